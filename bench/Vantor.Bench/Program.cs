@@ -1,0 +1,1 @@
+Console.WriteLine("Benchmarks land with the quality-gates work.");

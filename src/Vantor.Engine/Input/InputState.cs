@@ -1,0 +1,89 @@
+using System.Numerics;
+
+namespace Vantor.Engine;
+
+/// <summary>Keys the game listens to; the host maps its own key codes onto these.</summary>
+public enum Key
+{
+    None, Up, Down, Left, Right, W, A, S, D, Space, Enter, Escape, Backspace, Tab,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
+    Count,
+}
+
+/// <summary>
+/// What the player did this frame. The host writes it before each step; the game only reads it.
+/// Pointer positions are pixels with the origin at the bottom-left and y up.
+/// </summary>
+public sealed class InputState
+{
+    private readonly bool[] held = new bool[(int)Key.Count];
+    private readonly bool[] pressed = new bool[(int)Key.Count];
+    private readonly bool[] released = new bool[(int)Key.Count];
+
+    public Vector2 PointerPosition { get; private set; }
+    /// <summary>The primary pointer went down this frame.</summary>
+    public bool PointerDown { get; private set; }
+    public bool PointerHeld { get; private set; }
+    /// <summary>The primary pointer was released this frame.</summary>
+    public bool PointerUp { get; private set; }
+    /// <summary>Wheel steps this frame, positive away from the player.</summary>
+    public float Wheel { get; private set; }
+    /// <summary>False while the window is in the background or minimised.</summary>
+    public bool Focused { get; private set; } = true;
+
+    public bool GetKey(Key key) => held[(int)key];
+    public bool GetKeyDown(Key key) => pressed[(int)key];
+    public bool GetKeyUp(Key key) => released[(int)key];
+
+    // ---- written by the host ----
+
+    /// <summary>Starts a frame: clears the one-frame edges.</summary>
+    public void BeginFrame()
+    {
+        Array.Clear(pressed);
+        Array.Clear(released);
+        PointerDown = PointerUp = false;
+        Wheel = 0f;
+    }
+
+    public void SetPointer(Vector2 position) => PointerPosition = position;
+
+    public void SetPointerButton(bool down)
+    {
+        if (down && !PointerHeld) PointerDown = true;
+        if (!down && PointerHeld) PointerUp = true;
+        PointerHeld = down;
+    }
+
+    public void AddWheel(float steps) => Wheel += steps;
+
+    public void SetKey(Key key, bool down)
+    {
+        int i = (int)key;
+        if (down && !held[i]) pressed[i] = true;
+        if (!down && held[i]) released[i] = true;
+        held[i] = down;
+    }
+
+    public void SetFocused(bool focused) => Focused = focused;
+}
+
+/// <summary>The window's size in pixels, written by the host.</summary>
+public sealed class ScreenInfo
+{
+    public int Width { get; private set; } = 540;
+    public int Height { get; private set; } = 960;
+    /// <summary>Increments on every resize, so readers can recompute cached layouts.</summary>
+    public int Version { get; private set; }
+
+    public void Set(int width, int height)
+    {
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (width == Width && height == Height) return;
+        Width = width;
+        Height = height;
+        Version++;
+    }
+}

@@ -1,0 +1,116 @@
+using System.Collections;
+
+namespace Vantor.Engine;
+
+/// <summary>
+/// Base of every game behaviour. The scene calls, in this order over a behaviour's life:
+/// Awake (created), OnEnable, Start (before its first frame), Update, LateUpdate each frame,
+/// OnDisable, OnDestroy.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool enabled = true;
+    internal bool awoken;
+    internal bool started;
+    internal bool enabledCalled;
+    internal int creationOrder;
+
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            if (!awoken || !GameObject.ActiveInHierarchy) return;
+            if (value) CallEnable();
+            else CallDisable();
+        }
+    }
+
+    public bool IsActiveAndEnabled => enabled && awoken && !IsRemoved && GameObject.ActiveInHierarchy;
+
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
+
+    // ---- timed sequences ----
+
+    /// <summary>Starts a timed sequence owned by this behaviour; it runs to its first wait at once.</summary>
+    public Sequence StartCoroutine(IEnumerator routine) => Scene.Sequences.Start(this, routine);
+
+    public void StopCoroutine(Sequence? sequence)
+    {
+        if (sequence != null) Scene.Sequences.Stop(sequence);
+    }
+
+    public void StopAllCoroutines() => Scene.Sequences.StopAll(this);
+
+    // ---- scheduled calls ----
+
+    /// <summary>Calls <paramref name="action"/> after <paramref name="delay"/> seconds of game time.</summary>
+    public ScheduledCall Invoke(Action action, float delay) => Scene.Scheduler.Add(this, action, delay, -1f);
+
+    /// <summary>Calls <paramref name="action"/> after <paramref name="delay"/>, then every <paramref name="rate"/> seconds of game time.</summary>
+    public ScheduledCall InvokeRepeating(Action action, float delay, float rate) => Scene.Scheduler.Add(this, action, delay, rate);
+
+    public void CancelInvoke() => Scene.Scheduler.CancelAll(this);
+    public void CancelInvoke(Action action) => Scene.Scheduler.Cancel(this, action);
+    public bool IsInvoking(Action action) => Scene.Scheduler.IsScheduled(this, action);
+
+    // ---- lifecycle plumbing ----
+
+    internal void CallAwake()
+    {
+        if (awoken) return;
+        awoken = true;
+        Scene.Guard(this, "Awake", static b => b.Awake());
+    }
+
+    internal void CallStart()
+    {
+        started = true;
+        Scene.Guard(this, "Start", static b => b.Start());
+    }
+
+    internal void CallEnable()
+    {
+        if (enabledCalled) return;
+        enabledCalled = true;
+        Scene.Guard(this, "OnEnable", static b => b.OnEnable());
+    }
+
+    internal void CallDisable()
+    {
+        if (!enabledCalled) return;
+        enabledCalled = false;
+        Scene.Guard(this, "OnDisable", static b => b.OnDisable());
+    }
+
+    internal override void HierarchyActiveChanged(bool active)
+    {
+        if (active)
+        {
+            if (!awoken) CallAwake();
+            if (enabled && !IsRemoved) CallEnable();
+        }
+        else
+        {
+            // Sequences belong to an active object: deactivating stops them.
+            Scene.Sequences.StopAll(this);
+            if (enabled) CallDisable();
+        }
+    }
+
+    internal override void DestroyedInternal()
+    {
+        if (enabledCalled) CallDisable();
+        Scene.Sequences.StopAll(this);
+        Scene.Scheduler.CancelAll(this);
+        if (awoken) Scene.Guard(this, "OnDestroy", static b => b.OnDestroy());
+    }
+}

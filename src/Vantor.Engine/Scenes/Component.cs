@@ -1,0 +1,24 @@
+namespace Vantor.Engine;
+
+/// <summary>Something attached to a <see cref="GameObject"/>. Components without behaviour (renderers, colliders) derive from this directly.</summary>
+public abstract class Component
+{
+    private GameObject? gameObject;
+
+    public GameObject GameObject => gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
+    public Transform Transform => GameObject.Transform;
+    public Scene Scene => GameObject.Scene;
+    public Time Time => GameObject.Scene.Time;
+    internal bool IsRemoved { get; set; }
+
+    internal bool IsAttached => gameObject != null;
+    internal void Attach(GameObject owner) => gameObject = owner;
+
+    public string Name => gameObject?.Name ?? GetType().Name;
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+
+    /// <summary>Called when the owner's active-in-hierarchy state changes; behaviours turn it into enable/disable calls.</summary>
+    internal virtual void HierarchyActiveChanged(bool active) { }
+    /// <summary>Called once when the owner leaves the scene.</summary>
+    internal virtual void DestroyedInternal() { }
+}

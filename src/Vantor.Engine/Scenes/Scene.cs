@@ -1,0 +1,379 @@
+using System.Collections;
+
+namespace Vantor.Engine;
+
+/// <summary>Components the scene keeps a list of per type, so hosts and systems can iterate them (renderers, cameras).</summary>
+public interface ITrackedComponent { }
+
+/// <summary>A stage hooked into the frame: contacts (physics) run before the per-frame calls.</summary>
+public interface IFrameSystem
+{
+    /// <summary>Frame stage 4: find contacts and make contact calls.</summary>
+    void Step(Scene scene);
+}
+
+public sealed class SceneOptions
+{
+    public int Seed { get; init; } = 1;
+    /// <summary>Seed of the cosmetic source; by default derived from <see cref="Seed"/>.</summary>
+    public int? CosmeticSeed { get; init; }
+    public IWallClock? Clock { get; init; }
+    public Log? Log { get; init; }
+}
+
+/// <summary>
+/// The one scene of the game. <see cref="Step"/> runs one frame in a fixed order:
+/// time, first-frame calls, contacts, per-frame calls, sequences, scheduled calls, tweens,
+/// after-all calls, then end-of-frame destruction and the settings write.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<Transform> roots = new();
+    private readonly List<Behaviour> behaviours = new();
+    private readonly List<Behaviour> pendingStart = new();
+    private readonly List<Behaviour> pendingAwake = new();
+    private readonly List<GameObject> destroyQueue = new();
+    private readonly Dictionary<Type, IList> tracked = new();
+    private readonly Dictionary<string, List<GameObject>> byTag = new(StringComparer.Ordinal);
+    private readonly List<IFrameSystem> contactSystems = new();
+    private int constructionDepth;
+    private int nextCreationOrder;
+    private bool behavioursRemoved;
+
+    public Scene(SceneOptions? options = null)
+    {
+        options ??= new SceneOptions();
+        Log = options.Log ?? new Log();
+        Random = new Rng(options.Seed);
+        CosmeticRandom = new Rng(options.CosmeticSeed ?? unchecked(options.Seed * 31 + 7));
+        Clock = options.Clock ?? new ManualWallClock(new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Local));
+        Sequences = new SequenceRunner(this);
+        Scheduler = new Scheduler(this);
+        Tweens = new TweenRunner(this);
+    }
+
+    public Time Time { get; } = new();
+    /// <summary>The game's seeded random source: every rule draws from it, so a seed replays a run.</summary>
+    public Rng Random { get; }
+    /// <summary>For looks only (sparks, shakes): drawing from it never changes the game.</summary>
+    public Rng CosmeticRandom { get; }
+    public IWallClock Clock { get; }
+    public Log Log { get; }
+    public InputState Input { get; } = new();
+    public ScreenInfo Screen { get; } = new();
+    public ResourceRegistry Resources { get; } = new();
+    public RenderSettings RenderSettings { get; } = new();
+    public SequenceRunner Sequences { get; }
+    public Scheduler Scheduler { get; }
+    public TweenRunner Tweens { get; }
+    public IAudioBackend Audio { get; set; } = NullAudioBackend.Instance;
+    /// <summary>The persistent store; written at the end of any frame that changed it.</summary>
+    public SettingsStore? Settings { get; set; }
+
+    public IReadOnlyList<Transform> Roots => roots;
+    internal List<Transform> RootList => roots;
+    public int BehaviourCount => behaviours.Count;
+    public bool IsConstructing => constructionDepth > 0;
+
+    /// <summary>Runs at the end of every frame, after destruction (the host's summary counters, for example).</summary>
+    public event Action? FrameEnded;
+
+    // ---- objects ----
+
+    public GameObject CreateObject(string name, Transform? parent = null)
+    {
+        var go = new GameObject(this, name);
+        roots.Add(go.Transform);
+        if (parent != null) go.Transform.SetParent(parent, keepWorld: false);
+        return go;
+    }
+
+    /// <summary>Builds a fresh copy of a template, named after it with "(Clone)". Awake and OnEnable run once it is complete.</summary>
+    public GameObject Instantiate(Template template, Transform? parent = null)
+    {
+        constructionDepth++;
+        GameObject go;
+        try
+        {
+            go = template.Build(this);
+            go.Name = template.Name + "(Clone)";
+            go.TemplatePath = template.Path;
+            if (parent != null) go.Transform.SetParent(parent, keepWorld: false);
+        }
+        finally
+        {
+            constructionDepth--;
+        }
+        if (constructionDepth == 0) FlushAwake();
+        return go;
+    }
+
+    public GameObject Instantiate(string path, Transform? parent = null) => Instantiate(Resources.Load(path), parent);
+
+    /// <summary>Builds several objects and wakes them together, so Awake sees fields set after AddComponent.</summary>
+    public void Construct(Action build)
+    {
+        constructionDepth++;
+        try { build(); }
+        finally { constructionDepth--; }
+        if (constructionDepth == 0) FlushAwake();
+    }
+
+    /// <summary>Marks an object and its children for removal at the end of the frame.</summary>
+    public void Destroy(GameObject? go)
+    {
+        if (go == null || go.destroyed || go.destroyRequested) return;
+        MarkDestroy(go);
+        destroyQueue.Add(go);
+    }
+
+    private static void MarkDestroy(GameObject go)
+    {
+        go.destroyRequested = true;
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++) MarkDestroy(children[i].GameObject);
+    }
+
+    /// <summary>The first active object with this name, searched from the roots depth first.</summary>
+    public GameObject? Find(string name)
+    {
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var found = FindIn(roots[i], name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    private static GameObject? FindIn(Transform t, string name)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveSelf || go.IsDestroyed) return null;
+        if (go.Name == name) return go;
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var f = FindIn(children[i], name);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    public GameObject? FindWithTag(string tag)
+    {
+        if (!byTag.TryGetValue(tag, out var list)) return null;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].ActiveInHierarchy && !list[i].IsDestroyed) return list[i];
+        return null;
+    }
+
+    /// <summary>Adds every active object with the tag to <paramref name="results"/> (no allocation).</summary>
+    public void FindObjectsWithTag(string tag, List<GameObject> results)
+    {
+        if (!byTag.TryGetValue(tag, out var list)) return;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].ActiveInHierarchy && !list[i].IsDestroyed) results.Add(list[i]);
+    }
+
+    public T? FindObjectOfType<T>() where T : Component
+    {
+        foreach (var b in behaviours)
+            if (b is T t && !b.IsRemoved && b.GameObject.ActiveInHierarchy) return t;
+        if (tracked.TryGetValue(typeof(T), out var list))
+            foreach (T c in list)
+                if (c.GameObject.ActiveInHierarchy) return c;
+        return null;
+    }
+
+    /// <summary>The live components of a tracked type (renderers, cameras, lights), in creation order.</summary>
+    public IReadOnlyList<T> Tracked<T>() where T : Component, ITrackedComponent => TrackedList<T>();
+
+    private List<T> TrackedList<T>() where T : Component
+    {
+        if (!tracked.TryGetValue(typeof(T), out var list)) tracked[typeof(T)] = list = new List<T>();
+        return (List<T>)list;
+    }
+
+    public void AddContactSystem(IFrameSystem system) => contactSystems.Add(system);
+
+    // ---- the frame ----
+
+    /// <summary>Runs one frame of <paramref name="frameTime"/> real seconds (clamped to 1/3 s).</summary>
+    public void Step(float frameTime)
+    {
+        Time.Advance(frameTime);
+        RunStarts();
+        for (int i = 0; i < contactSystems.Count; i++)
+        {
+            try { contactSystems[i].Step(this); }
+            catch (Exception ex) { Log.Error($"Contact step failed: {ex}"); }
+        }
+
+        int count = behaviours.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var b = behaviours[i];
+            if (!b.started || !b.IsActiveAndEnabled) continue;
+            try { b.Update(); }
+            catch (Exception ex) { Report(b, "Update", ex); }
+        }
+
+        Sequences.Step();
+        Scheduler.Step();
+        Tweens.Step();
+
+        count = behaviours.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var b = behaviours[i];
+            if (!b.started || !b.IsActiveAndEnabled) continue;
+            try { b.LateUpdate(); }
+            catch (Exception ex) { Report(b, "LateUpdate", ex); }
+        }
+
+        FlushDestroy();
+        if (Settings != null && Settings.IsDirty)
+        {
+            try { Settings.Save(); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { Log.Error($"Could not save settings: {ex.Message}"); }
+        }
+        FrameEnded?.Invoke();
+    }
+
+    private void RunStarts()
+    {
+        // Starts may create more behaviours; those start in the same pass, before any per-frame call.
+        for (int guard = 0; guard < 16 && pendingStart.Count > 0; guard++)
+        {
+            bool any = false;
+            for (int i = 0; i < pendingStart.Count; i++)
+            {
+                var b = pendingStart[i];
+                if (b.IsRemoved) { pendingStart.RemoveAt(i--); continue; }
+                if (!b.IsActiveAndEnabled) continue;
+                pendingStart.RemoveAt(i--);
+                any = true;
+                b.CallStart();
+            }
+            if (!any) break;
+        }
+    }
+
+    private void FlushDestroy()
+    {
+        for (int q = 0; q < destroyQueue.Count; q++)
+        {
+            var go = destroyQueue[q];
+            if (go.destroyed) continue;
+            go.Transform.DetachFromParentForDestroy();
+            DestroyTree(go);
+        }
+        destroyQueue.Clear();
+        if (behavioursRemoved)
+        {
+            behaviours.RemoveAll(static b => b.IsRemoved);
+            behavioursRemoved = false;
+        }
+    }
+
+    private void DestroyTree(GameObject go)
+    {
+        var children = go.Transform.Children;
+        for (int i = children.Count - 1; i >= 0; i--) DestroyTree(children[i].GameObject);
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            c.DestroyedInternal();
+            RemoveComponent(c);
+        }
+        go.destroyed = true;
+        if (go.Tag != GameObject.Untagged) SetTagIndex(go, go.Tag, null);
+    }
+
+    private void RemoveComponent(Component c)
+    {
+        c.IsRemoved = true;
+        if (c is Behaviour) behavioursRemoved = true;
+        if (c is ITrackedComponent && tracked.TryGetValue(c.GetType(), out var list)) list.Remove(c);
+        Tweens.Kill(c);
+    }
+
+    // ---- plumbing for objects and components ----
+
+    internal void OnComponentAdded(Component c)
+    {
+        if (c is ITrackedComponent)
+        {
+            if (!tracked.TryGetValue(c.GetType(), out var list))
+            {
+                var listType = typeof(List<>).MakeGenericType(c.GetType());
+                tracked[c.GetType()] = list = (IList)Activator.CreateInstance(listType)!;
+            }
+            list.Add(c);
+        }
+        if (c is not Behaviour b) return;
+        b.creationOrder = nextCreationOrder++;
+        behaviours.Add(b);
+        pendingStart.Add(b);
+        if (constructionDepth > 0) { pendingAwake.Add(b); return; }
+        if (b.GameObject.ActiveInHierarchy)
+        {
+            b.CallAwake();
+            if (b.Enabled && !b.IsRemoved) b.CallEnable();
+        }
+    }
+
+    private void FlushAwake()
+    {
+        // Awake may build more objects; they join this list and wake in order.
+        for (int i = 0; i < pendingAwake.Count; i++)
+        {
+            var b = pendingAwake[i];
+            if (b.IsRemoved || b.awoken || !b.GameObject.ActiveInHierarchy) continue;
+            b.CallAwake();
+            if (b.Enabled && !b.IsRemoved && b.GameObject.ActiveInHierarchy) b.CallEnable();
+        }
+        pendingAwake.Clear();
+    }
+
+    internal void OnHierarchyActiveChanged(GameObject go, bool active)
+    {
+        if (constructionDepth > 0 && active) return; // woken by FlushAwake when construction ends
+        NotifyActive(go, active);
+    }
+
+    private static void NotifyActive(GameObject go, bool active)
+    {
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (!comps[i].IsRemoved) comps[i].HierarchyActiveChanged(active);
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].GameObject;
+            if (child.ActiveSelf) NotifyActive(child, active);
+        }
+    }
+
+    internal void SetTagIndex(GameObject go, string? oldTag, string? newTag)
+    {
+        if (oldTag != null && byTag.TryGetValue(oldTag, out var oldList)) oldList.Remove(go);
+        if (newTag == null) return;
+        if (!byTag.TryGetValue(newTag, out var list)) byTag[newTag] = list = new List<GameObject>();
+        list.Add(go);
+    }
+
+    internal void AddRoot(Transform t) => roots.Add(t);
+    internal void RemoveRoot(Transform t) => roots.Remove(t);
+    internal int RootIndexOf(Transform t) => roots.IndexOf(t);
+
+    internal void Guard(Behaviour b, string phase, Action<Behaviour> call)
+    {
+        try { call(b); }
+        catch (Exception ex) { Report(b, phase, ex); }
+    }
+
+    private void Report(Behaviour b, string phase, Exception ex) =>
+        Log.Error($"{b.GetType().Name}.{phase} on '{b.GameObject.Name}' failed: {ex}");
+}

@@ -1,0 +1,246 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace Vantor.Engine;
+
+/// <summary>
+/// Persistent int, float and string entries in "settings.json" in the data folder.
+/// Saving writes a temporary file, syncs it to disk and swaps it in with a backup, so a process
+/// killed at any instant leaves the old or the new values. Loading falls back from the file to the
+/// backup to defaults; an unreadable file is kept aside, never overwritten.
+/// </summary>
+public sealed class SettingsStore
+{
+    public const string FileName = "settings.json";
+    private const int FormatVersion = 1;
+
+    private readonly SortedDictionary<string, int> ints = new(StringComparer.Ordinal);
+    private readonly SortedDictionary<string, float> floats = new(StringComparer.Ordinal);
+    private readonly SortedDictionary<string, string> strings = new(StringComparer.Ordinal);
+    private readonly Log log;
+    private readonly IWallClock clock;
+
+    private SettingsStore(string? folder, Log log, IWallClock clock)
+    {
+        Folder = folder;
+        this.log = log;
+        this.clock = clock;
+    }
+
+    /// <summary>Where the file lives; null for a store that is never written (tests).</summary>
+    public string? Folder { get; }
+    public string? FilePath => Folder == null ? null : Path.Combine(Folder, FileName);
+    public bool IsDirty { get; private set; }
+    /// <summary>Set when the stored file could not be read; the game tells the player once.</summary>
+    public string? RecoveryNotice { get; private set; }
+    public int SaveCount { get; private set; }
+
+    /// <summary>A store that lives only in memory.</summary>
+    public static SettingsStore InMemory(Log? log = null, IWallClock? clock = null) =>
+        new(null, log ?? new Log(), clock ?? new SystemWallClock());
+
+    /// <summary>Opens the store in <paramref name="folder"/>, creating the folder if needed.</summary>
+    public static SettingsStore Open(string folder, Log log, IWallClock clock)
+    {
+        Directory.CreateDirectory(folder);
+        var store = new SettingsStore(folder, log, clock);
+        store.Load();
+        return store;
+    }
+
+    // ---- entries ----
+
+    public bool HasKey(string key) => ints.ContainsKey(key) || floats.ContainsKey(key) || strings.ContainsKey(key);
+
+    public int GetInt(string key, int defaultValue = 0) => ints.TryGetValue(key, out var v) ? v : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f) => floats.TryGetValue(key, out var v) ? v : defaultValue;
+    public string GetString(string key, string defaultValue = "") => strings.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public void SetInt(string key, int value)
+    {
+        floats.Remove(key);
+        strings.Remove(key);
+        if (ints.TryGetValue(key, out var old) && old == value) return;
+        ints[key] = value;
+        IsDirty = true;
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value))
+        {
+            log.Error($"Settings: refused to store {value.ToString(CultureInfo.InvariantCulture)} under \"{key}\"; the old value stays.");
+            return;
+        }
+        ints.Remove(key);
+        strings.Remove(key);
+        if (floats.TryGetValue(key, out var old) && old.Equals(value)) return;
+        floats[key] = value;
+        IsDirty = true;
+    }
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        ints.Remove(key);
+        floats.Remove(key);
+        if (strings.TryGetValue(key, out var old) && old == value) return;
+        strings[key] = value;
+        IsDirty = true;
+    }
+
+    public void DeleteKey(string key)
+    {
+        if (ints.Remove(key) | floats.Remove(key) | strings.Remove(key)) IsDirty = true;
+    }
+
+    public void DeleteAll()
+    {
+        if (ints.Count + floats.Count + strings.Count == 0) return;
+        ints.Clear(); floats.Clear(); strings.Clear();
+        IsDirty = true;
+    }
+
+    // ---- file ----
+
+    /// <summary>The store's content as the bytes it writes (sorted keys, so equal stores give equal bytes).</summary>
+    public byte[] Serialize()
+    {
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("version", FormatVersion);
+            w.WriteStartObject("ints");
+            foreach (var (k, v) in ints) w.WriteNumber(k, v);
+            w.WriteEndObject();
+            w.WriteStartObject("floats");
+            foreach (var (k, v) in floats) w.WriteNumber(k, v);
+            w.WriteEndObject();
+            w.WriteStartObject("strings");
+            foreach (var (k, v) in strings) w.WriteString(k, v);
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        return ms.ToArray();
+    }
+
+    /// <summary>Writes the store if anything changed. Throws IOException when the disk refuses.</summary>
+    public void Save()
+    {
+        if (Folder == null) { IsDirty = false; return; }
+        var bytes = Serialize();
+        string path = FilePath!;
+        string tmp = path + ".tmp";
+        string bak = path + ".bak";
+        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            fs.Write(bytes);
+            fs.Flush(flushToDisk: true);
+        }
+        if (File.Exists(path)) File.Replace(tmp, path, bak);
+        else File.Move(tmp, path);
+        IsDirty = false;
+        SaveCount++;
+    }
+
+    private void Load()
+    {
+        string path = FilePath!;
+        string bak = path + ".bak";
+        if (File.Exists(path))
+        {
+            if (TryRead(path, out string? error)) return;
+            KeepAside(path, error!);
+        }
+        if (File.Exists(bak))
+        {
+            if (TryRead(bak, out string? bakError))
+            {
+                IsDirty = true; // write the recovered values back as the main file
+                return;
+            }
+            log.Warn($"Settings: the backup {bak} is unreadable too ({bakError}); starting from defaults.");
+        }
+        ints.Clear(); floats.Clear(); strings.Clear();
+    }
+
+    private void KeepAside(string path, string error)
+    {
+        string stamp = clock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string aside = Path.Combine(Folder!, $"settings.corrupt-{stamp}.json");
+        for (int n = 2; File.Exists(aside); n++)
+            aside = Path.Combine(Folder!, $"settings.corrupt-{stamp}-{n}.json");
+        try { File.Move(path, aside); }
+        catch (IOException ex) { log.Error($"Settings: could not keep the unreadable file aside: {ex.Message}"); }
+        RecoveryNotice = $"Your saved progress in {path} could not be read ({error}). It was kept as {Path.GetFileName(aside)}; the last good copy was restored where one existed.";
+        log.Warn("Settings: " + RecoveryNotice);
+    }
+
+    private bool TryRead(string file, out string? error)
+    {
+        error = null;
+        var newInts = new SortedDictionary<string, int>(StringComparer.Ordinal);
+        var newFloats = new SortedDictionary<string, float>(StringComparer.Ordinal);
+        var newStrings = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        try
+        {
+            var bytes = File.ReadAllBytes(file);
+            using var doc = JsonDocument.Parse(bytes);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) { error = "the top level is not an object"; return false; }
+            foreach (var prop in root.EnumerateObject())
+            {
+                switch (prop.Name)
+                {
+                    case "version":
+                        if (prop.Value.ValueKind != JsonValueKind.Number) { error = "field \"version\" is not a number"; return false; }
+                        break;
+                    case "ints":
+                        if (!ReadSection(prop.Value, "ints", out error, ReadInt, newInts)) return false;
+                        break;
+                    case "floats":
+                        if (!ReadSection(prop.Value, "floats", out error, ReadFloat, newFloats)) return false;
+                        break;
+                    case "strings":
+                        if (!ReadSection(prop.Value, "strings", out error, ReadString, newStrings)) return false;
+                        break;
+                }
+            }
+        }
+        catch (JsonException ex) { error = $"not valid JSON at line {ex.LineNumber + 1}"; return false; }
+        catch (IOException ex) { error = ex.Message; return false; }
+        catch (UnauthorizedAccessException ex) { error = ex.Message; return false; }
+
+        ints.Clear(); floats.Clear(); strings.Clear();
+        foreach (var (k, v) in newInts) ints[k] = v;
+        foreach (var (k, v) in newFloats) floats[k] = v;
+        foreach (var (k, v) in newStrings) strings[k] = v;
+        return true;
+    }
+
+    private static (bool, int) ReadInt(JsonElement e) =>
+        e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int i) ? (true, i) : (false, 0);
+
+    private static (bool, float) ReadFloat(JsonElement e) =>
+        e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out float f) && float.IsFinite(f) ? (true, f) : (false, 0f);
+
+    private static (bool, string) ReadString(JsonElement e) =>
+        e.ValueKind == JsonValueKind.String ? (true, e.GetString()!) : (false, "");
+
+    private static bool ReadSection<T>(JsonElement section, string name, out string? error, Func<JsonElement, (bool ok, T value)> read, SortedDictionary<string, T> into)
+    {
+        error = null;
+        if (section.ValueKind != JsonValueKind.Object) { error = $"field \"{name}\" is not an object"; return false; }
+        foreach (var entry in section.EnumerateObject())
+        {
+            var (ok, value) = read(entry.Value);
+            if (!ok) { error = $"field \"{name}.{entry.Name}\" has the wrong type"; return false; }
+            into[entry.Name] = value;
+        }
+        return true;
+    }
+
+    public override string ToString() => Encoding.UTF8.GetString(Serialize());
+}

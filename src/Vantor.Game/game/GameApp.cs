@@ -1,0 +1,47 @@
+using Vantor.Engine;
+
+namespace Vantor.Game;
+
+/// <summary>Builds the game's scene for a host and keeps the process-wide counters of the summary line.</summary>
+public sealed class GameApp
+{
+    private GameApp(Scene scene, GameOptions options)
+    {
+        Scene = scene;
+        Options = options;
+    }
+
+    public Scene Scene { get; }
+    public GameOptions Options { get; }
+    public RunSummary Summary { get; } = new();
+    /// <summary>True once the game asked to quit (the window's close, a finished autoplay).</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Creates the scene, opens the store in the data folder and builds the world.</summary>
+    public static GameApp Create(GameOptions options, IWallClock clock, Log log)
+    {
+        var scene = new Scene(new SceneOptions { Seed = options.Seed, Clock = clock, Log = log });
+        scene.Settings = SettingsStore.Open(options.DataDir, log, clock);
+        var app = new GameApp(scene, options);
+        scene.FrameEnded += app.OnFrameEnded;
+        TestScenery.Build(scene);
+        return app;
+    }
+
+    private void OnFrameEnded()
+    {
+        Summary.Frames = Scene.Time.FrameCount;
+        Summary.GameSeconds = Scene.Time.GameTime;
+        Summary.Errors = Scene.Log.ErrorCount;
+    }
+
+    /// <summary>Writes what is unsaved; called by the host on every way out.</summary>
+    public void Shutdown()
+    {
+        try { Scene.Settings?.Save(); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { Scene.Log.Error($"Could not save settings at exit: {ex.Message}"); }
+        Summary.Errors = Scene.Log.ErrorCount;
+    }
+}

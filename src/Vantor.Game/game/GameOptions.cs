@@ -1,0 +1,25 @@
+namespace Vantor.Game;
+
+/// <summary>How this process runs the game; filled from the command line by the host.</summary>
+public sealed class GameOptions
+{
+    /// <summary>Where settings, logs and analytics live.</summary>
+    public string DataDir { get; init; } = DefaultDataDir();
+    public int Seed { get; init; } = 1;
+    /// <summary>A language code ("en", "zh-Hans", …) that overrides the system language; null to detect.</summary>
+    public string? Language { get; init; }
+    public bool DebugKeys { get; init; }
+    public bool Autoplay { get; init; }
+    /// <summary>Runs to play with autoplay; 0 means no limit.</summary>
+    public int Runs { get; init; }
+    /// <summary>Level to start right after start-up, counted from 1; 0 for none.</summary>
+    public int StartLevel { get; init; }
+    public bool Headless { get; init; }
+
+    public static string DefaultDataDir()
+    {
+        string root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
+        if (string.IsNullOrEmpty(root)) root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(root, "Vantor");
+    }
+}
