@@ -1,0 +1,128 @@
+using System.Globalization;
+
+namespace Vantor.Game;
+
+/// <summary>The level table's root.</summary>
+public sealed class GameLevelMsg
+{
+    public List<LevelData> levels = new();
+}
+
+/// <summary>One level: its waves and its coin bonus.</summary>
+public sealed class LevelData
+{
+    public int LevelID;
+    public List<MonsterGroup> monsters = new();
+    public int[] Level_Coins = { -1, 0, 0, 1, 1 };
+    public LevelProp[]? Level_Props;
+
+    public void SetLevelCoins(string text) => Level_Coins = CoinList.Parse(text);
+    public string GetLevelCoins() => CoinList.Format(Level_Coins);
+}
+
+/// <summary>One wave: batch bounds, weighted monster kinds, coin drops and its boss.</summary>
+public sealed class MonsterGroup
+{
+    public int Monster_Count = 50;
+    public float Monster_Build_Cycle = 2.0f;
+    public int Monster_Build_Range_Min = 1;
+    public int Monster_Build_Range_Max = 1;
+    public List<LevelMonster> Monsters = new();
+    public int Monster_Drop_Count;
+    public int[] Monster_Coins = { -1, 0, 0, 1, 1 };
+    public LevelProp[]? Monster_Props;
+    public LevelMonster Boss = new() { ID = -1 };
+    public int Boos_Drop_Count;
+    public int[] Boss_Coins = { -1, 0, 0, 1, 1 };
+    public LevelProp[]? Boss_Props;
+
+    public void SetMonsterCoins(string text) => Monster_Coins = CoinList.Parse(text);
+    public string GetMonsterCoins() => CoinList.Format(Monster_Coins);
+    public void SetBossCoins(string text) => Boss_Coins = CoinList.Parse(text);
+    public string GetBossCoins() => CoinList.Format(Boss_Coins);
+}
+
+/// <summary>A monster kind of a wave with its weight.</summary>
+public sealed class LevelMonster
+{
+    public int ID;
+    public int level = 1;
+    public int weight = 1;
+}
+
+public sealed class LevelProp
+{
+    public int ID;
+    public int level = 1;
+    public int weight = 1;
+}
+
+/// <summary>Coin lists as the level editor writes them: decimal integers joined by commas (full-width commas accepted).</summary>
+public static class CoinList
+{
+    public static int[] Parse(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var pieces = text.Replace('\uFF0C', ',').Split(',');
+        var result = new int[pieces.Length];
+        for (int i = 0; i < pieces.Length; i++)
+        {
+            if (!int.TryParse(pieces[i], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out result[i]))
+                throw new FormatException($"Coin list \"{text}\": piece {i + 1} (\"{pieces[i]}\") is not a whole number.");
+        }
+        return result;
+    }
+
+    public static string Format(int[]? values)
+    {
+        if (values == null || values.Length == 0) return "";
+        return string.Join(",", Array.ConvertAll(values, v => v.ToString(CultureInfo.InvariantCulture)));
+    }
+}
+
+/// <summary>The level list for the whole process.</summary>
+public static class GameData
+{
+    public const string FileName = "levels.json";
+    public static List<LevelData> levels = new();
+
+    /// <summary>Reads the level table; a table the game cannot play is a <see cref="GameDataException"/>.</summary>
+    public static void Init(string text, string file = FileName)
+    {
+        var root = TableReader.Parse<GameLevelMsg>(text, file);
+        Validate(root, file);
+        levels = new List<LevelData>(root.levels);
+    }
+
+    private static void Validate(GameLevelMsg root, string file)
+    {
+        if (root.levels == null || root.levels.Count == 0) throw new GameDataException(file, "field levels holds no level");
+        for (int i = 0; i < root.levels.Count; i++)
+        {
+            var level = root.levels[i] ?? throw new GameDataException(file, $"levels[{i}] is null");
+            string at = $"levels[{i}]";
+            if (level.monsters == null || level.monsters.Count == 0) throw new GameDataException(file, $"{at}.monsters: a level needs at least one wave");
+            if (level.Level_Coins == null || level.Level_Coins.Length == 0) throw new GameDataException(file, $"{at}.Level_Coins is empty");
+            for (int w = 0; w < level.monsters.Count; w++)
+            {
+                var wave = level.monsters[w] ?? throw new GameDataException(file, $"{at}.monsters[{w}] is null");
+                string wat = $"{at}.monsters[{w}]";
+                if (wave.Monster_Build_Range_Min < 0 || wave.Monster_Build_Range_Max < 0)
+                    throw new GameDataException(file, $"{wat}: Monster_Build_Range_Min and Monster_Build_Range_Max must not be negative");
+                if (wave.Monsters == null || wave.Monsters.Count == 0) throw new GameDataException(file, $"{wat}.Monsters: a wave needs at least one monster kind");
+                int weight = 0;
+                for (int m = 0; m < wave.Monsters.Count; m++)
+                {
+                    var mon = wave.Monsters[m] ?? throw new GameDataException(file, $"{wat}.Monsters[{m}] is null");
+                    if (mon.weight < 0) throw new GameDataException(file, $"{wat}.Monsters[{m}].weight must not be negative");
+                    weight += mon.weight;
+                }
+                if (weight <= 0) throw new GameDataException(file, $"{wat}.Monsters: the weights add up to {weight}; at least one must be positive");
+                if (wave.Monster_Drop_Count < 0 || wave.Boos_Drop_Count < 0) throw new GameDataException(file, $"{wat}: drop counts must not be negative");
+                wave.Monster_Coins ??= Array.Empty<int>();
+                wave.Boss_Coins ??= Array.Empty<int>();
+                wave.Boss ??= new LevelMonster { ID = -1 };
+            }
+        }
+    }
+}

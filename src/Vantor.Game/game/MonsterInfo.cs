@@ -1,0 +1,83 @@
+namespace Vantor.Game;
+
+public enum EnemyType { def = 0, elite = 1, boss = 2 }
+
+public sealed class MonsterList
+{
+    public List<Monster> monsters = new();
+}
+
+/// <summary>A monster kind: level-1 values and growth per level. Records are shared by every enemy of the kind.</summary>
+public sealed class Monster
+{
+    public int ID;
+    public EnemyType type = EnemyType.def;
+    public int Hp;
+    public int Exp;
+    public float Move_Speed;
+    public int Coin_Count;
+    public float Coin_Percent;
+    public string? Prefab_Name;
+    public float Model_Scal;
+    public float Percent_Hp = 1.5f;
+    public float Percent_Exp = 0.2f;
+    public float Percent_Move_Speed = 0.02f;
+    public float Percent_Coin_Count = 0.5f;
+    public int default_Hp = 600;
+    public int default_Exp = 10;
+    public float default_Move_Speed = 1.5f;
+    public int default_Coin_Count = 1;
+    public int level = 1;
+
+    /// <summary>Setting the level recomputes hit points, experience, speed and coins from the level-1 values.</summary>
+    public int Level
+    {
+        get => level;
+        set
+        {
+            level = value;
+            float hp = default_Hp, exp = default_Exp, speed = default_Move_Speed, coins = default_Coin_Count;
+            for (int i = 1; i < value; i++)
+            {
+                hp *= 1f + Percent_Hp;
+                exp *= 1f + Percent_Exp;
+                speed *= 1f + Percent_Move_Speed;
+                coins *= 1f + Percent_Coin_Count;
+            }
+            Hp = Truncate(hp);
+            Exp = Truncate(exp);
+            Coin_Count = Truncate(coins);
+            Move_Speed = speed;
+        }
+    }
+
+    // Very high levels overflow an int; keep the largest value instead of wrapping to a negative one.
+    private static int Truncate(float v) => v >= int.MaxValue ? int.MaxValue : v <= int.MinValue ? int.MinValue : (int)v;
+}
+
+public static class MonsterInfo
+{
+    public const string FileName = "monsters.json";
+    /// <summary>The kinds the game itself asks for: a normal enemy, a boss and an elite.</summary>
+    public static readonly int[] RequiredIds = { 10000, 10001, 10002 };
+    public static Dictionary<int, Monster> MonsterDic = new();
+
+    public static void Init(string text, string file = FileName)
+    {
+        var root = TableReader.Parse<MonsterList>(text, file);
+        var dic = new Dictionary<int, Monster>();
+        if (root.monsters == null) throw new GameDataException(file, "field monsters is missing");
+        for (int i = 0; i < root.monsters.Count; i++)
+        {
+            var m = root.monsters[i] ?? throw new GameDataException(file, $"monsters[{i}] is null");
+            if (!dic.TryAdd(m.ID, m)) throw new GameDataException(file, $"monsters[{i}]: the ID {m.ID} occurs twice");
+            if (m.default_Hp <= 0) throw new GameDataException(file, $"monsters[{i}] (ID {m.ID}): default_Hp must be positive");
+            if (m.default_Move_Speed < 0f || !float.IsFinite(m.default_Move_Speed)) throw new GameDataException(file, $"monsters[{i}] (ID {m.ID}): default_Move_Speed must be a non-negative number");
+        }
+        foreach (int id in RequiredIds)
+            if (!dic.ContainsKey(id)) throw new GameDataException(file, $"the monster {id} is missing; the game needs it");
+        MonsterDic = dic;
+    }
+
+    public static Monster? GetMonsterByID(int id) => MonsterDic.GetValueOrDefault(id);
+}

@@ -1,0 +1,58 @@
+using Vantor.Engine;
+
+namespace Vantor.Game;
+
+/// <summary>The skill table for the whole process; the record at position N describes kind N.</summary>
+public static class SkillMessage
+{
+    public const string FileName = "skills.json";
+    public const int OfferedKinds = 20;
+    private static List<SkillData> datas = new();
+
+    public static List<SkillData> skillDatas => datas;
+
+    public static void Init(string text, string file = FileName)
+    {
+        var root = TableReader.Parse<SkillLibrary>(text, file);
+        var list = root.skillDatas ?? throw new GameDataException(file, "field skillDatas is missing");
+        if (list.Count < OfferedKinds) throw new GameDataException(file, $"skillDatas holds {list.Count} records; the game needs the {OfferedKinds} kinds 0 to {OfferedKinds - 1}");
+        for (int i = 0; i < list.Count; i++)
+        {
+            var s = list[i] ?? throw new GameDataException(file, $"skillDatas[{i}] is null");
+            if ((int)s.type != i) throw new GameDataException(file, $"skillDatas[{i}] describes kind {(int)s.type}; record {i} must describe kind {i} (no gaps, in order)");
+            s.describe ??= Array.Empty<string>();
+            s.describe2 ??= Array.Empty<string>();
+            s.skillNames ??= Array.Empty<string>();
+            s.iconName ??= "";
+            s.prefabName ??= "";
+        }
+        datas = list;
+    }
+
+    /// <summary>
+    /// Developer tool: writes a template table of every kind 0 to 304 to "SkillData.txt" in the data folder
+    /// and makes it the table.
+    /// </summary>
+    public static string CreatSkill(string dataFolder)
+    {
+        var list = new List<SkillData>((int)Skilltype.OFFLINE + 1);
+        for (int i = 0; i <= (int)Skilltype.OFFLINE; i++)
+        {
+            float power = i == 2 ? 1.0f : 0.1f;
+            var kind = (Skilltype)i;
+            var s = new SkillData
+            {
+                type = kind,
+                initialPower = power,
+                iconName = Enum.IsDefined(kind) ? kind.ToString() : i.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            };
+            s.Level = 1;
+            list.Add(s);
+        }
+        datas = list;
+        Directory.CreateDirectory(dataFolder);
+        string path = Path.Combine(dataFolder, "SkillData.txt");
+        File.WriteAllText(path, TableReader.Write(new SkillLibrary { skillDatas = list }));
+        return path;
+    }
+}

@@ -1,0 +1,65 @@
+using System.Text.Json;
+
+namespace Vantor.Game.Tests.Data;
+
+/// <summary>The tables that ship with the game keep the rules the game relies on.</summary>
+[Collection(StaticsCollection.Name)]
+public class ShippedTablesTests
+{
+    private static string DataFolder => GameTables.DefaultFolder;
+
+    [Fact]
+    public void All_four_tables_load_and_agree_with_each_other()
+    {
+        SetInfo.language = 0;
+        GameTables.Read(DataFolder).Load();
+
+        Assert.True(GameData.levels.Count >= 30);
+        Assert.All(GameData.levels, l => Assert.InRange(l.monsters.Count, 1, 3));
+        Assert.All(MonsterInfo.RequiredIds, id => Assert.NotNull(MonsterInfo.GetMonsterByID(id)));
+        for (int i = 0; i < SkillMessage.OfferedKinds; i++) Assert.Equal((Skilltype)i, SkillMessage.skillDatas[i].type);
+        Assert.Equal(85, LanguageManager.LanguageDic.Count);
+        Assert.Equal(85, Enum.GetValues<LanguageKey>().Length);
+        foreach (var key in Enum.GetValues<LanguageKey>()) Assert.True(LanguageManager.LanguageDic.ContainsKey(key), $"languages.json lacks {key}");
+    }
+
+    [Fact]
+    public void Every_text_array_holds_one_text_per_language_with_the_number_marker_kept()
+    {
+        using var skills = JsonDocument.Parse(File.ReadAllText(Path.Combine(DataFolder, "skills.json")));
+        foreach (var record in skills.RootElement.GetProperty("skillDatas").EnumerateArray())
+        {
+            int type = record.GetProperty("type").GetInt32();
+            foreach (var field in new[] { "describe", "describe2", "skillNames" })
+            {
+                var texts = record.GetProperty(field).EnumerateArray().Select(e => e.GetString()!).ToArray();
+                Assert.True(texts.Length == LanguageSelection.Codes.Length, $"skill {type} {field} has {texts.Length} texts");
+                Assert.All(texts, t => Assert.False(string.IsNullOrWhiteSpace(t), $"skill {type} {field} has an empty text"));
+                if (field != "skillNames")
+                {
+                    int marks = texts[0].Count(c => c == '&');
+                    Assert.All(texts, t => Assert.True(t.Count(c => c == '&') == marks, $"skill {type} {field}: \"{t}\" has a different number of '&' than English"));
+                }
+            }
+        }
+
+        using var langs = JsonDocument.Parse(File.ReadAllText(Path.Combine(DataFolder, "languages.json")));
+        foreach (var entry in langs.RootElement.GetProperty("Speech").EnumerateArray())
+            Assert.True(entry.GetProperty("value").GetArrayLength() == LanguageSelection.Codes.Length, $"key {entry.GetProperty("key")} is not in every language");
+    }
+
+    [Fact]
+    public void Every_level_pays_a_non_negative_bonus_and_names_weighted_monsters()
+    {
+        GameTables.Read(DataFolder).Load();
+        foreach (var level in GameData.levels)
+        {
+            Assert.True(level.Level_Coins[0] >= 0);
+            foreach (var wave in level.monsters)
+            {
+                Assert.True(wave.Monsters.Sum(m => m.weight) > 0);
+                Assert.True(wave.Monster_Build_Range_Max >= wave.Monster_Build_Range_Min);
+            }
+        }
+    }
+}
