@@ -12,7 +12,12 @@ public static class MathX
     public const float Rad2Deg = 180f / MathF.PI;
 
     public static float Clamp01(float v) => v < 0f ? 0f : v > 1f ? 1f : v;
-    public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);
+    /// <summary>Exact at both ends, so t = 1 gives b itself.</summary>
+    public static float Lerp(float a, float b, float t)
+    {
+        t = Clamp01(t);
+        return a * (1f - t) + b * t;
+    }
     public static float InverseLerp(float a, float b, float v) => a == b ? 0f : Clamp01((v - a) / (b - a));
 
     public static float MoveTowards(float current, float target, float maxDelta) =>
@@ -38,18 +43,23 @@ public static class MathX
         q = Quaternion.Normalize(q);
         // Rotation matrix terms for q = qy * qx * qz.
         float sinX = 2f * (q.W * q.X - q.Y * q.Z);
+        float r10 = 2f * (q.X * q.Y + q.W * q.Z);
+        float r11 = 1f - 2f * (q.X * q.X + q.Z * q.Z);
+        // cos x from the same matrix row: atan2 keeps x accurate near ±90°, where asin alone is coarse.
+        float cosX = MathF.Sqrt(r10 * r10 + r11 * r11);
         float x, y, z;
-        if (MathF.Abs(sinX) >= 0.99999f)
+        if (cosX < 1e-5f)
         {
+            // Looking straight up or down: y and z turn about the same axis, so z takes 0.
             x = MathF.CopySign(MathF.PI / 2f, sinX);
             y = MathF.Atan2(-2f * (q.X * q.Z - q.W * q.Y), 1f - 2f * (q.Y * q.Y + q.Z * q.Z));
             z = 0f;
         }
         else
         {
-            x = MathF.Asin(sinX);
+            x = MathF.Atan2(sinX, cosX);
             y = MathF.Atan2(2f * (q.X * q.Z + q.W * q.Y), 1f - 2f * (q.X * q.X + q.Y * q.Y));
-            z = MathF.Atan2(2f * (q.X * q.Y + q.W * q.Z), 1f - 2f * (q.X * q.X + q.Z * q.Z));
+            z = MathF.Atan2(r10, r11);
         }
         return new Vector3(Wrap360(x * Rad2Deg), Wrap360(y * Rad2Deg), Wrap360(z * Rad2Deg));
     }
@@ -90,8 +100,10 @@ public static class MathX
     /// <summary>Angle in degrees between two rotations.</summary>
     public static float Angle(Quaternion a, Quaternion b)
     {
-        float dot = MathF.Min(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))), 1f);
-        return dot > 0.999999f ? 0f : 2f * MathF.Acos(dot) * Rad2Deg;
+        // atan2 of the relative rotation stays accurate for tiny turns; acos of a dot product near 1 loses them.
+        var d = Quaternion.Conjugate(Quaternion.Normalize(a)) * Quaternion.Normalize(b);
+        float v = MathF.Sqrt(d.X * d.X + d.Y * d.Y + d.Z * d.Z);
+        return 2f * MathF.Atan2(v, MathF.Abs(d.W)) * Rad2Deg;
     }
 
     /// <summary>Unsigned angle in degrees between two vectors (0 when either is zero).</summary>

@@ -63,8 +63,10 @@ public sealed class Rng
     /// <summary>A float from <paramref name="min"/> to <paramref name="max"/>, both included.</summary>
     public float Range(float min, float max)
     {
-        float v = min + (max - min) * Value;
-        return v;
+        float t = Value;
+        // Weighted form hits both ends exactly; the clamp keeps rounding from stepping past either.
+        float v = min * (1f - t) + max * t;
+        return min <= max ? Math.Clamp(v, min, max) : Math.Clamp(v, max, min);
     }
 
     /// <summary>Shuffles a list in place (Fisher–Yates).</summary>

@@ -21,7 +21,9 @@ public struct Color : IEquatable<Color>
     public static Color Lerp(Color a, Color b, float t)
     {
         t = Math.Clamp(t, 0f, 1f);
-        return new Color(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
+        // Weighted form: exact at both ends (a + (b - a) * t can miss b by rounding).
+        float s = 1f - t;
+        return new Color(a.R * s + b.R * t, a.G * s + b.G * t, a.B * s + b.B * t, a.A * s + b.A * t);
     }
 
     public readonly Color WithAlpha(float a) => new(R, G, B, a);

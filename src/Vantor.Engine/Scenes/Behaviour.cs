@@ -95,7 +95,12 @@ public abstract class Behaviour : Component
     {
         if (active)
         {
-            if (!awoken) CallAwake();
+            if (!awoken)
+            {
+                // Mid-construction, Awake waits until the whole copy is built; an already awake behaviour is enabled now.
+                if (Scene.IsConstructing) { Scene.DeferAwake(this); return; }
+                CallAwake();
+            }
             if (enabled && !IsRemoved) CallEnable();
         }
         else

@@ -102,9 +102,9 @@ public sealed class Scene
         }
         finally
         {
-            constructionDepth--;
+            // Wake even when the builder threw: what it made is in the scene and must not wake by surprise later.
+            if (--constructionDepth == 0) FlushAwake();
         }
-        if (constructionDepth == 0) FlushAwake();
         return go;
     }
 
@@ -115,8 +115,10 @@ public sealed class Scene
     {
         constructionDepth++;
         try { build(); }
-        finally { constructionDepth--; }
-        if (constructionDepth == 0) FlushAwake();
+        finally
+        {
+            if (--constructionDepth == 0) FlushAwake();
+        }
     }
 
     /// <summary>Marks an object and its children for removal at the end of the frame.</summary>
@@ -337,11 +339,10 @@ public sealed class Scene
         pendingAwake.Clear();
     }
 
-    internal void OnHierarchyActiveChanged(GameObject go, bool active)
-    {
-        if (constructionDepth > 0 && active) return; // woken by FlushAwake when construction ends
-        NotifyActive(go, active);
-    }
+    internal void OnHierarchyActiveChanged(GameObject go, bool active) => NotifyActive(go, active);
+
+    /// <summary>A behaviour shown during construction wakes with the rest when construction ends.</summary>
+    internal void DeferAwake(Behaviour b) => pendingAwake.Add(b);
 
     private static void NotifyActive(GameObject go, bool active)
     {

@@ -210,6 +210,8 @@ public sealed class SettingsStore
             }
         }
         catch (JsonException ex) { error = $"not valid JSON at line {ex.LineNumber + 1}"; return false; }
+        // Valid JSON can still hold text that is not valid Unicode ("\ud800"); reading it throws this.
+        catch (InvalidOperationException ex) { error = $"a key or text is not valid Unicode ({ex.Message})"; return false; }
         catch (IOException ex) { error = ex.Message; return false; }
         catch (UnauthorizedAccessException ex) { error = ex.Message; return false; }
 

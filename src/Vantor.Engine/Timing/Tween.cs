@@ -6,7 +6,8 @@ namespace Vantor.Engine;
 public abstract class Tween
 {
     private Action? onComplete;
-    private float elapsed;
+    // Double, like the scene's clocks: float sums of 1/60 fall short, and a 1 s tween would need 61 frames.
+    private double elapsed;
     private bool begun;
 
     public float Duration { get; private set; }
@@ -55,7 +56,7 @@ public abstract class Tween
         try
         {
             if (!begun) { Begin(); begun = true; }
-            float t = Duration <= 0f ? 1f : (elapsed - Delay) / Duration;
+            float t = Duration <= 0f ? 1f : (float)((elapsed - Delay) / Duration);
             if (t >= 1f)
             {
                 Apply(1f);
@@ -84,7 +85,8 @@ internal sealed class FloatTween(Func<float> get, Action<float> set, float end) 
 {
     private float start;
     protected override void Begin() => start = get();
-    protected override void Apply(float e) => set(start + (end - start) * e);
+    // This form lands exactly on the end at e = 1; start + (end - start) * e can miss it by rounding.
+    protected override void Apply(float e) => set(start * (1f - e) + end * e);
 }
 
 internal sealed class Vector3Tween(Func<Vector3> get, Action<Vector3> set, Vector3 end) : Tween
