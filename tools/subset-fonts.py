@@ -372,6 +372,7 @@ def load_source(source, font_dirs):
         for face in _collections[path].fonts:
             if face["name"].getDebugName(4) == face_name:
                 buf = io.BytesIO()
+                face.recalcTimestamp = False  # keep the source's date, so re-runs give the same bytes
                 face.save(buf)
                 buf.seek(0)
                 return TTFont(buf)
