@@ -65,8 +65,8 @@ public class CoverageTests
     public void Every_character_of_every_data_table_is_in_a_shipped_font()
     {
         string dir = DataDirectory;
-        // The tables ship with the game; until they exist there is nothing to cover.
-        if (!Directory.Exists(dir)) return;
+        Assert.True(Directory.Exists(dir), $"The data tables are missing from {dir}.");
+        Assert.NotEmpty(Directory.GetFiles(dir, "*.json"));
         var strings = TableStrings(dir);
         var missing = Uncovered(TestFonts.Library, strings);
         Assert.True(missing.Count == 0,
