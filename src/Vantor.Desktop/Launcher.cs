@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Vantor.Engine;
 using Vantor.Game;
 
@@ -26,7 +27,7 @@ public static class Launcher
         if (early is int code) return code;
         var o = options!;
 
-        if (!o.Headless && !DisplayCheck.HasDisplay(out string noDisplay))
+        if (!o.Headless && (!DisplayCheck.HasDisplay(out string noDisplay) || !DisplayCheck.CanConnect(out noDisplay)))
         {
             stderr.WriteLine(noDisplay);
             return ExitBadCommandLine;
@@ -49,17 +50,17 @@ public static class Launcher
         try
         {
             app = GameApp.Create(o.ToGameOptions(), clock, log);
-            ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; app.RequestQuit(); };
-            Console.CancelKeyPress += onCancel;
             int result;
-            try
+            using (QuitOnSignal(app))
             {
-                result = o.Headless ? RunHeadless(app, o, stderr) : RunWindowed(app, o, log, stderr);
-            }
-            finally
-            {
-                Console.CancelKeyPress -= onCancel;
-                app.Shutdown();
+                try
+                {
+                    result = o.Headless ? RunHeadless(app, o, stderr) : RunWindowed(app, o, log, stderr);
+                }
+                finally
+                {
+                    app.Shutdown();
+                }
             }
             if (result != ExitOk) return result;
         }
@@ -83,6 +84,30 @@ public static class Launcher
         stdout.WriteLine(summary);
         stdout.Flush();
         return ExitOk;
+    }
+
+    // Ctrl+C or a polite kill ends the loop like a closed window, so the store is written and the
+    // summary printed. A second signal is not held back.
+    private static IDisposable QuitOnSignal(GameApp app)
+    {
+        int signals = 0;
+        void OnSignal(PosixSignalContext context)
+        {
+            if (Interlocked.Increment(ref signals) > 1) return;
+            context.Cancel = true;
+            app.RequestQuit();
+        }
+        var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        return new Registrations(interrupt, terminate);
+    }
+
+    private sealed class Registrations(params IDisposable[] items) : IDisposable
+    {
+        public void Dispose()
+        {
+            foreach (var item in items) item.Dispose();
+        }
     }
 
     private static int RunHeadless(GameApp app, LaunchOptions o, TextWriter stderr)
