@@ -46,23 +46,25 @@ public static class Launcher
         sinks.Attach(log);
         log.Info($"Vantor starting: {string.Join(' ', args)}");
 
+        // The window opens (with its sound device) before the game is built; headless builds it at once.
         GameApp? app = null;
+        GameApp StartGame(IAudioBackend? audio) => app = GameApp.Create(o.ToGameOptions(), clock, log, audio);
         try
         {
-            app = GameApp.Create(o.ToGameOptions(), clock, log);
             int result;
-            using (QuitOnSignal(app))
+            using (QuitOnSignal(() => app))
             {
                 try
                 {
-                    result = o.Headless ? RunHeadless(app, o, stderr) : RunWindowed(app, o, log, stderr);
+                    result = o.Headless ? RunHeadless(StartGame(null), o, stderr) : RunWindowed(StartGame, o, log, stderr);
                 }
                 finally
                 {
-                    app.Shutdown();
+                    app?.Shutdown();
                 }
             }
             if (result != ExitOk) return result;
+            if (app == null) return ExitFailure;
         }
         catch (GameDataException ex)
         {
@@ -88,12 +90,14 @@ public static class Launcher
 
     // Ctrl+C or a polite kill ends the loop like a closed window, so the store is written and the
     // summary printed. A second signal is not held back.
-    private static IDisposable QuitOnSignal(GameApp app)
+    // Before the game exists there is nothing to save, and the signal ends the process as usual.
+    private static IDisposable QuitOnSignal(Func<GameApp?> game)
     {
         int signals = 0;
         void OnSignal(PosixSignalContext context)
         {
-            if (Interlocked.Increment(ref signals) > 1) return;
+            var app = game();
+            if (app == null || Interlocked.Increment(ref signals) > 1) return;
             context.Cancel = true;
             app.RequestQuit();
         }
@@ -118,6 +122,6 @@ public static class Launcher
 
     // Kept out of line so that a headless run never compiles a method that names a Raylib type.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static int RunWindowed(GameApp app, LaunchOptions o, Log log, TextWriter stderr) =>
-        DesktopHost.Run(app, o, log, stderr);
+    private static int RunWindowed(Func<IAudioBackend?, GameApp> startGame, LaunchOptions o, Log log, TextWriter stderr) =>
+        DesktopHost.Run(startGame, o, log, stderr);
 }

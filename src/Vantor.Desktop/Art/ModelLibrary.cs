@@ -28,6 +28,7 @@ public sealed class ModelLibrary : IDisposable
     public ModelLibrary(Log log)
     {
         this.log = log;
+        // Each family of models registers itself here.
         Primitives.Register(this);
     }
 

@@ -86,7 +86,8 @@ public static class CommandLineParser
             headless, frames, screenshot, size, seed, fixedStep, dataDir, lang, debugKeys, autoplay, runs, level, gallery, stats,
         };
 
-        var result = root.Parse(args);
+        // No @response files: a path such as "@shots/a.png" means just that.
+        var result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
         var errors = new List<string>();
         foreach (var e in result.Errors) errors.Add(e.Message);
 

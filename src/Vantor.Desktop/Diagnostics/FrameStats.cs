@@ -33,14 +33,40 @@ public sealed class FrameSeries(string label)
     public string Describe()
     {
         float p50 = Percentile(50f), p95 = Percentile(95f), p99 = Percentile(99f);
-        return string.Create(CultureInfo.InvariantCulture, $"{Label} ms p50 {p50:0.00} p95 {p95:0.00} p99 {p99:0.00}");
+        return string.Create(CultureInfo.InvariantCulture, $"{Label} ms p50 {p50:0.000} p95 {p95:0.000} p99 {p99:0.000}");
     }
 }
 
-/// <summary>The --stats report: one line per series, plus the frame rate the interval gives.</summary>
+/// <summary>The --stats report: one line per series, the frame rate the interval gives, and what warm frames allocate.</summary>
 public sealed class FrameStats
 {
+    /// <summary>Frames before allocations are counted: start-up, first-frame calls and caches warming.</summary>
+    public const int WarmUpFrames = 60;
+
     private readonly List<FrameSeries> series = new();
+    private long allocatedAtWarm = -1;
+    private int framesAtWarm;
+    private long allocatedAtEnd;
+    private int framesAtEnd;
+
+    /// <summary>Call once per frame with the frames done so far; tracks managed allocation on this thread.</summary>
+    public void FrameDone(int frames)
+    {
+        if (frames == WarmUpFrames)
+        {
+            allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread();
+            framesAtWarm = frames;
+        }
+        else if (frames > WarmUpFrames)
+        {
+            allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
+            framesAtEnd = frames;
+        }
+    }
+
+    /// <summary>Bytes allocated per frame after warm-up, or null when the run was too short to tell.</summary>
+    public double? AllocatedPerWarmFrame =>
+        allocatedAtWarm >= 0 && framesAtEnd > framesAtWarm ? (allocatedAtEnd - allocatedAtWarm) / (double)(framesAtEnd - framesAtWarm) : null;
 
     public FrameSeries Add(string label)
     {
@@ -60,6 +86,8 @@ public sealed class FrameStats
             float p50 = interval.Percentile(50f);
             if (p50 > 0f) sb.Append(CultureInfo.InvariantCulture, $"; {1000f / p50:0.0} fps at p50");
         }
+        if (AllocatedPerWarmFrame is double bytes)
+            sb.Append(CultureInfo.InvariantCulture, $"; {bytes:0} bytes allocated per frame after {WarmUpFrames} frames");
         to.WriteLine(sb.ToString());
     }
 }

@@ -29,9 +29,8 @@ public sealed class DesktopHost : IDisposable
     private readonly FrameStats? stats;
     private readonly FrameSeries? intervalSeries, updateSeries, workSeries;
 
-    private DesktopHost(GameApp app, LaunchOptions options, Log log, TextWriter stderr)
+    private DesktopHost(Func<IAudioBackend?, GameApp> startGame, LaunchOptions options, Log log, TextWriter stderr)
     {
-        this.app = app;
         this.options = options;
         this.log = log;
         this.stderr = stderr;
@@ -43,7 +42,12 @@ public sealed class DesktopHost : IDisposable
         shader = new LitShader();
         sceneRenderer = new SceneRenderer(models, shader, log);
         audio = RaylibAudioBackend.Open(new SoundLibrary(), log);
-        app.Scene.Audio = audio;
+        try { app = startGame(audio); }
+        catch
+        {
+            ReleaseDevices();
+            throw;
+        }
 
         if (options.Stats)
         {
@@ -54,8 +58,11 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    /// <summary>Opens the window, runs until quit, closes it. Returns the process exit code.</summary>
-    public static int Run(GameApp app, LaunchOptions options, Log log, TextWriter stderr)
+    /// <summary>
+    /// Opens the window, builds the game with <paramref name="startGame"/> (handing it the sound
+    /// backend), runs until quit and closes the window. Returns the process exit code.
+    /// </summary>
+    public static int Run(Func<IAudioBackend?, GameApp> startGame, LaunchOptions options, Log log, TextWriter stderr)
     {
         RaylibLogBridge.Install(log);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
@@ -69,7 +76,7 @@ public sealed class DesktopHost : IDisposable
         try
         {
             DesktopHost host;
-            try { host = new DesktopHost(app, options, log, stderr); }
+            try { host = new DesktopHost(startGame, options, log, stderr); }
             catch (RendererException ex)
             {
                 log.Error(ex.Message);
@@ -123,6 +130,7 @@ public sealed class DesktopHost : IDisposable
             if (shotKey) SaveScreenshot(NextScreenshotPath());
             EndFrame();
             workSeries?.AddTicks(Stopwatch.GetTimestamp() - start);
+            stats?.FrameDone(frames);
 
             deadline = Pace(deadline, period);
         }
@@ -198,7 +206,13 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        // The store is written after the window closes; nothing may reach the closed sound device then.
         app.Scene.Audio = NullAudioBackend.Instance;
+        ReleaseDevices();
+    }
+
+    private void ReleaseDevices()
+    {
         audio.Dispose();
         shader.Dispose();
         models.Dispose();

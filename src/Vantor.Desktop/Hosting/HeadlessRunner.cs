@@ -24,6 +24,7 @@ public static class HeadlessRunner
             long start = Stopwatch.GetTimestamp();
             host.Step();
             step?.AddTicks(Stopwatch.GetTimestamp() - start);
+            stats?.FrameDone(frame + 1);
         }
         stats?.Report(statsOut);
     }

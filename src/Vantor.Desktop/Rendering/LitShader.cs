@@ -69,7 +69,7 @@ public sealed class LitShader : IDisposable
             if (!gl_FrontFacing) n = -n;
             float direct = max(dot(n, -lightDirection), 0.0);
             // Sky from above, a little bounce from the ground below: shapes stay readable in the shade.
-            float sky = 0.8 + 0.2 * n.y;
+            float sky = 0.7 + 0.3 * n.y;
             vec3 lit = base.rgb * (ambientColor * sky + lightColor * direct) + emission;
             finalColor = vec4(mix(lit, fogColor, fog), base.a);
         }

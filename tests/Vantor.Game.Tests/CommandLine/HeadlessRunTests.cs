@@ -87,7 +87,7 @@ public class HeadlessRunTests : IDisposable
     {
         var r = VantorProcess.Run(["--headless", "--frames", "50", "--stats", "--data-dir", data]);
         Assert.Equal(0, r.ExitCode);
-        Assert.Matches(@"stats: 50 frames; step ms p50 \d+\.\d\d p95 \d+\.\d\d p99 \d+\.\d\d", r.Stderr);
+        Assert.Matches(@"stats: 50 frames; step ms p50 \d+\.\d{3} p95 \d+\.\d{3} p99 \d+\.\d{3}", r.Stderr);
         Assert.Equal(50, SummaryOf(r).GetProperty("frames").GetInt32());
     }
 }
