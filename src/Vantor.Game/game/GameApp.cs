@@ -19,10 +19,14 @@ public sealed class GameApp
 
     public void RequestQuit() => QuitRequested = true;
 
-    /// <summary>Creates the scene, opens the store in the data folder and builds the world.</summary>
-    public static GameApp Create(GameOptions options, IWallClock clock, Log log)
+    /// <summary>
+    /// Creates the scene, opens the store in the data folder and builds the world. The host's sound
+    /// backend is in place before anything is built, so sounds started while building are heard.
+    /// </summary>
+    public static GameApp Create(GameOptions options, IWallClock clock, Log log, IAudioBackend? audio = null)
     {
         var scene = new Scene(new SceneOptions { Seed = options.Seed, Clock = clock, Log = log });
+        if (audio != null) scene.Audio = audio;
         scene.Settings = SettingsStore.Open(options.DataDir, log, clock);
         var app = new GameApp(scene, options);
         scene.FrameEnded += app.OnFrameEnded;

@@ -6,4 +6,7 @@ public sealed class GameDataException(string file, string problem, Exception? in
 {
     public string File { get; } = file;
     public string Problem { get; } = problem;
+
+    /// <summary>"file: problem", the one line the host prints.</summary>
+    public string Describe() => Message;
 }

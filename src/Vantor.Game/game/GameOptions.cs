@@ -3,6 +3,10 @@ namespace Vantor.Game;
 /// <summary>How this process runs the game; filled from the command line by the host.</summary>
 public sealed class GameOptions
 {
+    /// <summary>The languages the game ships, as the command line and the settings name them.</summary>
+    public static readonly IReadOnlyList<string> LanguageCodes =
+        ["en", "zh-Hans", "zh-Hant", "ja", "ko", "th", "ms", "id", "km", "vi", "es", "de", "fr"];
+
     /// <summary>Where settings, logs and analytics live.</summary>
     public string DataDir { get; init; } = DefaultDataDir();
     public int Seed { get; init; } = 1;
@@ -15,6 +19,8 @@ public sealed class GameOptions
     /// <summary>Level to start right after start-up, counted from 1; 0 for none.</summary>
     public int StartLevel { get; init; }
     public bool Headless { get; init; }
+    /// <summary>Opens the developer page that shows every widget instead of the home screen.</summary>
+    public bool Gallery { get; init; }
 
     public static string DefaultDataDir()
     {

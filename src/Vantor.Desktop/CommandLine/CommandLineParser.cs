@@ -1,0 +1,211 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using Vantor.Game;
+
+namespace Vantor.Desktop;
+
+/// <summary>
+/// Turns the arguments into <see cref="LaunchOptions"/>. Numbers are read with the invariant culture,
+/// so "--fixed-step 0.5" means the same on every machine.
+/// </summary>
+public static class CommandLineParser
+{
+    public const int ExitBadCommandLine = 2;
+
+    private readonly record struct WindowSize(int Width, int Height);
+
+    /// <summary>
+    /// Parses <paramref name="args"/>. Returns null with <paramref name="options"/> set when the game
+    /// should run; otherwise the exit code (0 after --help or --version, 2 after a bad command line,
+    /// with the errors and the usage written to <paramref name="error"/>).
+    /// </summary>
+    public static int? TryParse(IReadOnlyList<string> args, TextWriter output, TextWriter error, out LaunchOptions? options)
+    {
+        options = null;
+        var headless = new Option<bool>("--headless") { Description = "Run the same simulation without a window (nothing is drawn)." };
+        var frames = new Option<int?>("--frames")
+        {
+            Description = "Quit after N frames. Headless default: 600, or until autoplay is done.",
+            HelpName = "N",
+            CustomParser = r => ParseInt(r, min: 0, max: int.MaxValue),
+        };
+        var screenshot = new Option<string?>("--screenshot")
+        {
+            Description = "Save the last frame as a PNG at PATH (needs a window).",
+            HelpName = "PATH",
+        };
+        var size = new Option<WindowSize?>("--size")
+        {
+            Description = $"Window size in pixels, e.g. {LaunchOptions.DefaultWidth}x{LaunchOptions.DefaultHeight} (the default).",
+            HelpName = "WxH",
+            CustomParser = ParseSize,
+        };
+        var seed = new Option<int?>("--seed")
+        {
+            Description = "Seed of the game's random source (default 1).",
+            HelpName = "N",
+            CustomParser = r => ParseInt(r, min: int.MinValue, max: int.MaxValue),
+        };
+        var fixedStep = new Option<float?>("--fixed-step")
+        {
+            Description = "Seconds per frame (default 1/60 headless; the real frame time in a window).",
+            HelpName = "S",
+            CustomParser = ParseStep,
+        };
+        var dataDir = new Option<string?>("--data-dir")
+        {
+            Description = $"Where settings and logs live (default {GameOptions.DefaultDataDir()}).",
+            HelpName = "PATH",
+        };
+        var lang = new Option<string?>("--lang")
+        {
+            Description = "Language: " + string.Join(", ", GameOptions.LanguageCodes) + ".",
+            HelpName = "CODE",
+            CustomParser = ParseLanguage,
+        };
+        var debugKeys = new Option<bool>("--debug-keys") { Description = "Enable the developer keys (S: hero takes 999 damage, W: boss now)." };
+        var autoplay = new Option<bool>("--autoplay") { Description = "A built-in player starts runs, steers and picks skills." };
+        var runs = new Option<int?>("--runs")
+        {
+            Description = "Runs to play with --autoplay (0: no limit).",
+            HelpName = "N",
+            CustomParser = r => ParseInt(r, min: 0, max: int.MaxValue),
+        };
+        var level = new Option<int?>("--level")
+        {
+            Description = "Start level N (from 1) right after start-up.",
+            HelpName = "N",
+            CustomParser = r => ParseInt(r, min: 1, max: int.MaxValue),
+        };
+        var gallery = new Option<bool>("--gallery") { Description = "Open the developer page that shows every widget." };
+        var stats = new Option<bool>("--stats") { Description = "Print frame-time percentiles (p50, p95, p99) to stderr at exit." };
+
+        var root = new RootCommand("Vantor: a single-player 3D action game.")
+        {
+            headless, frames, screenshot, size, seed, fixedStep, dataDir, lang, debugKeys, autoplay, runs, level, gallery, stats,
+        };
+
+        // No @response files: a path such as "@shots/a.png" means just that.
+        var result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
+        var errors = new List<string>();
+        foreach (var e in result.Errors) errors.Add(e.Message);
+
+        string? screenshotPath = null;
+        string dataPath = GameOptions.DefaultDataDir();
+        if (errors.Count == 0)
+        {
+            if (result.GetValue(headless) && result.GetValue(screenshot) != null)
+                errors.Add("--screenshot needs a window: drop --headless, or run under a virtual screen (see README).");
+            screenshotPath = FullPath(result.GetValue(screenshot), "--screenshot", errors);
+            string? dir = result.GetValue(dataDir);
+            if (dir != null) dataPath = FullPath(dir, "--data-dir", errors) ?? dataPath;
+        }
+
+        if (errors.Count > 0)
+        {
+            foreach (var message in errors) error.WriteLine($"error: {message}");
+            error.WriteLine();
+            root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = error, Error = error });
+            return ExitBadCommandLine;
+        }
+
+        // The root command has no action of its own, so an action here is --help's or --version's: they print and end.
+        if (result.Action != null)
+            return result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+
+        var windowSize = result.GetValue(size);
+        options = new LaunchOptions
+        {
+            Headless = result.GetValue(headless),
+            Frames = result.GetValue(frames),
+            Screenshot = screenshotPath,
+            Width = windowSize?.Width ?? LaunchOptions.DefaultWidth,
+            Height = windowSize?.Height ?? LaunchOptions.DefaultHeight,
+            Seed = result.GetValue(seed) ?? 1,
+            FixedStep = result.GetValue(fixedStep),
+            DataDir = dataPath,
+            Language = result.GetValue(lang),
+            DebugKeys = result.GetValue(debugKeys),
+            Autoplay = result.GetValue(autoplay),
+            Runs = result.GetValue(runs) ?? 0,
+            Level = result.GetValue(level) ?? 0,
+            Gallery = result.GetValue(gallery),
+            Stats = result.GetValue(stats),
+        };
+        return null;
+    }
+
+    private static string? FullPath(string? path, string option, List<string> errors)
+    {
+        if (path == null) return null;
+        if (path.Length == 0) { errors.Add($"{option} needs a path."); return null; }
+        try { return Path.GetFullPath(path); }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            errors.Add($"{option}: '{path}' is not a usable path ({ex.Message}).");
+            return null;
+        }
+    }
+
+    private static int? ParseInt(ArgumentResult r, int min, int max)
+    {
+        string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        string name = OptionName(r);
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v))
+        {
+            r.AddError($"{name} expects a whole number, not '{text}'.");
+            return null;
+        }
+        if (v < min || v > max)
+        {
+            r.AddError(max == int.MaxValue ? $"{name} must be at least {min.ToString(CultureInfo.InvariantCulture)}, not {text}." : $"{name} is out of range: {text}.");
+            return null;
+        }
+        return v;
+    }
+
+    private static float? ParseStep(ArgumentResult r)
+    {
+        string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v))
+        {
+            r.AddError($"--fixed-step expects seconds such as 0.0166, not '{text}'.");
+            return null;
+        }
+        if (v <= 0f || v > 1f)
+        {
+            r.AddError($"--fixed-step must be more than 0 and at most 1 second, not {text}.");
+            return null;
+        }
+        return v;
+    }
+
+    private static WindowSize? ParseSize(ArgumentResult r)
+    {
+        const int min = 32, max = 16384;
+        string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        int x = text.IndexOfAny(['x', 'X']);
+        if (x > 0
+            && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int h))
+        {
+            if (w >= min && h >= min && w <= max && h <= max) return new WindowSize(w, h);
+            r.AddError($"--size must be between {min} and {max} pixels each way, not {text}.");
+            return null;
+        }
+        r.AddError($"--size expects WIDTHxHEIGHT such as 540x960, not '{text}'.");
+        return null;
+    }
+
+    private static string? ParseLanguage(ArgumentResult r)
+    {
+        string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        foreach (var code in GameOptions.LanguageCodes)
+            if (string.Equals(code, text, StringComparison.OrdinalIgnoreCase)) return code;
+        r.AddError($"--lang '{text}' is not one of {string.Join(", ", GameOptions.LanguageCodes)}.");
+        return null;
+    }
+
+    private static string OptionName(ArgumentResult r) => r.Parent is OptionResult o ? o.Option.Name : "value";
+}

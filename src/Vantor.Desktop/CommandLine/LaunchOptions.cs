@@ -1,0 +1,51 @@
+using Vantor.Game;
+
+namespace Vantor.Desktop;
+
+/// <summary>What the command line asked for. Plain data: nothing here touches a window.</summary>
+public sealed record LaunchOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    public const float DefaultHeadlessStep = 1f / 60f;
+    /// <summary>Frames a headless run plays when neither --frames nor --autoplay says how long.</summary>
+    public const int DefaultHeadlessFrames = 600;
+
+    public bool Headless { get; init; }
+    /// <summary>Quit after this many frames; null to run until the game (or the window) asks to quit.</summary>
+    public int? Frames { get; init; }
+    /// <summary>Full path of the PNG to save from the last frame; null for none.</summary>
+    public string? Screenshot { get; init; }
+    public int Width { get; init; } = DefaultWidth;
+    public int Height { get; init; } = DefaultHeight;
+    public int Seed { get; init; } = 1;
+    /// <summary>Seconds per frame; null means the real frame time in a window and 1/60 s headless.</summary>
+    public float? FixedStep { get; init; }
+    /// <summary>Full path of the data folder.</summary>
+    public string DataDir { get; init; } = GameOptions.DefaultDataDir();
+    public string? Language { get; init; }
+    public bool DebugKeys { get; init; }
+    public bool Autoplay { get; init; }
+    public int Runs { get; init; }
+    /// <summary>Level to start right after start-up, from 1; 0 for none.</summary>
+    public int Level { get; init; }
+    public bool Gallery { get; init; }
+    /// <summary>Print frame-time percentiles to stderr at exit.</summary>
+    public bool Stats { get; init; }
+
+    /// <summary>How many frames a headless run plays.</summary>
+    public int HeadlessFrameLimit => Frames ?? (Autoplay ? int.MaxValue : DefaultHeadlessFrames);
+
+    public GameOptions ToGameOptions() => new()
+    {
+        DataDir = DataDir,
+        Seed = Seed,
+        Language = Language,
+        DebugKeys = DebugKeys,
+        Autoplay = Autoplay,
+        Runs = Runs,
+        StartLevel = Level,
+        Headless = Headless,
+        Gallery = Gallery,
+    };
+}

@@ -1,0 +1,220 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+using Vantor.Engine;
+using Vantor.Game;
+
+namespace Vantor.Desktop;
+
+/// <summary>
+/// The window: each frame samples input into the scene, steps it with the real frame time (or the
+/// fixed step), then draws the 3D pass and the interface. Closing the window ends the loop like a
+/// quit, and the launcher then writes the store.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    public const string Title = "Vantor";
+    private const int TargetFps = 60;
+
+    private readonly GameApp app;
+    private readonly LaunchOptions options;
+    private readonly Log log;
+    private readonly TextWriter stderr;
+    private readonly InputSampler input = new();
+    private readonly ModelLibrary models;
+    private readonly LitShader shader;
+    private readonly SceneRenderer sceneRenderer;
+    private readonly InterfaceRenderer interfaceRenderer = new();
+    private readonly RaylibAudioBackend audio;
+    private readonly FrameStats? stats;
+    private readonly FrameSeries? intervalSeries, updateSeries, workSeries;
+
+    private DesktopHost(Func<IAudioBackend?, GameApp> startGame, LaunchOptions options, Log log, TextWriter stderr)
+    {
+        this.options = options;
+        this.log = log;
+        this.stderr = stderr;
+
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(180, 320);
+        models = new ModelLibrary(log);
+        models.Build();
+        shader = new LitShader();
+        sceneRenderer = new SceneRenderer(models, shader, log);
+        audio = RaylibAudioBackend.Open(new SoundLibrary(), log);
+        try { app = startGame(audio); }
+        catch
+        {
+            ReleaseDevices();
+            throw;
+        }
+
+        if (options.Stats)
+        {
+            stats = new FrameStats();
+            intervalSeries = stats.Add("frame");
+            updateSeries = stats.Add("update");
+            workSeries = stats.Add("update+draw");
+        }
+    }
+
+    /// <summary>
+    /// Opens the window, builds the game with <paramref name="startGame"/> (handing it the sound
+    /// backend), runs until quit and closes the window. Returns the process exit code.
+    /// </summary>
+    public static int Run(Func<IAudioBackend?, GameApp> startGame, LaunchOptions options, Log log, TextWriter stderr)
+    {
+        RaylibLogBridge.Install(log);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.Width, options.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            string display = Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") ?? "";
+            stderr.WriteLine($"error: could not open a window on display '{display}'. {DisplayCheck.Advice}");
+            return Launcher.ExitBadCommandLine;
+        }
+        try
+        {
+            DesktopHost host;
+            try { host = new DesktopHost(startGame, options, log, stderr); }
+            catch (RendererException ex)
+            {
+                log.Error(ex.Message);
+                return Launcher.ExitFailure;
+            }
+            using (host) return host.Loop();
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int Loop()
+    {
+        var scene = app.Scene;
+        long period = Stopwatch.Frequency / TargetFps;
+        long lastStart = Stopwatch.GetTimestamp() - period;
+        long deadline = lastStart + period;
+        int limit = options.Frames ?? int.MaxValue;
+        int frames = 0;
+        bool screenshotSaved = false, screenshotFailed = false;
+
+        while (!app.QuitRequested && frames < limit)
+        {
+            if (Raylib.WindowShouldClose()) { app.RequestQuit(); break; }
+
+            long start = Stopwatch.GetTimestamp();
+            float frameTime = (float)((start - lastStart) / (double)Stopwatch.Frequency);
+            if (frames > 0) intervalSeries?.AddTicks(start - lastStart);
+            lastStart = start;
+
+            scene.Screen.Set(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            input.Sample(scene.Input, scene.Screen);
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            bool shotKey = Raylib.IsKeyPressed(KeyboardKey.F12);
+
+            scene.Step(options.FixedStep ?? frameTime);
+            scene.Input.BeginFrame();
+            audio.Update();
+            updateSeries?.AddTicks(Stopwatch.GetTimestamp() - start);
+
+            Raylib.BeginDrawing();
+            DrawFrame();
+            frames++;
+            if (frames == limit && options.Screenshot != null)
+            {
+                screenshotSaved = SaveScreenshot(options.Screenshot);
+                screenshotFailed = !screenshotSaved;
+            }
+            if (shotKey) SaveScreenshot(NextScreenshotPath());
+            EndFrame();
+            workSeries?.AddTicks(Stopwatch.GetTimestamp() - start);
+            stats?.FrameDone(frames);
+
+            deadline = Pace(deadline, period);
+        }
+
+        // The loop ended before the last requested frame (the window closed, the game quit): show the
+        // final state once more and keep that.
+        if (options.Screenshot != null && !screenshotSaved && !screenshotFailed)
+        {
+            Raylib.BeginDrawing();
+            DrawFrame();
+            screenshotFailed = !SaveScreenshot(options.Screenshot);
+            EndFrame();
+        }
+
+        if (stats != null)
+        {
+            stats.Report(stderr, intervalSeries);
+            stderr.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"stats: {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, last frame {sceneRenderer.LastInstanceCount} instances in {sceneRenderer.LastDrawCalls} draw calls"));
+        }
+        return screenshotFailed ? Launcher.ExitFailure : Launcher.ExitOk;
+    }
+
+    private void DrawFrame()
+    {
+        sceneRenderer.Draw(app.Scene);
+        interfaceRenderer.Draw(app.Scene);
+    }
+
+    // EndDrawing without its extras: raylib's own F12 (a screenshot000.png in the working folder),
+    // its GIF recorder and its frame limiter. The host saves screenshots and paces frames itself.
+    private static void EndFrame()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SwapScreenBuffer();
+        Raylib.PollInputEvents();
+    }
+
+    // 60 frames a second: sleep most of the wait, spin the last bit. Vsync may already have waited.
+    private static long Pace(long deadline, long period)
+    {
+        long now = Stopwatch.GetTimestamp();
+        if (now - deadline > period) return now + period; // fell behind (a stall, a slow frame): start over
+        long remaining = deadline - now;
+        if (remaining > 0)
+        {
+            int sleepMs = (int)(remaining * 1000 / Stopwatch.Frequency) - 1;
+            if (sleepMs > 0) Thread.Sleep(sleepMs);
+            while (Stopwatch.GetTimestamp() < deadline) Thread.SpinWait(64);
+        }
+        return deadline + period;
+    }
+
+    private bool SaveScreenshot(string path)
+    {
+        if (ScreenCapture.Save(path, out string problem))
+        {
+            log.Info($"Screenshot saved: {path}");
+            return true;
+        }
+        log.Error($"Could not save the screenshot {path}: {problem}");
+        return false;
+    }
+
+    private string NextScreenshotPath()
+    {
+        string stamp = app.Scene.Clock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string path = Path.Combine(options.DataDir, $"screenshot-{stamp}.png");
+        for (int n = 2; File.Exists(path); n++)
+            path = Path.Combine(options.DataDir, string.Create(CultureInfo.InvariantCulture, $"screenshot-{stamp}-{n}.png"));
+        return path;
+    }
+
+    public void Dispose()
+    {
+        // The store is written after the window closes; nothing may reach the closed sound device then.
+        app.Scene.Audio = NullAudioBackend.Instance;
+        ReleaseDevices();
+    }
+
+    private void ReleaseDevices()
+    {
+        audio.Dispose();
+        shader.Dispose();
+        models.Dispose();
+    }
+}

@@ -1,0 +1,31 @@
+using System.Diagnostics;
+using Vantor.Engine;
+using Vantor.Game;
+
+namespace Vantor.Desktop;
+
+/// <summary>
+/// --headless: the engine's fixed-step host runs the same scene with nothing drawn. This path must
+/// not touch a Raylib type, so it works on machines without a display or the native library.
+/// </summary>
+public static class HeadlessRunner
+{
+    public static void Run(GameApp app, LaunchOptions options, TextWriter statsOut)
+    {
+        var host = new HeadlessHost(app.Scene, options.FixedStep ?? LaunchOptions.DefaultHeadlessStep);
+        app.Scene.Screen.Set(options.Width, options.Height);
+        int limit = options.HeadlessFrameLimit;
+
+        FrameStats? stats = options.Stats ? new FrameStats() : null;
+        var step = stats?.Add("step");
+
+        for (int frame = 0; frame < limit && !app.QuitRequested; frame++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            host.Step();
+            step?.AddTicks(Stopwatch.GetTimestamp() - start);
+            stats?.FrameDone(frame + 1);
+        }
+        stats?.Report(statsOut);
+    }
+}

@@ -1,0 +1,37 @@
+using System.Numerics;
+using Raylib_cs;
+using Vantor.Engine;
+
+namespace Vantor.Desktop;
+
+/// <summary>
+/// Copies the window's input into the scene's: the mouse as the primary pointer (turned to the
+/// game's bottom-left origin), the wheel, the keys the game knows, and whether the window has focus.
+/// </summary>
+public sealed class InputSampler
+{
+    private static readonly (Key Key, KeyboardKey Raylib)[] Keys =
+    [
+        (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down), (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right),
+        (Key.W, KeyboardKey.W), (Key.A, KeyboardKey.A), (Key.S, KeyboardKey.S), (Key.D, KeyboardKey.D),
+        (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape),
+        (Key.Backspace, KeyboardKey.Backspace), (Key.Tab, KeyboardKey.Tab),
+        (Key.F1, KeyboardKey.F1), (Key.F2, KeyboardKey.F2), (Key.F3, KeyboardKey.F3), (Key.F4, KeyboardKey.F4),
+        (Key.F5, KeyboardKey.F5), (Key.F6, KeyboardKey.F6), (Key.F7, KeyboardKey.F7), (Key.F8, KeyboardKey.F8),
+        (Key.F9, KeyboardKey.F9), (Key.F10, KeyboardKey.F10), (Key.F11, KeyboardKey.F11), (Key.F12, KeyboardKey.F12),
+        (Key.Alpha0, KeyboardKey.Zero), (Key.Alpha1, KeyboardKey.One), (Key.Alpha2, KeyboardKey.Two), (Key.Alpha3, KeyboardKey.Three),
+        (Key.Alpha4, KeyboardKey.Four), (Key.Alpha5, KeyboardKey.Five), (Key.Alpha6, KeyboardKey.Six), (Key.Alpha7, KeyboardKey.Seven),
+        (Key.Alpha8, KeyboardKey.Eight), (Key.Alpha9, KeyboardKey.Nine),
+    ];
+
+    public void Sample(InputState input, ScreenInfo screen)
+    {
+        var mouse = Raylib.GetMousePosition();
+        input.SetPointer(new Vector2(mouse.X, screen.Height - mouse.Y));
+        input.SetPointerButton(Raylib.IsMouseButtonDown(MouseButton.Left));
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f) input.AddWheel(wheel);
+        foreach (var (key, raylibKey) in Keys) input.SetKey(key, Raylib.IsKeyDown(raylibKey));
+        input.SetFocused(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
+    }
+}

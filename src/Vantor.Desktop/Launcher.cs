@@ -1,0 +1,127 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Vantor.Engine;
+using Vantor.Game;
+
+namespace Vantor.Desktop;
+
+/// <summary>
+/// The process from arguments to exit code: parse, open the data folder and the log, build the game,
+/// run it headless or in a window, write the store, print the summary line.
+/// </summary>
+public static class Launcher
+{
+    public const int ExitOk = 0;
+    /// <summary>Something broke that is not the player's doing (a shader, the window); the log has the details.</summary>
+    public const int ExitFailure = 1;
+    public const int ExitBadCommandLine = CommandLineParser.ExitBadCommandLine;
+    public const int ExitBadData = 3;
+
+    public static int Run(string[] args) => Run(args, Console.Out, Console.Error);
+
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    {
+        var wall = Stopwatch.StartNew();
+        int? early = CommandLineParser.TryParse(args, stdout, stderr, out var options);
+        if (early is int code) return code;
+        var o = options!;
+
+        if (!o.Headless && (!DisplayCheck.HasDisplay(out string noDisplay) || !DisplayCheck.CanConnect(out noDisplay)))
+        {
+            stderr.WriteLine(noDisplay);
+            return ExitBadCommandLine;
+        }
+
+        try { Directory.CreateDirectory(o.DataDir); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            stderr.WriteLine($"error: cannot use the data folder {o.DataDir}: {ex.Message}");
+            return ExitBadCommandLine;
+        }
+
+        var clock = new SystemWallClock();
+        using var sinks = LogSinks.Open(o.DataDir, stderr, clock);
+        var log = new Log();
+        sinks.Attach(log);
+        log.Info($"Vantor starting: {string.Join(' ', args)}");
+
+        // The window opens (with its sound device) before the game is built; headless builds it at once.
+        GameApp? app = null;
+        GameApp StartGame(IAudioBackend? audio) => app = GameApp.Create(o.ToGameOptions(), clock, log, audio);
+        try
+        {
+            int result;
+            using (QuitOnSignal(() => app))
+            {
+                try
+                {
+                    result = o.Headless ? RunHeadless(StartGame(null), o, stderr) : RunWindowed(StartGame, o, log, stderr);
+                }
+                finally
+                {
+                    app?.Shutdown();
+                }
+            }
+            if (result != ExitOk) return result;
+            if (app == null) return ExitFailure;
+        }
+        catch (GameDataException ex)
+        {
+            log.Info($"Bad data: {ex}");
+            stderr.WriteLine($"error: bad data in {ex.Describe()}");
+            return ExitBadData;
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            // The player gets one line; the log file keeps the stack for whoever fixes it.
+            log.Info($"Unexpected failure: {ex}");
+            stderr.WriteLine($"error: {ex.GetType().Name}: {ex.Message}" + (sinks.FilePath != null ? $" (details in {sinks.FilePath})" : ""));
+            return ExitFailure;
+        }
+
+        app.Summary.WallSeconds = wall.Elapsed.TotalSeconds;
+        string summary = app.Summary.ToJson();
+        log.Info($"Summary: {summary}");
+        stdout.WriteLine(summary);
+        stdout.Flush();
+        return ExitOk;
+    }
+
+    // Ctrl+C or a polite kill ends the loop like a closed window, so the store is written and the
+    // summary printed. A second signal is not held back.
+    // Before the game exists there is nothing to save, and the signal ends the process as usual.
+    private static IDisposable QuitOnSignal(Func<GameApp?> game)
+    {
+        int signals = 0;
+        void OnSignal(PosixSignalContext context)
+        {
+            var app = game();
+            if (app == null || Interlocked.Increment(ref signals) > 1) return;
+            context.Cancel = true;
+            app.RequestQuit();
+        }
+        var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        return new Registrations(interrupt, terminate);
+    }
+
+    private sealed class Registrations(params IDisposable[] items) : IDisposable
+    {
+        public void Dispose()
+        {
+            foreach (var item in items) item.Dispose();
+        }
+    }
+
+    private static int RunHeadless(GameApp app, LaunchOptions o, TextWriter stderr)
+    {
+        HeadlessRunner.Run(app, o, stderr);
+        return ExitOk;
+    }
+
+    // Kept out of line so that a headless run never compiles a method that names a Raylib type.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static int RunWindowed(Func<IAudioBackend?, GameApp> startGame, LaunchOptions o, Log log, TextWriter stderr) =>
+        DesktopHost.Run(startGame, o, log, stderr);
+}

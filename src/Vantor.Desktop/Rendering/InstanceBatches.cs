@@ -1,0 +1,80 @@
+using System.Numerics;
+using Color = Vantor.Engine.Color;
+
+namespace Vantor.Desktop;
+
+/// <summary>The meshes that share a model and a surface this frame: one instanced draw.</summary>
+public sealed class InstanceBatch
+{
+    public int Model;
+    public Color Color;
+    public Color Emission;
+    /// <summary>Column-vector instance matrices, ready for raylib; reused from frame to frame.</summary>
+    public Matrix4x4[] Transforms = new Matrix4x4[16];
+    public int Count;
+
+    public bool Transparent => Color.A < 0.999f;
+
+    public void Add(in Matrix4x4 transform)
+    {
+        if (Count == Transforms.Length) Array.Resize(ref Transforms, Transforms.Length * 2);
+        Transforms[Count++] = transform;
+    }
+}
+
+/// <summary>
+/// Groups instances by model and surface. Batches live across frames, so a warm scene allocates
+/// nothing; a batch left empty for a frame goes back to the pool (a colour tween makes a new
+/// surface every frame, and those must not pile up).
+/// </summary>
+public sealed class InstanceBatches
+{
+    private readonly record struct Key(int Model, Color Color, Color Emission);
+
+    private readonly Dictionary<Key, InstanceBatch> byKey = new();
+    private readonly List<InstanceBatch> active = new();
+    private readonly Stack<InstanceBatch> pool = new();
+
+    /// <summary>This frame's batches, in the order they were first seen.</summary>
+    public IReadOnlyList<InstanceBatch> Active => active;
+
+    /// <summary>Starts a frame: drops the batches nobody used last frame, empties the rest.</summary>
+    public void BeginFrame()
+    {
+        for (int i = active.Count - 1; i >= 0; i--)
+        {
+            var b = active[i];
+            if (b.Count == 0)
+            {
+                byKey.Remove(new Key(b.Model, b.Color, b.Emission));
+                active.RemoveAt(i);
+                pool.Push(b);
+            }
+            else b.Count = 0;
+        }
+    }
+
+    public InstanceBatch Get(int model, Color color, Color emission)
+    {
+        var key = new Key(model, color, emission);
+        if (byKey.TryGetValue(key, out var batch)) return batch;
+        batch = pool.Count > 0 ? pool.Pop() : new InstanceBatch();
+        batch.Model = model;
+        batch.Color = color;
+        batch.Emission = emission;
+        batch.Count = 0;
+        byKey.Add(key, batch);
+        active.Add(batch);
+        return batch;
+    }
+
+    public int InstanceCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < active.Count; i++) n += active[i].Count;
+            return n;
+        }
+    }
+}

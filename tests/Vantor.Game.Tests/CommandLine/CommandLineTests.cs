@@ -1,0 +1,79 @@
+namespace Vantor.Game.Tests.CommandLine;
+
+/// <summary>What the executable does with bad arguments: a reason, the usage, exit code 2, nothing run.</summary>
+public class BadCommandLineTests
+{
+    [Theory]
+    [InlineData("--frames x", "--frames expects a whole number, not 'x'")]
+    [InlineData("--frames -5", "--frames must be at least 0")]
+    [InlineData("--frames 1.5", "--frames expects a whole number")]
+    [InlineData("--size 12", "--size expects WIDTHxHEIGHT")]
+    [InlineData("--size 540x", "--size expects WIDTHxHEIGHT")]
+    [InlineData("--size 10x960", "--size must be between 32 and 16384")]
+    [InlineData("--seed twelve", "--seed expects a whole number")]
+    [InlineData("--fixed-step 0", "--fixed-step must be more than 0")]
+    [InlineData("--fixed-step 2", "at most 1 second")]
+    [InlineData("--fixed-step 0,5", "--fixed-step expects seconds")]
+    [InlineData("--level 0", "--level must be at least 1")]
+    [InlineData("--runs -1", "--runs must be at least 0")]
+    [InlineData("--lang xx", "--lang 'xx' is not one of en, zh-Hans")]
+    [InlineData("--bogus", "--bogus")]
+    [InlineData("--headless --screenshot shot.png", "--screenshot needs a window")]
+    public void Is_refused_with_usage_and_exit_code_2(string args, string reason)
+    {
+        string data = VantorProcess.TempFolder();
+        try
+        {
+            var r = VantorProcess.Run([.. args.Split(' '), "--data-dir", data]);
+            Assert.Equal(2, r.ExitCode);
+            Assert.Contains("error: ", r.Stderr);
+            Assert.Contains(reason, r.Stderr);
+            Assert.Contains("Usage:", r.Stderr);
+            Assert.Contains("--headless", r.Stderr);
+            Assert.Equal("", r.Stdout);
+            Assert.False(File.Exists(Path.Combine(data, "settings.json")), "a refused command line must not start the game");
+        }
+        finally { Directory.Delete(data, recursive: true); }
+    }
+
+    [Fact]
+    public void Help_prints_every_flag_to_stdout_and_exits_0()
+    {
+        var r = VantorProcess.Run(["--help"]);
+        Assert.Equal(0, r.ExitCode);
+        foreach (var flag in new[] { "--headless", "--frames", "--screenshot", "--size", "--seed", "--fixed-step", "--data-dir", "--lang",
+                     "--debug-keys", "--autoplay", "--runs", "--level", "--gallery", "--stats" })
+            Assert.Contains(flag, r.Stdout);
+    }
+
+    [Fact]
+    public void A_window_without_a_display_is_refused_before_any_window_code_runs()
+    {
+        string data = VantorProcess.TempFolder();
+        try
+        {
+            var env = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+            var r = VantorProcess.Run(["--frames", "5", "--data-dir", data], env);
+            Assert.Equal(2, r.ExitCode);
+            Assert.Contains("no display", r.Stderr);
+            Assert.Contains("--headless", r.Stderr);
+            Assert.Contains("Xvfb", r.Stderr);
+        }
+        finally { Directory.Delete(data, recursive: true); }
+    }
+
+    [Fact]
+    public void A_data_folder_that_is_a_file_is_refused()
+    {
+        string dir = VantorProcess.TempFolder();
+        try
+        {
+            string file = Path.Combine(dir, "not-a-folder");
+            File.WriteAllText(file, "x");
+            var r = VantorProcess.Run(["--headless", "--frames", "1", "--data-dir", file]);
+            Assert.Equal(2, r.ExitCode);
+            Assert.Contains("cannot use the data folder", r.Stderr);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+}
