@@ -8,7 +8,8 @@ public enum UILayoutKind { Vertical, Horizontal, Grid }
 /// Places the active children of its object in a column, a row or a grid, top to bottom and left to right, every
 /// layout (so rows added or hidden move up at once). Children are anchored to the group's top-left corner and keep
 /// their own size unless the group controls it. With <see cref="FitContent"/> the group sizes itself along its main
-/// axis (height for columns and grids, width for rows): the content of a scroll list.
+/// axis (height for columns and grids, width for rows): the content of a scroll list. Put it on a widget under the
+/// canvas, not on the canvas object itself.
 /// </summary>
 public sealed class UILayoutGroup : Component
 {
@@ -60,6 +61,7 @@ public sealed class UILayoutGroup : Component
         for (int i = 0; i < children.Count; i++)
         {
             if (!TryChild(children[i], out var c)) continue;
+            AutoSizeChild(children[i], measureSize);
             var size = c.SizeFor(measureSize);
             if (Kind == UILayoutKind.Vertical) { mainTotal += size.Y; crossMax = MathF.Max(crossMax, size.X); }
             else if (Kind == UILayoutKind.Horizontal) { mainTotal += size.X; crossMax = MathF.Max(crossMax, size.Y); }
@@ -145,5 +147,12 @@ public sealed class UILayoutGroup : Component
         if (r == null) return false;
         rect = r;
         return true;
+    }
+
+    /// <summary>Labels that size themselves to their text do so before the group measures them.</summary>
+    private static void AutoSizeChild(Transform t, Vector2 groupSize)
+    {
+        var label = t.GameObject.GetComponent<UIText>();
+        label?.ApplyAutoSize(groupSize);
     }
 }

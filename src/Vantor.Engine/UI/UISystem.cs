@@ -183,6 +183,7 @@ public sealed class UISystem : IFrameSystem
         if (isRoot) canvas.ApplyTransform();
         else if (node.Rect != null)
         {
+            if (node.Graphic is UIText label) label.ApplyAutoSize(parentRect.Size);
             node.Rect.Sync(parentRect);
             node.Layout?.Apply(parentRect);
         }
@@ -257,7 +258,7 @@ public sealed class UISystem : IFrameSystem
             item.Font = label.Font;
             item.Effect = label.Effect;
             var ec = label.EffectColor;
-            ec.A *= alpha * graphic.Tint.A;
+            ec.A *= color.A; // outlines and shadows fade with their text
             item.EffectColor = ec;
             item.EffectDistance = label.EffectDistance * new Vector2(sx, sy);
             if (label.Overflow == UITextOverflow.Clip)
@@ -369,7 +370,7 @@ public sealed class UISystem : IFrameSystem
             eligibleForClick = false;
             if (pressHandler != null && pressHandler != dragHandler)
             {
-                Send<IPointerUpHandler>(pressHandler, static (h, e) => h.OnPointerUp(e));
+                Send<IPointerUpHandler>(pressHandler, static (h, e) => h.OnPointerUp(e), evenIfInactive: true);
                 pressHandler = null;
             }
             Send<IBeginDragHandler>(dragHandler, static (h, e) => h.OnBeginDrag(e));
@@ -379,10 +380,10 @@ public sealed class UISystem : IFrameSystem
 
     private void Release(UIGraphic? hit)
     {
-        Send<IPointerUpHandler>(pressHandler, static (h, e) => h.OnPointerUp(e));
+        Send<IPointerUpHandler>(pressHandler, static (h, e) => h.OnPointerUp(e), evenIfInactive: true);
         if (eligibleForClick && clickHandler != null && FindHandler<IPointerClickHandler>(hit) == clickHandler)
             Send<IPointerClickHandler>(clickHandler, static (h, e) => h.OnPointerClick(e));
-        if (dragging) Send<IEndDragHandler>(dragHandler, static (h, e) => h.OnEndDrag(e));
+        if (dragging) Send<IEndDragHandler>(dragHandler, static (h, e) => h.OnEndDrag(e), evenIfInactive: true);
         pressHandler = clickHandler = dragHandler = null;
         pressActive = dragging = eligibleForClick = false;
         pointer.IsDragging = false;
@@ -427,13 +428,18 @@ public sealed class UISystem : IFrameSystem
         {
             var c = comps[i];
             // Exits also reach handlers that were just switched off, so their hover state clears.
-            if (c is T && !c.IsRemoved) Send(c, call);
+            if (c is T && !c.IsRemoved) Send(c, call, evenIfInactive: true);
         }
     }
 
-    private void Send<T>(Component? target, Action<T, UIPointerEvent> call) where T : class
+    /// <summary>
+    /// Calls a handler that is still alive; <paramref name="evenIfInactive"/> lets endings (up, end of drag, exit)
+    /// reach a handler switched off since the press, so it can drop its pressed or hovered state.
+    /// </summary>
+    private void Send<T>(Component? target, Action<T, UIPointerEvent> call, bool evenIfInactive = false) where T : class
     {
         if (target is not T handler || target.IsRemoved) return;
+        if (!evenIfInactive && !Alive(target)) return;
         try { call(handler, pointer); }
         catch (Exception ex) { Scene.Log.Error($"{target.GetType().Name}.{typeof(T).Name} on '{target.GameObject.Name}' failed: {ex}"); }
     }

@@ -152,6 +152,33 @@ public class UIButtonTests
     }
 
     [Fact]
+    public void A_button_whose_panel_closes_or_pauses_during_the_press_gets_no_click()
+    {
+        var f = new UIFixture();
+        int clicks = 0;
+        var panel = UIFixture.Panel(f.Root, "Panel");
+        var button = f.Button(panel.Transform, "Claim", Vector2.Zero, new Vector2(200, 100), () => clicks++);
+        var at = f.Screen(Vector2.Zero);
+
+        f.Press(at);
+        panel.GameObject.SetActive(false);
+        f.Release(at);
+        Assert.Equal(0, clicks);
+        Assert.False(button.IsPressed);
+
+        panel.GameObject.SetActive(true);
+        f.Press(at);
+        panel.SetInput(false); // another panel was pushed over it
+        f.Release(at);
+        Assert.Equal(0, clicks);
+        Assert.False(button.IsPressed);
+
+        panel.SetInput(true);
+        f.Tap(at);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void A_failing_click_handler_is_logged_and_the_interface_goes_on()
     {
         var f = new UIFixture();

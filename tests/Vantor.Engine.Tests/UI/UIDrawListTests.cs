@@ -176,6 +176,7 @@ public class UIDrawListTests
         Assert.Equal(0f, red.G);
         Assert.Equal(0.5f, red.A, 4); // tag colours fade with the text
         Assert.Equal(3f, item.EffectDistance.X, 3);
+        Assert.Equal(0.5f, item.EffectColor.A, 4);
         Assert.Equal("default", item.Font);
     }
 

@@ -214,4 +214,38 @@ public class UILayoutTests
         Near(180, last.Width);
         Near(((count - 1) % 4) * 180, last.X);
     }
+
+    [Fact]
+    public void A_row_centres_an_icon_and_a_label_sized_to_its_text()
+    {
+        var f = new UIFixture();
+        var row = UIFixture.Rect(f.Root, "Coins", Vector2.Zero, new Vector2(400, 60));
+        var g = row.GameObject.AddComponent<UILayoutGroup>();
+        g.Kind = UILayoutKind.Horizontal;
+        g.ChildAlignment = UIAlignment.MiddleCenter;
+        g.Spacing = new Vector2(10, 0);
+        var icon = UIFixture.Rect(row.Transform, "Icon", Vector2.Zero, new Vector2(40, 40));
+        var label = UIFixture.Rect(row.Transform, "Amount", Vector2.Zero, new Vector2(10, 50)).GameObject.AddComponent<UIText>();
+        label.FontSize = 20f;
+        label.AutoSize = UITextAutoSize.Width;
+        label.Text = " 300";
+        f.Step();
+        Near(4 * 11f, label.Rect.Width);
+        float block = 40 + 10 + 44;
+        Near(360 - block / 2, icon.GetCanvasRect().X);
+        Near(360 + block / 2, label.Rect.GetCanvasRect().XMax);
+        Near(640, icon.GetCanvasRect().Center.Y);
+
+        label.Text = " 90000";
+        f.Step();
+        Near(6 * 11f, label.Rect.Width);
+        Near(360 - (block + 22) / 2, icon.GetCanvasRect().X);
+        Assert.Equal(20f, label.ResolvedFontSize); // sized to the text, it never needs to shrink
+
+        label.AutoSize = UITextAutoSize.Height;
+        label.Rect.SetWidth(33f); // three characters a line
+        label.Text = "aaa bbb ccc";
+        f.Step();
+        Near(3 * 24f, label.Rect.Height);
+    }
 }
