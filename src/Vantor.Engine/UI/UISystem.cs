@@ -1,0 +1,446 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace Vantor.Engine;
+
+/// <summary>
+/// The interface of one scene: layout, the pointer and the draw list. It is created with the scene's first canvas
+/// (or by <see cref="For"/>) and hooks itself into the frame as a stage that runs before the per-frame calls, so a
+/// click is handled, and <see cref="PointerDownOverUI"/> is known, before any behaviour's Update reads the pointer in
+/// the same frame. Buttons' repeats and tints run in their Update, scroll lists glide in LateUpdate, both on real time.
+/// The host calls <see cref="BuildDrawList"/> after the frame and draws the items in order.
+/// <para>
+/// Pointer events follow the hit graphic up its ancestors: the nearest component handling an event gets it. A press
+/// that moves <see cref="DragThreshold"/> pixels over something draggable becomes a drag, which cancels the press
+/// (no click). A click needs the release over the same click handler that took the press.
+/// </para>
+/// </summary>
+public sealed class UISystem : IFrameSystem
+{
+    private static readonly ConditionalWeakTable<Scene, UISystem> systems = new();
+
+    private readonly List<Canvas> ordered = new();
+    private readonly UIDrawList drawList = new();
+    private readonly UIPointerEvent pointer;
+    private List<GameObject> hoverChain = new();
+    private List<GameObject> hoverNext = new();
+    private ITextMeasurer textMeasurer = ApproxTextMeasurer.Instance;
+    private Component? pressHandler, clickHandler, dragHandler;
+    private bool pressActive, dragging, eligibleForClick;
+    private Vector2 lastPointer;
+
+    private UISystem(Scene scene)
+    {
+        Scene = scene;
+        pointer = new UIPointerEvent(scene);
+        scene.AddContactSystem(this);
+    }
+
+    /// <summary>The scene's interface, created and hooked into its frame on first use.</summary>
+    public static UISystem For(Scene scene) => systems.GetValue(scene, static s => new UISystem(s));
+
+    /// <summary>The scene's interface if it has one.</summary>
+    public static UISystem? Find(Scene scene) => systems.TryGetValue(scene, out var ui) ? ui : null;
+
+    public Scene Scene { get; }
+
+    /// <summary>Font metrics for text layout; the host sets its own, headless runs keep the approximation.</summary>
+    public ITextMeasurer TextMeasurer
+    {
+        get => textMeasurer;
+        set => textMeasurer = value ?? ApproxTextMeasurer.Instance;
+    }
+
+    /// <summary>Pixels a press must travel before it counts as a drag.</summary>
+    public float DragThreshold { get; set; } = 8f;
+
+    /// <summary>The graphic under the pointer at the start of this frame (null over empty screen).</summary>
+    public UIGraphic? Hovered { get; private set; }
+    /// <summary>The pointer is over a widget that takes input (as of the start of this frame).</summary>
+    public bool PointerOverUI { get; private set; }
+    /// <summary>What the latest pointer press hit; kept until the next press.</summary>
+    public UIGraphic? PointerDownHit { get; private set; }
+    /// <summary>The latest press landed on a widget: the joystick ignores such presses.</summary>
+    public bool PointerDownOverUI { get; private set; }
+    public bool IsPressing => pressActive;
+    public bool IsDragging => dragging;
+
+    /// <summary>The live canvases in draw order (lowest sort order first).</summary>
+    public IReadOnlyList<Canvas> Canvases
+    {
+        get { RefreshOrder(); return ordered; }
+    }
+
+    /// <summary>The items of the last <see cref="BuildDrawList"/>.</summary>
+    public UIDrawList DrawList => drawList;
+
+    /// <summary>True when a widget that takes input lies under <paramref name="screenPoint"/> now.</summary>
+    public bool IsPointerOverWidget(Vector2 screenPoint) => HitTest(screenPoint) != null;
+
+    /// <summary>
+    /// The topmost graphic under a screen point that takes input: canvases from the highest sort order, widgets in
+    /// reverse draw order; skipped are inactive objects, switched-off graphics, graphics that are not pointer targets,
+    /// anything outside a clipping viewport and anything under a group that does not take input.
+    /// </summary>
+    public UIGraphic? HitTest(Vector2 screenPoint)
+    {
+        UpdateLayout();
+        return HitInternal(screenPoint);
+    }
+
+    /// <summary>Brings every live canvas's layout up to date (transforms, layout groups, anchors).</summary>
+    public void UpdateLayout()
+    {
+        RefreshOrder();
+        for (int i = 0; i < ordered.Count; i++)
+            Visit(ordered[i].Transform, default, true, 1f, default, false, false, ordered[i]);
+    }
+
+    /// <summary>Lays out and fills the draw list: every live canvas in sort order, each tree in child order.</summary>
+    public UIDrawList BuildDrawList()
+    {
+        drawList.Clear();
+        RefreshOrder();
+        for (int i = 0; i < ordered.Count; i++)
+            Visit(ordered[i].Transform, default, true, 1f, default, false, true, ordered[i]);
+        return drawList;
+    }
+
+    void IFrameSystem.Step(Scene scene)
+    {
+        UpdateLayout();
+        ProcessPointer();
+    }
+
+    // ---- canvases ----
+
+    private void RefreshOrder()
+    {
+        ordered.Clear();
+        var all = Scene.Tracked<Canvas>();
+        for (int i = 0; i < all.Count; i++)
+        {
+            var c = all[i];
+            if (!c.IsLive) continue;
+            ordered.Add(c);
+            for (int j = ordered.Count - 1; j > 0 && ordered[j - 1].SortOrder > c.SortOrder; j--)
+                (ordered[j - 1], ordered[j]) = (ordered[j], ordered[j - 1]);
+        }
+    }
+
+    // ---- the tree walk ----
+
+    private struct Node
+    {
+        public UIRect? Rect;
+        public UIGraphic? Graphic;
+        public UIGroup? Group;
+        public UILayoutGroup? Layout;
+        public UIScrollList? Scroll;
+        public bool Mask;
+    }
+
+    private static Node Scan(GameObject go)
+    {
+        var node = new Node();
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.IsRemoved) continue;
+            switch (c)
+            {
+                case UIRect r: node.Rect ??= r; break;
+                case UIGraphic g: node.Graphic ??= g; break;
+                case UIGroup gr: if (gr.Enabled) node.Group ??= gr; break;
+                case UILayoutGroup l: if (l.Enabled) node.Layout ??= l; break;
+                case UIScrollList s: node.Scroll ??= s; break;
+                case UIMask m: node.Mask |= m.Enabled; break;
+            }
+        }
+        return node;
+    }
+
+    private static bool Clips(in Node node)
+    {
+        if (node.Mask) return true;
+        var owner = node.Rect?.clipFor;
+        return owner != null && !owner.IsRemoved && owner.ClipContent && owner.ViewportRect == node.Rect;
+    }
+
+    private static Rect2D LocalRect(in Node node, Transform t, in Rect2D parentRect, bool isRoot, Canvas canvas)
+    {
+        if (isRoot) return canvas.LocalRect;
+        if (node.Rect != null) return node.Rect.LocalRectFor(parentRect.Size);
+        return Rect2D.Centered(parentRect.Size);
+    }
+
+    private void Visit(Transform t, in Rect2D parentRect, bool isRoot, float alpha, Rect2D clip, bool hasClip, bool emit, Canvas canvas)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveSelf || go.IsDestroyed) return;
+        var node = Scan(go);
+        if (isRoot) canvas.ApplyTransform();
+        else if (node.Rect != null)
+        {
+            if (node.Graphic is UIText label) label.ApplyAutoSize(parentRect.Size);
+            node.Rect.Sync(parentRect);
+            node.Layout?.Apply(parentRect);
+        }
+        var local = LocalRect(node, t, parentRect, isRoot, canvas);
+        node.Scroll?.MarkViewport();
+        if (node.Group != null) alpha = node.Group.IgnoreParentGroups ? node.Group.Alpha : alpha * node.Group.Alpha;
+        if (emit && node.Graphic != null && node.Graphic.Enabled) Emit(node.Graphic, t, local, alpha, clip, hasClip, canvas);
+        if (Clips(node))
+        {
+            var box = UIRect.BoundsOf(local, t.LocalToWorld);
+            clip = hasClip ? clip.Intersect(box) : box;
+            hasClip = true;
+        }
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++)
+            Visit(children[i], local, false, alpha, clip, hasClip, emit, canvas);
+    }
+
+    private void Emit(UIGraphic graphic, Transform t, in Rect2D local, float alpha, in Rect2D clip, bool hasClip, Canvas canvas)
+    {
+        var m = t.LocalToWorld;
+        float sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
+        float sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
+        if (!(sx > 0f) || !(sy > 0f) || local.IsEmpty) return;
+        var color = graphic.Color * graphic.Tint;
+        color.A *= alpha;
+        if (!(color.A > 0f)) return;
+
+        UITextLayout? text = null;
+        if (graphic is UIImage image)
+        {
+            if (image.Type == UIImageType.Filled && image.FillAmount <= 0f) return;
+        }
+        else if (graphic is UIText label)
+        {
+            text = label.GetLayout(local.Size);
+            if (text.PieceCount == 0) return;
+        }
+        else return;
+
+        ref var item = ref drawList.Add();
+        var pivot = new Vector2(m.M41, m.M42);
+        item.Source = graphic;
+        item.Canvas = canvas;
+        item.Pivot = pivot;
+        item.Rotation = MathF.Atan2(m.M12, m.M11) * MathX.Rad2Deg;
+        item.Scale = new Vector2(sx, sy);
+        item.Rect = new Rect2D(pivot.X + local.X * sx, pivot.Y + local.Y * sy, local.Width * sx, local.Height * sy);
+        item.Color = color;
+        item.Alpha = color.A;
+        item.HasClip = hasClip;
+        item.Clip = clip;
+        if (text == null)
+        {
+            var img = (UIImage)graphic;
+            float k = MathF.Min(sx, sy);
+            item.Kind = UIDrawKind.Image;
+            item.Sprite = img.Sprite;
+            item.ImageType = img.Type;
+            item.CornerRadius = img.CornerRadius * k;
+            item.SliceBorder = img.SliceBorder.Scaled(k);
+            item.FillMethod = img.FillMethod;
+            item.FillOrigin = img.FillOrigin;
+            item.FillClockwise = img.FillClockwise;
+            item.FillAmount = img.FillAmount;
+        }
+        else
+        {
+            var label = (UIText)graphic;
+            item.Kind = UIDrawKind.Text;
+            item.Text = text;
+            item.Font = label.Font;
+            item.Effect = label.Effect;
+            var ec = label.EffectColor;
+            ec.A *= color.A; // outlines and shadows fade with their text
+            item.EffectColor = ec;
+            item.EffectDistance = label.EffectDistance * new Vector2(sx, sy);
+            if (label.Overflow == UITextOverflow.Clip)
+            {
+                item.Clip = hasClip ? clip.Intersect(item.Rect) : item.Rect;
+                item.HasClip = true;
+            }
+        }
+    }
+
+    // ---- hit test ----
+
+    private UIGraphic? HitInternal(Vector2 point)
+    {
+        for (int i = ordered.Count - 1; i >= 0; i--)
+        {
+            var hit = HitNode(ordered[i].Transform, default, point, true, true, ordered[i]);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    private static UIGraphic? HitNode(Transform t, in Rect2D parentRect, Vector2 point, bool takesInput, bool isRoot, Canvas canvas)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveSelf || go.IsDestroyed) return null;
+        var node = Scan(go);
+        if (node.Group != null)
+            takesInput = node.Group.IgnoreParentGroups ? node.Group.TakesInput : takesInput && node.Group.TakesInput;
+        var local = LocalRect(node, t, parentRect, isRoot, canvas);
+        int inside = -1; // unknown
+        if (Clips(node))
+        {
+            inside = Inside(t, local, point) ? 1 : 0;
+            if (inside == 0) return null;
+        }
+        var children = t.Children;
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            var hit = HitNode(children[i], local, point, takesInput, false, canvas);
+            if (hit != null) return hit;
+        }
+        var g = node.Graphic;
+        if (!takesInput || g == null || !g.Enabled || !g.RaycastTarget) return null;
+        if (inside < 0) inside = Inside(t, local, point) ? 1 : 0;
+        return inside == 1 ? g : null;
+    }
+
+    private static bool Inside(Transform t, in Rect2D local, Vector2 point) =>
+        UIRect.TryScreenToLocal(t, point, out var p) && local.Contains(p);
+
+    // ---- pointer ----
+
+    private void ProcessPointer()
+    {
+        var input = Scene.Input;
+        var pos = input.PointerPosition;
+        var hit = HitInternal(pos);
+        Hovered = hit;
+        PointerOverUI = hit != null;
+        pointer.Position = pos;
+        pointer.Delta = pos - lastPointer;
+        pointer.Target = hit;
+        pointer.Wheel = input.Wheel;
+        UpdateHover(hit);
+
+        bool down = input.PointerDown, up = input.PointerUp, held = input.PointerHeld;
+        if (down && up && held)
+        {
+            // Released and pressed again within one frame: finish the old press first.
+            if (pressActive) Release(hit);
+            Press(hit, pos);
+        }
+        else
+        {
+            if (down) Press(hit, pos);
+            if (pressActive && held) Move(pos);
+            if (up && pressActive) Release(hit);
+        }
+        if (input.Wheel != 0f) Send<IScrollHandler>(FindHandler<IScrollHandler>(hit), static (h, e) => h.OnScroll(e));
+        lastPointer = pos;
+    }
+
+    private void Press(UIGraphic? hit, Vector2 pos)
+    {
+        if (pressActive) Release(hit);
+        PointerDownHit = hit;
+        PointerDownOverUI = hit != null;
+        pressActive = true;
+        dragging = false;
+        eligibleForClick = true;
+        pointer.PressPosition = pos;
+        pointer.PressTarget = hit;
+        pointer.IsDragging = false;
+        dragHandler = FindHandler<IDragHandler>(hit);
+        Send<IInitializeDragHandler>(dragHandler, static (h, e) => h.OnInitializeDrag(e));
+        var downHandler = FindHandler<IPointerDownHandler>(hit);
+        Send<IPointerDownHandler>(downHandler, static (h, e) => h.OnPointerDown(e));
+        clickHandler = FindHandler<IPointerClickHandler>(hit);
+        pressHandler = downHandler ?? clickHandler;
+    }
+
+    private void Move(Vector2 pos)
+    {
+        if (dragHandler != null && !dragging && Vector2.Distance(pos, pointer.PressPosition) >= DragThreshold)
+        {
+            dragging = true;
+            pointer.IsDragging = true;
+            eligibleForClick = false;
+            if (pressHandler != null && pressHandler != dragHandler)
+            {
+                Send<IPointerUpHandler>(pressHandler, static (h, e) => h.OnPointerUp(e), evenIfInactive: true);
+                pressHandler = null;
+            }
+            Send<IBeginDragHandler>(dragHandler, static (h, e) => h.OnBeginDrag(e));
+        }
+        if (dragging && pointer.Delta != Vector2.Zero) Send<IDragHandler>(dragHandler, static (h, e) => h.OnDrag(e));
+    }
+
+    private void Release(UIGraphic? hit)
+    {
+        Send<IPointerUpHandler>(pressHandler, static (h, e) => h.OnPointerUp(e), evenIfInactive: true);
+        if (eligibleForClick && clickHandler != null && FindHandler<IPointerClickHandler>(hit) == clickHandler)
+            Send<IPointerClickHandler>(clickHandler, static (h, e) => h.OnPointerClick(e));
+        if (dragging) Send<IEndDragHandler>(dragHandler, static (h, e) => h.OnEndDrag(e), evenIfInactive: true);
+        pressHandler = clickHandler = dragHandler = null;
+        pressActive = dragging = eligibleForClick = false;
+        pointer.IsDragging = false;
+    }
+
+    private void UpdateHover(UIGraphic? hit)
+    {
+        hoverNext.Clear();
+        for (var t = hit?.Transform; t != null; t = t.Parent) hoverNext.Add(t.GameObject);
+        for (int i = 0; i < hoverChain.Count; i++)
+        {
+            var go = hoverChain[i];
+            if (!hoverNext.Contains(go)) SendToObject<IPointerExitHandler>(go, static (h, e) => h.OnPointerExit(e));
+        }
+        for (int i = 0; i < hoverNext.Count; i++)
+        {
+            var go = hoverNext[i];
+            if (!hoverChain.Contains(go)) SendToObject<IPointerEnterHandler>(go, static (h, e) => h.OnPointerEnter(e));
+        }
+        (hoverChain, hoverNext) = (hoverNext, hoverChain);
+    }
+
+    private static bool Alive(Component c) =>
+        !c.IsRemoved && c.GameObject.ActiveInHierarchy && (c is not Behaviour b || b.IsActiveAndEnabled);
+
+    private static Component? FindHandler<T>(UIGraphic? from) where T : class
+    {
+        for (var t = from?.Transform; t != null; t = t.Parent)
+        {
+            var comps = t.GameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is T && Alive(comps[i])) return comps[i];
+        }
+        return null;
+    }
+
+    private void SendToObject<T>(GameObject go, Action<T, UIPointerEvent> call) where T : class
+    {
+        if (go.IsDestroyed) return;
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            // Exits also reach handlers that were just switched off, so their hover state clears.
+            if (c is T && !c.IsRemoved) Send(c, call, evenIfInactive: true);
+        }
+    }
+
+    /// <summary>
+    /// Calls a handler that is still alive; <paramref name="evenIfInactive"/> lets endings (up, end of drag, exit)
+    /// reach a handler switched off since the press, so it can drop its pressed or hovered state.
+    /// </summary>
+    private void Send<T>(Component? target, Action<T, UIPointerEvent> call, bool evenIfInactive = false) where T : class
+    {
+        if (target is not T handler || target.IsRemoved) return;
+        if (!evenIfInactive && !Alive(target)) return;
+        try { call(handler, pointer); }
+        catch (Exception ex) { Scene.Log.Error($"{target.GetType().Name}.{typeof(T).Name} on '{target.GameObject.Name}' failed: {ex}"); }
+    }
+}
