@@ -1,0 +1,342 @@
+using System.Collections;
+using System.Globalization;
+using Vantor.Engine;
+
+namespace Vantor.Game;
+
+/// <summary>
+/// Owns one run: starts it from home, holds its status, counts experience and run levels, queues level-ups,
+/// plays the intro and the blackout between waves, ends the run and returns home.
+/// Status changes take effect at this behaviour's next per-frame step, firing <see cref="OnStatusChanged"/> once.
+/// </summary>
+public sealed class GameManager : Behaviour
+{
+    public static GameManager? instance;
+
+    public GameStatus mStatus = GameStatus.idle;
+    public GameStatus lastStatus = GameStatus.idle;
+    public event Action<GameStatus, GameStatus>? OnStatusChanged;
+    public event Action<int>? OnExpChanged;
+
+    public int Experience;
+    public int level;
+    public int levelIndex;
+    public List<LevelData> levelDatas = new();
+    public bool gameOver;
+    public bool isWin;
+    public int needToUpdateLevel;
+    public bool doUpdateLevel;
+    public bool isnew;
+    public bool isloading;
+    public bool freeBuff;
+    public Action? LoadBack;
+    private bool showStandPlayer;
+
+    // Scene references, set by the scene builder.
+    public GameObject? player;
+    public GameObject? buffPanel;
+    public GameObject? weapon;
+    public GameObject? skillButtonFx;
+    public GameObject? flyFX;
+    public UIImage? mask;
+    public UIText? timeLabel;
+    public Color fogColor_Idle = new(0.74f, 0.86f, 0.96f);
+    public Color fogColor_Play = new(0.62f, 0.78f, 0.9f);
+    public int maxSkillExp = 100;
+
+    /// <summary>The hero is dead; the hero controller sets it.</summary>
+    public bool playerDead;
+
+    private Sequence? intro;
+    private readonly List<Sequence> levelUps = new();
+
+    public const string FirstPlayKey = "Vntor_IsFirstPlay";
+
+    public bool standPlayer
+    {
+        get => showStandPlayer;
+        set => showStandPlayer = value;
+    }
+
+    /// <summary>True while the intro of a run is flying the hero in.</summary>
+    public bool IntroRunning => intro is { IsRunning: true };
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void Start()
+    {
+        Experience = 0;
+        level = 0;
+        levelIndex = SetInfo.Game_Level;
+        ApplyStatus();
+        levelDatas = GameData.levels;
+        if (buffPanel != null) buffPanel.SetActive(true);
+        if (weapon != null) weapon.SetActive(true);
+        freeBuff = Scene.Settings?.GetInt(FirstPlayKey, 0) <= 0;
+    }
+
+    protected override void Update()
+    {
+        if (mStatus != lastStatus) ApplyStatus();
+    }
+
+    private void ApplyStatus()
+    {
+        switch (mStatus)
+        {
+            case GameStatus.end:
+                Experience = 0;
+                break;
+            case GameStatus.playing:
+                buffPanel?.Transform.SetAsLastSibling();
+                break;
+            case GameStatus.idle:
+                isWin = false;
+                skillButtonFx?.SetActive(false);
+                Scene.RenderSettings.FogColor = fogColor_Idle;
+                Push();
+                buffPanel?.Transform.SetAsLastSibling();
+                break;
+        }
+        var old = lastStatus;
+        lastStatus = mStatus;
+        OnStatusChanged?.Invoke(old, mStatus);
+    }
+
+    // ---- experience ----
+
+    /// <summary>Experience needed to leave run level <paramref name="runLevel"/>.</summary>
+    public static int MaxExpFor(int runLevel) =>
+        runLevel <= 2 ? 50 + 30 * runLevel : runLevel <= 24 ? 50 + 50 * runLevel : 100 * runLevel;
+
+    public int GetMaxExp() => MaxExpFor(level);
+
+    public LevelData GetLevelData() => levelDatas[Math.Clamp(levelIndex, 0, levelDatas.Count - 1)];
+
+    public void AddExp(int add)
+    {
+        if (playerDead || gameOver || mStatus != GameStatus.playing) return;
+        Experience += add;
+        if (Experience >= GetMaxExp())
+        {
+            doUpdateLevel = true;
+            needToUpdateLevel += 1;
+            levelUps.Add(StartCoroutine(LevelUpAnim()));
+        }
+        OnExpChanged?.Invoke(Experience);
+    }
+
+    private IEnumerator LevelUpAnim()
+    {
+        Experience -= GetMaxExp();
+        level += 1;
+        yield return Wait.Seconds(0.9f);
+        doUpdateLevel = false;
+        // An orb or an elite in the last moments of a run must not open the choice over the end screens.
+        if (mStatus != GameStatus.playing || gameOver) { needToUpdateLevel = 0; yield break; }
+        if (needToUpdateLevel > 0) PushIfPossible(UIPanelType.LevelUpPanel);
+    }
+
+    // ---- a run ----
+
+    /// <summary>Starts a run on <see cref="levelIndex"/>; ignored while a run or its intro is under way.</summary>
+    public void StartGame()
+    {
+        if (IntroRunning || (mStatus != GameStatus.idle && mStatus != GameStatus.end)) return;
+        needToUpdateLevel = 0;
+        if (mask != null)
+        {
+            mask.Transform.SetAsLastSibling();
+            mask.Color = new Color(0, 0, 0, 0);
+            mask.GameObject.SetActive(true);
+        }
+        isloading = false;
+        gameOver = false;
+        playerDead = false;
+        mStatus = GameStatus.playing;
+        Experience = 0;
+        level = 0;
+        if (levelIndex >= levelDatas.Count) levelIndex = levelDatas.Count - 1;
+        if (levelIndex < 0) levelIndex = 0;
+        AddExp(0);
+        isnew = true;
+        intro = StartCoroutine(StartAnim());
+    }
+
+    private IEnumerator StartAnim()
+    {
+        while (PanelShown("LevelUpPanel(Clone)")) yield return null;
+        while (PanelShown("BuffPanel(Clone)")) yield return null;
+        yield return Wait.Seconds(0.3f);
+        flyFX?.SetActive(true);
+
+        var fromFog = fogColor_Idle;
+        for (float t = 0f; t < 1f; t += Time.DeltaTime)
+        {
+            if (player != null) player.Transform.Rotation = MathX.Slerp(player.Transform.Rotation, System.Numerics.Quaternion.Identity, t);
+            Scene.RenderSettings.FogColor = Color.Lerp(fromFog, fogColor_Play, t);
+            yield return null;
+        }
+        Scene.RenderSettings.FogColor = fogColor_Play;
+
+        yield return Wait.Seconds(0.61f);
+        flyFX?.SetActive(false);
+        yield return Wait.Seconds(0.8f);
+        mStatus = GameStatus.playing;
+        yield return Wait.Seconds(0.2f);
+
+        PushIfPossible(UIPanelType.GamePanel);
+        buffPanel?.Transform.SetAsLastSibling();
+        EndLoading();
+        mask?.GameObject.SetActive(false);
+        freeBuff = Scene.Settings?.GetInt(FirstPlayKey, 0) <= 0;
+    }
+
+    private bool PanelShown(string name) => Scene.Find(name) is { ActiveInHierarchy: true };
+
+    /// <summary>Restores the time scale when the hero is dead or the game is at home.</summary>
+    public void Push()
+    {
+        if (playerDead || mStatus == GameStatus.idle) Time.TimeScale = 1f;
+    }
+
+    public void EndLoading()
+    {
+        var back = LoadBack;
+        back?.Invoke();
+    }
+
+    /// <summary>The blackout between one wave's boss and the next wave; <paramref name="action"/> loads the wave.</summary>
+    public void NextGroup(Action? action)
+    {
+        if (mask != null)
+        {
+            mask.Transform.SetAsLastSibling();
+            mask.Color = new Color(0, 0, 0, 0);
+            mask.GameObject.SetActive(true);
+        }
+        if (timeLabel != null) timeLabel.Text = "";
+        StartCoroutine(MaskAnim(action));
+    }
+
+    /// <summary>True from the moment a blackout starts until it ran its action.</summary>
+    public bool BlackoutPending { get; private set; }
+
+    private IEnumerator MaskAnim(Action? action)
+    {
+        BlackoutPending = true;
+        yield return Wait.Seconds(2f);
+        for (int n = 5; n >= 1; n--)
+        {
+            if (timeLabel != null) timeLabel.Text = n.ToString(CultureInfo.InvariantCulture);
+            yield return Wait.Seconds(1f);
+        }
+        if (timeLabel != null) timeLabel.Text = "";
+
+        var a = new Color(1, 1, 1, 0);
+        var b = new Color(1, 1, 1, 1);
+        for (float t = 0f; t < 1f; t += Time.DeltaTime)
+        {
+            if (mask != null) mask.Color = Color.Lerp(a, b, t);
+            yield return null;
+        }
+        yield return Wait.Seconds(1f);
+        for (float t = 0f; t < 1f; t += Time.DeltaTime)
+        {
+            if (mask != null) mask.Color = Color.Lerp(b, a, t);
+            yield return null;
+        }
+        BlackoutPending = false;
+        action?.Invoke();
+        mask?.GameObject.SetActive(false);
+    }
+
+    /// <summary>Ends the run: a win unlocks the next level; a loss offers a revive.</summary>
+    public void GameEnd(bool win)
+    {
+        gameOver = true;
+        if (!isWin) isWin = win;
+        UIManager.Instance.PopPanel();
+        PushIfPossible(win ? UIPanelType.WinPanel : UIPanelType.RevivePanel);
+        if (win)
+        {
+            mStatus = GameStatus.end;
+            if (levelIndex == SetInfo.Game_Level)
+            {
+                levelIndex += 1;
+                SetInfo.Game_Level = levelIndex;
+                // The table's last level stays the newest when it is won again.
+                levelIndex = Math.Min(levelIndex, levelDatas.Count - 1);
+            }
+        }
+        else if (mStatus == GameStatus.loading)
+        {
+            isloading = true;
+        }
+        mStatus = GameStatus.end;
+    }
+
+    /// <summary>Continues a lost run after a revive.</summary>
+    public void ReLife()
+    {
+        if (mStatus != GameStatus.end || isWin || !gameOver) return;
+        gameOver = false;
+        playerDead = false;
+        PushIfPossible(UIPanelType.GamePanel);
+        buffPanel?.Transform.SetAsLastSibling();
+        mStatus = isloading ? GameStatus.loading : GameStatus.playing;
+    }
+
+    /// <summary>Leaves the run, whatever its state, for the home screen.</summary>
+    public void ToHome()
+    {
+        CancelInvoke();
+        StopAllCoroutines();
+        levelUps.Clear();
+        intro = null;
+        BlackoutPending = false;
+        needToUpdateLevel = 0;
+        doUpdateLevel = false;
+        Time.TimeScale = 1f;
+        mStatus = GameStatus.idle;
+        // Leaving between waves must not leave the blackout and its countdown on screen.
+        mask?.GameObject.SetActive(false);
+        if (timeLabel != null) timeLabel.Text = "";
+        UIManager.Instance.PopPanel();
+        PushIfPossible(UIPanelType.HomePanel);
+        buffPanel?.Transform.SetAsLastSibling();
+        if (player != null) player.Transform.Rotation = MathX.Euler(0f, 180f, 0f);
+    }
+
+    /// <summary>A longer reload path: waits, clears and replays the intro without restarting the spawner.</summary>
+    public void StartLoading(Action? action)
+    {
+        StopAllCoroutines();
+        if (doUpdateLevel)
+        {
+            doUpdateLevel = false;
+            PushIfPossible(UIPanelType.LevelUpPanel);
+        }
+        isnew = false;
+        mStatus = GameStatus.loading;
+        LoadBack = action;
+        StartCoroutine(Loading());
+    }
+
+    private IEnumerator Loading()
+    {
+        yield return Wait.Seconds(7f);
+        intro = StartCoroutine(StartAnim());
+    }
+
+    private void PushIfPossible(UIPanelType type)
+    {
+        try { UIManager.Instance.PushPanel(type); }
+        catch (ResourceNotFoundException ex) { Scene.Log.Error($"Cannot open {type}: {ex.Message}"); }
+    }
+}

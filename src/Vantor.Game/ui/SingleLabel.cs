@@ -1,0 +1,26 @@
+using Vantor.Engine;
+
+namespace Vantor.Game;
+
+/// <summary>A text whose whole content is one language-table entry; it refills itself when the language changes.</summary>
+public sealed class SingleLabel : Behaviour
+{
+    public LanguageKey key;
+    public UIText? text;
+
+    protected override void Start()
+    {
+        text ??= GameObject.GetComponent<UIText>();
+        LanguageManager.OnLanguageConfigFinish += ChangeLabel;
+        ChangeLabel();
+    }
+
+    protected override void OnDestroy() => LanguageManager.OnLanguageConfigFinish -= ChangeLabel;
+
+    public void ChangeLabel()
+    {
+        if (text == null) return;
+        string t = LanguageManager.GetTextByKey(key);
+        if (t.Length > 0) text.Text = t;
+    }
+}
