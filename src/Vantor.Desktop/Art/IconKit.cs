@@ -379,29 +379,6 @@ internal static class IconKit
         }
     }
 
-    /// <summary>A dashed polyline with the same growing dashes.</summary>
-    public static void DashedPolyline(Canvas2D c, ReadOnlySpan<float> xy, float dash, float width, Rgba colour)
-    {
-        float total = 0f;
-        for (int i = 2; i + 1 < xy.Length; i += 2) total += MathF.Sqrt(Sq(xy[i] - xy[i - 2]) + Sq(xy[i + 1] - xy[i - 1]));
-        float walked = 0f;
-        for (int i = 2; i + 1 < xy.Length; i += 2)
-        {
-            float ax = xy[i - 2], ay = xy[i - 1], bx = xy[i], by = xy[i + 1];
-            float len = MathF.Sqrt(Sq(bx - ax) + Sq(by - ay));
-            for (float d = 0f; d < len; d += dash * 2f)
-            {
-                float e = MathF.Min(len, d + dash);
-                float t = (walked + d) / total;
-                c.Line(ax + (bx - ax) * d / len, ay + (by - ay) * d / len, ax + (bx - ax) * e / len, ay + (by - ay) * e / len,
-                    width * (0.55f + 0.45f * t), colour.WithAlpha(0.45f + 0.55f * t));
-            }
-            walked += len;
-        }
-    }
-
-    private static float Sq(float v) => v * v;
-
     /// <summary>A small cartoon skull.</summary>
     public static void Skull(Canvas2D c, float cx, float cy, float size, Rgba bone, Rgba hole)
     {

@@ -307,22 +307,29 @@ public static partial class IconPainters
         EndSymbol(c, ThunderSwordsBadge);
     }
 
+    private static readonly float[] ArcJitter = [0.045f, -0.035f, 0.03f, -0.045f, 0.04f, -0.025f];
+
     private static void SkillThunderRange(Canvas2D c)
     {
         Badge(c, ThunderRangeBadge);
         BeginSymbol(c);
-        const int Points = 28;
-        Span<float> ring = stackalloc float[(Points + 1) * 2];
-        for (int i = 0; i <= Points; i++)
+        c.StrokeCircle(0.5f, 0.47f, 0.26f, 0.09f, Rgba.Hex(0xFFE45A).WithAlpha(0.3f));
+        // Three crackling arcs round the ring, each a jagged line with a gap before the next.
+        const int Steps = 5;
+        Span<float> arc = stackalloc float[(Steps + 1) * 2];
+        for (int q = 0; q < 3; q++)
         {
-            float a = (i / (float)Points) * 2f * MathF.PI;
-            float r = (i & 1) == 0 ? 0.28f : 0.23f;
-            ring[i * 2] = 0.5f + MathF.Cos(a) * r;
-            ring[i * 2 + 1] = 0.47f + MathF.Sin(a) * r;
+            float start = q * 120f - 105f, sweep = 95f;
+            for (int i = 0; i <= Steps; i++)
+            {
+                float a = (start + sweep * i / Steps) * (MathF.PI / 180f);
+                float r = 0.26f + (i == 0 || i == Steps ? 0f : ArcJitter[(i + q * 2) % ArcJitter.Length]);
+                arc[i * 2] = 0.5f + MathF.Cos(a) * r;
+                arc[i * 2 + 1] = 0.47f + MathF.Sin(a) * r;
+            }
+            c.Polyline(arc, 0.045f, Rgba.Hex(0xFFF4B0));
         }
-        c.StrokeCircle(0.5f, 0.47f, 0.255f, 0.07f, Rgba.Hex(0xFFE45A).WithAlpha(0.35f));
-        c.Polyline(ring, 0.035f, Rgba.Hex(0xFFF2A0));
-        BoltMark(c, 0.51f, 0.47f, 0.34f);
+        BoltMark(c, 0.51f, 0.47f, 0.36f);
         EndSymbol(c, ThunderRangeBadge);
     }
 
@@ -341,11 +348,13 @@ public static partial class IconPainters
     {
         Badge(c, BounceBadge);
         BeginSymbol(c);
-        ReadOnlySpan<float> path = [0.17f, 0.26f, 0.32f, 0.7f, 0.5f, 0.3f, 0.6f, 0.52f];
-        DashedPolyline(c, path, 0.045f, 0.045f, Rgba.White);
-        c.FillCircle(0.32f, 0.72f, 0.04f, Rgba.Hex(0xFFE45A));
-        c.FillCircle(0.5f, 0.28f, 0.04f, Rgba.Hex(0xFFE45A));
-        Sword(c, 0.68f, 0.64f, 0.36f, Heading(0.1f, 0.22f));
+        // The trail brightens and thickens towards the sword, with a flash at each bounce.
+        c.Line(0.16f, 0.24f, 0.3f, 0.7f, 0.035f, Rgba.White.WithAlpha(0.55f));
+        c.Line(0.3f, 0.7f, 0.48f, 0.27f, 0.045f, Rgba.White.WithAlpha(0.8f));
+        c.Line(0.48f, 0.27f, 0.6f, 0.5f, 0.055f, Rgba.White);
+        c.FillStar(0.3f, 0.72f, 0.075f, 0.03f, 6, -90f, Rgba.Hex(0xFFE45A));
+        c.FillStar(0.48f, 0.25f, 0.075f, 0.03f, 6, -90f, Rgba.Hex(0xFFE45A));
+        Sword(c, 0.67f, 0.63f, 0.4f, Heading(0.12f, 0.23f));
         EndSymbol(c, BounceBadge);
     }
 

@@ -40,7 +40,7 @@ public sealed class SpriteAtlas
 {
     public const int Padding = 2;
     public const int MinIconPixels = 8;
-    public const int MaxIconPixels = 1024;
+    public const int MaxIconPixels = 512;
 
     private readonly Dictionary<string, AtlasSprite> byName;
 
