@@ -1,3 +1,4 @@
+using System.Globalization;
 using Vantor.Engine;
 
 namespace Vantor.Game;
@@ -20,8 +21,9 @@ public sealed class GameApp
     public void RequestQuit() => QuitRequested = true;
 
     /// <summary>
-    /// Creates the scene, opens the store in the data folder and builds the world. The host's sound
-    /// backend is in place before anything is built, so sounds started while building are heard.
+    /// Creates the scene, opens the store in the data folder, checks the tables and builds the world.
+    /// Tables the game cannot use stop here with a <see cref="GameDataException"/> naming the file.
+    /// The host's sound backend is in place before anything is built, so sounds started while building are heard.
     /// </summary>
     public static GameApp Create(GameOptions options, IWallClock clock, Log log, IAudioBackend? audio = null)
     {
@@ -30,9 +32,19 @@ public sealed class GameApp
         scene.Settings = SettingsStore.Open(options.DataDir, log, clock);
         var app = new GameApp(scene, options);
         scene.FrameEnded += app.OnFrameEnded;
-        TestScenery.Build(scene);
+
+        SetInfo.Init(scene.Settings, scene.Random, log);
+        UIManager.Bind(scene);
+        var tables = GameTables.Read(options.TablesDir ?? GameTables.DefaultFolder);
+        tables.Load();
+
+        int forced = options.Language == null ? -1 : LanguageSelection.FromCode(options.Language);
+        GameScene.Build(scene, tables, forced, DetectSystemLanguage);
         return app;
     }
+
+    private static (SystemLanguage, string) DetectSystemLanguage() =>
+        LanguageSelection.DetectDesktop(Environment.GetEnvironmentVariable, CultureInfo.CurrentUICulture);
 
     private void OnFrameEnded()
     {

@@ -174,6 +174,8 @@ public sealed class GameManager : Behaviour
         while (PanelShown("BuffPanel(Clone)")) yield return null;
         yield return Wait.Seconds(0.3f);
         flyFX?.SetActive(true);
+        // The arena takes over from the home screen (a row press leaves the home panel up until now).
+        UIManager.Instance.PopPanelIf(UIPanelType.HomePanel);
 
         var fromFog = fogColor_Idle;
         for (float t = 0f; t < 1f; t += Time.DeltaTime)

@@ -4,8 +4,7 @@ namespace Vantor.Game;
 public sealed class GameOptions
 {
     /// <summary>The languages the game ships, as the command line and the settings name them.</summary>
-    public static readonly IReadOnlyList<string> LanguageCodes =
-        ["en", "zh-Hans", "zh-Hant", "ja", "ko", "th", "ms", "id", "km", "vi", "es", "de", "fr"];
+    public static IReadOnlyList<string> LanguageCodes => LanguageSelection.Codes;
 
     /// <summary>Where settings, logs and analytics live.</summary>
     public string DataDir { get; init; } = DefaultDataDir();
@@ -21,6 +20,8 @@ public sealed class GameOptions
     public bool Headless { get; init; }
     /// <summary>Opens the developer page that shows every widget instead of the home screen.</summary>
     public bool Gallery { get; init; }
+    /// <summary>Where the four tables are read from; null for the copy shipped beside the game.</summary>
+    public string? TablesDir { get; init; }
 
     public static string DefaultDataDir()
     {

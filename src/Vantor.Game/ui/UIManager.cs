@@ -83,13 +83,14 @@ public sealed class UIManager
     public void PushPanel(UIPanelType panelType)
     {
         panelStac ??= new Stack<BasePanel>();
+        // Built first: a missing template must not leave the current top paused with no input.
+        var panel = GetPanel(panelType);
         BasePanel? previousTop = null;
         if (panelStac.Count > 0)
         {
             previousTop = panelStac.Peek();
             previousTop.OnPause();
         }
-        var panel = GetPanel(panelType);
         if (panel != previousTop && panelStac.Contains(panel))
         {
             // Standing in the stack twice would make later pops resume the wrong entry: lift it out first.

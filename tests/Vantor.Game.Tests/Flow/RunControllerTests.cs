@@ -1,0 +1,193 @@
+using Vantor.Game.Tests.Support;
+
+namespace Vantor.Game.Tests.Flow;
+
+/// <summary>The run controller driven in the real scene: start-up, experience, level-ups, the end of a run and home.</summary>
+[Collection(StaticsCollection.Name)]
+public class RunControllerTests
+{
+    [Fact]
+    public void Start_up_ends_on_the_home_panel_at_idle_with_the_base_attack_stored()
+    {
+        using var f = new GameFixture();
+        f.Frames(3);
+        Assert.Equal(GameStatus.idle, f.Game.mStatus);
+        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.HomePanel));
+        Assert.Equal(1, UIManager.Instance.StackCount);
+        Assert.Equal(100f, SetInfo.PlayerAttack);
+        Assert.Empty(f.Errors);
+    }
+
+    [Theory]
+    [InlineData(0, 50)]
+    [InlineData(1, 80)]
+    [InlineData(2, 110)]
+    [InlineData(3, 200)]
+    [InlineData(24, 1250)]
+    [InlineData(25, 2500)]
+    public void Run_level_thresholds(int level, int threshold) => Assert.Equal(threshold, GameManager.MaxExpFor(level));
+
+    private static GameFixture Playing(out StandInPanel levelUp)
+    {
+        var f = new GameFixture();
+        levelUp = f.StandIn(UIPanelType.LevelUpPanel);
+        f.StandIn(UIPanelType.GamePanel);
+        f.StandIn(UIPanelType.WinPanel);
+        f.StandIn(UIPanelType.RevivePanel);
+        f.Frames(2);
+        f.Click(((HomePanel)UIManager.Instance.GetPanel(UIPanelType.HomePanel)).button_Start!);
+        f.Seconds(4f);
+        return f;
+    }
+
+    [Fact]
+    public void The_start_button_flies_into_a_run_that_is_playing_under_the_hud()
+    {
+        using var f = Playing(out _);
+        Assert.Equal(GameStatus.playing, f.Game.mStatus);
+        Assert.False(f.Game.IntroRunning);
+        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.GamePanel));
+        Assert.False(f.Game.mask!.GameObject.ActiveSelf);
+        Assert.Empty(f.Errors);
+    }
+
+    [Fact]
+    public void A_level_up_is_counted_at_once_and_the_choice_opens_after_the_pause()
+    {
+        using var f = Playing(out var levelUp);
+        f.Game.AddExp(50);
+        Assert.Equal(1, f.Game.level);
+        Assert.Equal(0, f.Game.Experience);
+        Assert.Equal(1, f.Game.needToUpdateLevel);
+        f.Seconds(0.8f);
+        Assert.False(levelUp.Shown);
+        f.Seconds(0.2f);
+        Assert.True(levelUp.Shown);
+    }
+
+    [Fact]
+    public void A_big_gain_queues_one_level_up_and_the_rest_waits_for_the_next_counted_gain()
+    {
+        using var f = Playing(out _);
+        f.Game.AddExp(200);
+        Assert.Equal(1, f.Game.needToUpdateLevel);
+        Assert.Equal(150, f.Game.Experience);
+        f.Game.AddExp(0);
+        Assert.Equal(2, f.Game.needToUpdateLevel);
+        Assert.Equal(2, f.Game.level);
+        Assert.Equal(70, f.Game.Experience);
+    }
+
+    [Fact]
+    public void A_level_up_due_after_the_run_ended_opens_nothing_and_clears_the_queue()
+    {
+        using var f = Playing(out var levelUp);
+        f.Game.AddExp(50);
+        f.Game.GameEnd(false);
+        f.Seconds(1.2f);
+        Assert.False(levelUp.Shown);
+        Assert.Equal(0, f.Game.needToUpdateLevel);
+    }
+
+    [Fact]
+    public void Experience_outside_a_playing_run_is_ignored()
+    {
+        using var f = new GameFixture();
+        f.Frames(2);
+        f.Game.AddExp(500);
+        Assert.Equal(0, f.Game.Experience);
+        Assert.Equal(0, f.Game.level);
+    }
+
+    [Fact]
+    public void Two_status_changes_in_one_frame_fire_one_change_with_the_last_status()
+    {
+        using var f = Playing(out _);
+        var seen = new List<(GameStatus, GameStatus)>();
+        f.Game.OnStatusChanged += (a, b) => seen.Add((a, b));
+        f.Game.GameEnd(true);
+        f.Game.mStatus = GameStatus.win;
+        f.Frames(2);
+        Assert.Equal(new[] { (GameStatus.playing, GameStatus.win) }, seen);
+    }
+
+    [Theory]
+    [InlineData(1, 1, 2)]
+    [InlineData(0, 0, 1)]
+    [InlineData(0, 3, 3)]
+    public void Winning_the_newest_level_unlocks_the_next(int played, int newest, int storedAfter)
+    {
+        using var f = Playing(out _);
+        SetInfo.Game_Level = newest;
+        f.Game.levelIndex = played;
+        f.Game.GameEnd(true);
+        Assert.Equal(storedAfter, SetInfo.Game_Level);
+        Assert.True(SetInfo.ModelFits(SetInfo.LevelModel, GameData.levels[storedAfter].monsters.Count));
+    }
+
+    [Fact]
+    public void Winning_the_last_level_keeps_it_the_newest()
+    {
+        using var f = Playing(out _);
+        int last = GameData.levels.Count - 1;
+        SetInfo.Game_Level = last;
+        f.Game.levelIndex = last;
+        f.Game.GameEnd(true);
+        Assert.Equal(last, SetInfo.Game_Level);
+    }
+
+    [Fact]
+    public void A_second_start_while_a_run_is_under_way_is_ignored()
+    {
+        using var f = Playing(out _);
+        f.Game.StartGame();
+        Assert.False(f.Game.IntroRunning);
+        Assert.Equal(GameStatus.playing, f.Game.mStatus);
+    }
+
+    [Fact]
+    public void Revive_continues_only_a_lost_run()
+    {
+        using var f = Playing(out _);
+        f.Game.ReLife();
+        Assert.False(f.Game.gameOver);
+        f.Game.GameEnd(false);
+        f.Frames(1);
+        Assert.Equal(GameStatus.end, f.Game.mStatus);
+        f.Game.ReLife();
+        f.Frames(1);
+        Assert.Equal(GameStatus.playing, f.Game.mStatus);
+        Assert.False(f.Game.gameOver);
+    }
+
+    [Fact]
+    public void Going_home_during_the_blackout_clears_the_mask_and_its_countdown()
+    {
+        using var f = Playing(out _);
+        bool loaded = false;
+        f.Game.NextGroup(() => loaded = true);
+        f.Seconds(2.5f);
+        Assert.Equal("5", f.Game.timeLabel!.Text);
+        f.Game.ToHome();
+        f.Seconds(10f);
+        Assert.False(f.Game.mask!.GameObject.ActiveSelf);
+        Assert.Equal("", f.Game.timeLabel.Text);
+        Assert.False(loaded);
+        Assert.Equal(GameStatus.idle, f.Game.mStatus);
+        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.HomePanel));
+        Assert.Equal(1f, f.Scene.Time.TimeScale);
+    }
+
+    [Fact]
+    public void The_blackout_counts_down_and_then_loads_the_next_wave()
+    {
+        using var f = Playing(out _);
+        bool loaded = false;
+        f.Game.NextGroup(() => loaded = true);
+        f.Seconds(9.5f);
+        Assert.False(loaded);
+        f.Seconds(1.5f);
+        Assert.True(loaded);
+        Assert.False(f.Game.mask!.GameObject.ActiveSelf);
+    }
+}

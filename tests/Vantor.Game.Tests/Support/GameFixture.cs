@@ -1,0 +1,83 @@
+using System.Numerics;
+using Vantor.Engine;
+
+namespace Vantor.Game.Tests.Support;
+
+/// <summary>The real game in the headless host with a fixed step, a seed and a fresh data folder.</summary>
+public sealed class GameFixture : IDisposable
+{
+    private readonly string dataDir;
+
+    public GameFixture(int seed = 1, string? tablesDir = null, Action<string>? prepareDataDir = null)
+    {
+        dataDir = Path.Combine(Path.GetTempPath(), "vantor-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataDir);
+        prepareDataDir?.Invoke(dataDir);
+        Log = new Log();
+        Log.AddSink((level, msg) => { if (level == LogLevel.Error) Errors.Add(msg); });
+        Clock = new ManualWallClock(new DateTime(2026, 6, 1, 10, 0, 0, DateTimeKind.Local));
+        App = GameApp.Create(new GameOptions { DataDir = dataDir, Seed = seed, Language = "en", Headless = true, TablesDir = tablesDir }, Clock, Log);
+        Host = new HeadlessHost(App.Scene);
+    }
+
+    public GameApp App { get; }
+    public Scene Scene => App.Scene;
+    public HeadlessHost Host { get; }
+    public Log Log { get; }
+    public ManualWallClock Clock { get; }
+    public List<string> Errors { get; } = new();
+    public string DataDir => dataDir;
+    public GameManager Game => GameManager.instance ?? throw new InvalidOperationException("No run controller.");
+
+    public void Frames(int n) => Host.Run(n);
+    public void Seconds(float s) => Host.RunSeconds(s);
+
+    /// <summary>Clicks a button the way a player does: pointer down and up over its centre, through the hit test.</summary>
+    public void Click(UIButton button)
+    {
+        var r = button.GameObject.GetComponent<UIRect>()!.GetScreenRect();
+        var at = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        var input = Scene.Input;
+        input.SetPointer(at);
+        input.SetPointerButton(true);
+        Host.Step();
+        input.SetPointerButton(false);
+        Host.Step();
+    }
+
+    /// <summary>Registers a plain panel for a type whose real screen is not part of this test.</summary>
+    public StandInPanel StandIn(UIPanelType type)
+    {
+        var handle = new StandInPanel();
+        Scene.Resources.Register("UIPanel/" + type, s =>
+        {
+            var go = s.CreateObject(type.ToString());
+            go.AddComponent<UIRect>().Stretch();
+            handle.Panel = go.AddComponent<RecordingPanel>();
+            return go;
+        });
+        return handle;
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
+    }
+}
+
+/// <summary>A panel that records what the stack called on it.</summary>
+public class RecordingPanel : BasePanel
+{
+    public readonly List<string> Calls = new();
+    public override void OnEnter() { base.OnEnter(); Calls.Add("enter"); }
+    public override void OnPause() { base.OnPause(); Calls.Add("pause"); }
+    public override void OnResume() { base.OnResume(); Calls.Add("resume"); }
+    public override void OnExit() { base.OnExit(); Calls.Add("exit"); }
+}
+
+/// <summary>The stand-in panel of a type, once its first push built it.</summary>
+public sealed class StandInPanel
+{
+    public RecordingPanel? Panel { get; internal set; }
+    public bool Shown => Panel != null && Panel.GameObject.ActiveInHierarchy;
+}
