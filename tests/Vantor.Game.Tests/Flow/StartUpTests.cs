@@ -1,0 +1,122 @@
+using Vantor.Engine;
+using Vantor.Game.Tests.Support;
+
+namespace Vantor.Game.Tests.Flow;
+
+/// <summary>Start-up in the real scene: what it derives from the store and how it repairs it.</summary>
+[Collection(StaticsCollection.Name)]
+public class StartUpTests
+{
+    /// <summary>Starts the game on a store that already holds these values.</summary>
+    private static GameFixture StartWith(Action<SettingsStore> stored)
+    {
+        var f = new GameFixture(prepareDataDir: dir =>
+        {
+            var store = SettingsStore.Open(dir, new Log(), new ManualWallClock(DateTime.UnixEpoch));
+            stored(store);
+            store.Save();
+        });
+        f.Frames(2);
+        return f;
+    }
+
+    [Theory]
+    [InlineData(0, 100f)]
+    [InlineData(3, 130f)]
+    public void The_base_attack_follows_the_power_upgrade(int powerLevel, float attack)
+    {
+        using var f = StartWith(s => { s.SetInt("Vantor_Skill_Power_Level", powerLevel); s.SetFloat("Vantor_Player_Attack", 999f); });
+        Assert.Equal(attack, SetInfo.PlayerAttack);
+    }
+
+    [Theory]
+    [InlineData(0, "3")]
+    [InlineData(0, "1,2,3,4,5,6,7,1")]
+    [InlineData(0, "9,1")]
+    [InlineData(0, "1,7")]
+    [InlineData(0, "x,y")]
+    public void A_ground_model_that_does_not_fit_the_level_is_renewed(int level, string model)
+    {
+        using var f = StartWith(s => { s.SetInt("Vantor_Game_Level", level); s.SetString("Vantor_LevelModel", model); });
+        Assert.NotEqual(model, SetInfo.Store.GetString("Vantor_LevelModel"));
+        Assert.True(SetInfo.ModelFits(SetInfo.LevelModel, GameData.levels[level].monsters.Count));
+    }
+
+    [Fact]
+    public void A_ground_model_that_fits_is_kept()
+    {
+        int waves = ShippedWaves(0);
+        string model = string.Join(",", Enumerable.Repeat("4", waves)) + ",2";
+        using var f = StartWith(s => { s.SetInt("Vantor_Game_Level", 0); s.SetString("Vantor_LevelModel", model); });
+        Assert.Equal(model, SetInfo.Store.GetString("Vantor_LevelModel"));
+    }
+
+    [Theory]
+    [InlineData(500)]
+    [InlineData(-7)]
+    public void A_stored_level_outside_the_table_is_clamped_into_it(int stored)
+    {
+        using var f = StartWith(s => s.SetInt("Vantor_Game_Level", stored));
+        Assert.InRange(SetInfo.Game_Level, 0, GameData.levels.Count - 1);
+        Assert.Equal(SetInfo.Game_Level, f.Game.levelIndex);
+        Assert.Empty(f.Errors);
+    }
+
+    [Fact]
+    public void The_command_line_language_chooses_the_texts()
+    {
+        using var f = new GameFixture();
+        f.Frames(2);
+        Assert.Equal(0, SetInfo.language);
+        Assert.Equal("Start", LanguageManager.GetTextByKey(LanguageKey.主页_0));
+    }
+
+    [Fact]
+    public void A_level_table_with_a_trailing_comma_stops_start_up_naming_the_file()
+    {
+        string tables = Path.Combine(Path.GetTempPath(), "vantor-tables-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(tables);
+        try
+        {
+            foreach (var file in Directory.GetFiles(GameTables.DefaultFolder, "*.json")) File.Copy(file, Path.Combine(tables, Path.GetFileName(file)));
+            string levels = File.ReadAllText(Path.Combine(tables, "levels.json"));
+            int end = levels.LastIndexOf(']');
+            File.WriteAllText(Path.Combine(tables, "levels.json"), levels[..end].TrimEnd() + ",\n" + levels[end..]);
+
+            var ex = Assert.Throws<GameDataException>(() => new GameFixture(tablesDir: tables));
+            Assert.Equal("levels.json", ex.File);
+            Assert.Contains("line", ex.Message);
+        }
+        finally { Directory.Delete(tables, recursive: true); }
+    }
+
+    [Fact]
+    public void The_skill_template_writer_makes_every_kind_and_writes_the_file()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "vantor-skill-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            string path = SkillMessage.CreatSkill(dir);
+            Assert.Equal("SkillData.txt", Path.GetFileName(path));
+            Assert.Equal(305, SkillMessage.skillDatas.Count);
+            Assert.Equal(1.0f, SkillMessage.skillDatas[2].initialPower);
+            Assert.Equal(0.1f, SkillMessage.skillDatas[5].initialPower);
+            Assert.Equal("Crit", SkillMessage.skillDatas[4].iconName);
+            Assert.Equal("57", SkillMessage.skillDatas[57].iconName);
+            Assert.Equal("OFFLINE", SkillMessage.skillDatas[304].iconName);
+            var back = TableReader.Parse<SkillLibrary>(File.ReadAllText(path), "SkillData.txt");
+            Assert.Equal(305, back.skillDatas.Count);
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+            GameTables.Read(GameTables.DefaultFolder).Load();
+        }
+    }
+
+    private static int ShippedWaves(int level)
+    {
+        GameTables.Read(GameTables.DefaultFolder).Load();
+        return GameData.levels[level].monsters.Count;
+    }
+}
