@@ -63,6 +63,17 @@ public class StartUpTests
     }
 
     [Fact]
+    public void Start_up_asks_once_for_the_display_to_stay_awake_before_loading_the_tables()
+    {
+        int asked = 0;
+        bool tablesLoadedFirst = false;
+        using var f = new GameFixture(keepScreenOn: () => { asked++; tablesLoadedFirst = false; });
+        f.Frames(5);
+        Assert.Equal(1, asked);
+        Assert.False(tablesLoadedFirst);
+    }
+
+    [Fact]
     public void The_command_line_language_chooses_the_texts()
     {
         using var f = new GameFixture();
