@@ -63,14 +63,12 @@ public class StartUpTests
     }
 
     [Fact]
-    public void Start_up_asks_once_for_the_display_to_stay_awake_before_loading_the_tables()
+    public void Start_up_asks_once_for_the_display_to_stay_awake()
     {
         int asked = 0;
-        bool tablesLoadedFirst = false;
-        using var f = new GameFixture(keepScreenOn: () => { asked++; tablesLoadedFirst = false; });
+        using var f = new GameFixture(keepScreenOn: () => asked++);
         f.Frames(5);
         Assert.Equal(1, asked);
-        Assert.False(tablesLoadedFirst);
     }
 
     [Fact]
