@@ -5,9 +5,13 @@ namespace Vantor.Game;
 /// <summary>Builds the game's one scene: the world, the interface canvas, the start-up object and the run controller.</summary>
 public static class GameScene
 {
-    public static void Build(Scene scene, GameTables tables, int forcedLanguage, Func<(SystemLanguage, string)> systemLanguage, Action? keepScreenOn = null)
+    public static void Build(Scene scene, GameTables tables, int forcedLanguage, Func<(SystemLanguage, string)> systemLanguage, Action? keepScreenOn = null, bool debugKeys = false)
     {
+        GameLayers.Define();
+        RunBuffs.Source = null;
         PanelTemplates.Register(scene.Resources);
+        BarTemplates.Register(scene.Resources);
+        EnemyTemplates.Register(scene.Resources);
         TestScenery.Build(scene);
 
         scene.Construct(() =>
@@ -30,6 +34,13 @@ public static class GameScene
             var label = Ui.Node(mask.Transform, "TimeLabel", Ui.Center, new System.Numerics.Vector2(0, 120), new System.Numerics.Vector2(400, 240));
             gm.timeLabel = Ui.Text(label, "", 180, Color.White, bold: true, outline: true);
             mask.GameObject.SetActive(false);
+
+            // Enemies steer round the scenery and the hero, and keep apart by themselves.
+            scene.Navigation.ObstacleMask = LayerMask.GetMask(GameLayers.Tree, GameLayers.Player);
+            scene.CreateObject("GameObjectPool").AddComponent<GameObjectPool>();
+            var spawner = scene.CreateObject("EnemySpwan").AddComponent<EnemySpwan>();
+            spawner.debugKeys = debugKeys;
+            BarTemplates.BuildManager(canvas.Transform);
         });
     }
 }

@@ -9,7 +9,7 @@ namespace Vantor.Game;
 /// plays the intro and the blackout between waves, ends the run and returns home.
 /// Status changes take effect at this behaviour's next per-frame step, firing <see cref="OnStatusChanged"/> once.
 /// </summary>
-public sealed class GameManager : Behaviour
+public sealed partial class GameManager : Behaviour
 {
     public static GameManager? instance;
 
@@ -90,6 +90,7 @@ public sealed class GameManager : Behaviour
         switch (mStatus)
         {
             case GameStatus.end:
+                EnemySpwan.instance?.StopCreat();
                 Experience = 0;
                 break;
             case GameStatus.playing:
@@ -164,6 +165,7 @@ public sealed class GameManager : Behaviour
         if (levelIndex >= levelDatas.Count) levelIndex = levelDatas.Count - 1;
         if (levelIndex < 0) levelIndex = 0;
         AddExp(0);
+        EnemySpwan.instance?.Clean();
         isnew = true;
         intro = StartCoroutine(StartAnim());
     }
@@ -192,6 +194,7 @@ public sealed class GameManager : Behaviour
         mStatus = GameStatus.playing;
         yield return Wait.Seconds(0.2f);
 
+        if (isnew) EnemySpwan.instance?.StartCreat(levelDatas[levelIndex]);
         PushIfPossible(UIPanelType.GamePanel);
         buffPanel?.Transform.SetAsLastSibling();
         EndLoading();
@@ -247,6 +250,7 @@ public sealed class GameManager : Behaviour
             if (mask != null) mask.Color = Color.Lerp(a, b, t);
             yield return null;
         }
+        GameObjectPool.instance?.Clear("Coin");
         yield return Wait.Seconds(1f);
         for (float t = 0f; t < 1f; t += Time.DeltaTime)
         {
@@ -292,6 +296,7 @@ public sealed class GameManager : Behaviour
         PushIfPossible(UIPanelType.GamePanel);
         buffPanel?.Transform.SetAsLastSibling();
         mStatus = isloading ? GameStatus.loading : GameStatus.playing;
+        if (!isloading) EnemySpwan.instance?.Continue();
     }
 
     /// <summary>Leaves the run, whatever its state, for the home screen.</summary>
@@ -306,6 +311,7 @@ public sealed class GameManager : Behaviour
         doUpdateLevel = false;
         Time.TimeScale = 1f;
         mStatus = GameStatus.idle;
+        EnemySpwan.instance?.Clean();
         // Leaving between waves must not leave the blackout and its countdown on screen.
         mask?.GameObject.SetActive(false);
         if (timeLabel != null) timeLabel.Text = "";

@@ -1,0 +1,27 @@
+using System.Numerics;
+using Vantor.Engine;
+
+namespace Vantor.Game;
+
+/// <summary>Floats a pickup's model up and down and turns it, so it catches the eye on the ground.</summary>
+public sealed class Bobbing : Behaviour
+{
+    public float height = 0.12f;
+    /// <summary>Cycles per second of the float.</summary>
+    public float rate = 0.8f;
+    /// <summary>Degrees per second about the vertical axis.</summary>
+    public float turn = 90f;
+
+    private Vector3 rest;
+    private float t;
+
+    protected override void Awake() => rest = Transform.LocalPosition;
+
+    protected override void LateUpdate()
+    {
+        t += Time.DeltaTime;
+        if (t > 1000f) t -= 1000f;
+        Transform.LocalPosition = rest + new Vector3(0f, height * MathF.Sin(t * rate * MathF.Tau), 0f);
+        Transform.LocalRotation = MathX.Euler(0f, t * turn % 360f, 0f);
+    }
+}

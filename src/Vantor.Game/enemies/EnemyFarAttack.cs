@@ -1,0 +1,161 @@
+using System.Numerics;
+using Vantor.Engine;
+
+namespace Vantor.Game;
+
+/// <summary>
+/// The ranged throw of an elite or a boss: a marker on the ground where the hero stood warns for a moment, then
+/// the shot flies from the thrower's hand to the mark and bursts; the hero is hurt if still inside the blast.
+/// Pooled; a throw that has not landed when the run ends (a loss, a win, the way home) is called off.
+/// </summary>
+public sealed class EnemyFarAttack : Behaviour, IResetable
+{
+    public FxBurst? fire;
+    public GameObject? bullet;
+    public FxBurst? Boom;
+    public GameObject? range;
+    /// <summary>The inner disc of the marker: it fills the ring as the moment of the shot comes.</summary>
+    public GameObject? rangeFill;
+    public float HitRange = 1.8f;
+    /// <summary>Flight progress per second (1 is the whole way).</summary>
+    public float flySpeed = 1.6f;
+    public Vector3 target;
+    public int damage;
+
+    private enum Phase { Idle, Warning, Flying, Landed }
+
+    private Phase phase;
+    private float wait;
+    private float waited;
+    private float t;
+    private Vector3 start;
+    private EnemyBoss? thrower;
+    private GameManager? listening;
+    private Vector3 rangeScale = Vector3.One;
+    private OrbTrail? bulletTrail;
+
+    public bool IsFlying => phase is Phase.Warning or Phase.Flying;
+
+    /// <summary>True while this is the throw <paramref name="boss"/> made and it has not landed.</summary>
+    public bool IsThrownBy(EnemyBoss boss) => thrower == boss && IsFlying;
+
+    protected override void Awake()
+    {
+        if (range != null) rangeScale = range.Transform.LocalScale;
+        bulletTrail = bullet?.GetComponent<OrbTrail>();
+        bullet?.SetActive(false);
+        range?.SetActive(false);
+    }
+
+    protected override void Start()
+    {
+        listening = GameManager.instance;
+        if (listening != null) listening.OnStatusChanged += OnStatusChanged;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (listening != null) listening.OnStatusChanged -= OnStatusChanged;
+        listening = null;
+    }
+
+    public void OnReset()
+    {
+        phase = Phase.Idle;
+        thrower = null;
+        bullet?.SetActive(false);
+        range?.SetActive(false);
+    }
+
+    /// <summary>Aims at where the hero is now; the shot leaves after <paramref name="waitTime"/> seconds.</summary>
+    public void Fire(EnemyBoss? by, int dam, float waitTime)
+    {
+        thrower = by;
+        var hero = GameManager.instance?.player ?? Scene.FindWithTag("Player");
+        target = hero != null ? hero.Transform.Position : Transform.Position;
+        target.Y = 0f;
+        damage = dam;
+        if (Boom != null) Boom.Transform.Position = target;
+        start = fire != null ? fire.Transform.Position : Transform.Position;
+        if (range != null)
+        {
+            range.Transform.Position = target + new Vector3(0f, 0.1f, 0f);
+            range.Transform.Rotation = Quaternion.Identity;
+            range.Transform.LocalScale = rangeScale * (HitRange / 1.8f);
+            range.SetActive(true);
+        }
+        if (rangeFill != null) rangeFill.Transform.LocalScale = new Vector3(0.05f, 1f, 0.05f);
+        wait = waitTime;
+        waited = 0f;
+        phase = Phase.Warning;
+    }
+
+    protected override void Update()
+    {
+        if (phase == Phase.Idle || phase == Phase.Landed) return;
+        var game = GameManager.instance;
+        if (game == null || game.gameOver || (game.mStatus != GameStatus.playing && game.mStatus != GameStatus.loading))
+        {
+            Stop();
+            return;
+        }
+        float dt = Time.DeltaTime;
+        if (phase == Phase.Warning)
+        {
+            waited += dt;
+            if (rangeFill != null)
+            {
+                float k = MathX.Clamp01(waited / MathF.Max(wait, 0.01f));
+                rangeFill.Transform.LocalScale = new Vector3(k, 1f, k);
+            }
+            if (waited < wait) return;
+            fire?.Play();
+            if (bullet != null)
+            {
+                bullet.Transform.Position = start;
+                bullet.SetActive(true);
+                bulletTrail?.Clear();
+            }
+            t = 0f;
+            phase = Phase.Flying;
+            return;
+        }
+        t += dt * flySpeed;
+        var along = Vector3.Lerp(start, target, MathX.Clamp01(t));
+        // A gentle arc: the shot rises and falls on its way to the mark.
+        along.Y += 2.5f * MathF.Sin(MathX.Clamp01(t) * MathF.PI);
+        if (bullet != null) bullet.Transform.Position = along;
+        if (t < 1f) return;
+        Land();
+    }
+
+    private void Land()
+    {
+        phase = Phase.Landed;
+        bullet?.SetActive(false);
+        Boom?.Play();
+        range?.SetActive(false);
+        var hero = GameManager.instance?.player ?? Scene.FindWithTag("Player");
+        if (hero != null && MathX.FlatDistance(hero.Transform.Position, target) <= HitRange)
+            hero.GetComponent<IHero>()?.TakeDamage(damage);
+        thrower = null;
+        GameObjectPool.instance?.CollectObject(GameObject, 2f);
+    }
+
+    /// <summary>Calls the throw off and puts the projectile away at once.</summary>
+    public void Stop()
+    {
+        phase = Phase.Idle;
+        thrower = null;
+        bullet?.SetActive(false);
+        range?.SetActive(false);
+        if (GameObjectPool.instance != null) GameObjectPool.instance.CollectNow(GameObject);
+        else GameObject.SetActive(false);
+    }
+
+    private void OnStatusChanged(GameStatus old, GameStatus status)
+    {
+        if (!IsFlying) return;
+        if (status != GameStatus.playing && status != GameStatus.loading) Stop();
+    }
+}

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Vantor.Engine;
+
+namespace Vantor.Game;
+
+/// <summary>
+/// The streak behind a flying orb: a few glowing beads laid along where the orb was over the last frames, each
+/// smaller than the one before. Beads that would sit on the orb itself are hidden, so an orb at rest shows none.
+/// </summary>
+public sealed class OrbTrail : Behaviour
+{
+    public List<MeshRenderer> beads = new();
+    /// <summary>Frames between two beads.</summary>
+    public int spacing = 2;
+
+    private Vector3[] history = new Vector3[1];
+    private Vector3[] beadScale = [];
+    private int head;
+    private int filled;
+
+    protected override void Awake()
+    {
+        history = new Vector3[Math.Max(1, beads.Count * Math.Max(1, spacing) + 1)];
+        beadScale = new Vector3[beads.Count];
+        for (int i = 0; i < beads.Count; i++) beadScale[i] = beads[i].Transform.LocalScale;
+        Clear();
+    }
+
+    /// <summary>Forgets the path: the trail starts again from where the orb is now.</summary>
+    public void Clear()
+    {
+        var p = Transform.Position;
+        for (int i = 0; i < history.Length; i++) history[i] = p;
+        head = 0;
+        filled = 0;
+        for (int i = 0; i < beads.Count; i++) beads[i].Visible = false;
+    }
+
+    protected override void LateUpdate()
+    {
+        var p = Transform.Position;
+        head = (head + 1) % history.Length;
+        history[head] = p;
+        if (filled < history.Length) filled++;
+        int step = Math.Max(1, spacing);
+        for (int i = 0; i < beads.Count; i++)
+        {
+            int back = (i + 1) * step;
+            var bead = beads[i];
+            if (back >= filled) { bead.Visible = false; continue; }
+            var at = history[(head - back + history.Length * 4) % history.Length];
+            if (Vector3.DistanceSquared(at, p) < 0.0025f) { bead.Visible = false; continue; }
+            bead.Visible = true;
+            bead.Transform.Position = at;
+            bead.Transform.LocalScale = beadScale[i];
+        }
+    }
+}

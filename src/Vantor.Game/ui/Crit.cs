@@ -1,0 +1,102 @@
+using System.Numerics;
+using Vantor.Engine;
+
+namespace Vantor.Game;
+
+/// <summary>
+/// One floating damage number: it follows the point it was shown for, rises over about half a second, swells and
+/// settles along its curve, then goes back to the bar manager. A critical number rises higher and faster.
+/// </summary>
+public sealed class Crit : Behaviour
+{
+    public UIText? text;
+    public float add;
+    /// <summary>Rise of a normal and of a critical number, in screen pixels.</summary>
+    public float add1 = 60f, add2 = 90f;
+    public Color a = Color.White, b = Color.Clear;
+    /// <summary>Scale over the rise (0 to 1).</summary>
+    public Curve curve = new(0f, 0.5f, 0.12f, 1.35f, 0.3f, 1f, 1f, 0.85f);
+    public Transform? trans;
+    public bool isCrit;
+    /// <summary>Height above the followed point where the number starts.</summary>
+    public float lift = 2f;
+
+    private float t;
+    private float speed;
+    private Vector3 lastPoint;
+    private bool running;
+    private UIRect? rect;
+
+    public bool IsRunning => running;
+
+    protected override void Awake()
+    {
+        text ??= GameObject.GetComponent<UIText>();
+        rect = GameObject.GetComponent<UIRect>();
+        if (text != null)
+        {
+            a = text.Color;
+            b = a.WithAlpha(0f);
+        }
+    }
+
+    /// <summary>Starts the rise over <paramref name="tran"/> in <paramref name="colour"/>.</summary>
+    public void OnReset(Transform tran, Color colour, bool crit)
+    {
+        isCrit = crit;
+        add = crit ? add2 : add1;
+        trans = tran;
+        lastPoint = tran.Position;
+        Transform.LocalScale = Vector3.One;
+        a = colour;
+        b = colour.WithAlpha(0f);
+        if (text != null) text.Color = a;
+        t = 0f;
+        speed = crit ? 2f : 1.8f;
+        running = true;
+        Place();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!running) return;
+        if (t >= 1f)
+        {
+            if (text != null) text.Color = b;
+            Finish();
+            return;
+        }
+        t += speed * Time.DeltaTime;
+        if (!Place()) Finish();
+    }
+
+    // False when the followed object is gone: the number leaves with it.
+    private bool Place()
+    {
+        var target = trans;
+        if (target == null || target.GameObject.IsDestroyed) return false;
+        // A returned enemy keeps its last place until it is reused; the number stays where the blow landed.
+        if (target.GameObject.ActiveInHierarchy) lastPoint = target.Position;
+        var camera = MainCamera.Of(Scene);
+        if (camera == null) return false;
+        var s = camera.WorldToScreenPoint(lastPoint + new Vector3(0f, lift, 0f));
+        float k = MathX.Clamp01(t);
+        var from = new Vector3(s.X, s.Y, 0f);
+        var to = new Vector3(s.X, s.Y + add * Scale(camera), 0f);
+        var p = Vector3.Lerp(from, to, 1f - (1f - k) * (1f - k));
+        if (rect != null) rect.ScreenPosition = s.Z > 0f ? new Vector2(p.X, p.Y) : new Vector2(-100000f, -100000f);
+        float size = curve.Evaluate(k);
+        Transform.LocalScale = new Vector3(size, size, 1f);
+        return true;
+    }
+
+    // The rise is tuned on the reference canvas; a bigger window rises as far on screen.
+    private float Scale(Camera camera) => camera.Scene.Screen.Height / 1280f;
+
+    private void Finish()
+    {
+        running = false;
+        trans = null;
+        BarManager.instance?.HurtBack(this);
+    }
+}
