@@ -30,6 +30,7 @@ public sealed class ModelLibrary : IDisposable
         this.log = log;
         // Each family of models registers itself here.
         Primitives.Register(this);
+        Creatures.Register(this);
     }
 
     public int Count => meshes.Count;
