@@ -1,0 +1,180 @@
+using System.Numerics;
+using Vantor.Engine;
+using Vantor.Game.Tests.Support;
+
+namespace Vantor.Game.Tests.Enemies;
+
+/// <summary>A hero for the enemy side's tests: it stands where it is put and records what is done to it.</summary>
+public sealed class TestHero : Behaviour, IHero
+{
+    public bool isdie { get; set; }
+    public bool moving { get; set; }
+    public int swordCount { get; set; } = 2;
+    public int Coin_Count { get; set; }
+    public float CritHurt { get; set; } = 1.5f;
+    public readonly List<int> Hits = new();
+    public int Ends;
+
+    public void TakeDamage(int damage) => Hits.Add(damage);
+    public Vector3 GetCoinpoint() => Transform.Position + Vector3.UnitY;
+    public void End() => Ends++;
+}
+
+/// <summary>A result panel that notes the run's coins the moment it opens, as a payout screen would read them.</summary>
+public sealed class CoinReadingPanel : RecordingPanel
+{
+    public int CoinsAtEnter = -1;
+
+    public override void OnEnter()
+    {
+        CoinsAtEnter = GameManager.instance?.Hero?.Coin_Count ?? -1;
+        base.OnEnter();
+    }
+}
+
+/// <summary>Records what the spawner does to the level progress bar.</summary>
+public sealed class ProgressSpy : ILevelProgress
+{
+    public readonly List<string> Calls = new();
+    public float Fill;
+    public void Init(int group) { Calls.Add("init " + group); Fill = 0f; }
+    public void SetFill(int index, float fill) { if (fill > Fill) Fill = fill; }
+    public void Finish() => Calls.Add("finish");
+}
+
+/// <summary>Buff factors set by a test.</summary>
+public sealed class BuffSpy : IBuffFactors
+{
+    public int AttackFactor { get; set; } = 1;
+    public int CoinFactor { get; set; } = 1;
+    public bool MagnetRunning { get; set; }
+}
+
+/// <summary>The real game in the headless host with a run started on a level and a hero standing at the origin.</summary>
+public sealed class EnemyArena : IDisposable
+{
+    public GameFixture F { get; }
+    public TestHero Hero { get; }
+    public StandInPanel Win { get; }
+    public StandInPanel Revive { get; }
+    public StandInPanel? Buff { get; }
+
+    private EnemyArena(GameFixture f, TestHero hero, StandInPanel win, StandInPanel revive, StandInPanel? buff)
+    {
+        F = f;
+        Hero = hero;
+        Win = win;
+        Revive = revive;
+        Buff = buff;
+    }
+
+    public Scene Scene => F.Scene;
+    public GameManager Game => F.Game;
+    public EnemySpwan Spawner => EnemySpwan.instance ?? throw new InvalidOperationException("No spawner.");
+    public GameObjectPool Pool => GameObjectPool.instance ?? throw new InvalidOperationException("No pool.");
+    public BarManager Bars => BarManager.instance ?? throw new InvalidOperationException("No bar manager.");
+    public List<string> Errors => F.Errors;
+
+    /// <summary>
+    /// Builds the game, puts a hero in and, unless <paramref name="start"/> is false, starts <paramref name="level"/>
+    /// (an index into the level table, or a level passed in <paramref name="custom"/>) and runs the intro.
+    /// </summary>
+    public static EnemyArena Create(int level = 0, bool start = true, int seed = 1, float step = 1f / 60f, bool buffPanel = false,
+        LevelData? custom = null, int gameLevel = 0, bool debugKeys = false)
+    {
+        var f = new GameFixture(seed, fixedStep: step, debugKeys: debugKeys);
+        f.StandIn(UIPanelType.GamePanel);
+        f.StandIn(UIPanelType.LevelUpPanel);
+        var win = new StandInPanel();
+        f.Scene.Resources.Register("UIPanel/" + UIPanelType.WinPanel, s =>
+        {
+            var go = s.CreateObject(nameof(UIPanelType.WinPanel));
+            go.AddComponent<UIRect>().Stretch();
+            win.Panel = go.AddComponent<CoinReadingPanel>();
+            return go;
+        });
+        var revive = f.StandIn(UIPanelType.RevivePanel);
+        var buff = buffPanel ? f.StandIn(UIPanelType.BuffPanel) : null;
+        var heroGo = f.Scene.CreateObject("Hero");
+        heroGo.Tag = "Player";
+        var hero = heroGo.AddComponent<TestHero>();
+        f.Frames(2);
+        f.Game.player = heroGo;
+        SetInfo.Game_Level = gameLevel;
+        var arena = new EnemyArena(f, hero, win, revive, buff);
+        if (!start) return arena;
+        if (custom != null) f.Game.levelDatas = new List<LevelData>(f.Game.levelDatas) { custom };
+        f.Game.levelIndex = custom != null ? f.Game.levelDatas.Count - 1 : level;
+        f.Game.StartGame();
+        f.Seconds(3.2f);
+        if (f.Game.mStatus != GameStatus.playing || arena.Spawner.data == null) throw new InvalidOperationException("The run did not start.");
+        return arena;
+    }
+
+    public void Frames(int n) => F.Frames(n);
+    public void Seconds(float s) => F.Seconds(s);
+
+    /// <summary>Runs until <paramref name="done"/> holds or <paramref name="seconds"/> of frames passed; true if it held.</summary>
+    public bool RunUntil(Func<bool> done, float seconds)
+    {
+        int frames = (int)MathF.Ceiling(seconds / F.Host.FixedStep);
+        for (int i = 0; i < frames; i++)
+        {
+            if (done()) return true;
+            F.Host.Step();
+        }
+        return done();
+    }
+
+    public List<Enemy> Living()
+    {
+        var list = new List<GameObject>();
+        Scene.FindObjectsWithTag(Enemy.EnemyTag, list);
+        return list.Select(g => g.GetComponent<Enemy>()!).ToList();
+    }
+
+    /// <summary>An enemy from the pool placed at <paramref name="at"/>, set up as the spawner would.</summary>
+    public Enemy Spawn(string path, Vector3 at, bool elite = false, bool boss = false, int level = 1)
+    {
+        var go = Pool.CreateObject(path, at, Quaternion.Identity);
+        var e = go.GetComponent<Enemy>()!;
+        e.isBoss = boss;
+        e.InitEnemy(level, elite, boss);
+        e.InitBar(boss);
+        return e;
+    }
+
+    /// <summary>A level of <paramref name="waves"/> waves, each with the given batch bounds and drops.</summary>
+    public static LevelData Level(int waves = 1, int min = 1, int max = 1, int dropCount = 0, int[]? coins = null,
+        int bossDrops = 0, int[]? bossCoins = null, int[]? levelCoins = null)
+    {
+        var level = new LevelData { LevelID = 99 };
+        if (levelCoins != null) level.Level_Coins = levelCoins;
+        for (int i = 0; i < waves; i++)
+        {
+            var wave = new MonsterGroup
+            {
+                Monster_Build_Range_Min = min,
+                Monster_Build_Range_Max = max,
+                Monster_Drop_Count = dropCount,
+                Boos_Drop_Count = bossDrops,
+            };
+            wave.Monsters.Add(new LevelMonster { ID = 10000, weight = 1 });
+            if (coins != null) wave.Monster_Coins = coins;
+            if (bossCoins != null) wave.Boss_Coins = bossCoins;
+            level.monsters.Add(wave);
+        }
+        return level;
+    }
+
+    /// <summary>The enemies of a kind that stand in the arena.</summary>
+    public List<Enemy> OfType(enemyType type) => Living().Where(e => e.enemyType == type).ToList();
+
+    public void Kill(Enemy e) => e.TakeDamage(1_000_000_000, false, WeaponType.Def);
+
+    public void Dispose()
+    {
+        RunBuffs.Source = null;
+        F.Dispose();
+    }
+}

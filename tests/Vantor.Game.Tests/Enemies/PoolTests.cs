@@ -1,0 +1,92 @@
+using System.Numerics;
+using Vantor.Engine;
+
+namespace Vantor.Game.Tests.Enemies;
+
+/// <summary>The object pool in the real scene: reuse, delayed returns and their stamps, clearing.</summary>
+[Collection(StaticsCollection.Name)]
+public class PoolTests
+{
+    private static GameObject Take(EnemyArena a, string path) => a.Pool.CreateObject(path, Vector3.Zero, Quaternion.Identity);
+
+    [Fact]
+    public void Two_takes_make_two_copies_and_a_returned_one_is_reused()
+    {
+        using var a = EnemyArena.Create(start: false);
+        var first = Take(a, Enemy.ExpPath);
+        var second = Take(a, Enemy.ExpPath);
+        Assert.NotSame(first, second);
+        a.Pool.CollectObject(first, 0f);
+        Assert.True(first.ActiveSelf, "a return with no delay happens on the next frame");
+        a.Frames(1);
+        Assert.False(first.ActiveSelf);
+        Assert.Same(first, Take(a, Enemy.ExpPath));
+        Assert.Equal(2, a.Pool.CountAll("Exp"));
+        Assert.Empty(a.Errors);
+    }
+
+    [Fact]
+    public void A_delayed_return_keeps_the_object_out_until_it_is_due()
+    {
+        using var a = EnemyArena.Create(start: false);
+        var fx = Take(a, EnemyTemplates.EnemyDiePath);
+        a.Pool.CollectObject(fx, 5f);
+        a.Seconds(4.9f);
+        Assert.True(fx.ActiveSelf);
+        Assert.NotSame(fx, Take(a, EnemyTemplates.EnemyDiePath));
+        a.Seconds(0.2f);
+        Assert.False(fx.ActiveSelf);
+        Assert.Same(fx, Take(a, EnemyTemplates.EnemyDiePath));
+    }
+
+    [Fact]
+    public void A_return_asked_in_an_earlier_life_does_not_end_the_next_one()
+    {
+        using var a = EnemyArena.Create(start: false);
+        var orb = Take(a, Enemy.ExpPath);
+        a.Pool.CollectObject(orb, 300f);
+        a.Seconds(1f);
+        a.Pool.CollectNow(orb);
+        var again = Take(a, Enemy.ExpPath);
+        Assert.Same(orb, again);
+        a.Pool.CollectObject(again, 400f);
+        a.F.Host.RunSeconds(310f);
+        Assert.True(orb.ActiveSelf, "the first life's 300-s return must be dropped");
+        a.F.Host.RunSeconds(100f);
+        Assert.False(orb.ActiveSelf);
+    }
+
+    [Fact]
+    public void Clear_all_forgets_every_key_so_the_next_take_builds_afresh()
+    {
+        using var a = EnemyArena.Create(start: false);
+        var before = Take(a, Enemy.ExpPath);
+        a.Pool.CollectObject(before, 0f);
+        a.Pool.ClearAll();
+        a.Frames(1);
+        Assert.True(before.IsDestroyed);
+        var after = Take(a, Enemy.ExpPath);
+        Assert.NotSame(before, after);
+        Assert.Equal(1, a.Pool.CountAll("Exp"));
+        Assert.Equal(0, a.Pool.PendingReturns);
+    }
+
+    [Fact]
+    public void Clean_enemy_removes_enemies_elites_and_bosses_but_not_orbs_or_effects()
+    {
+        using var a = EnemyArena.Create(start: false);
+        var ordinary = Take(a, "Enemy/10003");
+        var boss = Take(a, "Boss/20007");
+        var orb = Take(a, Enemy.ExpPath);
+        var fx = Take(a, EnemyTemplates.BossDiePath);
+        a.Pool.CleanEnemy();
+        a.Frames(1);
+        Assert.True(ordinary.IsDestroyed);
+        Assert.True(boss.IsDestroyed);
+        Assert.False(orb.IsDestroyed);
+        Assert.False(fx.IsDestroyed);
+        Assert.Equal(0, a.Pool.CountAll("10003"));
+        Assert.Equal(1, a.Pool.CountAll("Exp"));
+        Assert.Empty(a.Errors);
+    }
+}
