@@ -203,6 +203,7 @@ public static class EnemyTemplates
             fx.ringFrom = 0.3f;
             fx.ringTo = 1f;
         }
+        fx.Prepare();
         return fx;
     }
 

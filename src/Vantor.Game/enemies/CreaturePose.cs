@@ -49,6 +49,7 @@ public sealed class CreaturePose : Behaviour
     private Quaternion[] restRotation = [];
     private Vector3[] restPosition = [];
     private Color[] skinBase = [];
+    private Color[] glowBase = [];
     private float flash;
     private float phase;
     private bool flashing;
@@ -79,6 +80,8 @@ public sealed class CreaturePose : Behaviour
         }
         skinBase = new Color[skins.Count];
         for (int i = 0; i < skins.Count; i++) skinBase[i] = skins[i].Material.Color;
+        glowBase = new Color[renderers.Count];
+        for (int i = 0; i < renderers.Count; i++) glowBase[i] = renderers[i].Material.Emission;
     }
 
     /// <summary>Chooses the colour variant for a monster level (level 1 the first, level 10 the first again).</summary>
@@ -94,18 +97,19 @@ public sealed class CreaturePose : Behaviour
     {
         flash = 0.12f;
         flashing = true;
-        SetEmission(flashColour);
+        for (int i = 0; i < renderers.Count; i++) renderers[i].Material.Emission = flashColour;
     }
 
-    private void SetEmission(Color c)
+    // Back to each part's own glow (eyes, cores and orbs keep theirs).
+    private void EndFlash()
     {
-        for (int i = 0; i < renderers.Count; i++) renderers[i].Material.Emission = c;
+        flashing = false;
+        for (int i = 0; i < renderers.Count && i < glowBase.Length; i++) renderers[i].Material.Emission = glowBase[i];
     }
 
     protected override void OnDisable()
     {
-        if (flashing) SetEmission(Color.Black);
-        flashing = false;
+        if (flashing) EndFlash();
     }
 
     protected override void LateUpdate()
@@ -114,7 +118,7 @@ public sealed class CreaturePose : Behaviour
         if (flashing)
         {
             flash -= dt;
-            if (flash <= 0f) { flashing = false; SetEmission(Color.Black); }
+            if (flash <= 0f) EndFlash();
         }
         if (animator == null) return;
         var info = animator.GetCurrentStateInfo();

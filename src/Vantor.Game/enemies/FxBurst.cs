@@ -35,7 +35,11 @@ public sealed class FxBurst : Behaviour, IResetable
 
     protected override void Awake() => Prepare();
 
-    private void Prepare()
+    /// <summary>
+    /// Takes the parts' rest sizes and hides them. Templates call it when they build an effect that starts hidden,
+    /// so its first showing, mid-fight, costs nothing.
+    /// </summary>
+    public void Prepare()
     {
         if (prepared) return;
         prepared = true;

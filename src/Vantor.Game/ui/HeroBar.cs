@@ -16,9 +16,10 @@ public sealed class HeroBar : LifeBar
 
     private GameManager? subscribed;
 
-    protected override void Start()
+    // Listens from the first time it is shown (the bar starts hidden, so a first-frame call would come late).
+    protected override void OnEnable()
     {
-        if (extBar == null || GameManager.instance == null) return;
+        if (subscribed != null || extBar == null || GameManager.instance == null) return;
         subscribed = GameManager.instance;
         subscribed.OnExpChanged += UpdateExp;
     }

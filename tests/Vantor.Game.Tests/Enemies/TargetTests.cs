@@ -11,6 +11,8 @@ public class TargetTests
     {
         var a = EnemyArena.Create();
         a.Spawner.StopCreat();
+        // The spawn sequence ends at its next step.
+        a.Seconds(0.2f);
         a.Pool.CleanEnemy();
         a.Frames(1);
         return a;

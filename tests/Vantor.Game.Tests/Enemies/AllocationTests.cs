@@ -1,0 +1,61 @@
+using System.Numerics;
+using Vantor.Engine;
+
+namespace Vantor.Game.Tests.Enemies;
+
+/// <summary>A full arena, warm, allocates nothing per frame while it fights: spawns, hits, numbers, debuffs, deaths, orbs.</summary>
+[Collection(StaticsCollection.Name)]
+public class AllocationTests
+{
+    /// <summary>
+    /// Walks the hero round a circle and strikes the enemies near it the way swords and magic would: small hits with
+    /// crits, ice and poison every frame, a kill every half second, so numbers, bars, deaths and orbs keep turning over.
+    /// </summary>
+    private sealed class Striker : Behaviour
+    {
+        private readonly List<GameObject> found = new(256);
+        private int n;
+
+        protected override void Update()
+        {
+            var hero = GameManager.instance!.player!.Transform;
+            float t = (float)Time.GameTime * 0.4f;
+            hero.Position = new Vector3(5f * MathF.Cos(t), 0f, 5f * MathF.Sin(t));
+            found.Clear();
+            Scene.FindObjectsWithTag(Enemy.EnemyTag, found);
+            bool kill = Time.FrameCount % 30 == 0;
+            for (int i = 0; i < found.Count; i++)
+            {
+                var e = found[(n + i * 13) % found.Count].GetComponent<Enemy>();
+                if (e == null || e.isDie || e.enemyType != enemyType.Normal) continue;
+                if (MathX.FlatDistance(e.Transform.Position, hero.Position) > 5f) continue;
+                n++;
+                if (n % 5 == 0) e.MinusSpeed(0.4f, 1f);
+                else if (n % 5 == 1) e.PoisonMinus(1f, 0.5f, 2f);
+                e.TakeDamage(kill ? 99_999 : 1, n % 4 == 0, (WeaponType)(n % 5));
+                break;
+            }
+        }
+    }
+
+    [Fact]
+    public void A_warm_arena_at_the_full_cap_with_an_elite_allocates_nothing_per_frame()
+    {
+        using var a = EnemyArena.Create();
+        RunBuffs.Source = new BuffSpy { MagnetRunning = true };
+        a.Game.level = 27;
+        a.Scene.CreateObject("Striker").AddComponent<Striker>();
+        a.Spawner.GameTimer -= 121.0;
+        // Warm: every pool, bar, number and batch reaches its working size.
+        a.Seconds(40f);
+        Assert.NotEmpty(a.OfType(enemyType.Elite));
+        Assert.InRange(a.Living().Count, 110, 130);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        a.Frames(300);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.InRange(a.Living().Count, 110, 130);
+        Assert.True(allocated == 0, $"{allocated} bytes over 300 frames");
+        Assert.Empty(a.Errors);
+    }
+}

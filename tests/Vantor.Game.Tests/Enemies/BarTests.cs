@@ -1,0 +1,166 @@
+using System.Numerics;
+using Vantor.Engine;
+
+namespace Vantor.Game.Tests.Enemies;
+
+/// <summary>The bars and the floating damage numbers.</summary>
+[Collection(StaticsCollection.Name)]
+public class BarTests
+{
+    private static EnemyArena Quiet()
+    {
+        var a = EnemyArena.Create();
+        a.Spawner.StopCreat();
+        a.Seconds(0.2f);
+        a.Pool.CleanEnemy();
+        a.Frames(1);
+        foreach (var b in a.Bars.Transform.Children.Select(c => c.GetComponent<EnemyBar>()).Where(b => b != null && b.GameObject.ActiveSelf).ToList()) b!.Delete();
+        return a;
+    }
+
+    [Fact]
+    public void Freed_enemy_bars_are_reused_oldest_first_once_more_than_two_are_free()
+    {
+        using var a = Quiet();
+        a.Bars.oldBars.Clear();
+        var first = a.Bars.GetEnemyBar(false)!;
+        var second = a.Bars.GetEnemyBar(false)!;
+        var third = a.Bars.GetEnemyBar(false)!;
+        Assert.Equal(3, new[] { first, second, third }.Distinct().Count());
+        first.Delete();
+        second.Delete();
+        Assert.DoesNotContain(a.Bars.GetEnemyBar(false), new[] { first, second });
+        third.Delete();
+        Assert.Same(first, a.Bars.GetEnemyBar(false));
+        Assert.True(first.GameObject.ActiveSelf);
+        Assert.StartsWith("Enemy_", first.GameObject.Name);
+    }
+
+    [Theory]
+    [InlineData(-0.2f, 0f)]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(1f, 1f)]
+    public void An_enemy_bar_shows_its_share_of_life_and_never_below_empty(float share, float fill)
+    {
+        using var a = Quiet();
+        var bar = (EnemyBar)a.Bars.GetEnemyBar(false)!;
+        bar.Init(7);
+        bar.UpdateBar(share);
+        Assert.Equal(fill, bar.image!.FillAmount);
+        Assert.Equal("7", bar.text_Level!.Text);
+    }
+
+    [Theory]
+    [InlineData(0.456f, "46%")]
+    [InlineData(1f, "100%")]
+    [InlineData(0.004f, "0%")]
+    [InlineData(0.005f, "1%")]
+    public void The_boss_bar_shows_its_fill_as_a_whole_percentage(float fill, string text)
+    {
+        using var a = Quiet();
+        var bar = (BossBar)a.Bars.GetEnemyBar(true)!;
+        Assert.Equal("100%", bar.text!.Text);
+        bar.UpdateBar(fill);
+        Assert.Equal(text, bar.text.Text);
+    }
+
+    [Fact]
+    public void The_boss_bar_drains_on_its_own_when_asked()
+    {
+        using var a = Quiet();
+        var bar = (BossBar)a.Bars.GetEnemyBar(true)!;
+        bar.UpdateBar(0.5f);
+        bar.AutoMinus(1f);
+        a.Seconds(0.25f);
+        Assert.InRange(bar.image!.FillAmount, 0.2f, 0.3f);
+        a.Seconds(0.5f);
+        Assert.Equal(0f, bar.image.FillAmount);
+        Assert.Equal("0%", bar.text!.Text);
+        Assert.False(bar.minus);
+    }
+
+    [Fact]
+    public void A_segment_bar_shows_marks_for_the_steps_done_over_backgrounds_for_all_steps()
+    {
+        using var a = Quiet();
+        var go = a.Scene.CreateObject("Steps");
+        var bar = go.AddComponent<HeroBar>();
+        for (int i = 0; i < 4; i++)
+        {
+            bar.points.Add(a.Scene.CreateObject("p" + i, go.Transform));
+            bar.backs.Add(a.Scene.CreateObject("b" + i, go.Transform));
+        }
+        bar.Init(3);
+        Assert.Equal(new[] { true, true, true, false }, bar.backs.Select(b => b.ActiveSelf));
+        bar.UpdateBar(2, 3);
+        Assert.Equal(new[] { true, true, false, false }, bar.points.Select(p => p.ActiveSelf));
+        Assert.Equal(new[] { true, true, true, false }, bar.backs.Select(b => b.ActiveSelf));
+    }
+
+    [Fact]
+    public void The_hero_bar_fills_with_life_and_its_experience_bar_with_the_run_level_progress()
+    {
+        using var a = Quiet();
+        var bar = (HeroBar)a.Bars.GetHeroBar()!;
+        Assert.True(bar.GameObject.ActiveSelf);
+        Assert.Equal(1f, bar.newBar!.FillAmount);
+        bar.UpdateBar(150, 600);
+        Assert.Equal(0.25f, bar.newBar.FillAmount);
+        a.Game.AddExp(25);
+        Assert.Equal(0.5f, bar.extBar!.FillAmount);
+        bar.Delete();
+        Assert.False(bar.GameObject.ActiveSelf);
+        Assert.DoesNotContain(bar, a.Bars.oldBars);
+    }
+
+    [Fact]
+    public void A_damage_number_rises_over_its_enemy_then_goes_back_to_be_reused()
+    {
+        using var a = Quiet();
+        var e = a.Spawn("Enemy/10001", new Vector3(0, 0, 8f), level: 10);
+        e.agent!.Enabled = false;
+        e.Enabled = false;
+        e.TakeDamage(12, false, WeaponType.Ice);
+        Assert.Equal(1, a.Bars.LiveHurts);
+        var number = a.Bars.Transform.Children.Select(c => c.GetComponent<Crit>()).Single(c => c != null && c.IsRunning)!;
+        Assert.Equal("12", number.text!.Text);
+        Assert.Equal(a.Bars.ice, number.text.Color);
+        float y0 = number.GetComponent<UIRect>()!.ScreenPosition.Y;
+        a.Seconds(0.3f);
+        Assert.True(number.GetComponent<UIRect>()!.ScreenPosition.Y > y0);
+        a.Seconds(0.35f);
+        Assert.Equal(0, a.Bars.LiveHurts);
+        e.TakeDamage(3, false, WeaponType.Def);
+        Assert.True(number.IsRunning, "the finished number is reused");
+    }
+
+    [Fact]
+    public void A_damage_number_whose_enemy_is_removed_during_its_rise_goes_at_once()
+    {
+        using var a = Quiet();
+        var e = a.Spawn("Enemy/10001", new Vector3(0, 0, 8f), level: 10);
+        e.TakeDamage(12, false, WeaponType.Def);
+        a.Frames(2);
+        Assert.Equal(1, a.Bars.LiveHurts);
+        a.Pool.CleanEnemy();
+        a.Frames(2);
+        Assert.Equal(0, a.Bars.LiveHurts);
+        Assert.Empty(a.Errors);
+    }
+
+    [Fact]
+    public void An_enemy_bar_rides_above_its_enemy_on_screen_and_an_elite_bar_is_larger()
+    {
+        using var a = Quiet();
+        var e = a.Spawn("Enemy/10001", new Vector3(0, 0, 8f));
+        var elite = a.Spawn("Boss/20001", new Vector3(2, 0, 8f), elite: true);
+        a.Frames(1);
+        var camera = MainCamera.Of(a.Scene)!;
+        var head = camera.WorldToScreenPoint(e.Transform.Position + new Vector3(0, e.barPoint, 0));
+        var at = e.bar!.GetComponent<UIRect>()!.ScreenPosition;
+        Assert.Equal(head.X, at.X, 1);
+        Assert.Equal(head.Y, at.Y, 1);
+        Assert.Equal(1.5f, elite.bar!.Transform.LocalScale.X);
+        Assert.Equal(1f, e.bar.Transform.LocalScale.X);
+    }
+}

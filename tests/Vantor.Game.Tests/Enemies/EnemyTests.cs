@@ -1,0 +1,325 @@
+using System.Numerics;
+using Vantor.Engine;
+
+namespace Vantor.Game.Tests.Enemies;
+
+/// <summary>One enemy at a time in a quiet run (the spawner stopped): damage, debuffs, chasing, striking, returning, throwing.</summary>
+[Collection(StaticsCollection.Name)]
+public class EnemyTests
+{
+    private static EnemyArena Quiet()
+    {
+        var a = EnemyArena.Create();
+        a.Spawner.StopCreat();
+        // The spawn sequence ends at its next step.
+        a.Seconds(0.2f);
+        a.Pool.CleanEnemy();
+        a.Frames(1);
+        return a;
+    }
+
+    [Theory]
+    [InlineData(false, 150)]
+    [InlineData(true, 200)]
+    public void A_critical_hit_is_multiplied_by_the_hero_factor_on_an_ordinary_enemy_and_doubled_on_a_boss(bool boss, int lost)
+    {
+        using var a = Quiet();
+        a.Hero.CritHurt = 1.5f;
+        var e = boss ? a.Spawn("Boss/20003", new Vector3(0, 0, 6), boss: true, level: 10) : a.Spawn("Enemy/10003", new Vector3(0, 0, 6), level: 10);
+        int before = e.curryHP;
+        e.TakeDamage(100, true, WeaponType.Def);
+        Assert.Equal(before - lost, e.curryHP);
+        a.Frames(1);
+        Assert.Contains(a.Bars.Transform.Children, c => c.GameObject.ActiveSelf && c.GameObject.GetComponent<UIText>()?.Text == "Crit " + lost);
+    }
+
+    [Theory]
+    [InlineData(false, 0.5f)]
+    [InlineData(true, 0.75f)]
+    public void Ice_slows_for_its_time_and_a_boss_by_half_as_much(bool boss, float share)
+    {
+        using var a = Quiet();
+        var e = boss ? a.Spawn("Boss/20001", new Vector3(0, 0, 8), boss: true) : a.Spawn("Enemy/10001", new Vector3(0, 0, 8));
+        e.MinusSpeed(0.5f, 2f);
+        Assert.Equal(e.MaxSpeed * share, e.MoveSpeed, 4);
+        Assert.Equal(0.3f, e.animator!.Speed);
+        a.Seconds(1.5f);
+        Assert.Equal(e.MaxSpeed * share, e.MoveSpeed, 4);
+        a.Seconds(0.7f);
+        Assert.Equal(e.MaxSpeed, e.MoveSpeed, 4);
+        Assert.Equal(1f, e.animator.Speed);
+        Assert.False(e.Ice!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Poison_ticks_about_every_second_for_its_time_without_carrying_late_parts_over()
+    {
+        using var a = Quiet();
+        var e = a.Spawn("Enemy/10009", new Vector3(0, 0, 8), level: 20);
+        int before = e.curryHP;
+        var times = new List<double>();
+        int last = e.curryHP;
+        e.PoisonMinus(10f, 1f, 10f);
+        for (int i = 0; i < 12 * 60; i++)
+        {
+            a.Frames(1);
+            if (e.curryHP != last)
+            {
+                Assert.Equal(10, last - e.curryHP);
+                times.Add(a.Scene.Time.GameTime);
+                last = e.curryHP;
+            }
+        }
+        Assert.InRange(times.Count, 9, 10);
+        for (int i = 1; i < times.Count; i++) Assert.InRange(times[i] - times[i - 1], 0.99, 1.04);
+        Assert.Equal(before - 10 * times.Count, e.curryHP);
+        Assert.False(e.Poison!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_poison_tick_on_an_enemy_that_died_ends_the_poison_instead_of_hurting()
+    {
+        using var a = Quiet();
+        var e = a.Spawn("Enemy/10000", new Vector3(0, 0, 8));
+        e.PoisonMinus(5f, 0.5f, 5f);
+        a.Kill(e);
+        a.Seconds(1f);
+        Assert.Empty(a.Errors);
+        Assert.False(e.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void An_ordinary_enemy_far_behind_the_hero_is_brought_back_healed()
+    {
+        using var a = Quiet();
+        var e = a.Spawn("Enemy/10002", new Vector3(0, 0, -30f), level: 5);
+        e.TakeDamage(10, false, WeaponType.Def);
+        Assert.True(e.curryHP < e.hp);
+        a.Frames(1);
+        var d = e.Transform.Position - a.Hero.Transform.Position;
+        Assert.InRange(d.Z, -15.1f, 25.1f);
+        Assert.InRange(MathF.Abs(d.X), 8.9f, 13.1f);
+        Assert.Equal(e.hp, e.curryHP);
+    }
+
+    [Fact]
+    public void Far_ahead_an_enemy_may_wander_further_than_behind()
+    {
+        using var a = Quiet();
+        var e = a.Spawn("Enemy/10002", new Vector3(0, 0, 30f));
+        e.agent!.Enabled = false;
+        a.Frames(1);
+        Assert.Equal(30f, e.Transform.Position.Z, 3);
+    }
+
+    [Fact]
+    public void An_elite_is_brought_back_but_keeps_its_damage_and_a_boss_is_never_moved()
+    {
+        using var a = Quiet();
+        var elite = a.Spawn("Boss/20002", new Vector3(-30f, 0, -30f), elite: true);
+        var boss = a.Spawn("Boss/20005", new Vector3(30f, 0, -30f), boss: true);
+        elite.TakeDamage(100, false, WeaponType.Def);
+        boss.agent!.Enabled = false;
+        int eliteLife = elite.curryHP;
+        a.Frames(1);
+        Assert.True((elite.Transform.Position - a.Hero.Transform.Position).Length() < 30f);
+        Assert.Equal(eliteLife, elite.curryHP);
+        Assert.Equal(new Vector3(30f, 0, -30f), boss.Transform.Position);
+        Assert.Equal(2f * boss.MoveSpeed, boss.agent.Speed);
+    }
+
+    [Fact]
+    public void An_enemy_made_while_the_hero_is_dead_stands_idle_until_the_hero_lives_again()
+    {
+        using var a = Quiet();
+        a.Hero.isdie = true;
+        var e = a.Spawn("Enemy/10004", new Vector3(0, 0, 6));
+        Assert.Equal(Enemy.enemyStatus.idle, e.mStatus);
+        a.Frames(5);
+        Assert.Equal(Enemy.enemyStatus.idle, e.mStatus);
+        Assert.False(e.animator!.GetBool("Run"));
+        a.Hero.isdie = false;
+        a.Frames(1);
+        Assert.Equal(Enemy.enemyStatus.run, e.mStatus);
+        Assert.True(e.animator.GetBool("Run"));
+    }
+
+    [Fact]
+    public void An_enemy_in_reach_and_in_view_strikes_the_hero_every_attack_time()
+    {
+        using var a = Quiet();
+        var e = a.Spawn("Enemy/10006", new Vector3(0, 0, 1.2f));
+        Assert.True(a.RunUntil(() => e.mStatus == Enemy.enemyStatus.attack, 1f));
+        Assert.True(a.RunUntil(() => a.Hero.Hits.Count == 1, e.AttackTime + 0.1f));
+        Assert.Equal(e.Attack, a.Hero.Hits[0]);
+        Assert.True(a.RunUntil(() => a.Hero.Hits.Count == 2, e.AttackTime + 0.1f));
+    }
+
+    [Fact]
+    public void A_hit_during_an_attack_plays_no_flinch_and_keeps_the_agent_still_though_the_knock_back_runs()
+    {
+        using var a = Quiet();
+        var e = a.Spawn("Enemy/10007", new Vector3(0, 0, 1.2f), level: 10);
+        Assert.True(a.RunUntil(() => e.mStatus == Enemy.enemyStatus.attack, 1f));
+        a.Frames(1);
+        e.TakeDamage(5, false, WeaponType.Def);
+        Assert.False(e.animator!.IsTriggerSet("Hit"));
+        Assert.True(e.KnockedBack);
+        a.Frames(3);
+        Assert.Equal(Enemy.enemyStatus.attack, e.mStatus);
+        Assert.True(e.agent!.IsStopped);
+    }
+
+    [Fact]
+    public void A_hit_while_running_flinches_and_knocks_back_and_full_speed_returns_after_a_second()
+    {
+        using var a = Quiet();
+        var e = a.Spawn("Enemy/10005", new Vector3(0, 0, 9f), level: 10);
+        a.Frames(2);
+        e.TakeDamage(5, false, WeaponType.Def);
+        Assert.True(e.animator!.IsTriggerSet("Hit"));
+        Assert.Equal(-e.MaxSpeed, e.MoveSpeed);
+        e.TakeDamage(5, false, WeaponType.Def);
+        a.Seconds(0.5f);
+        Assert.InRange(e.MoveSpeed, -0.2f * e.MaxSpeed, 0.2f * e.MaxSpeed);
+        a.Seconds(0.6f);
+        Assert.Equal(e.MaxSpeed, e.MoveSpeed);
+        Assert.False(e.KnockedBack);
+    }
+
+    [Fact]
+    public void A_dying_enemy_pays_leaves_an_orb_reports_once_and_is_gone_on_the_next_frame()
+    {
+        using var a = Quiet();
+        a.Spawner.stop = false;
+        var e = a.Spawn("Enemy/10000", new Vector3(0, 0, 7f));
+        int kills = a.Spawner.killCount;
+        int died = 0;
+        a.Spawner.OnEnemyDied += () => died++;
+        a.Kill(e);
+        a.Kill(e);
+        Assert.Equal(kills + 1, a.Spawner.killCount);
+        Assert.Equal(1, died);
+        Assert.Equal(Enemy.DyingTag, e.GameObject.Tag);
+        Assert.Equal(1, a.Pool.CountInUse("Exp"));
+        Assert.Equal(1, a.Pool.CountInUse("EnemyDie"));
+        a.Frames(1);
+        Assert.False(e.GameObject.ActiveSelf);
+        a.Seconds(5.1f);
+        Assert.Equal(0, a.Pool.CountInUse("EnemyDie"));
+    }
+
+    [Fact]
+    public void An_elite_hands_its_experience_to_the_hero_sinks_and_frees_the_elite_slot()
+    {
+        using var a = Quiet();
+        a.Spawner.stop = false;
+        a.Spawner.eliteIsExits = true;
+        var e = a.Spawn("Boss/20006", new Vector3(0, 0, 7f), elite: true, level: 1);
+        var row = MonsterInfo.GetMonsterByID(10002)!;
+        row.Level = 3;
+        Assert.Equal(row.Exp, e.Exp);
+        int exp = a.Game.Experience + a.Game.level * 1000;
+        a.Kill(e);
+        Assert.False(a.Spawner.eliteIsExits);
+        Assert.Equal(0, a.Pool.CountInUse("Exp"));
+        Assert.True(a.Game.Experience + a.Game.level * 1000 > exp);
+        float y = e.Transform.Position.Y;
+        a.Seconds(2.6f);
+        Assert.Equal(y - 7.5f, e.Transform.Position.Y, 1);
+        a.Seconds(0.5f);
+        Assert.False(e.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_boss_is_worth_no_experience()
+    {
+        using var a = Quiet();
+        var e = a.Spawn("Boss/20000", new Vector3(0, 0, 8f), boss: true);
+        Assert.Equal(0, e.Exp);
+        Assert.Equal(1.5f, e.Transform.LocalScale.X);
+    }
+
+    /// <summary>A boss in throwing range and in view, its first throw on its way.</summary>
+    private static EnemyBoss Thrower(EnemyArena a, Vector3 at)
+    {
+        var boss = (EnemyBoss)a.Spawn("Boss/20004", at, boss: true);
+        Assert.True(a.RunUntil(() => boss.farAttack != null, 2f), "the boss throws");
+        return boss;
+    }
+
+    [Fact]
+    public void A_throw_marks_the_ground_flies_after_the_warning_and_hurts_the_hero_inside_the_blast()
+    {
+        using var a = Quiet();
+        var boss = Thrower(a, new Vector3(0, 0, 6f));
+        var shot = boss.farAttack!;
+        Assert.True(shot.range!.ActiveSelf);
+        Assert.False(shot.bullet!.ActiveSelf);
+        a.Seconds(1.5f);
+        Assert.False(shot.bullet.ActiveSelf);
+        a.Seconds(0.2f);
+        Assert.True(shot.bullet.ActiveSelf);
+        Assert.True(a.RunUntil(() => a.Hero.Hits.Count > 0, 1.2f));
+        Assert.Equal(boss.Attack, a.Hero.Hits[0]);
+        Assert.False(shot.range.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_hero_that_steps_out_of_the_marked_circle_is_not_hurt()
+    {
+        using var a = Quiet();
+        var boss = Thrower(a, new Vector3(0, 0, 6f));
+        a.Hero.Transform.Position = new Vector3(4f, 0, 0);
+        boss.agent!.Enabled = false;
+        boss.Enabled = false;
+        a.Seconds(2.8f);
+        Assert.Empty(a.Hero.Hits);
+        Assert.False(boss.farAttack!.IsFlying);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_throw_in_the_air_when_the_run_ends_is_called_off(bool home)
+    {
+        using var a = Quiet();
+        var boss = Thrower(a, new Vector3(0, 0, 6f));
+        var shot = boss.farAttack!;
+        if (home) a.Game.ToHome();
+        else a.Game.GameEnd(false);
+        a.Seconds(3f);
+        Assert.Empty(a.Hero.Hits);
+        Assert.True(shot.GameObject.IsDestroyed || !shot.GameObject.ActiveSelf);
+        Assert.Empty(a.Errors);
+    }
+
+    [Fact]
+    public void A_boss_killed_before_it_ever_threw_dies_cleanly()
+    {
+        using var a = Quiet();
+        var boss = (EnemyBoss)a.Spawn("Boss/20008", new Vector3(0, 0, 30f), boss: true);
+        Assert.Null(boss.farAttack);
+        a.Kill(boss);
+        a.Frames(2);
+        Assert.Empty(a.Errors);
+    }
+
+    [Fact]
+    public void Killing_a_boss_calls_back_only_its_own_throw_and_not_one_another_thrower_took_over()
+    {
+        using var a = Quiet();
+        var first = Thrower(a, new Vector3(-1f, 0, 6f));
+        var shot = first.farAttack!;
+        Assert.True(a.RunUntil(() => !shot.IsFlying, 3f));
+        a.Seconds(2.1f);
+        first.agent!.Enabled = false;
+        first.Enabled = false;
+        var second = Thrower(a, new Vector3(1f, 0, 6f));
+        Assert.Same(shot, second.farAttack);
+        a.Kill(first);
+        Assert.True(shot.IsFlying, "the other boss's throw keeps going");
+        a.Kill(second);
+        Assert.False(shot.IsFlying);
+    }
+}
