@@ -50,6 +50,7 @@ public static class GameScene
             var rush = Ui.Fill(canvas.Transform, "RushGlow");
             if (CameraFllow.instance is { } follow) follow.testImage = Ui.Image(rush, new Color(1f, 1f, 1f, 0f), "glow");
 
+            if (options.StartLevel > 0) scene.CreateObject("QuickStart").AddComponent<QuickStart>().level = options.StartLevel;
         });
     }
 }
