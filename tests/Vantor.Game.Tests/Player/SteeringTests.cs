@@ -154,6 +154,35 @@ public class SteeringTests
         Assert.Equal(-1f, hero.animator!.GetFloat("UB"));
     }
 
+    private sealed class HitCounter : Behaviour, IHitReceiver
+    {
+        public int hits;
+        public void Hit() => hits++;
+    }
+
+    [Fact]
+    public void Running_into_a_target_level_object_tells_it_it_was_hit()
+    {
+        using var f = GameFixture.Playing();
+        var hero = f.Hero;
+        var block = f.Scene.CreateObject("TargetLevel7");
+        block.Transform.Position = hero.Transform.Position + new Vector3(0f, 0f, 2.5f);
+        var box = block.AddComponent<BoxCollider>();
+        box.Size = new Vector3(3f, 3f, 1f);
+        box.Center = new Vector3(0f, 1.5f, 0f);
+        var counter = block.AddComponent<HitCounter>();
+        var other = f.Scene.CreateObject("Wall");
+        other.Transform.Position = hero.Transform.Position + new Vector3(-2.5f, 0f, 0f);
+        other.AddComponent<BoxCollider>().Size = new Vector3(1f, 3f, 3f);
+        f.Frames(1);
+
+        f.HoldKeys(40, Key.Up);
+        Assert.True(counter.hits > 0);
+        Assert.True(hero.Transform.Position.Z < block.Transform.Position.Z - 0.5f, "the block stops the hero");
+        f.HoldKeys(40, Key.Left);
+        Assert.True(hero.Transform.Position.X > other.Transform.Position.X);
+    }
+
     [Theory]
     [InlineData(-400f, -60f, 60f, -40f)]
     [InlineData(400f, -60f, 60f, 40f)]

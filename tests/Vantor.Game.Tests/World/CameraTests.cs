@@ -121,4 +121,21 @@ public class CameraTests
         Assert.Equal(1f, cam.fill);
         Assert.Equal(Vector3.Zero, cam.lookAtAdd);
     }
+
+    [Fact]
+    public void A_track_camera_keeps_above_and_behind_its_target_and_turns_to_it()
+    {
+        using var f = new GameFixture();
+        var target = f.Scene.CreateObject("Target");
+        target.Transform.SetPositionAndRotation(new Vector3(5f, 0f, 5f), MathX.Euler(0f, 90f, 0f));
+        var track = f.Scene.CreateObject("Track").AddComponent<CameriaTrack>();
+        track.player = target.Transform;
+        track.hight = 3f;
+        track.foward = 6f;
+        track.speed = 100f;
+        f.Frames(1);
+        Assert.True(Vector3.Distance(new Vector3(-1f, 3f, 5f), track.Transform.Position) < 1e-3f);
+        var toTarget = Vector3.Normalize(target.Transform.Position - track.Transform.Position);
+        Assert.True(Vector3.Distance(toTarget, track.Transform.Forward) < 1e-3f);
+    }
 }

@@ -81,6 +81,20 @@ public class GroundTests
     }
 
     [Fact]
+    public void The_load_lasts_the_glide_the_rise_the_slide_and_ten_seconds_of_fly_in()
+    {
+        using var f = new GameFixture();
+        f.StandIn(UIPanelType.GamePanel);
+        f.Frames(2);
+        var map = MapManager.instance!;
+        f.Click(((HomePanel)UIManager.Instance.GetPanel(UIPanelType.HomePanel)).button_Start!);
+        f.Host.Run(120, () => map.loading);
+        int frames = f.Host.Run(1200, () => !map.loading);
+        // 1.5 s of glide, 1/1.5 s of rise, 1/0.6 s of slide and 10 s of fly-in.
+        Assert.InRange(frames / 60f, 13.6f, 14.1f);
+    }
+
+    [Fact]
     public void Going_home_in_the_middle_of_a_load_ends_it_and_puts_the_hero_back_on_the_home_scenery()
     {
         using var f = new GameFixture();
@@ -111,14 +125,16 @@ public class GroundTests
     }
 
     [Fact]
-    public void The_load_takes_only_the_home_panel_away()
+    public void A_row_stands_the_hero_up_and_the_load_takes_only_the_home_panel_away()
     {
         using var f = new GameFixture();
         var shop = f.StandIn(UIPanelType.ShopPanel);
         f.StandIn(UIPanelType.GamePanel);
         f.Frames(2);
         var row = UIManager.Instance.GetPanel(UIPanelType.HomePanel).GameObject.GetComponentInChildren<LevelListItem>()!;
+        f.Hero.StandAnim(false);
         row.JoinIn();
+        Assert.True(f.Hero.animator!.GetBool("Stand"), "pressing a row stands the hero up");
         UIManager.Instance.PushPanel(UIPanelType.ShopPanel);
         f.Seconds(3f);
         Assert.True(shop.Shown);
