@@ -5,7 +5,7 @@ namespace Vantor.Game;
 /// <summary>Builds the game's one scene: the world, the interface canvas, the start-up object and the run controller.</summary>
 public static class GameScene
 {
-    public static void Build(Scene scene, GameTables tables, int forcedLanguage, Func<(SystemLanguage, string)> systemLanguage)
+    public static void Build(Scene scene, GameTables tables, int forcedLanguage, Func<(SystemLanguage, string)> systemLanguage, Action? keepScreenOn = null)
     {
         PanelTemplates.Register(scene.Resources);
         TestScenery.Build(scene);
@@ -22,6 +22,7 @@ public static class GameScene
             root.languageData = tables.Languages;
             root.forcedLanguage = forcedLanguage;
             root.systemLanguage = systemLanguage;
+            root.keepScreenOn = keepScreenOn;
 
             var gm = scene.CreateObject("GameManager").AddComponent<GameManager>();
             var mask = Ui.Fill(canvas.Transform, "Mask");

@@ -48,7 +48,7 @@ public sealed class GameApp
         tables.Load();
 
         int forced = options.Language == null ? -1 : LanguageSelection.FromCode(options.Language);
-        GameScene.Build(scene, tables, forced, DetectSystemLanguage);
+        GameScene.Build(scene, tables, forced, DetectSystemLanguage, options.KeepScreenOn);
         return app;
     }
 

@@ -8,7 +8,7 @@ public sealed class GameFixture : IDisposable
 {
     private readonly string dataDir;
 
-    public GameFixture(int seed = 1, string? tablesDir = null, Action<string>? prepareDataDir = null)
+    public GameFixture(int seed = 1, string? tablesDir = null, Action<string>? prepareDataDir = null, Action? keepScreenOn = null)
     {
         dataDir = Path.Combine(Path.GetTempPath(), "vantor-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
@@ -16,7 +16,7 @@ public sealed class GameFixture : IDisposable
         Log = new Log();
         Log.AddSink((level, msg) => { if (level == LogLevel.Error) Errors.Add(msg); });
         Clock = new ManualWallClock(new DateTime(2026, 6, 1, 10, 0, 0, DateTimeKind.Local));
-        App = GameApp.Create(new GameOptions { DataDir = dataDir, Seed = seed, Language = "en", Headless = true, TablesDir = tablesDir }, Clock, Log);
+        App = GameApp.Create(new GameOptions { DataDir = dataDir, Seed = seed, Language = "en", Headless = true, TablesDir = tablesDir, KeepScreenOn = keepScreenOn }, Clock, Log);
         Host = new HeadlessHost(App.Scene);
     }
 
