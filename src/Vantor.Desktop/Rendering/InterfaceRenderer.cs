@@ -106,8 +106,7 @@ public sealed class InterfaceRenderer : IDisposable
         if (atlas != null || pendingAtlas != null || screenWidth <= 0 || screenHeight <= 0) return;
         var reference = Canvas.DefaultReferenceSize;
         int want = UIGeometry.AtlasIconPixels(MathF.Min(screenWidth / reference.X, screenHeight / reference.Y));
-        pendingPixels = want;
-        pendingAtlas = Task.Run(() => SpriteAtlas.Build(want));
+        StartBuild(want);
     }
 
     /// <summary>Hands the scene's layout the real font metrics (in the game's current language).</summary>
@@ -213,9 +212,15 @@ public sealed class InterfaceRenderer : IDisposable
         {
             // A resize to another scale step: build the sharper (or smaller) atlas off the window thread and keep
             // drawing with the old one until it is ready.
-            pendingPixels = want;
-            pendingAtlas = Task.Run(() => SpriteAtlas.Build(want));
+            StartBuild(want);
         }
+    }
+
+    // On its own so the lambda's captured size is allocated only when a build starts, not on every frame's check.
+    private void StartBuild(int pixels)
+    {
+        pendingPixels = pixels;
+        pendingAtlas = Task.Run(() => SpriteAtlas.Build(pixels));
     }
 
     [MemberNotNull(nameof(atlas), nameof(glyphs))]
