@@ -8,7 +8,7 @@ public sealed class GameFixture : IDisposable
 {
     private readonly string dataDir;
 
-    public GameFixture(int seed = 1, string? tablesDir = null, Action<string>? prepareDataDir = null,
+    public GameFixture(int seed = 1, string? tablesDir = null, Action<string>? prepareDataDir = null, Action? keepScreenOn = null,
         float fixedStep = 1f / 60f, int startLevel = 0, bool debugKeys = false)
     {
         dataDir = Path.Combine(Path.GetTempPath(), "vantor-test-" + Guid.NewGuid().ToString("N"));
@@ -20,6 +20,7 @@ public sealed class GameFixture : IDisposable
         App = GameApp.Create(new GameOptions
         {
             DataDir = dataDir, Seed = seed, Language = "en", Headless = true, TablesDir = tablesDir, StartLevel = startLevel, DebugKeys = debugKeys,
+            KeepScreenOn = keepScreenOn,
         }, Clock, Log);
         Host = new HeadlessHost(App.Scene, fixedStep);
     }
