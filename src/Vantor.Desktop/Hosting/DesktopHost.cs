@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
+using Vantor.Desktop.Text;
 using Vantor.Engine;
 using Vantor.Game;
 
@@ -24,16 +25,17 @@ public sealed class DesktopHost : IDisposable
     private readonly ModelLibrary models;
     private readonly LitShader shader;
     private readonly SceneRenderer sceneRenderer;
-    private readonly InterfaceRenderer interfaceRenderer = new();
+    private readonly InterfaceRenderer interfaceRenderer;
     private readonly RaylibAudioBackend audio;
     private readonly FrameStats? stats;
-    private readonly FrameSeries? intervalSeries, updateSeries, workSeries;
+    private readonly FrameSeries? intervalSeries, updateSeries, workSeries, worldSeries, interfaceSeries;
 
-    private DesktopHost(Func<IAudioBackend?, GameApp> startGame, LaunchOptions options, Log log, TextWriter stderr)
+    private DesktopHost(Func<IAudioBackend?, GameApp> startGame, LaunchOptions options, Log log, TextWriter stderr, InterfaceRenderer interfaceRenderer)
     {
         this.options = options;
         this.log = log;
         this.stderr = stderr;
+        this.interfaceRenderer = interfaceRenderer;
 
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
@@ -42,7 +44,12 @@ public sealed class DesktopHost : IDisposable
         shader = new LitShader();
         sceneRenderer = new SceneRenderer(models, shader, log);
         audio = RaylibAudioBackend.Open(new SoundLibrary(), log);
-        try { app = startGame(audio); }
+        try
+        {
+            app = startGame(audio);
+            // Layout and drawing measure with the same fonts from the first frame on.
+            interfaceRenderer.Attach(app.Scene);
+        }
         catch
         {
             ReleaseDevices();
@@ -55,6 +62,8 @@ public sealed class DesktopHost : IDisposable
             intervalSeries = stats.Add("frame");
             updateSeries = stats.Add("update");
             workSeries = stats.Add("update+draw");
+            worldSeries = stats.Add("3d");
+            interfaceSeries = stats.Add("ui");
         }
     }
 
@@ -65,28 +74,42 @@ public sealed class DesktopHost : IDisposable
     public static int Run(Func<IAudioBackend?, GameApp> startGame, LaunchOptions options, Log log, TextWriter stderr)
     {
         RaylibLogBridge.Install(log);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(options.Width, options.Height, Title);
-        if (!Raylib.IsWindowReady())
-        {
-            string display = Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") ?? "";
-            stderr.WriteLine($"error: could not open a window on display '{display}'. {DisplayCheck.Advice}");
-            return Launcher.ExitBadCommandLine;
-        }
+        // Fonts first: a broken font file stops start-up (as bad data) before the window opens. Neither they nor
+        // the first sprite atlas need the window, so the atlas is painted while the window and the game get ready.
+        using var fonts = FontStartup.Load();
+        var interfaceRenderer = new InterfaceRenderer(fonts, log);
+        interfaceRenderer.Prebuild(options.Width, options.Height);
         try
         {
-            DesktopHost host;
-            try { host = new DesktopHost(startGame, options, log, stderr); }
-            catch (RendererException ex)
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+            Raylib.InitWindow(options.Width, options.Height, Title);
+            if (!Raylib.IsWindowReady())
             {
-                log.Error(ex.Message);
-                return Launcher.ExitFailure;
+                string display = Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") ?? "";
+                stderr.WriteLine($"error: could not open a window on display '{display}'. {DisplayCheck.Advice}");
+                return Launcher.ExitBadCommandLine;
             }
-            using (host) return host.Loop();
+            try
+            {
+                DesktopHost host;
+                try { host = new DesktopHost(startGame, options, log, stderr, interfaceRenderer); }
+                catch (RendererException ex)
+                {
+                    log.Error(ex.Message);
+                    return Launcher.ExitFailure;
+                }
+                using (host) return host.Loop();
+            }
+            finally
+            {
+                // Its texture belongs to the window's GL context: release it before the context goes.
+                interfaceRenderer.Dispose();
+                Raylib.CloseWindow();
+            }
         }
         finally
         {
-            Raylib.CloseWindow();
+            interfaceRenderer.Dispose();
         }
     }
 
@@ -111,6 +134,7 @@ public sealed class DesktopHost : IDisposable
 
             scene.Screen.Set(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             input.Sample(scene.Input, scene.Screen);
+            interfaceRenderer.SyncLanguage(scene);
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             bool shotKey = Raylib.IsKeyPressed(KeyboardKey.F12);
 
@@ -150,14 +174,30 @@ public sealed class DesktopHost : IDisposable
             stats.Report(stderr, intervalSeries);
             stderr.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"stats: {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, last frame {sceneRenderer.LastInstanceCount} instances in {sceneRenderer.LastDrawCalls} draw calls"));
+            stderr.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"stats: interface {interfaceRenderer.LastItemCount} items, {interfaceRenderer.LastPrimitiveCount} quads, {interfaceRenderer.LastClipChanges} clip changes, {interfaceRenderer.GlyphCount} glyphs cached, atlas {interfaceRenderer.AtlasIconPixels} px icons"));
         }
         return screenshotFailed ? Launcher.ExitFailure : Launcher.ExitOk;
     }
 
     private void DrawFrame()
     {
+        if (stats == null)
+        {
+            sceneRenderer.Draw(app.Scene);
+            interfaceRenderer.Draw(app.Scene);
+            return;
+        }
+        // With --stats each pass is flushed on its own, so its time includes the GPU's share of its draw calls.
+        long t0 = Stopwatch.GetTimestamp();
         sceneRenderer.Draw(app.Scene);
+        Rlgl.DrawRenderBatchActive();
+        long t1 = Stopwatch.GetTimestamp();
         interfaceRenderer.Draw(app.Scene);
+        Rlgl.DrawRenderBatchActive();
+        long t2 = Stopwatch.GetTimestamp();
+        worldSeries?.AddTicks(t1 - t0);
+        interfaceSeries?.AddTicks(t2 - t1);
     }
 
     // EndDrawing without its extras: raylib's own F12 (a screenshot000.png in the working folder),

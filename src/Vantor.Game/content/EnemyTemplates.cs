@@ -70,7 +70,7 @@ public static class EnemyTemplates
     private static GameObject BuildEnemy(Scene scene, CreatureLayout kind)
     {
         var go = scene.CreateObject(kind.Id.ToString(CultureInfo.InvariantCulture));
-        go.Layer = GameLayers.EnemyLayer >= 0 ? GameLayers.EnemyLayer : 0;
+        go.Layer = GameLayers.Enemy;
         bool boss = kind.IsBossKind;
         int k = kind.Id % 10;
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vantor.Engine;
 
 namespace Vantor.Game;
@@ -5,18 +6,27 @@ namespace Vantor.Game;
 /// <summary>Builds the game's one scene: the world, the interface canvas, the start-up object and the run controller.</summary>
 public static class GameScene
 {
-    public static void Build(Scene scene, GameTables tables, int forcedLanguage, Func<(SystemLanguage, string)> systemLanguage, Action? keepScreenOn = null, bool debugKeys = false)
+    public static void Build(Scene scene, GameTables tables, GameOptions options, int forcedLanguage, Func<(SystemLanguage, string)> systemLanguage)
     {
         GameLayers.Define();
         RunBuffs.Source = null;
         PanelTemplates.Register(scene.Resources);
+        WorldScene.Register(scene.Resources);
         BarTemplates.Register(scene.Resources);
         EnemyTemplates.Register(scene.Resources);
-        TestScenery.Build(scene);
 
         scene.Construct(() =>
         {
+            var hero = WorldScene.Build(scene, GameData.levels.Count);
             var canvas = Canvas.Create(scene, "Canvas");
+
+            // Drawn under every panel: the level signs over the home scenery and the stick.
+            var signs = Ui.Fill(canvas.Transform, "LevelSigns");
+            var signManager = signs.GameObject.AddComponent<LevelUIManager>();
+            signManager.canvas = signs.Transform;
+            BarTemplates.BuildManager(canvas.Transform);
+            var joystick = JoystickTemplate.Build(canvas.Transform);
+            joystick.debugKeys = options.DebugKeys;
 
             var rootGo = scene.CreateObject("GameRoot");
             var root = rootGo.AddComponent<GameRoot>();
@@ -26,21 +36,33 @@ public static class GameScene
             root.languageData = tables.Languages;
             root.forcedLanguage = forcedLanguage;
             root.systemLanguage = systemLanguage;
-            root.keepScreenOn = keepScreenOn;
+            root.keepScreenOn = options.KeepScreenOn;
 
             var gm = scene.CreateObject("GameManager").AddComponent<GameManager>();
+            gm.player = hero.GameObject;
+            gm.debugKeys = options.DebugKeys;
+            gm.fogColor_Idle = scene.RenderSettings.FogColor;
             var mask = Ui.Fill(canvas.Transform, "Mask");
             gm.mask = Ui.Image(mask, new Color(0, 0, 0, 0), raycast: true);
-            var label = Ui.Node(mask.Transform, "TimeLabel", Ui.Center, new System.Numerics.Vector2(0, 120), new System.Numerics.Vector2(400, 240));
+            var label = Ui.Node(mask.Transform, "TimeLabel", Ui.Center, new Vector2(0, 120), new Vector2(400, 240));
             gm.timeLabel = Ui.Text(label, "", 180, Color.White, bold: true, outline: true);
             mask.GameObject.SetActive(false);
 
             // Enemies steer round the scenery and the hero, and keep apart by themselves.
-            scene.Navigation.ObstacleMask = LayerMask.GetMask(GameLayers.Tree, GameLayers.Player);
+            scene.Navigation.ObstacleMask = LayerMask.FromLayer(GameLayers.Tree) | LayerMask.FromLayer(GameLayers.Player);
             scene.CreateObject("GameObjectPool").AddComponent<GameObjectPool>();
             var spawner = scene.CreateObject("EnemySpwan").AddComponent<EnemySpwan>();
-            spawner.debugKeys = debugKeys;
-            BarTemplates.BuildManager(canvas.Transform);
+            spawner.debugKeys = options.DebugKeys;
+            hero.bossIsDie = () => spawner.bossIsDie;
+
+            var flash = Ui.Fill(canvas.Transform, "HurtFlash");
+            var damage = flash.GameObject.AddComponent<PlayerDamage>();
+            damage.image = Ui.Image(flash, damage.def);
+
+            var rush = Ui.Fill(canvas.Transform, "RushGlow");
+            if (CameraFllow.instance is { } follow) follow.testImage = Ui.Image(rush, new Color(1f, 1f, 1f, 0f), "glow");
+
+            if (options.StartLevel > 0) scene.CreateObject("QuickStart").AddComponent<QuickStart>().level = options.StartLevel;
         });
     }
 }

@@ -62,7 +62,7 @@ public sealed class DropItem : Behaviour, IResetable, IOnDestory
     protected override void Update()
     {
         if (end || target == null || target.IsDestroyed) return;
-        var hero = target.GetComponent<IHero>();
+        var hero = target.GetComponent<PlayerController>();
         if (!fly)
         {
             float radius = PickupRadius(GameManager.instance?.level ?? 0, RunBuffs.Magnet);
@@ -88,7 +88,7 @@ public sealed class DropItem : Behaviour, IResetable, IOnDestory
         PayOut(hero, p);
     }
 
-    private void PayOut(IHero? hero, Vector3 at)
+    private void PayOut(PlayerController? hero, Vector3 at)
     {
         if (type == DropType.exp) GameManager.instance?.AddExp(size);
         else if (type == DropType.coin)

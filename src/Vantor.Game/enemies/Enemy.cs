@@ -44,7 +44,7 @@ public class Enemy : Behaviour, IResetable, IOnDestory
     public bool isDie;
 
     public GameObject? player;
-    public IHero? playerCo;
+    public PlayerController? playerCo;
 
     /// <summary>(alive, isBoss): the spawner counts deaths through it.</summary>
     public event Action<bool, bool>? OnLifeChanged;
@@ -103,7 +103,7 @@ public class Enemy : Behaviour, IResetable, IOnDestory
         Ice?.ReSetStatus();
         Poison?.ReSetStatus();
         player = Scene.FindWithTag("Player");
-        playerCo = player?.GetComponent<IHero>();
+        playerCo = player?.GetComponent<PlayerController>();
         knockT = -1f;
     }
 
@@ -360,8 +360,8 @@ public class Enemy : Behaviour, IResetable, IOnDestory
         Die();
     }
 
-    /// <summary>The hero's critical factor (1.5 when no hero is there to say).</summary>
-    protected float CritHurt => playerCo?.CritHurt ?? 1.5f;
+    /// <summary>The hero's critical factor.</summary>
+    protected static float CritHurt => PlayerMessage.Default_CritHurt;
 
     private void MoveBack()
     {

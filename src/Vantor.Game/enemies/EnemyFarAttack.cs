@@ -137,7 +137,7 @@ public sealed class EnemyFarAttack : Behaviour, IResetable
         range?.SetActive(false);
         var hero = GameManager.instance?.player ?? Scene.FindWithTag("Player");
         if (hero != null && MathX.FlatDistance(hero.Transform.Position, target) <= HitRange)
-            hero.GetComponent<IHero>()?.TakeDamage(damage);
+            hero.GetComponent<PlayerController>()?.TakeDamage(damage);
         thrower = null;
         GameObjectPool.instance?.CollectObject(GameObject, 2f);
     }

@@ -95,7 +95,7 @@ public sealed class EnemySpwan : Behaviour
     }
 
     private static GameManager? Game => GameManager.instance;
-    private IHero? Hero => Game?.Hero;
+    private PlayerController? Hero => Game?.Hero;
 
     /// <summary>The monster number of a template: (level − 1) mod 10, plus 20000 for elites and bosses or 10000.</summary>
     public static int GetEnemyName(int level, bool b) => (level - 1) % 10 + (b ? 20000 : 10000);

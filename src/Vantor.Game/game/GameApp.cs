@@ -15,6 +15,8 @@ public sealed class GameApp
     public Scene Scene { get; }
     public GameOptions Options { get; }
     public RunSummary Summary { get; } = new();
+    /// <summary>The developer gallery, when the app was started with it instead of the game.</summary>
+    public GalleryPage? GalleryPage { get; private set; }
     /// <summary>True once the game asked to quit (the window's close, a finished autoplay).</summary>
     public bool QuitRequested { get; private set; }
 
@@ -33,14 +35,36 @@ public sealed class GameApp
         var app = new GameApp(scene, options);
         scene.FrameEnded += app.OnFrameEnded;
 
+        // The developer gallery replaces the game's own scene: no tables, no panels, just the widgets.
+        if (options.Gallery)
+        {
+            app.GalleryPage = Gallery.Build(scene);
+            return app;
+        }
+
         SetInfo.Init(scene.Settings, scene.Random, log);
         UIManager.Bind(scene);
         var tables = GameTables.Read(options.TablesDir ?? GameTables.DefaultFolder);
         tables.Load();
 
         int forced = options.Language == null ? -1 : LanguageSelection.FromCode(options.Language);
-        GameScene.Build(scene, tables, forced, DetectSystemLanguage, options.KeepScreenOn, options.DebugKeys);
+        if (options.StartLevel > 0) CheckStartLevel(options.StartLevel);
+        GameScene.Build(scene, tables, options, forced, DetectSystemLanguage);
         return app;
+    }
+
+    /// <summary>
+    /// A quick start presses the level's row, so it takes what a row can be pressed for: a level of the table that
+    /// is unlocked. Anything else is refused before the game is built.
+    /// </summary>
+    public static void CheckStartLevel(int level)
+    {
+        int count = GameData.levels.Count;
+        if (level > count)
+            throw new StartLevelException($"--level {level.ToString(CultureInfo.InvariantCulture)}: the game has {count.ToString(CultureInfo.InvariantCulture)} levels.");
+        int newest = Math.Clamp(SetInfo.Game_Level, 0, count - 1) + 1;
+        if (level > newest)
+            throw new StartLevelException($"--level {level.ToString(CultureInfo.InvariantCulture)} is locked: the newest unlocked level is {newest.ToString(CultureInfo.InvariantCulture)}.");
     }
 
     private static (SystemLanguage, string) DetectSystemLanguage() =>

@@ -12,35 +12,20 @@ public sealed partial class GameManager
 {
     public const string EnemyTag = "Enemy";
 
-    /// <summary>The candidates of the last <see cref="GetEnemy"/>, nearest first; may hold enemies that died since.</summary>
+    /// <summary>Enemies near the hero and on screen, nearest first as of the last sort; may hold enemies that died since.</summary>
     public List<GameObject> enemis = new();
-    /// <summary>How far ahead of the hero (along +z) the search centre lies, and the search radius.</summary>
+    /// <summary>How far ahead (+z) of the hero the search centre lies, and the search radius.</summary>
     public float offset = 3f;
     public float offdis = 15f;
 
-    private readonly List<GameObject> attackCopy = new();
+    private readonly List<GameObject> attackCandidates = new();
     private readonly List<GameObject> rangeList = new();
     private Vector3 sortPoint;
     private Comparison<GameObject>? byDistance;
 
-    /// <summary>The hero behind the object tagged "Player", if there is one.</summary>
-    public IHero? Hero
-    {
-        get
-        {
-            var p = player != null && !player.IsDestroyed ? player : Scene.FindWithTag("Player");
-            return p?.GetComponent<IHero>();
-        }
-    }
-
-    private Transform? HeroTransform
-    {
-        get
-        {
-            var p = player != null && !player.IsDestroyed ? player : Scene.FindWithTag("Player");
-            return p?.Transform;
-        }
-    }
+    /// <summary>The hero of the run: the controller on the player object.</summary>
+    public PlayerController? Hero =>
+        player != null && !player.IsDestroyed ? player.GetComponent<PlayerController>() ?? PlayerController._instance : PlayerController._instance;
 
     // The list only means something while a run is on; afterwards it is emptied so nobody strikes at the last run's enemies.
     private bool TargetsLive()
@@ -50,7 +35,7 @@ public sealed partial class GameManager
         return false;
     }
 
-    /// <summary>Refreshes the candidates around <paramref name="point"/> and returns the nearest, or nothing.</summary>
+    /// <summary>The nearest enemy within reach ahead of <paramref name="point"/> and in view, or null; refreshes <see cref="enemis"/>.</summary>
     public GameObject? GetEnemy(Vector3 point, bool isPlayer)
     {
         if (!TargetsLive()) return null;
@@ -59,7 +44,7 @@ public sealed partial class GameManager
         if (enemis.Count == 0) return null;
         offset = 3f;
         offdis = 15f;
-        var centre = point + new Vector3(0f, 0f, offset);
+        var centre = point + offset * Vector3.UnitZ;
         for (int i = enemis.Count - 1; i >= 0; i--)
         {
             var p = enemis[i].Transform.Position;
@@ -69,50 +54,34 @@ public sealed partial class GameManager
         return enemis.Count > 0 ? enemis[0] : null;
     }
 
-    /// <summary>Sorts the candidates by distance to <paramref name="point"/>, nearest first.</summary>
-    public void Pax(Vector3 point)
-    {
-        sortPoint = point;
-        byDistance ??= (x, y) =>
-            Vector3.DistanceSquared(x.Transform.Position, sortPoint).CompareTo(Vector3.DistanceSquared(y.Transform.Position, sortPoint));
-        if (enemis.Count > 1) enemis.Sort(byDistance);
-    }
-
-    /// <summary>True when the point is in front of the main camera and inside its view.</summary>
-    public bool IsInView(Vector3 worldPos)
-    {
-        var camera = MainCamera.Of(Scene);
-        if (camera == null) return false;
-        var v = camera.WorldToViewportPoint(worldPos);
-        var d = worldPos - camera.Transform.Position;
-        if (d.LengthSquared() < 1e-12f) return false;
-        d = Vector3.Normalize(d);
-        return Vector3.Dot(camera.Transform.Forward, d) > 0f && v.X >= 0f && v.X <= 1f && v.Y >= 0f && v.Y <= 1f;
-    }
-
     /// <summary>
-    /// The candidate at <paramref name="ind"/> (wrapping) among those within the hero's field of attack: 120° either
-    /// side while it walks, 60° while it stands.
+    /// The <paramref name="ind"/>-th candidate (wrapping) inside the hero's field of attack: 120° either side while it
+    /// walks, 60° while it stands. The shared list is re-sorted by distance to the hero; the pick keeps the old order.
     /// </summary>
     public GameObject? GetAttackEnemy(int ind)
     {
         if (!TargetsLive()) return null;
-        attackCopy.Clear();
-        attackCopy.AddRange(enemis);
-        if (attackCopy.Count == 0) return null;
-        var hero = HeroTransform;
-        if (hero == null) return null;
-        float limit = Hero is { moving: true } ? 120f : 60f;
-        var heroPos = hero.Position;
-        var forward = hero.Forward;
-        for (int i = attackCopy.Count - 1; i >= 0; i--)
-        {
-            var dir = attackCopy[i].Transform.Position - heroPos;
-            if (MathX.Angle(dir, forward) >= limit) attackCopy.RemoveAt(i);
-        }
-        Pax(heroPos);
-        if (attackCopy.Count == 0) return null;
-        return attackCopy[(int)((uint)ind % (uint)attackCopy.Count)];
+        var hero = Hero;
+        attackCandidates.Clear();
+        attackCandidates.AddRange(enemis);
+        if (attackCandidates.Count == 0 || hero == null) return null;
+        float half = hero.moving ? 120f : 60f;
+        var origin = hero.Transform.Position;
+        var forward = hero.Transform.Forward;
+        for (int i = attackCandidates.Count - 1; i >= 0; i--)
+            if (MathX.Angle(attackCandidates[i].Transform.Position - origin, forward) >= half) attackCandidates.RemoveAt(i);
+        Pax(origin);
+        if (attackCandidates.Count == 0) return null;
+        return attackCandidates[(int)((uint)ind % (uint)attackCandidates.Count)];
+    }
+
+    /// <summary>Sorts <see cref="enemis"/> by distance to <paramref name="point"/>, nearest first.</summary>
+    public void Pax(Vector3 point)
+    {
+        if (enemis.Count < 2) return;
+        sortPoint = point;
+        byDistance ??= (a, b) => Vector3.DistanceSquared(a.Transform.Position, sortPoint).CompareTo(Vector3.DistanceSquared(b.Transform.Position, sortPoint));
+        enemis.Sort(byDistance);
     }
 
     public GameObject? EnemyTrans(int index)
@@ -126,8 +95,7 @@ public sealed partial class GameManager
     {
         if (!TargetsLive() || enemis.Count == 0) return null;
         int n = Math.Min(Hero?.swordCount ?? 1, enemis.Count);
-        int r = Scene.Random.Range(0, n);
-        return enemis[r];
+        return enemis[Scene.Random.Range(0, n)];
     }
 
     /// <summary>
@@ -143,5 +111,21 @@ public sealed partial class GameManager
         for (int i = rangeList.Count - 1; i >= 0; i--)
             if (Vector3.Distance(rangeList[i].Transform.Position, point) >= range) rangeList.RemoveAt(i);
         return rangeList;
+    }
+
+    /// <summary>In front of the main camera and inside its view.</summary>
+    public bool IsInView(Vector3 worldPos)
+    {
+        var cam = MainCamera.Of(Scene);
+        return cam != null && IsInView(cam, worldPos);
+    }
+
+    public static bool IsInView(Camera cam, Vector3 worldPos)
+    {
+        var v = cam.WorldToViewportPoint(worldPos);
+        var d = worldPos - cam.Transform.Position;
+        if (d.LengthSquared() < 1e-12f) return false;
+        d = Vector3.Normalize(d);
+        return Vector3.Dot(cam.Transform.Forward, d) > 0f && v.X >= 0f && v.X <= 1f && v.Y >= 0f && v.Y <= 1f;
     }
 }

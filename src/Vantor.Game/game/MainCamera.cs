@@ -2,11 +2,13 @@ using Vantor.Engine;
 
 namespace Vantor.Game;
 
-/// <summary>The camera the scene is seen through: the first active camera marked main.</summary>
+/// <summary>The camera the game is seen through: the follow camera when there is one, else the first active main camera.</summary>
 public static class MainCamera
 {
     public static Camera? Of(Scene scene)
     {
+        var follow = CameraFllow.instance?.Camera;
+        if (follow != null && follow.IsActiveAndEnabled) return follow;
         var cams = scene.Tracked<Camera>();
         for (int i = 0; i < cams.Count; i++)
         {

@@ -15,12 +15,13 @@ public class AllocationTests
     {
         private readonly List<GameObject> found = new(256);
         private int n;
+        public Vector3 centre;
 
         protected override void Update()
         {
             var hero = GameManager.instance!.player!.Transform;
             float t = (float)Time.GameTime * 0.4f;
-            hero.Position = new Vector3(5f * MathF.Cos(t), 0f, 5f * MathF.Sin(t));
+            hero.Position = centre + new Vector3(5f * MathF.Cos(t), 0f, 5f * MathF.Sin(t));
             found.Clear();
             Scene.FindObjectsWithTag(Enemy.EnemyTag, found);
             bool kill = Time.FrameCount % 30 == 0;
@@ -32,7 +33,7 @@ public class AllocationTests
                 n++;
                 if (n % 5 == 0) e.MinusSpeed(0.4f, 1f);
                 else if (n % 5 == 1) e.PoisonMinus(1f, 0.5f, 2f);
-                e.TakeDamage(kill ? 99_999 : 1, n % 4 == 0, (WeaponType)(n % 5));
+                e.TakeDamage(kill ? 9_999 : 1, n % 4 == 0, (WeaponType)(n % 5));
                 break;
             }
         }
@@ -44,10 +45,14 @@ public class AllocationTests
         using var a = EnemyArena.Create();
         RunBuffs.Source = new BuffSpy { MagnetRunning = true };
         a.Game.level = 27;
-        a.Scene.CreateObject("Striker").AddComponent<Striker>();
+        a.Scene.CreateObject("Striker").AddComponent<Striker>().centre = a.HeroAt;
         a.Spawner.GameTimer -= 121.0;
         // Warm: every pool, bar, number and batch reaches its working size.
         a.Seconds(40f);
+        // The hero's own damage cooldown schedules a call per accepted hit; keep the measure to the enemy side.
+        a.Hero.CancelInvoke();
+        a.Hero.relife = true;
+        a.Frames(60);
         Assert.NotEmpty(a.OfType(enemyType.Elite));
         Assert.InRange(a.Living().Count, 110, 130);
 

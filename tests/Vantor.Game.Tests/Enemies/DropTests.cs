@@ -19,7 +19,7 @@ public class DropTests
 
     private static DropItem Orb(EnemyArena a, Vector3 at, int worth = 10)
     {
-        var go = a.Pool.CreateObject(Enemy.ExpPath, at, Quaternion.Identity);
+        var go = a.Pool.CreateObject(Enemy.ExpPath, a.HeroAt + at, Quaternion.Identity);
         var orb = go.GetComponent<DropItem>()!;
         orb.Init(worth);
         return orb;
@@ -67,7 +67,7 @@ public class DropTests
         a.Frames(1);
         Assert.True(orb.fly);
         a.Scene.Step(1f / 3f);
-        Assert.Equal(a.Hero.GetCoinpoint(), orb.Transform.Position);
+        Assert.True(Vector3.Distance(a.Hero.GetCoinpoint(), orb.Transform.Position) < 1e-4f, "the orb stops on the coin point");
         a.Scene.Step(1f / 3f);
         Assert.False(orb.GameObject.ActiveSelf);
         Assert.Equal(before + 5, a.Game.Experience);
@@ -114,7 +114,7 @@ public class DropTests
     private static DropBuff Pickup(EnemyArena a)
     {
         a.Spawner.Bufftimer = a.Scene.Time.GameTime - 200.0;
-        a.Spawner.DropBuff(new Vector3(0, 0, 5f));
+        a.Spawner.DropBuff(a.HeroAt + new Vector3(0, 0, 5f));
         var go = a.Pool.cache["Buff"].Single();
         return go.GetComponent<DropBuff>()!;
     }

@@ -4,22 +4,6 @@ using Vantor.Game.Tests.Support;
 
 namespace Vantor.Game.Tests.Enemies;
 
-/// <summary>A hero for the enemy side's tests: it stands where it is put and records what is done to it.</summary>
-public sealed class TestHero : Behaviour, IHero
-{
-    public bool isdie { get; set; }
-    public bool moving { get; set; }
-    public int swordCount { get; set; } = 2;
-    public int Coin_Count { get; set; }
-    public float CritHurt { get; set; } = 1.5f;
-    public readonly List<int> Hits = new();
-    public int Ends;
-
-    public void TakeDamage(int damage) => Hits.Add(damage);
-    public Vector3 GetCoinpoint() => Transform.Position + Vector3.UnitY;
-    public void End() => Ends++;
-}
-
 /// <summary>A result panel that notes the run's coins the moment it opens, as a payout screen would read them.</summary>
 public sealed class CoinReadingPanel : RecordingPanel
 {
@@ -54,12 +38,12 @@ public sealed class BuffSpy : IBuffFactors
 public sealed class EnemyArena : IDisposable
 {
     public GameFixture F { get; }
-    public TestHero Hero { get; }
+    public PlayerController Hero { get; }
     public StandInPanel Win { get; }
     public StandInPanel Revive { get; }
     public StandInPanel? Buff { get; }
 
-    private EnemyArena(GameFixture f, TestHero hero, StandInPanel win, StandInPanel revive, StandInPanel? buff)
+    private EnemyArena(GameFixture f, PlayerController hero, StandInPanel win, StandInPanel revive, StandInPanel? buff)
     {
         F = f;
         Hero = hero;
@@ -95,19 +79,18 @@ public sealed class EnemyArena : IDisposable
         });
         var revive = f.StandIn(UIPanelType.RevivePanel);
         var buff = buffPanel ? f.StandIn(UIPanelType.BuffPanel) : null;
-        var heroGo = f.Scene.CreateObject("Hero");
-        heroGo.Tag = "Player";
-        var hero = heroGo.AddComponent<TestHero>();
         f.Frames(2);
-        f.Game.player = heroGo;
+        var hero = f.Game.Hero ?? throw new InvalidOperationException("No hero.");
         SetInfo.Game_Level = gameLevel;
         var arena = new EnemyArena(f, hero, win, revive, buff);
         if (!start) return arena;
         if (custom != null) f.Game.levelDatas = new List<LevelData>(f.Game.levelDatas) { custom };
         f.Game.levelIndex = custom != null ? f.Game.levelDatas.Count - 1 : level;
         f.Game.StartGame();
-        f.Seconds(3.2f);
-        if (f.Game.mStatus != GameStatus.playing || arena.Spawner.data == null) throw new InvalidOperationException("The run did not start.");
+        if (!arena.RunUntil(() => f.Game.mStatus == GameStatus.playing && arena.Spawner.data != null && !f.Game.IntroRunning, 20f))
+            throw new InvalidOperationException("The run did not start.");
+        // The tests decide when the hero is hurt; by default it shrugs everything off.
+        hero.invincibleing = true;
         return arena;
     }
 
@@ -133,10 +116,13 @@ public sealed class EnemyArena : IDisposable
         return list.Select(g => g.GetComponent<Enemy>()!).ToList();
     }
 
-    /// <summary>An enemy from the pool placed at <paramref name="at"/>, set up as the spawner would.</summary>
-    public Enemy Spawn(string path, Vector3 at, bool elite = false, bool boss = false, int level = 1)
+    /// <summary>Where the hero stands, on the ground.</summary>
+    public Vector3 HeroAt => new(Hero.Transform.Position.X, 0f, Hero.Transform.Position.Z);
+
+    /// <summary>An enemy from the pool placed <paramref name="offset"/> from the hero, set up as the spawner would.</summary>
+    public Enemy Spawn(string path, Vector3 offset, bool elite = false, bool boss = false, int level = 1)
     {
-        var go = Pool.CreateObject(path, at, Quaternion.Identity);
+        var go = Pool.CreateObject(path, HeroAt + offset, Quaternion.Identity);
         var e = go.GetComponent<Enemy>()!;
         e.isBoss = boss;
         e.InitEnemy(level, elite, boss);
@@ -169,6 +155,15 @@ public sealed class EnemyArena : IDisposable
 
     /// <summary>The enemies of a kind that stand in the arena.</summary>
     public List<Enemy> OfType(enemyType type) => Living().Where(e => e.enemyType == type).ToList();
+
+    /// <summary>Lets the hero be hurt, with so much life that it cannot fall; <see cref="Damage"/> counts what it took.</summary>
+    public void Vulnerable()
+    {
+        Hero.invincibleing = false;
+        Hero.maxHP = Hero.curryHp = 1_000_000;
+    }
+
+    public int Damage => Hero.maxHP - Hero.curryHp;
 
     public void Kill(Enemy e) => e.TakeDamage(1_000_000_000, false, WeaponType.Def);
 

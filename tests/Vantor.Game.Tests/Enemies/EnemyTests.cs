@@ -24,7 +24,7 @@ public class EnemyTests
     public void A_critical_hit_is_multiplied_by_the_hero_factor_on_an_ordinary_enemy_and_doubled_on_a_boss(bool boss, int lost)
     {
         using var a = Quiet();
-        a.Hero.CritHurt = 1.5f;
+        Assert.Equal(1.5f, PlayerMessage.Default_CritHurt);
         var e = boss ? a.Spawn("Boss/20003", new Vector3(0, 0, 6), boss: true, level: 10) : a.Spawn("Enemy/10003", new Vector3(0, 0, 6), level: 10);
         int before = e.curryHP;
         e.TakeDamage(100, true, WeaponType.Def);
@@ -109,7 +109,7 @@ public class EnemyTests
         var e = a.Spawn("Enemy/10002", new Vector3(0, 0, 30f));
         e.agent!.Enabled = false;
         a.Frames(1);
-        Assert.Equal(30f, e.Transform.Position.Z, 3);
+        Assert.Equal(a.HeroAt.Z + 30f, e.Transform.Position.Z, 3);
     }
 
     [Fact]
@@ -124,7 +124,7 @@ public class EnemyTests
         a.Frames(1);
         Assert.True((elite.Transform.Position - a.Hero.Transform.Position).Length() < 30f);
         Assert.Equal(eliteLife, elite.curryHP);
-        Assert.Equal(new Vector3(30f, 0, -30f), boss.Transform.Position);
+        Assert.Equal(a.HeroAt + new Vector3(30f, 0, -30f), boss.Transform.Position);
         Assert.Equal(2f * boss.MoveSpeed, boss.agent.Speed);
     }
 
@@ -148,11 +148,12 @@ public class EnemyTests
     public void An_enemy_in_reach_and_in_view_strikes_the_hero_every_attack_time()
     {
         using var a = Quiet();
+        a.Vulnerable();
         var e = a.Spawn("Enemy/10006", new Vector3(0, 0, 1.2f));
         Assert.True(a.RunUntil(() => e.mStatus == Enemy.enemyStatus.attack, 1f));
-        Assert.True(a.RunUntil(() => a.Hero.Hits.Count == 1, e.AttackTime + 0.1f));
-        Assert.Equal(e.Attack, a.Hero.Hits[0]);
-        Assert.True(a.RunUntil(() => a.Hero.Hits.Count == 2, e.AttackTime + 0.1f));
+        Assert.True(a.RunUntil(() => a.Damage > 0, e.AttackTime + 0.1f));
+        Assert.Equal(e.Attack, a.Damage);
+        Assert.True(a.RunUntil(() => a.Damage == 2 * e.Attack, e.AttackTime + 0.1f));
     }
 
     [Fact]
@@ -252,6 +253,7 @@ public class EnemyTests
     public void A_throw_marks_the_ground_flies_after_the_warning_and_hurts_the_hero_inside_the_blast()
     {
         using var a = Quiet();
+        a.Vulnerable();
         var boss = Thrower(a, new Vector3(0, 0, 6f));
         var shot = boss.farAttack!;
         Assert.True(shot.range!.ActiveSelf);
@@ -260,8 +262,8 @@ public class EnemyTests
         Assert.False(shot.bullet.ActiveSelf);
         a.Seconds(0.2f);
         Assert.True(shot.bullet.ActiveSelf);
-        Assert.True(a.RunUntil(() => a.Hero.Hits.Count > 0, 1.2f));
-        Assert.Equal(boss.Attack, a.Hero.Hits[0]);
+        Assert.True(a.RunUntil(() => a.Damage > 0, 1.2f));
+        Assert.Equal(boss.Attack, a.Damage);
         Assert.False(shot.range.ActiveSelf);
     }
 
@@ -269,12 +271,13 @@ public class EnemyTests
     public void A_hero_that_steps_out_of_the_marked_circle_is_not_hurt()
     {
         using var a = Quiet();
+        a.Vulnerable();
         var boss = Thrower(a, new Vector3(0, 0, 6f));
-        a.Hero.Transform.Position = new Vector3(4f, 0, 0);
+        a.Hero.Transform.Position += new Vector3(4f, 0, 0);
         boss.agent!.Enabled = false;
         boss.Enabled = false;
         a.Seconds(2.8f);
-        Assert.Empty(a.Hero.Hits);
+        Assert.Equal(0, a.Damage);
         Assert.False(boss.farAttack!.IsFlying);
     }
 
@@ -284,12 +287,14 @@ public class EnemyTests
     public void A_throw_in_the_air_when_the_run_ends_is_called_off(bool home)
     {
         using var a = Quiet();
+        a.Vulnerable();
         var boss = Thrower(a, new Vector3(0, 0, 6f));
         var shot = boss.farAttack!;
         if (home) a.Game.ToHome();
         else a.Game.GameEnd(false);
+        int taken = a.Damage;
         a.Seconds(3f);
-        Assert.Empty(a.Hero.Hits);
+        Assert.Equal(taken, a.Damage);
         Assert.True(shot.GameObject.IsDestroyed || !shot.GameObject.ActiveSelf);
         Assert.Empty(a.Errors);
     }

@@ -13,6 +13,7 @@ public class EveryTemplateTests
         using var a = EnemyArena.Create();
         a.Spawner.StopCreat();
         a.Seconds(0.2f);
+        a.Vulnerable();
         var problems = new List<string>();
         var paths = a.Scene.Resources.TemplatePaths.Where(p => p.StartsWith("Enemy/", StringComparison.Ordinal) || p.StartsWith("Boss/", StringComparison.Ordinal)).OrderBy(p => p, StringComparer.Ordinal).ToList();
         Assert.Equal(20, paths.Count);
@@ -36,7 +37,7 @@ public class EveryTemplateTests
             }
         }
         Assert.Empty(problems);
-        Assert.InRange(a.Hero.Hits.Count, 1, 1000);
+        Assert.True(a.Damage > 0, "the enemies strike the hero");
     }
 
     [Fact]

@@ -321,9 +321,9 @@ public class SpawnerTests
         Assert.True(a.Game.gameOver);
         a.Frames(1);
         Assert.Equal(GameStatus.win, a.Game.mStatus);
-        Assert.Equal(0, a.Hero.Ends);
+        Assert.NotNull(a.Hero.bar);
         a.Seconds(1.1f);
-        Assert.Equal(1, a.Hero.Ends);
+        Assert.Null(a.Hero.bar);
         Assert.Equal(expected, a.Hero.Coin_Count);
         Assert.Equal(0, a.Pool.CountAll("10000"));
         Assert.True(a.Pool.CountInUse("Exp") > 5, "the fallen leave their orbs");

@@ -23,7 +23,7 @@ public class TargetTests
         var e = a.Spawn("Enemy/10000", new Vector3(x, 0f, z));
         e.agent!.Enabled = false;
         e.Enabled = false;
-        e.Transform.Position = new Vector3(x, 0f, z);
+        e.Transform.Position = a.HeroAt + new Vector3(x, 0f, z);
         return e.GameObject;
     }
 
@@ -34,7 +34,7 @@ public class TargetTests
         var ahead = Still(a, 0f, 16f);
         var behind = Still(a, 0f, -16f);
         var offScreen = Still(a, 6f, 2f);
-        var nearest = a.Game.GetEnemy(Vector3.Zero, true);
+        var nearest = a.Game.GetEnemy(a.HeroAt, true);
         Assert.Same(ahead, nearest);
         Assert.DoesNotContain(behind, a.Game.enemis);
         Assert.DoesNotContain(offScreen, a.Game.enemis);
@@ -58,7 +58,7 @@ public class TargetTests
         var third = Still(a, -1f, 7f);
         var first = Still(a, 0f, 3f);
         var second = Still(a, 1f, 5f);
-        a.Game.GetEnemy(Vector3.Zero, true);
+        a.Game.GetEnemy(a.HeroAt, true);
         Assert.Equal(new[] { first, second, third }, a.Game.enemis);
         Assert.Same(third, a.Game.GetAttackEnemy(5));
         Assert.Same(second, a.Game.EnemyTrans(4));
@@ -72,7 +72,7 @@ public class TargetTests
         using var a = Quiet();
         var side = Still(a, 3f, 0f);
         a.Hero.moving = moving;
-        Assert.Same(side, a.Game.GetEnemy(Vector3.Zero, true));
+        Assert.Same(side, a.Game.GetEnemy(a.HeroAt, true));
         Assert.Equal(expected, a.Game.GetAttackEnemy(0) == side);
     }
 
@@ -83,7 +83,7 @@ public class TargetTests
         var all = new List<GameObject>();
         for (int i = 0; i < 10; i++) all.Add(Still(a, (i % 3) - 1f, 2f + i));
         a.Hero.swordCount = 2;
-        a.Game.GetEnemy(Vector3.Zero, true);
+        a.Game.GetEnemy(a.HeroAt, true);
         var seen = new HashSet<GameObject>();
         for (int i = 0; i < 100; i++) seen.Add(a.Game.GetRandomEnemy()!);
         Assert.Equal(new HashSet<GameObject> { all[0], all[1] }, seen);
@@ -94,7 +94,7 @@ public class TargetTests
     {
         using var a = Quiet();
         Still(a, 0f, 4f);
-        Assert.Null(a.Game.GetEnemy(Vector3.Zero, false));
+        Assert.Null(a.Game.GetEnemy(a.HeroAt, false));
         Assert.Empty(a.Game.enemis);
         Assert.Null(a.Game.GetAttackEnemy(0));
     }
@@ -103,10 +103,10 @@ public class TargetTests
     public void The_range_query_searches_afresh_and_keeps_only_enemies_inside_the_radius()
     {
         using var a = Quiet();
-        Assert.Null(a.Game.GetRangeEnemy(Vector3.Zero, 5f));
+        Assert.Null(a.Game.GetRangeEnemy(a.HeroAt, 5f));
         var near = Still(a, 0f, 2f);
         Still(a, 0f, 9f);
-        var found = a.Game.GetRangeEnemy(Vector3.Zero, 5f);
+        var found = a.Game.GetRangeEnemy(a.HeroAt, 5f);
         Assert.Equal(new[] { near }, found);
         Assert.Empty(a.Game.enemis);
     }
@@ -116,11 +116,11 @@ public class TargetTests
     {
         using var a = Quiet();
         Still(a, 0f, 4f);
-        Assert.NotNull(a.Game.GetEnemy(Vector3.Zero, true));
+        Assert.NotNull(a.Game.GetEnemy(a.HeroAt, true));
         a.Game.GameEnd(false);
         Assert.Null(a.Game.EnemyTrans(0));
         Assert.Empty(a.Game.enemis);
         Assert.Null(a.Game.GetRandomEnemy());
-        Assert.Null(a.Game.GetEnemy(Vector3.Zero, true));
+        Assert.Null(a.Game.GetEnemy(a.HeroAt, true));
     }
 }

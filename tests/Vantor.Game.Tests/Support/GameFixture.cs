@@ -8,7 +8,8 @@ public sealed class GameFixture : IDisposable
 {
     private readonly string dataDir;
 
-    public GameFixture(int seed = 1, string? tablesDir = null, Action<string>? prepareDataDir = null, Action? keepScreenOn = null, float fixedStep = 1f / 60f, bool debugKeys = false)
+    public GameFixture(int seed = 1, string? tablesDir = null, Action<string>? prepareDataDir = null, Action? keepScreenOn = null,
+        float fixedStep = 1f / 60f, int startLevel = 0, bool debugKeys = false)
     {
         dataDir = Path.Combine(Path.GetTempPath(), "vantor-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
@@ -16,7 +17,11 @@ public sealed class GameFixture : IDisposable
         Log = new Log();
         Log.AddSink((level, msg) => { if (level == LogLevel.Error) Errors.Add(msg); });
         Clock = new ManualWallClock(new DateTime(2026, 6, 1, 10, 0, 0, DateTimeKind.Local));
-        App = GameApp.Create(new GameOptions { DataDir = dataDir, Seed = seed, Language = "en", Headless = true, TablesDir = tablesDir, KeepScreenOn = keepScreenOn, DebugKeys = debugKeys }, Clock, Log);
+        App = GameApp.Create(new GameOptions
+        {
+            DataDir = dataDir, Seed = seed, Language = "en", Headless = true, TablesDir = tablesDir, StartLevel = startLevel, DebugKeys = debugKeys,
+            KeepScreenOn = keepScreenOn,
+        }, Clock, Log);
         Host = new HeadlessHost(App.Scene, fixedStep);
     }
 
@@ -28,9 +33,24 @@ public sealed class GameFixture : IDisposable
     public List<string> Errors { get; } = new();
     public string DataDir => dataDir;
     public GameManager Game => GameManager.instance ?? throw new InvalidOperationException("No run controller.");
+    public PlayerController Hero => PlayerController._instance ?? throw new InvalidOperationException("No hero.");
 
     public void Frames(int n) => Host.Run(n);
     public void Seconds(float s) => Host.RunSeconds(s);
+
+    /// <summary>Runs until the run's intro has flown the hero in (at most a minute of game frames).</summary>
+    public void UntilIntroEnds()
+    {
+        Host.Run(3600, () => !Game.IntroRunning);
+        Assert.False(Game.IntroRunning, "the intro did not end within a minute");
+    }
+
+    /// <summary>Presses the home panel's start button and plays the intro to its end.</summary>
+    public void StartRun()
+    {
+        Click(((HomePanel)UIManager.Instance.GetPanel(UIPanelType.HomePanel)).button_Start!);
+        UntilIntroEnds();
+    }
 
     /// <summary>Clicks a button the way a player does: pointer down and up over its centre, through the hit test.</summary>
     public void Click(UIButton button)
@@ -42,6 +62,50 @@ public sealed class GameFixture : IDisposable
         input.SetPointerButton(true);
         Host.Step();
         input.SetPointerButton(false);
+        Host.Step();
+    }
+
+    /// <summary>A run under way: the run's panels stood in for, the start button pressed and the intro played.</summary>
+    public static GameFixture Playing(int seed = 1, float fixedStep = 1f / 60f, bool debugKeys = false)
+    {
+        var f = new GameFixture(seed, fixedStep: fixedStep, debugKeys: debugKeys);
+        f.StandIn(UIPanelType.GamePanel);
+        f.StandIn(UIPanelType.WinPanel);
+        f.StandIn(UIPanelType.RevivePanel);
+        f.StandIn(UIPanelType.LevelUpPanel);
+        f.Frames(2);
+        f.StartRun();
+        return f;
+    }
+
+    // ---- the pointer, as the window hands it over ----
+
+    public void PointerDown(Vector2 at)
+    {
+        Scene.Input.SetPointer(at);
+        Scene.Input.SetPointerButton(true);
+        Host.Step();
+    }
+
+    /// <summary>Moves the held pointer and runs <paramref name="frames"/> frames there.</summary>
+    public void PointerMove(Vector2 to, int frames = 1)
+    {
+        Scene.Input.SetPointer(to);
+        Host.Run(frames);
+    }
+
+    public void PointerUp()
+    {
+        Scene.Input.SetPointerButton(false);
+        Host.Step();
+    }
+
+    /// <summary>Holds keys for <paramref name="frames"/> frames, then lets go.</summary>
+    public void HoldKeys(int frames, params Key[] keys)
+    {
+        foreach (var k in keys) Scene.Input.SetKey(k, true);
+        Host.Run(frames);
+        foreach (var k in keys) Scene.Input.SetKey(k, false);
         Host.Step();
     }
 

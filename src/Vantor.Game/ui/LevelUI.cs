@@ -1,0 +1,42 @@
+using System.Globalization;
+using System.Numerics;
+using Vantor.Engine;
+
+namespace Vantor.Game;
+
+/// <summary>A floating level sign over a level marker of the home scenery: "Lv." and the level, a lock while locked.</summary>
+public sealed class LevelUI : Behaviour
+{
+    public GameObject? Unlock;
+    public UIText? text_Level;
+    public UIImage? image_Back;
+    /// <summary>Hands the sign back to its manager when it is hidden.</summary>
+    public Action<LevelUI>? callback;
+
+    public void Init(Action<LevelUI> back) => callback = back;
+
+    public void Show(int level, bool locked, Color color)
+    {
+        if (text_Level != null) text_Level.Text = "Lv." + (level + 1).ToString(CultureInfo.InvariantCulture);
+        Unlock?.SetActive(locked);
+        if (image_Back != null) image_Back.Color = color;
+        GameObject.SetActive(true);
+    }
+
+    /// <summary>Places the sign at a screen point; the scale is the marker's and the sign adds its own factor.</summary>
+    public void UpdateSize(Vector3 position, Vector3 scale)
+    {
+        GameObject.SetActive(true);
+        var rect = GetComponent<UIRect>();
+        if (rect == null) return;
+        rect.ScreenPosition = new Vector2(position.X, position.Y);
+        float k = scale.X < 0f ? 0f : 1.5f;
+        Transform.LocalScale = new Vector3(scale.X * k, scale.Y * k, 1f);
+    }
+
+    public void Hide()
+    {
+        callback?.Invoke(this);
+        GameObject.SetActive(false);
+    }
+}

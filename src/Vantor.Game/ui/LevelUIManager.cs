@@ -1,0 +1,56 @@
+using Vantor.Engine;
+
+namespace Vantor.Game;
+
+/// <summary>Hands out the floating level signs from a free list, making a new one from "UI/LevelUI" when none is free.</summary>
+public sealed class LevelUIManager : Behaviour
+{
+    public static LevelUIManager? instance;
+
+    public const string SignPath = "UI/LevelUI";
+
+    /// <summary>Where signs are created.</summary>
+    public Transform? canvas;
+    public readonly List<LevelUI> levelUIs = new();
+    public Color def = new(0.2f, 0.62f, 1f, 0.92f);
+    public Color locked = new(0.35f, 0.33f, 0.42f, 0.85f);
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>A shown sign for level <paramref name="lv"/> (a level index), tinted as locked or open.</summary>
+    public LevelUI? GetUI(int lv, bool isLocked)
+    {
+        var color = isLocked ? locked : def;
+        LevelUI sign;
+        if (levelUIs.Count == 0)
+        {
+            var go = Scene.Instantiate(SignPath, canvas ?? Transform);
+            var made = go.GetComponent<LevelUI>();
+            if (made == null)
+            {
+                Scene.Log.Error($"The template \"{SignPath}\" has no LevelUI on its root.");
+                Scene.Destroy(go);
+                return null;
+            }
+            sign = made;
+            sign.Init(ReturnSign);
+        }
+        else
+        {
+            sign = levelUIs[0];
+            levelUIs.RemoveAt(0);
+        }
+        sign.Show(lv, isLocked, color);
+        return sign;
+    }
+
+    private void ReturnSign(LevelUI sign)
+    {
+        if (!levelUIs.Contains(sign)) levelUIs.Add(sign);
+    }
+}
