@@ -15,6 +15,15 @@ public sealed class NavAgent : Behaviour
     internal int slot = -1;
     internal Vector3 velocity;
     internal bool hasDestination;
+    // Getting unstuck: how long the agent has pressed against scenery without getting anywhere, the detour it is on
+    // (time left, the side it turns to) and how many detours in a row it has needed.
+    internal float stuckTime;
+    internal float detourTime;
+    internal float detourSide;
+    internal int detours;
+    internal float detourFrom;
+    internal float lastWant;
+    internal bool touching;
 
     /// <summary>Top speed in units per second. A negative speed backs away from the destination (a knock-back).</summary>
     public float Speed = 3.5f;
@@ -66,9 +75,14 @@ public sealed class NavAgent : Behaviour
     public void ResetPath() => hasDestination = false;
 
     /// <summary>Puts the agent at <paramref name="position"/> at once (on the ground, inside the bounds), without velocity.</summary>
+    /// <summary>True while the agent walks a detour round scenery it could not get past.</summary>
+    public bool IsDetouring => detourTime > 0f;
+
     public bool Warp(Vector3 position)
     {
         if (!float.IsFinite(position.X) || !float.IsFinite(position.Z)) return false;
+        stuckTime = detourTime = 0f;
+        detours = 0;
         var nav = Scene.Navigation;
         var p = nav.ClampToBounds(position, Radius);
         p.Y = nav.GroundHeightAt(p);

@@ -380,12 +380,14 @@ public sealed class NavigationWorld : IFrameSystem
         float r = rad[i];
         var desired = Vector2.Zero;
         var goalDir = Vector2.Zero;
+        float goalDist = 0f;
         float accel = float.IsFinite(a.Acceleration) ? a.Acceleration : 0f;
         if (a.hasDestination && !a.IsStopped)
         {
             var dest = a.Destination;
             var to = new Vector2(dest.X, dest.Z) - p;
             float dist = to.Length();
+            goalDist = dist;
             float stop = MathF.Max(0f, a.StoppingDistance);
             if (dist > MathF.Max(stop, 1e-3f))
             {
@@ -402,6 +404,22 @@ public sealed class NavigationWorld : IFrameSystem
         }
         float want = desired.Length();
         float y = ys[i];
+        a.lastWant = want;
+        a.touching = false;
+
+        // A detour: the agent heads off to one side of the way it wants, to get round scenery that sliding along
+        // edges could not (a gap too narrow between two rocks, a corner), until the way ahead is clear again.
+        if (a.detourTime > 0f)
+        {
+            a.detourTime -= dt;
+            if (a.detourTime < 2.7f && PathClear(a, p, y, goalDir, r, MathF.Min(2f * r + 5f, goalDist))) a.detourTime = 0f;
+            else if (want > 0f)
+            {
+                float angle = MathF.Min(75f + 45f * (a.detours - 1), 165f) * MathX.Deg2Rad * a.detourSide;
+                float cos = MathF.Cos(angle), sin = MathF.Sin(angle);
+                desired = new Vector2(desired.X * cos - desired.Y * sin, desired.X * sin + desired.Y * cos);
+            }
+        }
 
         // Obstacles in the way: turn the part of the motion that heads into them along their edge.
         if (want > 0f && obstacleCount > 0)
@@ -490,6 +508,7 @@ public sealed class NavigationWorld : IFrameSystem
         float into = Vector2.Dot(desired, n);
         if (into >= 0f) return;
         float w = MathX.Clamp01(1f - MathF.Max(gap, 0f) / look);
+        if (gap < 0.05f * r + 0.02f) agent.touching = true;
         var along = desired - n * into;
         float len = along.Length();
         if (len < 0.05f * want)
@@ -532,6 +551,7 @@ public sealed class NavigationWorld : IFrameSystem
             var c = ClampToBounds(new Vector3(p.X, 0f, p.Y), r);
             p = new Vector2(c.X, c.Z);
         }
+        WatchProgress(a, v, (p - pos[i]).Length(), dt);
 
         var t = a.Transform;
         var world = new Vector3(p.X, 0f, p.Y);
@@ -550,6 +570,66 @@ public sealed class NavigationWorld : IFrameSystem
         }
         t.Position = world;
         a.velocity = new Vector3(v.X, 0f, v.Y);
+    }
+
+    // An agent pressing against scenery that barely moves for a moment sets off on a detour, to the side it was
+    // sliding to. Stuck again before it got any nearer, it turns further away the next time, and changes side on
+    // the third (out of a corner).
+    private static void WatchProgress(NavAgent a, Vector2 v, float moved, float dt)
+    {
+        float want = a.lastWant;
+        bool blocked = want > 0.2f && a.touching && moved < 0.25f * want * dt;
+        if (blocked) a.stuckTime += dt;
+        else a.stuckTime = MathF.Max(0f, a.stuckTime - 0.5f * dt);
+        if (a.stuckTime < 0.35f || a.detourTime > 0f) return;
+        a.stuckTime = 0f;
+        var here = a.Transform.Position;
+        float left = MathX.FlatDistance(here, a.Destination);
+        bool nearer = a.detours > 0 && left < a.detourFrom - 2f * a.Radius;
+        if (a.detours == 0 || nearer)
+        {
+            a.detours = 1;
+            a.detourFrom = left;
+            var to = new Vector2(a.Destination.X - here.X, a.Destination.Z - here.Z);
+            float side = Cross(to, v);
+            a.detourSide = MathF.Abs(side) > 1e-6f ? MathF.Sign(side) : (a.slot & 1) == 0 ? 1f : -1f;
+        }
+        else
+        {
+            a.detours++;
+            if (a.detours % 3 == 0) a.detourSide = -a.detourSide;
+        }
+        a.detourTime = 3f;
+    }
+
+    // True when a disc of radius r can go from p along dir for length without touching an obstacle.
+    private bool PathClear(NavAgent agent, Vector2 p, float y, Vector2 dir, float r, float length)
+    {
+        if (obstacleCount == 0 || dir.LengthSquared() < 1e-8f) return true;
+        float step = MathF.Max(0.1f, r * 0.75f);
+        for (float t = step; t <= length; t += step)
+        {
+            var q = p + dir * t;
+            NextObstacleStamp();
+            for (int k = 0; k < obstacleGrid.Large.Count; k++)
+                if (Blocks(obstacleGrid.Large[k], agent, q, y, r)) return false;
+            ForObstaclesNear(q, r, out int x0, out int x1, out int z0, out int z1);
+            for (int x = x0; x <= x1; x++)
+                for (int z = z0; z <= z1; z++)
+                    for (int e = obstacleGrid.First(x, z); e >= 0; e = obstacleGrid.Next(e))
+                        if (Blocks(obstacleGrid.Item(e), agent, q, y, r)) return false;
+        }
+        return true;
+    }
+
+    private bool Blocks(int o, NavAgent agent, Vector2 q, float y, float r)
+    {
+        if (obstacleStamps[o] == obstacleStamp) return false;
+        obstacleStamps[o] = obstacleStamp;
+        ref var ob = ref obstacles[o];
+        if (ob.MaxY < y || ob.MinY > y + 2f * r + 1f) return false;
+        if (ob.Owner != null && ob.Owner.IsChildOf(agent.Transform)) return false;
+        return ob.SignedDistance(q, out _) < r;
     }
 
     private bool PushOutOf(int o, NavAgent agent, ref Vector2 p, float r, float y)

@@ -148,6 +148,38 @@ public class NavAgentTests
         Assert.True(closest >= r + a.Radius - 0.02f, $"cut through the obstacle: {closest}");
     }
 
+    [Theory]
+    [InlineData(0.8f, 0f)]
+    [InlineData(0.8f, 0.3f)]
+    [InlineData(1.2f, -0.4f)]
+    public void A_gap_too_narrow_to_pass_is_gone_round_instead_of_pressed_into(float radius, float aim)
+    {
+        // Two rocks side by side leave a gap narrower than the agent, right on its way to the goal.
+        var s = new Scene();
+        s.Navigation.ObstacleMask = LayerMask.FromLayer(9);
+        Shapes.Capsule(s, new Vector3(-1.6f, 1.5f, 0f), 1.1f, 3f, layer: 9, name: "rock");
+        Shapes.Capsule(s, new Vector3(1.6f, 1.5f, 0f), 1.1f, 3f, layer: 9, name: "rock");
+        var a = Agent(s, new Vector3(aim, 0f, 6f), speed: 1.8f, radius: radius);
+        a.SetDestination(new Vector3(aim * 2f, 0f, -8f));
+        Run(s, 25f);
+        Assert.True(a.HasArrived, $"stuck at {a.Transform.Position}");
+    }
+
+    [Fact]
+    public void An_agent_walked_into_a_corner_finds_its_way_out_and_round()
+    {
+        // A cup of three walls opening towards the agent, the goal behind its bottom.
+        var s = new Scene();
+        s.Navigation.ObstacleMask = LayerMask.FromLayer(9);
+        Shapes.Box(s, new Vector3(0f, 1f, 0f), new Vector3(5f, 2f, 0.6f), layer: 9);
+        Shapes.Box(s, new Vector3(-2.5f, 1f, 2f), new Vector3(0.6f, 2f, 4f), layer: 9);
+        Shapes.Box(s, new Vector3(2.5f, 1f, 2f), new Vector3(0.6f, 2f, 4f), layer: 9);
+        var a = Agent(s, new Vector3(0.2f, 0f, 3f), speed: 2f, radius: 0.6f);
+        a.SetDestination(new Vector3(0f, 0f, -6f));
+        Run(s, 40f);
+        Assert.True(a.HasArrived, $"stuck at {a.Transform.Position}");
+    }
+
     [Fact]
     public void Stays_inside_the_bounds_and_off_the_obstacles_when_warped()
     {
