@@ -65,6 +65,8 @@ public static class BarTemplates
         var resources = canvas.Scene.Resources;
         manager.enemyBar = resources.Load(EnemyBarPath);
         manager.hurtUIPrefab = resources.Load(HurtPath);
+        // Drawn in this order: enemy bars, the hero's bar, the boss's bar, then the damage numbers over them all.
+        manager.enemyBars = Ui.Fill(root.Transform, "EnemyBars").Transform;
 
         // The hero's health with its experience just beneath, placed over the hero by its controller.
         var hero = Ui.Node(root.Transform, "HeroBar", Ui.Center, Vector2.Zero, new Vector2(112, 16));
@@ -89,6 +91,7 @@ public static class BarTemplates
         var percent = Ui.Fill(boss.Transform, "Text");
         bossBar.text = Ui.Text(percent, "100%", 28, Color.White, bold: true, outline: true);
         manager.bossBar = bossBar;
+        manager.hurts = Ui.Fill(root.Transform, "Hurts").Transform;
         return manager;
     }
 }

@@ -58,7 +58,7 @@ public static class CreatureKinds
             // ---- ordinary kinds ----
             new()
             {
-                Id = 10000, Name = "Slime", Hip = 0f, Main = Color.Hex("#5BD46A"), BarPoint = 1.35f, Radius = 0.5f, Reach = 1.4f, Stride = 10f, StepRate = 2.6f,
+                Id = 10000, Name = "Slime", Hip = 0f, Main = Color.Hex("#2FB84A"), BarPoint = 1.35f, Radius = 0.5f, Reach = 1.4f, Stride = 10f, StepRate = 2.6f,
                 Parts = [P(10000, "body", Body, -1, 0, 0, 0), P(10000, "head", Head, 0, 0, 0.5f, 0), P(10000, "arm", ArmL, 0, -0.55f, 0.32f, 0), P(10000, "arm", ArmR, 0, 0.55f, 0.32f, 0)],
             },
             new()
@@ -117,57 +117,57 @@ public static class CreatureKinds
             // ---- elite and boss kinds ----
             new()
             {
-                Id = 20000, Name = "Slime King", Hip = 0f, Main = Color.Hex("#4FA8FF"), BarPoint = 2.6f, Radius = 0.95f, Reach = 9f, Stride = 8f, StepRate = 1.8f,
+                Id = 20000, Name = "Slime King", Hip = 0f, Main = Color.Hex("#4FA8FF"), BarPoint = 2.6f, Radius = 0.95f, Reach = 6f, Stride = 8f, StepRate = 1.8f,
                 Parts = [P(20000, "body", Body, -1, 0, 0, 0), P(20000, "head", Head, 0, 0, 1.0f, 0), P(20000, "crown", Fixed, 1, 0, 0.62f, 0, skin: false),
                     P(20000, "arm", ArmL, 0, -0.95f, 0.55f, 0), P(20000, "arm", ArmR, 0, 0.95f, 0.55f, 0)],
             },
             new()
             {
-                Id = 20001, Name = "Orc Warlord", Hip = 0.85f, Main = Color.Hex("#6FAE3A"), BarPoint = 2.9f, Radius = 0.8f, Reach = 9f, StepRate = 1.8f,
+                Id = 20001, Name = "Orc Warlord", Hip = 0.85f, Main = Color.Hex("#6FAE3A"), BarPoint = 2.9f, Radius = 0.8f, Reach = 6f, StepRate = 1.8f,
                 Parts = [P(20001, "body", Body, -1, 0, 0.85f, 0), P(20001, "head", Head, 0, 0, 0.85f, 0.02f), P(20001, "leg", LegL, 0, -0.24f, 0, 0), P(20001, "leg", LegR, 0, 0.24f, 0, 0),
                     P(20001, "arm", ArmL, 0, -0.62f, 0.72f, 0), P(20001, "armR", ArmR, 0, 0.62f, 0.72f, 0)],
             },
             new()
             {
-                Id = 20002, Name = "Treant", Hip = 0.7f, Main = Color.Hex("#8A5A34"), BarPoint = 3.2f, Radius = 0.85f, Reach = 9f, Stride = 20f, StepRate = 1.4f,
+                Id = 20002, Name = "Treant", Hip = 0.7f, Main = Color.Hex("#8A5A34"), BarPoint = 3.2f, Radius = 0.85f, Reach = 6f, Stride = 20f, StepRate = 1.4f,
                 Parts = [P(20002, "body", Body, -1, 0, 0.7f, 0), P(20002, "head", Head, 0, 0, 1.05f, 0, skin: false), P(20002, "leg", LegL, 0, -0.26f, 0, 0), P(20002, "leg", LegR, 0, 0.26f, 0, 0),
                     P(20002, "arm", ArmL, 0, -0.45f, 0.85f, 0), P(20002, "arm", ArmR, 0, 0.45f, 0.85f, 0)],
             },
             new()
             {
-                Id = 20003, Name = "Dragon", Hip = 0.6f, Main = Color.Hex("#E0403A"), BarPoint = 2.6f, Radius = 0.85f, Reach = 9f, StepRate = 2f,
+                Id = 20003, Name = "Dragon", Hip = 0.6f, Main = Color.Hex("#E0403A"), BarPoint = 2.6f, Radius = 0.85f, Reach = 6f, StepRate = 2f,
                 Parts = [P(20003, "body", Body, -1, 0, 0.6f, 0), P(20003, "head", Head, 0, 0, 0.62f, 0.42f), P(20003, "leg", LegL, 0, -0.3f, 0.05f, -0.05f), P(20003, "leg", LegR, 0, 0.3f, 0.05f, -0.05f),
                     P(20003, "arm", ArmL, 0, -0.34f, 0.38f, 0.3f), P(20003, "arm", ArmR, 0, 0.34f, 0.38f, 0.3f), P(20003, "wingL", WingL, 0, -0.3f, 0.62f, -0.08f), P(20003, "wingR", WingR, 0, 0.3f, 0.62f, -0.08f),
                     P(20003, "tail", Tail, 0, 0, 0.15f, -0.5f)],
             },
             new()
             {
-                Id = 20004, Name = "Lich", Hip = 0.95f, Main = Color.Hex("#7A4FD0"), BarPoint = 2.9f, Radius = 0.75f, Reach = 10f, Hover = true, StepRate = 1.2f,
+                Id = 20004, Name = "Lich", Hip = 0.95f, Main = Color.Hex("#7A4FD0"), BarPoint = 2.9f, Radius = 0.75f, Reach = 6.5f, Hover = true, StepRate = 1.2f,
                 Parts = [P(20004, "body", Body, -1, 0, 0.95f, 0), P(20004, "head", Head, 0, 0, 0.62f, 0, skin: false), P(20004, "arm", ArmL, 0, -0.42f, 0.45f, 0), P(20004, "armR", ArmR, 0, 0.42f, 0.45f, 0),
                     P(20004, "wisp", Fixed, 0, -0.75f, 0.9f, -0.3f, skin: false, glow: true), P(20004, "wisp", Fixed, 0, 0.75f, 0.7f, -0.35f, skin: false, glow: true), P(20004, "orb", Fixed, 3, 0f, 0.72f, 0.16f, skin: false, glow: true)],
             },
             new()
             {
-                Id = 20005, Name = "Minotaur", Hip = 0.9f, Main = Color.Hex("#8C5A3C"), BarPoint = 3.1f, Radius = 0.85f, Reach = 9f, StepRate = 1.8f,
+                Id = 20005, Name = "Minotaur", Hip = 0.9f, Main = Color.Hex("#8C5A3C"), BarPoint = 3.1f, Radius = 0.85f, Reach = 6f, StepRate = 1.8f,
                 Parts = [P(20005, "body", Body, -1, 0, 0.9f, 0), P(20005, "head", Head, 0, 0, 0.88f, 0.1f), P(20005, "leg", LegL, 0, -0.26f, 0, 0), P(20005, "leg", LegR, 0, 0.26f, 0, 0),
                     P(20005, "arm", ArmL, 0, -0.64f, 0.68f, 0), P(20005, "armR", ArmR, 0, 0.64f, 0.68f, 0)],
             },
             new()
             {
-                Id = 20006, Name = "Yeti", Hip = 0.7f, Main = Color.Hex("#F2F6FF"), BarPoint = 3.0f, Radius = 0.9f, Reach = 9f, StepRate = 1.6f,
+                Id = 20006, Name = "Yeti", Hip = 0.7f, Main = Color.Hex("#F2F6FF"), BarPoint = 3.0f, Radius = 0.9f, Reach = 6f, StepRate = 1.6f,
                 Parts = [P(20006, "body", Body, -1, 0, 0.7f, 0), P(20006, "head", Head, 0, 0, 1.05f, 0.08f), P(20006, "leg", LegL, 0, -0.3f, 0, 0), P(20006, "leg", LegR, 0, 0.3f, 0, 0),
                     P(20006, "arm", ArmL, 0, -0.74f, 0.82f, 0), P(20006, "arm", ArmR, 0, 0.74f, 0.82f, 0)],
             },
             new()
             {
-                Id = 20007, Name = "Lava Golem", Hip = 0.6f, Main = Color.Hex("#4A3F44"), BarPoint = 2.9f, Radius = 0.95f, Reach = 9f, Stride = 22f, StepRate = 1.4f,
+                Id = 20007, Name = "Lava Golem", Hip = 0.6f, Main = Color.Hex("#4A3F44"), BarPoint = 2.9f, Radius = 0.95f, Reach = 6f, Stride = 22f, StepRate = 1.4f,
                 Parts = [P(20007, "body", Body, -1, 0, 0.6f, 0), P(20007, "head", Head, 0, 0, 1.0f, 0.06f), P(20007, "leg", LegL, 0, -0.3f, 0, 0), P(20007, "leg", LegR, 0, 0.3f, 0, 0),
                     P(20007, "arm", ArmL, 0, -0.78f, 0.82f, 0), P(20007, "arm", ArmR, 0, 0.78f, 0.82f, 0),
                     P(20007, "core", Fixed, 0, 0, 0.5f, 0.27f, skin: false, glow: true), P(20007, "eyes", Fixed, 1, 0, 0.17f, 0.2f, skin: false, glow: true)],
             },
             new()
             {
-                Id = 20008, Name = "Scorpion", Hip = 0.45f, Main = Color.Hex("#5A3A78"), BarPoint = 2.2f, Radius = 0.95f, Reach = 9f, Stride = 22f, StepRate = 3f,
+                Id = 20008, Name = "Scorpion", Hip = 0.45f, Main = Color.Hex("#5A3A78"), BarPoint = 2.2f, Radius = 0.95f, Reach = 6f, Stride = 22f, StepRate = 3f,
                 Parts = [P(20008, "body", Body, -1, 0, 0.45f, 0), P(20008, "head", Head, 0, 0, 0.05f, 0.68f),
                     P(20008, "legl", LegL, 0, -0.42f, 0, 0.3f), P(20008, "legr", LegR, 0, 0.42f, 0, 0.3f), P(20008, "legl", LegR, 0, -0.46f, 0, 0f),
                     P(20008, "legr", LegL, 0, 0.46f, 0, 0f), P(20008, "legl", LegL, 0, -0.42f, 0, -0.3f), P(20008, "legr", LegR, 0, 0.42f, 0, -0.3f),
@@ -176,7 +176,7 @@ public static class CreatureKinds
             },
             new()
             {
-                Id = 20009, Name = "Watcher", Hip = 1.25f, Main = Color.Hex("#B04FD0"), BarPoint = 2.9f, Radius = 0.95f, Reach = 10f, Hover = true, StepRate = 1.1f,
+                Id = 20009, Name = "Watcher", Hip = 1.25f, Main = Color.Hex("#B04FD0"), BarPoint = 2.9f, Radius = 0.95f, Reach = 6.5f, Hover = true, StepRate = 1.1f,
                 Parts = [P(20009, "body", Body, -1, 0, 1.25f, 0), P(20009, "head", Head, 0, 0, 0f, 0.6f, skin: false), P(20009, "stalk", ArmL, 0, -0.38f, 0.55f, 0.12f), P(20009, "stalk", ArmR, 0, 0.38f, 0.55f, 0.12f),
                     P(20009, "tentacles", Tail, 0, 0, -0.55f, 0)],
             },

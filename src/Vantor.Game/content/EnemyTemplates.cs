@@ -197,7 +197,7 @@ public static class EnemyTemplates
             g.Transform.LocalScale = new Vector3(ring, 1f, ring);
             var r = g.AddComponent<MeshRenderer>();
             r.Model = "fx.ring";
-            r.Material = new Material(new Color(1f, 1f, 1f, 0.7f), new Color(0.6f, 0.6f, 0.6f));
+            r.Material = new Material(new Color(1f, 1f, 1f, 0.45f), new Color(0.25f, 0.25f, 0.25f));
             r.CastShadow = false;
             fx.ring = r;
             fx.ringFrom = 0.3f;

@@ -44,7 +44,7 @@ public sealed class CreaturePose : Behaviour
     public bool hover;
     /// <summary>Strides per second at speed 1 of the animator.</summary>
     public float stepRate = 2.2f;
-    public Color flashColour = new(0.9f, 0.85f, 0.8f);
+    public Color flashColour = new(0.45f, 0.42f, 0.4f);
 
     private Quaternion[] restRotation = [];
     private Vector3[] restPosition = [];

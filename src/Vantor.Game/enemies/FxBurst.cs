@@ -70,6 +70,8 @@ public sealed class FxBurst : Behaviour, IResetable
     public void Tint(Color colour)
     {
         for (int i = 0; i < shards.Count; i++) shards[i].Material.Color = colour;
+        // The dust ring takes a pale version of the same colour.
+        if (ring != null) ring.Material.Color = Color.Lerp(colour, Color.White, 0.5f).WithAlpha(ringAlpha);
     }
 
     public void Play()

@@ -15,6 +15,9 @@ public sealed class BarManager : Behaviour
     public LifeBar? playerBar;
     public BossBar? bossBar;
     public Template? hurtUIPrefab;
+    /// <summary>Where enemy bars and damage numbers go: the numbers' layer is drawn over the hero's and the boss's bars, the bars' under them.</summary>
+    public Transform? enemyBars;
+    public Transform? hurts;
 
     public Color def = Color.Hex("#FFFFFF");
     public Color cirt = Color.Hex("#FF3B30");
@@ -75,7 +78,7 @@ public sealed class BarManager : Behaviour
         else
         {
             if (enemyBar == null) return null;
-            var go = Scene.Instantiate(enemyBar, Transform);
+            var go = Scene.Instantiate(enemyBar, enemyBars ?? Transform);
             go.Name = "Enemy_" + NumberText.Of(index_);
             index_ += 1;
             bar = go.GetComponent<LifeBar>();
@@ -143,7 +146,7 @@ public sealed class BarManager : Behaviour
         else
         {
             if (hurtUIPrefab == null) return null;
-            var go = Scene.Instantiate(hurtUIPrefab, Transform);
+            var go = Scene.Instantiate(hurtUIPrefab, hurts ?? Transform);
             go.Name = "Hurt_" + NumberText.Of(index_);
             index_ += 1;
             number = go.GetComponent<Crit>();

@@ -14,7 +14,7 @@ public class BarTests
         a.Seconds(0.2f);
         a.Pool.CleanEnemy();
         a.Frames(1);
-        foreach (var b in a.Bars.Transform.Children.Select(c => c.GetComponent<EnemyBar>()).Where(b => b != null && b.GameObject.ActiveSelf).ToList()) b!.Delete();
+        foreach (var b in a.Bars.enemyBars!.Children.Select(c => c.GetComponent<EnemyBar>()).Where(b => b != null && b.GameObject.ActiveSelf).ToList()) b!.Delete();
         return a;
     }
 
@@ -122,7 +122,7 @@ public class BarTests
         e.Enabled = false;
         e.TakeDamage(12, false, WeaponType.Ice);
         Assert.Equal(1, a.Bars.LiveHurts);
-        var number = a.Bars.Transform.Children.Select(c => c.GetComponent<Crit>()).Single(c => c != null && c.IsRunning)!;
+        var number = a.Bars.hurts!.Children.Select(c => c.GetComponent<Crit>()).Single(c => c != null && c.IsRunning)!;
         Assert.Equal("12", number.text!.Text);
         Assert.Equal(a.Bars.ice, number.text.Color);
         float y0 = number.GetComponent<UIRect>()!.ScreenPosition.Y;

@@ -30,7 +30,7 @@ public class EnemyTests
         e.TakeDamage(100, true, WeaponType.Def);
         Assert.Equal(before - lost, e.curryHP);
         a.Frames(1);
-        Assert.Contains(a.Bars.Transform.Children, c => c.GameObject.ActiveSelf && c.GameObject.GetComponent<UIText>()?.Text == "Crit " + lost);
+        Assert.Contains(a.Bars.hurts!.Children, c => c.GameObject.ActiveSelf && c.GameObject.GetComponent<UIText>()?.Text == "Crit " + lost);
     }
 
     [Theory]

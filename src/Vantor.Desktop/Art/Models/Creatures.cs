@@ -65,8 +65,8 @@ public static class Creatures
 
     private static void Slime(Registrar l)
     {
-        var green = C("#5BD46A");
-        var light = C("#8CEB8F");
+        var green = C("#2FB84A");
+        var light = C("#55D462");
         Part(l, 10000, "body", b => Ball(b, new Vector3(0, 0.3f, 0), new Vector3(0.62f, 0.34f, 0.6f), green, 8, 5));
         Part(l, 10000, "head", b =>
         {
