@@ -65,7 +65,7 @@ public sealed class EnemySpwan : Behaviour
     /// the hero's side, narrower far ahead and behind, so new enemies appear off the screen's edges and walk in.
     /// </summary>
     public Curve ypos = new(-15f, 9f, -5f, 12f, 5f, 13f, 15f, 12f, 25f, 9f);
-    /// <summary>The ground's current centre tile; endless mode keeps its spawns near it.</summary>
+    /// <summary>The ground's current centre tile (the map's, unless set); endless mode keeps its spawns near it.</summary>
     public Transform? curryGround;
     /// <summary>The W key brings the boss at once (a developer aid, only with the debug keys on).</summary>
     public bool debugKeys;
@@ -601,9 +601,10 @@ public sealed class EnemySpwan : Behaviour
             for (int i = 0; i < n; i++)
             {
                 var at = GetSpwanPos();
-                if (curryGround != null)
+                var ground = curryGround ?? MapManager.instance?.curry?.Transform;
+                if (ground != null)
                 {
-                    var centre = curryGround.Position;
+                    var centre = ground.Position;
                     var flat = MathX.Flat(centre - at);
                     if (flat.Length() > 21f)
                     {

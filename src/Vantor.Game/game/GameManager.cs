@@ -311,6 +311,8 @@ public sealed partial class GameManager : Behaviour
             yield return null;
         }
         GameObjectPool.instance?.Clear("Coin");
+        // Under the white the hero is put back on the middle of the ground for the next wave.
+        if (player != null && MapManager.instance?.curry is { } ground) player.Transform.Position = ground.Transform.Position;
         yield return Wait.Seconds(1f);
         for (float t = 0f; t < 1f; t += Time.DeltaTime)
         {

@@ -174,7 +174,10 @@ public class SpawnerTests
             Assert.True(a.Game.BlackoutPending);
             Assert.True(a.Game.mask!.GameObject.ActiveSelf);
             int during = a.Spawner.buildIndex;
+            a.Hero.Transform.Position += new Vector3(7f, 0f, 9f);
             Assert.True(a.RunUntil(() => !a.Game.BlackoutPending, 15f), "the blackout ends");
+            var ground = MapManager.instance!.curry!.Transform.Position;
+            Assert.True(MathX.FlatDistance(ground, a.Hero.Transform.Position) < 0.5f, "the hero is back on the middle of the ground");
             Assert.InRange(a.Spawner.buildIndex - during, -1000, 60);
             Assert.Equal(wave + 1, progress.Calls.Count(c => c == "init 1"));
         }
