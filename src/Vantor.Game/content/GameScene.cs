@@ -13,6 +13,9 @@ public static class GameScene
         scene.Construct(() =>
         {
             var canvas = Canvas.Create(scene, "Canvas");
+            // Level signs float over the ground, under every panel.
+            var signs = Ui.Fill(canvas.Transform, "LevelSigns");
+            signs.GameObject.AddComponent<LevelUIManager>().canvas = signs.Transform;
 
             var rootGo = scene.CreateObject("GameRoot");
             var root = rootGo.AddComponent<GameRoot>();

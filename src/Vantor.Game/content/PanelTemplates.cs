@@ -2,11 +2,18 @@ using Vantor.Engine;
 
 namespace Vantor.Game;
 
-/// <summary>Registers the template of every panel the game opens, under "UIPanel/" + its type name.</summary>
+/// <summary>Registers the template of every panel the game opens, under "UIPanel/" + its type name, and the level sign.</summary>
 public static class PanelTemplates
 {
     public static void Register(ResourceRegistry resources)
     {
         resources.Register("UIPanel/" + UIPanelType.HomePanel, HomePanelTemplate.Build);
+        resources.Register("UIPanel/" + UIPanelType.GamePanel, RunPanelTemplates.GamePanel);
+        resources.Register("UIPanel/" + UIPanelType.PausePanel, RunPanelTemplates.PausePanel);
+        resources.Register("UIPanel/" + UIPanelType.RevivePanel, EndPanelTemplates.RevivePanel);
+        resources.Register("UIPanel/" + UIPanelType.WinPanel, EndPanelTemplates.WinPanel);
+        resources.Register("UIPanel/" + UIPanelType.LostPanel, EndPanelTemplates.LostPanel);
+        resources.Register("UIPanel/" + UIPanelType.ShopPanel, EndPanelTemplates.ShopPanel);
+        resources.Register(LevelUIManager.TemplatePath, EndPanelTemplates.LevelSign);
     }
 }

@@ -49,7 +49,7 @@ public sealed class GameFixture : IDisposable
     public StandInPanel StandIn(UIPanelType type)
     {
         var handle = new StandInPanel();
-        Scene.Resources.Register("UIPanel/" + type, s =>
+        Scene.Resources.Replace("UIPanel/" + type, s =>
         {
             var go = s.CreateObject(type.ToString());
             go.AddComponent<UIRect>().Stretch();
