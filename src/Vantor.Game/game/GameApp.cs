@@ -41,6 +41,7 @@ public sealed class GameApp
 
         // Start-up starts the advertising as the scene is built, so the controller comes first.
         AdManager.Create(scene, options.Videos, AdSettings.Read(tablesDir, log));
+        GameResult.RunCoins = 0;
 
         int forced = options.Language == null ? -1 : LanguageSelection.FromCode(options.Language);
         GameScene.Build(scene, tables, forced, DetectSystemLanguage);

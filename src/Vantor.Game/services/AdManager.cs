@@ -51,7 +51,8 @@ public sealed class AdManager : Behaviour
 
     protected override void Awake()
     {
-        if (instance != null && instance != this)
+        // A controller of an earlier scene (tests build many) does not count.
+        if (instance != null && instance != this && instance.Scene == Scene && !instance.GameObject.IsDestroyed)
         {
             Enabled = false;
             return;

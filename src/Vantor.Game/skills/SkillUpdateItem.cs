@@ -45,9 +45,11 @@ public sealed class SkillUpdateItem : Behaviour
     private bool subscribed;
     private bool maxed;
     private Sequence? rising;
+    private bool showingFull;
 
     public bool IsMaxed => maxed;
-    public bool Rising => rising is { IsRunning: true };
+    /// <summary>The frame that shows the full bar of a level-up: a step bought now would be shown wrong.</summary>
+    public bool Rising => showingFull;
 
     protected override void Awake()
     {
@@ -76,6 +78,13 @@ public sealed class SkillUpdateItem : Behaviour
         if (!subscribed) return;
         if (ads != null) ads.RewardVideoComplete -= RewardVideoComplete;
         SetInfo.OnCoinChanged -= ChangedCoin;
+    }
+
+    // Hiding the row ends its level-up sequence; nothing of it may linger.
+    protected override void OnDisable()
+    {
+        showingFull = false;
+        rising = null;
     }
 
     protected override void OnEnable()
@@ -217,6 +226,7 @@ public sealed class SkillUpdateItem : Behaviour
             UpdateLevel();
             return;
         }
+        StopCoroutine(rising);
         rising = StartCoroutine(UpLevel());
     }
 
@@ -229,9 +239,10 @@ public sealed class SkillUpdateItem : Behaviour
         needCoin = GetCoinExpend(curryLevel, curryPlan);
         SaveData();
         ShowStep(curryMax, shownPrice);
+        showingFull = true;
         yield return null;
-        ShowStep(curryPlan, needCoin);
-        if (text_Level != null) text_Level.Text = "Lv." + (curryLevel + 1).ToString(CultureInfo.InvariantCulture);
+        showingFull = false;
+        UpdateLevel();
         if (upLevel != null)
         {
             upLevel.Transform.LocalPosition = Vector3.Zero;
@@ -249,7 +260,6 @@ public sealed class SkillUpdateItem : Behaviour
             upLevel.GameObject.SetActive(false);
         }
         rising = null;
-        UpdateLevel();
     }
 
     /// <summary>Stores the level and steps and the values the run starts from.</summary>

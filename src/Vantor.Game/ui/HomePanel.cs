@@ -170,9 +170,20 @@ public sealed class HomePanel : BasePanel
         return step * (rows - 3 - gameLevel);
     }
 
+    /// <summary>The level rows among the content's children (the path drawn under them is not one).</summary>
+    private int RowCount()
+    {
+        if (content == null) return 0;
+        int n = 0;
+        var children = content.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].GameObject.GetComponent<LevelListItem>() != null) n++;
+        return n;
+    }
+
     public void UpdateListmPoint()
     {
         if (content == null) return;
-        content.AnchoredPosition = new Vector2(0f, ListOffset(content.Transform.ChildCount, SetInfo.Game_Level));
+        content.AnchoredPosition = new Vector2(0f, ListOffset(RowCount(), SetInfo.Game_Level));
     }
 }

@@ -8,7 +8,7 @@ public sealed class GameFixture : IDisposable
 {
     private readonly string dataDir;
 
-    public GameFixture(int seed = 1, string? tablesDir = null, Action<string>? prepareDataDir = null)
+    public GameFixture(int seed = 1, string? tablesDir = null, Action<string>? prepareDataDir = null, VideoMode videos = VideoMode.Ok, string language = "en")
     {
         dataDir = Path.Combine(Path.GetTempPath(), "vantor-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
@@ -16,7 +16,7 @@ public sealed class GameFixture : IDisposable
         Log = new Log();
         Log.AddSink((level, msg) => { if (level == LogLevel.Error) Errors.Add(msg); });
         Clock = new ManualWallClock(new DateTime(2026, 6, 1, 10, 0, 0, DateTimeKind.Local));
-        App = GameApp.Create(new GameOptions { DataDir = dataDir, Seed = seed, Language = "en", Headless = true, TablesDir = tablesDir }, Clock, Log);
+        App = GameApp.Create(new GameOptions { DataDir = dataDir, Seed = seed, Language = language, Headless = true, TablesDir = tablesDir, Videos = videos }, Clock, Log);
         Host = new HeadlessHost(App.Scene);
     }
 
@@ -29,7 +29,34 @@ public sealed class GameFixture : IDisposable
     public string DataDir => dataDir;
     public GameManager Game => GameManager.instance ?? throw new InvalidOperationException("No run controller.");
 
+    public AdManager Ads => AdManager.instance ?? throw new InvalidOperationException("No advertising controller.");
+    public LocalVideoProvider Videos => (LocalVideoProvider)Ads.sdk!;
+
+    public T Panel<T>(UIPanelType type) where T : BasePanel => (T)UIManager.Instance.GetPanel(type);
+
     public void Frames(int n) => Host.Run(n);
+
+    /// <summary>Runs until a video is loaded (a load takes 1.5 s of real time).</summary>
+    public void UntilVideoReady(float atMost = 5f)
+    {
+        for (float t = 0; t < atMost && !Ads.IsRewardedAdReady(); t += Host.FixedStep) Host.Step();
+        if (!Ads.IsRewardedAdReady()) throw new InvalidOperationException("No video loaded in time.");
+    }
+
+    /// <summary>Lets the video on screen play to its end and closes its break with the close button.</summary>
+    public void WatchToTheEnd()
+    {
+        if (!Videos.IsShowing) throw new InvalidOperationException("No video is showing.");
+        Seconds(Videos.videoLength + 0.1f);
+        Click(Videos.closeButton!);
+    }
+
+    /// <summary>Starts a run from the home screen's start button and waits until it is playing under the HUD.</summary>
+    public void StartRun()
+    {
+        Click(Panel<HomePanel>(UIPanelType.HomePanel).button_Start!);
+        Seconds(4f);
+    }
     public void Seconds(float s) => Host.RunSeconds(s);
 
     /// <summary>Clicks a button the way a player does: pointer down and up over its centre, through the hit test.</summary>
@@ -80,4 +107,15 @@ public sealed class StandInPanel
 {
     public RecordingPanel? Panel { get; internal set; }
     public bool Shown => Panel != null && Panel.GameObject.ActiveInHierarchy;
+}
+
+public static class SceneQueries
+{
+    /// <summary>Every component of a type under an object, inactive ones included.</summary>
+    public static List<T> GetComponentsInChildrenList<T>(this Vantor.Engine.GameObject go) where T : class
+    {
+        var list = new List<T>();
+        go.GetComponentsInChildren(list, includeInactive: true);
+        return list;
+    }
 }
