@@ -72,7 +72,7 @@ public sealed class RevivePanel : BasePanel
         if (slider != null) slider.FillAmount = 1f;
         timer = OfferSeconds;
         t = 0f;
-        if (text_timer != null) text_timer.Text = "5";
+        ShowSeconds(5);
         button_Home?.GameObject.SetActive(false);
         button_Video?.GameObject.SetActive(true);
         button_Gem?.GameObject.SetActive(true);
@@ -107,11 +107,11 @@ public sealed class RevivePanel : BasePanel
                 t += Time.UnscaledDeltaTime;
                 timer = OfferSeconds - t;
                 if (slider != null) slider.FillAmount = timer / OfferSeconds;
-                if (text_timer != null) text_timer.Text = ((int)timer + 1).ToString(CultureInfo.InvariantCulture);
+                ShowSeconds((int)timer + 1);
             }
             yield return null;
         }
-        if (text_timer != null) text_timer.Text = "0";
+        ShowSeconds(0);
         if (slider != null) slider.FillAmount = 0f;
         button_Video?.GameObject.SetActive(false);
         button_Gem?.GameObject.SetActive(false);
@@ -119,6 +119,17 @@ public sealed class RevivePanel : BasePanel
         else OnHomeClicked();
         yield return Wait.RealSeconds(0.6f);
         if (text_timer != null) text_timer.Text = "";
+        shownSeconds = -1;
+    }
+
+    private int shownSeconds = -1;
+
+    // The label changes once a second; writing it only then keeps the countdown free of per-frame strings.
+    private void ShowSeconds(int seconds)
+    {
+        if (text_timer == null || (seconds == shownSeconds && text_timer.Text.Length > 0)) return;
+        shownSeconds = seconds;
+        text_timer.Text = seconds.ToString(CultureInfo.InvariantCulture);
     }
 
     public void OnVideoClicked()
@@ -155,7 +166,7 @@ public sealed class RevivePanel : BasePanel
         timer = OfferSeconds;
         t = 0f;
         if (slider != null) slider.FillAmount = 1f;
-        if (text_timer != null) text_timer.Text = "5";
+        ShowSeconds(5);
         button_Home?.GameObject.SetActive(false);
     }
 

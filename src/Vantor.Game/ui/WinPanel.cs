@@ -166,11 +166,17 @@ public sealed class WinPanel : BasePanel
 
     private IEnumerator Count(int p, int q)
     {
+        int shown = int.MinValue;
         for (float t = 0f; ;)
         {
             t += Time.DeltaTime;
             float k = MathF.Min(t, 1f);
-            if (text_CoinBar != null) text_CoinBar.Text = ((int)(p + (q - p) * k)).ToString(CultureInfo.InvariantCulture);
+            int value = (int)(p + (q - p) * k);
+            if (value != shown && text_CoinBar != null)
+            {
+                shown = value;
+                text_CoinBar.Text = value.ToString(CultureInfo.InvariantCulture);
+            }
             if (t >= 1f) yield break;
             yield return null;
         }
