@@ -90,6 +90,8 @@ public sealed class GamePanel : BasePanel
             focused = input.Focused;
             OnApplicationPause(!focused);
         }
+        // A video break takes every press and key while it shows.
+        if (AdManager.instance is { IsShowing: true }) return;
         // Only input that comes after the hint appeared resumes (not the press that closed the panel above).
         if (push && Time.FrameCount > armedFrame
             && (input.PointerDown || input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Enter)))

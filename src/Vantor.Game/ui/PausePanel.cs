@@ -31,7 +31,7 @@ public sealed class PausePanel : BasePanel
 
     protected override void Update()
     {
-        if (UIManager.Instance.TopPanel == this && Scene.Input.GetKeyDown(Key.Escape)) OnContinueClicked();
+        if (UIManager.Instance.TopPanel == this && Scene.Input.GetKeyDown(Key.Escape) && AdManager.instance is not { IsShowing: true }) OnContinueClicked();
     }
 
     /// <summary>Shows one row per skill, creating rows when the run has more skills than rows.</summary>
