@@ -337,7 +337,9 @@ def collect(data_dir, src_dir):
             for ch in unicodedata.normalize("NFC", text):
                 seen.setdefault(ch, (path, text))
     for root, dirs, names in os.walk(src_dir):
-        dirs[:] = sorted(d for d in dirs if d not in ("bin", "obj"))
+        # The engine shows no text of its own: its literals are character classes for line breaking
+        # (Lao, Burmese, range ends), not strings a player reads.
+        dirs[:] = sorted(d for d in dirs if d not in ("bin", "obj", "Vantor.Engine"))
         for name in sorted(names):
             if name.endswith(".cs"):
                 path = os.path.join(root, name)

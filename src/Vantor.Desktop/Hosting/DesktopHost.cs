@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
+using Vantor.Desktop.Text;
 using Vantor.Engine;
 using Vantor.Game;
 
@@ -24,10 +25,11 @@ public sealed class DesktopHost : IDisposable
     private readonly ModelLibrary models;
     private readonly LitShader shader;
     private readonly SceneRenderer sceneRenderer;
-    private readonly InterfaceRenderer interfaceRenderer = new();
+    private readonly FontLibrary fonts;
+    private readonly InterfaceRenderer interfaceRenderer;
     private readonly RaylibAudioBackend audio;
     private readonly FrameStats? stats;
-    private readonly FrameSeries? intervalSeries, updateSeries, workSeries;
+    private readonly FrameSeries? intervalSeries, updateSeries, workSeries, worldSeries, interfaceSeries;
 
     private DesktopHost(Func<IAudioBackend?, GameApp> startGame, LaunchOptions options, Log log, TextWriter stderr)
     {
@@ -37,12 +39,20 @@ public sealed class DesktopHost : IDisposable
 
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
+        // Fonts first: a broken font file stops start-up before anything else is built.
+        fonts = FontStartup.Load();
+        interfaceRenderer = new InterfaceRenderer(fonts, log);
         models = new ModelLibrary(log);
         models.Build();
         shader = new LitShader();
         sceneRenderer = new SceneRenderer(models, shader, log);
         audio = RaylibAudioBackend.Open(new SoundLibrary(), log);
-        try { app = startGame(audio); }
+        try
+        {
+            app = startGame(audio);
+            // Layout and drawing measure with the same fonts from the first frame on.
+            interfaceRenderer.Attach(app.Scene);
+        }
         catch
         {
             ReleaseDevices();
@@ -55,6 +65,8 @@ public sealed class DesktopHost : IDisposable
             intervalSeries = stats.Add("frame");
             updateSeries = stats.Add("update");
             workSeries = stats.Add("update+draw");
+            worldSeries = stats.Add("3d");
+            interfaceSeries = stats.Add("ui");
         }
     }
 
@@ -111,6 +123,7 @@ public sealed class DesktopHost : IDisposable
 
             scene.Screen.Set(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             input.Sample(scene.Input, scene.Screen);
+            interfaceRenderer.SyncLanguage(scene);
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             bool shotKey = Raylib.IsKeyPressed(KeyboardKey.F12);
 
@@ -150,14 +163,30 @@ public sealed class DesktopHost : IDisposable
             stats.Report(stderr, intervalSeries);
             stderr.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"stats: {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, last frame {sceneRenderer.LastInstanceCount} instances in {sceneRenderer.LastDrawCalls} draw calls"));
+            stderr.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"stats: interface {interfaceRenderer.LastItemCount} items, {interfaceRenderer.LastPrimitiveCount} quads, {interfaceRenderer.LastClipChanges} clip changes, {interfaceRenderer.GlyphCount} glyphs cached, atlas {interfaceRenderer.AtlasIconPixels} px icons"));
         }
         return screenshotFailed ? Launcher.ExitFailure : Launcher.ExitOk;
     }
 
     private void DrawFrame()
     {
+        if (stats == null)
+        {
+            sceneRenderer.Draw(app.Scene);
+            interfaceRenderer.Draw(app.Scene);
+            return;
+        }
+        // With --stats each pass is flushed on its own, so its time includes the GPU's share of its draw calls.
+        long t0 = Stopwatch.GetTimestamp();
         sceneRenderer.Draw(app.Scene);
+        Rlgl.DrawRenderBatchActive();
+        long t1 = Stopwatch.GetTimestamp();
         interfaceRenderer.Draw(app.Scene);
+        Rlgl.DrawRenderBatchActive();
+        long t2 = Stopwatch.GetTimestamp();
+        worldSeries?.AddTicks(t1 - t0);
+        interfaceSeries?.AddTicks(t2 - t1);
     }
 
     // EndDrawing without its extras: raylib's own F12 (a screenshot000.png in the working folder),
@@ -216,5 +245,7 @@ public sealed class DesktopHost : IDisposable
         audio.Dispose();
         shader.Dispose();
         models.Dispose();
+        interfaceRenderer.Dispose();
+        fonts.Dispose();
     }
 }

@@ -19,20 +19,20 @@ public sealed class FontFace : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
         {
-            throw new FontLoadException($"{path}: cannot be read ({e.Message})");
+            throw new FontLoadException(path, $"cannot be read ({e.Message})");
         }
         if (blob.FaceCount > 1)
-            throw new FontLoadException($"{path}: holds {blob.FaceCount} faces (a collection); ship one face as .ttf or .otf");
+            throw new FontLoadException(path, $"holds {blob.FaceCount} faces (a collection); ship one face as .ttf or .otf");
         face = new Face(blob, 0);
         GlyphCount = face.GlyphCount;
         UnitsPerEm = face.UnitsPerEm;
         if (GlyphCount == 0 || UnitsPerEm == 0)
-            throw new FontLoadException($"{path}: not a font file HarfBuzz can read");
+            throw new FontLoadException(path, $"not a font file HarfBuzz can read");
         HbFont = new Font(face);
         HbFont.SetFunctionsOpenType();
         HbFont.SetScale(UnitsPerEm, UnitsPerEm);
         if (!HbFont.TryGetHorizontalFontExtents(out var ext))
-            throw new FontLoadException($"{path}: has no horizontal metrics");
+            throw new FontLoadException(path, $"has no horizontal metrics");
         Ascender = ext.Ascender;
         Descender = ext.Descender;
         LineGap = ext.LineGap;
@@ -113,7 +113,7 @@ public sealed class FontLibrary : IDisposable
         directory ??= DefaultDirectory;
         string manifestPath = System.IO.Path.Combine(directory, FontManifest.FileName);
         if (!File.Exists(manifestPath))
-            throw new FontLoadException($"{manifestPath}: missing (run tools/subset-fonts.sh)");
+            throw new FontLoadException(manifestPath, $"missing (run tools/subset-fonts.sh)");
         var manifest = FontManifest.Load(manifestPath);
         var loaded = new List<FontFace>();
         try
@@ -123,15 +123,15 @@ public sealed class FontLibrary : IDisposable
                 var entry = manifest.Fonts[i];
                 string path = System.IO.Path.Combine(directory, entry.File);
                 if (!File.Exists(path))
-                    throw new FontLoadException($"{manifestPath}: fonts[{i}].file {entry.File} does not exist in {directory}");
+                    throw new FontLoadException(manifestPath, $"fonts[{i}].file {entry.File} does not exist in {directory}");
                 var face = new FontFace(i, entry, path);
                 loaded.Add(face);
                 if (face.GlyphCount != entry.GlyphCount)
                     throw new FontLoadException(
-                        $"{path}: has {face.GlyphCount} glyphs but {FontManifest.FileName} fonts[{i}].glyphCount says {entry.GlyphCount}; re-run tools/subset-fonts.sh");
+                        path, $"has {face.GlyphCount} glyphs but {FontManifest.FileName} fonts[{i}].glyphCount says {entry.GlyphCount}; re-run tools/subset-fonts.sh");
                 if (face.CodepointCount != entry.CodepointCount)
                     throw new FontLoadException(
-                        $"{path}: maps {face.CodepointCount} characters but {FontManifest.FileName} fonts[{i}].codepointCount says {entry.CodepointCount}; re-run tools/subset-fonts.sh");
+                        path, $"maps {face.CodepointCount} characters but {FontManifest.FileName} fonts[{i}].codepointCount says {entry.CodepointCount}; re-run tools/subset-fonts.sh");
             }
         }
         catch

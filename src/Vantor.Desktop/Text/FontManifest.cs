@@ -36,7 +36,7 @@ public sealed class FontManifest
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new FontLoadException($"{path}: cannot be read ({e.Message})");
+            throw new FontLoadException(path, $"cannot be read ({e.Message})");
         }
         return Parse(text, path);
     }
@@ -50,35 +50,35 @@ public sealed class FontManifest
         }
         catch (JsonException e)
         {
-            throw new FontLoadException($"{path}: not valid JSON (line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1}): {e.Message}");
+            throw new FontLoadException(path, $"not valid JSON (line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1}): {e.Message}");
         }
         using (doc)
         {
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
-                throw new FontLoadException($"{path}: the top level must be an object with \"licence\" and \"fonts\"");
+                throw new FontLoadException(path, $"the top level must be an object with \"licence\" and \"fonts\"");
             string licence = RequireString(root, "licence", path, "licence");
             if (!root.TryGetProperty("fonts", out var fonts) || fonts.ValueKind != JsonValueKind.Array)
-                throw new FontLoadException($"{path}: \"fonts\" must be an array");
+                throw new FontLoadException(path, $"\"fonts\" must be an array");
             var list = new List<FontManifestEntry>();
             int i = 0;
             foreach (var f in fonts.EnumerateArray())
             {
                 string at = $"fonts[{i}]";
                 if (f.ValueKind != JsonValueKind.Object)
-                    throw new FontLoadException($"{path}: {at} must be an object");
+                    throw new FontLoadException(path, $"{at} must be an object");
                 string file = RequireString(f, "file", path, at);
                 if (file.Length == 0 || file != Path.GetFileName(file))
-                    throw new FontLoadException($"{path}: {at}.file must be a plain file name, not \"{file}\"");
+                    throw new FontLoadException(path, $"{at}.file must be a plain file name, not \"{file}\"");
                 if (file.EndsWith(".ttc", StringComparison.OrdinalIgnoreCase))
-                    throw new FontLoadException($"{path}: {at}.file is a font collection ({file}); extract one face as .ttf or .otf");
+                    throw new FontLoadException(path, $"{at}.file is a font collection ({file}); extract one face as .ttf or .otf");
                 string family = RequireString(f, "family", path, at);
                 string weight = RequireString(f, "weight", path, at);
                 bool bold = weight switch
                 {
                     "regular" => false,
                     "bold" => true,
-                    _ => throw new FontLoadException($"{path}: {at}.weight must be \"regular\" or \"bold\", not \"{weight}\""),
+                    _ => throw new FontLoadException(path, $"{at}.weight must be \"regular\" or \"bold\", not \"{weight}\""),
                 };
                 string scriptName = RequireString(f, "script", path, at);
                 TextScript script;
@@ -88,15 +88,15 @@ public sealed class FontManifest
                 }
                 catch (FormatException)
                 {
-                    throw new FontLoadException($"{path}: {at}.script must be Latin, Thai, Khmer, CJK or Symbols, not \"{scriptName}\"");
+                    throw new FontLoadException(path, $"{at}.script must be Latin, Thai, Khmer, CJK or Symbols, not \"{scriptName}\"");
                 }
                 if (!f.TryGetProperty("languages", out var langs) || langs.ValueKind != JsonValueKind.Array)
-                    throw new FontLoadException($"{path}: {at}.languages must be an array of language codes");
+                    throw new FontLoadException(path, $"{at}.languages must be an array of language codes");
                 var languages = new List<string>();
                 foreach (var l in langs.EnumerateArray())
                 {
                     if (l.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(l.GetString()))
-                        throw new FontLoadException($"{path}: {at}.languages must hold non-empty strings");
+                        throw new FontLoadException(path, $"{at}.languages must hold non-empty strings");
                     languages.Add(l.GetString()!);
                 }
                 int glyphs = RequireCount(f, "glyphCount", path, at);
@@ -105,9 +105,9 @@ public sealed class FontManifest
                 i++;
             }
             if (list.Count == 0)
-                throw new FontLoadException($"{path}: \"fonts\" is empty");
+                throw new FontLoadException(path, $"\"fonts\" is empty");
             if (!list.Exists(e => e.Script == TextScript.Latin))
-                throw new FontLoadException($"{path}: no font has script Latin; text needs one for digits and punctuation");
+                throw new FontLoadException(path, $"no font has script Latin; text needs one for digits and punctuation");
             return new FontManifest(licence, list);
         }
     }
@@ -115,14 +115,14 @@ public sealed class FontManifest
     private static string RequireString(JsonElement e, string name, string path, string at)
     {
         if (!e.TryGetProperty(name, out var v) || v.ValueKind != JsonValueKind.String)
-            throw new FontLoadException($"{path}: {(at == name ? name : at + "." + name)} is missing or not a string");
+            throw new FontLoadException(path, $"{(at == name ? name : at + "." + name)} is missing or not a string");
         return v.GetString()!;
     }
 
     private static int RequireCount(JsonElement e, string name, string path, string at)
     {
         if (!e.TryGetProperty(name, out var v) || v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int n) || n <= 0)
-            throw new FontLoadException($"{path}: {at}.{name} is missing or not a positive whole number");
+            throw new FontLoadException(path, $"{at}.{name} is missing or not a positive whole number");
         return n;
     }
 }
@@ -130,5 +130,13 @@ public sealed class FontManifest
 /// <summary>A font or its manifest is missing, malformed or does not match; the message names the file and field.</summary>
 public sealed class FontLoadException : Exception
 {
-    public FontLoadException(string message) : base(message) { }
+    public FontLoadException(string file, string problem) : base($"{file}: {problem}")
+    {
+        File = file;
+        Problem = problem;
+    }
+
+    /// <summary>The font or manifest at fault (full path).</summary>
+    public string File { get; }
+    public string Problem { get; }
 }

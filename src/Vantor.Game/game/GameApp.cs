@@ -15,6 +15,8 @@ public sealed class GameApp
     public Scene Scene { get; }
     public GameOptions Options { get; }
     public RunSummary Summary { get; } = new();
+    /// <summary>The developer gallery, when the app was started with it instead of the game.</summary>
+    public GalleryPage? GalleryPage { get; private set; }
     /// <summary>True once the game asked to quit (the window's close, a finished autoplay).</summary>
     public bool QuitRequested { get; private set; }
 
@@ -32,6 +34,13 @@ public sealed class GameApp
         scene.Settings = SettingsStore.Open(options.DataDir, log, clock);
         var app = new GameApp(scene, options);
         scene.FrameEnded += app.OnFrameEnded;
+
+        // The developer gallery replaces the game's own scene: no tables, no panels, just the widgets.
+        if (options.Gallery)
+        {
+            app.GalleryPage = Gallery.Build(scene);
+            return app;
+        }
 
         SetInfo.Init(scene.Settings, scene.Random, log);
         UIManager.Bind(scene);
