@@ -34,7 +34,8 @@ public static class HomePanelTemplate
         top.Pivot = Ui.Top;
         top.SizeDelta = new Vector2(0, 200);
         top.AnchoredPosition = Vector2.Zero;
-        Ui.Image(top, new Color(0.12f, 0.1f, 0.22f, 0.5f));
+        // Opaque: the list runs on under the header.
+        Ui.Image(top, new Color(0.16f, 0.13f, 0.3f, 1f), raycast: true);
         panel.text_Coin = UiKit.Counter(top.Transform, "Coin", "coin", Ui.TopLeft, new Vector2(20, -16), 270);
         panel.text_Gem = UiKit.Counter(top.Transform, "Gem", "gem", Ui.TopRight, new Vector2(-112, -16), 230);
         panel.button_OpenShop = UiKit.IconButton(top.Transform, "Shop", Ui.TopRight, new Vector2(-18, -12), 80, "button_green", "plus");
@@ -148,9 +149,10 @@ public static class HomePanelTemplate
             item.button_ShowSkill = badge.GameObject.AddComponent<UIButton>();
         }
 
+        // The lock sits where the badge is, so the level's number stays readable.
         var mask = Ui.Fill(row.Transform, "Locked");
-        Ui.Image(mask, new Color(0.15f, 0.13f, 0.22f, 0.72f), radius: 30f, raycast: true);
-        Ui.Icon(mask.Transform, "Lock", "lock", Ui.Center, new Vector2(0, 0), 72);
+        Ui.Image(mask, new Color(0.15f, 0.13f, 0.22f, 0.6f), radius: 30f, raycast: true);
+        Ui.Icon(mask.Transform, "Lock", "lock", badgeLeft ? Ui.Left : Ui.Right, new Vector2(badgeLeft ? 22 : -22, 0), 72);
         item.mask = mask.GameObject;
     }
 
@@ -169,7 +171,7 @@ public static class HomePanelTemplate
     private static void BuildUpgrades(UIRect root, HomePanel panel)
     {
         var page = Ui.Fill(root.Transform, "Upgrades", 0, 200, 0, 200);
-        Ui.Image(page, new Color(0.1f, 0.08f, 0.2f, 0.88f), raycast: true);
+        Ui.Image(page, new Color(0.1f, 0.08f, 0.2f, 0.95f), raycast: true);
         panel.page_Upgrade = page.GameObject;
 
         var header = Ui.Node(page.Transform, "Header", Ui.Top, new Vector2(0, -8), new Vector2(680, 70));
@@ -200,6 +202,7 @@ public static class HomePanelTemplate
         p.bar_progress = UiKit.Bar(card.Transform, "Progress", Ui.TopLeft, new Vector2(176, -118), new Vector2(480, 38), Ui.Sky);
         p.text_progress = UiKit.Line(p.bar_progress.Transform.Parent!, "Text", Ui.Center, Vector2.Zero, new Vector2(460, 36), "", 26, Color.White, bold: true, outline: true);
 
+        (p.priceOff, p.text_PriceOff) = PriceOff(card.Transform, (Vector2.Zero, new Vector2(176, 14)), new Vector2(230, 86));
         p.button_Update = CoinButton(card.Transform, "Coin", (Vector2.Zero, new Vector2(176, 14)), new Vector2(230, 86), "button_green", out var price);
         p.priceText = price;
         p.pressButton = p.button_Update;
@@ -217,6 +220,17 @@ public static class HomePanelTemplate
         var label = Ui.Fill(r.Transform, "Price", size.Y - 8, 14, 14, 18);
         price = Ui.Text(label, "0", 38, Color.White, bold: true, outline: true);
         return button;
+    }
+
+    /// <summary>The price, greyed, where the coin button stands while the coins do not cover it.</summary>
+    private static (GameObject, UIText) PriceOff(Transform parent, (Vector2 Anchor, Vector2 Position) at, Vector2 size)
+    {
+        var r = Ui.Node(parent, "PriceOff", at.Anchor, at.Position, size);
+        Ui.Sliced(r, "button_gray", 28f, new Color(1, 1, 1, 0.75f));
+        Ui.Icon(r.Transform, "Icon", "coin", Ui.Left, new Vector2(12, 4), size.Y - 30).Color = new Color(1, 1, 1, 0.6f);
+        var label = Ui.Fill(r.Transform, "Price", size.Y - 8, 14, 14, 18);
+        var text = Ui.Text(label, "0", 38, new Color(1, 1, 1, 0.85f), bold: true);
+        return (r.GameObject, text);
     }
 
     private static void UpgradeRow(Transform page, SkillUpdateType type, float y)
@@ -259,6 +273,7 @@ public static class HomePanelTemplate
         Ui.Icon(videoMask.Transform, "Clock", "clock", Ui.Center, Vector2.Zero, 44);
         ad.mask = videoMask.GameObject;
 
+        (item.priceOff, item.text_PriceOff) = PriceOff(row.Transform, (Ui.Right, new Vector2(-12, 0)), new Vector2(180, 86));
         item.button_Coin = CoinButton(row.Transform, "Coin", (Ui.Right, new Vector2(-12, 0)), new Vector2(180, 86), "button_green", out var price);
         item.text_Price = price;
         item.point = UiKit.Dot(item.button_Coin.Transform, Ui.TopRight, new Vector2(6, 6));

@@ -23,6 +23,9 @@ public sealed class PlayerParam : Behaviour
     public UIButton? pressButton;
     public int minusCount;
     public UIText? priceText;
+    /// <summary>Shown in the coin button's place while the coins do not cover a step, with the price greyed.</summary>
+    public GameObject? priceOff;
+    public UIText? text_PriceOff;
 
     public const int GemPrice = 30;
     private bool subscribed;
@@ -82,6 +85,8 @@ public sealed class PlayerParam : Behaviour
         bool affordable = SetInfo.Coin_Count >= minusCount;
         button_Update?.GameObject.SetActive(affordable);
         redPoint?.SetActive(affordable);
+        priceOff?.SetActive(!affordable);
+        if (text_PriceOff != null) text_PriceOff.Text = minusCount.ToString(CultureInfo.InvariantCulture);
         button_Gem?.GameObject.SetActive(true);
         if (text_progress != null)
             text_progress.Text = plan.ToString(CultureInfo.InvariantCulture) + "/" + max.ToString(CultureInfo.InvariantCulture)

@@ -29,6 +29,8 @@ public sealed class LocalVideoProvider : Behaviour, IRewardedVideoSdk
     public UIText? countdownText;
     public UIImage? countdownRing;
     public UIImage? rewardIcon;
+    /// <summary>How much of the video has played.</summary>
+    public UIImage? progress;
     public UIButton? closeButton;
     /// <summary>The video itself: a press on it counts as a click on the advert.</summary>
     public UIButton? videoButton;
@@ -161,7 +163,9 @@ public sealed class LocalVideoProvider : Behaviour, IRewardedVideoSdk
     private void ShowCountdown()
     {
         int seconds = finished ? 0 : (int)MathF.Ceiling(MathF.Max(0f, playLeft));
-        if (countdownRing != null) countdownRing.FillAmount = videoLength > 0f ? MathF.Max(0f, playLeft) / videoLength : 0f;
+        float left = videoLength > 0f ? MathF.Max(0f, playLeft) / videoLength : 0f;
+        if (countdownRing != null) countdownRing.FillAmount = left;
+        if (progress != null) progress.FillAmount = 1f - left;
         if (countdownText == null || seconds == shownSeconds) return;
         shownSeconds = seconds;
         countdownText.Enabled = !finished;
@@ -210,8 +214,7 @@ public sealed class LocalVideoProvider : Behaviour, IRewardedVideoSdk
         var screenButton = screen.GameObject.AddComponent<UIButton>();
         screenButton.Target = screenImage;
         Ui.Icon(screen.Transform, "Play", "video", Ui.Center, new Vector2(0, 30), 200);
-        var stripe = Ui.Node(screen.Transform, "Stripe", Ui.Bottom, new Vector2(0, 40), new Vector2(500, 24));
-        Ui.Sliced(stripe, "bar_back", 12f);
+        var progress = UiKit.Bar(screen.Transform, "Progress", Ui.Bottom, new Vector2(0, 40), new Vector2(500, 24), Color.Hex("#FF3B4E"));
 
         var ringBack = Ui.Node(root.Transform, "Ring", Ui.Center, new Vector2(0, -300), new Vector2(200, 200));
         Ui.Image(ringBack, new Color(1, 1, 1, 0.18f), "ring");
@@ -236,6 +239,7 @@ public sealed class LocalVideoProvider : Behaviour, IRewardedVideoSdk
         p.countdownText = text;
         p.countdownRing = ring;
         p.rewardIcon = check;
+        p.progress = progress;
         p.closeButton = closeButton;
         p.videoButton = screenButton;
         root.GameObject.SetActive(false);

@@ -22,6 +22,9 @@ public sealed class SkillUpdateItem : Behaviour
     public UIButton? button_Coin;
     public UIImage? upLevel;
     public GameObject? point;
+    /// <summary>Shown in the coin button's place while the coins do not cover the price, with the price greyed.</summary>
+    public GameObject? priceOff;
+    public UIText? text_PriceOff;
 
     public int curryLevel;
     public int curryPlan;
@@ -165,6 +168,8 @@ public sealed class SkillUpdateItem : Behaviour
         bool affordable = SetInfo.Coin_Count >= needCoin;
         button_Coin?.GameObject.SetActive(affordable);
         point?.SetActive(affordable && !maxed);
+        priceOff?.SetActive(!affordable);
+        if (text_PriceOff != null) text_PriceOff.Text = needCoin.ToString(CultureInfo.InvariantCulture);
     }
 
     private void ShowStep(int plan, int price)
@@ -193,7 +198,6 @@ public sealed class SkillUpdateItem : Behaviour
     {
         if (maxed || Rising) return;
         if (!SetInfo.TrySpendCoins(needCoin)) return;
-        button_Coin?.GameObject.SetActive(SetInfo.Coin_Count >= needCoin);
         AddCount();
     }
 

@@ -86,6 +86,8 @@ public sealed class HomePanel : BasePanel
         if (level != null) level.Text = LanguageManager.GetTextByKey(LanguageKey.游戏界面_0).TrimEnd() + " " + (SetInfo.Game_Level + 1).ToString(CultureInfo.InvariantCulture);
         UpdateListmPoint();
         ShowUpgradeLevel();
+        // The first entry comes before this panel's first frame.
+        if (playerImg != null) playerTrans ??= playerImg.Rect;
         if (playerTrans != null)
         {
             Scene.Tweens.Kill(playerTrans);
