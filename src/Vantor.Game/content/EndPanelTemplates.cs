@@ -173,35 +173,35 @@ public static class EndPanelTemplates
     {
         var (root, panel) = UiKit.Root<ShopPanel>(scene, "ShopPanel");
         UiKit.Backdrop(root);
-        panel.text_Gem = UiKit.Counter(root.Transform, "Gems", "gem", Ui.TopRight, new Vector2(-20, -20), 220);
-
-        var card = UiKit.Card(root.Transform, "Card", Ui.Center, new Vector2(0, 10), new Vector2(620, 820));
-        UiKit.KeyLine(card.Transform, "Title", Ui.Top, new Vector2(0, -28), new Vector2(460, 90), LanguageKey.商店_0, 60, Ui.Ink, bold: true);
+        var card = UiKit.Card(root.Transform, "Card", Ui.Center, new Vector2(0, 10), new Vector2(620, 900));
+        UiKit.KeyLine(card.Transform, "Title", Ui.Top, new Vector2(0, -24), new Vector2(400, 90), LanguageKey.商店_0, 60, Ui.Ink, bold: true);
         panel.button_close = UiKit.IconButton(card.Transform, "Close", Ui.TopRight, new Vector2(-18, -18), 84, "button_red", "close");
+        // The gems the player has, inside the card: the panel below keeps its own counter where it is.
+        panel.text_Gem = UiKit.Counter(card.Transform, "Gems", "gem", Ui.Top, new Vector2(0, -118), 220);
 
-        var offer = Ui.Node(card.Transform, "Offer", Ui.Top, new Vector2(0, -140), new Vector2(540, 420));
+        var offer = Ui.Node(card.Transform, "Offer", Ui.Top, new Vector2(0, -200), new Vector2(540, 370));
         Ui.Image(offer, new Color(0.1f, 0.08f, 0.2f, 0.08f), radius: 30f);
-        var glow = Ui.Node(offer.Transform, "Glow", Ui.Top, new Vector2(0, 10), new Vector2(240, 240));
+        var glow = Ui.Node(offer.Transform, "Glow", Ui.Top, new Vector2(0, 4), new Vector2(200, 200));
         Ui.Image(glow, new Color(0.5f, 0.8f, 1f, 0.6f), "glow");
-        Ui.Icon(offer.Transform, "Gem", "gem", Ui.Top, new Vector2(0, -20), 170);
-        UiKit.KeyLine(offer.Transform, "Name", Ui.Top, new Vector2(0, -196), new Vector2(500, 60), LanguageKey.商店_1, 44, Ui.Ink, bold: true);
-        UiKit.KeyLine(offer.Transform, "What", Ui.Top, new Vector2(0, -256), new Vector2(500, 50), LanguageKey.商店_2, 30, UiKit.Soft);
-        var today = Ui.Node(offer.Transform, "Today", Ui.Top, new Vector2(0, -316), new Vector2(500, 60));
+        Ui.Icon(offer.Transform, "Gem", "gem", Ui.Top, new Vector2(0, -16), 150);
+        UiKit.KeyLine(offer.Transform, "Name", Ui.Top, new Vector2(0, -172), new Vector2(500, 56), LanguageKey.商店_1, 44, Ui.Ink, bold: true);
+        UiKit.KeyLine(offer.Transform, "What", Ui.Top, new Vector2(0, -228), new Vector2(500, 46), LanguageKey.商店_2, 30, UiKit.Soft);
+        var today = Ui.Node(offer.Transform, "Today", Ui.Top, new Vector2(0, -282), new Vector2(500, 56));
         var todayRow = today.GameObject.AddComponent<UILayoutGroup>();
         todayRow.Kind = UILayoutKind.Horizontal;
         todayRow.ChildAlignment = UIAlignment.MiddleCenter;
         todayRow.Spacing = new Vector2(12, 0);
-        var todayText = Ui.Node(today.Transform, "Text", Ui.Center, Vector2.Zero, new Vector2(10, 56));
+        var todayText = Ui.Node(today.Transform, "Text", Ui.Center, Vector2.Zero, new Vector2(10, 52));
         Ui.Label(todayText, LanguageKey.商店_3, 32, UiKit.Soft).AutoSize = UITextAutoSize.Width;
-        var count = Ui.Node(today.Transform, "Count", Ui.Center, Vector2.Zero, new Vector2(10, 56));
+        var count = Ui.Node(today.Transform, "Count", Ui.Center, Vector2.Zero, new Vector2(10, 52));
         panel.freeLabel = Ui.Text(count, "0/10", 36, Color.Hex("#E0662B"), bold: true);
         panel.freeLabel.AutoSize = UITextAutoSize.Width;
 
-        panel.button_gem = UiKit.Button(card.Transform, "Watch", Ui.Bottom, new Vector2(0, 170), new Vector2(440, 124), "button_green", LanguageKey.游戏界面_26, "video", 48);
+        panel.button_gem = UiKit.Button(card.Transform, "Watch", Ui.Bottom, new Vector2(0, 176), new Vector2(440, 124), "button_green", LanguageKey.游戏界面_26, "video", 48);
         var ad = panel.button_gem.GameObject.AddComponent<AdButton>();
         ad.button = panel.button_gem;
         ad.mask = NotReadyMask(panel.button_gem.Transform, 36f);
-        panel.button_close_2 = UiKit.Button(card.Transform, "Close2", Ui.Bottom, new Vector2(0, 36), new Vector2(320, 110), "button_gray", LanguageKey.商店_4, null, 42);
+        panel.button_close_2 = UiKit.Button(card.Transform, "Close2", Ui.Bottom, new Vector2(0, 40), new Vector2(320, 110), "button_gray", LanguageKey.商店_4, null, 42);
         return root.GameObject;
     }
 
