@@ -87,12 +87,16 @@ public static class EndPanelTemplates
         var add = Ui.Node(unlock.Transform, "AddText", Ui.Top, Vector2.Zero, new Vector2(480, 50));
         Ui.Label(add, LanguageKey.技能抽取_3, 34, Color.Hex("#E0662B"), bold: true);
         panel.addText = add.GameObject;
-        var iconBack = Ui.Node(unlock.Transform, "Icon", Ui.Top, new Vector2(0, -54), new Vector2(110, 110));
-        Ui.Image(iconBack, new Color(0.1f, 0.08f, 0.18f, 0.9f), "circle");
-        var icon = Ui.Node(iconBack.Transform, "Image", Ui.Center, Vector2.Zero, new Vector2(90, 90));
+        var icon = Ui.Node(unlock.Transform, "Icon", Ui.Top, new Vector2(0, -54), new Vector2(110, 110));
         panel.unlockIcon = Ui.Image(icon, Color.White, "skill_thunder_damage");
-        panel.unlockText = UiKit.Line(iconBack.Transform, "Level", Ui.Bottom, new Vector2(60, -6), new Vector2(90, 40), "", 28, Ui.Gold, bold: true, outline: true);
-        iconBack.GameObject.SetActive(true);
+        panel.unlockText = UiKit.Line(unlock.Transform, "Level", Ui.Top, new Vector2(80, -130), new Vector2(90, 40), "", 28, Ui.Gold, bold: true, outline: true);
+
+        // What was paid, shown once the choice is made and the coins fly.
+        var paid = Ui.Node(card.Transform, "Paid", Ui.Bottom, new Vector2(0, 150), new Vector2(400, 120));
+        Ui.Icon(paid.Transform, "Coin", "coin", Ui.Left, new Vector2(40, 0), 96);
+        panel.text_Paid = UiKit.Line(paid.Transform, "Text", Ui.Left, new Vector2(150, 0), new Vector2(240, 110), "", 76, Ui.Gold, UIAlignment.MiddleLeft, bold: true, outline: true);
+        panel.paidLine = paid.GameObject;
+        paid.GameObject.SetActive(false);
 
         // The tripled reward for gems.
         var gem = Ui.Node(card.Transform, "Gem", Ui.Bottom, new Vector2(0, 200), new Vector2(480, 130));

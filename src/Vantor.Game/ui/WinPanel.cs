@@ -25,6 +25,9 @@ public sealed class WinPanel : BasePanel
     public UIText? unlockText;
     public GameObject? addText;
     public UIRect? pointer;
+    /// <summary>The amount paid, shown in place of the two choices once one is taken.</summary>
+    public GameObject? paidLine;
+    public UIText? text_Paid;
 
     public int curry_Multiple = 3;
     public int minCoin;
@@ -58,6 +61,7 @@ public sealed class WinPanel : BasePanel
         Time.TimeScale = 1f;
         paid = false;
         CancelInvoke();
+        paidLine?.SetActive(false);
         if (text_CoinBar != null) text_CoinBar.Text = SetInfo.Coin_Count.ToString(CultureInfo.InvariantCulture);
         ShowButton(button_Gem, true);
         if (unlockIcon != null) unlockIcon.GameObject.SetActive(false);
@@ -129,6 +133,7 @@ public sealed class WinPanel : BasePanel
         paid = true;
         ShowButton(button_Nothanks, false);
         SetInfo.Coin_Count += maxCoin;
+        ShowPaid(maxCoin);
         Drop(text_Coin_Mu?.Rect);
         Invoke(ClosePage, CloseDelay);
     }
@@ -141,8 +146,15 @@ public sealed class WinPanel : BasePanel
         SetInfo.Coin_Count += minCoin;
         ShowButton(button_Gem, false);
         ShowButton(button_Nothanks, false);
+        ShowPaid(minCoin);
         Drop(button_Nothanks?.GameObject.GetComponent<UIRect>());
         Invoke(ClosePage, CloseDelay);
+    }
+
+    private void ShowPaid(int coins)
+    {
+        if (text_Paid != null) text_Paid.Text = "+" + coins.ToString(CultureInfo.InvariantCulture);
+        paidLine?.SetActive(true);
     }
 
     private void Drop(UIRect? from)
