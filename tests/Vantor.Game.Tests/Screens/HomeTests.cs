@@ -143,6 +143,25 @@ public class HomeTests
     }
 
     [Fact]
+    public void A_video_for_the_third_step_raises_the_level()
+    {
+        using var f = Home();
+        SetInfo.Skill_Count_Plan = 2;
+        var count = Row(f, SkillUpdateType.swords_count);
+        count.UpdateLevel();
+        f.UntilVideoReady();
+        f.Click(count.button_Video!);
+        f.Frames(1);
+        f.WatchToTheEnd();
+        f.Frames(3);
+        Assert.Equal(1, SetInfo.Skill_Count_Level);
+        Assert.Equal(0, SetInfo.Skill_Count_Plan);
+        Assert.Equal(3, SetInfo.SwordsCount);
+        Assert.Equal("Lv.2", count.text_Level!.Text);
+        Assert.Equal("1800", count.text_Price!.Text);
+    }
+
+    [Fact]
     public void A_rows_video_that_ends_while_another_panel_is_on_top_adds_nothing()
     {
         using var f = Home();
