@@ -171,7 +171,7 @@ public static class HomePanelTemplate
     private static void BuildUpgrades(UIRect root, HomePanel panel)
     {
         var page = Ui.Fill(root.Transform, "Upgrades", 0, 200, 0, 200);
-        Ui.Image(page, new Color(0.1f, 0.08f, 0.2f, 0.95f), raycast: true);
+        Ui.Image(page, new Color(0.1f, 0.08f, 0.2f, 1f), raycast: true);
         panel.page_Upgrade = page.GameObject;
 
         var header = Ui.Node(page.Transform, "Header", Ui.Top, new Vector2(0, -8), new Vector2(680, 70));
