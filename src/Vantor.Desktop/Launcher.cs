@@ -66,6 +66,11 @@ public static class Launcher
             if (result != ExitOk) return result;
             if (app == null) return ExitFailure;
         }
+        catch (StartLevelException ex)
+        {
+            stderr.WriteLine($"error: {ex.Message}");
+            return ExitBadCommandLine;
+        }
         catch (GameDataException ex)
         {
             log.Info($"Bad data: {ex}");

@@ -5,7 +5,12 @@ namespace Vantor.Desktop;
 
 /// <summary>
 /// Collects a low-poly mesh in the game's own space (y up, +z forward, left-handed) as vertices with
-/// normals and colours. Models are written with this and uploaded by <see cref="ModelLibrary"/>.
+/// normals, colours and a glow amount. Models are written with this and uploaded by <see cref="ModelLibrary"/>.
+///
+/// Glow is how one model has lit parts and shining parts (a blade's edge, a rune): set <see cref="Glow"/>
+/// before adding the shining vertices. The lit shader shows a glowing vertex in its own colour, brighter
+/// than sunlight would make it and less dimmed by fog; it travels to the GPU as the second texture
+/// coordinate's x. The material's emission still adds a glow to the whole model on top.
 ///
 /// Winding is the builder's business: every triangle is given an outward direction and is stored so
 /// that it faces out after the renderer's conversion to OpenGL space (see <see cref="WorldSpace"/>).
@@ -17,6 +22,7 @@ public sealed class MeshBuilder
     private readonly List<Vector3> normals = new();
     private readonly List<Vector2> uvs = new();
     private readonly List<uint> colors = new();
+    private readonly List<float> glows = new();
     private readonly List<ushort> indices = new();
     private Matrix4x4 placement = Matrix4x4.Identity;
     private Matrix4x4 normalPlacement = Matrix4x4.Identity;
@@ -29,6 +35,16 @@ public sealed class MeshBuilder
     /// <summary>RGBA bytes packed little-endian (R in the lowest byte), the order raylib reads.</summary>
     public IReadOnlyList<uint> Colors => colors;
     public IReadOnlyList<ushort> Indices => indices;
+    /// <summary>Glow of each vertex, 0 (lit as usual) to 1 (shines in its own colour).</summary>
+    public IReadOnlyList<float> Glows => glows;
+
+    /// <summary>Glow given to the vertices added from now on (0 to 1); see the class notes.</summary>
+    public float Glow
+    {
+        get => glow;
+        set => glow = Math.Clamp(value, 0f, 1f);
+    }
+    private float glow;
 
     /// <summary>Where the next parts go (row-vector, like every System.Numerics matrix): position, rotation and scale of a part.</summary>
     public Matrix4x4 Placement
@@ -56,6 +72,7 @@ public sealed class MeshBuilder
         normals.Add(n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY);
         uvs.Add(uv);
         colors.Add(Pack(color));
+        glows.Add(glow);
         return positions.Count - 1;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Vantor.Desktop.Art.Models;
 using Vantor.Engine;
 using Color = Vantor.Engine.Color;
 
@@ -19,9 +20,11 @@ public sealed class ModelLibrary : IDisposable
     public static readonly Color MissingColor = new(1f, 0f, 1f);
 
     private readonly Dictionary<string, Action<MeshBuilder>> builders = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ModelBounds> declaredBounds = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> ids = new(StringComparer.Ordinal);
     private readonly List<string> names = new();
     private readonly List<Mesh> meshes = new();
+    private readonly List<float> footprints = new();
     private readonly HashSet<string> warnedMissing = new(StringComparer.Ordinal);
     private readonly Log log;
 
@@ -30,6 +33,10 @@ public sealed class ModelLibrary : IDisposable
         this.log = log;
         // Each family of models registers itself here.
         Primitives.Register(this);
+        HeroModels.Register(this);
+        SwordModels.Register(this);
+        SceneryModels.Register(this);
+        GroundModels.Register(this);
     }
 
     public int Count => meshes.Count;
@@ -42,18 +49,43 @@ public sealed class ModelLibrary : IDisposable
         builders[name] = build;
     }
 
+    /// <summary>
+    /// Adds a model that promises to stay inside <paramref name="bounds"/> (model space): game code sizes
+    /// colliders and spacing by those numbers, and the tests hold the model to them.
+    /// </summary>
+    public void Register(string name, ModelBounds bounds, Action<MeshBuilder> build)
+    {
+        Register(name, build);
+        declaredBounds[name] = bounds;
+    }
+
     public bool IsRegistered(string name) => builders.ContainsKey(name);
+
+    /// <summary>Every registered name, in registration order.</summary>
+    public IEnumerable<string> RegisteredNames => builders.Keys;
+
+    /// <summary>The box a model promised to stay inside, when it made one.</summary>
+    public bool TryGetBounds(string name, out ModelBounds bounds) => declaredBounds.TryGetValue(name, out bounds);
+
+    /// <summary>Runs a model's builder into a fresh mesh without touching the GPU (tests, tools).</summary>
+    public MeshBuilder BuildMesh(string name)
+    {
+        if (!builders.TryGetValue(name, out var build)) throw new KeyNotFoundException($"No model named '{name}' is registered.");
+        var b = new MeshBuilder();
+        build(b);
+        return b;
+    }
 
     /// <summary>Builds every registered model and uploads it. Needs the window (a GL context).</summary>
     public void Build()
     {
-        foreach (var (name, build) in builders)
+        foreach (var name in builders.Keys)
         {
-            var b = new MeshBuilder();
-            build(b);
+            var b = BuildMesh(name);
             if (b.TriangleCount == 0) throw new InvalidOperationException($"Model '{name}' has no triangles.");
             ids[name] = meshes.Count;
             names.Add(name);
+            footprints.Add(Footprint(name));
             meshes.Add(Upload(b));
         }
         IsBuilt = true;
@@ -72,6 +104,19 @@ public sealed class ModelLibrary : IDisposable
         return -1;
     }
 
+    /// <summary>
+    /// How wide a model's blob shadow is at scale 1: most of its declared width across x and z, or 1
+    /// for the unit-sized shapes that declare none.
+    /// </summary>
+    public float Footprint(string name) =>
+        declaredBounds.TryGetValue(name, out var bounds) ? MathF.Max(bounds.Size.X, bounds.Size.Z) * ShadowShare : 1f;
+
+    /// <summary>The blob shadow's width at scale 1 for a built model.</summary>
+    public float Footprint(int id) => footprints[id];
+
+    // The blob is drawn a quarter wider than the footprint and is soft at its rim.
+    private const float ShadowShare = 0.8f;
+
     public int FallbackId => ids[Fallback];
     public Mesh Mesh(int id) => meshes[id];
     public string Name(int id) => names[id];
@@ -83,11 +128,13 @@ public sealed class ModelLibrary : IDisposable
         mesh.AllocNormals();
         mesh.AllocTexCoords();
         mesh.AllocColors();
+        mesh.AllocTexCoords2();
         mesh.AllocIndices();
         var pos = b.Positions;
         var nor = b.Normals;
         var uv = b.TexCoords;
         var col = b.Colors;
+        var glow = b.Glows;
         for (int i = 0; i < b.VertexCount; i++)
         {
             mesh.Vertices[i * 3] = pos[i].X;
@@ -98,6 +145,9 @@ public sealed class ModelLibrary : IDisposable
             mesh.Normals[i * 3 + 2] = nor[i].Z;
             mesh.TexCoords[i * 2] = uv[i].X;
             mesh.TexCoords[i * 2 + 1] = uv[i].Y;
+            // Every mesh carries the glow channel: the shader reads it, and a missing buffer would read garbage.
+            mesh.TexCoords2[i * 2] = glow[i];
+            mesh.TexCoords2[i * 2 + 1] = 0f;
             uint c = col[i];
             mesh.Colors[i * 4] = (byte)c;
             mesh.Colors[i * 4 + 1] = (byte)(c >> 8);
@@ -114,9 +164,24 @@ public sealed class ModelLibrary : IDisposable
     {
         foreach (var m in meshes) Raylib.UnloadMesh(m);
         meshes.Clear();
+        footprints.Clear();
         ids.Clear();
         names.Clear();
     }
+}
+
+/// <summary>An axis-aligned box in a model's own space.</summary>
+public readonly record struct ModelBounds(Vector3 Min, Vector3 Max)
+{
+    public Vector3 Size => Max - Min;
+
+    /// <summary>A box centred on x and z: <paramref name="width"/> across x, <paramref name="depth"/> along z, from <paramref name="bottom"/> to <paramref name="top"/>.</summary>
+    public static ModelBounds Centred(float width, float bottom, float top, float depth) =>
+        new(new Vector3(-width * 0.5f, bottom, -depth * 0.5f), new Vector3(width * 0.5f, top, depth * 0.5f));
+
+    public bool Contains(Vector3 p, float tolerance = 1e-4f) =>
+        p.X >= Min.X - tolerance && p.Y >= Min.Y - tolerance && p.Z >= Min.Z - tolerance &&
+        p.X <= Max.X + tolerance && p.Y <= Max.Y + tolerance && p.Z <= Max.Z + tolerance;
 }
 
 /// <summary>The basic shapes. Each fits the unit cube centred on the origin, so a scale is its size.</summary>

@@ -5,7 +5,8 @@ namespace Vantor.Desktop;
 
 /// <summary>
 /// The one shader every mesh is drawn with: a directional light, ambient light, the material's colour
-/// (times the model's vertex colours) and emission, and linear fog by distance from the camera.
+/// (times the model's vertex colours) and emission, the model's own glowing parts (the glow channel of
+/// <see cref="MeshBuilder"/>), and linear fog by distance from the camera.
 /// It is always fed through DrawMeshInstanced, so the model matrix arrives per instance.
 /// </summary>
 public sealed class LitShader : IDisposable
@@ -15,6 +16,7 @@ public sealed class LitShader : IDisposable
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        in vec2 vertexTexCoord2;       // x: the vertex's glow, 0..1
         in mat4 instanceTransform;
 
         // DrawMeshInstanced leaves the model out: this is projection × view.
@@ -23,6 +25,7 @@ public sealed class LitShader : IDisposable
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
+        out float fragGlow;
 
         void main()
         {
@@ -33,6 +36,7 @@ public sealed class LitShader : IDisposable
             fragNormal = m * (vertexNormal * invScale2);
             fragPosition = world.xyz;
             fragColor = vertexColor;
+            fragGlow = clamp(vertexTexCoord2.x, 0.0, 1.0);
             gl_Position = mvp * world;
         }
         """;
@@ -42,6 +46,7 @@ public sealed class LitShader : IDisposable
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragColor;
+        in float fragGlow;
 
         uniform vec4 colDiffuse;
         uniform vec3 emission;
@@ -70,7 +75,10 @@ public sealed class LitShader : IDisposable
             float direct = max(dot(n, -lightDirection), 0.0);
             // Sky from above, a little bounce from the ground below: shapes stay readable in the shade.
             float sky = 0.7 + 0.3 * n.y;
-            vec3 lit = base.rgb * (ambientColor * sky + lightColor * direct) + emission;
+            vec3 lit = base.rgb * (ambientColor * sky + lightColor * direct);
+            // Glowing parts ignore the light and outshine a sunlit surface; fog takes less of them.
+            lit = mix(lit, base.rgb * 1.6, fragGlow) + emission;
+            fog *= 1.0 - 0.5 * fragGlow;
             finalColor = vec4(mix(lit, fogColor, fog), base.a);
         }
         """;

@@ -137,19 +137,20 @@ public sealed class SceneRenderer
             var t = r.Transform;
             var world = t.LocalToWorld;
             batches.Get(model, color, emission).Add(WorldSpace.ModelForRaylib(world));
-            if (r.CastShadow) AddShadow(world, shadowSlide);
+            if (r.CastShadow) AddShadow(world, shadowSlide, models.Footprint(model));
         }
     }
 
-    // A disc on the ground where the light would cast the object's centre: smaller and fainter the higher it is.
-    private void AddShadow(in Matrix4x4 world, Vector2 slide)
+    // A disc on the ground where the light would cast the object's centre: smaller and fainter the higher
+    // it is, as wide as the model (its footprint at scale 1) times the object's scale.
+    private void AddShadow(in Matrix4x4 world, Vector2 slide, float modelFootprint)
     {
         var p = world.Translation;
         float height = p.Y - GroundHeight;
         if (height < -0.5f) return;
         float sx = new Vector3(world.M11, world.M12, world.M13).Length();
         float sz = new Vector3(world.M31, world.M32, world.M33).Length();
-        float footprint = MathF.Max(sx, sz);
+        float footprint = MathF.Max(sx, sz) * modelFootprint;
         if (footprint <= 0f) return;
         float lift = Math.Clamp(height / 8f, 0f, 1f);
         float size = footprint * 1.25f * (1f - 0.4f * lift);

@@ -5,7 +5,8 @@ namespace Vantor.Engine;
 /// <summary>
 /// Base of every game behaviour. The scene calls, in this order over a behaviour's life:
 /// Awake (created), OnEnable, Start (before its first frame), Update, LateUpdate each frame,
-/// OnDisable, OnDestroy.
+/// OnDisable, OnDestroy. Contact calls (OnTriggerEnter, OnTriggerStay, OnTriggerExit) come from the
+/// physics world before the per-frame calls; OnControllerColliderHit from a character mover's Move.
 /// </summary>
 public abstract class Behaviour : Component
 {
@@ -38,6 +39,15 @@ public abstract class Behaviour : Component
     protected virtual void OnDisable() { }
     protected virtual void OnDestroy() { }
 
+    /// <summary>A contact with <paramref name="other"/> began this frame.</summary>
+    protected virtual void OnTriggerEnter(Collider other) { }
+    /// <summary>The contact with <paramref name="other"/> goes on (every frame after the enter call).</summary>
+    protected virtual void OnTriggerStay(Collider other) { }
+    /// <summary>The contact ended: the shapes parted, or one side was deactivated, destroyed or its collider disabled.</summary>
+    protected virtual void OnTriggerExit(Collider other) { }
+    /// <summary>The character mover on this object touched a solid collider or its ground during Move.</summary>
+    protected virtual void OnControllerColliderHit(ControllerColliderHit hit) { }
+
     // ---- timed sequences ----
 
     /// <summary>Starts a timed sequence owned by this behaviour; it runs to its first wait at once.</summary>
@@ -63,6 +73,26 @@ public abstract class Behaviour : Component
     public bool IsInvoking(Action action) => Scene.Scheduler.IsScheduled(this, action);
 
     // ---- lifecycle plumbing ----
+
+    internal void CallTrigger(ContactPhase phase, Collider other)
+    {
+        try
+        {
+            switch (phase)
+            {
+                case ContactPhase.Enter: OnTriggerEnter(other); break;
+                case ContactPhase.Stay: OnTriggerStay(other); break;
+                default: OnTriggerExit(other); break;
+            }
+        }
+        catch (Exception ex) { Scene.Log.Error($"{GetType().Name}.OnTrigger{phase} on '{GameObject.Name}' failed: {ex}"); }
+    }
+
+    internal void CallControllerColliderHit(in ControllerColliderHit hit)
+    {
+        try { OnControllerColliderHit(hit); }
+        catch (Exception ex) { Scene.Log.Error($"{GetType().Name}.OnControllerColliderHit on '{GameObject.Name}' failed: {ex}"); }
+    }
 
     internal void CallAwake()
     {

@@ -17,6 +17,8 @@ public abstract class Component
     public string Name => gameObject?.Name ?? GetType().Name;
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
 
+    /// <summary>Called once when the component joins its object (colliders and agents register with their world here).</summary>
+    internal virtual void AddedToScene() { }
     /// <summary>Called when the owner's active-in-hierarchy state changes; behaviours turn it into enable/disable calls.</summary>
     internal virtual void HierarchyActiveChanged(bool active) { }
     /// <summary>Called once when the owner leaves the scene.</summary>

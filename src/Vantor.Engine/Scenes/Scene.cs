@@ -23,8 +23,9 @@ public sealed class SceneOptions
 
 /// <summary>
 /// The one scene of the game. <see cref="Step"/> runs one frame in a fixed order:
-/// time, first-frame calls, contacts, per-frame calls, sequences, scheduled calls, tweens,
-/// after-all calls, then end-of-frame destruction and the settings write.
+/// time, first-frame calls, stage-4 systems (navigation agents move, then physics reads the shapes and
+/// makes contact calls), per-frame calls, sequences, scheduled calls, tweens, after-all calls (animators
+/// advance here), then end-of-frame destruction and the settings write.
 /// </summary>
 public sealed class Scene
 {
@@ -36,6 +37,9 @@ public sealed class Scene
     private readonly Dictionary<Type, IList> tracked = new();
     private readonly Dictionary<string, List<GameObject>> byTag = new(StringComparer.Ordinal);
     private readonly List<IFrameSystem> contactSystems = new();
+    private readonly List<int> contactOrders = new();
+    private PhysicsWorld? physics;
+    private NavigationWorld? navigation;
     private int constructionDepth;
     private int nextCreationOrder;
     private bool behavioursRemoved;
@@ -69,6 +73,10 @@ public sealed class Scene
     public IAudioBackend Audio { get; set; } = NullAudioBackend.Instance;
     /// <summary>The persistent store; written at the end of any frame that changed it.</summary>
     public SettingsStore? Settings { get; set; }
+    /// <summary>Colliders, queries and contact calls; created with the first collider or query.</summary>
+    public PhysicsWorld Physics => physics ??= new PhysicsWorld(this);
+    /// <summary>The walkable area and its agents; created with the first agent or use.</summary>
+    public NavigationWorld Navigation => navigation ??= new NavigationWorld(this);
 
     public IReadOnlyList<Transform> Roots => roots;
     internal List<Transform> RootList => roots;
@@ -196,7 +204,17 @@ public sealed class Scene
         return (List<T>)list;
     }
 
-    public void AddContactSystem(IFrameSystem system) => contactSystems.Add(system);
+    public void AddContactSystem(IFrameSystem system) => AddContactSystem(system, 0);
+
+    /// <summary>Adds a stage-4 system; lower orders run first, equal orders in the order added.</summary>
+    public void AddContactSystem(IFrameSystem system, int order)
+    {
+        ArgumentNullException.ThrowIfNull(system);
+        int at = contactOrders.Count;
+        while (at > 0 && contactOrders[at - 1] > order) at--;
+        contactSystems.Insert(at, system);
+        contactOrders.Insert(at, order);
+    }
 
     // ---- the frame ----
 
@@ -305,6 +323,7 @@ public sealed class Scene
 
     internal void OnComponentAdded(Component c)
     {
+        c.AddedToScene();
         if (c is ITrackedComponent)
         {
             if (!tracked.TryGetValue(c.GetType(), out var list))

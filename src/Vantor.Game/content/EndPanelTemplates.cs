@@ -208,17 +208,4 @@ public static class EndPanelTemplates
         panel.button_close_2 = UiKit.Button(card.Transform, "Close2", Ui.Bottom, new Vector2(0, 40), new Vector2(320, 110), "button_gray", LanguageKey.商店_4, null, 42);
         return root.GameObject;
     }
-
-    /// <summary>The floating level sign over a ground marker.</summary>
-    public static GameObject LevelSign(Scene scene)
-    {
-        var r = scene.CreateObject("LevelUI").AddComponent<UIRect>();
-        r.SizeDelta = new Vector2(120, 56);
-        var ui = r.GameObject.AddComponent<LevelUI>();
-        ui.image_Back = Ui.Image(r, Ui.Sky, radius: 28f);
-        ui.text_Level = UiKit.Line(r.Transform, "Text", Ui.Center, new Vector2(6, 0), new Vector2(100, 48), "Lv.1", 32, Color.White, bold: true, outline: true);
-        var lockIcon = Ui.Icon(r.Transform, "Lock", "lock", Ui.Left, new Vector2(-22, 0), 48);
-        ui.Unlock = lockIcon.GameObject;
-        return r.GameObject;
-    }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vantor.Engine;
 
 namespace Vantor.Game;
@@ -5,17 +6,22 @@ namespace Vantor.Game;
 /// <summary>Builds the game's one scene: the world, the interface canvas, the start-up object and the run controller.</summary>
 public static class GameScene
 {
-    public static void Build(Scene scene, GameTables tables, int forcedLanguage, Func<(SystemLanguage, string)> systemLanguage)
+    public static void Build(Scene scene, GameTables tables, GameOptions options, int forcedLanguage, Func<(SystemLanguage, string)> systemLanguage)
     {
+        GameLayers.Define();
         PanelTemplates.Register(scene.Resources);
-        TestScenery.Build(scene);
+        WorldScene.Register(scene.Resources);
 
         scene.Construct(() =>
         {
+            var hero = WorldScene.Build(scene, GameData.levels.Count);
             var canvas = Canvas.Create(scene, "Canvas");
-            // Level signs float over the ground, under every panel.
+            // Drawn under every panel: the level signs over the home scenery and the stick.
             var signs = Ui.Fill(canvas.Transform, "LevelSigns");
-            signs.GameObject.AddComponent<LevelUIManager>().canvas = signs.Transform;
+            var signManager = signs.GameObject.AddComponent<LevelUIManager>();
+            signManager.canvas = signs.Transform;
+            var joystick = JoystickTemplate.Build(canvas.Transform);
+            joystick.debugKeys = options.DebugKeys;
 
             var rootGo = scene.CreateObject("GameRoot");
             var root = rootGo.AddComponent<GameRoot>();
@@ -27,11 +33,23 @@ public static class GameScene
             root.systemLanguage = systemLanguage;
 
             var gm = scene.CreateObject("GameManager").AddComponent<GameManager>();
+            gm.player = hero.GameObject;
+            gm.debugKeys = options.DebugKeys;
+            gm.fogColor_Idle = scene.RenderSettings.FogColor;
             var mask = Ui.Fill(canvas.Transform, "Mask");
             gm.mask = Ui.Image(mask, new Color(0, 0, 0, 0), raycast: true);
-            var label = Ui.Node(mask.Transform, "TimeLabel", Ui.Center, new System.Numerics.Vector2(0, 120), new System.Numerics.Vector2(400, 240));
+            var label = Ui.Node(mask.Transform, "TimeLabel", Ui.Center, new Vector2(0, 120), new Vector2(400, 240));
             gm.timeLabel = Ui.Text(label, "", 180, Color.White, bold: true, outline: true);
             mask.GameObject.SetActive(false);
+
+            var flash = Ui.Fill(canvas.Transform, "HurtFlash");
+            var damage = flash.GameObject.AddComponent<PlayerDamage>();
+            damage.image = Ui.Image(flash, damage.def);
+
+            var rush = Ui.Fill(canvas.Transform, "RushGlow");
+            if (CameraFllow.instance is { } follow) follow.testImage = Ui.Image(rush, new Color(1f, 1f, 1f, 0f), "glow");
+
+            if (options.StartLevel > 0) scene.CreateObject("QuickStart").AddComponent<QuickStart>().level = options.StartLevel;
         });
     }
 }

@@ -2,7 +2,7 @@ using Vantor.Engine;
 
 namespace Vantor.Game;
 
-/// <summary>Registers the template of every panel the game opens, under "UIPanel/" + its type name, and the level sign.</summary>
+/// <summary>Registers the template of every panel the game opens, under "UIPanel/" + its type name.</summary>
 public static class PanelTemplates
 {
     public static void Register(ResourceRegistry resources)
@@ -14,6 +14,5 @@ public static class PanelTemplates
         resources.Register("UIPanel/" + UIPanelType.WinPanel, EndPanelTemplates.WinPanel);
         resources.Register("UIPanel/" + UIPanelType.LostPanel, EndPanelTemplates.LostPanel);
         resources.Register("UIPanel/" + UIPanelType.ShopPanel, EndPanelTemplates.ShopPanel);
-        resources.Register(LevelUIManager.TemplatePath, EndPanelTemplates.LevelSign);
     }
 }

@@ -50,11 +50,25 @@ public sealed class GameApp
 
         // Start-up starts the advertising as the scene is built, so the controller comes first.
         AdManager.Create(scene, options.Videos, AdSettings.Read(tablesDir, log));
-        GameResult.RunCoins = 0;
 
         int forced = options.Language == null ? -1 : LanguageSelection.FromCode(options.Language);
-        GameScene.Build(scene, tables, forced, DetectSystemLanguage);
+        if (options.StartLevel > 0) CheckStartLevel(options.StartLevel);
+        GameScene.Build(scene, tables, options, forced, DetectSystemLanguage);
         return app;
+    }
+
+    /// <summary>
+    /// A quick start presses the level's row, so it takes what a row can be pressed for: a level of the table that
+    /// is unlocked. Anything else is refused before the game is built.
+    /// </summary>
+    public static void CheckStartLevel(int level)
+    {
+        int count = GameData.levels.Count;
+        if (level > count)
+            throw new StartLevelException($"--level {level.ToString(CultureInfo.InvariantCulture)}: the game has {count.ToString(CultureInfo.InvariantCulture)} levels.");
+        int newest = Math.Clamp(SetInfo.Game_Level, 0, count - 1) + 1;
+        if (level > newest)
+            throw new StartLevelException($"--level {level.ToString(CultureInfo.InvariantCulture)} is locked: the newest unlocked level is {newest.ToString(CultureInfo.InvariantCulture)}.");
     }
 
     private static (SystemLanguage, string) DetectSystemLanguage() =>

@@ -9,7 +9,7 @@ namespace Vantor.Game;
 /// plays the intro and the blackout between waves, ends the run and returns home.
 /// Status changes take effect at this behaviour's next per-frame step, firing <see cref="OnStatusChanged"/> once.
 /// </summary>
-public sealed class GameManager : Behaviour
+public sealed partial class GameManager : Behaviour
 {
     public static GameManager? instance;
 
@@ -46,6 +46,8 @@ public sealed class GameManager : Behaviour
 
     /// <summary>The hero is dead; the hero controller sets it.</summary>
     public bool playerDead;
+    /// <summary>The developer keys are on (S: the hero takes 999 damage while playing).</summary>
+    public bool debugKeys;
 
     private Sequence? intro;
     private readonly List<Sequence> levelUps = new();
@@ -55,7 +57,11 @@ public sealed class GameManager : Behaviour
     public bool standPlayer
     {
         get => showStandPlayer;
-        set => showStandPlayer = value;
+        set
+        {
+            showStandPlayer = value;
+            if (mStatus == GameStatus.idle) PlayerController._instance?.StandAnim(value);
+        }
     }
 
     /// <summary>True while the intro of a run is flying the hero in.</summary>
@@ -75,6 +81,7 @@ public sealed class GameManager : Behaviour
         levelIndex = SetInfo.Game_Level;
         ApplyStatus();
         levelDatas = GameData.levels;
+        CameraFllow.instance?.ToIdle();
         if (buffPanel != null) buffPanel.SetActive(true);
         if (weapon != null) weapon.SetActive(true);
         freeBuff = Scene.Settings?.GetInt(FirstPlayKey, 0) <= 0;
@@ -83,6 +90,31 @@ public sealed class GameManager : Behaviour
     protected override void Update()
     {
         if (mStatus != lastStatus) ApplyStatus();
+        var input = Scene.Input;
+        // On a desktop S steers; with the developer keys on it is the debug hit instead, and only in a run.
+        if (debugKeys && mStatus == GameStatus.playing && input.GetKeyDown(Key.S)) PlayerController._instance?.TakeDamage(999);
+        if (input.GetKeyDown(Key.Escape)) OnEscape();
+    }
+
+    /// <summary>Panels that Escape may close: overlays whose close button only pops them.</summary>
+    private static readonly UIPanelType[] EscapeCloses =
+        [UIPanelType.PausePanel, UIPanelType.ShopPanel, UIPanelType.SkillPanel, UIPanelType.EquPanel, UIPanelType.PetPanel];
+
+    /// <summary>Escape pauses a run from the HUD, and closes an overlay that is on top; nothing else.</summary>
+    public void OnEscape()
+    {
+        var ui = UIManager.Instance;
+        if (mStatus == GameStatus.playing && !gameOver && ui.IsOnTop(UIPanelType.GamePanel))
+        {
+            if (Scene.Resources.Contains("UIPanel/" + UIPanelType.PausePanel)) PushIfPossible(UIPanelType.PausePanel);
+            return;
+        }
+        foreach (var type in EscapeCloses)
+        {
+            if (!ui.IsOnTop(type)) continue;
+            ui.PopPanel();
+            return;
+        }
     }
 
     private void ApplyStatus()
@@ -91,6 +123,7 @@ public sealed class GameManager : Behaviour
         {
             case GameStatus.end:
                 Experience = 0;
+                Joystick._instance?.ActiveJoystick(false);
                 break;
             case GameStatus.playing:
                 buffPanel?.Transform.SetAsLastSibling();
@@ -99,6 +132,8 @@ public sealed class GameManager : Behaviour
                 isWin = false;
                 skillButtonFx?.SetActive(false);
                 Scene.RenderSettings.FogColor = fogColor_Idle;
+                CameraFllow.instance?.ToIdle();
+                Joystick._instance?.ActiveJoystick(false);
                 Push();
                 buffPanel?.Transform.SetAsLastSibling();
                 break;
@@ -173,9 +208,17 @@ public sealed class GameManager : Behaviour
         while (PanelShown("LevelUpPanel(Clone)")) yield return null;
         while (PanelShown("BuffPanel(Clone)")) yield return null;
         yield return Wait.Seconds(0.3f);
+
+        var hero = PlayerController._instance;
+        var cam = CameraFllow.instance;
+        var map = MapManager.instance;
         flyFX?.SetActive(true);
-        // The arena takes over from the home screen (a row press leaves the home panel up until now).
-        UIManager.Instance.PopPanelIf(UIPanelType.HomePanel);
+        if (cam != null) cam.lookAt = true;
+        // The ground's load takes the home panel away once the close-up camera has glided off.
+        if (map != null) map.LoadLevel();
+        else UIManager.Instance.PopPanelIf(UIPanelType.HomePanel);
+        cam?.Ready();
+        hero?.flier?.MoveBySwords(true, false);
 
         var fromFog = fogColor_Idle;
         for (float t = 0f; t < 1f; t += Time.DeltaTime)
@@ -184,16 +227,28 @@ public sealed class GameManager : Behaviour
             Scene.RenderSettings.FogColor = Color.Lerp(fromFog, fogColor_Play, t);
             yield return null;
         }
+        if (player != null) player.Transform.Rotation = System.Numerics.Quaternion.Identity;
         Scene.RenderSettings.FogColor = fogColor_Play;
 
+        while (map != null && map.loading)
+        {
+            if (cam != null) cam.lookAt = true;
+            yield return null;
+        }
+        cam?.ToPlay();
         yield return Wait.Seconds(0.61f);
+
+        if (hero != null && hero.swordFly <= 2) hero.animator?.SetTrigger("Jump");
         flyFX?.SetActive(false);
         yield return Wait.Seconds(0.8f);
         mStatus = GameStatus.playing;
+        hero?.ResetSwords();
         yield return Wait.Seconds(0.2f);
 
+        if (isnew) hero?.Init();
         PushIfPossible(UIPanelType.GamePanel);
         buffPanel?.Transform.SetAsLastSibling();
+        Joystick._instance?.ActiveJoystick(true);
         EndLoading();
         mask?.GameObject.SetActive(false);
         freeBuff = Scene.Settings?.GetInt(FirstPlayKey, 0) <= 0;
@@ -209,6 +264,8 @@ public sealed class GameManager : Behaviour
 
     public void EndLoading()
     {
+        Joystick._instance?.ActiveJoystick(true);
+        PlayerController._instance?.AddSpeed(0f);
         var back = LoadBack;
         back?.Invoke();
     }
@@ -289,6 +346,8 @@ public sealed class GameManager : Behaviour
         if (mStatus != GameStatus.end || isWin || !gameOver) return;
         gameOver = false;
         playerDead = false;
+        PlayerController._instance?.ReLife();
+        Joystick._instance?.ActiveJoystick(true);
         PushIfPossible(UIPanelType.GamePanel);
         buffPanel?.Transform.SetAsLastSibling();
         mStatus = isloading ? GameStatus.loading : GameStatus.playing;
@@ -309,10 +368,16 @@ public sealed class GameManager : Behaviour
         // Leaving between waves must not leave the blackout and its countdown on screen.
         mask?.GameObject.SetActive(false);
         if (timeLabel != null) timeLabel.Text = "";
+        var hero = PlayerController._instance;
+        hero?.Clean();
         UIManager.Instance.PopPanel();
         PushIfPossible(UIPanelType.HomePanel);
         buffPanel?.Transform.SetAsLastSibling();
         if (player != null) player.Transform.Rotation = MathX.Euler(0f, 180f, 0f);
+        MapManager.instance?.ResetMap();
+        CameraFllow.instance?.ToIdle();
+        // At home the hero stands on the ground: off its sword.
+        hero?.flier?.MoveBySwords(false, false);
     }
 
     /// <summary>A longer reload path: waits, clears and replays the intro without restarting the spawner.</summary>

@@ -1,33 +1,38 @@
 namespace Vantor.Game;
 
-/// <summary>The hero's base values for a run, derived from the stored upgrades at every read, and the weapon's fixed defaults.</summary>
+/// <summary>
+/// The hero's base values for a run, derived from the stored upgrades each time they are read, so a hero level
+/// bought at home counts from the next run; and the weapon's fixed defaults.
+/// </summary>
 public static class PlayerMessage
 {
-    public static readonly int Default_SwordCount = 2;
-    public static readonly float Default_Crit = 0.2f;
-    public static readonly float Default_ShootRate = 0.3f;
-    public static readonly float Default_IceMinus = 0.5f;
-    public static readonly float Default_IceTimer = 1.5f;
-    public static readonly float Default_PoisonHurt = 0.1f;
-    public static readonly float Default_PoisonRate = 1f;
-    public static readonly float Default_PoisonTimer = 3f;
+    public const int Default_SwordCount = 2;
+    public const float Default_Crit = 0.2f;
+    public const float Default_ShootRate = 0.3f;
+    public const float Default_IceMinus = 0.5f;
+    public const float Default_IceTimer = 1.5f;
+    public const float Default_PoisonHurt = 0.1f;
+    public const float Default_PoisonRate = 1f;
+    public const float Default_PoisonTimer = 3f;
 
     public static int Default_HP => 500 + 10 * SetInfo.HeroLevel + 5 * SetInfo.Skill_Life_Level;
 
     public static float Default_Attack => AttackCompute();
 
+    /// <summary>Damage multiplier of a critical hit.</summary>
     public static float Default_CritHurt => 1.5f + 0.1f * SetInfo.HeroLevel;
 
+    /// <summary>Units per second.</summary>
     public static float Default_MoveSpeed => 5f + 0.2f * SetInfo.HeroLevel;
 
     public static float SwordSpeed => SetInfo.SwordsSpeed;
 
-    /// <summary>The stored attack raised by a tenth per hero level, compounded.</summary>
+    /// <summary>The stored attack raised by a tenth once per hero level.</summary>
     public static float AttackCompute()
     {
-        float a = SetInfo.PlayerAttack;
-        int l = SetInfo.HeroLevel;
-        for (int i = 0; i < l; i++) a *= 1.1f;
-        return a;
+        float attack = SetInfo.PlayerAttack;
+        int levels = SetInfo.HeroLevel;
+        for (int i = 0; i < levels; i++) attack *= 1.1f;
+        return attack;
     }
 }

@@ -28,6 +28,16 @@ public sealed class GamePanel : BasePanel
     private int armedFrame;
     private bool subscribed;
 
+    private PlayerController? hero;
+
+    // The HUD is first shown in the frame it is made: it listens to the hero's coins from then on.
+    protected override void Awake()
+    {
+        base.Awake();
+        hero = PlayerController._instance;
+        if (hero != null) hero.OnCoinChanged += UpdateCoinLabel;
+    }
+
     protected override void Start()
     {
         if (button_Push != null) button_Push.OnClick += PushPage;
@@ -38,11 +48,13 @@ public sealed class GamePanel : BasePanel
 
     protected override void OnDestroy()
     {
+        if (hero != null) hero.OnCoinChanged -= UpdateCoinLabel;
         if (subscribed) SetInfo.OnGemChanged -= OnGemChanged;
     }
 
     public override void OnEnter()
     {
+        if (coinText != null) coinText.Text = GameResult.RunCoins.ToString(CultureInfo.InvariantCulture);
         go?.SetActive(false);
         push = false;
         isback = false;
@@ -100,10 +112,7 @@ public sealed class GamePanel : BasePanel
             push = false;
             Time.TimeScale = 1f;
         }
-        else if (!push && !isback && input.GetKeyDown(Key.Escape) && UIManager.Instance.TopPanel == this)
-        {
-            PushPage();
-        }
+        // Escape is the run controller's: it opens the pause screen from here.
     }
 
     /// <summary>The window lost focus (or was minimised) or got it back.</summary>

@@ -45,6 +45,7 @@ public sealed class LevelListItem : Behaviour
         if (gm == null || gm.IntroRunning || gm.mStatus != GameStatus.idle) return;
         // The home panel stays until the run's intro replaces it: stop its buttons now.
         panel?.canvasGroup.SetInput(false);
+        PlayerController._instance?.StandAnim(true);
         gm.levelIndex = index_;
         gm.StartGame();
         if (GameObject.GetComponent<UIRect>() is { } row)

@@ -4,12 +4,13 @@ using Vantor.Engine;
 
 namespace Vantor.Game;
 
-/// <summary>A floating level sign over a level marker of the ground.</summary>
+/// <summary>A floating level sign over a level marker of the home scenery: "Lv." and the level, a lock while locked.</summary>
 public sealed class LevelUI : Behaviour
 {
     public GameObject? Unlock;
     public UIText? text_Level;
     public UIImage? image_Back;
+    /// <summary>Hands the sign back to its manager when it is hidden.</summary>
     public Action<LevelUI>? callback;
 
     public void Init(Action<LevelUI> back) => callback = back;
@@ -22,13 +23,15 @@ public sealed class LevelUI : Behaviour
         GameObject.SetActive(true);
     }
 
-    /// <summary>Places the sign at a screen point; a negative scale (behind the camera) shows it at size 0.</summary>
-    public void UpdateSize(Vector2 position, Vector3 scale)
+    /// <summary>Places the sign at a screen point; the scale is the marker's and the sign adds its own factor.</summary>
+    public void UpdateSize(Vector3 position, Vector3 scale)
     {
         GameObject.SetActive(true);
-        if (GameObject.GetComponent<UIRect>() is { } rect) rect.ScreenPosition = position;
-        float s = scale.X < 0f ? 0f : 1.5f * scale.X;
-        Transform.LocalScale = new Vector3(s, s, 1f);
+        var rect = GetComponent<UIRect>();
+        if (rect == null) return;
+        rect.ScreenPosition = new Vector2(position.X, position.Y);
+        float k = scale.X < 0f ? 0f : 1.5f;
+        Transform.LocalScale = new Vector3(scale.X * k, scale.Y * k, 1f);
     }
 
     public void Hide()

@@ -2,17 +2,18 @@ using Vantor.Engine;
 
 namespace Vantor.Game;
 
-/// <summary>Hands out the floating level signs, recycling hidden ones.</summary>
+/// <summary>Hands out the floating level signs from a free list, making a new one from "UI/LevelUI" when none is free.</summary>
 public sealed class LevelUIManager : Behaviour
 {
     public static LevelUIManager? instance;
 
-    public Transform? canvas;
-    public List<LevelUI> levelUIs = new();
-    public float def_r = 0.28f, def_g = 0.72f, def_b = 1f, def_a = 0.95f;
-    public float locked_r = 0.35f, locked_g = 0.33f, locked_b = 0.42f, locked_a = 0.9f;
+    public const string SignPath = "UI/LevelUI";
 
-    public const string TemplatePath = "UI/LevelUI";
+    /// <summary>Where signs are created.</summary>
+    public Transform? canvas;
+    public readonly List<LevelUI> levelUIs = new();
+    public Color def = new(0.2f, 0.62f, 1f, 0.92f);
+    public Color locked = new(0.35f, 0.33f, 0.42f, 0.85f);
 
     protected override void Awake() => instance = this;
 
@@ -21,27 +22,35 @@ public sealed class LevelUIManager : Behaviour
         if (instance == this) instance = null;
     }
 
-    public LevelUI GetUI(int lv, bool locked)
+    /// <summary>A shown sign for level <paramref name="lv"/> (a level index), tinted as locked or open.</summary>
+    public LevelUI? GetUI(int lv, bool isLocked)
     {
-        var color = locked ? new Color(locked_r, locked_g, locked_b, locked_a) : new Color(def_r, def_g, def_b, def_a);
-        LevelUI ui;
+        var color = isLocked ? locked : def;
+        LevelUI sign;
         if (levelUIs.Count == 0)
         {
-            var go = Scene.Instantiate(TemplatePath, canvas ?? Transform);
-            ui = go.GetComponent<LevelUI>() ?? throw new InvalidOperationException($"The template \"{TemplatePath}\" has no level sign on its root.");
-            ui.Init(Back);
+            var go = Scene.Instantiate(SignPath, canvas ?? Transform);
+            var made = go.GetComponent<LevelUI>();
+            if (made == null)
+            {
+                Scene.Log.Error($"The template \"{SignPath}\" has no LevelUI on its root.");
+                Scene.Destroy(go);
+                return null;
+            }
+            sign = made;
+            sign.Init(ReturnSign);
         }
         else
         {
-            ui = levelUIs[0];
+            sign = levelUIs[0];
             levelUIs.RemoveAt(0);
         }
-        ui.Show(lv, locked, color);
-        return ui;
+        sign.Show(lv, isLocked, color);
+        return sign;
     }
 
-    private void Back(LevelUI ui)
+    private void ReturnSign(LevelUI sign)
     {
-        if (!levelUIs.Contains(ui)) levelUIs.Add(ui);
+        if (!levelUIs.Contains(sign)) levelUIs.Add(sign);
     }
 }

@@ -26,12 +26,7 @@ public sealed class PausePanel : BasePanel
     public override void OnEnter()
     {
         base.OnEnter();
-        Fill(Array.Empty<SkillData>());
-    }
-
-    protected override void Update()
-    {
-        if (UIManager.Instance.TopPanel == this && Scene.Input.GetKeyDown(Key.Escape) && AdManager.instance is not { IsShowing: true }) OnContinueClicked();
+        Fill(PlayerController._instance?.skills ?? (IReadOnlyList<SkillData>)Array.Empty<SkillData>());
     }
 
     /// <summary>Shows one row per skill, creating rows when the run has more skills than rows.</summary>

@@ -35,8 +35,7 @@ public class RunControllerTests
         f.StandIn(UIPanelType.WinPanel);
         f.StandIn(UIPanelType.RevivePanel);
         f.Frames(2);
-        f.Click(((HomePanel)UIManager.Instance.GetPanel(UIPanelType.HomePanel)).button_Start!);
-        f.Seconds(4f);
+        f.StartRun();
         return f;
     }
 

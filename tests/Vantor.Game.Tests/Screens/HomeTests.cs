@@ -323,7 +323,7 @@ public class HomeTests
         Assert.Equal(1, f.Game.levelIndex);
         Assert.True(f.Game.IntroRunning);
         f.Click(page.button_Start!);
-        f.Seconds(4f);
+        f.UntilIntroEnds();
         Assert.Equal(1, f.Game.levelIndex);
         Assert.True(UIManager.Instance.IsOnTop(UIPanelType.GamePanel));
         Assert.Equal(1, UIManager.Instance.StackCount);

@@ -147,7 +147,7 @@ public class HudTests
         using var f = Playing();
         var hud = Hud(f);
         Assert.Equal("Level 1", hud.game_Level!.Text); // the table's text ends with its own space
-        hud.UpdateCoinLabel(12);
+        f.Hero.Coin_Count = 12;
         Assert.Equal("12", hud.coinText!.Text);
         f.Frames(3);
         Assert.True(hud.CoinBar!.Transform.LocalScale.X > 1f);
@@ -155,7 +155,7 @@ public class HudTests
         Assert.Equal(1f, hud.CoinBar.Transform.LocalScale.X);
         f.Game.ToHome();
         f.Frames(1);
-        hud.UpdateCoinLabel(40);
+        f.Hero.Coin_Count = 40;
         Assert.Equal("12", hud.coinText.Text);
     }
 
@@ -183,6 +183,21 @@ public class HudTests
         int shown = pause.skillItems.Count(r => r.GameObject.ActiveSelf);
         Assert.Equal(skills, shown);
         if (skills > 0) Assert.Equal(list[skills - 1].iconName, pause.skillItems[skills - 1].image!.Sprite);
+    }
+
+    [Fact]
+    public void The_pause_screen_lists_the_skills_the_hero_gained_in_this_run()
+    {
+        using var f = Playing();
+        f.Hero.skills.Add(Skill(Skilltype.Fire_Damage, 2));
+        f.Hero.skills.Add(Skill(Skilltype.Crit, 1));
+        f.Click(Hud(f).button_Push!);
+        var pause = f.Panel<PausePanel>(UIPanelType.PausePanel);
+        var shown = pause.skillItems.Where(r => r.GameObject.ActiveSelf).ToList();
+        Assert.Equal(2, shown.Count);
+        Assert.Equal("skill_fire_damage", shown[0].image!.Sprite);
+        Assert.Equal("Lv.2", shown[0].text_title!.Text);
+        Assert.Equal("Crit chance +10%", shown[1].text_msg!.Text);
     }
 
     [Fact]

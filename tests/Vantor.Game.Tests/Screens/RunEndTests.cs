@@ -13,9 +13,9 @@ public class RunEndTests
         f.Frames(2);
         SetInfo.Gem_Count = gems;
         f.StartRun();
-        GameResult.RunCoins = runCoins;
-        f.Game.GameEnd(false);
-        f.Frames(1);
+        f.Hero.Coin_Count = runCoins;
+        f.Hero.TakeDamage(999);
+        f.Seconds(2.2f); // the fall, then the run ends as lost
         Assert.True(UIManager.Instance.IsOnTop(UIPanelType.RevivePanel));
         return f;
     }
@@ -28,7 +28,7 @@ public class RunEndTests
         SetInfo.Gem_Count = gems;
         f.Game.levelIndex = levelIndex;
         f.StartRun();
-        GameResult.RunCoins = runCoins;
+        f.Hero.Coin_Count = runCoins;
         f.Game.GameEnd(true);
         f.Frames(1);
         Assert.True(UIManager.Instance.IsOnTop(UIPanelType.WinPanel));

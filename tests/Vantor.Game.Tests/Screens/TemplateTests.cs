@@ -72,25 +72,4 @@ public class TemplateTests
             if (p.GameObject.GetComponent<UIScrollList>() != null) return true;
         return false;
     }
-
-    [Fact]
-    public void A_level_sign_is_handed_out_shown_and_recycled()
-    {
-        using var f = new GameFixture();
-        f.Frames(2);
-        var signs = LevelUIManager.instance!;
-        var a = signs.GetUI(4, locked: true);
-        Assert.Equal("Lv.5", a.text_Level!.Text);
-        Assert.True(a.Unlock!.ActiveSelf);
-        a.UpdateSize(new System.Numerics.Vector2(100, 200), new System.Numerics.Vector3(-1, -1, -1));
-        Assert.Equal(0f, a.Transform.LocalScale.X);
-        a.UpdateSize(new System.Numerics.Vector2(100, 200), new System.Numerics.Vector3(0.5f, 0.5f, 0.5f));
-        Assert.Equal(0.75f, a.Transform.LocalScale.X);
-        a.Hide();
-        Assert.False(a.GameObject.ActiveSelf);
-        var b = signs.GetUI(0, locked: false);
-        Assert.Same(a, b);
-        Assert.False(b.Unlock!.ActiveSelf);
-        Assert.Equal("Lv.1", b.text_Level!.Text);
-    }
 }

@@ -8,7 +8,8 @@ public sealed class GameFixture : IDisposable
 {
     private readonly string dataDir;
 
-    public GameFixture(int seed = 1, string? tablesDir = null, Action<string>? prepareDataDir = null, VideoMode videos = VideoMode.Ok, string language = "en")
+    public GameFixture(int seed = 1, string? tablesDir = null, Action<string>? prepareDataDir = null,
+        float fixedStep = 1f / 60f, int startLevel = 0, bool debugKeys = false, VideoMode videos = VideoMode.Ok, string language = "en")
     {
         dataDir = Path.Combine(Path.GetTempPath(), "vantor-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
@@ -16,8 +17,12 @@ public sealed class GameFixture : IDisposable
         Log = new Log();
         Log.AddSink((level, msg) => { if (level == LogLevel.Error) Errors.Add(msg); });
         Clock = new ManualWallClock(new DateTime(2026, 6, 1, 10, 0, 0, DateTimeKind.Local));
-        App = GameApp.Create(new GameOptions { DataDir = dataDir, Seed = seed, Language = language, Headless = true, TablesDir = tablesDir, Videos = videos }, Clock, Log);
-        Host = new HeadlessHost(App.Scene);
+        App = GameApp.Create(new GameOptions
+        {
+            DataDir = dataDir, Seed = seed, Language = language, Headless = true, TablesDir = tablesDir, StartLevel = startLevel, DebugKeys = debugKeys,
+            Videos = videos,
+        }, Clock, Log);
+        Host = new HeadlessHost(App.Scene, fixedStep);
     }
 
     public GameApp App { get; }
@@ -28,6 +33,7 @@ public sealed class GameFixture : IDisposable
     public List<string> Errors { get; } = new();
     public string DataDir => dataDir;
     public GameManager Game => GameManager.instance ?? throw new InvalidOperationException("No run controller.");
+    public PlayerController Hero => PlayerController._instance ?? throw new InvalidOperationException("No hero.");
 
     public AdManager Ads => AdManager.instance ?? throw new InvalidOperationException("No advertising controller.");
     public LocalVideoProvider Videos => (LocalVideoProvider)Ads.sdk!;
@@ -51,13 +57,21 @@ public sealed class GameFixture : IDisposable
         Click(Videos.closeButton!);
     }
 
-    /// <summary>Starts a run from the home screen's start button and waits until it is playing under the HUD.</summary>
+    public void Seconds(float s) => Host.RunSeconds(s);
+
+    /// <summary>Runs until the run's intro has flown the hero in (at most a minute of game frames).</summary>
+    public void UntilIntroEnds()
+    {
+        Host.Run(3600, () => !Game.IntroRunning);
+        Assert.False(Game.IntroRunning, "the intro did not end within a minute");
+    }
+
+    /// <summary>Presses the home panel's start button and plays the intro to its end.</summary>
     public void StartRun()
     {
-        Click(Panel<HomePanel>(UIPanelType.HomePanel).button_Start!);
-        Seconds(4f);
+        Click(((HomePanel)UIManager.Instance.GetPanel(UIPanelType.HomePanel)).button_Start!);
+        UntilIntroEnds();
     }
-    public void Seconds(float s) => Host.RunSeconds(s);
 
     /// <summary>Clicks a button the way a player does: pointer down and up over its centre, through the hit test.</summary>
     public void Click(UIButton button)
@@ -69,6 +83,50 @@ public sealed class GameFixture : IDisposable
         input.SetPointerButton(true);
         Host.Step();
         input.SetPointerButton(false);
+        Host.Step();
+    }
+
+    /// <summary>A run under way: the run's panels stood in for, the start button pressed and the intro played.</summary>
+    public static GameFixture Playing(int seed = 1, float fixedStep = 1f / 60f, bool debugKeys = false)
+    {
+        var f = new GameFixture(seed, fixedStep: fixedStep, debugKeys: debugKeys);
+        f.StandIn(UIPanelType.GamePanel);
+        f.StandIn(UIPanelType.WinPanel);
+        f.StandIn(UIPanelType.RevivePanel);
+        f.StandIn(UIPanelType.LevelUpPanel);
+        f.Frames(2);
+        f.StartRun();
+        return f;
+    }
+
+    // ---- the pointer, as the window hands it over ----
+
+    public void PointerDown(Vector2 at)
+    {
+        Scene.Input.SetPointer(at);
+        Scene.Input.SetPointerButton(true);
+        Host.Step();
+    }
+
+    /// <summary>Moves the held pointer and runs <paramref name="frames"/> frames there.</summary>
+    public void PointerMove(Vector2 to, int frames = 1)
+    {
+        Scene.Input.SetPointer(to);
+        Host.Run(frames);
+    }
+
+    public void PointerUp()
+    {
+        Scene.Input.SetPointerButton(false);
+        Host.Step();
+    }
+
+    /// <summary>Holds keys for <paramref name="frames"/> frames, then lets go.</summary>
+    public void HoldKeys(int frames, params Key[] keys)
+    {
+        foreach (var k in keys) Scene.Input.SetKey(k, true);
+        Host.Run(frames);
+        foreach (var k in keys) Scene.Input.SetKey(k, false);
         Host.Step();
     }
 

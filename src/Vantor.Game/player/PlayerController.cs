@@ -1,0 +1,477 @@
+using System.Numerics;
+using Vantor.Engine;
+
+namespace Vantor.Game;
+
+/// <summary>Something on an object that wants to know when the hero's mover runs into it.</summary>
+public interface IHitReceiver
+{
+    void Hit();
+}
+
+/// <summary>
+/// The hero of a run: turns the stick into movement and facing, decides each frame whether it is in combat and faces
+/// the nearest enemy, takes damage with a short cooldown, dies and is revived. It holds the combat numbers the skills
+/// change and other parts read.
+/// </summary>
+public sealed class PlayerController : Behaviour
+{
+    public enum PlayerStatus { idle = 0, run = 1, attack = 2, die = 3, fly = 4 }
+
+    public static PlayerController? _instance;
+
+    /// <summary>The angle past which a hero at the edge of its area faces back inwards and may move again.</summary>
+    public const float InwardAngle = 96f;
+
+    public PlayerStatus mStatus;
+    public event Action<int>? OnCoinChanged;
+    public float defSpeed;
+    public float moveSpeed;
+    public EffectPlayer? dropFX;
+    public GameObject? targetEnemy;
+    /// <summary>In combat: an enemy was found this frame.</summary>
+    public bool Attack;
+    public Animator? animator;
+    public bool isdie;
+    /// <summary>Height above the feet of the health bar.</summary>
+    public float barPoint = 2.6f;
+    public int maxHP, curryHp;
+    public List<SkillData> skills = new();
+    public CharacterController? cc;
+    public bool moving;
+    public MoveUpDown? flier;
+    public bool hasThunder;
+    public EffectPlayer? level;
+    public EffectPlayer? die;
+    /// <summary>Rides its sword (the whole run, from the first <see cref="AddSpeed"/>).</summary>
+    public bool fly;
+    public GameObject? shield;
+    public bool skilling;
+    /// <summary>Turns to face its target while standing.</summary>
+    public bool lookAt = true;
+    private int own_Coin_Count;
+    public int swordFly;
+    /// <summary>The meditation glow while the hero sits at home.</summary>
+    public EffectPlayer? OffLineFx;
+    public float AttackSpeed = 1f;
+    public int swordCount;
+    public float tempattack;
+    public float crit;
+    public bool puncture_Hurt;
+    public int bounceSwords;
+    public bool attacking;
+    public int prefabIndex;
+    public MeshRenderer[] bodyRender = [];
+    public MeshRenderer[] swordRender = [];
+    /// <summary>The rage look laid over the normal one: added glow and a tint.</summary>
+    public Color rageTint = new(1f, 0.72f, 0.62f);
+    public Color rageGlow = new(0.55f, 0.08f, 0.02f);
+    public EffectPlayer? particle_Rage;
+    public float tempspeed;
+    /// <summary>Damage cooldown: while set, incoming damage is ignored.</summary>
+    public bool relife;
+    public float hitBack_Temp, group_Temp, puncture_Hurt_Temp;
+    public float hitBack_Percent, group_Percent, puncture_Percent;
+    public int thunderCount;
+    public float thunderRange;
+    public float invincibleTimer;
+    public bool isInvincible;
+    public bool invincibleing;
+    /// <summary>Free-flight steering instead of walking the ground.</summary>
+    public bool flying;
+    public float x, y;
+    public int yMinLimit = -60, yMaxLimit = 60;
+    /// <summary>Free-flight distance per sixtieth of a second.</summary>
+    public float flyspeed = 0.6f;
+    public Transform? center;
+    /// <summary>Radius of the allowed area (around <see cref="center"/> in free flight, around the world origin otherwise).</summary>
+    public float maxDistance = 26f;
+    /// <summary>Whether the level's last boss has died; the spawner supplies it.</summary>
+    public Func<bool>? bossIsDie;
+
+    private Material[] bodyDef = [], bodyRage = [], swordsDef = [], swordsRage = [];
+    private int attackLayer = 1;
+
+    public int Coin_Count
+    {
+        get => own_Coin_Count;
+        set
+        {
+            own_Coin_Count = value;
+            OnCoinChanged?.Invoke(value);
+        }
+    }
+
+    private bool BossDied => bossIsDie?.Invoke() ?? false;
+
+    protected override void Awake()
+    {
+        _instance = this;
+        MakeLooks(bodyRender, out bodyDef, out bodyRage);
+        MakeLooks(swordRender, out swordsDef, out swordsRage);
+    }
+
+    private void MakeLooks(MeshRenderer[] renderers, out Material[] normal, out Material[] rage)
+    {
+        normal = new Material[renderers.Length];
+        rage = new Material[renderers.Length];
+        for (int i = 0; i < renderers.Length; i++)
+        {
+            normal[i] = renderers[i].Material;
+            var m = normal[i].Clone();
+            m.Color = new Color(m.Color.R * rageTint.R, m.Color.G * rageTint.G, m.Color.B * rageTint.B, m.Color.A);
+            m.Emission = new Color(MathF.Min(1f, m.Emission.R + rageGlow.R), MathF.Min(1f, m.Emission.G + rageGlow.G), MathF.Min(1f, m.Emission.B + rageGlow.B));
+            rage[i] = m;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this) _instance = null;
+        Joystick.OnJoystickMoveStart -= onTouchStart;
+        Joystick.OnJoystickMoving -= OnTouching;
+        Joystick.OnJoystickMoveEnd -= OnTouchEnd;
+    }
+
+    protected override void Start()
+    {
+        Joystick.OnJoystickMoveStart += onTouchStart;
+        Joystick.OnJoystickMoving += OnTouching;
+        Joystick.OnJoystickMoveEnd += OnTouchEnd;
+        if (animator != null) attackLayer = Math.Max(1, animator.GetLayerIndex("Arms"));
+        // At home the hero stands on the ground; it mounts its sword when a run begins.
+        bool show = SetInfo.Game_Level < 1 || !(GameManager.instance?.standPlayer ?? false);
+        StandAnim(show);
+    }
+
+    // ---- home poses ----
+
+    /// <summary>Home pose: standing (true) or sitting in meditation with its glow (false).</summary>
+    public void StandAnim(bool show)
+    {
+        if (show)
+        {
+            animator?.SetBool("Stand", true);
+            OffLineFx?.Stop();
+            return;
+        }
+        animator?.SetBool("Stand", false);
+        if (OffLineFx == null) return;
+        OffLineFx.GameObject.SetActive(true);
+        if (!OffLineFx.isPlaying && animator != null && animator.GetCurrentStateInfo(0).IsName("Sit")) OffLineFx.Play();
+    }
+
+    public void Review(bool review) => animator?.SetBool("Review", review);
+
+    // ---- steering ----
+
+    public void onTouchStart()
+    {
+        if (flying || isdie || skilling) return;
+        if (!fly)
+        {
+            animator?.SetBool("Attack", false);
+            animator?.SetBool("Run", true);
+        }
+        mStatus = PlayerStatus.run;
+        moving = true;
+    }
+
+    public void OnTouching(Vector2 dir)
+    {
+        if (flying)
+        {
+            // Tuned as degrees per frame at 60 frames a second.
+            float k = Time.DeltaTime * 60f;
+            x += 2f * dir.X * k;
+            y -= 2f * dir.Y * k;
+            y = ClampAngle(y, yMinLimit, yMaxLimit);
+            Transform.Rotation = MathX.Euler(y, x, 0f);
+            flier?.SetDir(dir.X, dir.Y);
+            return;
+        }
+        if (isdie || skilling) return;
+        x = y = 0f;
+        if (CameraFllow.instance != null) CameraFllow.instance.lookAt = false;
+        if (MayAdvance(Vector3.Zero)) Advance();
+        var p = Transform.Position;
+        Transform.LookAt(new Vector3(p.X + dir.X, p.Y, p.Z + dir.Y));
+    }
+
+    /// <summary>Inside the area, or at its edge while facing back inwards.</summary>
+    private bool MayAdvance(Vector3 origin)
+    {
+        var p = Transform.Position;
+        var flat = new Vector3(p.X - origin.X, 0f, p.Z - origin.Z);
+        if (flat.Length() < maxDistance) return true;
+        return MathX.Angle(MathX.Flat(Transform.Forward), flat) > InwardAngle;
+    }
+
+    private void Advance()
+    {
+        var step = Transform.Forward * moveSpeed;
+        if (cc != null) cc.SimpleMove(step);
+        else Transform.Position += step * Time.DeltaTime;
+    }
+
+    public void OnTouchEnd()
+    {
+        flier?.Back();
+        if (flying || isdie || skilling) return;
+        targetEnemy = null;
+        moving = false;
+        animator?.SetBool("Run", false);
+    }
+
+    public static float ClampAngle(float angle, float min, float max)
+    {
+        if (angle < -360f) angle += 360f;
+        if (angle > 360f) angle -= 360f;
+        return Math.Clamp(angle, min, max);
+    }
+
+    // ---- every frame ----
+
+    protected override void Update()
+    {
+        var gm = GameManager.instance;
+        if (flying)
+        {
+            var c = center != null ? center.Position : Vector3.Zero;
+            var away = Transform.Position - c;
+            bool atEdge = away.Length() >= maxDistance && MathX.Angle(Transform.Forward, away) <= InwardAngle;
+            if (!atEdge) Transform.Position += Transform.Forward * (flyspeed * Time.DeltaTime * 60f);
+            return;
+        }
+        if (skilling)
+        {
+            moving = true;
+            animator?.SetBool("Attack", false);
+            Attack = false;
+            return;
+        }
+        if (gm != null && gm.mStatus == GameStatus.loading)
+        {
+            moving = true;
+            animator?.SetBool("Attack", false);
+            targetEnemy = null;
+            Attack = false;
+            skilling = false;
+            return;
+        }
+        if (isdie)
+        {
+            Attack = false;
+            return;
+        }
+        targetEnemy = gm?.GetEnemy(Transform.Position, true);
+        if (targetEnemy == null)
+        {
+            Attack = false;
+            animator?.SetBool("Attack", false);
+            if (animator != null) animator.Speed = 1f;
+            return;
+        }
+        Attack = true;
+        bool inCone = gm!.GetAttackEnemy(0) != null;
+        animator?.SetBool("Attack", inCone);
+        if (animator != null) animator.Speed = inCone ? AttackSpeed : 1f;
+        if (!moving && !attacking && lookAt) FaceTarget(targetEnemy.Transform.Position);
+    }
+
+    /// <summary>Turns towards a point on the ground: 0.65 of the remaining turn per sixtieth of a second.</summary>
+    private void FaceTarget(Vector3 target)
+    {
+        var d = target - Transform.Position;
+        d.Y = 0f;
+        if (d.LengthSquared() < 1e-8f) return;
+        var want = MathX.LookRotation(d, Vector3.UnitY);
+        float share = 1f - MathF.Pow(1f - 0.65f, Time.DeltaTime * 60f);
+        Transform.Rotation = MathX.Slerp(Transform.Rotation, want, share);
+    }
+
+    protected override void OnControllerColliderHit(ControllerColliderHit hit)
+    {
+        var go = hit.GameObject;
+        if (!go.Name.Contains("TargetLevel", StringComparison.Ordinal)) return;
+        var receivers = hitReceivers;
+        receivers.Clear();
+        go.GetComponents(receivers);
+        for (int i = 0; i < receivers.Count; i++) receivers[i].Hit();
+    }
+
+    private readonly List<IHitReceiver> hitReceivers = new();
+
+    // ---- damage, death, revive ----
+
+    /// <summary>
+    /// One hit. Only a run in progress counts it; a second hit within half a second of the first is ignored, and
+    /// so is any hit during a big skill or a shield period (the cooldown still starts).
+    /// </summary>
+    public void TakeDamage(int damage)
+    {
+        var gm = GameManager.instance;
+        if (gm == null || gm.gameOver || (gm.mStatus != GameStatus.playing && gm.mStatus != GameStatus.loading)) return;
+        if (relife) return;
+        relife = true;
+        CancelInvoke();
+        Invoke(back, 0.5f);
+        if (skilling || invincibleing) return;
+        curryHp -= damage;
+        if (curryHp > 0)
+        {
+            PlayerDamage._instance?.Hurt();
+            animator?.SetTrigger("Hit");
+            return;
+        }
+        if (isdie) return;
+        isdie = true;
+        gm.playerDead = true;
+        // A won level cannot be lost: the hero is down but the run does not end.
+        if (BossDied) return;
+        if (animator != null)
+        {
+            animator.Speed = 1f;
+            animator.SetBool("Attack", false);
+            animator.SetLayerWeight(attackLayer, 0f);
+            animator.SetTrigger("Die");
+        }
+        die?.Play();
+        CancelInvoke();
+        Invoke(Die, 2f);
+    }
+
+    /// <summary>After the death animation: the run ends as lost unless the boss died meanwhile.</summary>
+    public void Die()
+    {
+        if (BossDied) return;
+        GameManager.instance?.GameEnd(false);
+    }
+
+    /// <summary>End of the damage cooldown.</summary>
+    public void back()
+    {
+        relife = false;
+        shield?.SetActive(false);
+    }
+
+    /// <summary>Back to life with full hit points and three seconds of protection.</summary>
+    public void ReLife()
+    {
+        relife = true;
+        CancelInvoke();
+        Invoke(back, 3f);
+        shield?.SetActive(true);
+        isdie = false;
+        if (GameManager.instance != null) GameManager.instance.playerDead = false;
+        curryHp = maxHP;
+        die?.Stop();
+        if (animator != null)
+        {
+            animator.Play("Idle", 0);
+            animator.SetBool("Attack", false);
+            animator.SetBool("Run", false);
+            animator.SetLayerWeight(attackLayer, 1f);
+        }
+        moving = false;
+        if (fly) flier?.MoveBySwords(true, true);
+        AddSpeed(0f);
+    }
+
+    /// <summary>The rage look on (true) or off, with the attack speed it brings.</summary>
+    public void ChangeMaterials(bool show)
+    {
+        prefabIndex = show ? 1 : 0;
+        for (int i = 0; i < bodyRender.Length; i++) bodyRender[i].Material = show ? bodyRage[i] : bodyDef[i];
+        for (int i = 0; i < swordRender.Length; i++) swordRender[i].Material = show ? swordsRage[i] : swordsDef[i];
+        if (show)
+        {
+            particle_Rage?.Play();
+            tempspeed = AttackSpeed;
+            if (AttackSpeed < 2f) AttackSpeed = 2f;
+        }
+        else
+        {
+            particle_Rage?.Stop();
+            AttackSpeed = tempspeed;
+        }
+    }
+
+    /// <summary>Back to the home screen after a run.</summary>
+    public void Clean()
+    {
+        GameObject.SetActive(false);
+        GameObject.SetActive(true);
+        isdie = false;
+        if (GameManager.instance != null) GameManager.instance.playerDead = false;
+        prefabIndex = 0;
+        for (int i = 0; i < bodyRender.Length; i++) bodyRender[i].Material = bodyDef[i];
+        for (int i = 0; i < swordRender.Length; i++) swordRender[i].Material = swordsDef[i];
+        particle_Rage?.Stop();
+        die?.Stop();
+        shield?.SetActive(false);
+        moving = false;
+        animator?.SetBool("Stand", SetInfo.Game_Level < 2);
+        AttackSpeed = SetInfo.AnimSpeed;
+        if (animator != null) animator.Speed = 1f;
+        if (MagnetRing._instance != null) MagnetRing._instance.RingStatus = false;
+    }
+
+    /// <summary>Where collected coins fly to.</summary>
+    public Vector3 GetCoinpoint() => Transform.Position + Vector3.UnitY;
+
+    // ---- run start ----
+
+    /// <summary>Run start: the hero's numbers from the stored upgrades, full hit points, riding its sword.</summary>
+    public void Init()
+    {
+        shield?.SetActive(false);
+        isInvincible = invincibleing = false;
+        relife = false;
+        own_Coin_Count = 0;
+        hitBack_Percent = group_Percent = puncture_Percent = 6f;
+        hitBack_Temp = group_Temp = puncture_Hurt_Temp = 0f;
+        thunderCount = 0;
+        hasThunder = false;
+        thunderRange = 2.5f;
+        invincibleTimer = 30f;
+        bounceSwords = 1;
+        skills = new List<SkillData>();
+        animator?.SetLayerWeight(attackLayer, 1f);
+        isdie = false;
+        if (GameManager.instance != null) GameManager.instance.playerDead = false;
+        AttackSpeed = tempspeed = MathF.Min(SetInfo.AnimSpeed, 2f);
+        fly = false;
+        swordFly = 0;
+        tempattack = PlayerMessage.Default_Attack;
+        crit = PlayerMessage.Default_Crit;
+        defSpeed = moveSpeed = PlayerMessage.Default_MoveSpeed;
+        maxHP = curryHp = PlayerMessage.Default_HP;
+        flier?.MoveBySwords(true, true);
+        skilling = false;
+        if (MagnetRing._instance != null) MagnetRing._instance.RingStatus = true;
+    }
+
+    /// <summary>The run begins: standing still, facing forward, the landing effect.</summary>
+    public void ResetSwords()
+    {
+        moving = false;
+        if (flier != null) flier.Transform.LocalRotation = Quaternion.Identity;
+        Transform.Rotation = Quaternion.Identity;
+        dropFX?.Play();
+    }
+
+    /// <summary>Adds move speed (0 adds none) and puts the hero on its sword for the rest of the run.</summary>
+    public void AddSpeed(float add)
+    {
+        if (add > 0f)
+        {
+            swordFly += 1;
+            moveSpeed += add;
+        }
+        animator?.SetFloat("Speed", moveSpeed / 10f);
+        fly = true;
+        flier?.MoveBySwords(true, true);
+        animator?.SetBool("Run", false);
+    }
+}

@@ -1,0 +1,32 @@
+using Vantor.Engine;
+
+namespace Vantor.Game;
+
+/// <summary>The red flash over the whole screen when the hero is hurt and survives.</summary>
+public sealed class PlayerDamage : Behaviour
+{
+    public static PlayerDamage? _instance;
+
+    public UIImage? image;
+    public Color def = new(0.85f, 0.05f, 0.05f, 0f);
+    public Color hurt = new(0.85f, 0.05f, 0.05f, 0.45f);
+
+    private Tween? fade;
+
+    protected override void Awake() => _instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this) _instance = null;
+    }
+
+    /// <summary>Brings the image to the front, sets the flash colour and fades back to rest over a second.</summary>
+    public void Hurt()
+    {
+        if (image == null) return;
+        image.Transform.SetAsLastSibling();
+        fade?.Kill();
+        image.Color = hurt;
+        fade = image.TweenColor(def, 1f).SetEase(Ease.Linear);
+    }
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Vantor.Engine;
+
+namespace Vantor.Game;
+
+/// <summary>A level marker of the home scenery: near and in view it shows its level's sign, smaller the farther it is.</summary>
+public sealed class Map : Behaviour
+{
+    /// <summary>Beyond this distance from the hero no sign is shown.</summary>
+    public const float SignRange = 500f;
+    /// <summary>The sign floats this many screen pixels above the marker's screen point.</summary>
+    public const float SignLift = 28f;
+
+    public int index;
+    public LevelUI? levelUI;
+    public GameObject? unlock;
+    public GameObject? playColliders;
+    public Collider? flyCollider;
+
+    protected override void Start()
+    {
+        if (flyCollider != null) flyCollider.Enabled = false;
+        playColliders?.SetActive(false);
+        unlock?.SetActive(SetInfo.Game_Level < index);
+    }
+
+    // A marker that leaves the view with its scenery (the run's intro hides it) takes its sign along.
+    protected override void OnDisable()
+    {
+        if (levelUI == null) return;
+        levelUI.Hide();
+        levelUI = null;
+    }
+
+    public void StartLevel()
+    {
+        if (flyCollider != null) flyCollider.Enabled = false;
+        playColliders?.SetActive(true);
+        unlock?.SetActive(false);
+    }
+
+    public void EndLevel()
+    {
+        if (flyCollider != null) flyCollider.Enabled = true;
+        playColliders?.SetActive(false);
+        unlock?.SetActive(SetInfo.Game_Level < index);
+    }
+
+    /// <summary>The sign's scale at a distance from the hero: 1 at 10 units, falling to 0.02 at the edge of the range.</summary>
+    public static float SignScale(float distance) => (510f - distance) / 500f;
+
+    protected override void LateUpdate()
+    {
+        var hero = PlayerController._instance;
+        var cam = CameraFllow.instance?.Camera;
+        if (hero == null || cam == null) return;
+        var pos = Transform.Position;
+        float d = Vector3.Distance(pos, hero.Transform.Position);
+        if (d < SignRange && GameManager.IsInView(cam, pos))
+        {
+            var p = cam.WorldToScreenPoint(pos);
+            p.Y += SignLift;
+            levelUI ??= LevelUIManager.instance?.GetUI(index, SetInfo.Game_Level < index);
+            float s = SignScale(d);
+            levelUI?.UpdateSize(new Vector3(p.X, p.Y, 0f), new Vector3(s, s, s));
+        }
+        else if (levelUI != null)
+        {
+            levelUI.Hide();
+            levelUI = null;
+        }
+    }
+}

@@ -1,0 +1,183 @@
+using Vantor.Game.Tests.Support;
+
+namespace Vantor.Game.Tests.Player;
+
+/// <summary>The hero's hit points in a run: the cooldown, the shield, death, the won level and the revive.</summary>
+[Collection(StaticsCollection.Name)]
+public class HeroDamageTests
+{
+    [Fact]
+    public void A_run_starts_the_hero_on_its_sword_with_the_stored_hit_points()
+    {
+        using var f = GameFixture.Playing();
+        var hero = f.Hero;
+        Assert.Equal(PlayerMessage.Default_HP, hero.maxHP);
+        Assert.Equal(500, hero.curryHp);
+        Assert.True(hero.fly);
+        Assert.True(hero.flier!.swords!.ActiveSelf);
+        Assert.True(hero.animator!.GetBool("Fly"));
+        Assert.Equal(hero.moveSpeed / 10f, hero.animator.GetFloat("Speed"));
+        Assert.True(hero.cc!.Enabled);
+        Assert.Empty(f.Errors);
+    }
+
+    [Fact]
+    public void Two_hits_closer_than_half_a_second_count_once()
+    {
+        using var f = GameFixture.Playing();
+        var hero = f.Hero;
+        hero.TakeDamage(40);
+        Assert.Equal(460, hero.curryHp);
+        f.Seconds(0.3f);
+        hero.TakeDamage(40);
+        Assert.Equal(460, hero.curryHp);
+        f.Seconds(0.3f);
+        hero.TakeDamage(40);
+        Assert.Equal(420, hero.curryHp);
+        Assert.True(hero.animator!.IsTriggerSet("Hit") || hero.animator.GetCurrentStateInfo(0).IsName("Hit"));
+    }
+
+    [Fact]
+    public void A_hit_in_a_shield_period_costs_nothing_but_starts_the_cooldown()
+    {
+        using var f = GameFixture.Playing();
+        var hero = f.Hero;
+        hero.invincibleing = true;
+        hero.TakeDamage(100);
+        Assert.Equal(500, hero.curryHp);
+        Assert.True(hero.relife);
+        hero.invincibleing = false;
+        hero.TakeDamage(100);
+        Assert.Equal(500, hero.curryHp);
+        f.Seconds(0.55f);
+        Assert.False(hero.relife);
+        hero.TakeDamage(100);
+        Assert.Equal(400, hero.curryHp);
+    }
+
+    [Fact]
+    public void A_lethal_hit_plays_the_death_and_loses_the_run_two_seconds_later()
+    {
+        using var f = GameFixture.Playing();
+        var hero = f.Hero;
+        hero.TakeDamage(999);
+        Assert.True(hero.isdie);
+        Assert.True(f.Game.playerDead);
+        Assert.Equal(0f, hero.animator!.GetLayerWeight(1));
+        f.Frames(1);
+        Assert.True(hero.animator.GetCurrentStateInfo(0).IsName("Die"));
+
+        // A second lethal hit while falling changes nothing: the cooldown stays set.
+        f.Seconds(1f);
+        hero.TakeDamage(999);
+        Assert.Equal(-499, hero.curryHp);
+        Assert.False(f.Game.gameOver);
+
+        f.Seconds(1.05f);
+        Assert.True(f.Game.gameOver);
+        Assert.False(f.Game.isWin);
+        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.RevivePanel));
+        f.Frames(1);
+        Assert.Equal(GameStatus.end, f.Game.mStatus);
+    }
+
+    [Fact]
+    public void After_the_last_boss_died_a_lethal_hit_downs_the_hero_but_the_run_is_not_lost()
+    {
+        using var f = GameFixture.Playing();
+        var hero = f.Hero;
+        hero.bossIsDie = () => true;
+        hero.TakeDamage(999);
+        Assert.True(hero.isdie);
+        f.Seconds(3f);
+        Assert.False(f.Game.gameOver);
+        Assert.False(hero.animator!.GetCurrentStateInfo(0).IsName("Die"));
+        Assert.False(UIManager.Instance.IsOnTop(UIPanelType.RevivePanel));
+    }
+
+    [Fact]
+    public void A_revive_restores_the_hit_points_shows_the_shield_and_ignores_hits_for_three_seconds()
+    {
+        using var f = GameFixture.Playing();
+        var hero = f.Hero;
+        hero.TakeDamage(999);
+        f.Seconds(2.1f);
+        Assert.Equal(GameStatus.end, f.Game.mStatus);
+
+        f.Game.ReLife();
+        Assert.False(hero.isdie);
+        Assert.Equal(hero.maxHP, hero.curryHp);
+        Assert.True(hero.shield!.ActiveSelf);
+        Assert.Equal(1f, hero.animator!.GetLayerWeight(1));
+        Assert.True(Joystick._instance!.isActived);
+        f.Seconds(2.9f);
+        hero.TakeDamage(100);
+        Assert.Equal(hero.maxHP, hero.curryHp);
+        f.Seconds(0.2f);
+        Assert.False(hero.shield!.ActiveSelf);
+        hero.TakeDamage(100);
+        Assert.Equal(hero.maxHP - 100, hero.curryHp);
+    }
+
+    [Fact]
+    public void Hits_outside_a_run_are_ignored()
+    {
+        using var f = new GameFixture();
+        f.Frames(2);
+        var hero = f.Hero;
+        hero.curryHp = 50;
+        hero.TakeDamage(999);
+        f.Seconds(2.5f);
+        Assert.False(hero.isdie);
+        Assert.Equal(50, hero.curryHp);
+        Assert.Equal(GameStatus.idle, f.Game.mStatus);
+        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.HomePanel));
+        Assert.Empty(f.Errors);
+    }
+
+    [Fact]
+    public void A_hit_after_the_run_ended_is_ignored()
+    {
+        using var f = GameFixture.Playing();
+        f.Game.GameEnd(true);
+        int hp = f.Hero.curryHp;
+        f.Hero.TakeDamage(999);
+        Assert.Equal(hp, f.Hero.curryHp);
+        Assert.False(f.Hero.isdie);
+    }
+
+    [Fact]
+    public void A_surviving_hit_flashes_the_screen_red_and_the_flash_fades_in_a_second()
+    {
+        using var f = GameFixture.Playing();
+        var flash = PlayerDamage._instance!;
+        f.Hero.TakeDamage(10);
+        Assert.Equal(flash.hurt, flash.image!.Color);
+        var siblings = flash.image.Transform.Parent!;
+        Assert.Equal(siblings.ChildCount - 1, flash.image.Transform.GetSiblingIndex());
+        f.Seconds(0.5f);
+        Assert.InRange(flash.image.Color.A, flash.def.A + 0.01f, flash.hurt.A - 0.01f);
+        f.Seconds(0.55f);
+        Assert.Equal(flash.def, flash.image.Color);
+    }
+
+    [Fact]
+    public void Going_home_after_a_death_leaves_the_hero_alive_on_the_ground_off_its_sword()
+    {
+        using var f = GameFixture.Playing();
+        f.Hero.TakeDamage(999);
+        f.Seconds(2.2f);
+        f.Game.ToHome();
+        f.Frames(2);
+        var hero = f.Hero;
+        Assert.False(hero.isdie);
+        Assert.False(f.Game.playerDead);
+        Assert.False(hero.flier!.swords!.ActiveSelf);
+        Assert.False(hero.animator!.GetBool("Fly"));
+        Assert.Equal(MapManager.HomePoint, hero.Transform.Position);
+        Assert.Equal(180f, hero.Transform.EulerAngles.Y, 2);
+        Assert.Equal(GameStatus.idle, f.Game.mStatus);
+        Assert.False(Joystick._instance!.isActived);
+        Assert.Empty(f.Errors);
+    }
+}
