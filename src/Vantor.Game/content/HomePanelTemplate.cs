@@ -10,7 +10,8 @@ namespace Vantor.Game;
 /// </summary>
 public static class HomePanelTemplate
 {
-    public const float RowWidth = 340f, RowHeight = 140f;
+    /// <summary>Rows keep to the screen's sides, leaving the middle to the home island and the hero.</summary>
+    public const float RowWidth = 260f, RowHeight = 124f, RowX = 215f;
     /// <summary>Room above the newest level and below the first, so both can be scrolled clear of the bars.</summary>
     public const float TopMargin = 150f, BottomMargin = 600f;
 
@@ -103,21 +104,13 @@ public static class HomePanelTemplate
         panel.scroll = scroll;
         panel.content = content;
 
-        // The path the hero climbs: the first level at the bottom, the newest at the top.
-        var path = UIRect.Create(content.Transform, "Path");
-        path.SetAnchors(new Vector2(0.5f, 1), new Vector2(0.5f, 1));
-        path.Pivot = Ui.Top;
-        path.SizeDelta = new Vector2(18, (rows - 1) * step);
-        path.AnchoredPosition = new Vector2(0, -TopMargin);
-        Ui.Image(path, new Color(1, 1, 1, 0.35f), radius: 9f);
-
         for (int i = 0; i < rows; i++) Row(content.Transform, panel, i, rows, step);
     }
 
     private static void Row(Transform content, HomePanel panel, int index, int rows, float step)
     {
         float y = -TopMargin - (rows - 1 - index) * step;
-        float x = index % 2 == 0 ? -160f : 160f;
+        float x = index % 2 == 0 ? -RowX : RowX;
         var row = Ui.Node(content, "Level" + (index + 1), Ui.Top, new Vector2(x, y + RowHeight / 2), new Vector2(RowWidth, RowHeight));
         row.Pivot = Ui.Center;
         row.AnchoredPosition = new Vector2(x, y);
@@ -133,15 +126,15 @@ public static class HomePanelTemplate
         var body = Ui.Fill(row.Transform, "Button");
         item.button = Ui.Button(body, "button_blue");
         bool badgeLeft = index % 2 != 0;
-        var label = Ui.Fill(body.Transform, "Label", badgeLeft ? 100 : 24, 14, badgeLeft ? 24 : 100, 20);
-        item.level = Ui.Text(label, "", 44, Color.White, bold: true, outline: true);
+        var label = Ui.Fill(body.Transform, "Label", badgeLeft ? 86 : 18, 14, badgeLeft ? 18 : 86, 18);
+        item.level = Ui.Text(label, "", 38, Color.White, bold: true, outline: true);
 
         string sprite = LevelUnlocks.SpriteAt(index);
         if (sprite.Length > 0)
         {
-            var badge = Ui.Node(row.Transform, "Skill", badgeLeft ? Ui.Left : Ui.Right, new Vector2(badgeLeft ? 14 : -14, 0), new Vector2(88, 88));
+            var badge = Ui.Node(row.Transform, "Skill", badgeLeft ? Ui.Left : Ui.Right, new Vector2(badgeLeft ? 10 : -10, 0), new Vector2(78, 78));
             Ui.Image(badge, new Color(0.1f, 0.08f, 0.18f, 0.85f), "circle");
-            Ui.Icon(badge.Transform, "Icon", sprite, Ui.Center, Vector2.Zero, 70);
+            Ui.Icon(badge.Transform, "Icon", sprite, Ui.Center, Vector2.Zero, 62);
             var skillMask = Ui.Fill(badge.Transform, "NotYet");
             Ui.Image(skillMask, new Color(0.1f, 0.08f, 0.18f, 0.45f), "circle");
             item.skillMask = skillMask.GameObject;
@@ -152,18 +145,15 @@ public static class HomePanelTemplate
         // The lock sits where the badge is, so the level's number stays readable.
         var mask = Ui.Fill(row.Transform, "Locked");
         Ui.Image(mask, new Color(0.15f, 0.13f, 0.22f, 0.6f), radius: 30f, raycast: true);
-        Ui.Icon(mask.Transform, "Lock", "lock", badgeLeft ? Ui.Left : Ui.Right, new Vector2(badgeLeft ? 22 : -22, 0), 72);
+        Ui.Icon(mask.Transform, "Lock", "lock", badgeLeft ? Ui.Left : Ui.Right, new Vector2(badgeLeft ? 16 : -16, 0), 64);
         item.mask = mask.GameObject;
     }
 
     private static void BuildHero(UIRect root, HomePanel panel)
     {
-        var hero = Ui.Node(root.Transform, "Hero", Ui.Center, Vector2.Zero, new Vector2(150, 150));
-        Ui.Image(hero, new Color(1f, 0.9f, 0.5f, 0.8f), "glow");
-        var body = Ui.Node(hero.Transform, "Body", Ui.Center, Vector2.Zero, new Vector2(104, 104));
-        Ui.Image(body, Ui.Sky, "circle");
-        Ui.Icon(body.Transform, "Sword", "sword", Ui.Center, Vector2.Zero, 76);
-        panel.playerImg = hero.GameObject.GetComponent<UIImage>();
+        // A soft light where the hero stands; it walks up to the pressed row.
+        var hero = Ui.Node(root.Transform, "Hero", Ui.Center, Vector2.Zero, new Vector2(220, 120));
+        panel.playerImg = Ui.Image(hero, new Color(1f, 0.88f, 0.45f, 0.45f), "glow");
     }
 
     // ---- the upgrades page ----
