@@ -48,7 +48,7 @@ public static class Launcher
 
         // The window opens (with its sound device) before the game is built; headless builds it at once.
         GameApp? app = null;
-        GameApp StartGame(IAudioBackend? audio) => app = GameApp.Create(o.ToGameOptions(), clock, log, audio);
+        GameApp StartGame(IAudioBackend? audio) => app = GameApp.Create(o.ToGameOptions(o.Headless ? null : () => ScreenAwake.Request(log)), clock, log, audio);
         try
         {
             int result;

@@ -38,8 +38,9 @@ public sealed record LaunchOptions
     /// <summary>How many frames a headless run plays.</summary>
     public int HeadlessFrameLimit => Frames ?? (Autoplay ? int.MaxValue : DefaultHeadlessFrames);
 
-    public GameOptions ToGameOptions() => new()
+    public GameOptions ToGameOptions(Action? keepScreenOn = null) => new()
     {
+        KeepScreenOn = keepScreenOn,
         DataDir = DataDir,
         Seed = Seed,
         Language = Language,

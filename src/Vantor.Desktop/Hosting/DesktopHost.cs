@@ -25,23 +25,20 @@ public sealed class DesktopHost : IDisposable
     private readonly ModelLibrary models;
     private readonly LitShader shader;
     private readonly SceneRenderer sceneRenderer;
-    private readonly FontLibrary fonts;
     private readonly InterfaceRenderer interfaceRenderer;
     private readonly RaylibAudioBackend audio;
     private readonly FrameStats? stats;
     private readonly FrameSeries? intervalSeries, updateSeries, workSeries, worldSeries, interfaceSeries;
 
-    private DesktopHost(Func<IAudioBackend?, GameApp> startGame, LaunchOptions options, Log log, TextWriter stderr)
+    private DesktopHost(Func<IAudioBackend?, GameApp> startGame, LaunchOptions options, Log log, TextWriter stderr, InterfaceRenderer interfaceRenderer)
     {
         this.options = options;
         this.log = log;
         this.stderr = stderr;
+        this.interfaceRenderer = interfaceRenderer;
 
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
-        // Fonts first: a broken font file stops start-up before anything else is built.
-        fonts = FontStartup.Load();
-        interfaceRenderer = new InterfaceRenderer(fonts, log);
         models = new ModelLibrary(log);
         models.Build();
         shader = new LitShader();
@@ -77,28 +74,42 @@ public sealed class DesktopHost : IDisposable
     public static int Run(Func<IAudioBackend?, GameApp> startGame, LaunchOptions options, Log log, TextWriter stderr)
     {
         RaylibLogBridge.Install(log);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(options.Width, options.Height, Title);
-        if (!Raylib.IsWindowReady())
-        {
-            string display = Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") ?? "";
-            stderr.WriteLine($"error: could not open a window on display '{display}'. {DisplayCheck.Advice}");
-            return Launcher.ExitBadCommandLine;
-        }
+        // Fonts first: a broken font file stops start-up (as bad data) before the window opens. Neither they nor
+        // the first sprite atlas need the window, so the atlas is painted while the window and the game get ready.
+        using var fonts = FontStartup.Load();
+        var interfaceRenderer = new InterfaceRenderer(fonts, log);
+        interfaceRenderer.Prebuild(options.Width, options.Height);
         try
         {
-            DesktopHost host;
-            try { host = new DesktopHost(startGame, options, log, stderr); }
-            catch (RendererException ex)
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+            Raylib.InitWindow(options.Width, options.Height, Title);
+            if (!Raylib.IsWindowReady())
             {
-                log.Error(ex.Message);
-                return Launcher.ExitFailure;
+                string display = Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") ?? "";
+                stderr.WriteLine($"error: could not open a window on display '{display}'. {DisplayCheck.Advice}");
+                return Launcher.ExitBadCommandLine;
             }
-            using (host) return host.Loop();
+            try
+            {
+                DesktopHost host;
+                try { host = new DesktopHost(startGame, options, log, stderr, interfaceRenderer); }
+                catch (RendererException ex)
+                {
+                    log.Error(ex.Message);
+                    return Launcher.ExitFailure;
+                }
+                using (host) return host.Loop();
+            }
+            finally
+            {
+                // Its texture belongs to the window's GL context: release it before the context goes.
+                interfaceRenderer.Dispose();
+                Raylib.CloseWindow();
+            }
         }
         finally
         {
-            Raylib.CloseWindow();
+            interfaceRenderer.Dispose();
         }
     }
 
@@ -245,7 +256,5 @@ public sealed class DesktopHost : IDisposable
         audio.Dispose();
         shader.Dispose();
         models.Dispose();
-        interfaceRenderer.Dispose();
-        fonts.Dispose();
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
@@ -49,6 +50,7 @@ public sealed class InterfaceRenderer : IDisposable
     private Task<SpriteAtlas>? pendingAtlas;
     private int pendingPixels, failedPixels;
     private string language = LanguageSelection.Codes[0];
+    private bool disposed;
 
     // Scratch, reused every frame.
     private PiecePlan[] plans = new PiecePlan[256];
@@ -94,6 +96,18 @@ public sealed class InterfaceRenderer : IDisposable
     public int LastClipChanges { get; private set; }
     public int GlyphCount => glyphs?.Count ?? 0;
     public int AtlasIconPixels => atlas?.IconPixels ?? 0;
+
+    /// <summary>
+    /// Starts painting the sprite atlas for a window of this size off the window thread, so it is ready (or nearly)
+    /// by the first frame; the first frame waits for it, and a size that turns out different is rebuilt as usual.
+    /// </summary>
+    public void Prebuild(int screenWidth, int screenHeight)
+    {
+        if (atlas != null || pendingAtlas != null || screenWidth <= 0 || screenHeight <= 0) return;
+        var reference = Canvas.DefaultReferenceSize;
+        int want = UIGeometry.AtlasIconPixels(MathF.Min(screenWidth / reference.X, screenHeight / reference.Y));
+        StartBuild(want);
+    }
 
     /// <summary>Hands the scene's layout the real font metrics (in the game's current language).</summary>
     public void Attach(Scene scene)
@@ -177,8 +191,10 @@ public sealed class InterfaceRenderer : IDisposable
         int want = UIGeometry.AtlasIconPixels(pixelsPerCanvasUnit);
         if (atlas == null)
         {
-            Install(SpriteAtlas.Build(want));
-            return;
+            // The first frame needs an atlas: take the prebuilt one (waiting if it is still being painted).
+            var first = pendingAtlas;
+            pendingAtlas = null;
+            Install(first != null ? first.GetAwaiter().GetResult() : SpriteAtlas.Build(want));
         }
         if (pendingAtlas != null)
         {
@@ -196,11 +212,18 @@ public sealed class InterfaceRenderer : IDisposable
         {
             // A resize to another scale step: build the sharper (or smaller) atlas off the window thread and keep
             // drawing with the old one until it is ready.
-            pendingPixels = want;
-            pendingAtlas = Task.Run(() => SpriteAtlas.Build(want));
+            StartBuild(want);
         }
     }
 
+    // On its own so the lambda's captured size is allocated only when a build starts, not on every frame's check.
+    private void StartBuild(int pixels)
+    {
+        pendingPixels = pixels;
+        pendingAtlas = Task.Run(() => SpriteAtlas.Build(pixels));
+    }
+
+    [MemberNotNull(nameof(atlas), nameof(glyphs))]
     private void Install(SpriteAtlas built)
     {
         atlas = built;
@@ -281,6 +304,9 @@ public sealed class InterfaceRenderer : IDisposable
 
     private bool IsVisible(in UIDrawItem item)
     {
+        // Hit areas are often near-invisible images over whole lists: at 8 bits they draw nothing, and skipping
+        // them saves a screen's worth of blending on a software renderer.
+        if (item.Alpha * 255f < 0.5f) return false;
         if (item.Rotation != 0f) return true;
         var bounds = item.Kind == UIDrawKind.Image ? item.Rect : TextBounds(item);
         if (!Overlaps(bounds, new Rect2D(0f, 0f, screenWidth, screenHeight))) return false;
@@ -618,8 +644,11 @@ public sealed class InterfaceRenderer : IDisposable
         return new Vector2(pivotDown.X + dx * rotCos - dy * rotSin, pivotDown.Y + dx * rotSin + dy * rotCos);
     }
 
+    /// <summary>Releases the texture (call while the window is open) and the text machinery; safe to call twice.</summary>
     public void Dispose()
     {
+        if (disposed) return;
+        disposed = true;
         texture.Dispose();
         rasterizer.Dispose();
         shaper.Dispose();

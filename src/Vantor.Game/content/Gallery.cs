@@ -79,9 +79,11 @@ public static class Gallery
 
     private static GalleryPage BuildPage(Scene scene)
     {
+        // The page's background is the camera's clear colour: a full-screen image would cost a screen of blending.
+        var camera = scene.CreateObject("Camera").AddComponent<Camera>();
+        camera.BackgroundColor = Background;
         var canvas = Canvas.Create(scene, "Canvas");
         var root = Ui.Fill(canvas.Transform, "Gallery");
-        Ui.Image(root, Background);
 
         // The list fills the screen under the header; its content stacks the cards.
         var view = Ui.Fill(root.Transform, "Scroll", 0, 0, 0, HeaderHeight);
@@ -89,10 +91,11 @@ public static class Gallery
         var scroll = view.GameObject.AddComponent<UIScrollList>();
         scroll.Vertical = true;
         scroll.Horizontal = false;
+        // A column of the reference width, centred: a wide window shows the same page with room beside it.
         var content = UIRect.Create(view.Transform, "Content");
-        content.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
+        content.SetAnchors(new Vector2(0.5f, 1), new Vector2(0.5f, 1));
         content.Pivot = new Vector2(0.5f, 1);
-        content.SizeDelta = Vector2.Zero;
+        content.SizeDelta = new Vector2(Canvas.DefaultReferenceSize.X, 0);
         content.AnchoredPosition = Vector2.Zero;
         var stack = content.GameObject.AddComponent<UILayoutGroup>();
         stack.Kind = UILayoutKind.Vertical;
@@ -209,6 +212,16 @@ public static class Gallery
         public void Finish() => Rect.SizeDelta = new Vector2(Rect.SizeDelta.X, y - Gap + CardPadding);
     }
 
+    /// <summary>Moves a rectangle's pivot to its middle without moving the rectangle, so it turns and scales about its centre.</summary>
+    private static UIRect Centred(UIRect r)
+    {
+        var size = r.SizeDelta;
+        var shift = (new Vector2(0.5f) - r.Pivot) * size;
+        r.Pivot = new Vector2(0.5f);
+        r.AnchoredPosition += shift;
+        return r;
+    }
+
     /// <summary>x of column <paramref name="i"/> of <paramref name="count"/> equal columns <paramref name="w"/> wide across the card.</summary>
     private static float Column(int i, int count, float w) => count <= 1 ? 0f : i * (Inner - w) / (count - 1);
 
@@ -242,6 +255,32 @@ public static class Gallery
             card.Label(x - 8, 104, 94, names[i]);
         }
         card.Row(120);
+
+        card.Caption("Turned and scaled about the pivot");
+        float cw = (Inner - 3 * Gap) / 4f;
+        var turned = Centred(card.At("Turned", 0, cw, 70, 20));
+        Ui.Button(turned, SpriteNames.ButtonBlue, "Turned", 28f);
+        turned.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 12f * MathX.Deg2Rad);
+        var tilted = Centred(card.At("Tilted", cw + Gap + 14, cw - 28, 90, 10));
+        Ui.Image(tilted, Coral, radius: 20f);
+        tilted.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -20f * MathX.Deg2Rad);
+        var small = Centred(card.At("Small", 2 * (cw + Gap) + (cw - 100) / 2f, 100, 100, 5));
+        Ui.Image(small, Color.White, SpriteNames.Gem);
+        small.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
+        var spinner = Centred(card.At("Spinning", 3 * (cw + Gap) + (cw - 100) / 2f, 100, 100, 5));
+        Ui.Image(spinner, WellColor, SpriteNames.Ring);
+        var fill = Ui.Image(Ui.Fill(spinner.Transform, "Ring"), TitleColor, SpriteNames.Ring);
+        fill.Type = UIImageType.Filled;
+        fill.FillMethod = UIFillMethod.Radial;
+        fill.FillAmount = 0.3f;
+        Ui.Icon(spinner.Transform, "Star", SpriteNames.Star, Ui.Center, Vector2.Zero, 56).RaycastTarget = false;
+        var spin = spinner.GameObject.AddComponent<GalleryMotion>();
+        spin.spin = 90f;
+        card.Label(0, cw, 116, "button, 12°");
+        card.Label(cw + Gap, cw, 116, "rounded, −20°");
+        card.Label(2 * (cw + Gap), cw, 116, "scale 0.6");
+        card.Label(3 * (cw + Gap), cw, 116, "spinning");
+        card.Row(142);
         card.Finish();
     }
 

@@ -31,6 +31,7 @@ public static class GameScene
             root.languageData = tables.Languages;
             root.forcedLanguage = forcedLanguage;
             root.systemLanguage = systemLanguage;
+            root.keepScreenOn = options.KeepScreenOn;
 
             var gm = scene.CreateObject("GameManager").AddComponent<GameManager>();
             gm.player = hero.GameObject;

@@ -24,6 +24,8 @@ public sealed class GameOptions
     public VideoMode Videos { get; init; } = VideoMode.Ok;
     /// <summary>Where the four tables are read from; null for the copy shipped beside the game.</summary>
     public string? TablesDir { get; init; }
+    /// <summary>Asks the window's platform to keep the display awake; start-up calls it first. Null when headless.</summary>
+    public Action? KeepScreenOn { get; init; }
 
     public static string DefaultDataDir()
     {

@@ -1,20 +1,32 @@
+using System.Numerics;
 using Vantor.Engine;
 
 namespace Vantor.Game;
 
-/// <summary>Keeps a filled image moving on the developer gallery, so fills can be watched at every amount.</summary>
+/// <summary>Keeps a widget of the developer gallery moving, so fills and turns can be watched at every amount.</summary>
 public sealed class GalleryMotion : Behaviour
 {
+    /// <summary>A filled image whose amount cycles; null for none.</summary>
     public UIImage? target;
-    /// <summary>Seconds of real time for one full cycle.</summary>
+    /// <summary>Seconds of real time for one full cycle of the fill.</summary>
     public float period = 4f;
     /// <summary>Empties steadily and starts over (a countdown) instead of swinging back and forth.</summary>
     public bool countdown;
+    /// <summary>Degrees per second the object turns (counter-clockwise); 0 keeps it still.</summary>
+    public float spin;
 
     protected override void Update()
     {
-        if (target == null || period <= 0f) return;
-        float t = (float)(Time.RealTime / period % 1.0);
-        target.FillAmount = countdown ? 1f - t : 0.5f - 0.5f * MathF.Cos(t * MathF.PI * 2f);
+        double time = Time.RealTime;
+        if (target != null && period > 0f)
+        {
+            float t = (float)(time / period % 1.0);
+            target.FillAmount = countdown ? 1f - t : 0.5f - 0.5f * MathF.Cos(t * MathF.PI * 2f);
+        }
+        if (spin != 0f)
+        {
+            float degrees = (float)(time * spin % 360.0);
+            Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathX.Deg2Rad);
+        }
     }
 }

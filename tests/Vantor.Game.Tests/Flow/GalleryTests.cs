@@ -68,7 +68,8 @@ public sealed class GalleryTests : IDisposable
     public void The_gallery_replaces_the_game_and_draws_every_sprite_and_every_language_without_a_problem()
     {
         Assert.Single(UISystem.For(app.Scene).Canvases);
-        Assert.Empty(app.Scene.Tracked<Camera>()); // nothing of the game's own scene
+        // Nothing of the game's own scene: only a camera that clears to the page's background.
+        Assert.Equal(Gallery.Background, Assert.Single(app.Scene.Tracked<Camera>()).BackgroundColor);
         var items = UISystem.For(app.Scene).BuildDrawList().Items.ToArray();
         var sprites = items.Where(i => i.Kind == UIDrawKind.Image && i.Sprite != null).Select(i => i.Sprite!).ToHashSet();
         Assert.All(SpriteNames.All, n => Assert.Contains(n, sprites));

@@ -63,6 +63,15 @@ public class StartUpTests
     }
 
     [Fact]
+    public void Start_up_asks_once_for_the_display_to_stay_awake()
+    {
+        int asked = 0;
+        using var f = new GameFixture(keepScreenOn: () => asked++);
+        f.Frames(5);
+        Assert.Equal(1, asked);
+    }
+
+    [Fact]
     public void The_command_line_language_chooses_the_texts()
     {
         using var f = new GameFixture();

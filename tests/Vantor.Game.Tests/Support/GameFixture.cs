@@ -9,7 +9,8 @@ public sealed class GameFixture : IDisposable
     private readonly string dataDir;
 
     public GameFixture(int seed = 1, string? tablesDir = null, Action<string>? prepareDataDir = null,
-        float fixedStep = 1f / 60f, int startLevel = 0, bool debugKeys = false, VideoMode videos = VideoMode.Ok, string language = "en")
+        float fixedStep = 1f / 60f, int startLevel = 0, bool debugKeys = false, VideoMode videos = VideoMode.Ok, string language = "en",
+        Action? keepScreenOn = null)
     {
         dataDir = Path.Combine(Path.GetTempPath(), "vantor-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
@@ -20,7 +21,7 @@ public sealed class GameFixture : IDisposable
         App = GameApp.Create(new GameOptions
         {
             DataDir = dataDir, Seed = seed, Language = language, Headless = true, TablesDir = tablesDir, StartLevel = startLevel, DebugKeys = debugKeys,
-            Videos = videos,
+            Videos = videos, KeepScreenOn = keepScreenOn,
         }, Clock, Log);
         Host = new HeadlessHost(App.Scene, fixedStep);
     }
