@@ -82,12 +82,17 @@ public static class HomeScenery
         }
     }
 
-    /// <summary>Where the marker of a level stands, in the scenery's space: a winding trail away from the hero.</summary>
+    /// <summary>
+    /// Where the marker of a level stands, in the scenery's space: the first three along the path behind the hero,
+    /// then a trail of islets curving away to the left and round behind, out of the home camera's narrow view, so
+    /// only the nearest few show their signs at once.
+    /// </summary>
     public static Vector3 MarkerPoint(int index)
     {
-        float z = 7f + 4.6f * index;
-        float x = 4.2f * MathF.Sin(index * 1.15f) + (index % 2 == 0 ? -1.2f : 1.2f);
-        return new Vector3(x, 0f, z);
+        if (index < 3) return new Vector3(index == 1 ? 2.6f : -2.6f, 0f, 7f + 4.2f * index);
+        float a = MathF.PI * 0.66f + 0.1f * (index - 3);
+        float r = 26f + 3f * (index - 3);
+        return new Vector3(MathF.Cos(a) * r, 0f, MathF.Sin(a) * r);
     }
 
     private static void Markers(Transform parent, int levels)
@@ -96,7 +101,7 @@ public static class HomeScenery
         {
             var at = MarkerPoint(i);
             var marker = Props.Node(parent, "TargetLevel" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), at);
-            if (at.Z > IslandRadius - 2f)
+            if (at.Length() > IslandRadius - 2f)
             {
                 // Beyond the rim each marker floats on an islet of its own.
                 Props.Mesh(marker.Transform, "Islet", ModelNames.HomeIsland, Vector3.Zero, 0.11f, shadow: false);

@@ -13,12 +13,12 @@ public static class LevelSignTemplate
         var root = scene.CreateObject("LevelUI").AddComponent<UIRect>();
         root.SetAnchors(Vector2.Zero, Vector2.Zero);
         root.Pivot = new Vector2(0.5f, 0f);
-        root.SizeDelta = new Vector2(150f, 58f);
+        root.SizeDelta = new Vector2(112f, 44f);
         var sign = root.GameObject.AddComponent<LevelUI>();
-        sign.image_Back = Ui.Image(root, new Color(0.2f, 0.62f, 1f, 0.92f), radius: 29f);
-        var label = Ui.Fill(root.Transform, "Label", 12, 4, 12, 4);
-        sign.text_Level = Ui.Text(label, "Lv.1", 34, Color.White, bold: true, outline: true);
-        var lockIcon = Ui.Icon(root.Transform, "Lock", "lock", Ui.Left, new Vector2(-6f, 0f), 46f);
+        sign.image_Back = Ui.Image(root, new Color(0.2f, 0.62f, 1f, 0.92f), radius: 22f);
+        var label = Ui.Fill(root.Transform, "Label", 10, 3, 10, 3);
+        sign.text_Level = Ui.Text(label, "Lv.1", 28, Color.White, bold: true, outline: true);
+        var lockIcon = Ui.Icon(root.Transform, "Lock", "lock", Ui.Left, new Vector2(-4f, 0f), 36f);
         sign.Unlock = lockIcon.GameObject;
         return root.GameObject;
     }

@@ -8,9 +8,8 @@ public sealed class GameFixture : IDisposable
 {
     private readonly string dataDir;
 
-    public GameFixture(int seed = 1, string? tablesDir = null, Action<string>? prepareDataDir = null,
-        float fixedStep = 1f / 60f, int startLevel = 0, bool debugKeys = false, VideoMode videos = VideoMode.Ok, string language = "en",
-        Action? keepScreenOn = null)
+    public GameFixture(int seed = 1, string? tablesDir = null, Action<string>? prepareDataDir = null, Action? keepScreenOn = null,
+        float fixedStep = 1f / 60f, int startLevel = 0, bool debugKeys = false, VideoMode videos = VideoMode.Ok, string language = "en")
     {
         dataDir = Path.Combine(Path.GetTempPath(), "vantor-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
