@@ -79,11 +79,17 @@ public static class CommandLineParser
             CustomParser = r => ParseInt(r, min: 1, max: int.MaxValue),
         };
         var gallery = new Option<bool>("--gallery") { Description = "Open the developer page that shows every widget." };
+        var videos = new Option<VideoMode?>("--videos")
+        {
+            Description = "How rewarded videos behave: " + string.Join(", ", VideoModes.Codes) + " (default ok).",
+            HelpName = "MODE",
+            CustomParser = ParseVideos,
+        };
         var stats = new Option<bool>("--stats") { Description = "Print frame-time percentiles (p50, p95, p99) to stderr at exit." };
 
         var root = new RootCommand("Vantor: a single-player 3D action game.")
         {
-            headless, frames, screenshot, size, seed, fixedStep, dataDir, lang, debugKeys, autoplay, runs, level, gallery, stats,
+            headless, frames, screenshot, size, seed, fixedStep, dataDir, lang, debugKeys, autoplay, runs, level, gallery, videos, stats,
         };
 
         // No @response files: a path such as "@shots/a.png" means just that.
@@ -131,6 +137,7 @@ public static class CommandLineParser
             Runs = result.GetValue(runs) ?? 0,
             Level = result.GetValue(level) ?? 0,
             Gallery = result.GetValue(gallery),
+            Videos = result.GetValue(videos) ?? VideoMode.Ok,
             Stats = result.GetValue(stats),
         };
         return null;
@@ -204,6 +211,14 @@ public static class CommandLineParser
         foreach (var code in GameOptions.LanguageCodes)
             if (string.Equals(code, text, StringComparison.OrdinalIgnoreCase)) return code;
         r.AddError($"--lang '{text}' is not one of {string.Join(", ", GameOptions.LanguageCodes)}.");
+        return null;
+    }
+
+    private static VideoMode? ParseVideos(ArgumentResult r)
+    {
+        string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (VideoModes.TryParse(text, out var mode)) return mode;
+        r.AddError($"--videos '{text}' is not one of {string.Join(", ", VideoModes.Codes)}.");
         return null;
     }
 

@@ -30,6 +30,8 @@ public sealed record LaunchOptions
     /// <summary>Level to start right after start-up, from 1; 0 for none.</summary>
     public int Level { get; init; }
     public bool Gallery { get; init; }
+    /// <summary>How the local rewarded-video provider behaves.</summary>
+    public VideoMode Videos { get; init; } = VideoMode.Ok;
     /// <summary>Print frame-time percentiles to stderr at exit.</summary>
     public bool Stats { get; init; }
 
@@ -48,5 +50,6 @@ public sealed record LaunchOptions
         StartLevel = Level,
         Headless = Headless,
         Gallery = Gallery,
+        Videos = Videos,
     };
 }

@@ -43,6 +43,13 @@ public sealed class ResourceRegistry
         templates[path] = new Template(path, builder);
     }
 
+    /// <summary>Registers <paramref name="builder"/> at a path whether or not one is there (tests swap in stand-ins).</summary>
+    public void Replace(string path, Func<Scene, GameObject> builder)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        templates[path] = new Template(path, builder);
+    }
+
     public bool Contains(string path) => templates.ContainsKey(path);
 
     /// <summary>The template at <paramref name="path"/>; an unknown path is an error naming it.</summary>

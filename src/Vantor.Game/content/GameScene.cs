@@ -19,7 +19,6 @@ public static class GameScene
         {
             var hero = WorldScene.Build(scene, GameData.levels.Count);
             var canvas = Canvas.Create(scene, "Canvas");
-
             // Drawn under every panel: the level signs over the home scenery and the stick.
             var signs = Ui.Fill(canvas.Transform, "LevelSigns");
             var signManager = signs.GameObject.AddComponent<LevelUIManager>();

@@ -3,101 +3,269 @@ using Vantor.Engine;
 
 namespace Vantor.Game;
 
-/// <summary>The home screen's layout: totals on top, the level list in the middle, the start button at the bottom.</summary>
+/// <summary>
+/// The home screen: totals and the level title on top, the level list as a path up the screen with the hero on it,
+/// the upgrades page (hero card and the four upgrade rows) over the list, and the bottom bar with the start button
+/// between the two page tabs.
+/// </summary>
 public static class HomePanelTemplate
 {
-    private const float RowHeight = 150f;
+    /// <summary>Rows keep to the screen's sides, leaving the middle to the home island and the hero.</summary>
+    public const float RowWidth = 260f, RowHeight = 124f, RowX = 215f;
+    /// <summary>Room above the newest level and below the first, so both can be scrolled clear of the bars.</summary>
+    public const float TopMargin = 150f, BottomMargin = 600f;
 
     public static GameObject Build(Scene scene)
     {
-        var root = scene.CreateObject("HomePanel").AddComponent<UIRect>();
-        root.Stretch();
-        var panel = root.GameObject.AddComponent<HomePanel>();
-        root.GameObject.AddComponent<UIGroup>();
+        var (root, panel) = UiKit.Root<HomePanel>(scene, "HomePanel");
 
-        // Totals.
-        var top = Ui.Node(root.Transform, "Top", Ui.Top, new Vector2(0, -24), new Vector2(680, 84));
-        panel.text_Coin = Pill(top.Transform, "Coin", "coin", new Vector2(-170, 0));
-        panel.text_Gem = Pill(top.Transform, "Gem", "gem", new Vector2(170, 0));
+        BuildList(root, panel);
+        BuildHero(root, panel);
+        BuildUpgrades(root, panel);
+        BuildTop(root, panel);
+        BuildBottom(root, panel);
+        panel.ShowPage(false);
+        return root.GameObject;
+    }
 
-        // Title and upgrade card.
-        var title = Ui.Node(root.Transform, "Level", Ui.Top, new Vector2(0, -128), new Vector2(600, 80));
-        panel.level = Ui.Text(title, "", 56, Color.White, bold: true, outline: true);
+    private static void BuildTop(UIRect root, HomePanel panel)
+    {
+        var top = UIRect.Create(root.Transform, "Top");
+        top.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
+        top.Pivot = Ui.Top;
+        top.SizeDelta = new Vector2(0, 200);
+        top.AnchoredPosition = Vector2.Zero;
+        // Opaque: the list runs on under the header.
+        Ui.Image(top, new Color(0.16f, 0.13f, 0.3f, 1f), raycast: true);
+        panel.text_Coin = UiKit.Counter(top.Transform, "Coin", "coin", Ui.TopLeft, new Vector2(20, -16), 270);
+        panel.text_Gem = UiKit.Counter(top.Transform, "Gem", "gem", Ui.TopRight, new Vector2(-112, -16), 230);
+        panel.button_OpenShop = UiKit.IconButton(top.Transform, "Shop", Ui.TopRight, new Vector2(-18, -12), 80, "button_green", "plus");
 
-        var card = Ui.Node(root.Transform, "Card", Ui.Top, new Vector2(0, -220), new Vector2(640, 150));
-        Ui.Sliced(card, "panel", 40f, new Color(1, 1, 1, 0.95f));
-        var lv = Ui.Node(card.Transform, "PlayerLevel", Ui.Left, new Vector2(28, 0), new Vector2(150, 100));
-        panel.playerLevel = Ui.Text(lv, "Lv.1", 44, Ui.Ink, bold: true);
-        var skillTitle = Ui.Node(card.Transform, "SkillTitle", Ui.TopLeft, new Vector2(190, -20), new Vector2(420, 50));
-        panel.SkillTitle = Ui.Text(skillTitle, "", 32, Ui.Ink, UIAlignment.MiddleLeft, bold: true);
-        var skillText = Ui.Node(card.Transform, "SkillText", Ui.TopLeft, new Vector2(190, -74), new Vector2(420, 56));
-        panel.SkillText = Ui.Text(skillText, "", 26, new Color(0.3f, 0.27f, 0.4f), UIAlignment.MiddleLeft);
+        panel.level = UiKit.Line(top.Transform, "Level", Ui.Top, new Vector2(-40, -100), new Vector2(420, 84), "", 58, Color.White, bold: true, outline: true);
+        var badge = Ui.Node(top.Transform, "PlayerLevel", Ui.Top, new Vector2(230, -106), new Vector2(150, 70));
+        Ui.Image(badge, new Color(0.1f, 0.08f, 0.18f, 0.7f), radius: 35f);
+        Ui.Icon(badge.Transform, "Star", "star", Ui.Left, new Vector2(6, 0), 56);
+        var lv = Ui.Node(badge.Transform, "Text", Ui.Left, new Vector2(62, 0), new Vector2(80, 56));
+        panel.playerLevel = Ui.Text(lv, "Lv.1", 32, Ui.Gold, UIAlignment.MiddleLeft, bold: true);
+    }
 
-        // Bottom bar with the start button.
+    private static void BuildBottom(UIRect root, HomePanel panel)
+    {
         var bottom = UIRect.Create(root.Transform, "Bottom");
         bottom.SetAnchors(Vector2.Zero, new Vector2(1, 0));
         bottom.Pivot = new Vector2(0.5f, 0);
         bottom.SizeDelta = new Vector2(0, 200);
         bottom.AnchoredPosition = Vector2.Zero;
-        Ui.Image(bottom, new Color(0.12f, 0.1f, 0.2f, 0.55f), raycast: true);
+        Ui.Image(bottom, new Color(0.12f, 0.1f, 0.22f, 0.82f), raycast: true);
         panel.bottom = bottom;
-        var start = Ui.Node(bottom.Transform, "Start", Ui.Center, new Vector2(0, 6), new Vector2(360, 130));
-        panel.button_Start = Ui.Button(start, "button_green");
-        var startLabel = Ui.Fill(start.Transform, "Text", 20, 16, 20, 20);
-        Ui.Label(startLabel, LanguageKey.主页_0, 60, Color.White, bold: true, outline: true);
 
-        // The level list between the card and the bottom bar.
+        panel.button_Start = UiKit.Button(bottom.Transform, "Start", Ui.Center, new Vector2(0, 8), new Vector2(320, 136), "button_green", LanguageKey.主页_0, fontSize: 60);
+        panel.button_TabBattle = Tab(bottom.Transform, "TabBattle", new Vector2(-265, 8), "sword", LanguageKey.主页_9, out var battleOn);
+        panel.button_TabUpgrade = Tab(bottom.Transform, "TabUpgrade", new Vector2(265, 8), "star", LanguageKey.主页_16, out var upgradeOn);
+        panel.tabBattleOn = battleOn;
+        panel.tabUpgradeOn = upgradeOn;
+    }
+
+    private static UIButton Tab(Transform parent, string name, Vector2 pos, string icon, LanguageKey key, out GameObject selected)
+    {
+        var r = Ui.Node(parent, name, Ui.Center, pos, new Vector2(160, 150));
+        var on = Ui.Fill(r.Transform, "Selected", -4, -4, -4, -4);
+        Ui.Image(on, new Color(1f, 0.78f, 0.24f, 0.35f), radius: 28f);
+        selected = on.GameObject;
+        var hit = Ui.Image(r, new Color(1, 1, 1, 0.001f), raycast: true);
+        var button = r.GameObject.AddComponent<UIButton>();
+        button.Target = hit;
+        Ui.Icon(r.Transform, "Icon", icon, Ui.Top, new Vector2(0, -8), 80);
+        var label = Ui.Node(r.Transform, "Text", Ui.Bottom, new Vector2(0, 8), new Vector2(156, 50));
+        Ui.Label(label, key, 30, Color.White, bold: true, outline: true);
+        return button;
+    }
+
+    // ---- the level list ----
+
+    private static void BuildList(UIRect root, HomePanel panel)
+    {
         var scrollRect = UIRect.Create(root.Transform, "Scroll");
-        scrollRect.Stretch(20, 210, 20, 390);
+        scrollRect.Stretch(0, 200, 0, 0);
         var scroll = scrollRect.GameObject.AddComponent<UIScrollList>();
         scroll.Vertical = true;
         scroll.Horizontal = false;
         scroll.Movement = UIScrollMovement.Clamped;
         Ui.Image(scrollRect, new Color(1, 1, 1, 0.001f), raycast: true);
+
+        int rows = GameData.levels.Count;
+        float step = rows < 2 ? 0f : HomePanel.ListLength / (rows - 1);
         var content = UIRect.Create(scrollRect.Transform, "Content");
         content.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
         content.Pivot = new Vector2(0.5f, 1);
-        int rows = GameData.levels.Count;
-        content.SizeDelta = new Vector2(0, rows * RowHeight + 40);
+        content.SizeDelta = new Vector2(0, (rows - 1) * step + TopMargin + BottomMargin);
         content.AnchoredPosition = Vector2.Zero;
         scroll.Content = content;
         panel.scroll = scroll;
         panel.content = content;
 
-        // The newest level sits at the top; the first at the bottom, where the list starts.
-        for (int i = 0; i < rows; i++) Row(content.Transform, panel, i, rows);
-        return root.GameObject;
+        for (int i = 0; i < rows; i++) Row(content.Transform, panel, i, rows, step);
     }
 
-    private static UIText Pill(Transform parent, string name, string icon, Vector2 pos)
+    private static void Row(Transform content, HomePanel panel, int index, int rows, float step)
     {
-        var pill = Ui.Node(parent, name, Ui.Center, pos, new Vector2(300, 72));
-        Ui.Image(pill, new Color(0.1f, 0.08f, 0.18f, 0.6f), radius: 36f);
-        Ui.Icon(pill.Transform, "Icon", icon, Ui.Left, new Vector2(6, 0), 64);
-        var label = Ui.Node(pill.Transform, "Text", Ui.Left, new Vector2(82, 0), new Vector2(200, 60));
-        return Ui.Text(label, "0", 40, Color.White, UIAlignment.MiddleLeft, bold: true);
-    }
-
-    private static void Row(Transform content, HomePanel panel, int index, int rows)
-    {
-        float y = -20 - (rows - 1 - index) * RowHeight;
-        var row = Ui.Node(content, "Level" + (index + 1), Ui.Top, new Vector2(0, y), new Vector2(600, RowHeight - 20));
+        float y = -TopMargin - (rows - 1 - index) * step;
+        float x = index % 2 == 0 ? -RowX : RowX;
+        var row = Ui.Node(content, "Level" + (index + 1), Ui.Top, new Vector2(x, y + RowHeight / 2), new Vector2(RowWidth, RowHeight));
+        row.Pivot = Ui.Center;
+        row.AnchoredPosition = new Vector2(x, y);
         var item = row.GameObject.AddComponent<LevelListItem>();
         item.index_ = index;
         item.panel = panel;
+        item.skilltype = LevelUnlocks.KindAt(index);
 
-        var current = Ui.Fill(row.Transform, "Current", -8, -8, -8, -8);
-        Ui.Image(current, Ui.Gold, radius: 30f);
+        var current = Ui.Fill(row.Transform, "Current", -10, -10, -10, -10);
+        Ui.Image(current, Ui.Gold, radius: 34f);
         item.buttonImg = current.GameObject;
 
         var body = Ui.Fill(row.Transform, "Button");
         item.button = Ui.Button(body, "button_blue");
-        var label = Ui.Fill(body.Transform, "Label", 30, 10, 30, 16);
-        item.level = Ui.Text(label, "", 44, Color.White, bold: true, outline: true);
+        bool badgeLeft = index % 2 != 0;
+        var label = Ui.Fill(body.Transform, "Label", badgeLeft ? 86 : 18, 14, badgeLeft ? 18 : 86, 18);
+        item.level = Ui.Text(label, "", 38, Color.White, bold: true, outline: true);
 
+        string sprite = LevelUnlocks.SpriteAt(index);
+        if (sprite.Length > 0)
+        {
+            var badge = Ui.Node(row.Transform, "Skill", badgeLeft ? Ui.Left : Ui.Right, new Vector2(badgeLeft ? 10 : -10, 0), new Vector2(78, 78));
+            Ui.Image(badge, new Color(0.1f, 0.08f, 0.18f, 0.85f), "circle");
+            Ui.Icon(badge.Transform, "Icon", sprite, Ui.Center, Vector2.Zero, 62);
+            var skillMask = Ui.Fill(badge.Transform, "NotYet");
+            Ui.Image(skillMask, new Color(0.1f, 0.08f, 0.18f, 0.45f), "circle");
+            item.skillMask = skillMask.GameObject;
+            // Not a pointer target: a press on the badge plays the level like the rest of the row.
+            item.button_ShowSkill = badge.GameObject.AddComponent<UIButton>();
+        }
+
+        // The lock sits where the badge is, so the level's number stays readable.
         var mask = Ui.Fill(row.Transform, "Locked");
-        Ui.Image(mask, new Color(0.15f, 0.13f, 0.22f, 0.72f), radius: 26f, raycast: true);
-        Ui.Icon(mask.Transform, "Lock", "lock", Ui.Right, new Vector2(-24, 0), 72);
+        Ui.Image(mask, new Color(0.15f, 0.13f, 0.22f, 0.6f), radius: 30f, raycast: true);
+        Ui.Icon(mask.Transform, "Lock", "lock", badgeLeft ? Ui.Left : Ui.Right, new Vector2(badgeLeft ? 16 : -16, 0), 64);
         item.mask = mask.GameObject;
+    }
+
+    private static void BuildHero(UIRect root, HomePanel panel)
+    {
+        // A soft light where the hero stands; it walks up to the pressed row.
+        var hero = Ui.Node(root.Transform, "Hero", Ui.Center, Vector2.Zero, new Vector2(220, 120));
+        panel.playerImg = Ui.Image(hero, new Color(1f, 0.88f, 0.45f, 0.45f), "glow");
+    }
+
+    // ---- the upgrades page ----
+
+    private static void BuildUpgrades(UIRect root, HomePanel panel)
+    {
+        var page = Ui.Fill(root.Transform, "Upgrades", 0, 200, 0, 200);
+        Ui.Image(page, new Color(0.1f, 0.08f, 0.2f, 1f), raycast: true);
+        panel.page_Upgrade = page.GameObject;
+
+        var header = Ui.Node(page.Transform, "Header", Ui.Top, new Vector2(0, -8), new Vector2(680, 70));
+        panel.SkillTitle = UiKit.Line(header.Transform, "SkillTitle", Ui.Left, new Vector2(10, 0), new Vector2(250, 60), "", 36, Ui.Gold, UIAlignment.MiddleLeft, bold: true, outline: true);
+        panel.SkillText = UiKit.Line(header.Transform, "SkillText", Ui.Right, new Vector2(-10, 0), new Vector2(420, 60), "", 26, Color.White, UIAlignment.MiddleRight);
+
+        HeroCard(page.Transform);
+        var kinds = new[] { SkillUpdateType.swords_attack, SkillUpdateType.swords_speed, SkillUpdateType.swords_count, SkillUpdateType.life };
+        for (int i = 0; i < kinds.Length; i++) UpgradeRow(page.Transform, kinds[i], -368 - i * 126f);
+    }
+
+    private static void HeroCard(Transform page)
+    {
+        var card = UiKit.Card(page, "HeroCard", Ui.Top, new Vector2(0, -84), new Vector2(680, 270));
+        var p = card.GameObject.AddComponent<PlayerParam>();
+
+        var avatar = Ui.Node(card.Transform, "Avatar", Ui.TopLeft, new Vector2(24, -20), new Vector2(130, 130));
+        Ui.Image(avatar, Ui.Sky, "circle");
+        Ui.Icon(avatar.Transform, "Sword", "sword", Ui.Center, Vector2.Zero, 96);
+        p.text_level = UiKit.Line(card.Transform, "Level", Ui.TopLeft, new Vector2(14, -154), new Vector2(150, 44), "", 30, Ui.Ink, bold: true);
+
+        Vector2 size = new(240, 46);
+        p.text_life = UiKit.Line(card.Transform, "Life", Ui.TopLeft, new Vector2(176, -16), size, "", 28, Ui.Ink, UIAlignment.MiddleLeft);
+        p.text_attack = UiKit.Line(card.Transform, "Attack", Ui.TopLeft, new Vector2(424, -16), size, "", 28, Ui.Ink, UIAlignment.MiddleLeft);
+        p.text_movespeed = UiKit.Line(card.Transform, "MoveSpeed", Ui.TopLeft, new Vector2(176, -64), size, "", 28, Ui.Ink, UIAlignment.MiddleLeft);
+        p.text_critHurt = UiKit.Line(card.Transform, "CritHurt", Ui.TopLeft, new Vector2(424, -64), size, "", 28, Ui.Ink, UIAlignment.MiddleLeft);
+
+        p.bar_progress = UiKit.Bar(card.Transform, "Progress", Ui.TopLeft, new Vector2(176, -118), new Vector2(480, 38), Ui.Sky);
+        p.text_progress = UiKit.Line(p.bar_progress.Transform.Parent!, "Text", Ui.Center, Vector2.Zero, new Vector2(460, 36), "", 26, Color.White, bold: true, outline: true);
+
+        (p.priceOff, p.text_PriceOff) = PriceOff(card.Transform, (Vector2.Zero, new Vector2(176, 14)), new Vector2(230, 86));
+        p.button_Update = CoinButton(card.Transform, "Coin", (Vector2.Zero, new Vector2(176, 14)), new Vector2(230, 86), "button_green", out var price);
+        p.priceText = price;
+        p.pressButton = p.button_Update;
+        p.redPoint = UiKit.Dot(p.button_Update.Transform, Ui.TopRight, new Vector2(6, 6));
+        p.button_Gem = CoinButton(card.Transform, "Gem", (Vector2.Zero, new Vector2(426, 14)), new Vector2(230, 86), "button_blue", out var gemPrice, "gem");
+        gemPrice.Text = PlayerParam.GemPrice.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>A button with a currency icon and its price.</summary>
+    private static UIButton CoinButton(Transform parent, string name, (Vector2 Anchor, Vector2 Position) at, Vector2 size, string sprite, out UIText price, string icon = "coin")
+    {
+        var r = Ui.Node(parent, name, at.Anchor, at.Position, size);
+        var button = Ui.Button(r, sprite);
+        Ui.Icon(r.Transform, "Icon", icon, Ui.Left, new Vector2(12, 4), size.Y - 30);
+        var label = Ui.Fill(r.Transform, "Price", size.Y - 8, 14, 14, 18);
+        price = Ui.Text(label, "0", 38, Color.White, bold: true, outline: true);
+        return button;
+    }
+
+    /// <summary>The price, greyed, where the coin button stands while the coins do not cover it.</summary>
+    private static (GameObject, UIText) PriceOff(Transform parent, (Vector2 Anchor, Vector2 Position) at, Vector2 size)
+    {
+        var r = Ui.Node(parent, "PriceOff", at.Anchor, at.Position, size);
+        Ui.Sliced(r, "button_gray", 28f, new Color(1, 1, 1, 0.75f));
+        Ui.Icon(r.Transform, "Icon", "coin", Ui.Left, new Vector2(12, 4), size.Y - 30).Color = new Color(1, 1, 1, 0.6f);
+        var label = Ui.Fill(r.Transform, "Price", size.Y - 8, 14, 14, 18);
+        var text = Ui.Text(label, "0", 38, new Color(1, 1, 1, 0.85f), bold: true);
+        return (r.GameObject, text);
+    }
+
+    private static void UpgradeRow(Transform page, SkillUpdateType type, float y)
+    {
+        var row = UiKit.Card(page, "Upgrade_" + type, Ui.Top, new Vector2(0, y), new Vector2(680, 116));
+        var item = row.GameObject.AddComponent<SkillUpdateItem>();
+        item.type = type;
+        var (icon, key) = type switch
+        {
+            SkillUpdateType.swords_attack => ("skill_attack", LanguageKey.主页_3),
+            SkillUpdateType.swords_speed => ("skill_attack_speed", LanguageKey.主页_4),
+            SkillUpdateType.swords_count => ("skill_swords_size", LanguageKey.主页_5),
+            _ => ("skill_life_range", LanguageKey.主页_6),
+        };
+
+        var glow = Ui.Fill(row.Transform, "UpLevel", -6, -6, -6, -6);
+        item.upLevel = Ui.Image(glow, new Color(1f, 0.85f, 0.3f, 0.75f), radius: 30f);
+        glow.GameObject.SetActive(false);
+
+        var badge = Ui.Node(row.Transform, "Icon", Ui.Left, new Vector2(14, 0), new Vector2(88, 88));
+        Ui.Image(badge, new Color(0.1f, 0.08f, 0.18f, 0.9f), "circle");
+        Ui.Icon(badge.Transform, "Image", icon, Ui.Center, Vector2.Zero, 72);
+
+        var title = Ui.Node(row.Transform, "Title", Ui.TopLeft, new Vector2(114, -12), new Vector2(186, 44));
+        item.text_Title = Ui.Label(title, key, 30, Ui.Ink, UIAlignment.MiddleLeft, bold: true);
+        item.text_Level = UiKit.Line(row.Transform, "Level", Ui.TopLeft, new Vector2(302, -12), new Vector2(90, 44), "Lv.1", 28, Color.Hex("#E0662B"), UIAlignment.MiddleRight, bold: true);
+        item.text_Msg = UiKit.Line(row.Transform, "Msg", Ui.TopLeft, new Vector2(114, -60), new Vector2(136, 42), "", 24, UiKit.Soft, UIAlignment.MiddleLeft);
+
+        var bar = UiKit.Bar(row.Transform, "Bar", Ui.TopLeft, new Vector2(256, -66), new Vector2(136, 30), Ui.Gold);
+        var stepBar = bar.GameObject.AddComponent<StepBar>();
+        stepBar.image = bar;
+        item.bar = stepBar;
+        item.text_Progress = UiKit.Line(bar.Transform.Parent!, "Progress", Ui.Center, Vector2.Zero, new Vector2(126, 30), "0/3", 22, Color.White, bold: true, outline: true);
+
+        item.button_Video = UiKit.IconButton(row.Transform, "Video", Ui.Right, new Vector2(-202, 0), 82, "button_orange", "video");
+        var ad = item.button_Video.GameObject.AddComponent<AdButton>();
+        ad.button = item.button_Video;
+        var videoMask = Ui.Fill(item.button_Video.Transform, "NotReady");
+        Ui.Image(videoMask, new Color(0.15f, 0.13f, 0.22f, 0.65f), radius: 24f);
+        Ui.Icon(videoMask.Transform, "Clock", "clock", Ui.Center, Vector2.Zero, 44);
+        ad.mask = videoMask.GameObject;
+
+        (item.priceOff, item.text_PriceOff) = PriceOff(row.Transform, (Ui.Right, new Vector2(-12, 0)), new Vector2(180, 86));
+        item.button_Coin = CoinButton(row.Transform, "Coin", (Ui.Right, new Vector2(-12, 0)), new Vector2(180, 86), "button_green", out var price);
+        item.text_Price = price;
+        item.point = UiKit.Dot(item.button_Coin.Transform, Ui.TopRight, new Vector2(6, 6));
     }
 }

@@ -8,5 +8,11 @@ public static class PanelTemplates
     public static void Register(ResourceRegistry resources)
     {
         resources.Register("UIPanel/" + UIPanelType.HomePanel, HomePanelTemplate.Build);
+        resources.Register("UIPanel/" + UIPanelType.GamePanel, RunPanelTemplates.GamePanel);
+        resources.Register("UIPanel/" + UIPanelType.PausePanel, RunPanelTemplates.PausePanel);
+        resources.Register("UIPanel/" + UIPanelType.RevivePanel, EndPanelTemplates.RevivePanel);
+        resources.Register("UIPanel/" + UIPanelType.WinPanel, EndPanelTemplates.WinPanel);
+        resources.Register("UIPanel/" + UIPanelType.LostPanel, EndPanelTemplates.LostPanel);
+        resources.Register("UIPanel/" + UIPanelType.ShopPanel, EndPanelTemplates.ShopPanel);
     }
 }

@@ -59,7 +59,20 @@ public sealed class EnemySpwan : Behaviour
     // Scene references.
     /// <summary>The warning banner, with the triggers "Elite", "Boss" and "Win".</summary>
     public Animator? warring;
-    public ILevelProgress? game_Lavel_Bar;
+    /// <summary>The HUD's level bar; one handed over while a wave runs is brought up to the wave's clock at once.</summary>
+    public ILevelProgress? game_Lavel_Bar
+    {
+        get => levelBar;
+        set
+        {
+            levelBar = value;
+            if (value == null || data == null || clean || forever) return;
+            value.Init(1);
+            value.SetFill(0, (float)(Time.GameTime - GameTimer) / levelTimeLength);
+        }
+    }
+
+    private ILevelProgress? levelBar;
     /// <summary>
     /// From the forward offset of a spawn point (−15 behind the hero to 25 ahead) to its sideways offset: wide at
     /// the hero's side, narrower far ahead and behind, so new enemies appear off the screen's edges and walk in.

@@ -44,8 +44,12 @@ public sealed class GameApp
 
         SetInfo.Init(scene.Settings, scene.Random, log);
         UIManager.Bind(scene);
-        var tables = GameTables.Read(options.TablesDir ?? GameTables.DefaultFolder);
+        string tablesDir = options.TablesDir ?? GameTables.DefaultFolder;
+        var tables = GameTables.Read(tablesDir);
         tables.Load();
+
+        // Start-up starts the advertising as the scene is built, so the controller comes first.
+        AdManager.Create(scene, options.Videos, AdSettings.Read(tablesDir, log));
 
         int forced = options.Language == null ? -1 : LanguageSelection.FromCode(options.Language);
         if (options.StartLevel > 0) CheckStartLevel(options.StartLevel);

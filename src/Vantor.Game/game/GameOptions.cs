@@ -20,6 +20,8 @@ public sealed class GameOptions
     public bool Headless { get; init; }
     /// <summary>Opens the developer page that shows every widget instead of the home screen.</summary>
     public bool Gallery { get; init; }
+    /// <summary>How the local rewarded-video provider behaves.</summary>
+    public VideoMode Videos { get; init; } = VideoMode.Ok;
     /// <summary>Where the four tables are read from; null for the copy shipped beside the game.</summary>
     public string? TablesDir { get; init; }
     /// <summary>Asks the window's platform to keep the display awake; start-up calls it first. Null when headless.</summary>

@@ -24,6 +24,7 @@ public sealed class GameRoot : Behaviour
     {
         keepScreenOn?.Invoke();
         ChooseLanguage();
+        AdManager.instance?.InitAd();
         MonsterInfo.Init(monsterData);
         GameData.Init(levelData);
         SkillMessage.Init(skillData);

@@ -18,6 +18,14 @@ public sealed class HomePanel : BasePanel
     public UIText? SkillText;
     public UIText? SkillTitle;
     public UIRect? bottom;
+    public UIImage? playerImg;
+    public UIRect? playerTrans;
+    /// <summary>The upgrades page (hero card and upgrade rows) over the level list, and the tabs that switch to it and back.</summary>
+    public GameObject? page_Upgrade;
+    public UIButton? button_TabBattle;
+    public UIButton? button_TabUpgrade;
+    public GameObject? tabBattleOn;
+    public GameObject? tabUpgradeOn;
 
     /// <summary>The list is this long in canvas units; the offset for the current level follows from it.</summary>
     public const int ListLength = 7800;
@@ -26,6 +34,7 @@ public sealed class HomePanel : BasePanel
 
     protected override void Start()
     {
+        if (playerImg != null) playerTrans = playerImg.Rect;
         SetInfo.OnPlayerLevelChanged += ChangePayerLevel;
         if (button_Start != null) button_Start.OnClick += OnStartClicked;
         if (button_OpenShop != null) button_OpenShop.OnClick += OpenShop;
@@ -33,8 +42,34 @@ public sealed class HomePanel : BasePanel
         SetInfo.OnCoinChanged += OnCoinChanged;
         SetInfo.OnGemChanged += OnGemChanged;
         subscribed = true;
+        if (button_TabBattle != null) button_TabBattle.OnClick += () => ShowPage(false);
+        if (button_TabUpgrade != null) button_TabUpgrade.OnClick += () => ShowPage(true);
+        LayoutList();
         if (SkillTitle != null) SkillTitle.Text = LanguageManager.GetTextByKey(LanguageKey.主页_13);
     }
+
+    /// <summary>The list fills the canvas above the bottom bar, from the canvas's top edge.</summary>
+    private void LayoutList()
+    {
+        if (scroll == null || Transform.Parent?.GameObject.GetComponent<UIRect>() is not { } parent) return;
+        var list = scroll.GameObject.GetComponent<UIRect>();
+        if (list == null) return;
+        float h = parent.Height;
+        list.SetAnchors(Ui.Center, Ui.Center);
+        list.Pivot = Ui.Top;
+        list.SizeDelta = new Vector2(720f, h - (bottom?.Height ?? 0f));
+        list.AnchoredPosition = new Vector2(0f, h / 2f);
+    }
+
+    /// <summary>Shows the upgrades page over the list, or the list alone.</summary>
+    public void ShowPage(bool upgrades)
+    {
+        page_Upgrade?.SetActive(upgrades);
+        tabUpgradeOn?.SetActive(upgrades);
+        tabBattleOn?.SetActive(!upgrades);
+    }
+
+    public bool UpgradePageShown => page_Upgrade is { ActiveSelf: true };
 
     protected override void OnDestroy()
     {
@@ -51,6 +86,14 @@ public sealed class HomePanel : BasePanel
         if (level != null) level.Text = LanguageManager.GetTextByKey(LanguageKey.游戏界面_0).TrimEnd() + " " + (SetInfo.Game_Level + 1).ToString(CultureInfo.InvariantCulture);
         UpdateListmPoint();
         ShowUpgradeLevel();
+        // The first entry comes before this panel's first frame.
+        if (playerImg != null) playerTrans ??= playerImg.Rect;
+        if (playerTrans != null)
+        {
+            Scene.Tweens.Kill(playerTrans);
+            playerTrans.ScreenPosition = new Vector2(0.5f * Scene.Screen.Width, 0.325f * Scene.Screen.Height);
+            playerTrans.Transform.LocalScale = Vector3.One;
+        }
     }
 
     private void ShowTotals()
@@ -107,6 +150,19 @@ public sealed class HomePanel : BasePanel
 
     public void OpenShop() => UIManager.Instance.PushPanel(UIPanelType.ShopPanel);
 
+    /// <summary>The hero walks to the pressed row: a half-second hold, then up to the row, shrinking after a second.</summary>
+    public void MovePlayer(UIRect row)
+    {
+        if (playerTrans == null) return;
+        var hero = playerTrans;
+        Scene.Tweens.Kill(hero);
+        float targetY = row.ScreenPosition.Y;
+        float fromY = hero.ScreenPosition.Y;
+        Scene.Tweens.Float(() => hero.ScreenPosition.Y, y => hero.ScreenPosition = new Vector2(hero.ScreenPosition.X, y), fromY, 0.5f, hero, hero.GameObject)
+            .OnComplete(() => Scene.Tweens.Float(() => hero.ScreenPosition.Y, y => hero.ScreenPosition = new Vector2(hero.ScreenPosition.X, y), targetY, 0.5f, hero, hero.GameObject));
+        hero.TweenScale(1f, 1f).OnComplete(() => hero.TweenScale(0.35f, 0.5f));
+    }
+
     /// <summary>Offset of the list that brings the current level's row into view.</summary>
     public static float ListOffset(int rows, int gameLevel)
     {
@@ -116,9 +172,20 @@ public sealed class HomePanel : BasePanel
         return step * (rows - 3 - gameLevel);
     }
 
+    /// <summary>The level rows among the content's children (the path drawn under them is not one).</summary>
+    private int RowCount()
+    {
+        if (content == null) return 0;
+        int n = 0;
+        var children = content.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].GameObject.GetComponent<LevelListItem>() != null) n++;
+        return n;
+    }
+
     public void UpdateListmPoint()
     {
         if (content == null) return;
-        content.AnchoredPosition = new Vector2(0f, ListOffset(content.Transform.ChildCount, SetInfo.Game_Level));
+        content.AnchoredPosition = new Vector2(0f, ListOffset(RowCount(), SetInfo.Game_Level));
     }
 }

@@ -48,6 +48,12 @@ public sealed class LevelListItem : Behaviour
         PlayerController._instance?.StandAnim(true);
         gm.levelIndex = index_;
         gm.StartGame();
+        if (GameObject.GetComponent<UIRect>() is { } row)
+        {
+            panel?.MovePlayer(row);
+            Scene.Tweens.Kill(row);
+            row.TweenScale(1f, 1.2f).OnComplete(() => row.TweenScale(1.15f, 0.15f).OnComplete(() => row.TweenScale(1f, 0.25f)));
+        }
         if (level != null) level.Enabled = false;
         if (button != null) button.Interactable = false;
         buttonImg?.SetActive(false);

@@ -17,6 +17,7 @@ public class BadCommandLineTests
     [InlineData("--level 0", "--level must be at least 1")]
     [InlineData("--runs -1", "--runs must be at least 0")]
     [InlineData("--lang xx", "--lang 'xx' is not one of en, zh-Hans")]
+    [InlineData("--videos sometimes", "--videos 'sometimes' is not one of ok, fail-load, fail-show, close-early, double-reward")]
     [InlineData("--bogus", "--bogus")]
     [InlineData("--headless --screenshot shot.png", "--screenshot needs a window")]
     public void Is_refused_with_usage_and_exit_code_2(string args, string reason)
@@ -42,7 +43,7 @@ public class BadCommandLineTests
         var r = VantorProcess.Run(["--help"]);
         Assert.Equal(0, r.ExitCode);
         foreach (var flag in new[] { "--headless", "--frames", "--screenshot", "--size", "--seed", "--fixed-step", "--data-dir", "--lang",
-                     "--debug-keys", "--autoplay", "--runs", "--level", "--gallery", "--stats" })
+                     "--debug-keys", "--autoplay", "--runs", "--level", "--gallery", "--videos", "--stats" })
             Assert.Contains(flag, r.Stdout);
     }
 

@@ -21,6 +21,8 @@ public class HeadlessRunTests : IDisposable
     [InlineData(new string[0], 600, 10.0)] // neither --frames nor --autoplay: 600 frames
     [InlineData(new[] { "--frames", "0" }, 0, 0.0)]
     [InlineData(new[] { "--frames", "20", "--fixed-step", "0.05" }, 20, 1.0)]
+    [InlineData(new[] { "--frames", "600", "--videos", "fail-load" }, 600, 10.0)]
+    [InlineData(new[] { "--frames", "120", "--videos", "DOUBLE-REWARD" }, 120, 2.0)]
     public void Runs_the_asked_frames_at_the_fixed_step_and_prints_one_summary_line(string[] args, int frames, double gameSeconds)
     {
         var r = VantorProcess.Run(["--headless", "--data-dir", data, .. args]);

@@ -70,7 +70,7 @@ public sealed class EnemyArena : IDisposable
         f.StandIn(UIPanelType.GamePanel);
         f.StandIn(UIPanelType.LevelUpPanel);
         var win = new StandInPanel();
-        f.Scene.Resources.Register("UIPanel/" + UIPanelType.WinPanel, s =>
+        f.Scene.Resources.Replace("UIPanel/" + UIPanelType.WinPanel, s =>
         {
             var go = s.CreateObject(nameof(UIPanelType.WinPanel));
             go.AddComponent<UIRect>().Stretch();

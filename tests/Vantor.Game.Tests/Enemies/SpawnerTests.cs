@@ -150,7 +150,9 @@ public class SpawnerTests
     {
         using var a = EnemyArena.Create(custom: EnemyArena.Level(waves: 3, levelCoins: new[] { 50, 0, 0, 1, 1 }), step: 0.05f);
         var progress = new ProgressSpy();
+        // A bar handed over mid-wave is brought up to the wave at once; each new wave starts it afresh.
         a.Spawner.game_Lavel_Bar = progress;
+        Assert.Equal(new[] { "init 1" }, progress.Calls);
         for (int wave = 0; wave < 3; wave++)
         {
             Assert.Equal(GameStatus.playing, a.Game.mStatus);
@@ -179,7 +181,7 @@ public class SpawnerTests
             var ground = MapManager.instance!.curry!.Transform.Position;
             Assert.True(MathX.FlatDistance(ground, a.Hero.Transform.Position) < 0.5f, "the hero is back on the middle of the ground");
             Assert.InRange(a.Spawner.buildIndex - during, -1000, 60);
-            Assert.Equal(wave + 1, progress.Calls.Count(c => c == "init 1"));
+            Assert.Equal(wave + 2, progress.Calls.Count(c => c == "init 1"));
         }
         a.Frames(2);
         Assert.Equal(GameStatus.win, a.Game.mStatus);

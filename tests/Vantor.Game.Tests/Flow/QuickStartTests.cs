@@ -43,9 +43,7 @@ public class QuickStartTests
     public void Escape_pauses_a_run_from_the_hud_and_closes_an_overlay_but_nothing_else()
     {
         using var f = GameFixture.Playing();
-        var pause = f.StandIn(UIPanelType.PausePanel);
         f.HoldKeys(1, Key.Escape);
-        Assert.True(pause.Shown);
         Assert.True(UIManager.Instance.IsOnTop(UIPanelType.PausePanel));
         f.HoldKeys(1, Key.Escape);
         Assert.True(UIManager.Instance.IsOnTop(UIPanelType.GamePanel));

@@ -9,7 +9,7 @@ public sealed class GameFixture : IDisposable
     private readonly string dataDir;
 
     public GameFixture(int seed = 1, string? tablesDir = null, Action<string>? prepareDataDir = null, Action? keepScreenOn = null,
-        float fixedStep = 1f / 60f, int startLevel = 0, bool debugKeys = false)
+        float fixedStep = 1f / 60f, int startLevel = 0, bool debugKeys = false, VideoMode videos = VideoMode.Ok, string language = "en")
     {
         dataDir = Path.Combine(Path.GetTempPath(), "vantor-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
@@ -19,8 +19,8 @@ public sealed class GameFixture : IDisposable
         Clock = new ManualWallClock(new DateTime(2026, 6, 1, 10, 0, 0, DateTimeKind.Local));
         App = GameApp.Create(new GameOptions
         {
-            DataDir = dataDir, Seed = seed, Language = "en", Headless = true, TablesDir = tablesDir, StartLevel = startLevel, DebugKeys = debugKeys,
-            KeepScreenOn = keepScreenOn,
+            DataDir = dataDir, Seed = seed, Language = language, Headless = true, TablesDir = tablesDir, StartLevel = startLevel, DebugKeys = debugKeys,
+            Videos = videos, KeepScreenOn = keepScreenOn,
         }, Clock, Log);
         Host = new HeadlessHost(App.Scene, fixedStep);
     }
@@ -35,7 +35,28 @@ public sealed class GameFixture : IDisposable
     public GameManager Game => GameManager.instance ?? throw new InvalidOperationException("No run controller.");
     public PlayerController Hero => PlayerController._instance ?? throw new InvalidOperationException("No hero.");
 
+    public AdManager Ads => AdManager.instance ?? throw new InvalidOperationException("No advertising controller.");
+    public LocalVideoProvider Videos => (LocalVideoProvider)Ads.sdk!;
+
+    public T Panel<T>(UIPanelType type) where T : BasePanel => (T)UIManager.Instance.GetPanel(type);
+
     public void Frames(int n) => Host.Run(n);
+
+    /// <summary>Runs until a video is loaded (a load takes 1.5 s of real time).</summary>
+    public void UntilVideoReady(float atMost = 5f)
+    {
+        for (float t = 0; t < atMost && !Ads.IsRewardedAdReady(); t += Host.FixedStep) Host.Step();
+        if (!Ads.IsRewardedAdReady()) throw new InvalidOperationException("No video loaded in time.");
+    }
+
+    /// <summary>Lets the video on screen play to its end and closes its break with the close button.</summary>
+    public void WatchToTheEnd()
+    {
+        if (!Videos.IsShowing) throw new InvalidOperationException("No video is showing.");
+        Seconds(Videos.videoLength + 0.1f);
+        Click(Videos.closeButton!);
+    }
+
     public void Seconds(float s) => Host.RunSeconds(s);
 
     /// <summary>Runs until the run's intro has flown the hero in (at most a minute of game frames).</summary>
@@ -113,7 +134,7 @@ public sealed class GameFixture : IDisposable
     public StandInPanel StandIn(UIPanelType type)
     {
         var handle = new StandInPanel();
-        Scene.Resources.Register("UIPanel/" + type, s =>
+        Scene.Resources.Replace("UIPanel/" + type, s =>
         {
             var go = s.CreateObject(type.ToString());
             go.AddComponent<UIRect>().Stretch();
@@ -144,4 +165,15 @@ public sealed class StandInPanel
 {
     public RecordingPanel? Panel { get; internal set; }
     public bool Shown => Panel != null && Panel.GameObject.ActiveInHierarchy;
+}
+
+public static class SceneQueries
+{
+    /// <summary>Every component of a type under an object, inactive ones included.</summary>
+    public static List<T> GetComponentsInChildrenList<T>(this Vantor.Engine.GameObject go) where T : class
+    {
+        var list = new List<T>();
+        go.GetComponentsInChildren(list, includeInactive: true);
+        return list;
+    }
 }

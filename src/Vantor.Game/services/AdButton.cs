@@ -1,0 +1,61 @@
+using System.Numerics;
+using Vantor.Engine;
+
+namespace Vantor.Game;
+
+/// <summary>Keeps a video button locked, under its mask, until a video is ready.</summary>
+public sealed class AdButton : Behaviour
+{
+    public GameObject? mask;
+    /// <summary>An optional pulse on the button, running only while a video is ready.</summary>
+    public Behaviour? scal;
+    public UIButton? button;
+    private AdManager? subscribed;
+
+    protected override void Awake() => button ??= GameObject.GetComponent<UIButton>();
+
+    protected override void OnEnable() => Check();
+
+    protected override void Start()
+    {
+        subscribed = AdManager.instance;
+        if (subscribed == null) return;
+        subscribed.RewardedLoadedEvent += OnLoaded;
+        subscribed.RewardVideoComplete += OnVideoEnded;
+        subscribed.RewardVideoFail += OnVideoEnded;
+        subscribed.RewardVideoFailedDisplayed += OnVideoEnded;
+        Check();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (subscribed == null) return;
+        subscribed.RewardedLoadedEvent -= OnLoaded;
+        subscribed.RewardVideoComplete -= OnVideoEnded;
+        subscribed.RewardVideoFail -= OnVideoEnded;
+        subscribed.RewardVideoFailedDisplayed -= OnVideoEnded;
+    }
+
+    protected override void OnDisable() => mask?.SetActive(false);
+
+    private void OnLoaded()
+    {
+        if (IsActiveAndEnabled) Check();
+    }
+
+    // The shown video is used up: lock again until the next one loads.
+    private void OnVideoEnded(VideoAdEnum purpose)
+    {
+        if (IsActiveAndEnabled) Check();
+    }
+
+    /// <summary>Unlocks the button when a video is ready, locks it otherwise.</summary>
+    public void Check()
+    {
+        bool ready = AdManager.instance?.IsRewardedAdReady() ?? false;
+        mask?.SetActive(!ready);
+        if (button != null) button.Interactable = ready;
+        if (scal != null) scal.Enabled = ready;
+        if (!ready) Transform.LocalScale = Vector3.One;
+    }
+}

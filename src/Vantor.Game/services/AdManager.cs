@@ -1,0 +1,205 @@
+using System.Globalization;
+using Vantor.Engine;
+
+namespace Vantor.Game;
+
+/// <summary>
+/// The game's advertising controller: starts the video SDK, keeps one rewarded video loaded, shows it for a panel's
+/// purpose and tells every listener how it ended. Listeners act only on their own purpose; <see cref="VideoRequest"/>
+/// also ties a result to the request that caused it.
+/// <para>
+/// One video shows at a time: a request while one shows is refused, so the shown video keeps its purpose. A provider
+/// that reports the reward or the close twice still ends the video once.
+/// </para>
+/// </summary>
+public sealed class AdManager : Behaviour
+{
+    public static AdManager? instance;
+
+    public event Action<VideoAdEnum>? RewardVideoComplete;
+    public event Action<VideoAdEnum>? RewardVideoFail;
+    public event Action<VideoAdEnum>? RewardVideoDiaplayed;
+    public event Action<VideoAdEnum>? RewardVideoFailedDisplayed;
+    public event Action? RewardedLoadedEvent;
+    /// <summary>Accumulated revenue crossed the step and is reported (the analytics service listens).</summary>
+    public event Action<double>? RevenueReported;
+
+    public VideoAdEnum adEnum = VideoAdEnum.RELOAD_SKILL;
+    public bool isGetReward;
+    /// <summary>The account key; comes from the build's settings, never from code, and is never logged.</summary>
+    public string SdkKey = "";
+    public string RewardID = "";
+    public bool isInit;
+    /// <summary>Revenue is reported in steps of this much (the single-precision 0.1, widened).</summary>
+    public double Revenue_Tag = (double)0.1f;
+    public IRewardedVideoSdk? sdk;
+
+    public const string RevenueKey = "Vantor_curRevenueStr";
+    /// <summary>Real seconds before a failed load is tried again.</summary>
+    public const float LoadRetryDelay = 8f;
+
+    private bool showing;
+    private int shownTicket, lastTicket;
+    private float retryLeft = -1f;
+
+    /// <summary>A video break is on screen: the game behind it waits (countdowns stand still).</summary>
+    public bool IsShowing => showing;
+    /// <summary>The ticket of the video being shown or just ended (while its result is raised); 0 otherwise.</summary>
+    public int CurrentTicket => shownTicket;
+    /// <summary>A failed load waits for its retry.</summary>
+    public bool RetryPending => retryLeft >= 0f;
+
+    protected override void Awake()
+    {
+        // A controller of an earlier scene (tests build many) does not count.
+        if (instance != null && instance != this && instance.Scene == Scene && !instance.GameObject.IsDestroyed)
+        {
+            Enabled = false;
+            return;
+        }
+        instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public void InitAd()
+    {
+        if (isInit || sdk == null) return;
+        adEnum = VideoAdEnum.RELOAD_SKILL;
+        isInit = true;
+        isGetReward = false;
+        sdk.Initialized += SdkInitialized;
+        sdk.Initialize(SdkKey);
+        sdk.LoadFailed += OnRewardedAdFailedEvent;
+        sdk.DisplayFailed += OnRewardedAdFailedToDisplayEvent;
+        sdk.ReceivedReward += OnRewardedAdReceivedRewardEvent;
+        sdk.Displayed += OnRewardedAdDisplayedEvent;
+        sdk.Hidden += OnRewardedAdHiddenEvent;
+        sdk.Loaded += OnrewardedLoadedEvent;
+        sdk.Clicked += OnRewardAdClickEvent;
+        sdk.RevenuePaid += OnAdRevenuePaidEvent;
+        LoadRewardedAd();
+    }
+
+    private static void SdkInitialized() { }
+
+    /// <summary>Shows a video for <paramref name="value"/> when one is ready; otherwise starts a load and nothing more.</summary>
+    public void ShowRewardVideo(VideoAdEnum value) => RequestRewardVideo(value);
+
+    /// <summary>
+    /// As <see cref="ShowRewardVideo"/>, returning the ticket of the shown video, or 0 when nothing was shown
+    /// (not started, no video ready, or a video is already on screen).
+    /// </summary>
+    public int RequestRewardVideo(VideoAdEnum value)
+    {
+        if (!isInit || sdk == null) return 0;
+        if (showing) return 0;
+        adEnum = value;
+        if (!IsRewardedAdReady())
+        {
+            LoadRewardedAd();
+            return 0;
+        }
+        isGetReward = false;
+        showing = true;
+        shownTicket = ++lastTicket;
+        sdk.ShowRewardedAd(RewardID);
+        return shownTicket;
+    }
+
+    public bool IsRewardedAdReady() => isInit && sdk != null && sdk.IsRewardedAdReady(RewardID);
+
+    public void LoadRewardedAd()
+    {
+        if (!isInit || sdk == null) return;
+        retryLeft = -1f;
+        sdk.LoadRewardedAd(RewardID);
+    }
+
+    public void HideRewardVideo() => RewardVideoFail?.Invoke(adEnum);
+
+    protected override void Update()
+    {
+        if (retryLeft < 0f) return;
+        retryLeft -= Time.UnscaledDeltaTime;
+        if (retryLeft <= 0f) LoadRewardedAd();
+    }
+
+    // ---- SDK callbacks ----
+
+    public void OnrewardedLoadedEvent(string adUnit) => RewardedLoadedEvent?.Invoke();
+
+    /// <summary>A failed load is tried again 8 s later, and again after every further failure. Real time: a paused game still retries.</summary>
+    public void OnRewardedAdFailedEvent(string adUnit) => retryLeft = LoadRetryDelay;
+
+    public void OnRewardedAdDisplayedEvent(string adUnit) => RewardVideoDiaplayed?.Invoke(adEnum);
+
+    public void OnRewardedAdFailedToDisplayEvent(string adUnit)
+    {
+        bool wasShowing = showing;
+        showing = false;
+        isGetReward = false;
+        if (wasShowing) RewardVideoFailedDisplayed?.Invoke(adEnum);
+        shownTicket = 0;
+        LoadRewardedAd();
+    }
+
+    public void OnRewardedAdReceivedRewardEvent(string adUnit)
+    {
+        if (showing) isGetReward = true;
+    }
+
+    /// <summary>The break closed: the reward counts only if it was reported before; a second close of the same video is ignored.</summary>
+    public void OnRewardedAdHiddenEvent(string adUnit)
+    {
+        if (!showing) return;
+        showing = false;
+        if (isGetReward)
+        {
+            isGetReward = false;
+            RewardVideoComplete?.Invoke(adEnum);
+        }
+        else HideRewardVideo();
+        shownTicket = 0;
+        LoadRewardedAd();
+    }
+
+    public void OnRewardAdClickEvent(string adUnit) { }
+
+    /// <summary>Adds one impression's revenue to the stored sum and reports the sum once it reaches the step.</summary>
+    public void OnAdRevenuePaidEvent(string adUnit, AdInfo adInfo)
+    {
+        var store = SetInfo.Store;
+        double total = StoredRevenue(store) + adInfo.Revenue;
+        if (Revenue_Tag <= total)
+        {
+            RevenueReported?.Invoke(total);
+            total = 0;
+        }
+        store.SetString(RevenueKey, total.ToString("R", CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>The revenue not yet reported; text that is not a number counts as nothing (with a warning).</summary>
+    public double StoredRevenue(SettingsStore store)
+    {
+        string text = store.GetString(RevenueKey, "0");
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) && double.IsFinite(v) && v >= 0) return v;
+        Scene.Log.Warn($"The stored ad revenue under {RevenueKey} is not a number; counting from 0.");
+        return 0;
+    }
+
+    /// <summary>Builds the controller over the local provider, with the build's account settings.</summary>
+    public static AdManager Create(Scene scene, VideoMode mode, AdSettings settings)
+    {
+        var provider = LocalVideoProvider.Create(scene, mode);
+        var go = scene.CreateObject("AdManager");
+        var ads = go.AddComponent<AdManager>();
+        ads.sdk = provider;
+        ads.SdkKey = settings.SdkKey;
+        ads.RewardID = settings.RewardID;
+        return ads;
+    }
+}

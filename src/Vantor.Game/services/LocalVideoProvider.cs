@@ -1,0 +1,248 @@
+using System.Globalization;
+using System.Numerics;
+using Vantor.Engine;
+
+namespace Vantor.Game;
+
+/// <summary>
+/// A rewarded-video provider that runs inside the game, standing in for a mediation SDK: a video "loads" after a
+/// short delay, plays as a full-screen break with a countdown and a close button, and reports the same callbacks a
+/// real SDK would, from this behaviour's frame on the main thread (never from inside the call that caused them).
+/// Its timings run on real time: a paused game does not stop a video.
+/// </summary>
+public sealed class LocalVideoProvider : Behaviour, IRewardedVideoSdk
+{
+    public VideoMode mode = VideoMode.Ok;
+    /// <summary>Real seconds a load takes.</summary>
+    public float loadDelay = 1.5f;
+    /// <summary>Real seconds a video plays before its reward.</summary>
+    public float videoLength = 5f;
+    /// <summary>With <see cref="VideoMode.CloseEarly"/>: the break closes itself after this long.</summary>
+    public float closeEarlyAfter = 1.5f;
+    /// <summary>With <see cref="VideoMode.Ok"/>: the chance that a load fails anyway, as networks do.</summary>
+    public float loadFailChance = 0.15f;
+    /// <summary>Revenue of one impression, drawn between these (US dollars).</summary>
+    public double minRevenue = 0.008, maxRevenue = 0.035;
+
+    // The break's widgets, built by the scene.
+    public GameObject? breakRoot;
+    public UIText? countdownText;
+    public UIImage? countdownRing;
+    public UIImage? rewardIcon;
+    /// <summary>How much of the video has played.</summary>
+    public UIImage? progress;
+    public UIButton? closeButton;
+    /// <summary>The video itself: a press on it counts as a click on the advert.</summary>
+    public UIButton? videoButton;
+
+    public event Action? Initialized;
+    public event Action<string>? Loaded;
+    public event Action<string>? LoadFailed;
+    public event Action<string>? Displayed;
+    public event Action<string>? DisplayFailed;
+    public event Action<string>? ReceivedReward;
+    public event Action<string>? Hidden;
+    public event Action<string>? Clicked;
+    public event Action<string, AdInfo>? RevenuePaid;
+
+    private enum Call { Initialized, Loaded, LoadFailed, Displayed, DisplayFailed, ReceivedReward, Hidden, RevenuePaid }
+    private readonly record struct Pending(Call Call, string Unit, double Revenue);
+    private readonly List<Pending> pending = new();
+    private readonly List<Pending> delivering = new();
+
+    private bool initialized, loading, loaded, showing, finished;
+    private float loadLeft, playLeft, played;
+    private string showingUnit = "";
+    private int shownSeconds = -1;
+
+    public bool IsInitialized => initialized;
+    public bool IsShowing => showing;
+    public bool IsLoading => loading;
+    /// <summary>Seconds left of the video being shown (0 once it played to its end).</summary>
+    public float SecondsLeft => showing ? MathF.Max(0f, playLeft) : 0f;
+    public int Impressions { get; private set; }
+
+    protected override void Start()
+    {
+        if (closeButton != null) closeButton.OnClick += Close;
+        if (videoButton != null) videoButton.OnClick += () => { if (showing) Clicked?.Invoke(showingUnit); };
+    }
+
+    public void Initialize(string sdkKey)
+    {
+        if (initialized) return;
+        if (!AdSettings.IsValidKey(sdkKey))
+        {
+            Scene.Log.Warn("The video provider was started without a usable SDK key: no videos will load.");
+            return;
+        }
+        initialized = true;
+        Post(Call.Initialized, "");
+    }
+
+    public void LoadRewardedAd(string adUnitId)
+    {
+        if (!initialized || loading || loaded || showing) return;
+        loading = true;
+        loadLeft = loadDelay;
+        showingUnit = adUnitId;
+    }
+
+    public bool IsRewardedAdReady(string adUnitId) => initialized && loaded && !showing;
+
+    public void ShowRewardedAd(string adUnitId)
+    {
+        if (!IsRewardedAdReady(adUnitId) || mode == VideoMode.FailShow)
+        {
+            loaded = false;
+            Post(Call.DisplayFailed, adUnitId);
+            return;
+        }
+        loaded = false;
+        showing = true;
+        finished = false;
+        showingUnit = adUnitId;
+        playLeft = videoLength;
+        played = 0f;
+        shownSeconds = -1;
+        Impressions++;
+        breakRoot?.SetActive(true);
+        breakRoot?.Transform.SetAsLastSibling();
+        if (rewardIcon != null) rewardIcon.Enabled = false;
+        ShowCountdown();
+        Post(Call.Displayed, adUnitId);
+        double revenue = minRevenue + (maxRevenue - minRevenue) * Scene.CosmeticRandom.Range(0f, 1f);
+        Post(Call.RevenuePaid, adUnitId, Math.Round(revenue, 4));
+    }
+
+    /// <summary>The break's close button: before the end the player leaves without the reward.</summary>
+    public void Close()
+    {
+        if (!showing) return;
+        showing = false;
+        breakRoot?.SetActive(false);
+        Post(Call.Hidden, showingUnit);
+        if (mode == VideoMode.DoubleReward && finished) Post(Call.Hidden, showingUnit);
+    }
+
+    protected override void Update()
+    {
+        float dt = Time.UnscaledDeltaTime;
+        if (loading)
+        {
+            loadLeft -= dt;
+            if (loadLeft <= 0f)
+            {
+                loading = false;
+                bool fail = mode == VideoMode.FailLoad || (mode == VideoMode.Ok && Scene.CosmeticRandom.Range(0f, 1f) < loadFailChance);
+                if (fail) Post(Call.LoadFailed, showingUnit);
+                else
+                {
+                    loaded = true;
+                    Post(Call.Loaded, showingUnit);
+                }
+            }
+        }
+        if (showing && !finished)
+        {
+            playLeft -= dt;
+            played += dt;
+            if (mode == VideoMode.CloseEarly && played >= closeEarlyAfter) Close();
+            else if (playLeft <= 0f)
+            {
+                finished = true;
+                if (rewardIcon != null) rewardIcon.Enabled = true;
+                Post(Call.ReceivedReward, showingUnit);
+                if (mode == VideoMode.DoubleReward) Post(Call.ReceivedReward, showingUnit);
+            }
+            if (showing) ShowCountdown();
+        }
+        Deliver();
+    }
+
+    private void ShowCountdown()
+    {
+        int seconds = finished ? 0 : (int)MathF.Ceiling(MathF.Max(0f, playLeft));
+        float left = videoLength > 0f ? MathF.Max(0f, playLeft) / videoLength : 0f;
+        if (countdownRing != null) countdownRing.FillAmount = left;
+        if (progress != null) progress.FillAmount = 1f - left;
+        if (countdownText == null || seconds == shownSeconds) return;
+        shownSeconds = seconds;
+        countdownText.Enabled = !finished;
+        countdownText.Text = seconds.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void Post(Call call, string unit, double revenue = 0) => pending.Add(new Pending(call, unit, revenue));
+
+    private void Deliver()
+    {
+        if (pending.Count == 0) return;
+        delivering.Clear();
+        delivering.AddRange(pending);
+        pending.Clear();
+        for (int i = 0; i < delivering.Count; i++)
+        {
+            var p = delivering[i];
+            try
+            {
+                switch (p.Call)
+                {
+                    case Call.Initialized: Initialized?.Invoke(); break;
+                    case Call.Loaded: Loaded?.Invoke(p.Unit); break;
+                    case Call.LoadFailed: LoadFailed?.Invoke(p.Unit); break;
+                    case Call.Displayed: Displayed?.Invoke(p.Unit); break;
+                    case Call.DisplayFailed: DisplayFailed?.Invoke(p.Unit); break;
+                    case Call.ReceivedReward: ReceivedReward?.Invoke(p.Unit); break;
+                    case Call.Hidden: Hidden?.Invoke(p.Unit); break;
+                    case Call.RevenuePaid: RevenuePaid?.Invoke(p.Unit, new AdInfo(p.Unit, p.Revenue)); break;
+                }
+            }
+            catch (Exception ex) { Scene.Log.Error($"Video callback {p.Call} failed: {ex}"); }
+        }
+        delivering.Clear();
+    }
+
+    /// <summary>Builds the provider and its break, drawn above every panel on a canvas of its own.</summary>
+    public static LocalVideoProvider Create(Scene scene, VideoMode mode)
+    {
+        var canvas = Canvas.Create(scene, "VideoBreakCanvas", sortOrder: 1000);
+        var root = Ui.Fill(canvas.Transform, "VideoBreak");
+        Ui.Image(root, new Color(0.04f, 0.03f, 0.08f, 0.96f), raycast: true);
+
+        var screen = Ui.Node(root.Transform, "Screen", Ui.Center, new Vector2(0, 60), new Vector2(600, 420));
+        var screenImage = Ui.Sliced(screen, "panel_dark", 40f, raycast: true);
+        var screenButton = screen.GameObject.AddComponent<UIButton>();
+        screenButton.Target = screenImage;
+        Ui.Icon(screen.Transform, "Play", "video", Ui.Center, new Vector2(0, 30), 200);
+        var progress = UiKit.Bar(screen.Transform, "Progress", Ui.Bottom, new Vector2(0, 40), new Vector2(500, 24), Color.Hex("#FF3B4E"));
+
+        var ringBack = Ui.Node(root.Transform, "Ring", Ui.Center, new Vector2(0, -300), new Vector2(200, 200));
+        Ui.Image(ringBack, new Color(1, 1, 1, 0.18f), "ring");
+        var ringFill = Ui.Fill(ringBack.Transform, "Fill");
+        var ring = Ui.Image(ringFill, Ui.Gold, "ring");
+        ring.Type = UIImageType.Filled;
+        ring.FillMethod = UIFillMethod.Radial;
+        ring.FillClockwise = false;
+        var number = Ui.Fill(ringBack.Transform, "Seconds", 20, 20, 20, 20);
+        var text = Ui.Text(number, "5", 96, Color.White, bold: true, outline: true);
+        var check = Ui.Icon(ringBack.Transform, "Reward", "check", Ui.Center, Vector2.Zero, 120);
+        check.Enabled = false;
+
+        var close = Ui.Node(root.Transform, "Close", Ui.TopRight, new Vector2(-24, -24), new Vector2(96, 96));
+        var closeButton = Ui.Button(close, "button_gray");
+        Ui.Icon(close.Transform, "Icon", "close", Ui.Center, Vector2.Zero, 60);
+
+        var go = scene.CreateObject("LocalVideoProvider");
+        var p = go.AddComponent<LocalVideoProvider>();
+        p.mode = mode;
+        p.breakRoot = root.GameObject;
+        p.countdownText = text;
+        p.countdownRing = ring;
+        p.rewardIcon = check;
+        p.progress = progress;
+        p.closeButton = closeButton;
+        p.videoButton = screenButton;
+        root.GameObject.SetActive(false);
+        return p;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Vantor.Game;
+
+/// <summary>What the end-of-run panels pay out: the coins the hero collected in the run.</summary>
+public static class GameResult
+{
+    public static int RunCoins => PlayerController._instance?.Coin_Count ?? 0;
+}

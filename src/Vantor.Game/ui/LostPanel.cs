@@ -1,0 +1,26 @@
+namespace Vantor.Game;
+
+/// <summary>A plain replay-or-home page; no flow of the game opens it.</summary>
+public sealed class LostPanel : BasePanel
+{
+    public Vantor.Engine.UIButton? button_Replay;
+    public Vantor.Engine.UIButton? button_Home;
+
+    protected override void Start()
+    {
+        if (button_Replay != null) button_Replay.OnClick += OnReplatClicked;
+        if (button_Home != null) button_Home.OnClick += OnHomeClicked;
+    }
+
+    public void OnReplatClicked()
+    {
+        if (!UIManager.Instance.PopPanelIf(UIPanelType.LostPanel)) return;
+        GameManager.instance?.StartGame();
+    }
+
+    public void OnHomeClicked()
+    {
+        if (!UIManager.Instance.PopPanelIf(UIPanelType.LostPanel)) return;
+        GameManager.instance?.ToHome();
+    }
+}

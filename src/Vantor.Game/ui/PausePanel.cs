@@ -1,0 +1,94 @@
+using System.Globalization;
+using Vantor.Engine;
+
+namespace Vantor.Game;
+
+/// <summary>The pause screen: the skills gained in this run, four to a row, and continue or home.</summary>
+public sealed class PausePanel : BasePanel
+{
+    public List<SkillItem> skillItems = new();
+    public UIButton? button_Home;
+    public UIButton? button_Continue;
+    public UIRect? rect;
+    public UIScrollList? scroll;
+    /// <summary>Builds one more skill row under the grid; set by the template. Rows are made as the skills need them.</summary>
+    public Func<Transform, SkillItem>? newRow;
+
+    public const float RowHeight = 200f;
+    public const int PerRow = 4;
+
+    protected override void Start()
+    {
+        if (button_Home != null) button_Home.OnClick += OnHomeClicked;
+        if (button_Continue != null) button_Continue.OnClick += OnContinueClicked;
+    }
+
+    public override void OnEnter()
+    {
+        base.OnEnter();
+        Fill(PlayerController._instance?.skills ?? (IReadOnlyList<SkillData>)Array.Empty<SkillData>());
+    }
+
+    /// <summary>Shows one row per skill, creating rows when the run has more skills than rows.</summary>
+    public void Fill(IReadOnlyList<SkillData> skills)
+    {
+        int n = skills.Count;
+        while (skillItems.Count < n && newRow != null && rect != null) skillItems.Add(newRow(rect.Transform));
+        int language = SetInfo.language;
+        for (int i = 0; i < skillItems.Count; i++)
+        {
+            var row = skillItems[i];
+            if (i < n)
+            {
+                var (level, text) = RowTexts(skills[i], language);
+                row.Init(skills[i].iconName, level, text);
+                row.GameObject.SetActive(true);
+            }
+            else row.GameObject.SetActive(false);
+        }
+        if (rect != null)
+        {
+            rect.SetHeight(RowHeight * ((n + PerRow - 1) / PerRow));
+            rect.GameObject.GetComponent<UILayoutGroup>()?.Rebuild();
+        }
+        if (scroll != null)
+        {
+            scroll.StopMovement();
+            scroll.VerticalNormalizedPosition = 1f;
+        }
+    }
+
+    /// <summary>The level label and the description of one skill row.</summary>
+    public static (string Level, string Text) RowTexts(SkillData s, int language)
+    {
+        int level = s.Level;
+        if (s.type == Skilltype.Invincible)
+        {
+            string label = level < 6 ? "Lv." + level.ToString(CultureInfo.InvariantCulture) : "Max";
+            if (level > 1)
+            {
+                string second = BeforeMarker(SkillData.Pick(s.describe2, language));
+                int seconds = (int)MathF.Round(s.curryPower * 100f - 5f, MidpointRounding.AwayFromZero);
+                return (label, second + seconds.ToString(CultureInfo.InvariantCulture) + "s");
+            }
+            return (label, BeforeMarker(SkillData.Pick(s.describe, language)));
+        }
+        return ("Lv." + level.ToString(CultureInfo.InvariantCulture), SkillData.FormatDescription(SkillData.Pick(s.describe, language), s.curryPower));
+    }
+
+    private static string BeforeMarker(string text)
+    {
+        int amp = text.IndexOf('&');
+        return amp < 0 ? text : text[..amp];
+    }
+
+    /// <summary>Closes the pause screen; play waits under the resume hint for the next tap.</summary>
+    public void OnContinueClicked() => UIManager.Instance.PopPanelIf(UIPanelType.PausePanel);
+
+    /// <summary>Leaves the run for the home screen.</summary>
+    public void OnHomeClicked()
+    {
+        if (!UIManager.Instance.PopPanelIf(UIPanelType.PausePanel)) return;
+        GameManager.instance?.ToHome();
+    }
+}

@@ -1,0 +1,101 @@
+using System.Globalization;
+using Vantor.Engine;
+
+namespace Vantor.Game;
+
+/// <summary>Free gems for rewarded videos: 30 a video, as many videos a day as <see cref="SetInfo.FreeGemCount"/> allows (10).</summary>
+public sealed class ShopPanel : BasePanel
+{
+    public UIButton? button_close;
+    public UIButton? button_close_2;
+    public UIButton? button_gem;
+    public UIText? freeLabel;
+    public UIText? text_Gem;
+
+    public const int GemsPerVideo = 30;
+    public const int VideosPerDay = 10;
+
+    private readonly VideoRequest video = new(VideoAdEnum.FREE_GEM);
+    private AdManager? ads;
+    private bool subscribed;
+
+    private AdButton? AdButton => button_gem?.GameObject.GetComponent<AdButton>();
+
+    protected override void Start()
+    {
+        if (button_close_2 != null) button_close_2.OnClick += ClosePage;
+        if (button_close != null) button_close.OnClick += ClosePage;
+        if (button_gem != null) button_gem.OnClick += OnGemClicked;
+        ads = AdManager.instance;
+        if (ads != null) ads.RewardVideoComplete += RewardVideoComplete;
+        SetInfo.OnGemChanged += OnGemChanged;
+        subscribed = true;
+        ShowGems();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!subscribed) return;
+        if (ads != null) ads.RewardVideoComplete -= RewardVideoComplete;
+        SetInfo.OnGemChanged -= OnGemChanged;
+    }
+
+    public override void OnEnter()
+    {
+        base.OnEnter();
+        video.Cancel();
+        Lock(SetInfo.FreeGemCount <= 0);
+        ShowLabel();
+        ShowGems();
+    }
+
+    private void Lock(bool locked)
+    {
+        var ad = AdButton;
+        if (locked)
+        {
+            if (ad != null) ad.Enabled = false;
+            if (button_gem != null) button_gem.Interactable = false;
+            return;
+        }
+        // Enabling the video lock re-checks readiness; the shop still lets a press start a load.
+        if (ad != null)
+        {
+            ad.Enabled = true;
+            if (ad.IsActiveAndEnabled) ad.Check();
+        }
+        if (button_gem != null) button_gem.Interactable = true;
+    }
+
+    private void ShowLabel()
+    {
+        if (freeLabel != null)
+            freeLabel.Text = Math.Max(0, SetInfo.FreeGemCount).ToString(CultureInfo.InvariantCulture) + "/" + VideosPerDay.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void OnGemClicked()
+    {
+        if (SetInfo.FreeGemCount <= 0) return;
+        video.Ask();
+    }
+
+    /// <summary>Only the shop's own video, finished while the shop is on top and free gems are left today, pays.</summary>
+    public void RewardVideoComplete(VideoAdEnum obj)
+    {
+        if (!video.Take(obj)) return;
+        if (!UIManager.Instance.IsOnTop(UIPanelType.ShopPanel) || SetInfo.FreeGemCount <= 0) return;
+        SetInfo.Gem_Count += GemsPerVideo;
+        SetInfo.FreeGemCount -= 1;
+        if (SetInfo.FreeGemCount <= 0) Lock(true);
+        ShowLabel();
+    }
+
+    public void ClosePage() => UIManager.Instance.PopPanelIf(UIPanelType.ShopPanel);
+
+    private void OnGemChanged(int old, int curry) => ShowGems();
+
+    private void ShowGems()
+    {
+        if (text_Gem != null) text_Gem.Text = SetInfo.Gem_Count.ToString(CultureInfo.InvariantCulture);
+    }
+}

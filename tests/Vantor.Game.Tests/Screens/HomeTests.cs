@@ -1,0 +1,375 @@
+using Vantor.Game.Tests.Support;
+
+namespace Vantor.Game.Tests.Screens;
+
+/// <summary>The home screen: the upgrade rows, the hero card, the level list and the shop, through their buttons.</summary>
+[Collection(StaticsCollection.Name)]
+public class HomeTests
+{
+    private static GameFixture Home(int coins = 0, int gems = 50, bool upgrades = true)
+    {
+        var f = new GameFixture();
+        f.Videos.loadFailChance = 0f;
+        f.Frames(2);
+        SetInfo.Coin_Count = coins;
+        SetInfo.Gem_Count = gems;
+        if (upgrades)
+        {
+            f.Click(Page(f).button_TabUpgrade!);
+            Assert.True(Page(f).UpgradePageShown);
+        }
+        f.Frames(1);
+        return f;
+    }
+
+    private static HomePanel Page(GameFixture f) => f.Panel<HomePanel>(UIPanelType.HomePanel);
+
+    private static SkillUpdateItem Row(GameFixture f, SkillUpdateType type) =>
+        Page(f).GameObject.GetComponentsInChildrenList<SkillUpdateItem>().Single(r => r.type == type);
+
+    private static PlayerParam Card(GameFixture f) => Page(f).GameObject.GetComponentInChildren<PlayerParam>()!;
+
+    [Theory]
+    [InlineData(0, 0, 600)]
+    [InlineData(0, 2, 1800)]
+    [InlineData(1, 0, 1800)]
+    [InlineData(1, 2, 3000)]
+    [InlineData(2, 0, 3000)]
+    [InlineData(2, 2, 4200)]
+    public void Step_prices_rise_with_level_and_step(int level, int steps, int price) =>
+        Assert.Equal(price, SkillUpdateItem.Price(600, 3, level, steps));
+
+    [Fact]
+    public void A_fresh_store_shows_level_1_no_steps_and_the_first_price_on_every_row()
+    {
+        using var f = Home();
+        foreach (var type in Enum.GetValues<SkillUpdateType>())
+        {
+            var row = Row(f, type);
+            Assert.Equal("Lv.1", row.text_Level!.Text);
+            Assert.Equal("0/3", row.text_Progress!.Text);
+            Assert.Equal("600", row.text_Price!.Text);
+            Assert.False(row.button_Coin!.GameObject.ActiveSelf); // no coins yet
+        }
+        Assert.Equal("+0 -> 10", Row(f, SkillUpdateType.swords_attack).text_Msg!.Text);
+        Assert.Equal("+0% -> 5%", Row(f, SkillUpdateType.swords_speed).text_Msg!.Text);
+        Assert.Equal("+0 -> 1", Row(f, SkillUpdateType.life).text_Msg!.Text);
+    }
+
+    [Fact]
+    public void Three_coin_steps_raise_the_level_showing_the_full_bar_and_old_price_for_a_frame()
+    {
+        using var f = Home(coins: 5000);
+        var row = Row(f, SkillUpdateType.swords_attack);
+        f.Click(row.button_Coin!);
+        Assert.Equal("1/3", row.text_Progress!.Text);
+        Assert.Equal("1200", row.text_Price!.Text);
+        f.Click(row.button_Coin!);
+        Assert.Equal(5000 - 600 - 1200, SetInfo.Coin_Count);
+
+        var input = f.Scene.Input;
+        var r = row.button_Coin!.GameObject.GetComponent<Vantor.Engine.UIRect>()!.GetScreenRect();
+        input.SetPointer(new System.Numerics.Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
+        input.SetPointerButton(true);
+        f.Host.Step();
+        input.SetPointerButton(false);
+        f.Host.Step(); // the click lands in this frame
+        Assert.Equal("3/3", row.text_Progress.Text);
+        Assert.Equal("1800", row.text_Price.Text);
+        Assert.Equal("Lv.1", row.text_Level!.Text);
+        f.Frames(1);
+        Assert.Equal("0/3", row.text_Progress.Text);
+        Assert.Equal("1800", row.text_Price.Text);
+        Assert.Equal("Lv.2", row.text_Level.Text);
+        Assert.Equal(1, SetInfo.Skill_Power_Level);
+        Assert.Equal(0, SetInfo.Skill_Power_Plan);
+        Assert.Equal(110f, SetInfo.PlayerAttack);
+        Assert.Equal(5000 - 3600, SetInfo.Coin_Count);
+        Assert.Equal("+10 -> 20", row.text_Msg!.Text);
+    }
+
+    [Fact]
+    public void A_step_the_coins_do_not_cover_does_not_happen()
+    {
+        using var f = Home(coins: 599);
+        var row = Row(f, SkillUpdateType.swords_count);
+        Assert.False(row.button_Coin!.GameObject.ActiveSelf);
+        row.OnCoinClidked();
+        Assert.Equal(599, SetInfo.Coin_Count);
+        Assert.Equal(0, SetInfo.Skill_Count_Plan);
+    }
+
+    [Fact]
+    public void The_stored_values_follow_the_levels_without_compounding()
+    {
+        using var f = Home(coins: 100000);
+        SetInfo.SwordsSpeed = 99f; // whatever was stored before, the next store derives it afresh
+        SetInfo.PlayerAttack = 500f;
+        var speed = Row(f, SkillUpdateType.swords_speed);
+        var attack = Row(f, SkillUpdateType.swords_attack);
+        for (int i = 0; i < 6; i++) { f.Click(attack.button_Coin!); f.Frames(1); }
+        for (int i = 0; i < 3; i++) { f.Click(speed.button_Coin!); f.Frames(1); }
+        Assert.Equal(2, SetInfo.Skill_Power_Level);
+        Assert.Equal(120f, SetInfo.PlayerAttack);
+        Assert.Equal(1, SetInfo.Skill_Speed_Level);
+        Assert.Equal(10.5f, SetInfo.SwordsSpeed, 4);
+        // Two steps and a level-up: three stores of a little animation speed.
+        Assert.Equal(1.09f, SetInfo.AnimSpeed, 4);
+        var count = Row(f, SkillUpdateType.swords_count);
+        for (int i = 0; i < 3; i++) { f.Click(count.button_Coin!); f.Frames(1); }
+        Assert.Equal(3, SetInfo.SwordsCount);
+        var life = Row(f, SkillUpdateType.life);
+        for (int i = 0; i < 3; i++) { f.Click(life.button_Coin!); f.Frames(1); }
+        Assert.Equal(1f, SetInfo.SkillLife);
+        Assert.Equal(4, SetInfo.PlayerLevel); // power 2, speed 1, life 1; the count does not count
+    }
+
+    [Fact]
+    public void A_rows_video_adds_one_step_to_that_row_only()
+    {
+        using var f = Home();
+        f.UntilVideoReady();
+        var speed = Row(f, SkillUpdateType.swords_speed);
+        f.Click(speed.button_Video!);
+        f.Frames(1);
+        f.WatchToTheEnd();
+        f.Frames(2);
+        Assert.Equal(1, SetInfo.Skill_Speed_Plan);
+        Assert.Equal("1/3", speed.text_Progress!.Text);
+        Assert.Equal(0, SetInfo.Skill_Power_Plan);
+        Assert.Equal(0, SetInfo.Skill_Count_Plan);
+        Assert.Equal(0, SetInfo.Skill_Life_Plan);
+        Assert.Equal(50, SetInfo.Gem_Count);
+    }
+
+    [Fact]
+    public void A_video_for_the_third_step_raises_the_level()
+    {
+        using var f = Home();
+        SetInfo.Skill_Count_Plan = 2;
+        var count = Row(f, SkillUpdateType.swords_count);
+        count.UpdateLevel();
+        f.UntilVideoReady();
+        f.Click(count.button_Video!);
+        f.Frames(1);
+        f.WatchToTheEnd();
+        f.Frames(3);
+        Assert.Equal(1, SetInfo.Skill_Count_Level);
+        Assert.Equal(0, SetInfo.Skill_Count_Plan);
+        Assert.Equal(3, SetInfo.SwordsCount);
+        Assert.Equal("Lv.2", count.text_Level!.Text);
+        Assert.Equal("1800", count.text_Price!.Text);
+    }
+
+    [Fact]
+    public void A_rows_video_that_ends_while_another_panel_is_on_top_adds_nothing()
+    {
+        using var f = Home();
+        f.UntilVideoReady();
+        var life = Row(f, SkillUpdateType.life);
+        f.Click(life.button_Video!);
+        UIManager.Instance.PushPanel(UIPanelType.ShopPanel);
+        f.Frames(1);
+        f.WatchToTheEnd();
+        f.Frames(2);
+        Assert.Equal(0, SetInfo.Skill_Life_Plan);
+    }
+
+    [Fact]
+    public void A_video_asked_for_elsewhere_adds_no_step_and_no_gems()
+    {
+        using var f = Home();
+        SetInfo.FreeGemCount = 5;
+        f.UntilVideoReady();
+        f.Ads.RequestRewardVideo(VideoAdEnum.UPDATE_SKILL_Power); // not asked by the row itself
+        f.Frames(1);
+        f.WatchToTheEnd();
+        f.Frames(2);
+        Assert.Equal(0, SetInfo.Skill_Power_Plan);
+        Assert.Equal(50, SetInfo.Gem_Count);
+        Assert.Equal(5, SetInfo.FreeGemCount);
+    }
+
+    [Fact]
+    public void The_hero_card_of_a_new_player_prints_whole_and_short_numbers()
+    {
+        using var f = Home();
+        var card = Card(f);
+        Assert.Equal("Level:1", card.text_level!.Text);
+        Assert.Equal("HP:500", card.text_life!.Text);
+        Assert.Equal("Attack:100", card.text_attack!.Text);
+        Assert.Equal("Move Speed:5", card.text_movespeed!.Text);
+        Assert.Equal("Crit Damage:150%", card.text_critHurt!.Text);
+        Assert.Equal("0/600  <color=#00FFFA>+200</color>", card.text_progress!.Text);
+        Assert.Equal("200", card.priceText!.Text);
+    }
+
+    [Theory]
+    [InlineData(2.1000001f, "210%")]
+    [InlineData(1.5f, "150%")]
+    [InlineData(3.0999999f, "310%")]
+    public void The_crit_multiplier_shows_as_a_whole_percent(float multiplier, string shown) =>
+        Assert.Equal(shown, PlayerParam.FormatPercent(multiplier));
+
+    [Theory]
+    [InlineData(7.6000004f, "7.6")]
+    [InlineData(5f, "5")]
+    [InlineData(5.2f, "5.2")]
+    [InlineData(6.125f, "6.13")]
+    public void The_move_speed_shows_with_at_most_two_decimals(float speed, string shown) =>
+        Assert.Equal(shown, PlayerParam.FormatSpeed(speed));
+
+    [Fact]
+    public void Three_hero_steps_at_level_1_reach_level_2_and_the_step_grows()
+    {
+        using var f = Home(coins: 600);
+        var card = Card(f);
+        for (int i = 0; i < 3; i++) f.Click(card.button_Update!);
+        Assert.Equal(1, SetInfo.HeroLevel);
+        Assert.Equal(0, SetInfo.HeroLevel_Plan);
+        Assert.Equal(0, SetInfo.Coin_Count);
+        Assert.Equal(240, card.minusCount);
+        Assert.False(card.button_Update!.GameObject.ActiveSelf);
+        Assert.Equal("Level:2", card.text_level!.Text);
+        Assert.Equal("HP:510", card.text_life!.Text);
+        Assert.Equal("Attack:110", card.text_attack!.Text);
+    }
+
+    [Fact]
+    public void Holding_the_coin_button_repeats_steps_and_stops_at_the_price()
+    {
+        using var f = Home(coins: 700);
+        var card = Card(f);
+        var input = f.Scene.Input;
+        var r = card.button_Update!.GameObject.GetComponent<Vantor.Engine.UIRect>()!.GetScreenRect();
+        input.SetPointer(new System.Numerics.Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
+        input.SetPointerButton(true);
+        f.Seconds(3f);
+        input.SetPointerButton(false);
+        f.Frames(2);
+        Assert.Equal(100, SetInfo.Coin_Count);
+        Assert.Equal(1, SetInfo.HeroLevel);
+        Assert.Equal(0, SetInfo.HeroLevel_Plan);
+        Assert.Empty(f.Errors);
+    }
+
+    [Fact]
+    public void Experience_left_over_a_level_carries_into_the_next()
+    {
+        using var f = Home(coins: 200);
+        SetInfo.HeroLevel_Plan = 550;
+        var card = Card(f);
+        card.UpdateMsg();
+        f.Click(card.button_Update!);
+        Assert.Equal(1, SetInfo.HeroLevel);
+        Assert.Equal(150, SetInfo.HeroLevel_Plan);
+    }
+
+    [Theory]
+    [InlineData(29, true, 29, 0)]
+    [InlineData(30, false, 0, 200)]
+    public void A_gem_step_costs_thirty_and_fewer_open_the_shop(int gems, bool shop, int gemsAfter, int plan)
+    {
+        using var f = Home(gems: gems);
+        f.Click(Card(f).button_Gem!);
+        Assert.Equal(shop, UIManager.Instance.IsOnTop(UIPanelType.ShopPanel));
+        Assert.Equal(gemsAfter, SetInfo.Gem_Count);
+        Assert.Equal(plan, SetInfo.HeroLevel_Plan);
+    }
+
+    [Theory]
+    [InlineData(31, 0, 7280f)]
+    [InlineData(30, 0, 268f * 27)]
+    [InlineData(30, 29, -536f)]
+    [InlineData(1, 0, 0f)]
+    [InlineData(0, 0, 0f)]
+    public void The_list_offset_brings_the_current_level_into_view(int rows, int level, float offset) =>
+        Assert.Equal(offset, HomePanel.ListOffset(rows, level));
+
+    [Fact]
+    public void Entering_home_places_the_list_at_the_current_level_and_labels_it()
+    {
+        using var f = Home(upgrades: false);
+        var page = Page(f);
+        Assert.Equal(HomePanel.ListOffset(GameData.levels.Count, 0), page.content!.AnchoredPosition.Y);
+        Assert.Equal("Level 1", page.level!.Text);
+        Assert.Equal("Lv.1", page.playerLevel!.Text);
+        Assert.Contains(">7<", page.SkillText!.Text);
+        SetInfo.HeroLevel = 3;
+        Assert.Contains(">8.5<", page.SkillText.Text);
+        var rows = page.content.GameObject.GetComponentsInChildrenList<LevelListItem>();
+        Assert.Equal("Level 1", rows.Single(r => r.index_ == 0).level!.Text);
+        Assert.True(rows.Single(r => r.index_ == 0).button!.Interactable);
+        Assert.True(rows.Single(r => r.index_ == 0).buttonImg!.ActiveSelf);
+        Assert.True(rows.Single(r => r.index_ == 1).mask!.ActiveSelf);
+        Assert.False(rows.Single(r => r.index_ == 1).button!.Interactable);
+    }
+
+    [Fact]
+    public void Pressing_a_level_row_stops_the_home_screen_taking_input_at_once()
+    {
+        using var f = Home(upgrades: false);
+        SetInfo.Game_Level = 3;
+        UIManager.Instance.PopPanel();
+        UIManager.Instance.PushPanel(UIPanelType.HomePanel);
+        f.Frames(1);
+        var page = Page(f);
+        var rows = page.content!.GameObject.GetComponentsInChildrenList<LevelListItem>();
+        var second = rows.Single(r => r.index_ == 1);
+        page.scroll!.ContentPosition = new System.Numerics.Vector2(0, 268f * 26 - 300f);
+        f.Frames(1);
+        f.Click(second.button!);
+        Assert.False(page.canvasGroup.TakesInput);
+        Assert.Equal(1, f.Game.levelIndex);
+        Assert.True(f.Game.IntroRunning);
+        f.Click(page.button_Start!);
+        f.UntilIntroEnds();
+        Assert.Equal(1, f.Game.levelIndex);
+        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.GamePanel));
+        Assert.Equal(1, UIManager.Instance.StackCount);
+    }
+
+    [Fact]
+    public void The_shop_pays_thirty_gems_a_video_and_locks_when_the_day_is_used_up()
+    {
+        using var f = Home(upgrades: false);
+        SetInfo.FreeGemCount = 1;
+        f.Click(Page(f).button_OpenShop!);
+        var shop = f.Panel<ShopPanel>(UIPanelType.ShopPanel);
+        Assert.Equal("1/10", shop.freeLabel!.Text);
+        Assert.True(shop.button_gem!.Interactable); // usable before a video is loaded: a press starts a load
+        f.UntilVideoReady();
+        f.Click(shop.button_gem);
+        f.Frames(1);
+        f.WatchToTheEnd();
+        f.Frames(2);
+        Assert.Equal(80, SetInfo.Gem_Count);
+        Assert.Equal(0, SetInfo.FreeGemCount);
+        Assert.Equal("0/10", shop.freeLabel.Text);
+        Assert.False(shop.button_gem.Interactable);
+        f.Seconds(2f); // a video loads again; the day's gems are gone
+        Assert.False(shop.button_gem.Interactable);
+        f.Click(shop.button_close_2!);
+        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.HomePanel));
+        f.Click(Page(f).button_OpenShop!);
+        Assert.False(shop.button_gem.Interactable);
+    }
+
+    [Fact]
+    public void A_shop_video_replayed_or_arriving_after_the_day_is_used_up_grants_nothing_more()
+    {
+        using var f = Home(upgrades: false);
+        SetInfo.FreeGemCount = 3;
+        f.Click(Page(f).button_OpenShop!);
+        var shop = f.Panel<ShopPanel>(UIPanelType.ShopPanel);
+        f.UntilVideoReady();
+        f.Click(shop.button_gem!);
+        f.Frames(1);
+        SetInfo.FreeGemCount = 0; // the day ran out while the video played
+        f.WatchToTheEnd();
+        f.Frames(2);
+        shop.RewardVideoComplete(VideoAdEnum.FREE_GEM); // a repeated report
+        Assert.Equal(50, SetInfo.Gem_Count);
+        Assert.Equal(0, SetInfo.FreeGemCount);
+    }
+}

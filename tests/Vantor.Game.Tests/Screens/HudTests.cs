@@ -1,0 +1,238 @@
+using System.Numerics;
+using Vantor.Engine;
+using Vantor.Game.Tests.Support;
+
+namespace Vantor.Game.Tests.Screens;
+
+/// <summary>The HUD freezes play under any panel and in the background, and waits for a tap to go on; the pause screen.</summary>
+[Collection(StaticsCollection.Name)]
+public class HudTests
+{
+    private static GameFixture Playing()
+    {
+        var f = new GameFixture();
+        f.Frames(2);
+        f.StartRun();
+        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.GamePanel));
+        return f;
+    }
+
+    private static GamePanel Hud(GameFixture f) => f.Panel<GamePanel>(UIPanelType.GamePanel);
+
+    private static void Press(GameFixture f, Key key)
+    {
+        f.Scene.Input.SetKey(key, true);
+        f.Host.Step();
+        f.Scene.Input.SetKey(key, false);
+        f.Host.Step();
+    }
+
+    /// <summary>A press on empty ground, away from every button.</summary>
+    private static void Tap(GameFixture f)
+    {
+        f.Scene.Input.SetPointer(new Vector2(f.Scene.Screen.Width / 2f, f.Scene.Screen.Height * 0.4f));
+        f.Scene.Input.SetPointerButton(true);
+        f.Host.Step();
+        f.Scene.Input.SetPointerButton(false);
+        f.Host.Step();
+    }
+
+    [Fact]
+    public void Pause_stops_time_continue_leaves_it_stopped_under_the_hint_and_a_later_tap_resumes()
+    {
+        using var f = Playing();
+        var hud = Hud(f);
+        f.Click(hud.button_Push!);
+        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.PausePanel));
+        Assert.Equal(0f, f.Scene.Time.TimeScale);
+        Assert.True(hud.isback);
+
+        f.Click(f.Panel<PausePanel>(UIPanelType.PausePanel).button_Continue!);
+        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.GamePanel));
+        Assert.True(hud.push);
+        Assert.True(hud.go!.ActiveSelf);
+        f.Frames(30);
+        Assert.Equal(0f, f.Scene.Time.TimeScale);
+
+        Tap(f);
+        Assert.Equal(1f, f.Scene.Time.TimeScale);
+        Assert.False(hud.go.ActiveSelf);
+        Assert.False(hud.push);
+    }
+
+    [Theory]
+    [InlineData(Key.Space)]
+    [InlineData(Key.Enter)]
+    public void The_resume_hint_also_takes_space_and_enter(Key key)
+    {
+        using var f = Playing();
+        Press(f, Key.Escape);
+        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.PausePanel));
+        Press(f, Key.Escape);
+        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.GamePanel));
+        Assert.Equal(0f, f.Scene.Time.TimeScale);
+        Press(f, key);
+        Assert.Equal(1f, f.Scene.Time.TimeScale);
+    }
+
+    [Fact]
+    public void A_choice_over_the_hud_leaves_the_game_frozen_until_the_player_taps()
+    {
+        using var f = Playing();
+        var over = f.StandIn(UIPanelType.BuffPanel);
+        UIManager.Instance.PushPanel(UIPanelType.BuffPanel);
+        Assert.Equal(0f, f.Scene.Time.TimeScale);
+        UIManager.Instance.PopPanel();
+        f.Seconds(1f);
+        Assert.Equal(0f, f.Scene.Time.TimeScale);
+        Tap(f);
+        Assert.Equal(1f, f.Scene.Time.TimeScale);
+        Assert.NotNull(over.Panel);
+    }
+
+    [Fact]
+    public void Losing_focus_in_play_freezes_it_and_coming_back_shows_the_hint_with_time_stopped()
+    {
+        using var f = Playing();
+        var hud = Hud(f);
+        f.Scene.Input.SetFocused(false);
+        f.Frames(2);
+        Assert.Equal(0f, f.Scene.Time.TimeScale);
+        Assert.True(hud.backing);
+        Assert.False(hud.canvasGroup.TakesInput);
+        f.Scene.Input.SetFocused(true);
+        f.Frames(2);
+        Assert.False(hud.backing);
+        Assert.True(hud.push);
+        Assert.True(hud.go!.ActiveSelf);
+        Assert.Equal(0f, f.Scene.Time.TimeScale);
+        Tap(f);
+        Assert.Equal(1f, f.Scene.Time.TimeScale);
+    }
+
+    [Fact]
+    public void Losing_focus_under_the_pause_screen_leaves_it_as_it_was()
+    {
+        using var f = Playing();
+        var hud = Hud(f);
+        f.Click(hud.button_Push!);
+        f.Scene.Input.SetFocused(false);
+        f.Frames(2);
+        f.Scene.Input.SetFocused(true);
+        f.Frames(2);
+        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.PausePanel));
+        Assert.False(hud.backing);
+        Assert.False(hud.push);
+        Assert.False(hud.go!.ActiveSelf);
+        Assert.Equal(0f, f.Scene.Time.TimeScale);
+    }
+
+    [Fact]
+    public void Home_from_the_pause_screen_leaves_the_run_with_time_running()
+    {
+        using var f = Playing();
+        f.Click(Hud(f).button_Push!);
+        f.Click(f.Panel<PausePanel>(UIPanelType.PausePanel).button_Home!);
+        f.Frames(2);
+        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.HomePanel));
+        Assert.Equal(1, UIManager.Instance.StackCount);
+        Assert.Equal(GameStatus.idle, f.Game.mStatus);
+        Assert.Equal(1f, f.Scene.Time.TimeScale);
+        Assert.Empty(f.Errors);
+    }
+
+    [Fact]
+    public void The_hud_shows_the_level_without_a_space_and_the_run_coins_only_while_it_is_shown()
+    {
+        using var f = Playing();
+        var hud = Hud(f);
+        Assert.Equal("Level 1", hud.game_Level!.Text); // the table's text ends with its own space
+        f.Hero.Coin_Count = 12;
+        Assert.Equal("12", hud.coinText!.Text);
+        f.Frames(3);
+        Assert.True(hud.CoinBar!.Transform.LocalScale.X > 1f);
+        f.Seconds(1f);
+        Assert.Equal(1f, hud.CoinBar.Transform.LocalScale.X);
+        f.Game.ToHome();
+        f.Frames(1);
+        f.Hero.Coin_Count = 40;
+        Assert.Equal("12", hud.coinText.Text);
+    }
+
+    private static SkillData Skill(Skilltype type, int level)
+    {
+        var s = SkillMessage.skillDatas[(int)type].Clone();
+        s.Level = level;
+        return s;
+    }
+
+    [Theory]
+    [InlineData(0, 0f)]
+    [InlineData(4, 200f)]
+    [InlineData(5, 400f)]
+    [InlineData(13, 800f)]
+    public void The_pause_grid_makes_a_row_per_skill_four_to_a_line(int skills, float height)
+    {
+        using var f = Playing();
+        var pause = f.Panel<PausePanel>(UIPanelType.PausePanel);
+        UIManager.Instance.PushPanel(UIPanelType.PausePanel);
+        var list = new List<SkillData>();
+        for (int i = 0; i < skills; i++) list.Add(Skill((Skilltype)(i % 20), 1 + i % 3));
+        pause.Fill(list);
+        Assert.Equal(height, pause.rect!.Height);
+        int shown = pause.skillItems.Count(r => r.GameObject.ActiveSelf);
+        Assert.Equal(skills, shown);
+        if (skills > 0) Assert.Equal(list[skills - 1].iconName, pause.skillItems[skills - 1].image!.Sprite);
+    }
+
+    [Fact]
+    public void The_pause_screen_lists_the_skills_the_hero_gained_in_this_run()
+    {
+        using var f = Playing();
+        f.Hero.skills.Add(Skill(Skilltype.Fire_Damage, 2));
+        f.Hero.skills.Add(Skill(Skilltype.Crit, 1));
+        f.Click(Hud(f).button_Push!);
+        var pause = f.Panel<PausePanel>(UIPanelType.PausePanel);
+        var shown = pause.skillItems.Where(r => r.GameObject.ActiveSelf).ToList();
+        Assert.Equal(2, shown.Count);
+        Assert.Equal("skill_fire_damage", shown[0].image!.Sprite);
+        Assert.Equal("Lv.2", shown[0].text_title!.Text);
+        Assert.Equal("Crit chance +10%", shown[1].text_msg!.Text);
+    }
+
+    [Fact]
+    public void Pause_rows_show_the_power_in_the_description_and_the_shield_by_its_own_rules()
+    {
+        using var f = Playing();
+        Assert.Equal(("Lv.2", "Attack +20%"), PausePanel.RowTexts(Skill(Skilltype.Attack, 2), 0));
+        Assert.Equal(("Lv.1", "Shield: 3s of immunity every 30s"), PausePanel.RowTexts(Skill(Skilltype.Invincible, 1), 0));
+        // Level 3: 0.05 × 3 × 100 − 5 = 10 seconds off the cooldown.
+        Assert.Equal(("Lv.3", "Shield cooldown -10s"), PausePanel.RowTexts(Skill(Skilltype.Invincible, 3), 0));
+        Assert.Equal("Max", PausePanel.RowTexts(Skill(Skilltype.Invincible, 6), 0).Level);
+        var plain = Skill(Skilltype.Attack, 1);
+        plain.describe = new[] { "Sharper blades " };
+        Assert.Equal("Sharper blades 10", PausePanel.RowTexts(plain, 0).Text);
+    }
+
+    [Fact]
+    public void The_progress_bar_only_rises_and_divides_into_equal_parts()
+    {
+        using var f = Playing();
+        var bar = Hud(f).percentBar!;
+        bar.Init(1);
+        Assert.True(bar.GameObject.ActiveSelf);
+        Assert.Single(bar.bars, b => b.GameObject.ActiveSelf);
+        Assert.DoesNotContain(bar.icon, i => i.GameObject.ActiveSelf);
+        bar.SetFill(0, 0.5f);
+        bar.SetFill(0, 0.3f);
+        Assert.Equal(0.5f, bar.bars[0].FillAmount);
+        bar.Init(3);
+        Assert.Equal(3, bar.bars.Count(b => b.GameObject.ActiveSelf));
+        Assert.Equal(0f, bar.bars[0].FillAmount);
+        Assert.Equal(2, bar.icon.Count(i => i.GameObject.ActiveSelf));
+        Assert.Equal(398f / 3 - 210f, bar.icon[0].AnchoredPosition.X, 3);
+        Assert.Equal(398f / 3 * 2 - 210f, bar.icon[1].AnchoredPosition.X, 3);
+        bar.Finish();
+        Assert.False(bar.GameObject.ActiveSelf);
+    }
+}

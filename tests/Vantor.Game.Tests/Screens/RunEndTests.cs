@@ -1,0 +1,227 @@
+using Vantor.Game.Tests.Support;
+
+namespace Vantor.Game.Tests.Screens;
+
+/// <summary>The revive offer, the payment on the win panel and the way home, driven through their buttons.</summary>
+[Collection(StaticsCollection.Name)]
+public class RunEndTests
+{
+    private static GameFixture Died(int runCoins = 0, int gems = 50)
+    {
+        var f = new GameFixture();
+        f.Videos.loadFailChance = 0f;
+        f.Frames(2);
+        SetInfo.Gem_Count = gems;
+        f.StartRun();
+        f.Hero.Coin_Count = runCoins;
+        f.Hero.TakeDamage(999);
+        f.Seconds(2.2f); // the fall, then the run ends as lost
+        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.RevivePanel));
+        return f;
+    }
+
+    private static GameFixture Won(int levelIndex = 0, int newest = 0, int runCoins = 40, int gems = 50)
+    {
+        var f = new GameFixture();
+        f.Frames(2);
+        SetInfo.Game_Level = newest;
+        SetInfo.Gem_Count = gems;
+        f.Game.levelIndex = levelIndex;
+        f.StartRun();
+        f.Hero.Coin_Count = runCoins;
+        f.Game.GameEnd(true);
+        f.Frames(1);
+        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.WinPanel));
+        return f;
+    }
+
+    private static RevivePanel Revive(GameFixture f) => f.Panel<RevivePanel>(UIPanelType.RevivePanel);
+    private static WinPanel Win(GameFixture f) => f.Panel<WinPanel>(UIPanelType.WinPanel);
+
+    [Fact]
+    public void The_offer_counts_five_seconds_down_on_real_time_and_without_coins_offers_the_way_home()
+    {
+        using var f = Died(runCoins: 0);
+        var revive = Revive(f);
+        f.Scene.Time.TimeScale = 0f;
+        Assert.Equal("5", revive.text_timer!.Text);
+        f.Seconds(1.2f);
+        Assert.Equal("4", revive.text_timer.Text);
+        f.Seconds(3f);
+        Assert.Equal("1", revive.text_timer.Text);
+        f.Seconds(1f);
+        Assert.Equal("0", revive.text_timer.Text);
+        Assert.False(revive.button_Video!.GameObject.ActiveSelf);
+        Assert.False(revive.button_Gem!.GameObject.ActiveSelf);
+        Assert.True(revive.button_Home!.GameObject.ActiveSelf);
+        f.Seconds(0.7f);
+        Assert.Equal("", revive.text_timer.Text);
+        f.Click(revive.button_Home);
+        f.Frames(2);
+        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.HomePanel));
+        Assert.Equal(GameStatus.idle, f.Game.mStatus);
+        Assert.Equal(1, UIManager.Instance.StackCount);
+    }
+
+    [Fact]
+    public void When_the_offer_runs_out_the_run_coins_are_paid_on_the_win_panel_under_the_lost_title()
+    {
+        using var f = Died(runCoins: 40);
+        f.Seconds(5.2f);
+        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.WinPanel));
+        var win = Win(f);
+        Assert.Equal("Defeated", win.text_Title!.Text);
+        Assert.Equal(" 40", win.text_Coin_Def!.Text);
+        Assert.Equal(" 120", win.text_Coin_Mu!.Text);
+        f.Click(win.button_Nothanks!);
+        Assert.Equal(40, SetInfo.Coin_Count);
+        f.Seconds(2.6f);
+        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.HomePanel));
+        Assert.Equal(1, UIManager.Instance.StackCount);
+        Assert.Empty(f.Errors);
+    }
+
+    [Fact]
+    public void Too_few_gems_open_the_shop_the_offer_waits_under_it_and_starts_again_from_five()
+    {
+        using var f = Died(runCoins: 10, gems: 29);
+        var revive = Revive(f);
+        f.Seconds(2f);
+        f.Click(revive.button_Gem!);
+        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.ShopPanel));
+        Assert.Equal(29, SetInfo.Gem_Count);
+        f.Seconds(8f);
+        Assert.Equal("5", revive.text_timer!.Text);
+        Assert.True(revive.button_Gem!.GameObject.ActiveSelf);
+        f.Click(f.Panel<ShopPanel>(UIPanelType.ShopPanel).button_close!);
+        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.RevivePanel));
+        f.Seconds(1.2f);
+        Assert.Equal("4", revive.text_timer.Text);
+    }
+
+    [Fact]
+    public void Thirty_gems_exactly_revive_and_leave_none()
+    {
+        using var f = Died(gems: 30);
+        f.Click(Revive(f).button_Gem!);
+        f.Frames(2);
+        Assert.Equal(0, SetInfo.Gem_Count);
+        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.GamePanel));
+        Assert.Equal(GameStatus.playing, f.Game.mStatus);
+        Assert.False(f.Game.gameOver);
+    }
+
+    [Fact]
+    public void A_revive_video_holds_the_countdown_while_it_plays_and_revives_when_it_ends()
+    {
+        using var f = Died();
+        var revive = Revive(f);
+        f.UntilVideoReady();
+        float before = revive.timer;
+        f.Click(revive.button_Video!);
+        Assert.True(f.Ads.IsShowing);
+        f.Seconds(3f);
+        Assert.Equal(before, revive.timer, 1);
+        f.WatchToTheEnd();
+        f.Frames(2);
+        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.GamePanel));
+        Assert.Equal(GameStatus.playing, f.Game.mStatus);
+    }
+
+    [Fact]
+    public void A_revive_video_that_ends_after_the_run_was_left_revives_nothing_at_home()
+    {
+        using var f = Died();
+        var revive = Revive(f);
+        f.UntilVideoReady();
+        f.Click(revive.button_Video!);
+        // The run is left while the video still shows (a late result).
+        f.Game.ToHome();
+        f.Frames(1);
+        f.WatchToTheEnd();
+        f.Frames(3);
+        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.HomePanel));
+        Assert.Equal(GameStatus.idle, f.Game.mStatus);
+        Assert.Equal(1, UIManager.Instance.StackCount);
+    }
+
+    [Fact]
+    public void A_video_that_fails_after_the_offer_ran_out_sends_the_player_on()
+    {
+        using var f = Died(runCoins: 0);
+        var revive = Revive(f);
+        f.UntilVideoReady();
+        revive.OnVideoClicked();
+        f.Frames(1);
+        revive.timer = 0f; // as if the offer had run out while the request was made
+        f.Click(f.Videos.closeButton!);
+        f.Frames(2);
+        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.HomePanel));
+    }
+
+    [Fact]
+    public void A_won_run_pays_three_times_for_thirty_gems_once_and_goes_home()
+    {
+        using var f = Won(runCoins: 40, gems: 50);
+        var win = Win(f);
+        Assert.Equal("Level 1\r\nComplete!", win.text_Title!.Text);
+        Assert.False(f.Game.isWin);
+        f.Click(win.button_Gem!);
+        Assert.Equal(20, SetInfo.Gem_Count);
+        Assert.Equal(120, SetInfo.Coin_Count);
+        Assert.False(win.button_Gem!.GameObject.ActiveSelf);
+        Assert.False(win.button_Nothanks!.GameObject.ActiveSelf);
+        win.OnNoClicked();
+        win.OnGemClicked();
+        Assert.Equal(120, SetInfo.Coin_Count);
+        Assert.Equal(20, SetInfo.Gem_Count);
+        f.Seconds(1.2f);
+        Assert.Equal("120", win.text_CoinBar!.Text);
+        Assert.Equal(10, win.coinAnim!.Dropped);
+        f.Seconds(1.4f);
+        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.HomePanel));
+        Assert.Equal(1, UIManager.Instance.StackCount);
+    }
+
+    [Fact]
+    public void Too_few_gems_for_the_triple_open_the_shop_and_spend_nothing()
+    {
+        using var f = Won(runCoins: 40, gems: 29);
+        f.Click(Win(f).button_Gem!);
+        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.ShopPanel));
+        Assert.Equal(29, SetInfo.Gem_Count);
+        Assert.Equal(0, SetInfo.Coin_Count);
+        f.Seconds(3f);
+        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.ShopPanel));
+    }
+
+    [Fact]
+    public void A_run_without_coins_shows_nothing_to_pay_and_no_thanks_still_drops_coins()
+    {
+        using var f = Won(runCoins: 0);
+        var win = Win(f);
+        Assert.Equal(" 0", win.text_Coin_Def!.Text);
+        Assert.Equal(" 0", win.text_Coin_Mu!.Text);
+        f.Click(win.button_Nothanks!);
+        f.Seconds(0.6f);
+        Assert.Equal(10, win.coinAnim!.Dropped);
+        Assert.Equal(0, SetInfo.Coin_Count);
+    }
+
+    [Theory]
+    [InlineData(0, 0, "skill_thunder_damage", 1, "")]
+    [InlineData(1, 1, "clock", 0, "")]
+    [InlineData(8, 8, "skill_thunder_damage", 1, "Lv.2")]
+    [InlineData(7, 7, null, 0, "")]
+    [InlineData(0, 3, null, 0, "")]
+    public void A_newly_won_level_shows_what_it_unlocks(int played, int newest, string? icon, int newSkillFlag, string under)
+    {
+        using var f = Won(levelIndex: played, newest: newest);
+        var win = Win(f);
+        Assert.Equal(icon != null, win.unlockIcon!.GameObject.ActiveSelf);
+        Assert.Equal(icon != null, win.addText!.ActiveSelf);
+        if (icon != null) Assert.Equal(icon, win.unlockIcon.Sprite);
+        Assert.Equal(newSkillFlag, SetInfo.ShowNewSkill);
+        Assert.Equal(under, win.unlockText!.Text);
+    }
+}
