@@ -4,26 +4,30 @@ namespace Vantor.Game;
 
 /// <summary>
 /// The texts of numbers that change every frame (damage numbers, levels, percentages), made once per value and
-/// kept, so a busy fight builds no new strings once its usual values have been seen.
+/// kept, so a busy fight builds no new strings once its usual values have been seen. Values are kept in blocks of
+/// a thousand made when first needed, so the cache costs memory only for the ranges a run really shows.
 /// </summary>
 public static class NumberText
 {
-    private const int Cached = 100000;
-    private static readonly string?[] plain = new string?[Cached];
-    private static readonly string?[] crit = new string?[Cached];
+    private const int Block = 1024;
+    private const int Cached = 1 << 20;
+    private static readonly string?[]?[] plain = new string?[Cached / Block][];
+    private static readonly string?[]?[] crit = new string?[Cached / Block][];
     private static readonly string?[] percent = new string?[101];
 
     public static string Of(int value)
     {
         if ((uint)value >= Cached) return value.ToString(CultureInfo.InvariantCulture);
-        return plain[value] ??= value.ToString(CultureInfo.InvariantCulture);
+        var block = plain[value / Block] ??= new string?[Block];
+        return block[value % Block] ??= value.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>"Crit " followed by the number.</summary>
     public static string Crit(int value)
     {
         if ((uint)value >= Cached) return "Crit " + value.ToString(CultureInfo.InvariantCulture);
-        return crit[value] ??= "Crit " + value.ToString(CultureInfo.InvariantCulture);
+        var block = crit[value / Block] ??= new string?[Block];
+        return block[value % Block] ??= "Crit " + value.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>A fill of 0 to 1 as a whole percentage followed by "%" (0.456 gives "46%").</summary>
