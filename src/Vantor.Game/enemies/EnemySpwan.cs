@@ -446,6 +446,10 @@ public sealed class EnemySpwan : Behaviour
         buildIndex = CountStanding();
         CurrySize = buildIndex;
         game_Lavel_Bar?.Init(1);
+        // A hero downed after (or just before) the boss fell was not allowed to lose the wave it won;
+        // it must not start the next wave dead, where it could neither fight nor lose.
+        var hero = PlayerController._instance;
+        if (hero != null && hero.isdie) hero.ReLife();
         var game = Game;
         if (game != null) game.mStatus = GameStatus.playing;
         InitMonster();

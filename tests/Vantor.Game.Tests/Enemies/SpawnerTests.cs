@@ -190,6 +190,31 @@ public class SpawnerTests
         Assert.Empty(a.Errors);
     }
 
+    [Fact]
+    public void A_hero_downed_after_a_wave_boss_fell_starts_the_next_wave_standing_and_can_lose_it()
+    {
+        using var a = EnemyArena.Create(custom: EnemyArena.Level(waves: 2, levelCoins: new[] { 50, 0, 0, 1, 1 }), step: 0.05f);
+        a.Spawner.BossNow();
+        a.Kill(a.OfType(enemyType.Boss).Single());
+        Assert.True(a.Game.BlackoutPending);
+
+        a.Hero.invincibleing = false;
+        a.Hero.relife = false;
+        a.Hero.TakeDamage(a.Hero.curryHp + 1000);
+        Assert.True(a.Hero.isdie);
+        Assert.True(a.RunUntil(() => !a.Game.BlackoutPending, 15f), "the blackout ends");
+
+        Assert.False(a.Hero.isdie);
+        Assert.Equal(a.Hero.maxHP, a.Hero.curryHp);
+        Assert.False(a.Game.playerDead);
+        a.Seconds(3.5f);
+        a.Hero.relife = false;
+        a.Hero.TakeDamage(a.Hero.curryHp + 1000);
+        a.Seconds(2.5f);
+        Assert.Equal(GameStatus.end, a.Game.mStatus);
+        Assert.False(a.Game.isWin);
+    }
+
     [Theory]
     [InlineData(61, 1)]
     [InlineData(60, 0)]
