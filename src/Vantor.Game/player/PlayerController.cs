@@ -387,13 +387,15 @@ public sealed class PlayerController : Behaviour
     /// <summary>The rage look on (true) or off, with the attack speed it brings.</summary>
     public void ChangeMaterials(bool show)
     {
+        // A second rage while one is on must not take the raised speed as the speed to go back to.
+        bool wasOn = prefabIndex == 1;
         prefabIndex = show ? 1 : 0;
         for (int i = 0; i < bodyRender.Length; i++) bodyRender[i].Material = show ? bodyRage[i] : bodyDef[i];
         for (int i = 0; i < swordRender.Length; i++) swordRender[i].Material = show ? swordsRage[i] : swordsDef[i];
         if (show)
         {
             particle_Rage?.Play();
-            tempspeed = AttackSpeed;
+            if (!wasOn) tempspeed = AttackSpeed;
             if (AttackSpeed < 2f) AttackSpeed = 2f;
         }
         else
@@ -474,6 +476,14 @@ public sealed class PlayerController : Behaviour
         bar = BarManager.instance?.GetHeroBar();
         UpdateHP();
         flier?.MoveBySwords(true, true);
+        // Every run starts with one ring sword, whatever the last run grew.
+        var ring = RevolveManager.instance;
+        if (ring != null)
+        {
+            ring.CLean();
+            ring.Init(false);
+            ring.Add(WeaponType.Def);
+        }
         skilling = false;
         if (MagnetRing._instance != null) MagnetRing._instance.RingStatus = true;
     }
