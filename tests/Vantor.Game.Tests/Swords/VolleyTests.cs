@@ -113,6 +113,18 @@ public class VolleyTests
         Assert.False(s.GameObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(1f, true)]
+    public void A_hit_crits_by_the_chance_it_was_given(float chance, bool crits)
+    {
+        using var a = Still();
+        var e = Tough(a, new(0, 0, 6));
+        Launch(a, e, 200, 1, crit: chance);
+        a.Seconds(2f);
+        Assert.Equal(crits ? (int)(200 * PlayerMessage.Default_CritHurt) : 200, 100000 - e.curryHP);
+    }
+
     [Fact]
     public void One_bounce_hits_once_and_the_sword_is_gone()
     {
