@@ -44,7 +44,9 @@ public static class HeroTemplate
         var animator = modelGo.AddComponent<Animator>();
         animator.Controller = HeroAnimation.Controller;
         var pose = modelGo.AddComponent<HeroPose>();
-        modelGo.AddComponent<AnimatorEvent>();
+        var strikes = modelGo.AddComponent<AnimatorEvent>();
+        strikes.OnAttackedInt += pc.AttackAnim;
+        pc.swords = [scene.Resources.Load(SwordTemplates.VolleyPath), scene.Resources.Load(SwordTemplates.VolleyRagePath)];
         pose.animator = animator;
         pose.rider = rider.Transform;
 

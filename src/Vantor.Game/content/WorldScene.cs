@@ -16,6 +16,7 @@ public static class WorldScene
         HeroTemplate.Register(resources);
         GroundTemplates.Register(resources);
         LevelSignTemplate.Register(resources);
+        SwordTemplates.Register(resources);
     }
 
     /// <summary>Builds the world; returns the hero.</summary>
@@ -70,6 +71,7 @@ public static class WorldScene
         var hero = heroGo.GetComponent<PlayerController>()!;
         follow.player = heroGo.Transform;
         map.player = heroGo;
+        SwordTemplates.BuildRing(scene, heroGo.Transform);
         return hero;
     }
 

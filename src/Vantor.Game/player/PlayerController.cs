@@ -63,6 +63,9 @@ public sealed class PlayerController : Behaviour
     public int bounceSwords;
     public bool attacking;
     public int prefabIndex;
+    /// <summary>The volley's flying swords: 0 normal, 1 rage.</summary>
+    public Template[] swords = [];
+    public RevolveManager? revolve;
     public MeshRenderer[] bodyRender = [];
     public MeshRenderer[] swordRender = [];
     /// <summary>The rage look laid over the normal one: added glow and a tint.</summary>
@@ -384,16 +387,52 @@ public sealed class PlayerController : Behaviour
         AddSpeed(0f);
     }
 
+    /// <summary>
+    /// One volley, raised by the strike frames of the attack clip: one sword from each ring sword, each at the enemy of
+    /// its own index in the field of attack, with a random yaw of up to 60° either side.
+    /// </summary>
+    public void AttackAnim(int index)
+    {
+        _ = index; // which hand struck only picks the sound
+        if (targetEnemy == null || isdie) return;
+        var pool = GameObjectPool.instance;
+        var ring = revolve ?? RevolveManager.instance;
+        if (pool == null || ring == null || swords.Length == 0) return;
+        attacking = true;
+        puncture_Hurt = puncture_Percent < 6f && puncture_Hurt_Temp % puncture_Percent == 0f;
+        var gm = GameManager.instance;
+        var template = swords[Math.Clamp(prefabIndex, 0, swords.Length - 1)];
+        float yaw = Transform.EulerAngles.Y;
+        int hit = RunBuffs.Attack * (int)tempattack;
+        for (int i = 0; i < swordCount; i++)
+        {
+            var rot = MathX.Euler(0f, yaw + Scene.Random.Range(-60, 60), 0f);
+            var at = ring.GetPos(i);
+            var go = pool.CreateObject(template.Name, template, at, rot);
+            var sword = go.GetComponent<SwordsAttack>();
+            if (sword == null) throw new InvalidOperationException($"The volley sword template \"{template.Path}\" has no {nameof(SwordsAttack)}.");
+            sword.attack = hit;
+            sword.crit = crit;
+            sword.huirtCount = bounceSwords;
+            sword.PunctureHurt = puncture_Hurt;
+            sword.Init(gm?.GetAttackEnemy(i), i, at, rot);
+        }
+        attacking = false;
+        puncture_Hurt_Temp += 1f;
+    }
+
     /// <summary>The rage look on (true) or off, with the attack speed it brings.</summary>
     public void ChangeMaterials(bool show)
     {
+        // A second rage while one is on must not take the raised speed as the speed to go back to.
+        bool wasOn = prefabIndex == 1;
         prefabIndex = show ? 1 : 0;
         for (int i = 0; i < bodyRender.Length; i++) bodyRender[i].Material = show ? bodyRage[i] : bodyDef[i];
         for (int i = 0; i < swordRender.Length; i++) swordRender[i].Material = show ? swordsRage[i] : swordsDef[i];
         if (show)
         {
             particle_Rage?.Play();
-            tempspeed = AttackSpeed;
+            if (!wasOn) tempspeed = AttackSpeed;
             if (AttackSpeed < 2f) AttackSpeed = 2f;
         }
         else
@@ -474,6 +513,14 @@ public sealed class PlayerController : Behaviour
         bar = BarManager.instance?.GetHeroBar();
         UpdateHP();
         flier?.MoveBySwords(true, true);
+        // Every run starts with one ring sword, whatever the last run grew.
+        var ring = RevolveManager.instance;
+        if (ring != null)
+        {
+            ring.CLean();
+            ring.Init(false);
+            ring.Add(WeaponType.Def);
+        }
         skilling = false;
         if (MagnetRing._instance != null) MagnetRing._instance.RingStatus = true;
     }

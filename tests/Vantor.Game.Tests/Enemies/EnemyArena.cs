@@ -64,7 +64,7 @@ public sealed class EnemyArena : IDisposable
     /// (an index into the level table, or a level passed in <paramref name="custom"/>) and runs the intro.
     /// </summary>
     public static EnemyArena Create(int level = 0, bool start = true, int seed = 1, float step = 1f / 60f, bool buffPanel = false,
-        LevelData? custom = null, int gameLevel = 0, bool debugKeys = false)
+        LevelData? custom = null, int gameLevel = 0, bool debugKeys = false, bool volleys = false)
     {
         var f = new GameFixture(seed, fixedStep: step, debugKeys: debugKeys);
         f.StandIn(UIPanelType.GamePanel);
@@ -81,6 +81,8 @@ public sealed class EnemyArena : IDisposable
         var buff = buffPanel ? f.StandIn(UIPanelType.BuffPanel) : null;
         f.Frames(2);
         var hero = f.Game.Hero ?? throw new InvalidOperationException("No hero.");
+        // The tests decide when enemies are hurt too: the hero's own volleys only when asked for.
+        if (!volleys) hero.swords = [];
         SetInfo.Game_Level = gameLevel;
         var arena = new EnemyArena(f, hero, win, revive, buff);
         if (!start) return arena;

@@ -1,0 +1,180 @@
+using System.Numerics;
+using Vantor.Engine;
+using Vantor.Game.Tests.Enemies;
+
+namespace Vantor.Game.Tests.Swords;
+
+/// <summary>The hero's volleys and the flight, hits and bounces of their swords.</summary>
+[Collection(StaticsCollection.Name)]
+public class VolleyTests
+{
+    private static EnemyArena Quiet()
+    {
+        var a = EnemyArena.Create(volleys: true);
+        a.Spawner.StopCreat();
+        a.Seconds(0.2f);
+        a.Pool.CleanEnemy();
+        a.Frames(1);
+        return a;
+    }
+
+    // The hero's own volleys stay out of the flight tests.
+    private static EnemyArena Still()
+    {
+        var a = Quiet();
+        a.Hero.swords = [];
+        return a;
+    }
+
+    private static Enemy Tough(EnemyArena a, Vector3 offset)
+    {
+        var e = a.Spawn("Enemy/10001", offset);
+        e.hp = e.curryHP = 100000;
+        e.MoveSpeed = e.MaxSpeed = 0f;
+        return e;
+    }
+
+    private static SwordsAttack Launch(EnemyArena a, Enemy at, int attack, int hits, float crit = 0f, WeaponType type = WeaponType.Def)
+    {
+        var t = a.Scene.Resources.Load(SwordTemplates.VolleyPath);
+        var go = a.Pool.CreateObject(t.Name, t, a.HeroAt, Quaternion.Identity);
+        var s = go.GetComponent<SwordsAttack>()!;
+        s.attack = attack;
+        s.crit = crit;
+        s.huirtCount = hits;
+        s.type = type;
+        s.Init(at.GameObject, 0, a.HeroAt, Quaternion.Identity);
+        return s;
+    }
+
+    private static int Lost(IEnumerable<Enemy> es) => es.Sum(e => 100000 - e.curryHP);
+
+    [Theory]
+    [InlineData(200, new[] { 120, 72, 43, 30 })]
+    [InlineData(100, new[] { 60, 36, 30, 30 })]
+    [InlineData(1000, new[] { 600, 360, 216, 129 })]
+    public void Each_hit_leaves_sixty_percent_but_never_below_thirty(int start, int[] after)
+    {
+        int v = start;
+        foreach (int want in after) Assert.Equal(want, v = SwordsAttack.Decay(v));
+    }
+
+    [Fact]
+    public void A_volley_sends_one_sword_per_ring_sword_at_that_index_enemy()
+    {
+        using var a = Quiet();
+        RevolveManager.instance!.Add(WeaponType.Def);
+        RevolveManager.instance!.Add(WeaponType.Def);
+        var es = new[] { Tough(a, new(0, 0, -4)), Tough(a, new(1, 0, -5)), Tough(a, new(-1, 0, -6)) };
+        a.Hero.Transform.Rotation = MathX.Euler(0f, 180f, 0f);
+        a.Frames(1);
+        a.Hero.targetEnemy = a.Game.GetEnemy(a.Hero.Transform.Position, true);
+        Assert.NotNull(a.Hero.targetEnemy);
+        var want = new GameObject?[3];
+        for (int i = 0; i < 3; i++) want[i] = a.Game.GetAttackEnemy(i);
+        a.Hero.AttackAnim(0);
+        var flying = new List<SwordsAttack>();
+        foreach (var go in a.Pool.cache[a.Scene.Resources.Load(SwordTemplates.VolleyPath).Name])
+            if (go.ActiveSelf) flying.Add(go.GetComponent<SwordsAttack>()!);
+        Assert.Equal(3, flying.Count);
+        foreach (var s in flying)
+        {
+            Assert.Same(want[s.rindex], s.target);
+            Assert.Equal((int)a.Hero.tempattack, s.attack);
+            Assert.Equal(a.Hero.bounceSwords, s.huirtCount);
+        }
+        Assert.Equal(new[] { 0, 1, 2 }, flying.Select(s => s.rindex).OrderBy(i => i));
+        Assert.Empty(a.Errors);
+        _ = es;
+    }
+
+    [Fact]
+    public void The_attack_clip_strikes_fire_volleys_that_hurt_the_enemy_in_front()
+    {
+        using var a = Quiet();
+        var e = Tough(a, new(0, 0, -5));
+        a.Hero.Transform.Rotation = MathX.Euler(0f, 180f, 0f);
+        a.Hero.crit = 0f;
+        a.Seconds(3f);
+        int lost = 100000 - e.curryHP;
+        Assert.True(lost > 0, "the hero's volleys never hit");
+        Assert.Equal(0, lost % (int)a.Hero.tempattack);
+        Assert.Empty(a.Errors);
+    }
+
+    [Fact]
+    public void Three_hits_on_enemies_close_together_deal_200_120_72()
+    {
+        using var a = Still();
+        var es = new[] { Tough(a, new(0, 0, 6)), Tough(a, new(0.8f, 0, 6.5f)), Tough(a, new(-0.8f, 0, 6.5f)) };
+        var s = Launch(a, es[0], 200, 3);
+        a.Seconds(2f);
+        Assert.Equal(392, Lost(es));
+        Assert.False(s.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(1f, true)]
+    public void A_hit_crits_by_the_chance_it_was_given(float chance, bool crits)
+    {
+        using var a = Still();
+        var e = Tough(a, new(0, 0, 6));
+        Launch(a, e, 200, 1, crit: chance);
+        a.Seconds(2f);
+        Assert.Equal(crits ? (int)(200 * PlayerMessage.Default_CritHurt) : 200, 100000 - e.curryHP);
+    }
+
+    [Fact]
+    public void One_bounce_hits_once_and_the_sword_is_gone()
+    {
+        using var a = Still();
+        var es = new[] { Tough(a, new(0, 0, 6)), Tough(a, new(0.8f, 0, 6.5f)) };
+        var s = Launch(a, es[0], 200, 1);
+        a.Seconds(2f);
+        Assert.Equal(200, Lost(es));
+        Assert.False(s.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_sword_of_another_kind_flies_and_hits_but_deals_nothing()
+    {
+        using var a = Still();
+        var e = Tough(a, new(0, 0, 6));
+        var s = Launch(a, e, 200, 1, type: WeaponType.Fire);
+        a.Seconds(2f);
+        Assert.Equal(100000, e.curryHP);
+        Assert.False(s.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_sword_that_never_arrives_is_gone_after_five_seconds_and_a_paused_one_stays_put()
+    {
+        using var a = Still();
+        var e = Tough(a, new(0, 0, 6));
+        var s = Launch(a, e, 200, 1);
+        s.movespeed = 0f;
+        a.Scene.Time.TimeScale = 0.5f;
+        var at = s.Transform.Position;
+        a.Frames(10);
+        Assert.Equal(at, s.Transform.Position);
+        a.Scene.Time.TimeScale = 1f;
+        a.Seconds(4.5f);
+        Assert.True(s.GameObject.ActiveSelf);
+        a.Seconds(0.7f);
+        Assert.False(s.GameObject.ActiveSelf);
+        Assert.Equal(100000, e.curryHP);
+    }
+
+    [Fact]
+    public void A_target_that_died_with_nobody_near_costs_the_sword_without_damage()
+    {
+        using var a = Still();
+        var e = Tough(a, new(0, 0, 6));
+        var s = Launch(a, e, 200, 2);
+        e.isDie = true;
+        a.Seconds(2f);
+        Assert.False(s.GameObject.ActiveSelf);
+        Assert.Equal(100000, e.curryHP);
+    }
+}
