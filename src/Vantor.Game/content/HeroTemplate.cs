@@ -29,6 +29,8 @@ public static class HeroTemplate
         cc.StepOffset = 0.4f;
         var pc = root.AddComponent<PlayerController>();
         pc.cc = cc;
+        // The magic rides on the hero, so its volleys start wherever the hero is.
+        pc.magicAttack = root.AddComponent<MagicAttack>();
 
         var flierGo = Props.Node(root.Transform, "Flier", Vector3.Zero);
         var flier = flierGo.AddComponent<MoveUpDown>();

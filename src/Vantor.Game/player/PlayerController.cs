@@ -66,6 +66,7 @@ public sealed class PlayerController : Behaviour
     /// <summary>The volley's flying swords: 0 normal, 1 rage.</summary>
     public Template[] swords = [];
     public RevolveManager? revolve;
+    public MagicAttack? magicAttack;
     public MeshRenderer[] bodyRender = [];
     public MeshRenderer[] swordRender = [];
     /// <summary>The rage look laid over the normal one: added glow and a tint.</summary>
@@ -374,6 +375,7 @@ public sealed class PlayerController : Behaviour
         curryHp = maxHP;
         bar = BarManager.instance?.GetHeroBar();
         UpdateHP();
+        magicAttack?.InitAttack();
         die?.Stop();
         if (animator != null)
         {
@@ -546,5 +548,20 @@ public sealed class PlayerController : Behaviour
         fly = true;
         flier?.MoveBySwords(true, true);
         animator?.SetBool("Run", false);
+    }
+
+    /// <summary>One chosen skill: merged into the run's list (a known kind only gains levels).</summary>
+    public void AddSkill(SkillData skill)
+    {
+        SkillData data = skill.Clone();
+        bool known = false;
+        foreach (var owned in skills)
+        {
+            if (owned.type != skill.type) continue;
+            owned.Level = owned.Level + skill.Level;
+            data = owned.Clone();
+            known = true;
+        }
+        if (!known) skills.Add(data);
     }
 }
