@@ -38,6 +38,7 @@ public sealed class ModelLibrary : IDisposable
         SceneryModels.Register(this);
         GroundModels.Register(this);
         Creatures.Register(this);
+        MagicModels.Register(this);
     }
 
     public int Count => meshes.Count;

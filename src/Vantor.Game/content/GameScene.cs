@@ -14,6 +14,7 @@ public static class GameScene
         WorldScene.Register(scene.Resources);
         BarTemplates.Register(scene.Resources);
         EnemyTemplates.Register(scene.Resources);
+        MagicTemplates.Register(scene.Resources);
 
         scene.Construct(() =>
         {

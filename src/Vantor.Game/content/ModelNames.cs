@@ -42,6 +42,32 @@ public static class ModelNames
     /// <summary>A streak: a strip in the x-z plane from its head at z = 0 (1 wide) tapering to nothing at z = −1, fading out towards its tail and its sides, seen from both sides, glowing. Scale x for width, z for length; give it a material alpha below 1 so it is drawn with the see-through things, and no shadow.</summary>
     public const string SwordTrail = "sword_trail";
 
+    // ---- magic effects: all glow or are see-through; give them no shadow ----
+    /// <summary>One ice spike: a faceted point 1 across at its base on the ground, 1 high, pale blue with a glowing tip.</summary>
+    public const string IceSpike = "ice_spike";
+    /// <summary>Frost on the ground: a ragged disc 2.2 across at y = 0.02, white in the middle fading out at its rim (vertex alpha).</summary>
+    public const string FrostPatch = "frost_patch";
+    /// <summary>A burning rock about 1.2 across centred on the origin: dark crust over a glowing molten core.</summary>
+    public const string FireRock = "fire_rock";
+    /// <summary>The flame behind a falling rock: a glowing cone from 0.9 across at the origin to a point 2.2 up +y, fading towards its tip.</summary>
+    public const string FireTail = "fire_tail";
+    /// <summary>A scorch mark: a ragged star 3 across at y = 0.03, white (tint it), darker at its points.</summary>
+    public const string Scorch = "scorch";
+    /// <summary>A puff of mist: a lumpy ball 1 across centred on the origin, white, softly shaded.</summary>
+    public const string MistPuff = "mist_puff";
+    /// <summary>A pool of poison: a ragged disc 2.6 across at y = 0.03, glowing in the middle, fading out at its rim (vertex alpha).</summary>
+    public const string PoisonPool = "poison_pool";
+    /// <summary>A bubble: a small faceted ball 0.5 across centred on the origin, glowing white.</summary>
+    public const string PoisonBubble = "poison_bubble";
+    /// <summary>A lightning bolt: a jagged glowing strip from the origin to 1 up +y (scale y for its length), 0.4 wide, seen from every side.</summary>
+    public const string LightningBolt = "lightning_bolt";
+    /// <summary>A small electric arc: a jagged glowing line 1 long along x centred on the origin, seen from every side.</summary>
+    public const string SparkArc = "spark_arc";
+    /// <summary>A glowing ring 2 across lying at y = 0.04 with a jagged outer edge, its inner part fading (vertex alpha).</summary>
+    public const string ShockRing = "shock_ring";
+    /// <summary>A whirlwind funnel: 0.3 across at the ground widening to 2 across at 2.4 up, twisted bands of varying opacity, seen from both sides.</summary>
+    public const string Whirlwind = "whirlwind";
+
     // ---- scenery: base centre on the ground ----
     /// <summary>2.8 × 4.3 × 2.8, trunk radius 0.2.</summary>
     public const string TreePine = "tree_pine";
@@ -121,6 +147,7 @@ public static class ModelNames
         Cube, Plane, Sphere, Cylinder, Cone, Capsule, Disc,
         HeroBody, HeroHead, HeroArm, HeroLeg, HeroCape,
         FlyingSword, RingSword, SwordTrail,
+        IceSpike, FrostPatch, FireRock, FireTail, Scorch, MistPuff, PoisonPool, PoisonBubble, LightningBolt, SparkArc, ShockRing, Whirlwind,
         TreePine, TreeRound, TreePalm, TreeSnowPine, TreeDead, Cactus, RockSmall, RockBig, RockFlat,
         GrassTuft, FlowerPatch, Bush, Mushroom, Crystal, LevelMarker, HomeIsland, Cloud,
         .. GroundNames,

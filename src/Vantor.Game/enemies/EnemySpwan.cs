@@ -365,6 +365,7 @@ public sealed class EnemySpwan : Behaviour
             StopSpawn();
             stop = true;
             Game?.NextGroup(LoadBack);
+            Hero?.magicAttack?.PauseAll();
             return;
         }
         Win();
@@ -385,6 +386,7 @@ public sealed class EnemySpwan : Behaviour
         if (game != null)
         {
             game.GameEnd(true);
+            Hero?.magicAttack?.StopAttack();
             game.gameOver = true;
             game.mStatus = GameStatus.win;
         }
@@ -452,6 +454,7 @@ public sealed class EnemySpwan : Behaviour
         if (hero != null && hero.isdie) hero.ReLife();
         var game = Game;
         if (game != null) game.mStatus = GameStatus.playing;
+        Hero?.magicAttack?.RePause();
         InitMonster();
     }
 
@@ -470,6 +473,7 @@ public sealed class EnemySpwan : Behaviour
         runing = false;
         CurrySize = 0;
         stop = true;
+        Hero?.magicAttack?.PauseAll();
         CancelInvoke();
     }
 
@@ -481,6 +485,7 @@ public sealed class EnemySpwan : Behaviour
         stop = false;
         if (spawnSeq == null || !spawnSeq.IsRunning) StartSpawn();
         InvokeRepeating(killer!, 10f, 10f);
+        Hero?.magicAttack?.RePause();
     }
 
     /// <summary>Resets for a new run or the way home: the pool is emptied and death reports are ignored until the next start.</summary>

@@ -341,6 +341,7 @@ public sealed partial class GameManager : Behaviour
                 // The table's last level stays the newest when it is won again.
                 levelIndex = Math.Min(levelIndex, levelDatas.Count - 1);
             }
+            PlayerController._instance?.magicAttack?.StopAttack();
         }
         else if (mStatus == GameStatus.loading)
         {
@@ -382,6 +383,7 @@ public sealed partial class GameManager : Behaviour
         var hero = PlayerController._instance;
         hero?.Clean();
         RevolveManager.instance?.CLean();
+        hero?.magicAttack?.StopAttack();
         UIManager.Instance.PopPanel();
         PushIfPossible(UIPanelType.HomePanel);
         buffPanel?.Transform.SetAsLastSibling();

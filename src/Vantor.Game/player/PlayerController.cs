@@ -353,6 +353,7 @@ public sealed class PlayerController : Behaviour
     public void Die()
     {
         if (BossDied) return;
+        if (magicAttack != null) magicAttack.paused = true;
         GameManager.instance?.GameEnd(false);
     }
 
@@ -375,7 +376,8 @@ public sealed class PlayerController : Behaviour
         curryHp = maxHP;
         bar = BarManager.instance?.GetHeroBar();
         UpdateHP();
-        magicAttack?.InitAttack();
+        // A revive keeps the magic learnt this run: it only lets the volleys go on.
+        if (magicAttack != null) magicAttack.paused = false;
         die?.Stop();
         if (animator != null)
         {
@@ -514,6 +516,7 @@ public sealed class PlayerController : Behaviour
         maxHP = curryHp = PlayerMessage.Default_HP;
         bar = BarManager.instance?.GetHeroBar();
         UpdateHP();
+        magicAttack?.InitAttack();
         flier?.MoveBySwords(true, true);
         // Every run starts with one ring sword, whatever the last run grew.
         var ring = RevolveManager.instance;

@@ -1,0 +1,260 @@
+using System.Numerics;
+using Vantor.Engine;
+
+namespace Vantor.Game;
+
+/// <summary>
+/// The five magic effects under "Elemental/" and the spark a thunder strike leaves on what it hits. Each is a
+/// pooled root with its effect behaviour, a trigger ball as its hit area and a kinematic body, so the physics
+/// reports the enemies (triggers without a body) that touch it.
+/// </summary>
+public static class MagicTemplates
+{
+    public const string SparkPath = "Elemental/ThunderSpark";
+
+    public static readonly Color IceBlue = new(0.72f, 0.9f, 1f);
+    public static readonly Color IceGlow = new(0.2f, 0.42f, 0.6f);
+    public static readonly Color FireOrange = new(1f, 0.55f, 0.15f);
+    public static readonly Color FireGlow = new(1f, 0.38f, 0.05f);
+    public static readonly Color PoisonGreen = new(0.5f, 1f, 0.3f);
+    public static readonly Color PoisonGlow = new(0.16f, 0.42f, 0.04f);
+    public static readonly Color BoltWhite = new(0.85f, 0.93f, 1f);
+    public static readonly Color BoltGlow = new(0.55f, 0.7f, 1f);
+    public static readonly Color WindWhite = new(0.86f, 0.97f, 1f);
+
+    /// <summary>Hit-area radii at scale 1.</summary>
+    public const float IceArea = 1.1f, FireArea = 2f, PoisonArea = 1.9f, ThunderArea = 1.8f, WindArea = 1f;
+
+    public static void Register(ResourceRegistry resources)
+    {
+        resources.Register(MagicAttack.IcePath, BuildIce);
+        resources.Register(MagicAttack.FirePath, BuildFire);
+        resources.Register(MagicAttack.PoisonPath, BuildPoison);
+        resources.Register(MagicAttack.ThunderPath, BuildThunder);
+        resources.Register(MagicAttack.WindPath, BuildWind);
+        resources.Register(SparkPath, BuildSpark);
+    }
+
+    private static GameObject Root(Scene scene, string name, float radius, Vector3 centre, bool on)
+    {
+        var go = scene.CreateObject(name);
+        go.AddComponent<Rigidbody>();
+        var area = go.AddComponent<SphereCollider>();
+        area.IsTrigger = true;
+        area.Radius = radius;
+        area.Center = centre;
+        area.Enabled = on;
+        return go;
+    }
+
+    // Rocks and bursts are laid down tipped by −90° about x: this node stands them back up.
+    private static Transform Upright(Transform root)
+    {
+        var node = Props.Node(root, "Upright", Vector3.Zero);
+        node.Transform.LocalRotation = MathX.Euler(90f, 0f, 0f);
+        return node.Transform;
+    }
+
+    private static GameObject BuildIce(Scene scene)
+    {
+        var root = Root(scene, "Ice", IceArea, new Vector3(0f, 0.5f, 0f), true);
+        var ice = root.AddComponent<IceAttack>();
+        // A tall spike in the middle and smaller ones leaning out round it.
+        ice.ices.Add(Spike(root.Transform, Vector3.Zero, new Vector3(0.55f, 1.7f, 0.55f), 0f, 0f));
+        for (int i = 0; i < 5; i++)
+        {
+            float a = i * 72f + 20f;
+            var d = new Vector3(MathF.Sin(a * MathX.Deg2Rad), 0f, MathF.Cos(a * MathX.Deg2Rad));
+            float s = i % 2 == 0 ? 1f : 0.75f;
+            ice.ices.Add(Spike(root.Transform, d * 0.55f, new Vector3(0.38f * s, 1.05f * s, 0.38f * s), a, 28f));
+        }
+        var frost = Props.Mesh(root.Transform, "Frost", ModelNames.FrostPatch, Vector3.Zero, 1f, IceBlue.WithAlpha(0.7f), IceGlow, shadow: false);
+        ice.ices.Add(frost.Transform);
+        return root;
+    }
+
+    private static Transform Spike(Transform parent, Vector3 at, Vector3 size, float yaw, float lean)
+    {
+        var r = Props.Mesh(parent, "Spike", ModelNames.IceSpike, at, size, IceBlue, IceGlow, shadow: false);
+        r.Transform.LocalRotation = MathX.Euler(0f, yaw, 0f) * MathX.Euler(lean, 0f, 0f);
+        return r.Transform;
+    }
+
+    private static GameObject BuildFire(Scene scene)
+    {
+        var root = Root(scene, "Fire_RockExplosion", FireArea, Vector3.Zero, false);
+        var fire = root.AddComponent<FireAttack>();
+        fire.sphereCollider = root.GetComponent<SphereCollider>();
+        fire.speed = 1.6f;
+        fire.color_def = FireOrange;
+        fire.color_end = new Color(0.08f, 0.05f, 0.04f, 0f);
+        fire.glow_def = FireGlow;
+        var up = Upright(root.Transform);
+
+        // It comes down out of the sky at a slant, its flame streaming back the way it came.
+        fire.startpos = new Vector3(-3f, 12f, -2.5f);
+        fire.endpos = new Vector3(0f, 0.55f, 0f);
+        var rockNode = Props.Node(up, "Rock", fire.startpos);
+        fire.sword = rockNode.Transform;
+        fire.rock = Props.Mesh(rockNode.Transform, "Stone", ModelNames.FireRock, Vector3.Zero, 1.15f, Color.White, new Color(0.25f, 0.08f, 0f));
+        var tail = Props.Mesh(rockNode.Transform, "Flame", ModelNames.FireTail, Vector3.Zero, new Vector3(1f, 1.6f, 1f),
+            new Color(1f, 0.62f, 0.2f, 0.75f), FireGlow, shadow: false);
+        tail.Transform.LocalRotation = FromUp(Vector3.Normalize(fire.startpos - fire.endpos));
+
+        // The scorch is the first renderer of fx: the one that fades.
+        var fxGo = Props.Node(up, "Explosion", Vector3.Zero);
+        var scorch = fxGo.AddComponent<MeshRenderer>();
+        scorch.Model = ModelNames.Scorch;
+        scorch.Material = new Material(FireOrange, FireGlow);
+        scorch.CastShadow = false;
+        fire.fx = fxGo;
+
+        var flash = Props.Effect(up, "Fireball", new Vector3(0f, 0.6f, 0f), 0.55f, false);
+        flash.startScale = 0.35f;
+        flash.endScale = 1.6f;
+        flash.startAlpha = 1f;
+        flash.endAlpha = 0f;
+        flash.rise = 0.8f;
+        Props.Glow(flash, ModelNames.MistPuff, Vector3.Zero, new Vector3(2.6f, 2.1f, 2.6f), new Color(1f, 0.7f, 0.25f), 0.85f);
+        Props.Glow(flash, ModelNames.MistPuff, new Vector3(0f, 0.3f, 0f), new Vector3(1.5f, 1.3f, 1.5f), new Color(1f, 0.95f, 0.6f), 0.9f);
+        fire.flash = flash;
+
+        fire.blast = Burst(scene, up, "Blast", 9, ModelNames.FireRock, 0.22f, 0.8f, 6f, new Color(1f, 0.5f, 0.12f), new Color(0.8f, 0.3f, 0f));
+        fxGo.SetActive(false);
+        return root;
+    }
+
+    private static FxBurst Burst(Scene scene, Transform parent, string name, int shards, string model, float size, float duration, float speed, Color colour, Color glow)
+    {
+        var go = scene.CreateObject(name, parent);
+        var fx = go.AddComponent<FxBurst>();
+        fx.duration = duration;
+        fx.speed = speed;
+        fx.upward = speed * 0.9f;
+        fx.playOnReset = false;
+        for (int i = 0; i < shards; i++)
+        {
+            var r = Props.Mesh(go.Transform, "Shard", model, new Vector3(0f, 0.4f, 0f), size, colour, glow, shadow: false);
+            fx.shards.Add(r);
+        }
+        fx.Prepare();
+        return fx;
+    }
+
+    private static GameObject BuildPoison(Scene scene)
+    {
+        var root = Root(scene, "Poison_Boom", PoisonArea, Vector3.Zero, true);
+        var poison = root.AddComponent<PoisonAttack>();
+        var up = Upright(root.Transform);
+        poison.puddle = Props.Mesh(up, "Pool", ModelNames.PoisonPool, Vector3.Zero, 1f, PoisonGreen.WithAlpha(0.8f), PoisonGlow, shadow: false);
+        poison.puddleAlpha = 0.8f;
+        var mistColour = new Color(0.55f, 0.95f, 0.35f, 0.5f);
+        for (int i = 0; i < 5; i++)
+        {
+            float a = i * 72f * MathX.Deg2Rad;
+            var at = i == 0 ? new Vector3(0f, 0.45f, 0f) : new Vector3(MathF.Sin(a) * 0.85f, 0.3f, MathF.Cos(a) * 0.85f);
+            float s = i == 0 ? 1.5f : 1.05f;
+            poison.mist.Add(Props.Mesh(up, "Mist", ModelNames.MistPuff, at, new Vector3(s, s * 0.7f, s), mistColour, PoisonGlow, shadow: false));
+        }
+        poison.mistAlpha = 0.5f;
+        poison.burst = Burst(scene, up, "Bubbles", 8, ModelNames.PoisonBubble, 0.35f, 0.9f, 3f, new Color(0.6f, 1f, 0.35f), new Color(0.25f, 0.6f, 0.05f));
+        return root;
+    }
+
+    private static GameObject BuildThunder(Scene scene)
+    {
+        // The root ends one unit above the ground: the area and its ring sit below it.
+        var root = Root(scene, "Thunder", ThunderArea, new Vector3(0f, -0.5f, 0f), false);
+        var thunder = root.AddComponent<ThunderAttack>();
+        thunder.sphereCollider = root.GetComponent<SphereCollider>();
+        thunder.fx = scene.Resources.Load(SparkPath);
+
+        var bolt = Props.Mesh(root.Transform, "Bolt", ModelNames.LightningBolt, Vector3.Zero, 1f, BoltWhite.WithAlpha(0.95f), BoltGlow, shadow: false);
+        thunder.bolt = bolt.Transform;
+        thunder.boltLook = bolt;
+        bolt.GameObject.SetActive(false);
+
+        var head = Props.Node(root.Transform, "Head", Vector3.Zero);
+        Props.Mesh(head.Transform, "Core", ModelNames.PoisonBubble, Vector3.Zero, 0.9f, Color.White, BoltGlow, shadow: false);
+        for (int i = 0; i < 3; i++)
+        {
+            var arc = Props.Mesh(head.Transform, "Arc", ModelNames.SparkArc, Vector3.Zero, 0.9f, BoltWhite.WithAlpha(0.9f), BoltGlow, shadow: false);
+            arc.Transform.LocalRotation = MathX.Euler(0f, i * 60f, 35f * (i - 1));
+        }
+        head.SetActive(false);
+        thunder.head = head;
+
+        var flash = Props.Effect(root.Transform, "Flash", new Vector3(0f, -0.6f, 0f), 0.35f, false);
+        flash.startScale = 0.5f;
+        flash.endScale = 1.4f;
+        flash.endAlpha = 0f;
+        Props.Glow(flash, ModelNames.MistPuff, Vector3.Zero, new Vector3(2.6f, 2f, 2.6f), new Color(0.9f, 0.95f, 1f), 0.85f);
+        thunder.flash = flash;
+
+        var area = Props.Node(root.Transform, "Area", new Vector3(0f, -1f, 0f));
+        Props.Mesh(area.Transform, "Ring", ModelNames.ShockRing, Vector3.Zero, ThunderArea, BoltWhite.WithAlpha(0.85f), BoltGlow, shadow: false);
+        for (int i = 0; i < 4; i++)
+        {
+            float a = i * 90f * MathX.Deg2Rad;
+            var holder = Props.Node(area.Transform, "Crackle", new Vector3(MathF.Sin(a) * 0.9f, 0.25f, MathF.Cos(a) * 0.9f));
+            var arc = Props.Mesh(holder.Transform, "Arc", ModelNames.SparkArc, Vector3.Zero, 1f, BoltWhite.WithAlpha(0.9f), BoltGlow, shadow: false);
+            thunder.arcs.Add(arc.Transform);
+        }
+        area.SetActive(false);
+        return root;
+    }
+
+    private static GameObject BuildSpark(Scene scene)
+    {
+        var go = scene.CreateObject("ThunderSpark");
+        var fx = go.AddComponent<FxBurst>();
+        fx.duration = 0.45f;
+        fx.speed = 4f;
+        fx.upward = 2.5f;
+        fx.gravity = 4f;
+        fx.spin = 900f;
+        for (int i = 0; i < 6; i++)
+            fx.shards.Add(Props.Mesh(go.Transform, "Shard", ModelNames.SparkArc, Vector3.Zero, 0.55f, BoltWhite.WithAlpha(0.95f), BoltGlow, shadow: false));
+        fx.Prepare();
+        return go;
+    }
+
+    private static GameObject BuildWind(Scene scene)
+    {
+        var root = Root(scene, "Wind", WindArea, new Vector3(0f, 1f, 0f), true);
+        var wind = root.AddComponent<WindAttack>();
+        wind.moveSpeed = 4f;
+        wind.angle = 3f;
+        wind.loop = 0.5f;
+
+        var outer = Props.Mesh(root.Transform, "Funnel", ModelNames.Whirlwind, Vector3.Zero, 1f, WindWhite.WithAlpha(0.5f), new Color(0.2f, 0.26f, 0.3f), shadow: false);
+        var inner = Props.Mesh(root.Transform, "Core", ModelNames.Whirlwind, new Vector3(0f, 0.05f, 0f), new Vector3(0.55f, 0.85f, 0.55f),
+            new Color(1f, 1f, 1f, 0.6f), new Color(0.3f, 0.35f, 0.4f), shadow: false);
+        inner.Transform.LocalRotation = MathX.Euler(0f, 90f, 0f);
+        var debris = Props.Node(root.Transform, "Debris", Vector3.Zero);
+        Props.Mesh(debris.Transform, "Dust", ModelNames.ShockRing, Vector3.Zero, new Vector3(0.9f, 1f, 0.9f), new Color(0.9f, 0.88f, 0.75f, 0.45f), Color.Black, shadow: false);
+        var leaf = new Color(0.45f, 0.75f, 0.3f);
+        for (int i = 0; i < 4; i++)
+        {
+            float a = i * 90f * MathX.Deg2Rad;
+            var bit = Props.Mesh(debris.Transform, "Leaf", ModelNames.Cube, new Vector3(MathF.Sin(a) * (0.5f + 0.15f * i), 0.4f + 0.45f * i, MathF.Cos(a) * (0.5f + 0.15f * i)),
+                new Vector3(0.16f, 0.04f, 0.12f), i % 2 == 0 ? leaf : new Color(0.75f, 0.6f, 0.35f), shadow: false);
+            bit.Transform.LocalRotation = MathX.Euler(30f * i, 45f * i, 20f);
+        }
+        wind.spinners.Add(outer.Transform);
+        wind.spinRates.Add(-480f);
+        wind.spinners.Add(inner.Transform);
+        wind.spinRates.Add(-900f);
+        wind.spinners.Add(debris.Transform);
+        wind.spinRates.Add(-300f);
+        return root;
+    }
+
+    private static Quaternion FromUp(Vector3 d)
+    {
+        float dot = Vector3.Dot(Vector3.UnitY, d);
+        if (dot > 0.99999f) return Quaternion.Identity;
+        if (dot < -0.99999f) return Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+        return Quaternion.CreateFromAxisAngle(Vector3.Normalize(Vector3.Cross(Vector3.UnitY, d)), MathF.Acos(dot));
+    }
+}
