@@ -225,7 +225,7 @@ public static class MagicTemplates
         var wind = root.AddComponent<WindAttack>();
         wind.moveSpeed = 4f;
         wind.angle = 3f;
-        wind.loop = 0.5f;
+        wind.loop = 0f;
 
         var outer = Props.Mesh(root.Transform, "Funnel", ModelNames.Whirlwind, Vector3.Zero, 1f, WindWhite.WithAlpha(0.5f), new Color(0.2f, 0.26f, 0.3f), shadow: false);
         var inner = Props.Mesh(root.Transform, "Core", ModelNames.Whirlwind, new Vector3(0f, 0.05f, 0f), new Vector3(0.55f, 0.85f, 0.55f),

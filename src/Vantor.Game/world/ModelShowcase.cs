@@ -76,6 +76,24 @@ public static class ModelShowcase
         Place(scene, ModelNames.RingSword, new Vector3(-3.8f, 0.05f, -0.5f), 0f);
         stops.Add(new Stop("swords", new Vector3(-4.4f, 0f, -0.3f), 3.2f));
 
+        // The magic shapes in a row, each in the colour its effect gives it.
+        (string Model, Color Tint)[] magic =
+        [
+            (ModelNames.IceSpike, MagicTemplates.IceBlue), (ModelNames.FrostPatch, MagicTemplates.IceBlue.WithAlpha(0.7f)),
+            (ModelNames.FireRock, Color.White), (ModelNames.FireTail, MagicTemplates.FireOrange.WithAlpha(0.75f)),
+            (ModelNames.Scorch, MagicTemplates.FireOrange), (ModelNames.MistPuff, MagicTemplates.PoisonGreen.WithAlpha(0.5f)),
+            (ModelNames.PoisonPool, MagicTemplates.PoisonGreen.WithAlpha(0.8f)), (ModelNames.PoisonBubble, MagicTemplates.PoisonGreen),
+            (ModelNames.LightningBolt, MagicTemplates.BoltWhite.WithAlpha(0.95f)), (ModelNames.SparkArc, MagicTemplates.BoltWhite),
+            (ModelNames.ShockRing, MagicTemplates.BoltWhite.WithAlpha(0.85f)), (ModelNames.Whirlwind, MagicTemplates.WindWhite.WithAlpha(0.5f)),
+        ];
+        var magicRow = new Vector3(-16.5f, 0f, -14f);
+        for (int i = 0; i < magic.Length; i++)
+        {
+            var r = Place(scene, magic[i].Model, magicRow + new Vector3(i * 3f, magic[i].Model == ModelNames.FireRock || magic[i].Model == ModelNames.MistPuff ? 0.6f : 0f, 0f), 0f, castShadow: false);
+            r.Material = new Material(magic[i].Tint, magic[i].Tint * 0.5f);
+        }
+        stops.Add(new Stop("magic", magicRow + new Vector3(16.5f, 0.5f, 0f), 20f));
+
         // Every prop on its own, and then a few together at the distance the game's camera keeps.
         (string Model, float View)[] props =
         [
