@@ -79,6 +79,7 @@ public static class CommandLineParser
             CustomParser = r => ParseInt(r, min: 1, max: int.MaxValue),
         };
         var gallery = new Option<bool>("--gallery") { Description = "Open the developer page that shows every widget." };
+        var magic = new Option<bool>("--magic") { Description = "Start the first level with every magic learnt, to look at the effects." };
         var videos = new Option<VideoMode?>("--videos")
         {
             Description = "How rewarded videos behave: " + string.Join(", ", VideoModes.Codes) + " (default ok).",
@@ -89,7 +90,7 @@ public static class CommandLineParser
 
         var root = new RootCommand("Vantor: a single-player 3D action game.")
         {
-            headless, frames, screenshot, size, seed, fixedStep, dataDir, lang, debugKeys, autoplay, runs, level, gallery, videos, stats,
+            headless, frames, screenshot, size, seed, fixedStep, dataDir, lang, debugKeys, autoplay, runs, level, gallery, magic, videos, stats,
         };
 
         // No @response files: a path such as "@shots/a.png" means just that.
@@ -137,6 +138,7 @@ public static class CommandLineParser
             Runs = result.GetValue(runs) ?? 0,
             Level = result.GetValue(level) ?? 0,
             Gallery = result.GetValue(gallery),
+            MagicShowcase = result.GetValue(magic),
             Videos = result.GetValue(videos) ?? VideoMode.Ok,
             Stats = result.GetValue(stats),
         };

@@ -30,6 +30,7 @@ public sealed record LaunchOptions
     /// <summary>Level to start right after start-up, from 1; 0 for none.</summary>
     public int Level { get; init; }
     public bool Gallery { get; init; }
+    public bool MagicShowcase { get; init; }
     /// <summary>How the local rewarded-video provider behaves.</summary>
     public VideoMode Videos { get; init; } = VideoMode.Ok;
     /// <summary>Print frame-time percentiles to stderr at exit.</summary>
@@ -50,6 +51,7 @@ public sealed record LaunchOptions
         StartLevel = Level,
         Headless = Headless,
         Gallery = Gallery,
+        MagicShowcase = MagicShowcase,
         Videos = Videos,
     };
 }

@@ -62,7 +62,9 @@ public static class GameScene
             var rush = Ui.Fill(canvas.Transform, "RushGlow");
             if (CameraFllow.instance is { } follow) follow.testImage = Ui.Image(rush, new Color(1f, 1f, 1f, 0f), "glow");
 
-            if (options.StartLevel > 0) scene.CreateObject("QuickStart").AddComponent<QuickStart>().level = options.StartLevel;
+            int quickLevel = options.StartLevel > 0 ? options.StartLevel : options.MagicShowcase ? 1 : 0;
+            if (quickLevel > 0) scene.CreateObject("QuickStart").AddComponent<QuickStart>().level = quickLevel;
+            if (options.MagicShowcase) scene.CreateObject("MagicShowcase").AddComponent<MagicShowcase>();
         });
     }
 }

@@ -16,11 +16,11 @@ public static class MagicTemplates
     public static readonly Color IceGlow = new(0.2f, 0.42f, 0.6f);
     public static readonly Color FireOrange = new(1f, 0.55f, 0.15f);
     public static readonly Color FireGlow = new(1f, 0.38f, 0.05f);
-    public static readonly Color PoisonGreen = new(0.5f, 1f, 0.3f);
-    public static readonly Color PoisonGlow = new(0.16f, 0.42f, 0.04f);
-    public static readonly Color BoltWhite = new(0.85f, 0.93f, 1f);
-    public static readonly Color BoltGlow = new(0.55f, 0.7f, 1f);
-    public static readonly Color WindWhite = new(0.86f, 0.97f, 1f);
+    public static readonly Color PoisonGreen = new(0.35f, 0.95f, 0.15f);
+    public static readonly Color PoisonGlow = new(0.2f, 0.55f, 0.02f);
+    public static readonly Color BoltWhite = new(0.62f, 0.8f, 1f);
+    public static readonly Color BoltGlow = new(0.6f, 0.75f, 1f);
+    public static readonly Color WindWhite = new(0.78f, 0.9f, 1f);
 
     /// <summary>Hit-area radii at scale 1.</summary>
     public const float IceArea = 1.1f, FireArea = 2f, PoisonArea = 1.9f, ThunderArea = 1.8f, WindArea = 1f;
@@ -60,13 +60,13 @@ public static class MagicTemplates
         var root = Root(scene, "Ice", IceArea, new Vector3(0f, 0.5f, 0f), true);
         var ice = root.AddComponent<IceAttack>();
         // A tall spike in the middle and smaller ones leaning out round it.
-        ice.ices.Add(Spike(root.Transform, Vector3.Zero, new Vector3(0.55f, 1.7f, 0.55f), 0f, 0f));
+        ice.ices.Add(Spike(root.Transform, Vector3.Zero, new Vector3(0.7f, 2.1f, 0.7f), 0f, 0f));
         for (int i = 0; i < 5; i++)
         {
             float a = i * 72f + 20f;
             var d = new Vector3(MathF.Sin(a * MathX.Deg2Rad), 0f, MathF.Cos(a * MathX.Deg2Rad));
             float s = i % 2 == 0 ? 1f : 0.75f;
-            ice.ices.Add(Spike(root.Transform, d * 0.55f, new Vector3(0.38f * s, 1.05f * s, 0.38f * s), a, 28f));
+            ice.ices.Add(Spike(root.Transform, d * 0.55f, new Vector3(0.5f * s, 1.35f * s, 0.5f * s), a, 28f));
         }
         var frost = Props.Mesh(root.Transform, "Frost", ModelNames.FrostPatch, Vector3.Zero, 1f, IceBlue.WithAlpha(0.7f), IceGlow, shadow: false);
         ice.ices.Add(frost.Transform);
@@ -96,9 +96,9 @@ public static class MagicTemplates
         fire.endpos = new Vector3(0f, 0.55f, 0f);
         var rockNode = Props.Node(up, "Rock", fire.startpos);
         fire.sword = rockNode.Transform;
-        fire.rock = Props.Mesh(rockNode.Transform, "Stone", ModelNames.FireRock, Vector3.Zero, 1.15f, Color.White, new Color(0.25f, 0.08f, 0f));
-        var tail = Props.Mesh(rockNode.Transform, "Flame", ModelNames.FireTail, Vector3.Zero, new Vector3(1f, 1.6f, 1f),
-            new Color(1f, 0.62f, 0.2f, 0.75f), FireGlow, shadow: false);
+        fire.rock = Props.Mesh(rockNode.Transform, "Stone", ModelNames.FireRock, Vector3.Zero, 1.6f, Color.White, new Color(0.25f, 0.08f, 0f));
+        var tail = Props.Mesh(rockNode.Transform, "Flame", ModelNames.FireTail, Vector3.Zero, new Vector3(1.1f, 1.1f, 1.1f),
+            new Color(1f, 0.5f, 0.1f, 0.7f), FireGlow, shadow: false);
         tail.Transform.LocalRotation = FromUp(Vector3.Normalize(fire.startpos - fire.endpos));
 
         // The scorch is the first renderer of fx: the one that fades.
@@ -148,7 +148,7 @@ public static class MagicTemplates
         var up = Upright(root.Transform);
         poison.puddle = Props.Mesh(up, "Pool", ModelNames.PoisonPool, Vector3.Zero, 1f, PoisonGreen.WithAlpha(0.8f), PoisonGlow, shadow: false);
         poison.puddleAlpha = 0.8f;
-        var mistColour = new Color(0.55f, 0.95f, 0.35f, 0.5f);
+        var mistColour = new Color(0.4f, 0.9f, 0.2f, 0.65f);
         for (int i = 0; i < 5; i++)
         {
             float a = i * 72f * MathX.Deg2Rad;
@@ -156,8 +156,8 @@ public static class MagicTemplates
             float s = i == 0 ? 1.5f : 1.05f;
             poison.mist.Add(Props.Mesh(up, "Mist", ModelNames.MistPuff, at, new Vector3(s, s * 0.7f, s), mistColour, PoisonGlow, shadow: false));
         }
-        poison.mistAlpha = 0.5f;
-        poison.burst = Burst(scene, up, "Bubbles", 8, ModelNames.PoisonBubble, 0.35f, 0.9f, 3f, new Color(0.6f, 1f, 0.35f), new Color(0.25f, 0.6f, 0.05f));
+        poison.mistAlpha = 0.65f;
+        poison.burst = Burst(scene, up, "Bubbles", 10, ModelNames.PoisonBubble, 0.55f, 0.9f, 3f, new Color(0.6f, 1f, 0.35f), new Color(0.25f, 0.6f, 0.05f));
         return root;
     }
 
@@ -172,6 +172,7 @@ public static class MagicTemplates
         var bolt = Props.Mesh(root.Transform, "Bolt", ModelNames.LightningBolt, Vector3.Zero, 1f, BoltWhite.WithAlpha(0.95f), BoltGlow, shadow: false);
         thunder.bolt = bolt.Transform;
         thunder.boltLook = bolt;
+        thunder.boltWidth = 1.8f;
         bolt.GameObject.SetActive(false);
 
         var head = Props.Node(root.Transform, "Head", Vector3.Zero);
@@ -227,7 +228,7 @@ public static class MagicTemplates
         wind.angle = 3f;
         wind.loop = 0f;
 
-        var outer = Props.Mesh(root.Transform, "Funnel", ModelNames.Whirlwind, Vector3.Zero, 1f, WindWhite.WithAlpha(0.5f), new Color(0.2f, 0.26f, 0.3f), shadow: false);
+        var outer = Props.Mesh(root.Transform, "Funnel", ModelNames.Whirlwind, Vector3.Zero, new Vector3(1.3f, 1.4f, 1.3f), WindWhite.WithAlpha(0.6f), new Color(0.25f, 0.32f, 0.45f), shadow: false);
         var inner = Props.Mesh(root.Transform, "Core", ModelNames.Whirlwind, new Vector3(0f, 0.05f, 0f), new Vector3(0.55f, 0.85f, 0.55f),
             new Color(1f, 1f, 1f, 0.6f), new Color(0.3f, 0.35f, 0.4f), shadow: false);
         inner.Transform.LocalRotation = MathX.Euler(0f, 90f, 0f);

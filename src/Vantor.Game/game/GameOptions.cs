@@ -20,6 +20,8 @@ public sealed class GameOptions
     public bool Headless { get; init; }
     /// <summary>Opens the developer page that shows every widget instead of the home screen.</summary>
     public bool Gallery { get; init; }
+    /// <summary>Starts the first level with every magic learnt, to look at the effects.</summary>
+    public bool MagicShowcase { get; init; }
     /// <summary>How the local rewarded-video provider behaves.</summary>
     public VideoMode Videos { get; init; } = VideoMode.Ok;
     /// <summary>Where the four tables are read from; null for the copy shipped beside the game.</summary>

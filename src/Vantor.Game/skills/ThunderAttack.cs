@@ -36,6 +36,8 @@ public sealed class ThunderAttack : AttackBase, IResetable
     /// <summary>Height above the hero's feet the bolt leaves from.</summary>
     public float boltFrom = 1.4f;
     public float boltLife = 0.4f;
+    /// <summary>How much wider than its model the bolt is drawn.</summary>
+    public float boltWidth = 1f;
 
     private enum Phase { Idle, Flying, Striking }
 
@@ -132,7 +134,7 @@ public sealed class ThunderAttack : AttackBase, IResetable
         if (length < 1e-3f) { bolt.GameObject.SetActive(false); return; }
         bolt.Position = tip;
         bolt.Rotation = FromUp(span / length);
-        bolt.LocalScale = new Vector3(1f, length, 1f);
+        bolt.LocalScale = new Vector3(boltWidth, length, boltWidth);
     }
 
     private void Crackle()

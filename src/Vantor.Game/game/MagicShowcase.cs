@@ -1,0 +1,39 @@
+using Vantor.Engine;
+
+namespace Vantor.Game;
+
+/// <summary>
+/// --magic: a look at the elemental effects in a real run (the first level, or the one --level names, is started
+/// by the quick start). Once the hero has flown in it gives the hero every magic at a few levels with short intervals and keeps it from falling, so all five
+/// kinds fire together over the enemies the spawner brings.
+/// </summary>
+public sealed class MagicShowcase : Behaviour
+{
+    public int ice = 3, fire = 3, poison = 2, thunder = 4, wind = 2;
+    /// <summary>Seconds between volleys of every kind while the showcase runs.</summary>
+    public float interval = 1.2f;
+
+    private bool granted;
+
+    protected override void Update()
+    {
+        var gm = GameManager.instance;
+        if (gm == null) return;
+        var hero = PlayerController._instance;
+        if (granted || hero == null || gm.IntroRunning || gm.mStatus != GameStatus.playing) return;
+        var magic = hero.magicAttack;
+        if (magic == null) return;
+        granted = true;
+        hero.invincibleing = true;
+        hero.maxHP = hero.curryHp = 1_000_000;
+        magic.size_Ice = ice;
+        magic.size_Fire = fire;
+        magic.size_Poison = poison;
+        magic.size_Thunder = thunder;
+        magic.size_Wind = wind;
+        magic.adverbs_Ice = magic.adverbs_Fire = magic.adverbs_Poison = magic.adverbs_Thunder = magic.adverbs_Wind = interval;
+        magic.RePause();
+        magic.StartAll();
+        Enabled = false;
+    }
+}
