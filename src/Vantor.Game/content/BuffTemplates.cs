@@ -74,7 +74,8 @@ public static class BuffTemplates
     {
         var (root, panel) = UiKit.Root<BuffPanel>(scene, "BuffPanel");
         UiKit.Backdrop(root);
-        panel.gemLabel = UiKit.Counter(root.Transform, "Gems", SpriteNames.Gem, Ui.TopRight, new Vector2(-20, -20), 220);
+        // Right over the HUD's own gem counter, so the dim does not show a second one beside it.
+        panel.gemLabel = UiKit.Counter(root.Transform, "Gems", SpriteNames.Gem, Ui.TopRight, new Vector2(-118, -18), 200);
 
         var card = UiKit.Card(root.Transform, "Card", Ui.Center, new Vector2(0, 20), new Vector2(600, 820));
         panel.text_msg = UiKit.Line(card.Transform, "Title", Ui.Top, new Vector2(0, -30), new Vector2(540, 90), "", 60, Ui.Ink, bold: true);
