@@ -51,6 +51,9 @@ public static partial class IconPainters
             IconSprite("settings", Settings),
             IconSprite("shop", Shop),
             IconSprite("clock", Clock),
+            IconSprite("buff_attack", BuffAttack),
+            IconSprite("buff_magnet", BuffMagnet),
+            IconSprite("buff_coin", BuffCoin),
 
             IconSprite("element_ice", ElementIce),
             IconSprite("element_fire", ElementFire),

@@ -10,6 +10,7 @@ public static class GameScene
     {
         GameLayers.Define();
         RunBuffs.Source = null;
+        BuffManager.ResetStatics();
         PanelTemplates.Register(scene.Resources);
         WorldScene.Register(scene.Resources);
         BarTemplates.Register(scene.Resources);
@@ -47,6 +48,7 @@ public static class GameScene
             var label = Ui.Node(mask.Transform, "TimeLabel", Ui.Center, new Vector2(0, 120), new Vector2(400, 240));
             gm.timeLabel = Ui.Text(label, "", 180, Color.White, bold: true, outline: true);
             mask.GameObject.SetActive(false);
+            gm.buffPanel = BuffTemplates.BuildBar(canvas.Transform).GameObject;
 
             // Enemies steer round the scenery and the hero, and keep apart by themselves.
             scene.Navigation.ObstacleMask = LayerMask.FromLayer(GameLayers.Tree) | LayerMask.FromLayer(GameLayers.Player);

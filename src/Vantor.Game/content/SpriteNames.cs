@@ -33,6 +33,9 @@ public static class SpriteNames
     public const string Settings = "settings";
     public const string Shop = "shop";
     public const string Clock = "clock";
+    public const string BuffAttack = "buff_attack";
+    public const string BuffMagnet = "buff_magnet";
+    public const string BuffCoin = "buff_coin";
 
     public const string ElementIce = "element_ice";
     public const string ElementFire = "element_fire";
@@ -92,7 +95,7 @@ public static class SpriteNames
         {
             Icon(Coin), Icon(Gem), Icon(Sword), Icon(Heart), Icon(Lightning), Icon(Shield), Icon(Magnet), Icon(Pause),
             Icon(Close), Icon(Lock), Icon(Star), Icon(Video), Icon(ArrowLeft), Icon(ArrowRight), Icon(Check), Icon(Plus),
-            Icon(Home), Icon(Settings), Icon(Shop), Icon(Clock),
+            Icon(Home), Icon(Settings), Icon(Shop), Icon(Clock), Icon(BuffAttack), Icon(BuffMagnet), Icon(BuffCoin),
             Icon(ElementIce), Icon(ElementFire), Icon(ElementPoison), Icon(ElementThunder), Icon(ElementWind),
         };
         foreach (var skill in Skills) list.Add(Icon(skill));

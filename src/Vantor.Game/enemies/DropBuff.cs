@@ -61,9 +61,9 @@ public sealed class DropBuff : Behaviour, IResetable, IOnDestory
 
     public static string SpriteOf(BuffKind kind) => kind switch
     {
-        BuffKind.BUFF_Coin => "coin",
-        BuffKind.BUFF_Magnet => "magnet",
-        _ => "sword",
+        BuffKind.BUFF_Coin => SpriteNames.BuffCoin,
+        BuffKind.BUFF_Magnet => SpriteNames.BuffMagnet,
+        _ => SpriteNames.BuffAttack,
     };
 
     private void Track()

@@ -547,8 +547,6 @@ public sealed class EnemySpwan : Behaviour
         BuffCandidates(candidates);
         if (candidates.Count == 0) return;
         buffItem = candidates[Scene.Random.Range(0, candidates.Count)];
-        // Until the buff panel is part of the game there is nothing for a pickup to open.
-        if (!Scene.Resources.Contains(BuffPanelPath)) return;
         var r = Scene.Random;
         var at = new Vector3(pos.X + r.Range(-2f, 2f), pos.Y + 0.3f, pos.Z + r.Range(-2f, 2f));
         GameObjectPool.instance?.CreateObject(BuffPath, at, Quaternion.Identity);

@@ -257,7 +257,39 @@ public sealed partial class GameManager : Behaviour
         Joystick._instance?.ActiveJoystick(true);
         EndLoading();
         mask?.GameObject.SetActive(false);
-        freeBuff = Scene.Settings?.GetInt(FirstPlayKey, 0) <= 0;
+        OfferBuff();
+    }
+
+    /// <summary>Seconds into a first run at which the free attack buff is offered.</summary>
+    public const float FirstBuffDelay = 60f;
+
+    /// <summary>
+    /// The intro's last step. A player who never took a buff is offered the free attack buff a minute in (the panel
+    /// is made now, unseen, so it is ready then); everyone else is offered a random buff right away.
+    /// </summary>
+    private void OfferBuff()
+    {
+        freeBuff = (Scene.Settings?.GetInt(FirstPlayKey, 0) ?? 0) <= 0;
+        if (!Scene.Resources.Contains(EnemySpwan.BuffPanelPath)) return;
+        if (freeBuff)
+        {
+            Invoke(ShowBuff, FirstBuffDelay);
+            // Made, not shown: opening and closing it here would leave the HUD waiting for a tap.
+            var ui = UIManager.Instance;
+            var panel = ui.GetPanel(UIPanelType.BuffPanel);
+            if (!ui.StackFromBottom.Contains(panel)) panel.GameObject.SetActive(false);
+            return;
+        }
+        EnemySpwan.instance?.RandomBuff(0);
+        PushIfPossible(UIPanelType.BuffPanel);
+    }
+
+    /// <summary>The attack buff offered while the run is being played.</summary>
+    public void ShowBuff()
+    {
+        if (mStatus != GameStatus.playing || gameOver) return;
+        EnemySpwan.instance?.RandomBuff(1);
+        PushIfPossible(UIPanelType.BuffPanel);
     }
 
     private bool PanelShown(string name) => Scene.Find(name) is { ActiveInHierarchy: true };

@@ -50,6 +50,11 @@ public sealed class GameRoot : Behaviour
         SetInfo.PlayerAttack = SetInfo.Skill_Power_Level * 10 + 100;
         RepairGround();
         UIManager.Instance.PushPanel(UIPanelType.HomePanel);
+        if (BuffManager._instance is { } buffs)
+        {
+            buffs.Init();
+            buffs.Transform.SetAsLastSibling();
+        }
     }
 
     /// <summary>

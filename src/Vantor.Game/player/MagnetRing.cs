@@ -10,16 +10,14 @@ public sealed class MagnetRing : Vantor.Engine.Behaviour
 
     public EffectPlayer? particle;
     public bool showRing;
-    /// <summary>Whether the magnet buff runs, as last reported by the buffs.</summary>
-    public bool magnetBuff;
-
     public bool RingStatus
     {
         get => showRing;
         set
         {
             showRing = value;
-            OnMagnetChanged(magnetBuff);
+            // Time on the clock counts: the factor itself takes hold up to a second after a purchase.
+            OnMagnetChanged(BuffManager.getMagnetBuff() || BuffManager.IsRunning(BuffManager.MagnetSlot));
         }
     }
 
@@ -28,14 +26,18 @@ public sealed class MagnetRing : Vantor.Engine.Behaviour
     protected override void OnDestroy()
     {
         if (_instance == this) _instance = null;
+        BuffManager.MagnetBuff -= OnMagnetChanged;
     }
 
-    protected override void Start() => particle?.Stop();
+    protected override void Start()
+    {
+        particle?.Stop();
+        BuffManager.MagnetBuff += OnMagnetChanged;
+    }
 
     /// <summary>The buffs report the magnet buff starting (true) and ending (false).</summary>
     public void OnMagnetChanged(bool obj)
     {
-        magnetBuff = obj;
         if (obj && showRing)
         {
             if (particle != null && !particle.isPlaying) particle.Play();

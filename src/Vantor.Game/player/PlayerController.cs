@@ -523,7 +523,7 @@ public sealed class PlayerController : Behaviour
         if (ring != null)
         {
             ring.CLean();
-            ring.Init(false);
+            ring.Init(BuffManager.getAttackBuff() > 1);
             ring.Add(WeaponType.Def);
         }
         skilling = false;

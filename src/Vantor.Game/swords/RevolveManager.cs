@@ -25,7 +25,10 @@ public sealed class RevolveManager : Behaviour
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
+        BuffManager.DoubleAttack -= DoubleAttack;
     }
+
+    protected override void Start() => BuffManager.DoubleAttack += DoubleAttack;
 
     /// <summary>Run start: the ring takes the look of the current rage state.</summary>
     public void Init(bool db) => DoubleAttack(db);

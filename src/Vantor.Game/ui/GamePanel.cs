@@ -65,6 +65,7 @@ public sealed class GamePanel : BasePanel
         base.OnEnter();
         if (game_Level != null)
             game_Level.Text = LanguageManager.GetTextByKey(LanguageKey.游戏界面_0) + ((GameManager.instance?.levelIndex ?? 0) + 1).ToString(CultureInfo.InvariantCulture);
+        BuffManager._instance?.Show();
         ShowGems();
     }
 
@@ -91,6 +92,7 @@ public sealed class GamePanel : BasePanel
     public override void OnExit()
     {
         base.OnExit();
+        BuffManager._instance?.Hide();
         push = false;
         isback = false;
         backing = false;

@@ -65,6 +65,13 @@ public sealed class HomePanel : BasePanel
     public void ShowPage(bool upgrades)
     {
         page_Upgrade?.SetActive(upgrades);
+        // The buff bar belongs to the level page; over the upgrade rows it would cover their buttons.
+        var buffs = BuffManager._instance;
+        if (buffs != null && GameObject.ActiveInHierarchy)
+        {
+            if (upgrades) buffs.Hide();
+            else buffs.Show();
+        }
         tabUpgradeOn?.SetActive(upgrades);
         tabBattleOn?.SetActive(!upgrades);
     }
@@ -83,6 +90,7 @@ public sealed class HomePanel : BasePanel
     {
         base.OnEnter();
         ShowTotals();
+        if (!UpgradePageShown) BuffManager._instance?.Show();
         if (level != null) level.Text = LanguageManager.GetTextByKey(LanguageKey.游戏界面_0).TrimEnd() + " " + (SetInfo.Game_Level + 1).ToString(CultureInfo.InvariantCulture);
         UpdateListmPoint();
         ShowUpgradeLevel();
@@ -94,6 +102,12 @@ public sealed class HomePanel : BasePanel
             playerTrans.ScreenPosition = new Vector2(0.5f * Scene.Screen.Width, 0.325f * Scene.Screen.Height);
             playerTrans.Transform.LocalScale = Vector3.One;
         }
+    }
+
+    public override void OnExit()
+    {
+        base.OnExit();
+        BuffManager._instance?.Hide();
     }
 
     private void ShowTotals()

@@ -309,12 +309,18 @@ public class SpawnerTests
     }
 
     [Fact]
-    public void Without_the_buff_panel_a_buff_is_chosen_but_no_pickup_is_dropped()
+    public void A_buff_pickup_lands_near_the_kill_showing_the_chosen_buff()
     {
         using var a = EnemyArena.Create();
         a.Spawner.Bufftimer = a.Scene.Time.GameTime - 200.0;
-        a.Spawner.DropBuff(Vector3.Zero);
-        Assert.Equal(0, a.Pool.CountAll("Buff"));
+        var at = new Vector3(3f, 0f, -4f);
+        a.Spawner.DropBuff(at);
+        var pickup = a.Pool.cache["Buff"].Single();
+        var p = pickup.Transform.Position;
+        Assert.InRange(p.X, at.X - 2f, at.X + 2f);
+        Assert.InRange(p.Z, at.Z - 2f, at.Z + 2f);
+        Assert.Equal(0.3f, p.Y, 4);
+        Assert.Equal(DropBuff.SpriteOf(a.Spawner.Buff), pickup.GetComponent<DropBuff>()!.icon!.Sprite);
         Assert.Empty(a.Errors);
     }
 

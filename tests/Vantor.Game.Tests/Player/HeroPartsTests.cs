@@ -126,7 +126,9 @@ public class HeroPartsTests
         f.StandIn(UIPanelType.GamePanel);
         f.Frames(2);
         var ring = MagnetRing._instance!;
-        ring.OnMagnetChanged(true);
+        // Bought at home: no ring there, the ring as soon as a run starts.
+        BuffManager._instance!.FreeAttackBuff(600f, BuffManager.MagnetSlot);
+        f.Frames(1);
         Assert.False(ring.particle!.isPlaying);
 
         f.StartRun();

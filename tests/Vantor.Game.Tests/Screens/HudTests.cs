@@ -79,15 +79,14 @@ public class HudTests
     public void A_choice_over_the_hud_leaves_the_game_frozen_until_the_player_taps()
     {
         using var f = Playing();
-        var over = f.StandIn(UIPanelType.BuffPanel);
         UIManager.Instance.PushPanel(UIPanelType.BuffPanel);
+        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.BuffPanel));
         Assert.Equal(0f, f.Scene.Time.TimeScale);
         UIManager.Instance.PopPanel();
         f.Seconds(1f);
         Assert.Equal(0f, f.Scene.Time.TimeScale);
         Tap(f);
         Assert.Equal(1f, f.Scene.Time.TimeScale);
-        Assert.NotNull(over.Panel);
     }
 
     [Fact]

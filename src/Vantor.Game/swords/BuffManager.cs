@@ -1,0 +1,157 @@
+using System.Numerics;
+using Vantor.Engine;
+
+namespace Vantor.Game;
+
+/// <summary>
+/// The three timed buffs (double attack, magnet, double coins) and their bar of buttons, shown on the home screen
+/// and in a run. It tells the rest of the game which buffs are active and relays the start and end of each as
+/// events. Buff time runs on game time, so it stands still while the game is paused, and it is not stored: closing
+/// the game loses it.
+/// </summary>
+public sealed class BuffManager : Behaviour, IBuffFactors
+{
+    public static BuffManager? _instance;
+
+    /// <summary>Slots of <see cref="buffs"/>, in the bar's order.</summary>
+    public const int AttackSlot = 0, MagnetSlot = 1, CoinSlot = 2;
+
+    /// <summary>On-screen local x of the bar.</summary>
+    public float center;
+    /// <summary>Off-screen local x of the bar (a share of the canvas width to the right).</summary>
+    public float enter;
+    /// <summary>The bar's rectangle, slid in and out.</summary>
+    public UIRect? bar;
+    /// <summary>0 = double attack, 1 = magnet, 2 = double coins.</summary>
+    public BuffItem[] buffs = [];
+    /// <summary>Seconds of a slide in or out.</summary>
+    public const float SlideSeconds = 0.5f;
+
+    /// <summary>True when double-attack time was added, false when it ran out.</summary>
+    public static event Action<bool>? DoubleAttack;
+    public static event Action<bool>? MagnetBuff;
+    public static event Action<bool>? DoubleCoin;
+
+    /// <summary>
+    /// Where the buffs' short messages (a buff ran out, a buff was granted) are shown; the skill message toast
+    /// takes them. Without one they go nowhere.
+    /// </summary>
+    public static Action<string>? ShowMessage;
+
+    /// <summary>A new scene: no listener of an earlier one keeps hearing the buffs.</summary>
+    public static void ResetStatics()
+    {
+        _instance = null;
+        DoubleAttack = null;
+        MagnetBuff = null;
+        DoubleCoin = null;
+        ShowMessage = null;
+    }
+
+    protected override void Awake()
+    {
+        _instance = this;
+        RunBuffs.Source = this;
+        center = 0f;
+        float width = Transform.Parent?.GameObject.GetComponent<UIRect>()?.Width ?? 0f;
+        enter = 0.7f * (width > 0f ? width : Canvas.DefaultReferenceSize.X);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this) _instance = null;
+        if (RunBuffs.Source == this) RunBuffs.Source = null;
+    }
+
+    // ---- what the game reads ----
+
+    private static BuffItem? Slot(int i)
+    {
+        var m = _instance;
+        return m != null && i >= 0 && i < m.buffs.Length ? m.buffs[i] : null;
+    }
+
+    /// <summary>1, or 2 while the double-attack buff runs: the damage factor of volleys and magic.</summary>
+    public static int getAttackBuff() => Slot(AttackSlot)?.doubleBuff ?? 1;
+
+    public static bool getMagnetBuff() => (Slot(MagnetSlot)?.doubleBuff ?? 1) > 1;
+
+    /// <summary>1, or 2 while the double-coin buff runs: the factor of coin orbs and level bonuses.</summary>
+    public static int getCoinBuff() => Slot(CoinSlot)?.doubleBuff ?? 1;
+
+    /// <summary>Buff time is on the clock of a slot (from the moment it was added, before its factor takes hold).</summary>
+    public static bool IsRunning(int slot) => Slot(slot) is { timer: > 0f };
+
+    public int AttackFactor => getAttackBuff();
+    public int CoinFactor => getCoinBuff();
+    public bool MagnetRunning => getMagnetBuff();
+
+    /// <summary>The slot of a buff kind: attack 0, magnet 1, coin 2; -1 for anything else.</summary>
+    public static int SlotOf(VideoAdEnum kind) => kind switch
+    {
+        VideoAdEnum.BUFF_Attack => AttackSlot,
+        VideoAdEnum.BUFF_Magnet => MagnetSlot,
+        VideoAdEnum.BUFF_Coin => CoinSlot,
+        _ => -1,
+    };
+
+    public static int SlotOf(BuffKind kind) => SlotOf((VideoAdEnum)(int)kind);
+
+    // ---- adding time ----
+
+    /// <summary>Adds <paramref name="t"/> seconds to the buff in <paramref name="item"/> (the buff panel's 180, 60 and 20 s).</summary>
+    public void FreeAttackBuff(float t, int item)
+    {
+        if (item < 0 || item >= buffs.Length) return;
+        buffs[item].AddBuffTimer(t);
+    }
+
+    /// <summary>Raises the event of a buff kind.</summary>
+    internal static void Raise(VideoAdEnum kind, bool on)
+    {
+        switch (kind)
+        {
+            case VideoAdEnum.BUFF_Attack: DoubleAttack?.Invoke(on); break;
+            case VideoAdEnum.BUFF_Coin: DoubleCoin?.Invoke(on); break;
+            case VideoAdEnum.BUFF_Magnet: MagnetBuff?.Invoke(on); break;
+        }
+    }
+
+    internal static void Message(string text)
+    {
+        if (text.Length > 0) ShowMessage?.Invoke(text);
+    }
+
+    // ---- the bar ----
+
+    /// <summary>Start-up: all three buttons shown.</summary>
+    public void Init()
+    {
+        for (int i = 0; i < buffs.Length; i++) buffs[i].GameObject.SetActive(true);
+    }
+
+    /// <summary>Slides the bar in and puts it in front of its siblings.</summary>
+    public void Show()
+    {
+        Transform.SetAsLastSibling();
+        Slide(center);
+    }
+
+    public void Hide() => Slide(enter);
+
+    /// <summary>The bar is in (or on its way in).</summary>
+    public bool Shown { get; private set; }
+
+    private void Slide(float x)
+    {
+        Shown = x == center;
+        // A bar on its way out takes no more presses.
+        var group = GameObject.GetComponent<UIGroup>() ?? GameObject.AddComponent<UIGroup>();
+        group.SetInput(Shown);
+        var r = bar;
+        if (r == null) return;
+        Scene.Tweens.Kill(r);
+        // Real time: the bar also comes and goes while a panel holds the game still.
+        r.TweenAnchoredPosition(new Vector2(x, r.AnchoredPosition.Y), SlideSeconds).SetRealTime();
+    }
+}

@@ -1,0 +1,217 @@
+using System.Globalization;
+using Vantor.Engine;
+
+namespace Vantor.Game;
+
+/// <summary>
+/// The offer of a timed buff in a run, of the kind the spawner chose: three minutes for 30 gems, or, the very first
+/// time, a free minute of double attack. Going on late in a level (past 110 s) still grants 20 s of the offered buff.
+/// </summary>
+public sealed class BuffPanel : BasePanel, IAutoplayChoice
+{
+    /// <summary>Icons of the three kinds: attack, magnet, coin.</summary>
+    public string[] icons = [SpriteNames.BuffAttack, SpriteNames.BuffMagnet, SpriteNames.BuffCoin];
+    public UIImage? image_Icon;
+    public UIText? text_msg;
+    public UIText? timeLabel;
+    public UIText? gemLabel;
+    public UIButton? button_Gem;
+    public UIButton? button_goon;
+    public UIButton? button_Free;
+    /// <summary>Kept hidden in this game; a video it starts still grants the long buff.</summary>
+    public UIButton? button_video;
+    /// <summary>The go-on button's caption.</summary>
+    public UIText? buttonFreeLabel;
+
+    public VideoAdEnum mtype = VideoAdEnum.BUFF_Attack;
+    /// <summary>Going on grants the short buff.</summary>
+    public bool free;
+
+    public const int GemPrice = 30;
+    public const float GemSeconds = 180f;
+    public const float FreeSeconds = 60f;
+    public const float LateSeconds = 20f;
+    /// <summary>Seconds into a level after which going on grants the short buff.</summary>
+    public const float LateAfter = 110f;
+
+    private readonly VideoRequest attackVideo = new(VideoAdEnum.BUFF_Attack);
+    private readonly VideoRequest coinVideo = new(VideoAdEnum.BUFF_Coin);
+    private readonly VideoRequest magnetVideo = new(VideoAdEnum.BUFF_Magnet);
+    private AdManager? ads;
+    private bool subscribed;
+
+    protected override void Start()
+    {
+        if (button_Gem != null) button_Gem.OnClick += OnGemClicked;
+        if (button_Free != null) button_Free.OnClick += OnFreeClicked;
+        if (button_goon != null) button_goon.OnClick += OnGoneClicked;
+        if (button_video != null) button_video.OnClick += OnVideoClicked;
+        ads = AdManager.instance;
+        if (ads != null)
+        {
+            ads.RewardVideoComplete += RewardVideoComplete;
+            ads.RewardVideoFail += Ignore;
+            ads.RewardVideoDiaplayed += Ignore;
+            ads.RewardVideoFailedDisplayed += Ignore;
+        }
+        SetInfo.OnGemChanged += OnGemChanged;
+        subscribed = true;
+        ShowGems();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!subscribed) return;
+        if (ads != null)
+        {
+            ads.RewardVideoComplete -= RewardVideoComplete;
+            ads.RewardVideoFail -= Ignore;
+            ads.RewardVideoDiaplayed -= Ignore;
+            ads.RewardVideoFailedDisplayed -= Ignore;
+        }
+        SetInfo.OnGemChanged -= OnGemChanged;
+    }
+
+    private static void Ignore(VideoAdEnum purpose) { }
+
+    /// <summary>The free offer when there is one, otherwise going on.</summary>
+    public UIButton? AutoplayChoice => button_Free is { IsActiveAndEnabled: true } ? button_Free : button_goon;
+
+    public bool Shown => GameObject.ActiveInHierarchy;
+
+    public override void OnEnter()
+    {
+        mtype = (VideoAdEnum)(int)(EnemySpwan.instance?.Buff ?? BuffKind.BUFF_Attack);
+        attackVideo.Cancel();
+        coinVideo.Cancel();
+        magnetVideo.Cancel();
+        button_video?.GameObject.SetActive(false);
+        button_Gem?.GameObject.SetActive(true);
+        button_goon?.GameObject.SetActive(true);
+        button_Free?.GameObject.SetActive(false);
+        string duration = LanguageManager.GetTextByKey(LanguageKey.游戏界面_18);
+        if (timeLabel != null) timeLabel.Text = duration;
+        int slot = BuffManager.SlotOf(mtype);
+        if (image_Icon != null) image_Icon.Sprite = icons[Math.Max(slot, 0)];
+        if (text_msg != null) text_msg.Text = LanguageManager.GetTextByKey(NameKey(mtype));
+        if (mtype == VideoAdEnum.BUFF_Attack && GameManager.instance is { freeBuff: true })
+        {
+            button_video?.GameObject.SetActive(false);
+            button_goon?.GameObject.SetActive(false);
+            button_Gem?.GameObject.SetActive(false);
+            button_Free?.GameObject.SetActive(true);
+            if (timeLabel != null) timeLabel.Text = FreeDuration(duration);
+        }
+
+        double since = Time.GameTime - (EnemySpwan.instance?.GameTimer ?? Time.GameTime);
+        free = since > LateAfter;
+        if (buttonFreeLabel != null)
+            buttonFreeLabel.Text = free
+                ? ((int)LateSeconds).ToString(CultureInfo.InvariantCulture) + LanguageManager.GetTextByKey(LanguageKey.游戏界面_27)
+                : LanguageManager.GetTextByKey(LanguageKey.游戏界面_24);
+        base.OnEnter();
+        ShowGems();
+    }
+
+    /// <summary>
+    /// The duration line of the free offer: the line names the three minutes of the gem buff, the free one lasts one,
+    /// so the minute count is swapped.
+    /// </summary>
+    public static string FreeDuration(string gemLine) =>
+        gemLine.Replace(((int)(GemSeconds / 60f)).ToString(CultureInfo.InvariantCulture), ((int)(FreeSeconds / 60f)).ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+
+    /// <summary>The name of a buff kind on the panel and in its message.</summary>
+    public static LanguageKey NameKey(VideoAdEnum kind) => kind switch
+    {
+        VideoAdEnum.BUFF_Magnet => LanguageKey.游戏界面_16,
+        VideoAdEnum.BUFF_Coin => LanguageKey.游戏界面_17,
+        _ => LanguageKey.游戏界面_15,
+    };
+
+    public override void OnExit()
+    {
+        base.OnExit();
+        var gm = GameManager.instance;
+        gm?.Push();
+        if (gm != null && gm.mStatus == GameStatus.playing) Joystick._instance?.ActiveJoystick(true);
+    }
+
+    private static void Grant(float seconds, int slot) => BuffManager._instance?.FreeAttackBuff(seconds, slot);
+
+    private void Close() => UIManager.Instance.PopPanelIf(UIPanelType.BuffPanel);
+
+    /// <summary>Three minutes for 30 gems; the shop when the player has fewer.</summary>
+    public void OnGemClicked()
+    {
+        if (SetInfo.Gem_Count < GemPrice)
+        {
+            UIManager.Instance.PushPanel(UIPanelType.ShopPanel);
+            return;
+        }
+        if (!SetInfo.TrySpendGems(GemPrice)) return;
+        AddBuffByGem();
+    }
+
+    /// <summary>The long buff of the offered kind, with its message; anything but a buff kind gets double attack.</summary>
+    public void AddBuffByGem()
+    {
+        int slot = BuffManager.SlotOf(mtype);
+        if (slot >= 0) BuffManager.Message(LanguageManager.GetTextByKey(NameKey(mtype)));
+        Grant(GemSeconds, slot >= 0 ? slot : BuffManager.AttackSlot);
+        Close();
+    }
+
+    /// <summary>The first buff ever: a free minute of double attack.</summary>
+    public void OnFreeClicked()
+    {
+        Grant(FreeSeconds, BuffManager.AttackSlot);
+        Close();
+    }
+
+    /// <summary>Goes on; late in a level that still grants 20 s of the offered buff.</summary>
+    public void OnGoneClicked()
+    {
+        if (free)
+        {
+            int slot = BuffManager.SlotOf(mtype);
+            if (slot >= 0) Grant(LateSeconds, slot);
+        }
+        Close();
+    }
+
+    private VideoRequest? RequestOf(VideoAdEnum kind) => kind switch
+    {
+        VideoAdEnum.BUFF_Attack => attackVideo,
+        VideoAdEnum.BUFF_Coin => coinVideo,
+        VideoAdEnum.BUFF_Magnet => magnetVideo,
+        _ => null,
+    };
+
+    public void OnVideoClicked() => RequestOf(mtype)?.Ask();
+
+    /// <summary>
+    /// A finished video of this panel's own request grants the long buff here, once: no buff timer listens to videos.
+    /// A video of another purpose, or a repeated result, changes nothing.
+    /// </summary>
+    public void RewardVideoComplete(VideoAdEnum purpose)
+    {
+        if (purpose != mtype) return;
+        var request = RequestOf(purpose);
+        if (request == null || !request.Take(purpose)) return;
+        if (!Shown) return;
+        int slot = BuffManager.SlotOf(purpose);
+        BuffManager.Message(LanguageManager.GetTextByKey(NameKey(purpose)));
+        Grant(GemSeconds, slot);
+        Close();
+    }
+
+    public void OnGemChanged(int old, int curry)
+    {
+        if (Shown) ShowGems();
+    }
+
+    private void ShowGems()
+    {
+        if (gemLabel != null) gemLabel.Text = SetInfo.Gem_Count.ToString(CultureInfo.InvariantCulture);
+    }
+}

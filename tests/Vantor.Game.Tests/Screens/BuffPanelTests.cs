@@ -1,0 +1,226 @@
+using System.Numerics;
+using Vantor.Engine;
+using Vantor.Game.Tests.Enemies;
+using Vantor.Game.Tests.Support;
+
+namespace Vantor.Game.Tests.Screens;
+
+/// <summary>The buff offer in a run: the first free buff, the gem buff, going on, videos and pickups.</summary>
+[Collection(StaticsCollection.Name)]
+public class BuffPanelTests
+{
+    private static BuffManager Buffs => BuffManager._instance ?? throw new InvalidOperationException("No buff bar.");
+
+    /// <summary>A run on a fresh profile with the real buff panel over a stand-in HUD; the hero cannot fall.</summary>
+    private static GameFixture Run(VideoMode videos = VideoMode.Ok)
+    {
+        var f = new GameFixture(videos: videos);
+        f.StandIn(UIPanelType.GamePanel);
+        f.StandIn(UIPanelType.WinPanel);
+        f.StandIn(UIPanelType.RevivePanel);
+        f.StandIn(UIPanelType.LevelUpPanel);
+        f.StandIn(UIPanelType.ShopPanel);
+        f.Frames(2);
+        f.StartRun();
+        f.Hero.invincibleing = true;
+        EnemySpwan.instance!.StopCreat();
+        return f;
+    }
+
+    private static BuffPanel Panel => (BuffPanel)UIManager.Instance.GetPanel(UIPanelType.BuffPanel);
+
+    private static bool Shown => UIManager.Instance.IsOnTop(UIPanelType.BuffPanel) && Panel.Shown;
+
+    /// <summary>Opens the panel with an offer of <paramref name="kind"/>, <paramref name="intoLevel"/> seconds into the level.</summary>
+    private static BuffPanel Offer(GameFixture f, BuffKind kind, double intoLevel = 5)
+    {
+        var spawner = EnemySpwan.instance!;
+        spawner.GameTimer = f.Scene.Time.GameTime - intoLevel;
+        spawner.buffItem = kind;
+        UIManager.Instance.PushPanel(UIPanelType.BuffPanel);
+        f.Frames(1);
+        return Panel;
+    }
+
+    private static void TakeFirstBuff(GameFixture f)
+    {
+        f.Game.freeBuff = false;
+        f.Scene.Settings!.SetInt(GameManager.FirstPlayKey, 1);
+    }
+
+    [Fact]
+    public void A_first_run_offers_the_free_attack_buff_a_minute_in_and_later_runs_offer_one_at_the_start()
+    {
+        using var f = Run();
+        Assert.True(f.Game.freeBuff);
+        Assert.False(Panel.Shown); // made at the intro's end, not shown
+        f.Seconds(59f);
+        Assert.False(Shown);
+        f.Seconds(1.2f);
+        Assert.True(Shown);
+        var panel = Panel;
+        Assert.Equal(VideoAdEnum.BUFF_Attack, panel.mtype);
+        Assert.True(panel.button_Free!.GameObject.ActiveSelf);
+        Assert.False(panel.button_Gem!.GameObject.ActiveSelf);
+        Assert.False(panel.button_goon!.GameObject.ActiveSelf);
+        Assert.False(panel.button_video!.GameObject.ActiveSelf);
+        Assert.Equal("Lasts 1 min", panel.timeLabel!.Text);
+        Assert.Same(panel.button_Free, panel.AutoplayChoice);
+
+        f.Click(panel.AutoplayChoice!);
+        Assert.False(Shown);
+        Assert.Equal(60f, Buffs.buffs[BuffManager.AttackSlot].timer, 1);
+        Assert.False(f.Game.freeBuff);
+        Assert.Equal(1, f.Scene.Settings!.GetInt(GameManager.FirstPlayKey));
+        Assert.Equal(50, SetInfo.Gem_Count);
+
+        f.Game.ToHome();
+        f.Frames(2);
+        f.StartRun();
+        Assert.True(Shown);
+        Assert.False(Panel.button_Free!.GameObject.ActiveSelf);
+        Assert.True(Panel.button_Gem!.GameObject.ActiveSelf);
+        Assert.Equal("Lasts 3 min", Panel.timeLabel!.Text);
+        Assert.Same(Panel.button_goon, Panel.AutoplayChoice);
+        f.Click(Panel.AutoplayChoice!);
+        Assert.False(Shown);
+        Assert.Empty(f.Errors);
+    }
+
+    [Fact]
+    public void Going_home_before_the_minute_is_up_cancels_the_free_offer()
+    {
+        using var f = Run();
+        f.Seconds(30f);
+        f.Game.ToHome();
+        f.Seconds(40f);
+        Assert.False(Panel.Shown);
+        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.HomePanel));
+    }
+
+    [Theory]
+    [InlineData(BuffKind.BUFF_Attack, BuffManager.AttackSlot, "Double Attack")]
+    [InlineData(BuffKind.BUFF_Magnet, BuffManager.MagnetSlot, "Magnet")]
+    [InlineData(BuffKind.BUFF_Coin, BuffManager.CoinSlot, "Double Coins")]
+    public void Thirty_gems_buy_three_minutes_of_the_offered_buff(BuffKind kind, int slot, string name)
+    {
+        using var f = Run();
+        TakeFirstBuff(f);
+        var said = new List<string>();
+        BuffManager.ShowMessage = said.Add;
+        var panel = Offer(f, kind);
+        Assert.Equal(name, panel.text_msg!.Text);
+        Assert.Equal(DropBuffSprite(kind), panel.image_Icon!.Sprite);
+        Assert.Equal("50", panel.gemLabel!.Text);
+        f.Click(panel.button_Gem!);
+        Assert.Equal(20, SetInfo.Gem_Count);
+        Assert.Equal(180f, Buffs.buffs[slot].timer, 1);
+        Assert.Equal(new[] { name }, said);
+        Assert.False(Shown);
+    }
+
+    private static string DropBuffSprite(BuffKind kind) => kind switch
+    {
+        BuffKind.BUFF_Magnet => SpriteNames.BuffMagnet,
+        BuffKind.BUFF_Coin => SpriteNames.BuffCoin,
+        _ => SpriteNames.BuffAttack,
+    };
+
+    [Fact]
+    public void Short_of_gems_the_gem_button_opens_the_shop_and_grants_nothing()
+    {
+        using var f = Run();
+        TakeFirstBuff(f);
+        SetInfo.Gem_Count = 29;
+        var panel = Offer(f, BuffKind.BUFF_Coin);
+        f.Click(panel.button_Gem!);
+        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.ShopPanel));
+        Assert.Equal(29, SetInfo.Gem_Count);
+        Assert.All(Buffs.buffs, b => Assert.Equal(0f, b.timer));
+        Assert.Empty(f.Errors);
+    }
+
+    [Theory]
+    [InlineData(100, false, "No, thanks", 0f)]
+    [InlineData(111, true, "20s for free", 20f)]
+    public void Going_on_late_in_a_level_still_grants_twenty_seconds(double into, bool free, string label, float granted)
+    {
+        using var f = Run();
+        TakeFirstBuff(f);
+        var panel = Offer(f, BuffKind.BUFF_Magnet, into);
+        Assert.Equal(free, panel.free);
+        Assert.Equal(label, panel.buttonFreeLabel!.Text);
+        f.Click(panel.button_goon!);
+        Assert.False(Shown);
+        Assert.Equal(granted, Buffs.buffs[BuffManager.MagnetSlot].timer, 1);
+        Assert.Equal(0f, Buffs.buffs[BuffManager.AttackSlot].timer);
+        Assert.Equal(50, SetInfo.Gem_Count);
+    }
+
+    [Fact]
+    public void A_finished_video_of_the_panel_grants_the_long_buff_once_and_others_change_nothing()
+    {
+        using var f = Run();
+        TakeFirstBuff(f);
+        var panel = Offer(f, BuffKind.BUFF_Coin);
+        // Another purpose's video ending does not close this panel.
+        panel.RewardVideoComplete(VideoAdEnum.REVIVAL);
+        panel.RewardVideoComplete(VideoAdEnum.BUFF_Coin); // no request of its own yet
+        Assert.True(Shown);
+        Assert.Equal(0f, Buffs.buffs[BuffManager.CoinSlot].timer);
+
+        f.UntilVideoReady();
+        panel.button_video!.GameObject.SetActive(true);
+        f.Frames(1);
+        panel.OnVideoClicked();
+        Assert.True(f.Videos.IsShowing);
+        f.WatchToTheEnd();
+        Assert.False(Shown);
+        Assert.Equal(180f, Buffs.buffs[BuffManager.CoinSlot].timer, 1);
+        // A repeated result of the same video finds nothing to take.
+        panel.RewardVideoComplete(VideoAdEnum.BUFF_Coin);
+        Assert.Equal(180f, Buffs.buffs[BuffManager.CoinSlot].timer, 1);
+        Assert.Empty(f.Errors);
+    }
+
+    [Fact]
+    public void A_pickup_dropped_just_before_going_home_never_opens_the_panel()
+    {
+        using var f = Run();
+        TakeFirstBuff(f);
+        var spawner = EnemySpwan.instance!;
+        spawner.Bufftimer = f.Scene.Time.GameTime - 200.0;
+        var at = f.Hero.Transform.Position + new Vector3(0, 0, 4f);
+        spawner.DropBuff(new Vector3(at.X, 0f, at.Z));
+        Assert.Equal(1, GameObjectPool.instance!.CountInUse("Buff"));
+        f.Seconds(1.2f); // its icon is on its way up
+        f.Game.ToHome();
+        f.Seconds(3f);
+        Assert.False(Panel.Shown);
+        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.HomePanel));
+        Assert.Equal(0, GameObjectPool.instance!.CountInUse("Buff"));
+        Assert.Empty(f.Errors);
+    }
+
+    [Fact]
+    public void A_pickup_whose_flight_ends_after_the_run_was_lost_does_not_cover_the_end_screen()
+    {
+        using var f = Run();
+        TakeFirstBuff(f);
+        var spawner = EnemySpwan.instance!;
+        spawner.Bufftimer = f.Scene.Time.GameTime - 200.0;
+        spawner.DropBuff(f.Hero.Transform.Position + new Vector3(0, 0, 4f));
+        f.Seconds(1.5f);
+        f.Game.GameEnd(false); // the flight's last frame comes after this
+        f.Seconds(2f);
+        Assert.False(Panel.Shown);
+        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.RevivePanel));
+    }
+
+    [Theory]
+    [InlineData("Lasts 3 min", "Lasts 1 min")]
+    [InlineData("持续3分钟", "持续1分钟")]
+    [InlineData("Dauer: 3 Min.", "Dauer: 1 Min.")]
+    public void The_free_offer_names_its_one_minute(string gemLine, string freeLine) =>
+        Assert.Equal(freeLine, BuffPanel.FreeDuration(gemLine));
+}

@@ -1,0 +1,352 @@
+using System.Numerics;
+using Vantor.Engine;
+using Vantor.Game.Tests.Enemies;
+using Vantor.Game.Tests.Support;
+
+namespace Vantor.Game.Tests.Swords;
+
+/// <summary>The three timed buffs on the home screen: buying, counting down, their factors and events.</summary>
+[Collection(StaticsCollection.Name)]
+public class BuffTests
+{
+    private static GameFixture Home(int gems = 50)
+    {
+        var f = new GameFixture();
+        f.StandIn(UIPanelType.ShopPanel);
+        f.Frames(2);
+        SetInfo.Gem_Count = gems;
+        return f;
+    }
+
+    private static BuffManager Buffs => BuffManager._instance ?? throw new InvalidOperationException("No buff bar.");
+
+    /// <summary>Counts the start and end events of every buff.</summary>
+    private sealed class Events : IDisposable
+    {
+        public readonly List<string> Seen = new();
+        private readonly Action<bool> attack, magnet, coin;
+
+        public Events()
+        {
+            attack = on => Seen.Add("attack " + on);
+            magnet = on => Seen.Add("magnet " + on);
+            coin = on => Seen.Add("coin " + on);
+            BuffManager.DoubleAttack += attack;
+            BuffManager.MagnetBuff += magnet;
+            BuffManager.DoubleCoin += coin;
+        }
+
+        public void Dispose()
+        {
+            BuffManager.DoubleAttack -= attack;
+            BuffManager.MagnetBuff -= magnet;
+            BuffManager.DoubleCoin -= coin;
+        }
+    }
+
+    [Fact]
+    public void The_bar_holds_attack_magnet_and_coins_in_that_order_and_shows_on_the_home_screen()
+    {
+        using var f = Home();
+        Assert.Equal([VideoAdEnum.BUFF_Attack, VideoAdEnum.BUFF_Magnet, VideoAdEnum.BUFF_Coin], Buffs.buffs.Select(b => b.mtype));
+        Assert.True(Buffs.Shown);
+        Assert.All(Buffs.buffs, b => Assert.Equal("00:00", b.text_Timer!.Text));
+        Assert.All(Buffs.buffs, b => Assert.Equal(SpriteNames.Gem, b.icon!.Sprite));
+        Assert.Same(Buffs, RunBuffs.Source);
+        f.Seconds(0.6f);
+        Assert.Equal(Buffs.center, Buffs.bar!.AnchoredPosition.X, 2);
+    }
+
+    [Fact]
+    public void Buying_twice_stacks_six_minutes_for_sixty_gems_and_raises_the_start_event_each_time()
+    {
+        using var f = Home(gems: 70);
+        using var events = new Events();
+        var attack = Buffs.buffs[BuffManager.AttackSlot];
+        f.Click(attack.button_video!);
+        Assert.Equal(new[] { "attack True" }, events.Seen);
+        Assert.Equal(1, BuffManager.getAttackBuff());
+        f.Click(attack.button_video!);
+        Assert.Equal(10, SetInfo.Gem_Count);
+        Assert.InRange(attack.timer, 358f, 360f);
+        Assert.Equal(new[] { "attack True", "attack True" }, events.Seen);
+        f.Seconds(1.05f);
+        Assert.Equal(2, BuffManager.getAttackBuff());
+        Assert.Equal(2, RunBuffs.Attack);
+        Assert.Equal(1, RunBuffs.Coin);
+        Assert.False(RunBuffs.Magnet);
+    }
+
+    [Theory]
+    [InlineData(29)]
+    [InlineData(0)]
+    public void Short_of_gems_the_button_opens_the_shop_and_the_gems_never_go_below_zero(int gems)
+    {
+        using var f = Home(gems: gems);
+        var coin = Buffs.buffs[BuffManager.CoinSlot];
+        coin.OnVideoCliecked();
+        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.ShopPanel));
+        Assert.Equal(0f, coin.timer);
+        Assert.Equal(gems, SetInfo.Gem_Count);
+        Assert.Empty(f.Errors);
+    }
+
+    [Theory]
+    [InlineData(2990f, 3170f, 20)]
+    [InlineData(3000f, 3000f, 50)]
+    public void Near_fifty_minutes_stacked_the_button_stops_taking_more(float before, float after, int gemsAfter)
+    {
+        using var f = Home();
+        var magnet = Buffs.buffs[BuffManager.MagnetSlot];
+        magnet.timer = before;
+        magnet.OnVideoCliecked();
+        Assert.Equal(after, magnet.timer);
+        Assert.Equal(gemsAfter, SetInfo.Gem_Count);
+    }
+
+    [Theory]
+    [InlineData(BuffManager.AttackSlot, "Double Attack has ended", "attack")]
+    [InlineData(BuffManager.MagnetSlot, "Magnet has ended", "magnet")]
+    [InlineData(BuffManager.CoinSlot, "Double Coins has ended", "coin")]
+    public void The_countdown_reads_mm_ss_turns_red_and_pulses_at_the_end_and_says_when_it_ran_out(int slot, string message, string kind)
+    {
+        using var f = Home();
+        using var events = new Events();
+        var said = new List<string>();
+        BuffManager.ShowMessage = said.Add;
+        var item = Buffs.buffs[slot];
+        Buffs.FreeAttackBuff(66f, slot);
+        f.Seconds(1.02f);
+        Assert.Equal("01:05", item.text_Timer!.Text);
+        Assert.Equal(BuffItem.Green, item.text_Timer.Color);
+
+        f.Seconds(50f);
+        Assert.Equal("00:15", item.text_Timer.Text);
+        Assert.Equal(BuffItem.Red, item.text_Timer.Color);
+        var scales = new List<float>();
+        for (int i = 0; i < 30; i++) { f.Frames(1); scales.Add(item.text_Timer.Transform.LocalScale.X); }
+        Assert.True(scales.Max() - scales.Min() > 0.05f, "the label pulses in the last seconds");
+        Assert.All(scales, s => Assert.InRange(s, 1f, 1f + item.addsize + 1e-4f));
+        Assert.Empty(said);
+
+        f.Seconds(15f);
+        Assert.Equal("00:00", item.text_Timer.Text);
+        Assert.Equal(BuffItem.White, item.text_Timer.Color);
+        Assert.Equal(1f, item.text_Timer.Transform.LocalScale.X);
+        Assert.Equal(1, item.doubleBuff);
+        Assert.Equal(new[] { message }, said);
+        Assert.Equal(new[] { kind + " True", kind + " False" }, events.Seen);
+        f.Seconds(2f);
+        Assert.Single(said);
+    }
+
+    [Fact]
+    public void Factors_hold_while_a_buff_runs_and_fall_back_to_one_after_it()
+    {
+        using var f = Home();
+        Buffs.FreeAttackBuff(3f, BuffManager.CoinSlot);
+        Buffs.FreeAttackBuff(3f, BuffManager.MagnetSlot);
+        Assert.Equal(1, BuffManager.getCoinBuff());
+        Assert.False(BuffManager.getMagnetBuff());
+        Assert.True(BuffManager.IsRunning(BuffManager.MagnetSlot));
+        f.Seconds(1.05f);
+        Assert.Equal(2, BuffManager.getCoinBuff());
+        Assert.True(BuffManager.getMagnetBuff());
+        Assert.Equal(1, BuffManager.getAttackBuff());
+        Assert.Equal(8f, DropItem.PickupRadius(0, RunBuffs.Magnet));
+        f.Seconds(2f);
+        Assert.Equal(1, BuffManager.getCoinBuff());
+        Assert.False(BuffManager.getMagnetBuff());
+        Assert.False(BuffManager.IsRunning(BuffManager.MagnetSlot));
+        Assert.Equal(5f, DropItem.PickupRadius(0, RunBuffs.Magnet));
+    }
+
+    [Fact]
+    public void Time_added_to_a_running_buff_extends_it_without_a_gap()
+    {
+        using var f = Home();
+        using var events = new Events();
+        var attack = Buffs.buffs[BuffManager.AttackSlot];
+        Buffs.FreeAttackBuff(10f, BuffManager.AttackSlot);
+        f.Seconds(5.02f);
+        Assert.Equal(5f, attack.timer);
+        Buffs.FreeAttackBuff(20f, BuffManager.AttackSlot);
+        Assert.Equal(25f, attack.timer);
+        Assert.Equal(2, BuffManager.getAttackBuff());
+        var factors = new HashSet<int>();
+        for (int i = 0; i < 24 * 60; i++) { f.Frames(1); factors.Add(BuffManager.getAttackBuff()); }
+        Assert.Equal(new HashSet<int> { 2 }, factors);
+        Assert.Equal(new[] { "attack True", "attack True" }, events.Seen);
+        f.Seconds(1.1f);
+        Assert.Equal(1, BuffManager.getAttackBuff());
+        Assert.Equal(new[] { "attack True", "attack True", "attack False" }, events.Seen);
+    }
+
+    [Fact]
+    public void Buff_time_stands_still_while_the_game_is_paused()
+    {
+        using var f = Home();
+        var coin = Buffs.buffs[BuffManager.CoinSlot];
+        Buffs.FreeAttackBuff(30f, BuffManager.CoinSlot);
+        f.Seconds(2.02f);
+        f.Scene.Time.TimeScale = 0f;
+        f.Seconds(10f);
+        Assert.Equal(28f, coin.timer);
+        f.Scene.Time.TimeScale = 1f;
+        f.Seconds(1f);
+        Assert.Equal(27f, coin.timer);
+    }
+
+    [Fact]
+    public void The_first_play_flag_survives_a_restart_and_buff_time_does_not()
+    {
+        byte[] saved;
+        using (var f = Home())
+        {
+            Assert.True(f.Game.freeBuff);
+            Buffs.FreeAttackBuff(120f, BuffManager.AttackSlot);
+            Assert.False(f.Game.freeBuff);
+            f.Frames(2);
+            Assert.Equal(1, f.Scene.Settings!.GetInt(GameManager.FirstPlayKey));
+            Assert.Equal("Vntor_IsFirstPlay", GameManager.FirstPlayKey);
+            f.Scene.Settings.Save();
+            saved = File.ReadAllBytes(Path.Combine(f.DataDir, SettingsStore.FileName));
+        }
+        using var g = new GameFixture(prepareDataDir: dir => File.WriteAllBytes(Path.Combine(dir, SettingsStore.FileName), saved));
+        g.Frames(2);
+        Assert.False(g.Game.freeBuff);
+        Assert.All(Buffs.buffs, b => Assert.Equal(0f, b.timer));
+        Assert.Equal(1, BuffManager.getAttackBuff());
+    }
+
+    [Theory]
+    [InlineData(0f, "00:00")]
+    [InlineData(59.9f, "00:59")]
+    [InlineData(65f, "01:05")]
+    [InlineData(3170f, "52:50")]
+    [InlineData(6000f, "100:00")]
+    public void The_countdown_format_is_whole_minutes_and_seconds(float seconds, string text) =>
+        Assert.Equal(text, BuffItem.Format(seconds));
+}
+
+/// <summary>The buffs in a run: the volley, the ring's rage look, the magnet ring, coins and drops.</summary>
+[Collection(StaticsCollection.Name)]
+public class RunBuffTests
+{
+    private static BuffManager Buffs => BuffManager._instance ?? throw new InvalidOperationException("No buff bar.");
+    private static RevolveManager Ring => RevolveManager.instance ?? throw new InvalidOperationException("No ring.");
+
+    private static EnemyArena Quiet(bool volleys = false, bool buffPanel = true, LevelData? custom = null)
+    {
+        var a = EnemyArena.Create(volleys: volleys, buffPanel: buffPanel, custom: custom);
+        a.Spawner.StopCreat();
+        a.Seconds(0.2f);
+        a.Pool.CleanEnemy();
+        a.Frames(1);
+        return a;
+    }
+
+    [Fact]
+    public void Every_volley_sword_hits_twice_as_hard_while_double_attack_runs()
+    {
+        using var a = Quiet(volleys: true);
+        a.Hero.tempattack = 57.8f;
+        Buffs.FreeAttackBuff(60f, BuffManager.AttackSlot);
+        a.Seconds(1.05f);
+        var enemy = a.Spawn("Enemy/10000", new Vector3(0, 0, 3f));
+        a.Hero.targetEnemy = enemy.GameObject;
+        a.Hero.AttackAnim(0);
+        var swords = a.Pool.cache.Values.SelectMany(l => l)
+            .Where(g => g.ActiveSelf).Select(g => g.GetComponent<SwordsAttack>()).OfType<SwordsAttack>().ToList();
+        Assert.NotEmpty(swords);
+        Assert.All(swords, s => Assert.Equal(114, s.attack));
+        // The rage swords fly while it runs.
+        Assert.Equal(1, a.Hero.prefabIndex);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_run_starts_with_the_rage_look_exactly_when_double_attack_runs(bool running)
+    {
+        using var f = new GameFixture();
+        f.StandIn(UIPanelType.GamePanel);
+        f.StandIn(UIPanelType.BuffPanel);
+        f.Frames(2);
+        if (running) BuffManager._instance!.FreeAttackBuff(300f, BuffManager.AttackSlot);
+        f.StartRun();
+        Assert.Equal(running ? 1 : 0, f.Hero.prefabIndex);
+        Assert.Equal(running ? 1 : 0, Ring.prefabIndex);
+        var model = Ring.transforms[0].GetChild(0).GameObject.GetComponent<MeshRenderer>()!;
+        Assert.Equal((running ? Ring.material : Ring.material_def)!.Emission, model.Material.Emission);
+    }
+
+    [Fact]
+    public void Double_attack_starting_and_ending_in_a_run_turns_the_rage_look_on_and_off()
+    {
+        using var a = Quiet();
+        Assert.Equal(0, Ring.prefabIndex);
+        Buffs.FreeAttackBuff(2f, BuffManager.AttackSlot);
+        Assert.Equal(1, Ring.prefabIndex);
+        Assert.Equal(1, a.Hero.prefabIndex);
+        Assert.True(a.Hero.AttackSpeed >= 2f);
+        a.Seconds(2.1f);
+        Assert.Equal(0, Ring.prefabIndex);
+        Assert.Equal(0, a.Hero.prefabIndex);
+    }
+
+    [Fact]
+    public void The_magnet_ring_follows_the_magnet_buff_in_a_run()
+    {
+        using var a = Quiet();
+        var ring = MagnetRing._instance!;
+        Assert.False(ring.particle!.isPlaying);
+        Buffs.FreeAttackBuff(2f, BuffManager.MagnetSlot);
+        Assert.True(ring.particle.isPlaying);
+        a.Seconds(1.05f);
+        var orb = a.Pool.CreateObject(Enemy.ExpPath, a.HeroAt + new Vector3(0, 0, 7.5f), Quaternion.Identity).GetComponent<DropItem>()!;
+        orb.Init(1);
+        a.Game.level = 2;
+        a.Frames(1);
+        Assert.True(orb.fly);
+        a.Seconds(1.1f);
+        Assert.False(ring.particle.isPlaying);
+    }
+
+    [Fact]
+    public void Double_coins_doubles_coin_orbs_and_the_level_bonus()
+    {
+        using var a = Quiet(custom: EnemyArena.Level(levelCoins: [40, 0, 0, 1, 1]));
+        Assert.Equal(40, a.Spawner.LevelBonus());
+        Buffs.FreeAttackBuff(30f, BuffManager.CoinSlot);
+        a.Seconds(1.05f);
+        Assert.Equal(80, a.Spawner.LevelBonus());
+        var orb = a.Pool.CreateObject(Enemy.ExpPath, a.HeroAt + new Vector3(0, 0, 1f), Quaternion.Identity).GetComponent<DropItem>()!;
+        orb.Init(6);
+        orb.type = DropType.coin;
+        int before = a.Hero.Coin_Count;
+        Assert.True(a.RunUntil(() => !orb.GameObject.ActiveSelf, 2f));
+        Assert.Equal(before + 12, a.Hero.Coin_Count);
+    }
+
+    [Theory]
+    [InlineData(new int[0], new[] { BuffKind.BUFF_Attack, BuffKind.BUFF_Magnet, BuffKind.BUFF_Coin })]
+    [InlineData(new[] { BuffManager.AttackSlot }, new[] { BuffKind.BUFF_Magnet, BuffKind.BUFF_Coin })]
+    [InlineData(new[] { BuffManager.MagnetSlot, BuffManager.CoinSlot }, new[] { BuffKind.BUFF_Attack })]
+    [InlineData(new[] { BuffManager.AttackSlot, BuffManager.MagnetSlot, BuffManager.CoinSlot }, new BuffKind[0])]
+    public void A_buff_drop_offers_only_the_buffs_that_do_not_run(int[] running, BuffKind[] candidates)
+    {
+        using var a = Quiet();
+        foreach (int slot in running) Buffs.FreeAttackBuff(60f, slot);
+        a.Seconds(1.05f);
+        var list = new List<BuffKind>();
+        EnemySpwan.BuffCandidates(list);
+        Assert.Equal(candidates, list);
+
+        a.Spawner.Bufftimer = a.Scene.Time.GameTime - 200.0;
+        a.Spawner.DropBuff(a.HeroAt + new Vector3(0, 0, 4f));
+        Assert.Equal(a.Scene.Time.GameTime, a.Spawner.Bufftimer);
+        Assert.Equal(candidates.Length > 0 ? 1 : 0, a.Pool.CountInUse("Buff"));
+        if (candidates.Length > 0) Assert.Contains(a.Spawner.Buff, candidates);
+    }
+}
