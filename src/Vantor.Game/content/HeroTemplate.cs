@@ -49,6 +49,10 @@ public static class HeroTemplate
         var strikes = modelGo.AddComponent<AnimatorEvent>();
         strikes.OnAttackedInt += pc.AttackAnim;
         pc.swords = [scene.Resources.Load(SwordTemplates.VolleyPath), scene.Resources.Load(SwordTemplates.VolleyRagePath)];
+        pc.swordsfx_def = scene.Resources.Load(SwordTemplates.MuzzlePath);
+        pc.thunderSwords = scene.Resources.Load(SwordTemplates.ThunderPath);
+        // The volley flashes just in front of the hero's chest.
+        pc.fx_point_0 = Props.Node(rider.Transform, "FxPoint", new Vector3(0f, 1.2f, 0.45f)).Transform;
         pose.animator = animator;
         pose.rider = rider.Transform;
 

@@ -41,6 +41,10 @@ public static class ModelNames
     public const string RingSword = "ring_sword";
     /// <summary>A streak: a strip in the x-z plane from its head at z = 0 (1 wide) tapering to nothing at z = −1, fading out towards its tail and its sides, seen from both sides, glowing. Scale x for width, z for length; give it a material alpha below 1 so it is drawn with the see-through things, and no shadow.</summary>
     public const string SwordTrail = "sword_trail";
+    /// <summary>The thunder sword's blade: 1.1 long, pointing +z (tip at +0.62, pommel at −0.47), 0.36 across the guard, lying flat, centred near the origin. Edges and the lightning inlay glow.</summary>
+    public const string ThunderBlade = "thunder_blade";
+    /// <summary>A jagged electric arc from z = 0 to z = 1, within 0.2 either side, flat in the x-z plane facing up, glowing. Scale z for length; see-through material, no shadow.</summary>
+    public const string SparkArc = "spark_arc";
 
     // ---- scenery: base centre on the ground ----
     /// <summary>2.8 × 4.3 × 2.8, trunk radius 0.2.</summary>
@@ -120,7 +124,7 @@ public static class ModelNames
     [
         Cube, Plane, Sphere, Cylinder, Cone, Capsule, Disc,
         HeroBody, HeroHead, HeroArm, HeroLeg, HeroCape,
-        FlyingSword, RingSword, SwordTrail,
+        FlyingSword, RingSword, SwordTrail, ThunderBlade, SparkArc,
         TreePine, TreeRound, TreePalm, TreeSnowPine, TreeDead, Cactus, RockSmall, RockBig, RockFlat,
         GrassTuft, FlowerPatch, Bush, Mushroom, Crystal, LevelMarker, HomeIsland, Cloud,
         .. GroundNames,

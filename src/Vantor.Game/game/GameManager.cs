@@ -381,6 +381,7 @@ public sealed partial class GameManager : Behaviour
         if (timeLabel != null) timeLabel.Text = "";
         var hero = PlayerController._instance;
         hero?.Clean();
+        hero?.CleanThunder();
         RevolveManager.instance?.CLean();
         UIManager.Instance.PopPanel();
         PushIfPossible(UIPanelType.HomePanel);
