@@ -540,9 +540,8 @@ public sealed class PlayerController : Behaviour
         thunderRange = 2.5f;
         invincibleTimer = 30f;
         bounceSwords = 1;
-        // A shield cycle must not run on into a new run.
-        StopInvincible();
-        ThunderSwordsList = new List<ThunderSwords>();
+        // Nothing of a run left without going home (a shield cycle, thunder swords) may carry on into this one.
+        CleanThunder();
         skills = new List<SkillData>();
         animator?.SetLayerWeight(attackLayer, 1f);
         isdie = false;

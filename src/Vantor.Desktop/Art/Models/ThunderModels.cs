@@ -10,7 +10,7 @@ namespace Vantor.Desktop.Art.Models;
 ///
 /// thunder_blade: 1.1 long along z (pommel z −0.47, tip z +0.62), 0.22 across the blade and 0.36 across the
 /// guard, lying flat with its upper face at y ≈ 0.03. A violet blade with a white-gold lightning inlay; edges glow.
-/// spark_arc: a zigzag streak from z = 0 to z = 1, at most 0.16 either side of the z axis, flat in the x-z plane
+/// spark_arc: a zigzag streak from z = 0 to z = 1 (its ends rounded 0.03 past them), at most 0.2 either side of the z axis, flat in the x-z plane
 /// facing up, glowing; scale z for its length.
 /// </summary>
 public static class ThunderModels
@@ -26,7 +26,7 @@ public static class ThunderModels
     public static void Register(ModelLibrary library)
     {
         library.Register(ModelNames.ThunderBlade, new ModelBounds(new Vector3(-0.2f, -0.06f, -0.5f), new Vector3(0.2f, 0.09f, 0.64f)), Blade);
-        library.Register(ModelNames.SparkArc, new ModelBounds(new Vector3(-0.2f, -0.001f, -0.01f), new Vector3(0.2f, 0.001f, 1.01f)), Arc);
+        library.Register(ModelNames.SparkArc, new ModelBounds(new Vector3(-0.2f, -0.001f, -0.04f), new Vector3(0.2f, 0.001f, 1.04f)), Arc);
     }
 
     private static void Blade(MeshBuilder b)
