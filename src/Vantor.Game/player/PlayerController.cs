@@ -458,7 +458,7 @@ public sealed class PlayerController : Behaviour
         if (swordsfx_def == null) return;
         var fx = pool.CreateObject(swordsfx_def.Name, swordsfx_def, at, rotation);
         fx.Transform.LocalScale = new Vector3(size);
-        fx.GetComponentInChildren<EffectPlayer>()?.Play();
+        fx.GetComponentInChildren<EffectPlayer>(includeInactive: true)?.Play();
         pool.CollectObject(fx, 3f);
     }
 

@@ -77,7 +77,7 @@ public sealed class ThunderSwords : Behaviour
         if (fx != null && pool != null)
         {
             var hit = pool.CreateObject(fx.Name, fx, Transform.Position, Quaternion.Identity);
-            hit.GetComponentInChildren<EffectPlayer>()?.Play();
+            hit.GetComponentInChildren<EffectPlayer>(includeInactive: true)?.Play();
             pool.CollectObject(hit, 3f);
         }
         enemy.TakeDamage(Damage(hero.tempattack), false, WeaponType.Def);

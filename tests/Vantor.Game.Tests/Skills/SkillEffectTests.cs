@@ -274,4 +274,88 @@ public class SkillEffectTests
         Assert.Empty(h.ThunderSwordsList);
         Assert.Equal(30f, h.invincibleTimer);
     }
+
+    [Fact]
+    public void A_big_skill_holds_the_hero_until_it_ends()
+    {
+        using var a = Quiet();
+        var h = a.Hero;
+        Action? finish = null;
+        int played = 0;
+        h.skillFX = (_, done) => { played++; finish = done; };
+        int called = 0;
+        Action mine = () => called++;
+        h.PlaySkill(h.Transform, mine);
+        Assert.True(h.skilling);
+        Assert.Same(h.Transform, h.boss);
+        Assert.Same(mine, h.bossAction);
+        a.Vulnerable();
+        h.TakeDamage(40);
+        Assert.Equal(0, a.Damage);
+        finish!();
+        Assert.False(h.skilling);
+        Assert.Equal(1, played);
+    }
+
+    [Fact]
+    public void A_dead_hero_only_remembers_the_big_skill()
+    {
+        using var a = Quiet();
+        var h = a.Hero;
+        int played = 0;
+        h.skillFX = (_, _) => played++;
+        h.isdie = true;
+        Action mine = () => { };
+        h.PlaySkill(h.Transform, mine);
+        Assert.False(h.skilling);
+        Assert.Equal(0, played);
+        Assert.Same(mine, h.bossAction);
+    }
+
+    [Fact]
+    public void Without_a_skill_player_a_big_skill_ends_at_once()
+    {
+        using var a = Quiet();
+        a.Hero.skillFX = null;
+        a.Hero.PlaySkill(null, null);
+        Assert.False(a.Hero.skilling);
+    }
+
+    [Fact]
+    public void A_revive_keeps_the_magic_and_restarts_the_shield_cycle()
+    {
+        using var a = Quiet();
+        var h = a.Hero;
+        h.AddSkill(Skill(Skilltype.Fire_Damage));
+        h.AddSkill(Skill(Skilltype.Invincible));
+        a.Seconds(4f);
+        Assert.False(h.invincibleing);
+        h.ReLife();
+        Assert.Equal(1, h.magicAttack!.size_Fire);
+        Assert.False(h.magicAttack.paused);
+        Assert.True(h.invincibleing);
+        Assert.True(h.InvincibleRunning);
+    }
+
+    [Fact]
+    public void A_volley_flashes_at_the_hero_and_at_every_ring_sword_it_leaves()
+    {
+        using var a = EnemyArena.Create(volleys: true);
+        a.Spawner.StopCreat();
+        a.Seconds(0.2f);
+        a.Pool.CleanEnemy();
+        a.Frames(1);
+        RevolveManager.instance!.Add(WeaponType.Def);
+        var e = a.Spawn("Enemy/10001", new System.Numerics.Vector3(0f, 0f, -4f));
+        e.MoveSpeed = e.MaxSpeed = 0f;
+        a.Hero.Transform.Rotation = MathX.Euler(0f, 180f, 0f);
+        a.Frames(1);
+        a.Hero.targetEnemy = e.GameObject;
+        int before = a.Pool.CountInUse("VolleyFlash");
+        a.Hero.AttackAnim(0);
+        Assert.Equal(before + 3, a.Pool.CountInUse("VolleyFlash"));
+        var at = a.Hero.fx_point_0!.Position;
+        Assert.Contains(a.Pool.cache["VolleyFlash"], go => go.ActiveSelf && System.Numerics.Vector3.Distance(go.Transform.Position, at) < 1e-3f
+            && go.GetComponentInChildren<EffectPlayer>(true)!.isPlaying);
+    }
 }

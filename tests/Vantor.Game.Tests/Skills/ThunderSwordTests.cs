@@ -73,7 +73,7 @@ public class ThunderSwordTests
         var e = Tough(a, new Vector3(a.Hero.thunderRange, 0f, 0f));
         a.Seconds(0.1f);
         Assert.Equal(100000 - 115, e.curryHP);
-        Assert.True(a.Pool.CountInUse("ThunderHit") >= 1);
+        Assert.Contains(a.Pool.cache["ThunderHit"], go => go.ActiveSelf && go.GetComponentInChildren<EffectPlayer>(true)!.isPlaying);
         Assert.Empty(a.Errors);
     }
 
@@ -122,5 +122,20 @@ public class ThunderSwordTests
         a.Seconds(0.2f);
         Assert.Equal(100000, e.curryHP);
         Assert.True(a.Hero.ThunderSwordsList[0].canAttack);
+    }
+
+    [Fact]
+    public void A_volley_sword_s_hit_shows_its_sparks()
+    {
+        using var a = Quiet();
+        var e = Tough(a, new Vector3(0f, 0f, -3f));
+        var t = a.Scene.Resources.Load(SwordTemplates.VolleyPath);
+        var go = a.Pool.CreateObject(t.Name, t, a.HeroAt, Quaternion.Identity);
+        var s = go.GetComponent<SwordsAttack>()!;
+        s.attack = 10;
+        s.huirtCount = 1;
+        s.Init(e.GameObject, 0, a.HeroAt, Quaternion.Identity);
+        Assert.True(a.RunUntil(() => e.curryHP < 100000, 3f));
+        Assert.Contains(a.Pool.cache["SwordHit"], h => h.ActiveSelf && h.GetComponentInChildren<EffectPlayer>(true)!.isPlaying);
     }
 }
