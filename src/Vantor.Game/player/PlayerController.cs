@@ -805,7 +805,7 @@ public sealed class PlayerController : Behaviour
         skilling = false;
     }
 
-    // ---- developer keys (--debug-keys): 1 a thunder sword, 2 the shield, 3 a ring sword, 4 thunder range ----
+    // ---- developer keys (--debug-keys): 1 a thunder sword, 2 the shield, 3 a ring sword, 4 thunder range, 5 rage look on/off ----
 
     private static readonly (Key Key, Skilltype Kind)[] DebugKeys =
         [(Key.Alpha1, Skilltype.ThunderSwords), (Key.Alpha2, Skilltype.Invincible), (Key.Alpha3, Skilltype.Swords_Size), (Key.Alpha4, Skilltype.ThunderRange)];
@@ -822,5 +822,6 @@ public sealed class PlayerController : Behaviour
             record.Level = 1;
             AddSkill(record);
         }
+        if (input.GetKeyDown(Key.Alpha5)) (revolve ?? RevolveManager.instance)?.DoubleAttack(prefabIndex == 0);
     }
 }

@@ -19,8 +19,9 @@ public sealed class SkillMsgUI : Behaviour
     public Transform? item_trans;
     public UIImage? item;
     public UIText? item_text;
-    public Color itemA = new(0.13f, 0.08f, 0.3f, 0.9f), itemB = new(0.13f, 0.08f, 0.3f, 0f);
-    public Color textA = new(1f, 0.93f, 0.55f, 1f), textB = new(1f, 1f, 1f, 0f);
+    // The end colours keep some strength so the line stays readable to its last frame; the toast is hidden after.
+    public Color itemA = new(0.1f, 0.06f, 0.24f, 0.92f), itemB = new(0.1f, 0.06f, 0.24f, 0.25f);
+    public Color textA = new(1f, 0.93f, 0.55f, 1f), textB = new(1f, 1f, 1f, 0.4f);
 
     public Queue<string> msgs = new();
     public bool showing;
