@@ -35,6 +35,7 @@ public sealed class ModelLibrary : IDisposable
         Primitives.Register(this);
         HeroModels.Register(this);
         SwordModels.Register(this);
+        ThunderModels.Register(this);
         SceneryModels.Register(this);
         GroundModels.Register(this);
         Creatures.Register(this);

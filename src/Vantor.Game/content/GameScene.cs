@@ -28,6 +28,7 @@ public static class GameScene
             BarTemplates.BuildManager(canvas.Transform);
             var joystick = JoystickTemplate.Build(canvas.Transform);
             joystick.debugKeys = options.DebugKeys;
+            RunPanelTemplates.SkillToast(canvas.Transform);
 
             var rootGo = scene.CreateObject("GameRoot");
             var root = rootGo.AddComponent<GameRoot>();

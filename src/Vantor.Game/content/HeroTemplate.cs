@@ -49,6 +49,10 @@ public static class HeroTemplate
         var strikes = modelGo.AddComponent<AnimatorEvent>();
         strikes.OnAttackedInt += pc.AttackAnim;
         pc.swords = [scene.Resources.Load(SwordTemplates.VolleyPath), scene.Resources.Load(SwordTemplates.VolleyRagePath)];
+        pc.swordsfx_def = scene.Resources.Load(SwordTemplates.MuzzlePath);
+        pc.thunderSwords = scene.Resources.Load(SwordTemplates.ThunderPath);
+        // The volley flashes just in front of the hero's chest.
+        pc.fx_point_0 = Props.Node(rider.Transform, "FxPoint", new Vector3(0f, 1.2f, 0.45f)).Transform;
         pose.animator = animator;
         pose.rider = rider.Transform;
 
@@ -82,7 +86,7 @@ public static class HeroTemplate
         pc.level = Rising(root.Transform, "LevelFX", GoldGlow);
         pc.die = Burst(root.Transform, "DieFX", new Color(0.55f, 0.4f, 0.9f), 1.2f, 0.6f, 2.6f);
         pc.OffLineFx = Meditation(root.Transform);
-        pc.particle_Rage = Aura(root.Transform, "RageFX", RageRed);
+        pc.particle_Rage = RageAura(root.Transform);
 
         var magnetGo = Props.Node(root.Transform, "MagnetRing", Vector3.Zero);
         var magnet = magnetGo.AddComponent<MagnetRing>();
@@ -133,6 +137,29 @@ public static class HeroTemplate
         fx.spin = 40f;
         Props.Glow(fx, ModelNames.Disc, Vector3.Zero, new Vector3(2.2f, 1f, 2.2f), SkyGlow, 0.35f);
         Props.Glow(fx, ModelNames.Cylinder, new Vector3(0f, 0.6f, 0f), new Vector3(1.6f, 1.2f, 1.6f), SkyGlow, 0.12f);
+        return fx;
+    }
+
+    // Rage: a red glow on the ground with a ring of flame tongues licking upwards round the hero, and a hot column.
+    private static EffectPlayer RageAura(Transform parent)
+    {
+        var fx = Props.Effect(parent, "RageFX", new Vector3(0f, 0.05f, 0f), 0.7f, loop: true);
+        fx.startScale = 0.9f;
+        fx.endScale = 1.12f;
+        fx.startAlpha = 1f;
+        fx.endAlpha = 0.35f;
+        fx.rise = 0.35f;
+        fx.spin = 140f;
+        var ember = new Color(1f, 0.55f, 0.1f);
+        Props.Glow(fx, ModelNames.Disc, Vector3.Zero, new Vector3(3.2f, 1f, 3.2f), RageRed, 0.4f);
+        Props.Glow(fx, ModelNames.Disc, new Vector3(0f, 0.01f, 0f), new Vector3(1.8f, 1f, 1.8f), ember, 0.35f);
+        Props.Glow(fx, ModelNames.Cylinder, new Vector3(0f, 0.9f, 0f), new Vector3(1.5f, 1.8f, 1.5f), RageRed, 0.14f);
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.Tau / 8f;
+            var at = new Vector3(MathF.Cos(a) * 1.15f, 0.45f + (i % 2) * 0.15f, MathF.Sin(a) * 1.15f);
+            Props.Glow(fx, ModelNames.Cone, at, new Vector3(0.32f, 0.9f + (i % 3) * 0.25f, 0.32f), i % 2 == 0 ? RageRed : ember, 0.5f);
+        }
         return fx;
     }
 

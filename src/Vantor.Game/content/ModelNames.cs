@@ -41,6 +41,10 @@ public static class ModelNames
     public const string RingSword = "ring_sword";
     /// <summary>A streak: a strip in the x-z plane from its head at z = 0 (1 wide) tapering to nothing at z = −1, fading out towards its tail and its sides, seen from both sides, glowing. Scale x for width, z for length; give it a material alpha below 1 so it is drawn with the see-through things, and no shadow.</summary>
     public const string SwordTrail = "sword_trail";
+    /// <summary>The thunder sword's blade: 1.1 long, pointing +z (tip at +0.62, pommel at −0.47), 0.36 across the guard, lying flat, centred near the origin. Edges and the lightning inlay glow.</summary>
+    public const string ThunderBlade = "thunder_blade";
+    /// <summary>A jagged electric arc from z = 0 to z = 1, within 0.2 either side, flat in the x-z plane facing up, glowing. Scale z for length; see-through material, no shadow.</summary>
+    public const string ThunderArc = "thunder_arc";
 
     // ---- magic effects: all glow or are see-through; give them no shadow ----
     /// <summary>One ice spike: a faceted point 1 across at its base on the ground, 1 high, pale blue with a glowing tip.</summary>
@@ -146,7 +150,7 @@ public static class ModelNames
     [
         Cube, Plane, Sphere, Cylinder, Cone, Capsule, Disc,
         HeroBody, HeroHead, HeroArm, HeroLeg, HeroCape,
-        FlyingSword, RingSword, SwordTrail,
+        FlyingSword, RingSword, SwordTrail, ThunderBlade, ThunderArc,
         IceSpike, FrostPatch, FireRock, FireTail, Scorch, MistPuff, PoisonPool, PoisonBubble, LightningBolt, SparkArc, ShockRing, Whirlwind,
         TreePine, TreeRound, TreePalm, TreeSnowPine, TreeDead, Cactus, RockSmall, RockBig, RockFlat,
         GrassTuft, FlowerPatch, Bush, Mushroom, Crystal, LevelMarker, HomeIsland, Cloud,

@@ -112,6 +112,21 @@ public static class RunPanelTemplates
 
     private const int PausePanelColumns = 4;
 
+    /// <summary>The skill toast: a layer over the middle of the screen, above the hero, that takes no input.</summary>
+    public static SkillMsgUI SkillToast(Transform canvas)
+    {
+        var layer = Ui.Node(canvas, "SkillMsg", Ui.Center, new Vector2(0, 150), new Vector2(620, 84));
+        var toast = Ui.Node(layer.Transform, "Toast", Ui.Center, Vector2.Zero, new Vector2(620, 84));
+        var back = Ui.Image(toast, new Color(0.13f, 0.08f, 0.3f, 0.9f), radius: 42f);
+        var label = Ui.Fill(toast.Transform, "Text", 24, 8, 24, 8);
+        var text = Ui.Text(label, "", 40, Color.White, bold: true, outline: true);
+        var ui = layer.GameObject.AddComponent<SkillMsgUI>();
+        ui.item_trans = toast.Transform;
+        ui.item = back;
+        ui.item_text = text;
+        return ui;
+    }
+
     /// <summary>One cell of the pause grid: the skill's icon, its level and what it does.</summary>
     public static SkillItem SkillCell(Transform parent)
     {

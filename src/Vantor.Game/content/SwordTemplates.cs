@@ -12,6 +12,12 @@ public static class SwordTemplates
     public const string VolleyPath = "Swords/VolleySword";
     public const string VolleyRagePath = "Swords/VolleySwordRage";
     public const string HitPath = "Swords/SwordHit";
+    public const string MuzzlePath = "Swords/VolleyFlash";
+    public const string ThunderPath = "Swords/ThunderSword";
+    public const string ThunderHitPath = "Swords/ThunderHit";
+
+    public static readonly Color ThunderViolet = new(0.55f, 0.45f, 1f);
+    public static readonly Color ThunderSpark = new(0.85f, 0.95f, 1f);
 
     public static readonly Color RingColor = new(0.85f, 0.95f, 1f);
 
@@ -22,6 +28,9 @@ public static class SwordTemplates
         resources.Register(VolleyPath, s => BuildVolleySword(s, "VolleySword", RingColor, HeroTemplate.SkyGlow));
         resources.Register(VolleyRagePath, s => BuildVolleySword(s, "VolleySwordRage", HeroTemplate.RageRed, HeroTemplate.RageRed));
         resources.Register(HitPath, BuildHit);
+        resources.Register(MuzzlePath, BuildMuzzle);
+        resources.Register(ThunderPath, BuildThunderSword);
+        resources.Register(ThunderHitPath, BuildThunderHit);
     }
 
     // The model is the first child, so the rage switch can swap its material in place.
@@ -48,12 +57,89 @@ public static class SwordTemplates
         return root;
     }
 
-    // The flash where a sword strikes.
+    // The flash where a sword strikes: a bright burst with sparks flying off, gone in a third of a second.
     private static GameObject BuildHit(Scene scene)
     {
         var root = scene.CreateObject("SwordHit");
         var fx = Props.Effect(root.Transform, "Flash", Vector3.Zero, 0.3f, false);
+        fx.startScale = 0.5f;
+        fx.endScale = 1.5f;
+        fx.endAlpha = 0f;
+        fx.spin = 240f;
         Props.Glow(fx, ModelNames.SwordTrail, Vector3.Zero, new Vector3(0.8f, 1f, 0.8f), HeroTemplate.SkyGlow, 0.8f);
+        Props.Glow(fx, ModelNames.Sphere, Vector3.Zero, new Vector3(0.55f), Color.White, 0.7f);
+        for (int i = 0; i < 4; i++)
+        {
+            var spark = Props.Glow(fx, ModelNames.SwordTrail, Vector3.Zero, new Vector3(0.12f, 1f, 0.7f), HeroTemplate.SkyGlow, 0.9f);
+            // Trails stream back along −z, so turning one by yaw + 180° sends its head out that way.
+            spark.Transform.LocalRotation = MathX.Euler(0f, 45f + i * 90f + 180f, 0f);
+        }
+        return root;
+    }
+
+    // The volley's flash over the hero's hands as the swords leave: a ring and a column of light.
+    private static GameObject BuildMuzzle(Scene scene)
+    {
+        var root = scene.CreateObject("VolleyFlash");
+        var fx = Props.Effect(root.Transform, "Flash", Vector3.Zero, 0.28f, false);
+        fx.startScale = 0.4f;
+        fx.endScale = 1.4f;
+        fx.endAlpha = 0f;
+        fx.rise = 0.4f;
+        Props.Glow(fx, ModelNames.Disc, Vector3.Zero, new Vector3(1.3f, 1f, 1.3f), HeroTemplate.SkyGlow, 0.6f);
+        Props.Glow(fx, ModelNames.Sphere, new Vector3(0f, 0.1f, 0f), new Vector3(0.5f), Color.White, 0.65f);
+        Props.Glow(fx, ModelNames.Cone, new Vector3(0f, 0.5f, 0f), new Vector3(0.5f, 1f, 0.5f), HeroTemplate.SkyGlow, 0.3f);
+        return root;
+    }
+
+    /// <summary>Arcs of <see cref="ModelNames.ThunderArc"/> under a <see cref="Crackle"/>, starting from the node's centre.</summary>
+    public static Crackle Arcs(Transform parent, string name, Vector3 position, int count, Color color, float alpha, float minLength, float maxLength)
+    {
+        var node = Props.Node(parent, name, position);
+        var arcs = new Transform[count];
+        for (int i = 0; i < count; i++)
+            arcs[i] = Props.Mesh(node.Transform, "Arc", ModelNames.ThunderArc, Vector3.Zero, 1f, color.WithAlpha(alpha), color, shadow: false).Transform;
+        var crackle = node.AddComponent<Crackle>();
+        crackle.arcs = arcs;
+        crackle.minLength = minLength;
+        crackle.maxLength = maxLength;
+        return crackle;
+    }
+
+    // A thunder sword: the glowing blade lying with its tip along +x (the orbit turns +x outwards), a faint
+    // halo, and arcs crackling round it. A trigger with a body, so it meets the enemies' triggers.
+    private static GameObject BuildThunderSword(Scene scene)
+    {
+        var root = scene.CreateObject("ThunderSword");
+        var model = Props.Mesh(root.Transform, "Model", ModelNames.ThunderBlade, Vector3.Zero, 1.35f, Color.White, ThunderViolet * 0.35f);
+        model.Transform.LocalRotation = MathX.Euler(0f, 90f, 0f);
+        Props.Mesh(root.Transform, "Halo", ModelNames.Sphere, new Vector3(0.15f, 0f, 0f), new Vector3(1.7f, 0.35f, 0.7f),
+            ThunderViolet.WithAlpha(0.16f), ThunderViolet, shadow: false);
+        Arcs(root.Transform, "Arcs", new Vector3(0.2f, 0.05f, 0f), 4, ThunderSpark, 0.9f, 0.35f, 0.85f);
+        var collider = root.AddComponent<SphereCollider>();
+        collider.IsTrigger = true;
+        collider.Radius = 0.7f;
+        root.AddComponent<Rigidbody>();
+        var sword = root.AddComponent<ThunderSwords>();
+        sword.fx = scene.Resources.Load(ThunderHitPath);
+        return root;
+    }
+
+    // Where a thunder sword strikes: a white-violet flash with bolts jumping out of it.
+    private static GameObject BuildThunderHit(Scene scene)
+    {
+        var root = scene.CreateObject("ThunderHit");
+        var fx = Props.Effect(root.Transform, "Flash", Vector3.Zero, 0.35f, false);
+        fx.startScale = 0.6f;
+        fx.endScale = 1.6f;
+        fx.endAlpha = 0f;
+        Props.Glow(fx, ModelNames.Sphere, Vector3.Zero, new Vector3(0.7f), Color.White, 0.75f);
+        Props.Glow(fx, ModelNames.Disc, new Vector3(0f, -0.9f, 0f), new Vector3(1.6f, 1f, 1.6f), ThunderViolet, 0.45f);
+        for (int i = 0; i < 3; i++)
+        {
+            var bolt = Props.Glow(fx, ModelNames.ThunderArc, Vector3.Zero, new Vector3(1.2f, 1f, 1.1f), ThunderSpark, 0.95f);
+            bolt.Transform.LocalRotation = MathX.Euler(0f, i * 120f + 30f, 0f);
+        }
         return root;
     }
 

@@ -414,6 +414,7 @@ public sealed partial class GameManager : Behaviour
         if (timeLabel != null) timeLabel.Text = "";
         var hero = PlayerController._instance;
         hero?.Clean();
+        hero?.CleanThunder();
         RevolveManager.instance?.CLean();
         hero?.magicAttack?.StopAttack();
         UIManager.Instance.PopPanel();

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Vantor.Engine;
 
@@ -48,6 +49,11 @@ public sealed class PlayerController : Behaviour
     /// <summary>Rides its sword (the whole run, from the first <see cref="AddSpeed"/>).</summary>
     public bool fly;
     public GameObject? shield;
+    /// <summary>
+    /// Plays the big skill at a node and calls the callback when done. The hero hands it <see cref="SkillEnd"/>;
+    /// with none attached a big skill ends as soon as it starts.
+    /// </summary>
+    public Action<Transform?, Action>? skillFX;
     public bool skilling;
     /// <summary>Turns to face its target while standing.</summary>
     public bool lookAt = true;
@@ -65,6 +71,9 @@ public sealed class PlayerController : Behaviour
     public int prefabIndex;
     /// <summary>The volley's flying swords: 0 normal, 1 rage.</summary>
     public Template[] swords = [];
+    /// <summary>The flash of a volley, placed at <see cref="fx_point_0"/>; a smaller one shows at each ring sword it leaves.</summary>
+    public Template? swordsfx_def;
+    public Transform? fx_point_0;
     public RevolveManager? revolve;
     public MagicAttack? magicAttack;
     public MeshRenderer[] bodyRender = [];
@@ -76,9 +85,14 @@ public sealed class PlayerController : Behaviour
     public float tempspeed;
     /// <summary>Damage cooldown: while set, incoming damage is ignored.</summary>
     public bool relife;
+    /// <summary>Target and callback of the big skill being played, kept so a revive can play it again.</summary>
+    public Transform? boss;
+    public Action? bossAction;
     public float hitBack_Temp, group_Temp, puncture_Hurt_Temp;
     public float hitBack_Percent, group_Percent, puncture_Percent;
     public int thunderCount;
+    public Template? thunderSwords;
+    public List<ThunderSwords> ThunderSwordsList = new();
     public float thunderRange;
     public float invincibleTimer;
     public bool isInvincible;
@@ -97,6 +111,12 @@ public sealed class PlayerController : Behaviour
 
     private Material[] bodyDef = [], bodyRage = [], swordsDef = [], swordsRage = [];
     private int attackLayer = 1;
+    private Sequence? invincible;
+
+    /// <summary>Game seconds of each shield period of the invincibility skill.</summary>
+    public const float ShieldSeconds = 3f;
+    /// <summary>The shortest pause between two shield periods.</summary>
+    public const float ShieldMinPause = 5f;
 
     public int Coin_Count
     {
@@ -241,6 +261,7 @@ public sealed class PlayerController : Behaviour
     protected override void Update()
     {
         var gm = GameManager.instance;
+        if (gm != null && gm.debugKeys && gm.mStatus == GameStatus.playing) DebugSkills();
         if (flying)
         {
             var c = center != null ? center.Position : Vector3.Zero;
@@ -376,8 +397,6 @@ public sealed class PlayerController : Behaviour
         curryHp = maxHP;
         bar = BarManager.instance?.GetHeroBar();
         UpdateHP();
-        // A revive keeps the magic learnt this run: it only lets the volleys go on.
-        if (magicAttack != null) magicAttack.paused = false;
         die?.Stop();
         if (animator != null)
         {
@@ -387,7 +406,12 @@ public sealed class PlayerController : Behaviour
             animator.SetLayerWeight(attackLayer, 1f);
         }
         moving = false;
+        // A big skill cut short by the death plays again; the shield cycle starts over.
+        if (skilling) PlaySkill(boss, bossAction);
+        if (isInvincible) StartInvincible();
         if (fly) flier?.MoveBySwords(true, true);
+        // The magic keeps what was learnt: it only stopped while the hero lay dead.
+        if (magicAttack != null) magicAttack.paused = false;
         AddSpeed(0f);
     }
 
@@ -420,9 +444,22 @@ public sealed class PlayerController : Behaviour
             sword.huirtCount = bounceSwords;
             sword.PunctureHurt = puncture_Hurt;
             sword.Init(gm?.GetAttackEnemy(i), i, at, rot);
+            Flash(pool, at, Quaternion.Identity, 0.6f);
         }
+        var point = fx_point_0 ?? Transform;
+        Flash(pool, point.Position, point.Rotation, 1f);
         attacking = false;
         puncture_Hurt_Temp += 1f;
+    }
+
+    // The volley's flash from the pool, back after 3 s.
+    private void Flash(GameObjectPool pool, Vector3 at, Quaternion rotation, float size)
+    {
+        if (swordsfx_def == null) return;
+        var fx = pool.CreateObject(swordsfx_def.Name, swordsfx_def, at, rotation);
+        fx.Transform.LocalScale = new Vector3(size);
+        fx.GetComponentInChildren<EffectPlayer>(includeInactive: true)?.Play();
+        pool.CollectObject(fx, 3f);
     }
 
     /// <summary>The rage look on (true) or off, with the attack speed it brings.</summary>
@@ -503,6 +540,8 @@ public sealed class PlayerController : Behaviour
         thunderRange = 2.5f;
         invincibleTimer = 30f;
         bounceSwords = 1;
+        // Nothing of a run left without going home (a shield cycle, thunder swords) may carry on into this one.
+        CleanThunder();
         skills = new List<SkillData>();
         animator?.SetLayerWeight(attackLayer, 1f);
         isdie = false;
@@ -553,18 +592,236 @@ public sealed class PlayerController : Behaviour
         animator?.SetBool("Run", false);
     }
 
-    /// <summary>One chosen skill: merged into the run's list (a known kind only gains levels).</summary>
+    /// <summary>
+    /// One chosen skill: merged into the run's list (a known kind only gains levels), announced by the toast, and
+    /// applied to the hero, its ring or its magic.
+    /// </summary>
     public void AddSkill(SkillData skill)
     {
         SkillData data = skill.Clone();
         bool known = false;
-        foreach (var owned in skills)
+        for (int i = 0; i < skills.Count; i++)
         {
+            var owned = skills[i];
             if (owned.type != skill.type) continue;
             owned.Level = owned.Level + skill.Level;
             data = owned.Clone();
             known = true;
         }
         if (!known) skills.Add(data);
+
+        SkillMsgUI._instance?.ShowSkill(SkillMessageText(skill, known, SetInfo.language));
+        Apply(skill, data, known);
+    }
+
+    /// <summary>
+    /// The toast of a taken skill: its description with the power where "&amp;" stands. A shield already owned says
+    /// by how much its pause shrinks instead; a new one shows the first piece of its description alone.
+    /// </summary>
+    public static string SkillMessageText(SkillData skill, bool owned, int language)
+    {
+        if (skill.type != Skilltype.Invincible) return SkillData.FormatDescription(SkillData.Pick(skill.describe, language), skill.curryPower);
+        var text = owned ? SkillData.Pick(skill.describe2, language) : SkillData.Pick(skill.describe, language);
+        int amp = text.IndexOf('&');
+        var first = amp < 0 ? text : text[..amp];
+        return owned ? first + "5s" : first;
+    }
+
+    private void Apply(SkillData skill, SkillData data, bool known)
+    {
+        var magic = magicAttack;
+        switch (data.type)
+        {
+            case Skilltype.Attack:
+                // The total level counts: levels add up, they do not compound.
+                tempattack = PlayerMessage.Default_Attack * (1f + data.curryPower);
+                break;
+            case Skilltype.Attack_Speed:
+                AttackSpeed = MathF.Min(AttackSpeed + 0.1f, 2f);
+                tempspeed = MathF.Min(tempspeed + 0.1f, 2f);
+                break;
+            case Skilltype.Move_Speed:
+                AddSpeed(0.5f);
+                break;
+            case Skilltype.Swords_Size:
+                (revolve ?? RevolveManager.instance)?.Add(WeaponType.Def);
+                break;
+            case Skilltype.Crit:
+                crit += data.initialPower;
+                break;
+            case Skilltype.Life_Recover:
+                curryHp = Math.Min(maxHP, curryHp + (int)(maxHP * 0.2f));
+                UpdateHP();
+                break;
+            case Skilltype.Life_Range:
+                int gain = (int)(maxHP * 0.1f);
+                maxHP += gain;
+                curryHp += gain;
+                UpdateHP();
+                break;
+            case Skilltype.Ice_Damage:
+                if (magic != null) { magic.size_Ice += 1; magic.Start_Ice(); }
+                break;
+            case Skilltype.Fire_Damage:
+                if (magic != null) { magic.size_Fire += 1; magic.Start_Fire(); }
+                break;
+            case Skilltype.Poison_Damage:
+                if (magic != null) { magic.size_Poison += 1; magic.Start_Poison(); }
+                break;
+            case Skilltype.Thunder_Damage:
+                if (magic != null) { magic.size_Thunder += 1; magic.Start_Thunder(); }
+                break;
+            case Skilltype.Trace_Swords:
+                break;
+            case Skilltype.HitBack:
+                if (hitBack_Percent > 1f) hitBack_Percent -= 1f;
+                hitBack_Temp = 0f;
+                break;
+            case Skilltype.PunctureHurt:
+                if (puncture_Percent > 1f) puncture_Percent -= 1f;
+                puncture_Hurt_Temp = 0f;
+                break;
+            case Skilltype.GroupHurt:
+                if (group_Percent > 1f) group_Percent -= 1f;
+                group_Temp = 0f;
+                break;
+            case Skilltype.ThunderSwords:
+                hasThunder = true;
+                thunderCount += 1;
+                AddThunder();
+                break;
+            case Skilltype.ThunderRange:
+                thunderRange += 0.5f;
+                for (int i = 0; i < ThunderSwordsList.Count; i++) ThunderSwordsList[i].UpdateSize(ThunderSwordsList.Count, thunderRange);
+                break;
+            case Skilltype.Invincible:
+                if (known)
+                {
+                    if (invincibleTimer > ShieldMinPause) invincibleTimer -= 5f;
+                }
+                else
+                {
+                    invincibleTimer = 30f;
+                    isInvincible = true;
+                    StartInvincible();
+                }
+                break;
+            case Skilltype.BounceSwords:
+                bounceSwords += 1;
+                break;
+            case Skilltype.WindSize:
+                if (magic != null) { magic.size_Wind += 1; magic.Start_Wind(); }
+                break;
+            default:
+                magic?.UpdateLevel(skill.type, data.Level);
+                break;
+        }
+    }
+
+    /// <summary>One more thunder sword, one unit behind the hero; all of them spread evenly round the circle again.</summary>
+    public void AddThunder()
+    {
+        var template = thunderSwords ?? throw new InvalidOperationException($"The hero has no thunder sword template (\"{SwordTemplates.ThunderPath}\").");
+        var go = Scene.Instantiate(template);
+        go.Transform.SetPositionAndRotation(Transform.Position - Transform.Forward, Transform.Rotation);
+        go.SetActive(true);
+        var sword = go.GetComponent<ThunderSwords>() ?? throw new InvalidOperationException($"The thunder sword template \"{template.Path}\" has no {nameof(ThunderSwords)}.");
+        sword.Init(ThunderSwordsList.Count, thunderCount, thunderRange);
+        ThunderSwordsList.Add(sword);
+        for (int i = 0; i < ThunderSwordsList.Count; i++) ThunderSwordsList[i].UpdateSize(ThunderSwordsList.Count, thunderRange);
+    }
+
+    /// <summary>Going home: the thunder swords go, and the shield cycle with them.</summary>
+    public void CleanThunder()
+    {
+        for (int i = 0; i < ThunderSwordsList.Count; i++)
+        {
+            var sword = ThunderSwordsList[i];
+            if (!sword.GameObject.IsDestroyed) Scene.Destroy(sword.GameObject);
+        }
+        ThunderSwordsList = new List<ThunderSwords>();
+        StopInvincible();
+        isInvincible = invincibleing = false;
+        shield?.SetActive(false);
+    }
+
+    /// <summary>Starts the shield cycle again from its first shield period.</summary>
+    public void StartInvincible()
+    {
+        StopInvincible();
+        invincible = StartCoroutine(Invincible());
+    }
+
+    private void StopInvincible()
+    {
+        if (invincible != null) StopCoroutine(invincible);
+        invincible = null;
+    }
+
+    /// <summary>True while the shield cycle of the invincibility skill runs.</summary>
+    public bool InvincibleRunning => invincible is { IsRunning: true };
+
+    // Three seconds of shield, then the pause; over and over until the hero falls.
+    private IEnumerator Invincible()
+    {
+        while (true)
+        {
+            if (isdie) yield break;
+            invincibleing = true;
+            float t = ShieldSeconds;
+            while (t > 0f)
+            {
+                t -= Time.DeltaTime;
+                shield?.SetActive(true);
+                yield return null;
+            }
+            invincibleing = false;
+            shield?.SetActive(false);
+            yield return Wait.Seconds(invincibleTimer);
+        }
+    }
+
+    /// <summary>
+    /// Starts the big skill at <paramref name="pos"/>. A dead hero only remembers it (a revive plays it again); a
+    /// live one stands still and takes no damage until <see cref="SkillEnd"/>.
+    /// </summary>
+    public void PlaySkill(Transform? pos, Action? action)
+    {
+        boss = targetEnemy != null ? targetEnemy.Transform : Transform;
+        bossAction = action;
+        animator?.SetBool("Attack", false);
+        // Checked first: a dead hero must not be left marked as skilling, immune and frozen, with no skill playing.
+        if (isdie) return;
+        if (GameManager.instance is { mStatus: GameStatus.playing }) skilling = true;
+        if (skillFX != null) skillFX(pos, SkillEnd);
+        else SkillEnd();
+    }
+
+    /// <summary>The big skill is over: the stick works again in a run.</summary>
+    public void SkillEnd()
+    {
+        if (GameManager.instance is { mStatus: GameStatus.playing }) Joystick._instance?.ActiveJoystick(true);
+        else animator?.SetBool("Run", false);
+        skilling = false;
+    }
+
+    // ---- developer keys (--debug-keys): 1 a thunder sword, 2 the shield, 3 a ring sword, 4 thunder range, 5 rage look on/off ----
+
+    private static readonly (Key Key, Skilltype Kind)[] DebugKeys =
+        [(Key.Alpha1, Skilltype.ThunderSwords), (Key.Alpha2, Skilltype.Invincible), (Key.Alpha3, Skilltype.Swords_Size), (Key.Alpha4, Skilltype.ThunderRange)];
+
+    private void DebugSkills()
+    {
+        var input = Scene.Input;
+        for (int i = 0; i < DebugKeys.Length; i++)
+        {
+            if (!input.GetKeyDown(DebugKeys[i].Key)) continue;
+            int kind = (int)DebugKeys[i].Kind;
+            if (kind >= SkillMessage.skillDatas.Count) continue;
+            var record = SkillMessage.skillDatas[kind].Clone();
+            record.Level = 1;
+            AddSkill(record);
+        }
+        if (input.GetKeyDown(Key.Alpha5)) (revolve ?? RevolveManager.instance)?.DoubleAttack(prefabIndex == 0);
     }
 }

@@ -119,7 +119,10 @@ public sealed class BuffManager : Behaviour, IBuffFactors
 
     internal static void Message(string text)
     {
-        if (text.Length > 0) ShowMessage?.Invoke(text);
+        if (text.Length == 0) return;
+        // Tests listen here; in the game the toast shows it.
+        if (ShowMessage != null) ShowMessage(text);
+        else SkillMsgUI._instance?.ShowSkill(text);
     }
 
     // ---- the bar ----

@@ -125,7 +125,7 @@ public sealed class SwordsAttack : Behaviour, IResetable
             if (pool != null)
             {
                 var hitFx = pool.CreateObject(fx.Name, fx, pos, Quaternion.Identity);
-                hitFx.GetComponentInChildren<EffectPlayer>()?.Play();
+                hitFx.GetComponentInChildren<EffectPlayer>(includeInactive: true)?.Play();
                 pool.CollectObject(hitFx, 3f);
             }
         }

@@ -74,6 +74,8 @@ public static class ModelShowcase
         // Loose swords to see their shapes.
         Place(scene, ModelNames.FlyingSword, new Vector3(-5f, 0.05f, -0.5f), 0f);
         Place(scene, ModelNames.RingSword, new Vector3(-3.8f, 0.05f, -0.5f), 0f);
+        Place(scene, ModelNames.ThunderBlade, new Vector3(-3.1f, 0.05f, -0.5f), 0f);
+        Place(scene, ModelNames.ThunderArc, new Vector3(-2.6f, 0.05f, -1f), 0f, castShadow: false).Material = new Material(new Color(0.8f, 0.95f, 1f, 0.95f));
         stops.Add(new Stop("swords", new Vector3(-4.4f, 0f, -0.3f), 3.2f));
 
         // The magic shapes in a row, each in the colour its effect gives it.

@@ -1,0 +1,43 @@
+using System.Numerics;
+using Vantor.Engine;
+
+namespace Vantor.Game;
+
+/// <summary>
+/// The curve nodes on either side of the hero along which returning swords fly, and a viewer that works out the
+/// curves through them.
+/// </summary>
+public sealed class BezierDemo : Behaviour
+{
+    public static BezierDemo? _instance;
+
+    public Transform[] LeftPoints = [];
+    public Transform[] RightPoints = [];
+    /// <summary>The points the viewing line shows: the last curve worked out.</summary>
+    public Vector3[] lineRenderer = [];
+    public int _segmentNum = 50;
+    public List<Vector3> points3 = new();
+
+    protected override void Awake() => _instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this) _instance = null;
+    }
+
+    /// <summary>Works out the left curve and shows it, then the right one, which replaces it in the line.</summary>
+    public void DrawThreePowerCurve()
+    {
+        points3 = BezierUtils.GetPowerBeizerList(Positions(LeftPoints), _segmentNum);
+        lineRenderer = points3.ToArray();
+        points3 = BezierUtils.GetPowerBeizerList(Positions(RightPoints), _segmentNum);
+        lineRenderer = points3.ToArray();
+    }
+
+    public static Vector3[] Positions(Transform[] nodes)
+    {
+        var p = new Vector3[nodes.Length];
+        for (int i = 0; i < nodes.Length; i++) p[i] = nodes[i].Position;
+        return p;
+    }
+}

@@ -1,0 +1,43 @@
+using System.Numerics;
+using Vantor.Engine;
+
+namespace Vantor.Game;
+
+/// <summary>Shuttles an object back and forth along the left curve of the <see cref="BezierDemo"/> on the same object.</summary>
+public sealed class BezierMove : Behaviour
+{
+    public const int Points = 20;
+    /// <summary>How close counts as having reached a point.</summary>
+    public const float Reach = 0.1f;
+
+    public Transform[] TranArr = [];
+    public List<Vector3> PosArr = new();
+    public int index;
+    public bool forward;
+    public float moveSpeed = 2f;
+
+    protected override void Start()
+    {
+        var demo = GameObject.GetComponent<BezierDemo>();
+        TranArr = demo?.LeftPoints ?? [];
+        PosArr = BezierUtils.GetPowerBeizerList(BezierDemo.Positions(TranArr), Points);
+        forward = true;
+        if (TranArr.Length > 0) Transform.Position = TranArr[0].Position;
+    }
+
+    protected override void Update()
+    {
+        if (PosArr.Count == 0) return;
+        int last = PosArr.Count - 1;
+        // At either end it only turns round this frame.
+        if ((forward && index >= last) || (!forward && index <= 0))
+        {
+            forward = !forward;
+            index = Math.Clamp(index, 0, last);
+            return;
+        }
+        if (Vector3.Distance(Transform.Position, PosArr[index]) < Reach) index += forward ? 1 : -1;
+        var to = PosArr[index] - Transform.Position;
+        if (to.LengthSquared() > 1e-12f) Transform.Position += Vector3.Normalize(to) * moveSpeed * Time.DeltaTime;
+    }
+}

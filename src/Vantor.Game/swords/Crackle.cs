@@ -1,0 +1,46 @@
+using System.Numerics;
+using Vantor.Engine;
+
+namespace Vantor.Game;
+
+/// <summary>
+/// Flickering electric arcs: every few hundredths of a second each arc jumps to a new angle and length, and some
+/// go dark, so a thunder sword seems to crackle. Only looks: it draws on the cosmetic random source.
+/// </summary>
+public sealed class Crackle : Behaviour
+{
+    public Transform[] arcs = [];
+    /// <summary>Seconds between two jumps.</summary>
+    public float interval = 0.06f;
+    /// <summary>Share of the arcs lit at each jump.</summary>
+    public float lit = 0.7f;
+    public float minLength = 0.35f, maxLength = 0.9f;
+    public float width = 1f;
+
+    private float wait;
+
+    protected override void OnEnable() => Jump();
+
+    protected override void Update()
+    {
+        wait -= Time.DeltaTime;
+        if (wait > 0f) return;
+        Jump();
+    }
+
+    private void Jump()
+    {
+        var rng = Scene.CosmeticRandom;
+        wait = interval * rng.Range(0.6f, 1.4f);
+        for (int i = 0; i < arcs.Length; i++)
+        {
+            var a = arcs[i];
+            bool on = rng.Value < lit;
+            a.GameObject.SetActive(on);
+            if (!on) continue;
+            a.LocalRotation = MathX.Euler(0f, rng.Range(0f, 360f), 0f);
+            float len = rng.Range(minLength, maxLength);
+            a.LocalScale = new Vector3(width * rng.Range(0.7f, 1.3f), 1f, len);
+        }
+    }
+}

@@ -1,0 +1,128 @@
+using System.Numerics;
+using Vantor.Engine;
+using Vantor.Game.Tests.Enemies;
+using Vantor.Game.Tests.Support;
+
+namespace Vantor.Game.Tests.Skills;
+
+/// <summary>The skill toast's queue and timing, and the texts a taken skill posts.</summary>
+[Collection(StaticsCollection.Name)]
+public class SkillToastTests
+{
+    // An eighth of a second adds up to exactly one: the frame counts below are exact.
+    private const float Step = 0.125f;
+
+    private static SkillMsgUI Toast => SkillMsgUI._instance ?? throw new InvalidOperationException("No skill toast.");
+
+    private static GameFixture Home()
+    {
+        var f = new GameFixture(fixedStep: Step);
+        f.Frames(2);
+        return f;
+    }
+
+    private static float Y => Toast.item_trans!.LocalPosition.Y;
+    private static string Text => Toast.item_text!.Text;
+
+    [Fact]
+    public void Messages_show_in_order_each_rising_for_a_second_and_the_next_follows_at_once()
+    {
+        using var f = Home();
+        Toast.ShowSkill("first");
+        Toast.ShowSkill("second");
+        // The poll waits 0.2 s: two frames at most.
+        f.Frames(2);
+        Assert.True(Toast.showing);
+        Assert.Equal("first", Text);
+        Assert.Equal(160f * Step, Y, 3);
+        f.Frames(3);
+        Assert.Equal(160f * 4 * Step, Y, 3);
+        Assert.Equal(Color.Lerp(Toast.itemA, Toast.itemB, 0.5f), Toast.item!.Color);
+        Assert.Equal(Color.Lerp(Toast.textA, Toast.textB, 0.5f), Toast.item_text!.Color);
+        // The frame the first reaches the top, the second starts from the bottom.
+        f.Frames(4);
+        Assert.Equal("second", Text);
+        Assert.True(Toast.showing);
+        Assert.Equal(160f * Step, Y, 3);
+        f.Frames(7);
+        Assert.False(Toast.showing);
+        Assert.Empty(Toast.msgs);
+        Assert.False(Toast.item_trans!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Nothing_starts_while_the_game_is_stopped()
+    {
+        using var f = Home();
+        f.Scene.Time.TimeScale = 0f;
+        Toast.ShowSkill("later");
+        f.Frames(20);
+        Assert.False(Toast.showing);
+        Assert.Single(Toast.msgs);
+        f.Scene.Time.TimeScale = 1f;
+        f.Frames(2);
+        Assert.True(Toast.showing);
+        Assert.Equal("later", Text);
+    }
+
+    [Fact]
+    public void The_toast_lies_over_the_run_s_hud()
+    {
+        using var f = GameFixture.Playing(fixedStep: Step);
+        f.Hero.AddSkill(SkillMessage.skillDatas[0].Clone());
+        f.Frames(3);
+        Assert.True(Toast.showing);
+        var hud = (BasePanel)UIManager.Instance.GetPanel(UIPanelType.GamePanel);
+        Assert.True(Toast.Transform.GetSiblingIndex() > hud.Transform.GetSiblingIndex());
+        Assert.False(Toast.GetComponent<UIImage>()?.RaycastTarget ?? false);
+    }
+
+    private static SkillData Record(Skilltype kind, int level, string[] describe, string[]? describe2 = null)
+    {
+        var s = new SkillData { type = kind, initialPower = 0.1f, describe = describe, describe2 = describe2 ?? [] };
+        s.Level = level;
+        return s;
+    }
+
+    [Theory]
+    [InlineData(0, "Attack +10%")]
+    [InlineData(1, "Angriff +10%")]
+    // A language the record has no text for falls back to English; an empty text too.
+    [InlineData(7, "Attack +10%")]
+    [InlineData(2, "Attack +10%")]
+    [InlineData(-1, "Attack +10%")]
+    public void A_skill_s_text_is_its_description_in_the_language_with_the_power(int language, string expected) =>
+        Assert.Equal(expected, PlayerController.SkillMessageText(Record(Skilltype.Attack, 1, ["Attack +&%", "Angriff +&%", ""]), false, language));
+
+    [Fact]
+    public void A_record_without_texts_posts_the_power_alone_and_without_any_text_nothing()
+    {
+        Assert.Equal("30", PlayerController.SkillMessageText(Record(Skilltype.Crit, 3, []), false, 0));
+        Assert.Equal("5s", PlayerController.SkillMessageText(Record(Skilltype.Invincible, 1, [], []), true, 0));
+        Assert.Equal("", PlayerController.SkillMessageText(Record(Skilltype.Invincible, 1, [], []), false, 0));
+    }
+
+    [Theory]
+    [InlineData(false, "Shield: 3s of immunity every 30s")]
+    [InlineData(true, "Shield cooldown -5s")]
+    public void The_shield_says_what_it_gives_and_then_how_much_shorter_its_pause_gets(bool owned, string expected)
+    {
+        var s = Record(Skilltype.Invincible, 1, ["Shield: 3s of immunity every 30s"], ["Shield cooldown -&s"]);
+        Assert.Equal(expected, PlayerController.SkillMessageText(s, owned, 0));
+    }
+
+    [Fact]
+    public void Taking_skills_queues_their_texts_in_order()
+    {
+        using var a = EnemyArena.Create();
+        Toast.msgs.Clear();
+        var attack = SkillMessage.skillDatas[(int)Skilltype.Attack].Clone();
+        attack.Level = 1;
+        var crit = SkillMessage.skillDatas[(int)Skilltype.Crit].Clone();
+        crit.Level = 1;
+        a.Hero.AddSkill(attack);
+        a.Hero.AddSkill(crit);
+        Assert.Equal([attack.Describe(0), crit.Describe(0)], Toast.msgs.ToArray());
+        Assert.Equal("Attack +10%", Toast.msgs.Peek());
+    }
+}
