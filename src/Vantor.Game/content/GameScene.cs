@@ -65,6 +65,9 @@ public static class GameScene
             var rush = Ui.Fill(canvas.Transform, "RushGlow");
             if (CameraFllow.instance is { } follow) follow.testImage = Ui.Image(rush, new Color(1f, 1f, 1f, 0f), "glow");
 
+            // A save that could not be read is told to the player once, over whatever screen comes first.
+            SaveNotice.Create(scene);
+
             int quickLevel = options.StartLevel > 0 ? options.StartLevel : options.MagicShowcase ? 1 : 0;
             if (quickLevel > 0) scene.CreateObject("QuickStart").AddComponent<QuickStart>().level = quickLevel;
             if (options.MagicShowcase) scene.CreateObject("MagicShowcase").AddComponent<MagicShowcase>();

@@ -216,8 +216,10 @@ public sealed class EnemySpwan : Behaviour
             if (now >= bossDue - 1e-9) CreateBoss();
             return;
         }
-        int count = Scene.Random.Range(2 * group.Monster_Build_Range_Min, 2 * group.Monster_Build_Range_Max);
         maxsize = bossing ? 10 : Math.Min(3 * (Game?.level ?? 0) + 40, 120);
+        // A table asking for absurd batches still fills the arena only up to its cap (and doubling cannot overflow).
+        int count = Scene.Random.Range(2 * Math.Min(group.Monster_Build_Range_Min, maxsize), 2 * Math.Min(group.Monster_Build_Range_Max, maxsize));
+        count = Math.Min(count, maxsize);
         CurrySize = buildIndex - killCount;
         if (CurrySize < maxsize)
             for (int i = 0; i < count; i++) CreateOrdinary();

@@ -110,7 +110,7 @@ public static class GameData
                 if (wave.Monster_Build_Range_Min < 0 || wave.Monster_Build_Range_Max < 0)
                     throw new GameDataException(file, $"{wat}: Monster_Build_Range_Min and Monster_Build_Range_Max must not be negative");
                 if (wave.Monsters == null || wave.Monsters.Count == 0) throw new GameDataException(file, $"{wat}.Monsters: a wave needs at least one monster kind");
-                int weight = 0;
+                long weight = 0;
                 for (int m = 0; m < wave.Monsters.Count; m++)
                 {
                     var mon = wave.Monsters[m] ?? throw new GameDataException(file, $"{wat}.Monsters[{m}] is null");
@@ -118,6 +118,7 @@ public static class GameData
                     weight += mon.weight;
                 }
                 if (weight <= 0) throw new GameDataException(file, $"{wat}.Monsters: the weights add up to {weight}; at least one must be positive");
+                if (weight > int.MaxValue) throw new GameDataException(file, $"{wat}.Monsters: the weights add up to {weight}, more than a draw can hold ({int.MaxValue})");
                 if (wave.Monster_Drop_Count < 0 || wave.Boos_Drop_Count < 0) throw new GameDataException(file, $"{wat}: drop counts must not be negative");
                 wave.Monster_Coins ??= Array.Empty<int>();
                 wave.Boss_Coins ??= Array.Empty<int>();

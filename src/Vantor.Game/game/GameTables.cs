@@ -48,6 +48,14 @@ public sealed class GameTables
 
     private static void CrossCheck()
     {
+        // Every text the game builds in code needs its entry; an English text is the least each one has.
+        foreach (var key in Enum.GetValues<LanguageKey>())
+        {
+            if (!LanguageManager.LanguageDic.TryGetValue(key, out var texts))
+                throw new GameDataException(LanguageManager.FileName, $"Speech has no entry for the key {(int)key} ({key}), which the game shows");
+            if (texts.Length == 0 || string.IsNullOrEmpty(texts[0]))
+                throw new GameDataException(LanguageManager.FileName, $"Speech key {(int)key} ({key}) has no English text (value[0])");
+        }
         for (int i = 0; i < GameData.levels.Count; i++)
         {
             var waves = GameData.levels[i].monsters;

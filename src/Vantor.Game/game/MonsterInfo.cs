@@ -73,10 +73,23 @@ public static class MonsterInfo
             if (!dic.TryAdd(m.ID, m)) throw new GameDataException(file, $"monsters[{i}]: the ID {m.ID} occurs twice");
             if (m.default_Hp <= 0) throw new GameDataException(file, $"monsters[{i}] (ID {m.ID}): default_Hp must be positive");
             if (m.default_Move_Speed < 0f || !float.IsFinite(m.default_Move_Speed)) throw new GameDataException(file, $"monsters[{i}] (ID {m.ID}): default_Move_Speed must be a non-negative number");
+            if (m.default_Exp < 0) throw new GameDataException(file, $"monsters[{i}] (ID {m.ID}): default_Exp must not be negative");
+            if (m.default_Coin_Count < 0) throw new GameDataException(file, $"monsters[{i}] (ID {m.ID}): default_Coin_Count must not be negative");
+            // A growth of -1 or less would turn hit points, experience or speed negative from level 2 on.
+            CheckGrowth(file, i, m, m.Percent_Hp, nameof(Monster.Percent_Hp));
+            CheckGrowth(file, i, m, m.Percent_Exp, nameof(Monster.Percent_Exp));
+            CheckGrowth(file, i, m, m.Percent_Move_Speed, nameof(Monster.Percent_Move_Speed));
+            CheckGrowth(file, i, m, m.Percent_Coin_Count, nameof(Monster.Percent_Coin_Count));
         }
         foreach (int id in RequiredIds)
             if (!dic.ContainsKey(id)) throw new GameDataException(file, $"the monster {id} is missing; the game needs it");
         MonsterDic = dic;
+    }
+
+    private static void CheckGrowth(string file, int i, Monster m, float growth, string field)
+    {
+        if (!(growth > -1f))
+            throw new GameDataException(file, $"monsters[{i}] (ID {m.ID}): {field} must be more than -1, not {growth.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
     }
 
     public static Monster? GetMonsterByID(int id) => MonsterDic.GetValueOrDefault(id);

@@ -143,7 +143,8 @@ public sealed class LocalVideoProvider : Behaviour, IRewardedVideoSdk
                 }
             }
         }
-        if (showing && !finished)
+        // As on a phone, a video holds while the game is in the background and goes on where it was.
+        if (showing && !finished && Scene.Input.Focused)
         {
             playLeft -= dt;
             played += dt;

@@ -99,4 +99,6 @@ public enum LanguageKey
     技能抽取_2 = 1002,
     技能抽取_3 = 1003,
     end = 1004,
+    // save file
+    存档_0 = 1100,
 }

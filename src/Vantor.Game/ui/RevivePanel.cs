@@ -6,7 +6,7 @@ namespace Vantor.Game;
 
 /// <summary>
 /// The offer after a death: five seconds to revive for a video or 30 gems. The countdown runs on real time, stands
-/// still while another panel or a video break covers it, and when it runs out the run's coins are paid through the
+/// still while another panel or a video break covers it or the window is in the background, and when it runs out the run's coins are paid through the
 /// win panel (or, with none, the give-up button leads home).
 /// </summary>
 public sealed class RevivePanel : BasePanel
@@ -101,8 +101,9 @@ public sealed class RevivePanel : BasePanel
         timer = OfferSeconds;
         while (timer > 0f)
         {
-            // A video break is modal: the offer waits for it like it waits under another panel.
-            if (run && !(ads?.IsShowing ?? false))
+            // A video break is modal: the offer waits for it like it waits under another panel. A window in the
+            // background holds it too, so a player called away does not come back to a lost offer.
+            if (run && !(ads?.IsShowing ?? false) && Scene.Input.Focused)
             {
                 t += Time.UnscaledDeltaTime;
                 timer = OfferSeconds - t;

@@ -1,0 +1,143 @@
+using Vantor.Engine;
+using Vantor.Game.Tests.Support;
+
+namespace Vantor.Game.Tests.Faults;
+
+/// <summary>
+/// Random sequences of earning and spending through every path a player has, pressed through the hit test:
+/// coin and gem upgrade steps, the shop's free gems, revives for gems, the end panels' payouts. No balance goes
+/// below zero, what came in minus what went out is the balance, and the file matches the game after every frame.
+/// </summary>
+[Collection(StaticsCollection.Name)]
+public class LedgerTests
+{
+    private static readonly string[] Written =
+    [
+        "Vantor_Coin_Count", "Vantor_Gem_Count", "Vantor_Free_Gem_Count", "Vantor_Hero_Level", "Vantor_Hero_Level_Plan",
+        "Vantor_Skill_Power_Level", "Vantor_Skill_Speed_Level", "Vantor_Skill_Count_Level", "Vantor_Skill_Life_Level",
+        "Vantor_Skill_Power_Plan", "Vantor_Skill_Speed_Plan", "Vantor_Skill_Count_Plan", "Vantor_Skill_Life_Plan",
+    ];
+
+    [Theory]
+    [InlineData(11)]
+    [InlineData(12)]
+    public void Earning_and_spending_in_any_order_adds_up(int seed)
+    {
+        using var f = new GameFixture(seed: seed);
+        MissingPanels.StandIn(f);
+        f.Videos.loadFailChance = 0f;
+        f.Frames(2);
+        SetInfo.FreeGemCount = 3;
+        f.Frames(1);
+        long coinsIn = 0, coinsOut = 0, gemsIn = 0, gemsOut = 0;
+        int coins0 = SetInfo.Coin_Count, gems0 = SetInfo.Gem_Count;
+        SetInfo.OnCoinChanged += (was, now) => { if (now > was) coinsIn += now - was; else coinsOut += was - now; };
+        SetInfo.OnGemChanged += (was, now) => { if (now > was) gemsIn += now - was; else gemsOut += was - now; };
+        var rng = new Rng(seed);
+        var home = f.Panel<HomePanel>(UIPanelType.HomePanel);
+        var problems = new List<string>();
+
+        for (int step = 0; step < 30 && problems.Count == 0; step++)
+        {
+            string what = "";
+            try { what = Act(f, home, rng); }
+            catch (Exception ex) { problems.Add($"step {step}: {ex.GetType().Name}: {ex.Message}"); }
+            f.Frames(1);
+            string at = $"step {step} ({what})";
+            if (f.Errors.Count > 0) problems.Add($"{at}: {f.Errors[0]}");
+            if (SetInfo.Coin_Count < 0 || SetInfo.Gem_Count < 0) problems.Add($"{at}: coins {SetInfo.Coin_Count}, gems {SetInfo.Gem_Count}");
+            if (SetInfo.Coin_Count != coins0 + coinsIn - coinsOut) problems.Add($"{at}: coins {SetInfo.Coin_Count}, earned {coinsIn}, spent {coinsOut}");
+            if (SetInfo.Gem_Count != gems0 + gemsIn - gemsOut) problems.Add($"{at}: gems {SetInfo.Gem_Count}, earned {gemsIn}, spent {gemsOut}");
+            var disk = SettingsStore.Open(f.DataDir, new Log(), f.Clock);
+            foreach (var key in Written)
+                if (disk.GetInt(key, -1) != SetInfo.Store.GetInt(key, -1)) problems.Add($"{at}: {key} is {disk.GetInt(key, -1)} on disk, {SetInfo.Store.GetInt(key, -1)} in the game");
+        }
+        Assert.Empty(problems);
+        Assert.True(coinsIn > 0 && coinsOut > 0 && gemsOut > 0, $"coins {coinsIn}/{coinsOut}, gems {gemsIn}/{gemsOut}");
+    }
+
+    /// <summary>One thing a player does from the home screen, ending back there.</summary>
+    private static string Act(GameFixture f, HomePanel home, Rng rng)
+    {
+        switch (rng.Range(0, 6))
+        {
+            case 0:
+            case 1:
+            {
+                if (!home.UpgradePageShown) f.Click(home.button_TabUpgrade!);
+                var rows = home.GameObject.GetComponentsInChildrenList<SkillUpdateItem>();
+                var row = rows[rng.Range(0, rows.Count)];
+                if (row.button_Coin!.GameObject.ActiveInHierarchy && row.button_Coin.IsInteractable) f.Click(row.button_Coin);
+                f.Frames(2);
+                return "upgrade row " + row.type;
+            }
+            case 2:
+            {
+                if (!home.UpgradePageShown) f.Click(home.button_TabUpgrade!);
+                var card = home.GameObject.GetComponentInChildren<PlayerParam>()!;
+                var button = rng.Range(0, 2) == 0 ? card.button_Gem : card.button_Update;
+                if (button!.GameObject.ActiveInHierarchy && button.IsInteractable) f.Click(button);
+                CloseShop(f);
+                return "hero step";
+            }
+            case 3:
+            {
+                f.Click(home.button_OpenShop!);
+                var shop = f.Panel<ShopPanel>(UIPanelType.ShopPanel);
+                if (shop.button_gem!.IsInteractable)
+                {
+                    f.UntilVideoReady();
+                    f.Click(shop.button_gem);
+                    f.Frames(1);
+                    if (f.Videos.IsShowing) f.WatchToTheEnd();
+                    f.Frames(2);
+                }
+                CloseShop(f);
+                return "shop video";
+            }
+            default:
+            {
+                if (home.UpgradePageShown) f.Click(home.button_TabBattle!);
+                f.StartRun();
+                f.Hero.Coin_Count = rng.Range(0, 300);
+                bool win = rng.Range(0, 2) == 0;
+                if (win) { f.Game.GameEnd(true); f.Frames(1); }
+                else
+                {
+                    f.Hero.TakeDamage(999);
+                    f.Seconds(2.2f);
+                    var revive = f.Panel<RevivePanel>(UIPanelType.RevivePanel);
+                    if (rng.Range(0, 2) == 0 && revive.button_Gem!.GameObject.ActiveInHierarchy)
+                    {
+                        f.Click(revive.button_Gem);
+                        CloseShop(f); // too few gems: the shop opened over the offer
+                        if (f.Game.mStatus == GameStatus.playing && !UIManager.Instance.IsOnTop(UIPanelType.RevivePanel))
+                        {
+                            f.Game.GameEnd(true);
+                            f.Frames(1);
+                        }
+                    }
+                    f.Seconds(6f);
+                }
+                if (UIManager.Instance.IsOnTop(UIPanelType.WinPanel))
+                {
+                    var panel = f.Panel<WinPanel>(UIPanelType.WinPanel);
+                    f.Click(rng.Range(0, 2) == 0 ? panel.button_Gem! : panel.button_Nothanks!);
+                    CloseShop(f);
+                    if (UIManager.Instance.IsOnTop(UIPanelType.WinPanel)) f.Click(panel.button_Nothanks!);
+                }
+                f.Seconds(4f);
+                if (UIManager.Instance.IsOnTop(UIPanelType.RevivePanel)) f.Click(f.Panel<RevivePanel>(UIPanelType.RevivePanel).button_Home!);
+                f.Seconds(1f);
+                Assert.True(UIManager.Instance.IsOnTop(UIPanelType.HomePanel), "back home after the run, not " + UIManager.Instance.TopPanel?.GetType().Name);
+                return win ? "won run" : "lost run";
+            }
+        }
+    }
+
+    private static void CloseShop(GameFixture f)
+    {
+        f.Frames(1);
+        if (UIManager.Instance.IsOnTop(UIPanelType.ShopPanel)) f.Click(f.Panel<ShopPanel>(UIPanelType.ShopPanel).button_close_2!);
+    }
+}

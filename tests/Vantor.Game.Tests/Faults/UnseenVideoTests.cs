@@ -1,0 +1,81 @@
+using Vantor.Game.Tests.Support;
+
+namespace Vantor.Game.Tests.Faults;
+
+/// <summary>A video the player closes early, or one that cannot be shown: no reward, nothing paid, the game goes on.</summary>
+[Collection(StaticsCollection.Name)]
+public class UnseenVideoTests
+{
+    private static GameFixture Home(VideoMode mode)
+    {
+        var f = new GameFixture(videos: mode);
+        f.Videos.loadFailChance = 0f;
+        f.Frames(2);
+        SetInfo.FreeGemCount = 3;
+        return f;
+    }
+
+    private static (int Coins, int Gems, string Steps) Purse(GameFixture f) =>
+        (SetInfo.Coin_Count, SetInfo.Gem_Count, string.Join(",", SetInfo.Skill_Power_Plan, SetInfo.Skill_Speed_Plan, SetInfo.Skill_Count_Plan, SetInfo.Skill_Life_Plan, SetInfo.FreeGemCount));
+
+    [Theory]
+    [InlineData(VideoMode.CloseEarly)]
+    [InlineData(VideoMode.FailShow)]
+    public void A_shop_or_upgrade_video_not_seen_to_its_end_pays_nothing(VideoMode mode)
+    {
+        using var f = Home(mode);
+        var home = f.Panel<HomePanel>(UIPanelType.HomePanel);
+        var before = Purse(f);
+
+        f.Click(home.button_OpenShop!);
+        var shop = f.Panel<ShopPanel>(UIPanelType.ShopPanel);
+        f.UntilVideoReady();
+        f.Click(shop.button_gem!);
+        f.Seconds(3f);
+        Assert.False(f.Videos.IsShowing);
+        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.ShopPanel));
+        f.Click(shop.button_close_2!);
+
+        f.Click(home.button_TabUpgrade!);
+        var row = home.GameObject.GetComponentsInChildrenList<SkillUpdateItem>()[0];
+        f.UntilVideoReady();
+        f.Click(row.button_Video!);
+        f.Seconds(3f);
+        Assert.False(f.Videos.IsShowing);
+
+        Assert.Equal(before, Purse(f));
+        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.HomePanel));
+        f.Click(home.button_TabBattle!);
+        f.StartRun(); // the game goes on
+        Assert.Equal(GameStatus.playing, f.Game.mStatus);
+        Assert.Empty(f.Errors);
+    }
+
+    [Theory]
+    [InlineData(VideoMode.CloseEarly)]
+    [InlineData(VideoMode.FailShow)]
+    public void A_revive_video_not_seen_to_its_end_revives_nothing_and_the_offer_runs_on(VideoMode mode)
+    {
+        using var f = Home(mode);
+        f.StartRun();
+        f.Hero.Coin_Count = 12;
+        f.Hero.TakeDamage(999);
+        f.Seconds(2.2f);
+        var revive = f.Panel<RevivePanel>(UIPanelType.RevivePanel);
+        f.UntilVideoReady();
+        var before = Purse(f);
+        f.Click(revive.button_Video!);
+        f.Seconds(2.5f);
+        Assert.False(f.Videos.IsShowing);
+        Assert.NotEqual(GameStatus.playing, f.Game.mStatus);
+        Assert.Equal(before, Purse(f));
+        f.Seconds(6f);
+        // The offer ran out: the run's coins are offered on the end panel, and home follows.
+        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.WinPanel));
+        f.Click(f.Panel<WinPanel>(UIPanelType.WinPanel).button_Nothanks!);
+        f.Seconds(4f);
+        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.HomePanel));
+        Assert.Equal(before.Coins + 12, SetInfo.Coin_Count);
+        Assert.Empty(f.Errors);
+    }
+}
