@@ -14,5 +14,6 @@ public static class PanelTemplates
         resources.Register("UIPanel/" + UIPanelType.WinPanel, EndPanelTemplates.WinPanel);
         resources.Register("UIPanel/" + UIPanelType.LostPanel, EndPanelTemplates.LostPanel);
         resources.Register("UIPanel/" + UIPanelType.ShopPanel, EndPanelTemplates.ShopPanel);
+        resources.Register("UIPanel/" + UIPanelType.LevelUpPanel, LevelUpPanelTemplate.Build);
     }
 }

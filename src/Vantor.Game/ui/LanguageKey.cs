@@ -99,4 +99,7 @@ public enum LanguageKey
     技能抽取_2 = 1002,
     技能抽取_3 = 1003,
     end = 1004,
+    // level-up choice
+    升级_0 = 1100,
+    升级_1 = 1101,
 }
