@@ -58,8 +58,19 @@ public static class LevelUpPanelTemplate
         panel.button_Double = VideoButton(twice.Transform, "DoubleVideo", new Vector2(-155, -465), LanguageKey.游戏界面_13);
         panel.button_Double_Gem = GemButton(twice.Transform, "DoubleGem", new Vector2(155, -465), SpriteNames.ButtonBlue, LanguageKey.游戏界面_13);
         panel.button_Canel = UiKit.Button(twice.Transform, "NoThanks", Ui.Center, new Vector2(0, -578), new Vector2(320, 92), SpriteNames.ButtonGray, LanguageKey.游戏界面_24, null, 38);
+        foreach (var b in new[] { panel.button_ReLoad_Gem, panel.button_ReLoad, panel.button_All_Gem, panel.button_All,
+                     panel.button_Double, panel.button_Double_Gem, panel.button_Canel })
+            OneLine(b.GameObject);
         twice.GameObject.SetActive(false);
         return root.GameObject;
+    }
+
+    // Captions shrink onto one line: scripts written without spaces (Thai, Khmer) would otherwise break inside a word.
+    private static void OneLine(GameObject button)
+    {
+        var texts = new List<UIText>();
+        button.GetComponentsInChildren(texts, includeInactive: true);
+        foreach (var t in texts) t.Wrap = false;
     }
 
     private static void Banner(Transform parent)
@@ -78,6 +89,8 @@ public static class LevelUpPanelTemplate
     {
         var card = Ui.Node(parent, name, Ui.Center, new Vector2(x, CardsY), new Vector2(CardWidth, CardHeight));
         var button = Ui.Button(card, SpriteNames.Panel);
+        // A taken card is no longer pressable but stays solid while it grows into the double offer.
+        button.DisabledColor = Color.White;
         var item = card.GameObject.AddComponent<SkillItem>();
         item.button = button;
 
@@ -94,6 +107,7 @@ public static class LevelUpPanelTemplate
         var label = Ui.Node(card.Transform, "Name", Ui.Top, new Vector2(0, -168), new Vector2(CardWidth - 20, 60));
         var nameText = Ui.Text(label, "", 32, Ui.Ink, bold: true);
         nameText.MinFontSize = 14f;
+        nameText.Wrap = false;
 
         var line = Ui.Node(card.Transform, "Line", Ui.Top, new Vector2(0, -234), new Vector2(CardWidth - 56, 4));
         Ui.Image(line, new Color(0.36f, 0.3f, 0.62f, 0.25f), radius: 2f);
@@ -128,8 +142,10 @@ public static class LevelUpPanelTemplate
         item.text_title = title;
         var name = UiKit.Line(strip.Transform, "Name", Ui.TopLeft, new Vector2(256, -8), new Vector2(290, 44), "", 30, Ui.Ink, UIAlignment.MiddleLeft, bold: true);
         name.MinFontSize = 12f;
+        name.Wrap = false;
         item.text_msg = UiKit.Line(strip.Transform, "Msg", Vector2.Zero, new Vector2(256, 8), new Vector2(290, 44), "", 26, UiKit.Soft, UIAlignment.MiddleLeft, bold: true);
         item.text_msg.MinFontSize = 12f;
+        item.text_msg.Wrap = false;
         return (item, name, badge);
     }
 
