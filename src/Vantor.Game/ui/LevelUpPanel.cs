@@ -62,8 +62,14 @@ public sealed class LevelUpPanel : BasePanel, IAutoplayChoice
 
     public Phase phase { get; private set; }
 
-    /// <summary>The first offer while the offers show, the decline while the double offer shows; nothing while a card grows.</summary>
-    public UIButton? AutoplayChoice => phase switch
+    /// <summary>A video this panel asked for is on screen.</summary>
+    public bool VideoPending => reloadVideo.Pending || allVideo.Pending || doubleVideo.Pending;
+
+    /// <summary>
+    /// The first offer while the offers show, the decline while the double offer shows; nothing while a card grows,
+    /// a video of this panel plays or another panel covers it.
+    /// </summary>
+    public UIButton? AutoplayChoice => VideoPending || !UIManager.Instance.IsOnTop(UIPanelType.LevelUpPanel) ? null : phase switch
     {
         Phase.Offers when buttons.Length > 0 => buttons[0],
         Phase.Double => button_Canel,

@@ -408,7 +408,9 @@ public class LevelUpTests
         Assert.True(panel.button_ReLoad!.IsInteractable);
         f.Click(panel.button_ReLoad);
         Assert.True(f.Ads.IsShowing);
+        Assert.Null(panel.AutoplayChoice);
         f.WatchToTheEnd();
+        Assert.Same(panel.buttons[0], panel.AutoplayChoice);
         Assert.Equal(new[] { 3, 4, 5 }, panel.range);
         panel.RewardVideoComplete(VideoAdEnum.RELOAD_SKILL);
         Assert.Equal(new[] { 3, 4, 5 }, panel.range);
