@@ -15,5 +15,6 @@ public static class PanelTemplates
         resources.Register("UIPanel/" + UIPanelType.LostPanel, EndPanelTemplates.LostPanel);
         resources.Register("UIPanel/" + UIPanelType.ShopPanel, EndPanelTemplates.ShopPanel);
         BuffTemplates.Register(resources);
+        resources.Register("UIPanel/" + UIPanelType.LevelUpPanel, LevelUpPanelTemplate.Build);
     }
 }

@@ -18,8 +18,8 @@ public class ShippedTablesTests
         Assert.All(GameData.levels, l => Assert.InRange(l.monsters.Count, 1, 3));
         Assert.All(MonsterInfo.RequiredIds, id => Assert.NotNull(MonsterInfo.GetMonsterByID(id)));
         for (int i = 0; i < SkillMessage.OfferedKinds; i++) Assert.Equal((Skilltype)i, SkillMessage.skillDatas[i].type);
-        Assert.Equal(86, LanguageManager.LanguageDic.Count);
-        Assert.Equal(86, Enum.GetValues<LanguageKey>().Length);
+        // One row per key, no row without a key.
+        Assert.Equal(Enum.GetValues<LanguageKey>().Length, LanguageManager.LanguageDic.Count);
         foreach (var key in Enum.GetValues<LanguageKey>()) Assert.True(LanguageManager.LanguageDic.ContainsKey(key), $"languages.json lacks {key}");
     }
 
