@@ -180,7 +180,7 @@ public sealed class AutoPlayer
         if (hud.push)
         {
             EndDrag();
-            TryTapEmpty();
+            TryTap();
             return;
         }
         if (game.mStatus == GameStatus.playing && scene.Time.GameTime >= leaveAt && hud.button_Push != null)
@@ -353,10 +353,12 @@ public sealed class AutoPlayer
         return true;
     }
 
-    private void TryTapEmpty()
+    // The hint asks for a tap anywhere (it may cover the screen); an empty spot keeps the tap off the HUD's buttons.
+    private void TryTap()
     {
         LastAction = "wait";
-        if (held || scene.Time.RealTime < nextPress || !FindEmptySpot(out var at)) return;
+        if (held || scene.Time.RealTime < nextPress) return;
+        if (!FindEmptySpot(out var at)) at = new Vector2(0.5f * scene.Screen.Width, 0.3f * scene.Screen.Height);
         Press(at);
         LastAction = "tap";
     }
