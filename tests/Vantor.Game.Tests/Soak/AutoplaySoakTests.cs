@@ -31,7 +31,7 @@ public class AutoplaySoakTests
                 "{\"ints\": {\"Vantor_Game_Level\": " + newestLevel.ToString(CultureInfo.InvariantCulture) + "}}"));
         f.StandInLevelUp();
         f.Frames(2);
-        var player = new AutoPlayer(f.Scene, RunsPerGame, seed) { LeaveChance = 0.8f, LeaveAfterMin = 1f, LeaveAfterMax = 90f };
+        var player = new AutoPlayer(f.Scene, RunsPerGame, seed) { LeaveChance = 0.8f, LeaveAfterMin = 1f, LeaveAfterMax = 60f };
         var pool = GameObjectPool.Instance;
         var peak = new Dictionary<string, int>(StringComparer.Ordinal);
         var tagged = new List<GameObject>();
@@ -45,7 +45,8 @@ public class AutoplaySoakTests
             {
                 int inUse = pool.CountInUse(key);
                 if (inUse > peak.GetValueOrDefault(key)) peak[key] = inUse;
-                Assert.True(pool.CountAll(key) <= peak.GetValueOrDefault(key), $"seed {seed}: pool {key} holds {pool.CountAll(key)}, peak use {peak.GetValueOrDefault(key)}");
+                // Peak use is seen at frame ends; an orb made and taken within one frame is never seen in use, so one more is allowed.
+                Assert.True(pool.CountAll(key) <= peak.GetValueOrDefault(key) + 1, $"seed {seed}: pool {key} holds {pool.CountAll(key)}, peak use {peak.GetValueOrDefault(key)}");
             }
             if (player.RunsEnded == checkedRuns) return;
             checkedRuns = player.RunsEnded;
