@@ -133,7 +133,9 @@ public sealed class DesktopHost : IDisposable
             lastStart = start;
 
             scene.Screen.Set(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            input.Sample(scene.Input, scene.Screen);
+            // With autoplay the built-in player owns the pointer and keys; the mouse would fight it.
+            if (app.AutoPlayer == null) input.Sample(scene.Input, scene.Screen);
+            app.BeforeStep();
             interfaceRenderer.SyncLanguage(scene);
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             bool shotKey = Raylib.IsKeyPressed(KeyboardKey.F12);

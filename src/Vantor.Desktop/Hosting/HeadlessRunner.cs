@@ -22,6 +22,7 @@ public static class HeadlessRunner
         for (int frame = 0; frame < limit && !app.QuitRequested; frame++)
         {
             long start = Stopwatch.GetTimestamp();
+            app.BeforeStep();
             host.Step();
             step?.AddTicks(Stopwatch.GetTimestamp() - start);
             stats?.FrameDone(frame + 1);

@@ -55,6 +55,8 @@ public sealed class EnemySpwan : Behaviour
 
     /// <summary>Every counted death of a non-boss enemy.</summary>
     public event Action? OnEnemyDied;
+    /// <summary>A wave's boss died.</summary>
+    public event Action? OnBossDied;
 
     // Scene references.
     /// <summary>The warning banner, with the triggers "Elite", "Boss" and "Win".</summary>
@@ -362,6 +364,7 @@ public sealed class EnemySpwan : Behaviour
             return;
         }
         bossIsDie = true;
+        OnBossDied?.Invoke();
         if (data != null && groupIndex < data.monsters.Count)
         {
             StopSpawn();

@@ -17,6 +17,8 @@ public sealed class GameApp
     public RunSummary Summary { get; } = new();
     /// <summary>The developer gallery, when the app was started with it instead of the game.</summary>
     public GalleryPage? GalleryPage { get; private set; }
+    /// <summary>The built-in player of --autoplay, or null.</summary>
+    public AutoPlayer? AutoPlayer { get; private set; }
     /// <summary>True once the game asked to quit (the window's close, a finished autoplay).</summary>
     public bool QuitRequested { get; private set; }
 
@@ -54,6 +56,12 @@ public sealed class GameApp
         int forced = options.Language == null ? -1 : LanguageSelection.FromCode(options.Language);
         if (options.StartLevel > 0) CheckStartLevel(options.StartLevel);
         GameScene.Build(scene, tables, options, forced, DetectSystemLanguage);
+        app.CountRuns();
+        if (options.Autoplay)
+        {
+            app.AutoPlayer = new AutoPlayer(scene, options.Runs, options.Seed);
+            app.AutoPlayer.Finished += app.RequestQuit;
+        }
         return app;
     }
 
@@ -74,8 +82,38 @@ public sealed class GameApp
     private static (SystemLanguage, string) DetectSystemLanguage() =>
         LanguageSelection.DetectDesktop(Environment.GetEnvironmentVariable, CultureInfo.CurrentUICulture);
 
+    /// <summary>
+    /// The host's input stage, after it sampled the devices and before <see cref="Scene.Step"/>: the autoplay
+    /// writes its pointer and keys here, so they go through the same hit test and joystick as a player's.
+    /// </summary>
+    public void BeforeStep() => AutoPlayer?.Feed();
+
+    // The summary counts what the run controller and the spawner report, whoever plays.
+    private void CountRuns()
+    {
+        if (GameManager.instance is { } game)
+        {
+            game.OnRunEnded += OnRunEnded;
+            game.OnCoinsBanked += coins => Summary.CoinsBanked += coins;
+        }
+        if (EnemySpwan.instance is { } spawner)
+        {
+            spawner.OnEnemyDied += () => Summary.Kills++;
+            spawner.OnBossDied += () => Summary.Kills++;
+        }
+    }
+
+    private void OnRunEnded(RunEnd end)
+    {
+        Summary.Runs++;
+        if (end == RunEnd.Won) Summary.Wins++;
+        else if (end == RunEnd.Lost) Summary.Losses++;
+    }
+
     private void OnFrameEnded()
     {
+        // Run levels count from 1, as the hero's bar shows them.
+        if (GameManager.instance is { mStatus: not GameStatus.idle } game) Summary.MaxRunLevel = Math.Max(Summary.MaxRunLevel, game.level + 1);
         Summary.Frames = Scene.Time.FrameCount;
         Summary.GameSeconds = Scene.Time.GameTime;
         Summary.Errors = Scene.Log.ErrorCount;

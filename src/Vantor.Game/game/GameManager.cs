@@ -17,6 +17,10 @@ public sealed partial class GameManager : Behaviour
     public GameStatus lastStatus = GameStatus.idle;
     public event Action<GameStatus, GameStatus>? OnStatusChanged;
     public event Action<int>? OnExpChanged;
+    /// <summary>A started run is over and the game is back home: won, lost (no revive taken) or left from the pause screen.</summary>
+    public event Action<RunEnd>? OnRunEnded;
+    /// <summary>Coins a run's end paid into the player's total.</summary>
+    public event Action<int>? OnCoinsBanked;
 
     public int Experience;
     public int level;
@@ -31,6 +35,8 @@ public sealed partial class GameManager : Behaviour
     public bool freeBuff;
     public Action? LoadBack;
     private bool showStandPlayer;
+    private bool runStarted;
+    private bool runWon;
 
     // Scene references, set by the scene builder.
     public GameObject? player;
@@ -194,6 +200,8 @@ public sealed partial class GameManager : Behaviour
         isloading = false;
         gameOver = false;
         playerDead = false;
+        runStarted = true;
+        runWon = false;
         mStatus = GameStatus.playing;
         Experience = 0;
         level = 0;
@@ -361,6 +369,7 @@ public sealed partial class GameManager : Behaviour
     {
         gameOver = true;
         if (!isWin) isWin = win;
+        if (win) runWon = true;
         UIManager.Instance.PopPanel();
         PushIfPossible(win ? UIPanelType.WinPanel : UIPanelType.RevivePanel);
         if (win)
@@ -425,6 +434,19 @@ public sealed partial class GameManager : Behaviour
         CameraFllow.instance?.ToIdle();
         // At home the hero stands on the ground: off its sword.
         hero?.flier?.MoveBySwords(false, false);
+        if (runStarted)
+        {
+            runStarted = false;
+            OnRunEnded?.Invoke(runWon ? RunEnd.Won : gameOver ? RunEnd.Lost : RunEnd.Left);
+        }
+    }
+
+    /// <summary>Pays a run's coins into the player's total (the end panels call it).</summary>
+    public void BankCoins(int coins)
+    {
+        if (coins <= 0) return;
+        SetInfo.Coin_Count += coins;
+        OnCoinsBanked?.Invoke(coins);
     }
 
     /// <summary>A longer reload path: waits, clears and replays the intro without restarting the spawner.</summary>

@@ -1,8 +1,10 @@
 namespace Vantor.Game;
 
 /// <summary>A plain replay-or-home page; no flow of the game opens it.</summary>
-public sealed class LostPanel : BasePanel
+public sealed class LostPanel : BasePanel, IAutoplayChoice
 {
+    public Vantor.Engine.UIButton? AutoplayChoice => button_Home;
+
     public Vantor.Engine.UIButton? button_Replay;
     public Vantor.Engine.UIButton? button_Home;
 

@@ -4,8 +4,11 @@ using Vantor.Engine;
 namespace Vantor.Game;
 
 /// <summary>The pause screen: the skills gained in this run, four to a row, and continue or home.</summary>
-public sealed class PausePanel : BasePanel
+public sealed class PausePanel : BasePanel, IAutoplayChoice
 {
+    /// <summary>Play on.</summary>
+    public UIButton? AutoplayChoice => button_Continue;
+
     public List<SkillItem> skillItems = new();
     public UIButton? button_Home;
     public UIButton? button_Continue;

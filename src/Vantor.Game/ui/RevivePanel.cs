@@ -9,8 +9,11 @@ namespace Vantor.Game;
 /// still while another panel or a video break covers it or the window is in the background, and when it runs out the run's coins are paid through the
 /// win panel (or, with none, the give-up button leads home).
 /// </summary>
-public sealed class RevivePanel : BasePanel
+public sealed class RevivePanel : BasePanel, IAutoplayChoice
 {
+    /// <summary>Giving up: the home button, once the countdown has shown it (with coins the panel moves on by itself).</summary>
+    public UIButton? AutoplayChoice => !decided && button_Home is { IsInteractable: true } ? button_Home : null;
+
     public UIImage? slider;
     public UIText? text_timer;
     public UIText? text_Coin;

@@ -4,8 +4,11 @@ using Vantor.Engine;
 namespace Vantor.Game;
 
 /// <summary>Free gems for rewarded videos: 30 a video, as many videos a day as <see cref="SetInfo.FreeGemCount"/> allows (10).</summary>
-public sealed class ShopPanel : BasePanel
+public sealed class ShopPanel : BasePanel, IAutoplayChoice
 {
+    /// <summary>Every offer here is a video: close the shop.</summary>
+    public UIButton? AutoplayChoice => button_close is { IsInteractable: true } ? button_close : button_close_2;
+
     public UIButton? button_close;
     public UIButton? button_close_2;
     public UIButton? button_gem;

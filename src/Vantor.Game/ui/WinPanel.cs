@@ -8,8 +8,11 @@ namespace Vantor.Game;
 /// The end of a run, won or lost after the revive offer: pays the run's coins, or three times as many for 30 gems,
 /// shows what a newly won level unlocks, and goes home 2.5 s after the payment.
 /// </summary>
-public sealed class WinPanel : BasePanel
+public sealed class WinPanel : BasePanel, IAutoplayChoice
 {
+    /// <summary>The plain payment; after it the panel closes itself.</summary>
+    public UIButton? AutoplayChoice => !paid && button_Nothanks is { IsInteractable: true } ? button_Nothanks : null;
+
     public UIText? text_Title;
     public UIText? text_Coin_Def;
     public UIText? text_Coin_Mu;
@@ -132,7 +135,7 @@ public sealed class WinPanel : BasePanel
         if (paid) return;
         paid = true;
         ShowButton(button_Nothanks, false);
-        SetInfo.Coin_Count += maxCoin;
+        Bank(maxCoin);
         ShowPaid(maxCoin);
         Drop(text_Coin_Mu?.Rect);
         Invoke(ClosePage, CloseDelay);
@@ -143,12 +146,18 @@ public sealed class WinPanel : BasePanel
     {
         if (paid) return;
         paid = true;
-        SetInfo.Coin_Count += minCoin;
+        Bank(minCoin);
         ShowButton(button_Gem, false);
         ShowButton(button_Nothanks, false);
         ShowPaid(minCoin);
         Drop(button_Nothanks?.GameObject.GetComponent<UIRect>());
         Invoke(ClosePage, CloseDelay);
+    }
+
+    private static void Bank(int coins)
+    {
+        if (GameManager.instance is { } gm) gm.BankCoins(coins);
+        else SetInfo.Coin_Count += coins;
     }
 
     private void ShowPaid(int coins)

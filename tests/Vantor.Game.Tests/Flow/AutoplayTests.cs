@@ -1,0 +1,122 @@
+using Vantor.Engine;
+using Vantor.Game.Tests.Support;
+
+namespace Vantor.Game.Tests.Flow;
+
+/// <summary>The built-in player: it plays only through the pointer, takes the thrifty choices and comes back home.</summary>
+[Collection(StaticsCollection.Name)]
+public class AutoplayTests
+{
+    private static (GameFixture f, AutoPlayer p, List<StandInChoicePanel> levelUps, List<string> actions) Start(int seed = 7, int runs = 1)
+    {
+        var f = new GameFixture(seed, fixedStep: 1f / 30f);
+        var levelUps = f.StandInLevelUp();
+        f.Frames(2);
+        var p = new AutoPlayer(f.Scene, runs, seed);
+        return (f, p, levelUps, new List<string>());
+    }
+
+    private static Action Record(AutoPlayer p, List<string> actions) => () =>
+    {
+        if (actions.Count == 0 || actions[^1] != p.LastAction) actions.Add(p.LastAction);
+    };
+
+    [Fact]
+    public void Presses_start_steers_takes_level_ups_and_after_a_death_banks_without_a_video_and_goes_home()
+    {
+        var (f, p, levelUps, actions) = Start();
+        using var _ = f;
+        int gems = SetInfo.Gem_Count;
+        bool videoShown = false;
+        f.Autoplay(p, 30 * 60, () => f.Game.mStatus == GameStatus.playing && !f.Game.IntroRunning && f.Hero.Coin_Count > 0
+            && levelUps.Count > 0 && levelUps[0].Clicks > 0 && actions.Contains("tap") && !f.Panel<GamePanel>(UIPanelType.GamePanel).push
+            && Scene(f).Time.TimeScale == 1f, Record(p, actions));
+        Assert.Contains("start", actions);
+        Assert.Contains("steer", actions);
+        Assert.Contains("choice", actions);
+        Assert.Contains("tap", actions); // the HUD's resume hint after the level-up closed
+        Assert.True(f.Hero.moving || f.Scene.Input.PointerHeld, "the stick is being dragged");
+
+        // The hero falls: the revive offer is let run out, the run's coins are paid plainly, then home.
+        int runCoins = f.Hero.Coin_Count;
+        int coins = SetInfo.Coin_Count;
+        f.Hero.TakeDamage(100000);
+        f.Autoplay(p, 30 * 30, () => p.RunsEnded == 1, () => videoShown |= f.Ads.IsShowing);
+        Assert.Equal(1, p.RunsEnded);
+        Assert.False(videoShown);
+        Assert.Equal(gems, SetInfo.Gem_Count);
+        Assert.Equal(coins + runCoins, SetInfo.Coin_Count);
+        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.HomePanel));
+        var s = f.App.Summary;
+        Assert.Equal((1, 0, 1), (s.Runs, s.Wins, s.Losses));
+        Assert.Equal(runCoins, s.CoinsBanked);
+        Assert.True(s.Kills > 0);
+        Assert.True(s.MaxRunLevel >= 2);
+        Assert.Empty(f.Errors);
+
+        // One run asked: at home it is done and says so.
+        bool finished = false;
+        p.Finished += () => finished = true;
+        f.Autoplay(p, 10, () => finished);
+        Assert.True(p.Done && finished);
+    }
+
+    [Fact]
+    public void A_death_with_no_coins_gives_up_the_revive_through_its_home_button()
+    {
+        var (f, p, _, _) = Start(seed: 3);
+        using var _f = f;
+        f.Autoplay(p, 30 * 60, () => f.Game.mStatus == GameStatus.playing && !f.Game.IntroRunning && UIManager.Instance.IsOnTop(UIPanelType.GamePanel));
+        f.Hero.Coin_Count = 0;
+        f.Hero.TakeDamage(100000);
+        var revive = f.Panel<RevivePanel>(UIPanelType.RevivePanel);
+        f.Autoplay(p, 30 * 3, () => false);
+        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.RevivePanel));
+        Assert.Null(revive.AutoplayChoice); // nothing to give up on while the offer counts down
+        f.Autoplay(p, 30 * 10, () => p.RunsEnded == 1);
+        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.HomePanel));
+        Assert.Equal((1, 1, 0L), (f.App.Summary.Runs, f.App.Summary.Losses, f.App.Summary.CoinsBanked));
+        Assert.Empty(f.Errors);
+    }
+
+    [Fact]
+    public void Leaves_a_run_through_pause_and_home_when_told_to()
+    {
+        var (f, p, _, actions) = Start(seed: 5, runs: 2);
+        using var _f = f;
+        p.LeaveChance = 1f;
+        p.LeaveAfterMin = p.LeaveAfterMax = 4f;
+        f.Autoplay(p, 30 * 120, () => p.Done, Record(p, actions));
+        Assert.True(p.Done);
+        Assert.Equal(2, p.RunsEnded);
+        Assert.Equal(new[] { "pause", "home" }, actions.Where(a => a is "pause" or "home").Take(2));
+        var s = f.App.Summary;
+        Assert.Equal((2, 0, 0), (s.Runs, s.Wins, s.Losses));
+        Assert.Equal(1f, f.Scene.Time.TimeScale);
+        Assert.Empty(f.Errors);
+    }
+
+    [Theory]
+    [InlineData(UIPanelType.WinPanel)]
+    [InlineData(UIPanelType.LostPanel)]
+    [InlineData(UIPanelType.ShopPanel)]
+    [InlineData(UIPanelType.PausePanel)]
+    public void Panels_that_ask_name_a_choice_that_is_no_video_and_no_gems(UIPanelType type)
+    {
+        using var f = new GameFixture();
+        f.Frames(2);
+        UIManager.Instance.PushPanel(type);
+        f.Frames(2);
+        var panel = UIManager.Instance.GetPanel(type);
+        var choice = Assert.IsAssignableFrom<IAutoplayChoice>(panel).AutoplayChoice;
+        Assert.NotNull(choice);
+        Assert.Null(choice.GameObject.GetComponent<AdButton>());
+        var gems = SetInfo.Gem_Count;
+        f.Click(choice);
+        f.Frames(5);
+        Assert.Equal(gems, SetInfo.Gem_Count);
+        Assert.False(f.Ads.IsShowing);
+    }
+
+    private static Scene Scene(GameFixture f) => f.Scene;
+}

@@ -1,0 +1,70 @@
+using System.Globalization;
+using Vantor.Engine;
+using Vantor.Game.Tests.Support;
+
+namespace Vantor.Game.Tests.Soak;
+
+/// <summary>
+/// Many seeded autoplay runs on several unlocked levels, each ending in a win, a loss or a walk out through pause →
+/// home at a random moment. Every frame and every return home is checked against what must always hold.
+/// </summary>
+[Collection(StaticsCollection.Name)]
+public class AutoplaySoakTests
+{
+    private const int RunsPerGame = 5;
+    private const float Step = 1f / 30f;
+    /// <summary>No run lasts this long in game seconds; more means the autoplay or the game is stuck.</summary>
+    private const float LongestRun = 2400f;
+
+    public static IEnumerable<object[]> Games()
+    {
+        int[] levels = [0, 2, 5, 9, 14];
+        for (int seed = 1; seed <= 20; seed++) yield return [seed, levels[seed % levels.Length]];
+    }
+
+    [Theory]
+    [MemberData(nameof(Games))]
+    public void Seeded_runs_keep_the_game_sound(int seed, int newestLevel)
+    {
+        using var f = new GameFixture(seed, fixedStep: Step, prepareDataDir: dir =>
+            File.WriteAllText(Path.Combine(dir, "settings.json"),
+                "{\"ints\": {\"Vantor_Game_Level\": " + newestLevel.ToString(CultureInfo.InvariantCulture) + "}}"));
+        f.StandInLevelUp();
+        f.Frames(2);
+        var player = new AutoPlayer(f.Scene, RunsPerGame, seed) { LeaveChance = 0.8f, LeaveAfterMin = 1f, LeaveAfterMax = 60f };
+        var pool = GameObjectPool.Instance;
+        var peak = new Dictionary<string, int>(StringComparer.Ordinal);
+        var tagged = new List<GameObject>();
+        int checkedRuns = 0;
+
+        void EachFrame()
+        {
+            Assert.True(f.Errors.Count == 0, $"seed {seed}: {string.Join(" | ", f.Errors)}");
+            Assert.True(SetInfo.Coin_Count >= 0 && SetInfo.Gem_Count >= 0, $"seed {seed}: coins {SetInfo.Coin_Count}, gems {SetInfo.Gem_Count}");
+            foreach (var (key, _) in pool.cache)
+            {
+                int inUse = pool.CountInUse(key);
+                if (inUse > peak.GetValueOrDefault(key)) peak[key] = inUse;
+                // Peak use is seen at frame ends; an orb made and taken within one frame is never seen in use, so one more is allowed.
+                Assert.True(pool.CountAll(key) <= peak.GetValueOrDefault(key) + 1, $"seed {seed}: pool {key} holds {pool.CountAll(key)}, peak use {peak.GetValueOrDefault(key)}");
+            }
+            if (player.RunsEnded == checkedRuns) return;
+            checkedRuns = player.RunsEnded;
+            // Back home after a run.
+            var stack = UIManager.Instance.StackFromBottom;
+            Assert.True(stack.Count == 1 && stack[0] is HomePanel, $"seed {seed}: stack {string.Join(",", stack.Select(p => p.GetType().Name))}");
+            Assert.Equal(1f, f.Scene.Time.TimeScale);
+            tagged.Clear();
+            f.Scene.FindObjectsWithTag(GameManager.EnemyTag, tagged);
+            Assert.True(tagged.Count == 0, $"seed {seed}: {tagged.Count} enemies still tagged after going home");
+        }
+
+        int budget = (int)(RunsPerGame * LongestRun / Step);
+        f.Autoplay(player, budget, () => player.Done, EachFrame);
+        Assert.True(player.Done, $"seed {seed}: {player.RunsEnded} of {RunsPerGame} runs ended within the budget (last action {player.LastAction})");
+        var s = f.App.Summary;
+        Assert.Equal(RunsPerGame, s.Runs);
+        Assert.True(s.Wins + s.Losses <= s.Runs);
+        Assert.True(s.CoinsBanked >= 0);
+    }
+}
