@@ -81,8 +81,7 @@ public sealed class DesktopHost : IDisposable
         interfaceRenderer.Prebuild(options.Width, options.Height);
         try
         {
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-            Raylib.InitWindow(options.Width, options.Height, Title);
+            OpenWindow(options, log);
             if (!Raylib.IsWindowReady())
             {
                 string display = Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") ?? "";
@@ -111,6 +110,27 @@ public sealed class DesktopHost : IDisposable
         {
             interfaceRenderer.Dispose();
         }
+    }
+
+    private const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint;
+
+    /// <summary>
+    /// Opens the window with 4× multisampling unless told otherwise. Asked to decide, it keeps multisampling on a
+    /// graphics card and drops it on a software renderer (Mesa's llvmpipe under Xvfb), where four samples a pixel
+    /// cost about four times the fill: the window is opened once more without it, which costs a few milliseconds.
+    /// </summary>
+    private static void OpenWindow(LaunchOptions options, Log log)
+    {
+        bool msaa = options.Msaa ?? true;
+        Raylib.SetConfigFlags(WindowFlags | (msaa ? ConfigFlags.Msaa4xHint : 0));
+        Raylib.InitWindow(options.Width, options.Height, Title);
+        if (options.Msaa != null || !Raylib.IsWindowReady()) return;
+        string renderer = GlInfo.Renderer();
+        if (!GlInfo.IsSoftware(renderer)) return;
+        log.Info($"Software renderer ({renderer}): multisampling off (--msaa on keeps it).");
+        Raylib.CloseWindow();
+        Raylib.SetConfigFlags(WindowFlags);
+        Raylib.InitWindow(options.Width, options.Height, Title);
     }
 
     private int Loop()
@@ -154,6 +174,8 @@ public sealed class DesktopHost : IDisposable
             if (shotKey) SaveScreenshot(NextScreenshotPath());
             EndFrame();
             workSeries?.AddTicks(Stopwatch.GetTimestamp() - start);
+            // The bench times start-up to this line.
+            if (frames == 1 && stats != null) stderr.WriteLine("stats: first frame on screen");
             stats?.FrameDone(frames);
 
             deadline = Pace(deadline, period);
