@@ -57,7 +57,8 @@ public static class BenchRun
             new("frame with 5,000 enemies", Ms(huge.MedianMs), "(stress)", null, $"p95 {Ms(huge.P95Ms)}"),
             new("growth 120 → 5,000", string.Create(CultureInfo.InvariantCulture, $"{growth:0.0}×"),
                 string.Create(CultureInfo.InvariantCulture, $"≤ {nlogn:0.0}× (n log n)"), growth <= nlogn,
-                string.Create(CultureInfo.InvariantCulture, $"1,000 → 5,000 grows as n^{exponent:0.00}")),
+                string.Create(CultureInfo.InvariantCulture, $"1,000 → 5,000 grows as n^{exponent:0.00}") + (growth <= nlogn ? "" :
+                    "; the crowd round the hero packs the grid cells, and contact search (PhysicsWorld.Gather) and steering visit every neighbour in them")),
             new("allocated per warm frame at the cap", Bytes(cap.BytesPerFrame), "0 B", cap.BytesPerFrame == 0,
                 string.Create(CultureInfo.InvariantCulture, $"1,000: {Bytes(big.BytesPerFrame)}, 5,000: {Bytes(huge.BytesPerFrame)}")),
         };

@@ -28,8 +28,14 @@ public static class FrameCostChart
             sb.Append(CultureInfo.InvariantCulture, $"<line x1=\"{L}\" y1=\"{F(Y(y))}\" x2=\"{W - R}\" y2=\"{F(Y(y))}\" stroke=\"#e4e4e4\"/>\n");
             sb.Append(CultureInfo.InvariantCulture, $"<text x=\"{L - 6}\" y=\"{F(Y(y) + 4)}\" text-anchor=\"end\">{F(y)}</text>\n");
         }
+        double lastLabel = double.NegativeInfinity;
         foreach (var p in pts)
+        {
+            // Counts too close to the last labelled one would print over it.
+            if (X(p.Enemies) - lastLabel < 34) continue;
+            lastLabel = X(p.Enemies);
             sb.Append(CultureInfo.InvariantCulture, $"<text x=\"{F(X(p.Enemies))}\" y=\"{H - B + 16}\" text-anchor=\"middle\">{p.Enemies}</text>\n");
+        }
         sb.Append(CultureInfo.InvariantCulture, $"<line x1=\"{L}\" y1=\"{H - B}\" x2=\"{W - R}\" y2=\"{H - B}\" stroke=\"#555\"/>\n");
         sb.Append(CultureInfo.InvariantCulture, $"<line x1=\"{L}\" y1=\"{T}\" x2=\"{L}\" y2=\"{H - B}\" stroke=\"#555\"/>\n");
         sb.Append(CultureInfo.InvariantCulture, $"<text x=\"{(L + W - R) / 2}\" y=\"{H - 8}\" text-anchor=\"middle\">enemies in the arena</text>\n");

@@ -115,23 +115,27 @@ public sealed class DesktopHost : IDisposable
     private const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint;
 
     /// <summary>
-    /// Opens the window with 4× multisampling unless told otherwise. Asked to decide, it keeps multisampling on a
-    /// graphics card and drops it on a software renderer (Mesa's llvmpipe under Xvfb), where four samples a pixel
-    /// cost about four times the fill: the window is opened once more without it, which costs a few milliseconds.
+    /// Opens the window with 4× multisampling unless told otherwise or the environment asks for Mesa's software
+    /// renderer (LIBGL_ALWAYS_SOFTWARE, GALLIUM_DRIVER=llvmpipe), where four samples a pixel cost about four times the
+    /// fill. Closing and reopening the window once the renderer is known proved unreliable under Xvfb, so under a
+    /// virtual screen pass --msaa off. The renderer in use goes to the log.
     /// </summary>
     private static void OpenWindow(LaunchOptions options, Log log)
     {
-        bool msaa = options.Msaa ?? true;
+        bool msaa = options.Msaa ?? !SoftwareRequested();
         Raylib.SetConfigFlags(WindowFlags | (msaa ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(options.Width, options.Height, Title);
-        if (options.Msaa != null || !Raylib.IsWindowReady()) return;
+        if (!Raylib.IsWindowReady()) return;
         string renderer = GlInfo.Renderer();
-        if (!GlInfo.IsSoftware(renderer)) return;
-        log.Info($"Software renderer ({renderer}): multisampling off (--msaa on keeps it).");
-        Raylib.CloseWindow();
-        Raylib.SetConfigFlags(WindowFlags);
-        Raylib.InitWindow(options.Width, options.Height, Title);
+        log.Info($"Renderer: {renderer}; multisampling {(msaa ? "4x" : "off")}.");
+        if (msaa && options.Msaa == null && GlInfo.IsSoftware(renderer))
+            log.Info("A software renderer with 4x multisampling: --msaa off makes each frame several times cheaper to fill.");
     }
+
+    private static bool SoftwareRequested() =>
+        Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is "1" or "true" ||
+        string.Equals(Environment.GetEnvironmentVariable("GALLIUM_DRIVER"), "llvmpipe", StringComparison.OrdinalIgnoreCase) ||
+        string.Equals(Environment.GetEnvironmentVariable("GALLIUM_DRIVER"), "softpipe", StringComparison.OrdinalIgnoreCase);
 
     private int Loop()
     {
