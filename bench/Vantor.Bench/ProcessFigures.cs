@@ -156,6 +156,9 @@ public static class ProcessFigures
             return s;
         }
 
+        [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+        private static extern int Terminate(int pid, int signal);
+
         private static bool Accepts(string socketPath)
         {
             if (!File.Exists(socketPath)) return false;
@@ -182,7 +185,12 @@ public static class ProcessFigures
         public void Dispose()
         {
             if (xvfb == null) return;
-            try { if (!xvfb.HasExited) { xvfb.Kill(); xvfb.WaitForExit(5000); } }
+            // A polite stop, so Xvfb removes its socket and lock file; a hard one only if it does not go.
+            try
+            {
+                if (!xvfb.HasExited && OperatingSystem.IsLinux()) Terminate(xvfb.Id, 15);
+                if (!xvfb.WaitForExit(5000)) { xvfb.Kill(); xvfb.WaitForExit(5000); }
+            }
             catch (InvalidOperationException) { }
             xvfb.Dispose();
             xvfb = null;
