@@ -1,1 +1,6 @@
-Console.WriteLine("Benchmarks land with the quality-gates work.");
+using System.Globalization;
+using Vantor.Bench;
+
+CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+return BenchRun.Execute(args);

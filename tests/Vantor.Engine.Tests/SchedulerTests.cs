@@ -148,3 +148,36 @@ public class SchedulerTests
         Assert.Equal(1, calls);
     }
 }
+
+public class ScheduledCallReuseTests
+{
+    [Fact]
+    public void A_handle_to_a_call_that_ran_does_not_cancel_the_call_that_reuses_its_record()
+    {
+        var scene = new Scene();
+        var host = scene.AddHost();
+        int first = 0, second = 0;
+        var old = host.Invoke(() => first++, 0f);
+        scene.Steps(3);
+        Assert.Equal(1, first);
+        Assert.True(old.IsCancelled);
+
+        var fresh = host.Invoke(() => second++, 0.1f);
+        old.Cancel();
+        Assert.False(fresh.IsCancelled);
+        scene.Steps(30);
+        Assert.Equal(1, second);
+    }
+
+    [Fact]
+    public void Scheduling_in_a_warm_scene_allocates_nothing()
+    {
+        var scene = new Scene();
+        var host = scene.AddHost();
+        Action call = () => { };
+        for (int i = 0; i < 10; i++) { host.Invoke(call, 0f); scene.Steps(2); }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) { host.Invoke(call, 0f); scene.Steps(2); }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

@@ -86,11 +86,16 @@ public static class CommandLineParser
             HelpName = "MODE",
             CustomParser = ParseVideos,
         };
-        var stats = new Option<bool>("--stats") { Description = "Print frame-time percentiles (p50, p95, p99) to stderr at exit." };
+        var stats = new Option<bool>("--stats") { Description = "Print frame-time percentiles (p50, p95, p99, max) to stderr at exit." };
+        var msaa = new Option<string?>("--msaa")
+        {
+            Description = "4x multisampling on or off (default: on, except on a software renderer, where it multiplies the fill cost).",
+            HelpName = "on|off",
+        };
 
         var root = new RootCommand("Vantor: a single-player 3D action game.")
         {
-            headless, frames, screenshot, size, seed, fixedStep, dataDir, lang, debugKeys, autoplay, runs, level, gallery, magic, videos, stats,
+            headless, frames, screenshot, size, seed, fixedStep, dataDir, lang, debugKeys, autoplay, runs, level, gallery, magic, videos, stats, msaa,
         };
 
         // No @response files: a path such as "@shots/a.png" means just that.
@@ -99,6 +104,7 @@ public static class CommandLineParser
         foreach (var e in result.Errors) errors.Add(e.Message);
 
         string? screenshotPath = null;
+        bool? msaaOn = null;
         string dataPath = GameOptions.DefaultDataDir();
         if (errors.Count == 0)
         {
@@ -107,6 +113,7 @@ public static class CommandLineParser
             screenshotPath = FullPath(result.GetValue(screenshot), "--screenshot", errors);
             string? dir = result.GetValue(dataDir);
             if (dir != null) dataPath = FullPath(dir, "--data-dir", errors) ?? dataPath;
+            msaaOn = ParseOnOff(result.GetValue(msaa), errors);
         }
 
         if (errors.Count > 0)
@@ -141,6 +148,7 @@ public static class CommandLineParser
             MagicShowcase = result.GetValue(magic),
             Videos = result.GetValue(videos) ?? VideoMode.Ok,
             Stats = result.GetValue(stats),
+            Msaa = msaaOn,
         };
         return null;
     }
@@ -213,6 +221,15 @@ public static class CommandLineParser
         foreach (var code in GameOptions.LanguageCodes)
             if (string.Equals(code, text, StringComparison.OrdinalIgnoreCase)) return code;
         r.AddError($"--lang '{text}' is not one of {string.Join(", ", GameOptions.LanguageCodes)}.");
+        return null;
+    }
+
+    private static bool? ParseOnOff(string? text, List<string> errors)
+    {
+        if (text == null) return null;
+        if (text is "on" or "4") return true;
+        if (text is "off" or "0") return false;
+        errors.Add($"--msaa takes on or off, not \"{text}\".");
         return null;
     }
 

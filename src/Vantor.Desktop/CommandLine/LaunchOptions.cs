@@ -35,6 +35,8 @@ public sealed record LaunchOptions
     public VideoMode Videos { get; init; } = VideoMode.Ok;
     /// <summary>Print frame-time percentiles to stderr at exit.</summary>
     public bool Stats { get; init; }
+    /// <summary>4× multisampling: true on, false off, null to decide by the renderer (off on a software one).</summary>
+    public bool? Msaa { get; init; }
 
     /// <summary>How many frames a headless run plays.</summary>
     public int HeadlessFrameLimit => Frames ?? (Autoplay ? int.MaxValue : DefaultHeadlessFrames);

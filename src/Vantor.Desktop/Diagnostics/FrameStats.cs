@@ -32,8 +32,8 @@ public sealed class FrameSeries(string label)
 
     public string Describe()
     {
-        float p50 = Percentile(50f), p95 = Percentile(95f), p99 = Percentile(99f);
-        return string.Create(CultureInfo.InvariantCulture, $"{Label} ms p50 {p50:0.000} p95 {p95:0.000} p99 {p99:0.000}");
+        float p50 = Percentile(50f), p95 = Percentile(95f), p99 = Percentile(99f), max = Percentile(100f);
+        return string.Create(CultureInfo.InvariantCulture, $"{Label} ms p50 {p50:0.000} p95 {p95:0.000} p99 {p99:0.000} max {max:0.000}");
     }
 }
 

@@ -81,8 +81,7 @@ public sealed class DesktopHost : IDisposable
         interfaceRenderer.Prebuild(options.Width, options.Height);
         try
         {
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-            Raylib.InitWindow(options.Width, options.Height, Title);
+            OpenWindow(options, log);
             if (!Raylib.IsWindowReady())
             {
                 string display = Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") ?? "";
@@ -112,6 +111,31 @@ public sealed class DesktopHost : IDisposable
             interfaceRenderer.Dispose();
         }
     }
+
+    private const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint;
+
+    /// <summary>
+    /// Opens the window with 4× multisampling unless told otherwise or the environment asks for Mesa's software
+    /// renderer (LIBGL_ALWAYS_SOFTWARE, GALLIUM_DRIVER=llvmpipe), where four samples a pixel cost about four times the
+    /// fill. Closing and reopening the window once the renderer is known proved unreliable under Xvfb, so under a
+    /// virtual screen pass --msaa off. The renderer in use goes to the log.
+    /// </summary>
+    private static void OpenWindow(LaunchOptions options, Log log)
+    {
+        bool msaa = options.Msaa ?? !SoftwareRequested();
+        Raylib.SetConfigFlags(WindowFlags | (msaa ? ConfigFlags.Msaa4xHint : 0));
+        Raylib.InitWindow(options.Width, options.Height, Title);
+        if (!Raylib.IsWindowReady()) return;
+        string renderer = GlInfo.Renderer();
+        log.Info($"Renderer: {renderer}; multisampling {(msaa ? "4x" : "off")}.");
+        if (msaa && options.Msaa == null && GlInfo.IsSoftware(renderer))
+            log.Info("A software renderer with 4x multisampling: --msaa off makes each frame several times cheaper to fill.");
+    }
+
+    private static bool SoftwareRequested() =>
+        Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is "1" or "true" ||
+        string.Equals(Environment.GetEnvironmentVariable("GALLIUM_DRIVER"), "llvmpipe", StringComparison.OrdinalIgnoreCase) ||
+        string.Equals(Environment.GetEnvironmentVariable("GALLIUM_DRIVER"), "softpipe", StringComparison.OrdinalIgnoreCase);
 
     private int Loop()
     {
@@ -156,6 +180,8 @@ public sealed class DesktopHost : IDisposable
             if (shotKey) SaveScreenshot(NextScreenshotPath());
             EndFrame();
             workSeries?.AddTicks(Stopwatch.GetTimestamp() - start);
+            // The bench times start-up to this line.
+            if (frames == 1 && stats != null) stderr.WriteLine("stats: first frame on screen");
             stats?.FrameDone(frames);
 
             deadline = Pace(deadline, period);

@@ -63,10 +63,10 @@ public abstract class Behaviour : Component
     // ---- scheduled calls ----
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="delay"/> seconds of game time.</summary>
-    public ScheduledCall Invoke(Action action, float delay) => Scene.Scheduler.Add(this, action, delay, -1f);
+    public ScheduledCallHandle Invoke(Action action, float delay) => Scene.Scheduler.Add(this, action, delay, -1f);
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="delay"/>, then every <paramref name="rate"/> seconds of game time.</summary>
-    public ScheduledCall InvokeRepeating(Action action, float delay, float rate) => Scene.Scheduler.Add(this, action, delay, rate);
+    public ScheduledCallHandle InvokeRepeating(Action action, float delay, float rate) => Scene.Scheduler.Add(this, action, delay, rate);
 
     public void CancelInvoke() => Scene.Scheduler.CancelAll(this);
     public void CancelInvoke(Action action) => Scene.Scheduler.Cancel(this, action);

@@ -84,6 +84,11 @@ public sealed class EnemySpwan : Behaviour
     public Transform? curryGround;
     /// <summary>The W key brings the boss at once (a developer aid, only with the debug keys on).</summary>
     public bool debugKeys;
+    /// <summary>
+    /// A stress setting for measuring, never set by the game: when above 0 it replaces the cap on ordinary enemies
+    /// (the run level's cap, at most 120) so that thousands can stand in the arena. See <see cref="ForceOrdinary"/>.
+    /// </summary>
+    public int stressCap;
 
     private Sequence? spawnSeq;
     private double bossDue;
@@ -218,7 +223,7 @@ public sealed class EnemySpwan : Behaviour
             if (now >= bossDue - 1e-9) CreateBoss();
             return;
         }
-        maxsize = bossing ? 10 : Math.Min(3 * (Game?.level ?? 0) + 40, 120);
+        maxsize = bossing ? 10 : stressCap > 0 ? stressCap : Math.Min(3 * (Game?.level ?? 0) + 40, 120);
         // A table asking for absurd batches still fills the arena only up to its cap (and doubling cannot overflow).
         int count = Scene.Random.Range(2 * Math.Min(group.Monster_Build_Range_Min, maxsize), 2 * Math.Min(group.Monster_Build_Range_Max, maxsize));
         count = Math.Min(count, maxsize);
@@ -276,6 +281,12 @@ public sealed class EnemySpwan : Behaviour
         e.InitEnemy(monsterlevel, false, false);
         e.InitBar(false);
         buildIndex += 1;
+    }
+
+    /// <summary>Stress: <paramref name="count"/> ordinary enemies at once, each set up and counted as a spawn tick makes them.</summary>
+    public void ForceOrdinary(int count)
+    {
+        for (int i = 0; i < count; i++) CreateOrdinary();
     }
 
     private void CreateElite()

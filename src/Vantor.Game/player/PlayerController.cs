@@ -328,6 +328,10 @@ public sealed class PlayerController : Behaviour
     }
 
     private readonly List<IHitReceiver> hitReceivers = new();
+    // The cooldown is scheduled on every accepted hit: one delegate each, made once, so a hit allocates nothing.
+    private Action? backCall, dieCall;
+    private Action BackCall => backCall ??= back;
+    private Action DieCall => dieCall ??= Die;
 
     // ---- damage, death, revive ----
 
@@ -342,7 +346,7 @@ public sealed class PlayerController : Behaviour
         if (relife) return;
         relife = true;
         CancelInvoke();
-        Invoke(back, 0.5f);
+        Invoke(BackCall, 0.5f);
         if (skilling || invincibleing) return;
         curryHp -= damage;
         bar?.UpdateBar(curryHp, maxHP);
@@ -367,7 +371,7 @@ public sealed class PlayerController : Behaviour
         die?.Play();
         End();
         CancelInvoke();
-        Invoke(Die, 2f);
+        Invoke(DieCall, 2f);
     }
 
     /// <summary>After the death animation: the run ends as lost unless the boss died meanwhile.</summary>
@@ -390,7 +394,7 @@ public sealed class PlayerController : Behaviour
     {
         relife = true;
         CancelInvoke();
-        Invoke(back, 3f);
+        Invoke(BackCall, 3f);
         shield?.SetActive(true);
         isdie = false;
         if (GameManager.instance != null) GameManager.instance.playerDead = false;

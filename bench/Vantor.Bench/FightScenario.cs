@@ -1,0 +1,185 @@
+using Vantor.Engine;
+using Vantor.Game;
+
+namespace Vantor.Bench;
+
+/// <summary>
+/// The real game in the headless host, in a run at full strength: the ordinary-enemy cap (or a forced stress count),
+/// an elite, ten ring swords firing volleys, thunder swords and the five elements at level 5. The loadout goes
+/// through the same calls the game makes when a player takes skills, so it grows with the game.
+/// </summary>
+public sealed class FightScenario : IDisposable
+{
+    public const int RingSwords = 10;
+    public const int ElementLevel = 5;
+    /// <summary>The run level whose cap is the game's largest (3 × level + 40 ≥ 120).</summary>
+    public const int CapRunLevel = 27;
+
+    private readonly string dataDir;
+
+    private FightScenario(string dataDir, GameApp app, HeadlessHost host, List<string> errors)
+    {
+        this.dataDir = dataDir;
+        App = app;
+        Host = host;
+        Errors = errors;
+    }
+
+    public GameApp App { get; }
+    public HeadlessHost Host { get; }
+    public Scene Scene => App.Scene;
+    public List<string> Errors { get; }
+    /// <summary>Ordinary enemies kept standing: 120 is the game's cap; more is the stress setting.</summary>
+    public int Target { get; private set; }
+    public string Loadout { get; private set; } = "";
+
+    public static GameManager Game => GameManager.instance ?? throw new InvalidOperationException("No run controller.");
+    public static EnemySpwan Spawner => EnemySpwan.instance ?? throw new InvalidOperationException("No spawner.");
+    public static PlayerController Hero => PlayerController._instance ?? throw new InvalidOperationException("No hero.");
+
+    public static FightScenario Start(int enemies, int seed = 1)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "vantor-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var errors = new List<string>();
+        var log = new Log();
+        log.AddSink((level, msg) => { if (level == LogLevel.Error) errors.Add(msg); });
+        var clock = new ManualWallClock(new DateTime(2026, 6, 1, 10, 0, 0, DateTimeKind.Local));
+        var app = GameApp.Create(new GameOptions { DataDir = dir, Seed = seed, Language = "en", Headless = true }, clock, log);
+        // The choice of skills is the loadout's business: the level-up panel is a plain panel that asks nothing.
+        app.Scene.Resources.Replace("UIPanel/" + UIPanelType.LevelUpPanel, s =>
+        {
+            var go = s.CreateObject(nameof(UIPanelType.LevelUpPanel));
+            go.AddComponent<UIRect>().Stretch();
+            go.AddComponent<BasePanel>();
+            return go;
+        });
+        var host = new HeadlessHost(app.Scene, 1f / 60f);
+        app.Scene.Screen.Set(540, 960);
+        var s = new FightScenario(dir, app, host, errors) { Target = enemies };
+        host.Run(2);
+        s.BeginRun();
+        return s;
+    }
+
+    private void BeginRun()
+    {
+        var game = Game;
+        game.levelIndex = 0;
+        game.StartGame();
+        for (int i = 0; i < 60 * 30 && !(game.mStatus == GameStatus.playing && !game.IntroRunning && Spawner.data != null); i++) Host.Step();
+        if (game.mStatus != GameStatus.playing) throw new InvalidOperationException("The run did not start: " + string.Join("; ", Errors));
+        var hero = Hero;
+        // The hero must survive the measure: it takes the hits (and schedules its cooldown) but loses nothing.
+        hero.invincibleing = true;
+        game.level = CapRunLevel;
+        ApplyLoadout(hero);
+        var spawner = Spawner;
+        if (Target > 120) spawner.stressCap = Target;
+        // The elite's clock: one is due at once.
+        spawner.GameTimer -= EnemySpwan.ElitePeriod + 1.0;
+        TopUp();
+    }
+
+    /// <summary>Every skill a strong late run holds, taken one level at a time as the level-up panel hands them out.</summary>
+    private void ApplyLoadout(PlayerController hero)
+    {
+        var ring = RevolveManager.instance ?? throw new InvalidOperationException("No sword ring.");
+        int swordsBefore = ring.transforms.Count;
+        for (int i = swordsBefore; i < RingSwords; i++) hero.AddSkill(Record(Skilltype.Swords_Size));
+        while (ring.transforms.Count < RingSwords) ring.Add(WeaponType.Def);
+
+        hero.AddSkill(Record(Skilltype.ThunderSwords));
+
+        var magic = hero.magicAttack ?? MagicAttack.instance ?? throw new InvalidOperationException("The hero has no magic.");
+        foreach (var kind in Elements)
+            for (int l = 0; l < ElementLevel; l++) hero.AddSkill(Record(kind));
+        // Where taking the skill does not yet raise the element, raise it as the skill would and start its volleys.
+        if (magic.size_Ice < ElementLevel) { magic.size_Ice = ElementLevel; magic.Start_Ice(); }
+        if (magic.size_Fire < ElementLevel) { magic.size_Fire = ElementLevel; magic.Start_Fire(); }
+        if (magic.size_Poison < ElementLevel) { magic.size_Poison = ElementLevel; magic.Start_Poison(); }
+        if (magic.size_Thunder < ElementLevel) { magic.size_Thunder = ElementLevel; magic.Start_Thunder(); }
+        if (magic.size_Wind < ElementLevel) { magic.size_Wind = ElementLevel; magic.Start_Wind(); }
+
+        Loadout = $"{ring.transforms.Count} ring swords, thunder swords {(hero.hasThunder ? "on" : "off")}, " +
+                  $"ice/fire/poison/thunder/wind {magic.size_Ice}/{magic.size_Fire}/{magic.size_Poison}/{magic.size_Thunder}/{magic.size_Wind}";
+    }
+
+    public static readonly Skilltype[] Elements =
+        [Skilltype.Ice_Damage, Skilltype.Fire_Damage, Skilltype.Poison_Damage, Skilltype.Thunder_Damage, Skilltype.WindSize];
+
+    private static SkillData Record(Skilltype kind)
+    {
+        var s = SkillMessage.skillDatas[(int)kind].Clone();
+        s.Level = 1;
+        return s;
+    }
+
+    private readonly List<GameObject> found = new(8192);
+
+    /// <summary>Ordinary enemies standing now (elites and the boss not counted).</summary>
+    public int Ordinary()
+    {
+        found.Clear();
+        Scene.FindObjectsWithTag(Enemy.EnemyTag, found);
+        int n = 0;
+        for (int i = 0; i < found.Count; i++)
+        {
+            var e = found[i].GetComponent<Enemy>();
+            if (e != null && !e.isDie && e.enemyType == enemyType.Normal) n++;
+        }
+        return n;
+    }
+
+    public bool EliteStanding()
+    {
+        found.Clear();
+        Scene.FindObjectsWithTag(Enemy.EnemyTag, found);
+        for (int i = 0; i < found.Count; i++)
+            if (found[i].GetComponent<Enemy>() is { isDie: false, enemyType: enemyType.Elite }) return true;
+        return false;
+    }
+
+    /// <summary>Brings the ordinary enemies back up to the target, between measured frames (swords kill them meanwhile).</summary>
+    public void TopUp()
+    {
+        int missing = Target - Ordinary();
+        if (missing > 0) Spawner.ForceOrdinary(missing);
+        // The run level only grows; the cap of the game is the one at the top.
+        if (Game.level < CapRunLevel) Game.level = CapRunLevel;
+        RunBuffs.Source = magnet;
+    }
+
+    private static readonly Key[] Legs = [Key.Right, Key.Up, Key.Left, Key.Down];
+    private int frame;
+
+    /// <summary>
+    /// One frame with the hero steered as a player would: round a small square, a second and a half per side,
+    /// through the same keys the window hands over, so enemies chase and orbs are picked up on the way.
+    /// </summary>
+    public void Step()
+    {
+        var input = Scene.Input;
+        int leg = frame / 90 % Legs.Length;
+        for (int i = 0; i < Legs.Length; i++) input.SetKey(Legs[i], i == leg);
+        frame++;
+        Host.Step();
+    }
+
+    /// <summary>The magnet buff running all along, as a long run keeps it: orbs fly to the hero instead of piling up.</summary>
+    private sealed class MagnetOn : IBuffFactors
+    {
+        public int AttackFactor => 1;
+        public int CoinFactor => 1;
+        public bool MagnetRunning => true;
+    }
+
+    private static readonly MagnetOn magnet = new();
+
+    public void Dispose()
+    {
+        if (RunBuffs.Source == magnet) RunBuffs.Source = null;
+        try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+}

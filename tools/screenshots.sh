@@ -1,0 +1,48 @@
+#!/usr/bin/env bash
+# Remakes the pictures in docs/ by running the game in a window on a virtual screen (Xvfb, Mesa in software).
+# usage: tools/screenshots.sh [SHOT...]   (home run levelup win; default all; uses $DISPLAY, else an Xvfb on :99)
+#
+#   docs/home.png      the home screen, a second after start-up
+#   docs/run.png       level 1 in full swing, 40 s into the run
+#   docs/levelup.png   the level-up choice: autoplay plays level 1 and the shot is taken while the panel is up
+#   docs/win.png       the win panel at the end of a run that autoplay wins (level 1 of a fresh save)
+# The last two need the level-up panel and the autoplay player; where they are not in the build the shot shows
+# what the game shows instead, so look at every picture before committing it.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+ROOT="$PWD"
+OUT="$ROOT/docs"
+mkdir -p "$OUT"
+
+dotnet build src/Vantor.Desktop -c Release -nologo -clp:ErrorsOnly >/dev/null
+GAME="$ROOT/src/Vantor.Desktop/bin/Release/net10.0/Vantor"
+
+XVFB_PID=""
+cleanup() { if [[ -n "$XVFB_PID" ]]; then kill "$XVFB_PID" 2>/dev/null || true; wait "$XVFB_PID" 2>/dev/null || true; fi; }
+trap cleanup EXIT
+if [[ -z "${DISPLAY:-}" ]]; then
+    N=99
+    Xvfb ":$N" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
+    XVFB_PID=$!
+    for _ in $(seq 50); do [[ -e "/tmp/.X11-unix/X$N" ]] && break; sleep 0.1; done
+    export DISPLAY=":$N"
+fi
+
+# One shot: a fresh data folder each time, so every picture starts from a new player's save.
+shot() {
+    local name="$1"; shift
+    local data; data="$(mktemp -d)"
+    "$GAME" --size 540x960 --seed 7 --msaa off --data-dir "$data" --screenshot "$OUT/$name.png" "$@" >/dev/null
+    rm -rf "$data"
+    python3 "$ROOT/tools/png_check.py" "$OUT/$name.png" 540x960
+    echo "made docs/$name.png"
+}
+
+want() { [[ ${#ALL[@]} -eq 0 ]] && return 0; local s; for s in "${@:2}"; do [[ "$s" == "$1" ]] && return 0; done; return 1; }
+ALL=("$@")
+want home "${ALL[@]}" && shot home --frames 60
+want run "${ALL[@]}" && shot run --level 1 --frames 2400
+want levelup "${ALL[@]}" && shot levelup --level 1 --autoplay --frames 1500
+# At most ten minutes of play: the screenshot is of the last frame, the win panel once autoplay has won.
+want win "${ALL[@]}" && shot win --autoplay --runs 1 --frames 36000
+true
