@@ -94,6 +94,8 @@ public sealed class GameApp
         if (GameManager.instance is { } game)
         {
             game.OnRunEnded += OnRunEnded;
+            // A win moves the controller on to the next level, so remember the one being played.
+            game.OnStatusChanged += (_, now) => { if (now == GameStatus.playing) playedLevel = game.levelIndex; };
             game.OnCoinsBanked += coins => Summary.CoinsBanked += coins;
         }
         if (EnemySpwan.instance is { } spawner)
@@ -103,11 +105,30 @@ public sealed class GameApp
         }
     }
 
+    private int playedLevel;
+
     private void OnRunEnded(RunEnd end)
     {
         Summary.Runs++;
         if (end == RunEnd.Won) Summary.Wins++;
         else if (end == RunEnd.Lost) Summary.Losses++;
+        Scene.Log.Info(DescribeRun(Summary.Runs, end, playedLevel));
+    }
+
+    // One line per run in the log: how it ended, how far the hero grew and what it learnt.
+    private static string DescribeRun(int number, RunEnd end, int played)
+    {
+        var text = new System.Text.StringBuilder();
+        text.Append(CultureInfo.InvariantCulture, $"Run {number} {end.ToString().ToLowerInvariant()}");
+        if (GameManager.instance is { } game)
+            text.Append(CultureInfo.InvariantCulture, $" on level {played + 1} at run level {game.level + 1}");
+        if (PlayerController._instance is { skills.Count: > 0 } hero)
+        {
+            text.Append("; skills:");
+            foreach (var skill in hero.skills) text.Append(CultureInfo.InvariantCulture, $" {skill.type} {skill.Level},");
+            text.Length -= 1;
+        }
+        return text.ToString();
     }
 
     private void OnFrameEnded()
