@@ -35,6 +35,11 @@ public static class CommandLineParser
             Description = "Save the last frame as a PNG at PATH (needs a window).",
             HelpName = "PATH",
         };
+        var screenshotWhen = new Option<string?>("--screenshot-when")
+        {
+            Description = "Save the --screenshot once the named panel (e.g. WinPanel, LevelUpPanel, BuffPanel) has been on top for a second, then quit.",
+            HelpName = "PANEL",
+        };
         var size = new Option<WindowSize?>("--size")
         {
             Description = $"Window size in pixels, e.g. {LaunchOptions.DefaultWidth}x{LaunchOptions.DefaultHeight} (the default).",
@@ -95,7 +100,7 @@ public static class CommandLineParser
 
         var root = new RootCommand("Vantor: a single-player 3D action game.")
         {
-            headless, frames, screenshot, size, seed, fixedStep, dataDir, lang, debugKeys, autoplay, runs, level, gallery, magic, videos, stats, msaa,
+            headless, frames, screenshot, size, seed, fixedStep, dataDir, lang, debugKeys, autoplay, runs, level, gallery, magic, videos, stats, msaa, screenshotWhen,
         };
 
         // No @response files: a path such as "@shots/a.png" means just that.
@@ -104,6 +109,7 @@ public static class CommandLineParser
         foreach (var e in result.Errors) errors.Add(e.Message);
 
         string? screenshotPath = null;
+        UIPanelType? shotPanel = null;
         bool? msaaOn = null;
         string dataPath = GameOptions.DefaultDataDir();
         if (errors.Count == 0)
@@ -114,6 +120,7 @@ public static class CommandLineParser
             string? dir = result.GetValue(dataDir);
             if (dir != null) dataPath = FullPath(dir, "--data-dir", errors) ?? dataPath;
             msaaOn = ParseOnOff(result.GetValue(msaa), errors);
+            shotPanel = ParsePanel(result.GetValue(screenshotWhen), screenshotPath != null, errors);
         }
 
         if (errors.Count > 0)
@@ -149,7 +156,20 @@ public static class CommandLineParser
             Videos = result.GetValue(videos) ?? VideoMode.Ok,
             Stats = result.GetValue(stats),
             Msaa = msaaOn,
+            ScreenshotWhen = shotPanel,
         };
+        return null;
+    }
+
+    private static UIPanelType? ParsePanel(string? name, bool hasScreenshot, List<string> errors)
+    {
+        if (name == null) return null;
+        if (!hasScreenshot) { errors.Add("--screenshot-when needs --screenshot PATH."); return null; }
+        if (Enum.TryParse<UIPanelType>(name, ignoreCase: true, out var type) && Enum.IsDefined(type) && type != UIPanelType.End
+            && !int.TryParse(name, out _))
+            return type;
+        var names = Enum.GetNames<UIPanelType>().Where(n => n != nameof(UIPanelType.End));
+        errors.Add($"--screenshot-when: \"{name}\" is not a panel; use one of {string.Join(", ", names)}.");
         return null;
     }
 

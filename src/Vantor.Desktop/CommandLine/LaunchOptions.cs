@@ -37,6 +37,8 @@ public sealed record LaunchOptions
     public bool Stats { get; init; }
     /// <summary>4× multisampling: true on, false off, null to decide by the renderer (off on a software one).</summary>
     public bool? Msaa { get; init; }
+    /// <summary>Take the screenshot once this panel has been on top for a second, then quit; null to shoot the last frame.</summary>
+    public UIPanelType? ScreenshotWhen { get; init; }
 
     /// <summary>How many frames a headless run plays.</summary>
     public int HeadlessFrameLimit => Frames ?? (Autoplay ? int.MaxValue : DefaultHeadlessFrames);
@@ -55,5 +57,6 @@ public sealed record LaunchOptions
         Gallery = Gallery,
         MagicShowcase = MagicShowcase,
         Videos = Videos,
+        HoldOnPanel = ScreenshotWhen,
     };
 }

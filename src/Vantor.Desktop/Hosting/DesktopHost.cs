@@ -146,6 +146,7 @@ public sealed class DesktopHost : IDisposable
         int limit = options.Frames ?? int.MaxValue;
         int frames = 0;
         bool screenshotSaved = false, screenshotFailed = false;
+        long panelSince = 0;
 
         while (!app.QuitRequested && frames < limit)
         {
@@ -172,10 +173,22 @@ public sealed class DesktopHost : IDisposable
             Raylib.BeginDrawing();
             DrawFrame();
             frames++;
-            if (frames == limit && options.Screenshot != null)
+            if (frames == limit && options.Screenshot != null && !screenshotSaved)
             {
                 screenshotSaved = SaveScreenshot(options.Screenshot);
                 screenshotFailed = !screenshotSaved;
+            }
+            if (options.ScreenshotWhen is { } panel && !screenshotSaved && !screenshotFailed)
+            {
+                // A second of real time on top lets the panel's entry animation settle.
+                if (!GameApp.PanelOnTop(panel)) panelSince = 0;
+                else if (panelSince == 0) panelSince = start;
+                else if (start - panelSince >= Stopwatch.Frequency)
+                {
+                    screenshotSaved = SaveScreenshot(options.Screenshot!);
+                    screenshotFailed = !screenshotSaved;
+                    app.RequestQuit();
+                }
             }
             if (shotKey) SaveScreenshot(NextScreenshotPath());
             EndFrame();
@@ -189,6 +202,11 @@ public sealed class DesktopHost : IDisposable
 
         // The loop ended before the last requested frame (the window closed, the game quit): show the
         // final state once more and keep that.
+        if (options.ScreenshotWhen is { } never && !screenshotSaved && !screenshotFailed)
+        {
+            log.Error($"{never} never came on top, so no screenshot was saved.");
+            screenshotFailed = true;
+        }
         if (options.Screenshot != null && !screenshotSaved && !screenshotFailed)
         {
             Raylib.BeginDrawing();

@@ -85,6 +85,9 @@ public sealed class AutoPlayer
     /// <summary>What it did last, for tests and the log: "start", "choice", "tap", "steer", "pause", "home", "wait".</summary>
     public string LastAction { get; private set; } = "wait";
 
+    /// <summary>A panel left alone while it is on top (for a screenshot of it); null for none.</summary>
+    public UIPanelType? HoldOn { get; set; }
+
     /// <summary>Writes this frame's pointer and keys. Call before each <see cref="Scene.Step"/>.</summary>
     public void Feed()
     {
@@ -109,6 +112,7 @@ public sealed class AutoPlayer
 
         var ui = UIManager.Instance;
         var top = ui.TopPanel;
+        if (HoldOn is { } hold && ui.IsOnTop(hold)) { EndDrag(); LastAction = "wait"; return; }
         switch (top)
         {
             case HomePanel home:

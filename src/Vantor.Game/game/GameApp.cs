@@ -59,7 +59,7 @@ public sealed class GameApp
         app.CountRuns();
         if (options.Autoplay)
         {
-            app.AutoPlayer = new AutoPlayer(scene, options.Runs, options.Seed);
+            app.AutoPlayer = new AutoPlayer(scene, options.Runs, options.Seed) { HoldOn = options.HoldOnPanel };
             app.AutoPlayer.Finished += app.RequestQuit;
         }
         return app;
@@ -87,6 +87,9 @@ public sealed class GameApp
     /// writes its pointer and keys here, so they go through the same hit test and joystick as a player's.
     /// </summary>
     public void BeforeStep() => AutoPlayer?.Feed();
+
+    /// <summary>Whether this panel is the one on top of the stack (what the player is looking at).</summary>
+    public static bool PanelOnTop(UIPanelType type) => UIManager.Instance.IsOnTop(type);
 
     // The summary counts what the run controller and the spawner report, whoever plays.
     private void CountRuns()

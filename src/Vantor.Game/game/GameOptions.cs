@@ -24,6 +24,8 @@ public sealed class GameOptions
     public bool MagicShowcase { get; init; }
     /// <summary>How the local rewarded-video provider behaves.</summary>
     public VideoMode Videos { get; init; } = VideoMode.Ok;
+    /// <summary>The autoplay player leaves this panel alone, so a screenshot of it can be taken.</summary>
+    public UIPanelType? HoldOnPanel { get; init; }
     /// <summary>Where the four tables are read from; null for the copy shipped beside the game.</summary>
     public string? TablesDir { get; init; }
     /// <summary>Asks the window's platform to keep the display awake; start-up calls it first. Null when headless.</summary>
