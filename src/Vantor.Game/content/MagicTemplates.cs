@@ -19,8 +19,10 @@ public static class MagicTemplates
     public static readonly Color PoisonGreen = new(0.35f, 0.95f, 0.15f);
     public static readonly Color PoisonGlow = new(0.2f, 0.55f, 0.02f);
     public static readonly Color BoltWhite = new(0.62f, 0.8f, 1f);
-    public static readonly Color BoltGlow = new(0.6f, 0.75f, 1f);
+    public static readonly Color BoltCore = new(0.85f, 0.8f, 1f);
+    public static readonly Color BoltGlow = new(0.45f, 0.3f, 0.9f);
     public static readonly Color WindWhite = new(0.78f, 0.9f, 1f);
+    public static readonly Color WindTeal = new(0.8f, 1f, 0.98f);
 
     /// <summary>Hit-area radii at scale 1.</summary>
     public const float IceArea = 1.1f, FireArea = 2f, PoisonArea = 1.9f, ThunderArea = 1.8f, WindArea = 1f;
@@ -68,7 +70,7 @@ public static class MagicTemplates
             float s = i % 2 == 0 ? 1f : 0.75f;
             ice.ices.Add(Spike(root.Transform, d * 0.55f, new Vector3(0.5f * s, 1.35f * s, 0.5f * s), a, 28f));
         }
-        var frost = Props.Mesh(root.Transform, "Frost", ModelNames.FrostPatch, Vector3.Zero, 1f, IceBlue.WithAlpha(0.7f), IceGlow, shadow: false);
+        var frost = Props.Mesh(root.Transform, "Frost", ModelNames.FrostPatch, Vector3.Zero, 1.3f, IceBlue.WithAlpha(0.85f), IceGlow, shadow: false);
         ice.ices.Add(frost.Transform);
         return root;
     }
@@ -96,16 +98,23 @@ public static class MagicTemplates
         fire.endpos = new Vector3(0f, 0.55f, 0f);
         var rockNode = Props.Node(up, "Rock", fire.startpos);
         fire.sword = rockNode.Transform;
-        fire.rock = Props.Mesh(rockNode.Transform, "Stone", ModelNames.FireRock, Vector3.Zero, 1.6f, Color.White, new Color(0.25f, 0.08f, 0f));
-        var tail = Props.Mesh(rockNode.Transform, "Flame", ModelNames.FireTail, Vector3.Zero, new Vector3(1.1f, 1.1f, 1.1f),
-            new Color(1f, 0.5f, 0.1f, 0.7f), FireGlow, shadow: false);
-        tail.Transform.LocalRotation = FromUp(Vector3.Normalize(fire.startpos - fire.endpos));
+        fire.rock = Props.Mesh(rockNode.Transform, "Stone", ModelNames.FireRock, Vector3.Zero, 1.35f, Color.White, new Color(0.25f, 0.08f, 0f));
+        // A long flame with a smoky outer sheath, so the trail shows against pale sand and snow.
+        var back = FromUp(Vector3.Normalize(fire.startpos - fire.endpos));
+        var smoke = Props.Mesh(rockNode.Transform, "Smoke", ModelNames.FireTail, Vector3.Zero, new Vector3(1.5f, 2.2f, 1.5f),
+            new Color(0.35f, 0.12f, 0.05f, 0.55f), Color.Black, shadow: false);
+        smoke.Transform.LocalRotation = back;
+        var tail = Props.Mesh(rockNode.Transform, "Flame", ModelNames.FireTail, Vector3.Zero, new Vector3(1.15f, 2f, 1.15f),
+            new Color(1f, 0.55f, 0.12f, 0.85f), new Color(0.5f, 0.15f, 0f), shadow: false);
+        tail.Transform.LocalRotation = back;
+        fire.trail.Add(smoke);
+        fire.trail.Add(tail);
 
         // The scorch is the first renderer of fx: the one that fades.
         var fxGo = Props.Node(up, "Explosion", Vector3.Zero);
         var scorch = fxGo.AddComponent<MeshRenderer>();
         scorch.Model = ModelNames.Scorch;
-        scorch.Material = new Material(FireOrange, FireGlow);
+        scorch.Material = new Material(fire.scorch_def, fire.scorchGlow);
         scorch.CastShadow = false;
         fire.fx = fxGo;
 
@@ -115,16 +124,20 @@ public static class MagicTemplates
         flash.startAlpha = 1f;
         flash.endAlpha = 0f;
         flash.rise = 0.8f;
-        Props.Glow(flash, ModelNames.MistPuff, Vector3.Zero, new Vector3(2.6f, 2.1f, 2.6f), new Color(1f, 0.7f, 0.25f), 0.85f);
-        Props.Glow(flash, ModelNames.MistPuff, new Vector3(0f, 0.3f, 0f), new Vector3(1.5f, 1.3f, 1.5f), new Color(1f, 0.95f, 0.6f), 0.9f);
+        // Dark smoke round a red-orange ball round a yellow heart: the burst keeps an edge on pale ground.
+        Props.Mesh(flash.Transform, "Smoke", ModelNames.MistPuff, new Vector3(0f, 0.2f, 0f), new Vector3(3f, 2.2f, 3f), new Color(0.3f, 0.12f, 0.06f, 0.55f), Color.Black, shadow: false);
+        Props.Glow(flash, ModelNames.MistPuff, Vector3.Zero, new Vector3(2.5f, 2f, 2.5f), new Color(1f, 0.45f, 0.1f), 0.9f);
+        Props.Glow(flash, ModelNames.MistPuff, new Vector3(0f, 0.3f, 0f), new Vector3(1.4f, 1.2f, 1.4f), new Color(1f, 0.9f, 0.45f), 0.95f);
         fire.flash = flash;
 
-        fire.blast = Burst(scene, up, "Blast", 9, ModelNames.FireRock, 0.22f, 0.8f, 6f, new Color(1f, 0.5f, 0.12f), new Color(0.8f, 0.3f, 0f));
+        fire.blast = Burst(scene, up, "Blast", 9, ModelNames.FireRock, 0.22f, 0.8f, 6f, new Color(1f, 0.5f, 0.12f), new Color(0.8f, 0.3f, 0f),
+            wave: new Color(1f, 0.55f, 0.15f, 0.9f));
         fxGo.SetActive(false);
         return root;
     }
 
-    private static FxBurst Burst(Scene scene, Transform parent, string name, int shards, string model, float size, float duration, float speed, Color colour, Color glow)
+    private static FxBurst Burst(Scene scene, Transform parent, string name, int shards, string model, float size, float duration, float speed, Color colour, Color glow,
+        Color? wave = null)
     {
         var go = scene.CreateObject(name, parent);
         var fx = go.AddComponent<FxBurst>();
@@ -137,6 +150,13 @@ public static class MagicTemplates
             var r = Props.Mesh(go.Transform, "Shard", model, new Vector3(0f, 0.4f, 0f), size, colour, glow, shadow: false);
             fx.shards.Add(r);
         }
+        if (wave is Color w)
+        {
+            // A ring thrown out along the ground.
+            fx.ring = Props.Mesh(go.Transform, "Wave", ModelNames.ShockRing, new Vector3(0f, 0.02f, 0f), 1f, w, glow * 0.6f, shadow: false);
+            fx.ringFrom = 0.4f;
+            fx.ringTo = 2.2f;
+        }
         fx.Prepare();
         return fx;
     }
@@ -146,17 +166,18 @@ public static class MagicTemplates
         var root = Root(scene, "Poison_Boom", PoisonArea, Vector3.Zero, true);
         var poison = root.AddComponent<PoisonAttack>();
         var up = Upright(root.Transform);
-        poison.puddle = Props.Mesh(up, "Pool", ModelNames.PoisonPool, Vector3.Zero, 1f, PoisonGreen.WithAlpha(0.8f), PoisonGlow, shadow: false);
+        poison.puddle = Props.Mesh(up, "Pool", ModelNames.PoisonPool, Vector3.Zero, 1f, PoisonGreen.WithAlpha(0.8f), PoisonGlow * 0.5f, shadow: false);
         poison.puddleAlpha = 0.8f;
-        var mistColour = new Color(0.4f, 0.9f, 0.2f, 0.65f);
-        for (int i = 0; i < 5; i++)
+        // A low cloud of puffs, each bright green inside a darker shell, so it holds its edge on any ground.
+        var mistColour = new Color(0.75f, 1f, 0.6f, 0.85f);
+        for (int i = 0; i < 7; i++)
         {
-            float a = i * 72f * MathX.Deg2Rad;
-            var at = i == 0 ? new Vector3(0f, 0.45f, 0f) : new Vector3(MathF.Sin(a) * 0.85f, 0.3f, MathF.Cos(a) * 0.85f);
-            float s = i == 0 ? 1.5f : 1.05f;
-            poison.mist.Add(Props.Mesh(up, "Mist", ModelNames.MistPuff, at, new Vector3(s, s * 0.7f, s), mistColour, PoisonGlow, shadow: false));
+            float a = (i - 1) * (360f / 6f) * MathX.Deg2Rad;
+            var at = i == 0 ? new Vector3(0f, 0.5f, 0f) : new Vector3(MathF.Sin(a) * 1f, 0.3f, MathF.Cos(a) * 1f);
+            float s = i == 0 ? 1.6f : 1.05f + 0.15f * (i % 2);
+            poison.mist.Add(Props.Mesh(up, "Mist", ModelNames.PoisonMist, at, new Vector3(s, s * 0.7f, s), mistColour, new Color(0.05f, 0.12f, 0f), shadow: false));
         }
-        poison.mistAlpha = 0.65f;
+        poison.mistAlpha = 0.85f;
         poison.burst = Burst(scene, up, "Bubbles", 10, ModelNames.PoisonBubble, 0.55f, 0.9f, 3f, new Color(0.6f, 1f, 0.35f), new Color(0.25f, 0.6f, 0.05f));
         return root;
     }
@@ -169,39 +190,50 @@ public static class MagicTemplates
         thunder.sphereCollider = root.GetComponent<SphereCollider>();
         thunder.fx = scene.Resources.Load(SparkPath);
 
-        var bolt = Props.Mesh(root.Transform, "Bolt", ModelNames.LightningBolt, Vector3.Zero, 1f, BoltWhite.WithAlpha(0.95f), BoltGlow, shadow: false);
+        // The bolt's colours are in its model (white core, violet body, dark rim): the material only fades it.
+        var bolt = Props.Mesh(root.Transform, "Bolt", ModelNames.LightningBolt, Vector3.Zero, 1f, Color.White.WithAlpha(0.97f), Color.Black, shadow: false);
         thunder.bolt = bolt.Transform;
         thunder.boltLook = bolt;
-        thunder.boltWidth = 1.8f;
+        thunder.boltWidth = 1.3f;
+        thunder.boltFrom = 1.6f;
+        thunder.boltModels = [ModelNames.LightningBolt, ModelNames.LightningBoltB, ModelNames.LightningBoltC];
         bolt.GameObject.SetActive(false);
 
         var head = Props.Node(root.Transform, "Head", Vector3.Zero);
-        Props.Mesh(head.Transform, "Core", ModelNames.PoisonBubble, Vector3.Zero, 0.9f, Color.White, BoltGlow, shadow: false);
+        Props.Mesh(head.Transform, "Core", ModelNames.PoisonBubble, Vector3.Zero, 0.8f, BoltCore, BoltGlow, shadow: false);
         for (int i = 0; i < 3; i++)
         {
-            var arc = Props.Mesh(head.Transform, "Arc", ModelNames.SparkArc, Vector3.Zero, 0.9f, BoltWhite.WithAlpha(0.9f), BoltGlow, shadow: false);
+            var arc = Props.Mesh(head.Transform, "Arc", ModelNames.SparkArc, Vector3.Zero, 1f, Color.White.WithAlpha(0.95f), Color.Black, shadow: false);
             arc.Transform.LocalRotation = MathX.Euler(0f, i * 60f, 35f * (i - 1));
         }
         head.SetActive(false);
         thunder.head = head;
 
+        // The flash on the ground as it lands: a white-violet burst and a ring thrown out past the area's edge.
         var flash = Props.Effect(root.Transform, "Flash", new Vector3(0f, -0.6f, 0f), 0.35f, false);
         flash.startScale = 0.5f;
-        flash.endScale = 1.4f;
+        flash.endScale = 1.3f;
         flash.endAlpha = 0f;
-        Props.Glow(flash, ModelNames.MistPuff, Vector3.Zero, new Vector3(2.6f, 2f, 2.6f), new Color(0.9f, 0.95f, 1f), 0.85f);
+        Props.Glow(flash, ModelNames.MistPuff, Vector3.Zero, new Vector3(2.2f, 1.4f, 2.2f), new Color(0.85f, 0.8f, 1f), 0.9f);
+        Props.Mesh(flash.Transform, "Burst", ModelNames.ThunderRing, new Vector3(0f, -0.38f, 0f), new Vector3(ThunderArea * 1.2f, 1f, ThunderArea * 1.2f),
+            Color.White, new Color(0.3f, 0.25f, 0.5f), shadow: false);
         thunder.flash = flash;
 
         var area = Props.Node(root.Transform, "Area", new Vector3(0f, -1f, 0f));
-        Props.Mesh(area.Transform, "Ring", ModelNames.ShockRing, Vector3.Zero, ThunderArea, BoltWhite.WithAlpha(0.85f), BoltGlow, shadow: false);
-        for (int i = 0; i < 4; i++)
+        thunder.ring = Props.Mesh(area.Transform, "Ring", ModelNames.ThunderRing, Vector3.Zero, ThunderArea, Color.White.WithAlpha(0.95f), Color.Black, shadow: false);
+        thunder.pulse = Props.Mesh(area.Transform, "Pulse", ModelNames.ThunderRing, new Vector3(0f, 0.02f, 0f), new Vector3(ThunderArea, 1f, ThunderArea),
+            Color.White.WithAlpha(0.9f), Color.Black, shadow: false);
+        for (int i = 0; i < 6; i++)
         {
-            float a = i * 90f * MathX.Deg2Rad;
-            var holder = Props.Node(area.Transform, "Crackle", new Vector3(MathF.Sin(a) * 0.9f, 0.25f, MathF.Cos(a) * 0.9f));
-            var arc = Props.Mesh(holder.Transform, "Arc", ModelNames.SparkArc, Vector3.Zero, 1f, BoltWhite.WithAlpha(0.9f), BoltGlow, shadow: false);
+            float a = (i * 60f + 15f) * MathX.Deg2Rad;
+            float d = i % 2 == 0 ? 1.2f : 0.55f;
+            var holder = Props.Node(area.Transform, "Crackle", new Vector3(MathF.Sin(a) * d, 0.3f, MathF.Cos(a) * d));
+            var arc = Props.Mesh(holder.Transform, "Arc", ModelNames.SparkArc, Vector3.Zero, 1f, Color.White.WithAlpha(0.95f), Color.Black, shadow: false);
             thunder.arcs.Add(arc.Transform);
+            thunder.arcLooks.Add(arc);
         }
         area.SetActive(false);
+        thunder.area = area;
         return root;
     }
 
@@ -215,7 +247,7 @@ public static class MagicTemplates
         fx.gravity = 4f;
         fx.spin = 900f;
         for (int i = 0; i < 6; i++)
-            fx.shards.Add(Props.Mesh(go.Transform, "Shard", ModelNames.SparkArc, Vector3.Zero, 0.55f, BoltWhite.WithAlpha(0.95f), BoltGlow, shadow: false));
+            fx.shards.Add(Props.Mesh(go.Transform, "Shard", ModelNames.SparkArc, Vector3.Zero, 0.6f, Color.White.WithAlpha(0.95f), Color.Black, shadow: false));
         fx.Prepare();
         return go;
     }
@@ -228,18 +260,27 @@ public static class MagicTemplates
         wind.angle = 3f;
         wind.loop = 0f;
 
-        var outer = Props.Mesh(root.Transform, "Funnel", ModelNames.Whirlwind, Vector3.Zero, new Vector3(1.3f, 1.4f, 1.3f), WindWhite.WithAlpha(0.6f), new Color(0.25f, 0.32f, 0.45f), shadow: false);
-        var inner = Props.Mesh(root.Transform, "Core", ModelNames.Whirlwind, new Vector3(0f, 0.05f, 0f), new Vector3(0.55f, 0.85f, 0.55f),
-            new Color(1f, 1f, 1f, 0.6f), new Color(0.3f, 0.35f, 0.4f), shadow: false);
+        // Smaller than a tree and see-through: the funnel's teal bands carry the colour, the material only thins it.
+        var outer = Props.Mesh(root.Transform, "Funnel", ModelNames.Whirlwind, Vector3.Zero, new Vector3(0.8f, 0.85f, 0.8f), WindTeal.WithAlpha(0.85f), Color.Black, shadow: false);
+        var inner = Props.Mesh(root.Transform, "Core", ModelNames.Whirlwind, new Vector3(0f, 0.05f, 0f), new Vector3(0.4f, 0.6f, 0.4f),
+            WindTeal.WithAlpha(0.7f), Color.Black, shadow: false);
         inner.Transform.LocalRotation = MathX.Euler(0f, 90f, 0f);
         var debris = Props.Node(root.Transform, "Debris", Vector3.Zero);
-        Props.Mesh(debris.Transform, "Dust", ModelNames.ShockRing, Vector3.Zero, new Vector3(0.9f, 1f, 0.9f), new Color(0.9f, 0.88f, 0.75f, 0.45f), Color.Black, shadow: false);
+        // Dust kicked up round the foot, and a few leaves and twigs caught in the spin.
+        Props.Mesh(debris.Transform, "Dust", ModelNames.ShockRing, Vector3.Zero, new Vector3(0.75f, 1f, 0.75f), new Color(0.62f, 0.55f, 0.42f, 0.55f), Color.Black, shadow: false);
+        var dust = new Color(0.7f, 0.63f, 0.5f, 0.6f);
+        for (int i = 0; i < 3; i++)
+        {
+            float a = (i * 120f + 30f) * MathX.Deg2Rad;
+            Props.Mesh(debris.Transform, "Puff", ModelNames.MistPuff, new Vector3(MathF.Sin(a) * 0.45f, 0.12f, MathF.Cos(a) * 0.45f),
+                new Vector3(0.45f, 0.25f, 0.45f), dust, Color.Black, shadow: false);
+        }
         var leaf = new Color(0.45f, 0.75f, 0.3f);
         for (int i = 0; i < 4; i++)
         {
             float a = i * 90f * MathX.Deg2Rad;
-            var bit = Props.Mesh(debris.Transform, "Leaf", ModelNames.Cube, new Vector3(MathF.Sin(a) * (0.5f + 0.15f * i), 0.4f + 0.45f * i, MathF.Cos(a) * (0.5f + 0.15f * i)),
-                new Vector3(0.16f, 0.04f, 0.12f), i % 2 == 0 ? leaf : new Color(0.75f, 0.6f, 0.35f), shadow: false);
+            var bit = Props.Mesh(debris.Transform, "Leaf", ModelNames.Cube, new Vector3(MathF.Sin(a) * (0.35f + 0.12f * i), 0.3f + 0.4f * i, MathF.Cos(a) * (0.35f + 0.12f * i)),
+                new Vector3(0.14f, 0.04f, 0.1f), i % 2 == 0 ? leaf : new Color(0.6f, 0.45f, 0.25f), shadow: false);
             bit.Transform.LocalRotation = MathX.Euler(30f * i, 45f * i, 20f);
         }
         wind.spinners.Add(outer.Transform);

@@ -55,7 +55,7 @@ public static class ModelNames
     public const string FireRock = "fire_rock";
     /// <summary>The flame behind a falling rock: a glowing cone from 0.9 across at the origin to a point 2.2 up +y, fading towards its tip.</summary>
     public const string FireTail = "fire_tail";
-    /// <summary>A scorch mark: a ragged star 3 across at y = 0.03, white (tint it), darker at its points.</summary>
+    /// <summary>A scorch mark: a ragged star 3 across at y = 0.03, charred grey with glowing cracks near its middle (tint it: the tint's fade cools it).</summary>
     public const string Scorch = "scorch";
     /// <summary>A puff of mist: a lumpy ball 1 across centred on the origin, white, softly shaded.</summary>
     public const string MistPuff = "mist_puff";
@@ -63,13 +63,22 @@ public static class ModelNames
     public const string PoisonPool = "poison_pool";
     /// <summary>A bubble: a small faceted ball 0.5 across centred on the origin, glowing white.</summary>
     public const string PoisonBubble = "poison_bubble";
-    /// <summary>A lightning bolt: a jagged glowing strip from the origin to 1 up +y (scale y for its length), 0.4 wide, seen from every side.</summary>
+    /// <summary>A lightning bolt: a jagged glowing strip from the origin to 1 up +y (scale y for its length), about 0.7 wide with its
+    /// fork, seen from every side: a white core in violet-blue inside a dark violet rim, so it reads on pale ground. Flat in the
+    /// x-y plane, with a narrower copy in the z-y plane.</summary>
     public const string LightningBolt = "lightning_bolt";
-    /// <summary>A small electric arc: a jagged glowing line 1 long along x centred on the origin, seen from every side.</summary>
+    /// <summary>The same bolt with other jags and another fork: swap between the three to make a bolt flicker.</summary>
+    public const string LightningBoltB = "lightning_bolt_b";
+    public const string LightningBoltC = "lightning_bolt_c";
+    /// <summary>A small electric arc: a jagged glowing line 1 long along x centred on the origin, seen from every side, white in violet in a dark rim.</summary>
     public const string SparkArc = "spark_arc";
     /// <summary>A glowing ring 2 across lying at y = 0.04 with a jagged outer edge, its inner part fading (vertex alpha).</summary>
     public const string ShockRing = "shock_ring";
-    /// <summary>A whirlwind funnel: 0.3 across at the ground widening to 2 across at 2.4 up, twisted bands of varying opacity, seen from both sides.</summary>
+    /// <summary>The ground mark of a thunder strike: a jagged ring 2 across at y = 0.05, dark violet outside, bright violet-white rim, a faint violet disc inside.</summary>
+    public const string ThunderRing = "thunder_ring";
+    /// <summary>A poison cloud puff: a lumpy ball 1 across centred on the origin, bright green in a darker, see-through green shell (tint it).</summary>
+    public const string PoisonMist = "poison_mist";
+    /// <summary>A whirlwind funnel: 0.3 across at the ground widening to 2 across at 2.4 up, see-through teal-grey with darker spiral bands, seen from both sides.</summary>
     public const string Whirlwind = "whirlwind";
 
     // ---- scenery: base centre on the ground ----
@@ -151,7 +160,7 @@ public static class ModelNames
         Cube, Plane, Sphere, Cylinder, Cone, Capsule, Disc,
         HeroBody, HeroHead, HeroArm, HeroLeg, HeroCape,
         FlyingSword, RingSword, SwordTrail, ThunderBlade, ThunderArc,
-        IceSpike, FrostPatch, FireRock, FireTail, Scorch, MistPuff, PoisonPool, PoisonBubble, LightningBolt, SparkArc, ShockRing, Whirlwind,
+        IceSpike, FrostPatch, FireRock, FireTail, Scorch, MistPuff, PoisonPool, PoisonBubble, LightningBolt, LightningBoltB, LightningBoltC, SparkArc, ShockRing, ThunderRing, PoisonMist, Whirlwind,
         TreePine, TreeRound, TreePalm, TreeSnowPine, TreeDead, Cactus, RockSmall, RockBig, RockFlat,
         GrassTuft, FlowerPatch, Bush, Mushroom, Crystal, LevelMarker, HomeIsland, Cloud,
         .. GroundNames,

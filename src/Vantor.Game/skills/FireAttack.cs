@@ -24,11 +24,16 @@ public sealed class FireAttack : AttackBase, IResetable
     public GameObject? fx;
     /// <summary>The burst of flame and debris played at impact (looks only).</summary>
     public FxBurst? blast;
+    /// <summary>The flame and smoke streaming behind the rock: put out at impact (looks only).</summary>
+    public List<MeshRenderer> trail = new();
     /// <summary>The fireball flash at impact (looks only).</summary>
     public EffectPlayer? flash;
     public Color color_def = new(1f, 0.55f, 0.15f), color_end = new(0.1f, 0.05f, 0.03f, 0f);
-    /// <summary>The glow that fades with the colours.</summary>
+    /// <summary>The glow that fades with the colours: the rock's, and the scorch's (a dim one, so the scorch reads dark).</summary>
     public Color glow_def = new(1f, 0.4f, 0.05f);
+    public Color scorchGlow = new(0.3f, 0.1f, 0f);
+    /// <summary>The scorch's own tint at impact (its model carries the char and the embers); it fades to <see cref="color_end"/>.</summary>
+    public Color scorch_def = new(0.9f, 0.85f, 0.8f);
     /// <summary>The hit area, off until impact.</summary>
     public SphereCollider? sphereCollider;
 
@@ -67,6 +72,7 @@ public sealed class FireAttack : AttackBase, IResetable
             rock.Visible = true;
         }
         if (sword != null) sword.LocalPosition = startpos;
+        for (int i = 0; i < trail.Count; i++) trail[i].Visible = true;
     }
 
     public override void Attack(float attack)
@@ -106,8 +112,8 @@ public sealed class FireAttack : AttackBase, IResetable
         if (fxParts.Count > 0)
         {
             var m = fxParts[0].Material;
-            m.Color = Color.Lerp(color_def, color_end, k);
-            m.Emission = Color.Lerp(glow_def, Color.Black, MathF.Min(1f, k * 1.6f));
+            m.Color = Color.Lerp(scorch_def, color_end, k);
+            m.Emission = Color.Lerp(scorchGlow, Color.Black, MathF.Min(1f, k * 1.6f));
         }
         if (rock != null && rock.Visible && rockLook != null)
         {
@@ -124,10 +130,11 @@ public sealed class FireAttack : AttackBase, IResetable
         fade = rockT = 0f;
         if (fxParts.Count > 0)
         {
-            fxParts[0].Material.Color = color_def;
-            fxParts[0].Material.Emission = glow_def;
+            fxParts[0].Material.Color = scorch_def;
+            fxParts[0].Material.Emission = scorchGlow;
         }
         fx?.SetActive(true);
+        for (int i = 0; i < trail.Count; i++) trail[i].Visible = false;
         blast?.Play();
         flash?.Play();
         if (rock != null && rockLook != null)

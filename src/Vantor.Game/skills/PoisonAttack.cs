@@ -78,7 +78,9 @@ public sealed class PoisonAttack : AttackBase, IResetable
     {
         // Quick to billow out, slow to thin away.
         float swell = 1f - (1f - k) * (1f - k) * (1f - k);
-        float fade = k < 0.15f ? k / 0.15f : 1f - (k - 0.15f) / 0.85f;
+        // In fast, then it lingers thick and thins out only towards the end.
+        float late = k < 0.15f ? 0f : (k - 0.15f) / 0.85f;
+        float fade = k < 0.15f ? k / 0.15f : 1f - late * late;
         for (int i = 0; i < mist.Count; i++)
         {
             var tr = mist[i].Transform;

@@ -31,8 +31,15 @@ public sealed class ThunderAttack : AttackBase, IResetable
     /// <summary>The flash at impact and the crackling ring that stays.</summary>
     public EffectPlayer? flash;
     public GameObject? area;
-    /// <summary>Little arcs over the area, flickered about at random.</summary>
+    /// <summary>Little arcs over the area, flickered about at random, and their looks (switched on and off as they crackle).</summary>
     public List<Transform> arcs = new();
+    public List<MeshRenderer> arcLooks = new();
+    /// <summary>The bolt's shapes: it jumps from one to the next as it flickers.</summary>
+    public string[] boltModels = [];
+    /// <summary>The mark on the ground, flickering, and a shock ring that spreads from the middle again and again.</summary>
+    public MeshRenderer? ring;
+    public MeshRenderer? pulse;
+    public float pulseTime = 0.6f;
     /// <summary>Height above the hero's feet the bolt leaves from.</summary>
     public float boltFrom = 1.4f;
     public float boltLife = 0.4f;
@@ -44,11 +51,18 @@ public sealed class ThunderAttack : AttackBase, IResetable
     private Phase phase;
     private Vector3 start, end, boltTop;
     private float t, age;
-    private Color boltColour;
+    private Color boltColour, ringColour, pulseColour;
+    private Vector3 pulseScale = Vector3.One;
 
     protected override void Awake()
     {
         if (boltLook != null) boltColour = boltLook.Material.Color;
+        if (ring != null) ringColour = ring.Material.Color;
+        if (pulse != null)
+        {
+            pulseColour = pulse.Material.Color;
+            pulseScale = pulse.Transform.LocalScale;
+        }
     }
 
     public void OnReset()
@@ -86,6 +100,16 @@ public sealed class ThunderAttack : AttackBase, IResetable
     {
         Transform.Position = start + (end - start) * MathF.Min(t, 1f);
         StretchBolt();
+        FlickerShape(1f);
+    }
+
+    // Jump to another of the bolt's shapes now and then: a bolt that keeps its jags looks like a painted stripe.
+    private void FlickerShape(float chance)
+    {
+        if (boltLook == null || boltModels.Length < 2) return;
+        var r = Scene.CosmeticRandom;
+        if (r.Value > chance) return;
+        boltLook.Model = boltModels[r.Range(0, boltModels.Length)];
     }
 
     protected override void Update()
@@ -122,6 +146,7 @@ public sealed class ThunderAttack : AttackBase, IResetable
         area?.SetActive(true);
         flash?.Play();
         StretchBolt();
+        Crackle();
     }
 
     // The bolt hangs from above the hero's head down to the strike, flickering out after a moment.
@@ -133,8 +158,23 @@ public sealed class ThunderAttack : AttackBase, IResetable
         float length = span.Length();
         if (length < 1e-3f) { bolt.GameObject.SetActive(false); return; }
         bolt.Position = tip;
-        bolt.Rotation = FromUp(span / length);
+        bolt.Rotation = LieFlat(span / length);
         bolt.LocalScale = new Vector3(boltWidth, length, boltWidth);
+    }
+
+    // Up the bolt along d with its broad face kept level, so the camera above sees it full width.
+    private static Quaternion LieFlat(Vector3 d)
+    {
+        var right = Vector3.Cross(Vector3.UnitY, d);
+        if (right.LengthSquared() < 1e-6f) return FromUp(d);
+        right = Vector3.Normalize(right);
+        var forward = Vector3.Cross(right, d);
+        var m = new Matrix4x4(
+            right.X, right.Y, right.Z, 0f,
+            d.X, d.Y, d.Z, 0f,
+            forward.X, forward.Y, forward.Z, 0f,
+            0f, 0f, 0f, 1f);
+        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
 
     private void Crackle()
@@ -147,7 +187,7 @@ public sealed class ThunderAttack : AttackBase, IResetable
                 // Flicker: bright, dim, bright, then gone.
                 bool on = ((int)(age * 30f) & 1) == 0;
                 boltLook.Material.Color = boltColour.WithAlpha(boltColour.A * (on ? 1f : 0.35f) * (1f - age / boltLife * 0.5f));
-                bolt.LocalRotation = bolt.LocalRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, on ? 1.9f : -1.3f);
+                FlickerShape(0.5f);
             }
         }
         var r = Scene.CosmeticRandom;
@@ -156,8 +196,18 @@ public sealed class ThunderAttack : AttackBase, IResetable
             if (r.Value > 0.35f) continue;
             var tr = arcs[i];
             tr.LocalRotation = MathX.Euler(r.Range(-25f, 25f), r.Range(0f, 360f), r.Range(-25f, 25f));
-            float s = r.Range(0.6f, 1.2f);
+            float s = r.Range(0.7f, 1.4f);
             tr.LocalScale = new Vector3(s, s, s);
+            if (i < arcLooks.Count) arcLooks[i].Visible = r.Value < 0.7f;
+        }
+        // The area dims as it runs down; the mark flickers and the shock ring keeps spreading out from the middle.
+        float left = 1f - 0.5f * (age / AreaTime);
+        if (ring != null) ring.Material.Color = ringColour.WithAlpha(ringColour.A * left * r.Range(0.65f, 1f));
+        if (pulse != null)
+        {
+            float k = (age % pulseTime) / pulseTime;
+            pulse.Transform.LocalScale = new Vector3(pulseScale.X * (0.25f + 0.85f * k), pulseScale.Y, pulseScale.Z * (0.25f + 0.85f * k));
+            pulse.Material.Color = pulseColour.WithAlpha(pulseColour.A * left * (1f - k));
         }
     }
 

@@ -85,13 +85,16 @@ public static class ModelShowcase
             (ModelNames.FireRock, Color.White), (ModelNames.FireTail, MagicTemplates.FireOrange.WithAlpha(0.75f)),
             (ModelNames.Scorch, MagicTemplates.FireOrange), (ModelNames.MistPuff, MagicTemplates.PoisonGreen.WithAlpha(0.5f)),
             (ModelNames.PoisonPool, MagicTemplates.PoisonGreen.WithAlpha(0.8f)), (ModelNames.PoisonBubble, MagicTemplates.PoisonGreen),
-            (ModelNames.LightningBolt, MagicTemplates.BoltWhite.WithAlpha(0.95f)), (ModelNames.SparkArc, MagicTemplates.BoltWhite),
-            (ModelNames.ShockRing, MagicTemplates.BoltWhite.WithAlpha(0.85f)), (ModelNames.Whirlwind, MagicTemplates.WindWhite.WithAlpha(0.5f)),
+            (ModelNames.PoisonMist, MagicTemplates.PoisonGreen.WithAlpha(0.85f)),
+            (ModelNames.LightningBolt, Color.White.WithAlpha(0.97f)), (ModelNames.LightningBoltB, Color.White.WithAlpha(0.97f)),
+            (ModelNames.LightningBoltC, Color.White.WithAlpha(0.97f)), (ModelNames.SparkArc, Color.White.WithAlpha(0.95f)),
+            (ModelNames.ShockRing, MagicTemplates.BoltWhite.WithAlpha(0.85f)), (ModelNames.ThunderRing, Color.White.WithAlpha(0.95f)),
+            (ModelNames.Whirlwind, MagicTemplates.WindTeal.WithAlpha(0.85f)),
         ];
         var magicRow = new Vector3(-16.5f, 0f, -14f);
         for (int i = 0; i < magic.Length; i++)
         {
-            var r = Place(scene, magic[i].Model, magicRow + new Vector3(i * 3f, magic[i].Model == ModelNames.FireRock || magic[i].Model == ModelNames.MistPuff ? 0.6f : 0f, 0f), 0f, castShadow: false);
+            var r = Place(scene, magic[i].Model, magicRow + new Vector3(i * 2.2f, magic[i].Model == ModelNames.FireRock || magic[i].Model == ModelNames.MistPuff || magic[i].Model == ModelNames.PoisonMist ? 0.6f : 0f, 0f), 0f, castShadow: false);
             r.Material = new Material(magic[i].Tint, magic[i].Tint * 0.5f);
         }
         stops.Add(new Stop("magic", magicRow + new Vector3(16.5f, 0.5f, 0f), 20f));
