@@ -1,13 +1,13 @@
 #!/usr/bin/env bash
 # Remakes the pictures in docs/ by running the game in a window on a virtual screen (Xvfb, Mesa in software).
-# usage: tools/screenshots.sh [SHOT...]   (home run levelup win; default all; uses $DISPLAY, else an Xvfb on :99)
+# usage: tools/screenshots.sh [SHOT...]   (home run magic levelup win; default all; uses $DISPLAY, else an Xvfb on :99)
 #
 #   docs/home.png      the home screen, a second after start-up
-#   docs/run.png       level 1 in full swing, 40 s into the run
-#   docs/levelup.png   the level-up choice: autoplay plays level 1 and the shot is taken while the panel is up
+#   docs/run.png       a run in full swing: autoplay on level 2 of a save with six levels won, 150 s in
+#   docs/magic.png     the five kinds of magic firing at once (the --magic showcase)
+#   docs/levelup.png   the level-up choice: autoplay plays level 1 and the shot is taken once the panel is up
 #   docs/win.png       the win panel at the end of a run that autoplay wins (level 1 of a fresh save)
-# The last two need the level-up panel and the autoplay player; where they are not in the build the shot shows
-# what the game shows instead, so look at every picture before committing it.
+# Every shot uses a fixed frame time, so the same build makes the same pictures; look at each before committing it.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 ROOT="$PWD"
@@ -32,6 +32,10 @@ fi
 shot() {
     local name="$1"; shift
     local data; data="$(mktemp -d)"
+    # UNLOCKED=N starts from a save with the first N levels won, so the hero can learn magic.
+    if [[ -n "${UNLOCKED:-}" ]]; then
+        printf '{"version":1,"ints":{"Vantor_Game_Level":%d,"Vntor_IsFirstPlay":1},"floats":{},"strings":{}}\n' "$UNLOCKED" >"$data/settings.json"
+    fi
     "$GAME" --size 540x960 --seed 7 --msaa off --data-dir "$data" --screenshot "$OUT/$name.png" "$@" >/dev/null
     rm -rf "$data"
     python3 "$ROOT/tools/png_check.py" "$OUT/$name.png" 540x960
@@ -41,8 +45,9 @@ shot() {
 want() { [[ ${#ALL[@]} -eq 0 ]] && return 0; local s; for s in "${@:2}"; do [[ "$s" == "$1" ]] && return 0; done; return 1; }
 ALL=("$@")
 want home "${ALL[@]}" && shot home --frames 60
-want run "${ALL[@]}" && shot run --level 1 --frames 2400
-want levelup "${ALL[@]}" && shot levelup --level 1 --autoplay --frames 1500
-# At most ten minutes of play: the screenshot is of the last frame, the win panel once autoplay has won.
-want win "${ALL[@]}" && shot win --autoplay --runs 1 --frames 36000
+want run "${ALL[@]}" && UNLOCKED=6 shot run --level 2 --autoplay --fixed-step 0.0333333 --frames 4500
+want magic "${ALL[@]}" && shot magic --magic --fixed-step 0.0166667 --frames 1560
+want levelup "${ALL[@]}" && shot levelup --level 1 --autoplay --fixed-step 0.0166667 --screenshot-when LevelUpPanel
+# A tenth of a second a frame keeps the whole run (about six minutes of play) short under a software renderer.
+want win "${ALL[@]}" && shot win --autoplay --runs 1 --fixed-step 0.1 --screenshot-when WinPanel
 true
