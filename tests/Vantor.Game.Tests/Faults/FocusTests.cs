@@ -95,24 +95,25 @@ public class FocusTests
 
     /// <summary>
     /// The level-up choice waits in the background: the run stays frozen under it and it still takes the choice.
-    /// Until the game registers the real panel, a plain stand-in takes its place.
     /// </summary>
     [Fact]
     public void The_level_up_choice_waits_while_the_window_is_in_the_background()
     {
         using var f = new GameFixture();
         f.Frames(2);
-        if (f.Scene.Resources.TryLoad("UIPanel/" + UIPanelType.LevelUpPanel) == null) f.StandIn(UIPanelType.LevelUpPanel);
         f.StartRun();
         f.Game.AddExp(100000);
         f.Seconds(1.5f);
         Assert.True(UIManager.Instance.IsOnTop(UIPanelType.LevelUpPanel));
-        var panel = UIManager.Instance.TopPanel!;
+        var panel = (LevelUpPanel)UIManager.Instance.TopPanel!;
         Away(f, 30f);
         Assert.True(UIManager.Instance.IsOnTop(UIPanelType.LevelUpPanel));
         Assert.Equal(0f, f.Scene.Time.TimeScale);
         Assert.Empty(f.Errors);
         f.Seconds(2f);
         Assert.True(panel.canvasGroup.TakesInput);
+        int owned = f.Hero.skills.Count;
+        f.Click(panel.buttons[0]);
+        Assert.Equal(owned + 1, f.Hero.skills.Count);
     }
 }

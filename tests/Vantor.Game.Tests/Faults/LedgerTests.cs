@@ -24,7 +24,6 @@ public class LedgerTests
     public void Earning_and_spending_in_any_order_adds_up(int seed)
     {
         using var f = new GameFixture(seed: seed);
-        MissingPanels.StandIn(f);
         f.Videos.loadFailChance = 0f;
         f.Frames(2);
         SetInfo.FreeGemCount = 3;

@@ -19,7 +19,6 @@ public class MonkeyTests
     public void Random_presses_everywhere_break_nothing_and_every_coin_and_gem_is_accounted_for(int seed, int actions)
     {
         using var f = new GameFixture(seed: seed);
-        MissingPanels.StandIn(f);
         f.Videos.loadFailChance = 0.3f;
         f.Frames(2);
         SetInfo.Coin_Count = 4000;

@@ -41,7 +41,6 @@ public class OddTablesTests
             File.WriteAllText(Path.Combine(tables, GameData.FileName), root.ToJsonString());
 
             using var f = new GameFixture(tablesDir: tables);
-            MissingPanels.StandIn(f);
             f.Frames(2);
             f.StartRun();
             var enemies = new List<GameObject>();

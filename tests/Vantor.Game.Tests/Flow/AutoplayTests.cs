@@ -7,13 +7,12 @@ namespace Vantor.Game.Tests.Flow;
 [Collection(StaticsCollection.Name)]
 public class AutoplayTests
 {
-    private static (GameFixture f, AutoPlayer p, List<StandInChoicePanel> levelUps, List<string> actions) Start(int seed = 7, int runs = 1)
+    private static (GameFixture f, AutoPlayer p, List<string> actions) Start(int seed = 7, int runs = 1)
     {
         var f = new GameFixture(seed, fixedStep: 1f / 30f);
-        var levelUps = f.StandInLevelUp();
         f.Frames(2);
         var p = new AutoPlayer(f.Scene, runs, seed);
-        return (f, p, levelUps, new List<string>());
+        return (f, p, new List<string>());
     }
 
     private static Action Record(AutoPlayer p, List<string> actions) => () =>
@@ -24,12 +23,12 @@ public class AutoplayTests
     [Fact]
     public void Presses_start_steers_takes_level_ups_and_after_a_death_banks_without_a_video_and_goes_home()
     {
-        var (f, p, levelUps, actions) = Start();
+        var (f, p, actions) = Start();
         using var _ = f;
         int gems = SetInfo.Gem_Count;
         bool videoShown = false;
         f.Autoplay(p, 30 * 60, () => f.Game.mStatus == GameStatus.playing && !f.Game.IntroRunning && f.Hero.Coin_Count > 0
-            && levelUps.Count > 0 && levelUps[0].Clicks > 0 && actions.Contains("tap") && !f.Panel<GamePanel>(UIPanelType.GamePanel).push
+            && f.Hero.skills.Count > 0 && actions.Contains("tap") && !f.Panel<GamePanel>(UIPanelType.GamePanel).push
             && Scene(f).Time.TimeScale == 1f, Record(p, actions));
         Assert.Contains("start", actions);
         Assert.Contains("steer", actions);
@@ -64,7 +63,7 @@ public class AutoplayTests
     [Fact]
     public void A_death_with_no_coins_gives_up_the_revive_through_its_home_button()
     {
-        var (f, p, _, _) = Start(seed: 3);
+        var (f, p, _) = Start(seed: 3);
         using var _f = f;
         f.Autoplay(p, 30 * 60, () => f.Game.mStatus == GameStatus.playing && !f.Game.IntroRunning && UIManager.Instance.IsOnTop(UIPanelType.GamePanel));
         f.Hero.Coin_Count = 0;
@@ -82,7 +81,7 @@ public class AutoplayTests
     [Fact]
     public void Leaves_a_run_through_pause_and_home_when_told_to()
     {
-        var (f, p, _, actions) = Start(seed: 5, runs: 2);
+        var (f, p, actions) = Start(seed: 5, runs: 2);
         using var _f = f;
         p.LeaveChance = 1f;
         p.LeaveAfterMin = p.LeaveAfterMax = 4f;

@@ -29,7 +29,6 @@ public class AutoplaySoakTests
         using var f = new GameFixture(seed, fixedStep: Step, prepareDataDir: dir =>
             File.WriteAllText(Path.Combine(dir, "settings.json"),
                 "{\"ints\": {\"Vantor_Game_Level\": " + newestLevel.ToString(CultureInfo.InvariantCulture) + "}}"));
-        f.StandInLevelUp();
         f.Frames(2);
         var player = new AutoPlayer(f.Scene, RunsPerGame, seed) { LeaveChance = 0.8f, LeaveAfterMin = 1f, LeaveAfterMax = 60f };
         var pool = GameObjectPool.Instance;
