@@ -78,6 +78,15 @@ public sealed class GameObjectPool : Behaviour
 
     public int PendingReturns => pending.Count;
 
+    private readonly Dictionary<string, long> returned = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// How many times objects of a key came back. Between two looks, the most a pool can have had out at once is
+    /// what is out now plus what came back meanwhile: hits in the contact stage take objects before this pool's
+    /// own step returns the ones that are due, so a frame's peak can lie above what its end shows.
+    /// </summary>
+    public long CountReturned(string key) => returned.GetValueOrDefault(key);
+
     /// <summary>An object of the template at <paramref name="path"/>, keyed by the template's name.</summary>
     public GameObject CreateObject(string path, Vector3 position, Quaternion rotation)
     {
@@ -153,9 +162,10 @@ public sealed class GameObjectPool : Behaviour
         Return(item);
     }
 
-    private static void Return(PooledObject item)
+    private void Return(PooledObject item)
     {
         if (!item.GameObject.ActiveSelf) return;
+        returned[item.Key] = returned.GetValueOrDefault(item.Key) + 1;
         item.CallDestorys();
         item.GameObject.SetActive(false);
     }

@@ -33,6 +33,7 @@ public class AutoplaySoakTests
         var player = new AutoPlayer(f.Scene, RunsPerGame, seed) { LeaveChance = 0.8f, LeaveAfterMin = 1f, LeaveAfterMax = 60f };
         var pool = GameObjectPool.Instance;
         var peak = new Dictionary<string, int>(StringComparer.Ordinal);
+        var returnedBefore = new Dictionary<string, long>(StringComparer.Ordinal);
         var tagged = new List<GameObject>();
         int checkedRuns = 0;
 
@@ -42,10 +43,13 @@ public class AutoplaySoakTests
             Assert.True(SetInfo.Coin_Count >= 0 && SetInfo.Gem_Count >= 0, $"seed {seed}: coins {SetInfo.Coin_Count}, gems {SetInfo.Gem_Count}");
             foreach (var (key, _) in pool.cache)
             {
-                int inUse = pool.CountInUse(key);
+                // What came back during the frame was out during it too: the frame's peak use is at most both together.
+                long back = pool.CountReturned(key);
+                int frameBack = (int)(back - returnedBefore.GetValueOrDefault(key));
+                returnedBefore[key] = back;
+                int inUse = pool.CountInUse(key) + Math.Max(0, frameBack);
                 if (inUse > peak.GetValueOrDefault(key)) peak[key] = inUse;
-                // Peak use is seen at frame ends; an orb made and taken within one frame is never seen in use, so one more is allowed.
-                Assert.True(pool.CountAll(key) <= peak.GetValueOrDefault(key) + 1, $"seed {seed}: pool {key} holds {pool.CountAll(key)}, peak use {peak.GetValueOrDefault(key)}");
+                Assert.True(pool.CountAll(key) <= peak.GetValueOrDefault(key), $"seed {seed}: pool {key} holds {pool.CountAll(key)}, peak use {peak.GetValueOrDefault(key)}");
             }
             if (player.RunsEnded == checkedRuns) return;
             checkedRuns = player.RunsEnded;
