@@ -6,6 +6,8 @@ public sealed class GameObject
     private readonly List<Component> components = new(4);
     public const string Untagged = "Untagged";
     private bool activeSelf = true;
+    // Kept in step with the flags up the chain: the frame asks this of every behaviour, so it must not walk parents.
+    private bool activeInHierarchy = true;
     private string tag = Untagged;
     internal bool destroyRequested;
     internal bool destroyed;
@@ -37,7 +39,7 @@ public sealed class GameObject
     public string? TemplatePath { get; internal set; }
 
     public bool ActiveSelf => activeSelf;
-    public bool ActiveInHierarchy => activeSelf && !destroyed && (Transform.Parent == null || Transform.Parent.GameObject.ActiveInHierarchy);
+    public bool ActiveInHierarchy => activeInHierarchy;
     /// <summary>True once the object was destroyed or is marked for destruction at the end of this frame.</summary>
     public bool IsDestroyed => destroyed || destroyRequested;
 
@@ -48,10 +50,22 @@ public sealed class GameObject
     public void SetActive(bool value)
     {
         if (activeSelf == value || destroyed) return;
-        bool wasActive = ActiveInHierarchy;
+        bool wasActive = activeInHierarchy;
         activeSelf = value;
-        bool nowActive = ActiveInHierarchy;
+        RefreshActiveInHierarchy();
+        bool nowActive = activeInHierarchy;
         if (wasActive != nowActive) Scene.OnHierarchyActiveChanged(this, nowActive);
+    }
+
+    /// <summary>Recomputes the cached active-in-hierarchy flag here and, where it changed, below.</summary>
+    internal void RefreshActiveInHierarchy()
+    {
+        var parent = Transform.Parent;
+        bool now = activeSelf && !destroyed && (parent == null || parent.GameObject.activeInHierarchy);
+        if (now == activeInHierarchy) return; // the children's flags depend on nothing else that changed
+        activeInHierarchy = now;
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].GameObject.RefreshActiveInHierarchy();
     }
 
     public T AddComponent<T>() where T : Component, new()
