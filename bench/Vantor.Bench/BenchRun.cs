@@ -83,7 +83,7 @@ public static class BenchRun
     /// <summary>One enemy count alone, for a profiler to watch (--only N); prints its line and nothing else.</summary>
     private static int MeasureOne(int enemies, bool quick)
     {
-        var r = FrameCost.Measure(enemies, quick ? 5f : 10f, quick ? 3 : 15, 60);
+        var r = FrameCost.Measure(enemies, enemies <= 120 ? (quick ? 20f : 40f) : (quick ? 5f : 10f), quick ? 3 : 15, 60);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  {enemies,5} enemies: median {r.MedianMs:0.000} ms, p95 {r.P95Ms:0.000} ms, {r.BytesPerFrame:0.#} B/frame over {r.Frames} frames, {r.Errors.Count} errors"));
         foreach (var e in r.Errors.Take(3)) Console.WriteLine("      error: " + e);

@@ -10,6 +10,10 @@ public sealed class GameObject
     private bool activeInHierarchy = true;
     private string tag = Untagged;
     internal bool destroyRequested;
+    /// <summary>Changes whenever a component joins or leaves, so systems may cache what they found on the object.</summary>
+    internal int componentVersion;
+    /// <summary>What the interface found on this object, valid while <see cref="componentVersion"/> is unchanged.</summary>
+    internal object? uiCache;
     internal bool destroyed;
 
     internal GameObject(Scene scene, string name)
@@ -87,6 +91,7 @@ public sealed class GameObject
         if (c.IsAttached) throw new InvalidOperationException($"Component {c.GetType().Name} already belongs to '{c.GameObject.Name}'.");
         c.Attach(this);
         components.Add(c);
+        componentVersion++;
         Scene.OnComponentAdded(c);
     }
 
@@ -144,7 +149,11 @@ public sealed class GameObject
         return null;
     }
 
-    internal void RemoveComponentNow(Component c) => components.Remove(c);
+    internal void RemoveComponentNow(Component c)
+    {
+        components.Remove(c);
+        componentVersion++;
+    }
 
     public override string ToString() => Name;
 }

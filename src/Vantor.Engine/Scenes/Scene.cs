@@ -322,6 +322,7 @@ public sealed class Scene
     private void RemoveComponent(Component c)
     {
         c.IsRemoved = true;
+        c.GameObject.componentVersion++;
         if (c is Behaviour) behavioursRemoved = true;
         if (c is ITrackedComponent && tracked.TryGetValue(c.GetType(), out var list)) list.Remove(c);
         Tweens.Kill(c);
