@@ -9,7 +9,7 @@ public sealed record Figure(string Name, string Value, string Target, bool? Pass
 /// <summary>
 /// Runs every measure and prints the table. Flags: --quick (shorter samples), --no-processes (skip the two figures
 /// that start the game's executable), --chart PATH (where the SVG goes; default docs/frame-cost.svg in the repository),
-/// --where-allocs (names the types a warm frame allocates, instead of the table).
+/// --where-allocs (names the types a warm frame allocates, instead of the table), --only N (one enemy count alone, for a profiler).
 /// </summary>
 public static class BenchRun
 {
@@ -18,6 +18,7 @@ public static class BenchRun
     public static int Execute(string[] args)
     {
         if (args.Contains("--where-allocs")) { AllocationProbe.Run(120, 120f); return 0; }
+        if (ArgAfter(args, "--only") is { } only) return MeasureOne(int.Parse(only, CultureInfo.InvariantCulture), args.Contains("--quick"));
         bool quick = args.Contains("--quick");
         bool processes = !args.Contains("--no-processes");
         string? chartPath = ArgAfter(args, "--chart") ?? DefaultChartPath();
@@ -76,6 +77,16 @@ public static class BenchRun
         }
         var failed = figures.Where(f => f.Pass == false).Select(f => f.Name).ToList();
         Console.WriteLine(failed.Count == 0 ? "every target met" : "short of target: " + string.Join(", ", failed));
+        return 0;
+    }
+
+    /// <summary>One enemy count alone, for a profiler to watch (--only N); prints its line and nothing else.</summary>
+    private static int MeasureOne(int enemies, bool quick)
+    {
+        var r = FrameCost.Measure(enemies, enemies <= 120 ? (quick ? 20f : 40f) : (quick ? 5f : 10f), quick ? 3 : 15, 60);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  {enemies,5} enemies: median {r.MedianMs:0.000} ms, p95 {r.P95Ms:0.000} ms, {r.BytesPerFrame:0.#} B/frame over {r.Frames} frames, {r.Errors.Count} errors"));
+        foreach (var e in r.Errors.Take(3)) Console.WriteLine("      error: " + e);
         return 0;
     }
 

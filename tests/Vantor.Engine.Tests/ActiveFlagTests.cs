@@ -208,4 +208,37 @@ public class ActiveFlagTests
         child.Tag = "Untagged";
         Assert.Null(scene.FindWithTag("Player"));
     }
+
+    [Fact]
+    public void Grandchildren_follow_every_change_above_them()
+    {
+        var scene = new Scene();
+        var top = scene.CreateObject("Top");
+        var middle = scene.CreateObject("Middle", top.Transform);
+        var leaf = scene.CreateObject("Leaf", middle.Transform);
+        var elsewhere = scene.CreateObject("Elsewhere");
+        elsewhere.SetActive(false);
+
+        top.SetActive(false);
+        Assert.False(leaf.ActiveInHierarchy);
+        middle.SetActive(false);
+        top.SetActive(true);
+        Assert.False(leaf.ActiveInHierarchy); // its own parent is still off
+        middle.SetActive(true);
+        Assert.True(leaf.ActiveInHierarchy);
+
+        middle.Transform.SetParent(elsewhere.Transform);
+        Assert.False(leaf.ActiveInHierarchy);
+        elsewhere.SetActive(true);
+        Assert.True(leaf.ActiveInHierarchy);
+        middle.Transform.SetParent(null);
+        elsewhere.SetActive(false);
+        Assert.True(leaf.ActiveInHierarchy);
+
+        scene.Destroy(middle);
+        Assert.True(leaf.ActiveInHierarchy); // until the end of the frame
+        scene.Step(1f / 60f);
+        Assert.False(leaf.ActiveInHierarchy);
+        Assert.False(middle.ActiveInHierarchy);
+    }
 }

@@ -236,4 +236,34 @@ public class FrameOrderTests
         Assert.Equal(1, scene.Settings.SaveCount);
         Assert.Equal(5, SettingsStore.Open(folder.Path, new Log(), new ManualWallClock(new DateTime(2026, 1, 1))).GetInt("coins"));
     }
+
+    private class Walker : Behaviour
+    {
+        public readonly List<string> Calls = new();
+        protected internal override void Update() => Calls.Add("Update");
+    }
+
+    private sealed class TurningWalker : Walker
+    {
+        protected internal override void LateUpdate() => Calls.Add("LateUpdate");
+    }
+
+    private sealed class Quiet : Behaviour
+    {
+        public int Starts;
+        protected override void Start() => Starts++;
+    }
+
+    [Fact]
+    public void Per_frame_calls_reach_methods_a_base_class_overrides_and_behaviours_without_them_still_start()
+    {
+        var scene = new Scene();
+        var go = scene.CreateObject("Walker");
+        var walker = go.AddComponent<TurningWalker>();
+        var quiet = go.AddComponent<Quiet>();
+        scene.Step(1f / 60f);
+        scene.Step(1f / 60f);
+        Assert.Equal(["Update", "LateUpdate", "Update", "LateUpdate"], walker.Calls);
+        Assert.Equal(1, quiet.Starts);
+    }
 }

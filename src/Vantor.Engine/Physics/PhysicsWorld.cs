@@ -28,7 +28,15 @@ public sealed class PhysicsWorld : IFrameSystem
     public const int FrameOrder = 0;
 
     private readonly List<Collider?> colliders = new();
-    private readonly SpatialGrid grid = new(DefaultCellSize);
+    // One grid per layer: a query on a mask visits only its layers, so a crowd on one layer costs nothing to a
+    // query or a contact search that cannot see it.
+    private readonly SpatialGrid?[] grids = new SpatialGrid?[Layers.Count];
+    private readonly int[][] layerSlots = new int[Layers.Count][];
+    private readonly int[] layerCounts = new int[Layers.Count];
+    private int occupiedLayers;
+    private float cellSize = DefaultCellSize;
+    // Bit j of contactMasks[i]: colliders on layers i and j may make contacts (all may, until told otherwise).
+    private readonly int[] contactMasks = new int[Layers.Count];
     private readonly List<int> candidates = new();
     private int removedCount;
     private int syncedCount;
@@ -36,6 +44,7 @@ public sealed class PhysicsWorld : IFrameSystem
     private WorldShape[] shapes = new WorldShape[64];
     private Bounds[] bounds = new Bounds[64];
     private bool[] synced = new bool[64];
+    private int[] layerOf = new int[64];
     private int[] stamps = new int[64];
     private int stamp;
     private Component?[] bodies = new Component?[64];
@@ -49,18 +58,48 @@ public sealed class PhysicsWorld : IFrameSystem
     // A cached comparison: sorting with an IComparer would wrap it in a new delegate on every call.
     private static readonly Comparison<RaycastHit> ByDistance = static (a, b) => a.Distance.CompareTo(b.Distance);
 
-    internal PhysicsWorld(Scene scene) => scene.AddContactSystem(this, FrameOrder);
+    internal PhysicsWorld(Scene scene)
+    {
+        Array.Fill(contactMasks, -1);
+        scene.AddContactSystem(this, FrameOrder);
+    }
 
     /// <summary>Side of a grid cell in world units. Changing it re-reads every shape at once.</summary>
     public float CellSize
     {
-        get => grid.CellSize;
+        get => cellSize;
         set
         {
-            grid.SetCellSize(value);
+            if (!float.IsFinite(value) || value <= 0f) throw new ArgumentOutOfRangeException(nameof(value), value, "Cell size must be a positive number.");
+            cellSize = value;
+            foreach (var g in grids) g?.SetCellSize(value);
             SyncTransforms();
         }
     }
+
+    /// <summary>
+    /// Whether colliders on layers <paramref name="a"/> and <paramref name="b"/> make contacts with each other
+    /// (both ways). Every pair of layers does until the game says otherwise; queries ignore this and use their mask.
+    /// </summary>
+    public void SetLayerContacts(int a, int b, bool touch)
+    {
+        if ((uint)a >= Layers.Count) throw new ArgumentOutOfRangeException(nameof(a), a, $"Layer index must be 0 to {Layers.Count - 1}.");
+        if ((uint)b >= Layers.Count) throw new ArgumentOutOfRangeException(nameof(b), b, $"Layer index must be 0 to {Layers.Count - 1}.");
+        if (touch)
+        {
+            contactMasks[a] |= 1 << b;
+            contactMasks[b] |= 1 << a;
+        }
+        else
+        {
+            contactMasks[a] &= ~(1 << b);
+            contactMasks[b] &= ~(1 << a);
+        }
+    }
+
+    /// <summary>True when colliders on the two layers make contacts (see <see cref="SetLayerContacts"/>).</summary>
+    public bool LayersMakeContacts(int a, int b) =>
+        (uint)a < Layers.Count && (uint)b < Layers.Count && (contactMasks[a] & (1 << b)) != 0;
 
     /// <summary>The pull that <see cref="CharacterController.SimpleMove"/> applies.</summary>
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
@@ -108,18 +147,37 @@ public sealed class PhysicsWorld : IFrameSystem
         }
         int n = colliders.Count;
         EnsureCapacity(n);
-        grid.Clear(n);
         syncVersion++;
+        Array.Clear(layerCounts);
         for (int i = 0; i < n; i++)
         {
             var c = colliders[i]!;
             synced[i] = false;
             if (!c.IsLive) continue;
             c.ComputeShape(out shapes[i]);
-            var b = shapes[i].GetBounds();
-            bounds[i] = b;
+            bounds[i] = shapes[i].GetBounds();
             synced[i] = true;
-            grid.Insert(i, b.Min.X, b.Min.Z, b.Max.X, b.Max.Z);
+            int layer = (uint)c.GameObject.Layer < Layers.Count ? c.GameObject.Layer : 0;
+            layerOf[i] = layer;
+            layerCounts[layer]++;
+        }
+        occupiedLayers = 0;
+        for (int l = 0; l < Layers.Count; l++)
+        {
+            int count = layerCounts[l];
+            if (count == 0) continue; // left out of occupiedLayers; cleared when next used
+            occupiedLayers |= 1 << l;
+            (grids[l] ??= new SpatialGrid(cellSize)).Clear(count);
+            if (layerSlots[l] == null || layerSlots[l].Length < count) layerSlots[l] = new int[Math.Max(count, (layerSlots[l]?.Length ?? 8) * 2)];
+            layerCounts[l] = 0;
+        }
+        for (int i = 0; i < n; i++)
+        {
+            if (!synced[i]) continue;
+            int l = layerOf[i];
+            layerSlots[l][layerCounts[l]++] = i;
+            ref readonly var b = ref bounds[i];
+            grids[l]!.Insert(i, b.Min.X, b.Min.Z, b.Max.X, b.Max.Z);
         }
         syncedCount = n;
     }
@@ -131,16 +189,28 @@ public sealed class PhysicsWorld : IFrameSystem
         Array.Resize(ref shapes, size);
         Array.Resize(ref bounds, size);
         Array.Resize(ref synced, size);
+        Array.Resize(ref layerOf, size);
         Array.Resize(ref stamps, size);
         Array.Resize(ref bodies, size);
         Array.Resize(ref bodyVersion, size);
     }
 
-    /// <summary>Collects, once each, the synced colliders whose boxes meet <paramref name="box"/>.</summary>
-    private void Gather(in Bounds box, List<int> results)
+    /// <summary>Collects, once each, the synced colliders on <paramref name="mask"/> whose boxes meet <paramref name="box"/>.</summary>
+    private void Gather(in Bounds box, int mask, List<int> results)
     {
         results.Clear();
         NextStamp();
+        int layers = mask & occupiedLayers;
+        while (layers != 0)
+        {
+            int l = BitOperations.TrailingZeroCount(layers);
+            layers &= layers - 1;
+            GatherLayer(grids[l]!, l, box, results);
+        }
+    }
+
+    private void GatherLayer(SpatialGrid grid, int layer, in Bounds box, List<int> results)
+    {
         var large = grid.Large;
         for (int k = 0; k < large.Count; k++)
         {
@@ -156,11 +226,16 @@ public sealed class PhysicsWorld : IFrameSystem
             x0 = grid.MinX; x1 = grid.MaxX; z0 = grid.MinZ; z1 = grid.MaxZ;
         }
         if (x0 > x1 || z0 > z1) return;
-        if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > syncedCount)
+        int count = layerCounts[layer];
+        if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > count)
         {
-            // A query wider than the scene: checking every collider is cheaper than every cell.
-            for (int i = 0; i < syncedCount; i++)
-                if (synced[i] && stamps[i] != stamp && bounds[i].Intersects(box)) results.Add(i);
+            // A query wider than the layer: checking each of its colliders is cheaper than every cell.
+            var slots = layerSlots[layer];
+            for (int k = 0; k < count; k++)
+            {
+                int i = slots[k];
+                if (stamps[i] != stamp && bounds[i].Intersects(box)) results.Add(i);
+            }
             return;
         }
         for (int x = x0; x <= x1; x++)
@@ -201,7 +276,7 @@ public sealed class PhysicsWorld : IFrameSystem
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
         if (!(radius >= 0f) || !IsFinite(center)) return 0;
-        Gather(new Bounds(center, new Vector3(radius)), candidates);
+        Gather(new Bounds(center, new Vector3(radius)), mask.Value, candidates);
         for (int k = 0; k < candidates.Count; k++)
         {
             int i = candidates[k];
@@ -214,7 +289,7 @@ public sealed class PhysicsWorld : IFrameSystem
     public bool CheckSphere(Vector3 center, float radius, LayerMask mask, TriggerQuery triggers = TriggerQuery.Collide)
     {
         if (!(radius >= 0f) || !IsFinite(center)) return false;
-        Gather(new Bounds(center, new Vector3(radius)), candidates);
+        Gather(new Bounds(center, new Vector3(radius)), mask.Value, candidates);
         for (int k = 0; k < candidates.Count; k++)
         {
             int i = candidates[k];
@@ -252,6 +327,19 @@ public sealed class PhysicsWorld : IFrameSystem
         bool found = false;
 
         NextStamp();
+        int layers = mask.Value & occupiedLayers;
+        while (layers != 0)
+        {
+            int l = BitOperations.TrailingZeroCount(layers);
+            layers &= layers - 1;
+            RayLayer(grids[l]!, origin, d, maxDistance, ref best, ref found, ref hit, mask, triggers, ignore, all);
+        }
+        return found;
+    }
+
+    private void RayLayer(SpatialGrid grid, Vector3 origin, Vector3 d, float maxDistance, ref float best, ref bool found, ref RaycastHit hit,
+        LayerMask mask, TriggerQuery triggers, Transform? ignore, List<RaycastHit>? all)
+    {
         var large = grid.Large;
         for (int k = 0; k < large.Count; k++)
         {
@@ -259,14 +347,14 @@ public sealed class PhysicsWorld : IFrameSystem
             stamps[i] = stamp;
             TestRay(i, origin, d, ref best, ref found, ref hit, mask, triggers, ignore, all, maxDistance);
         }
-        if (grid.IsEmpty) return found;
+        if (grid.IsEmpty) return;
 
         // Clip the ray to the occupied cells, then walk them in order (2D DDA over x-z).
         float cs = grid.CellSize;
         float t0 = 0f, t1 = maxDistance;
-        if (!ClipSlab(origin.X, d.X, grid.MinX * cs, (grid.MaxX + 1) * cs, ref t0, ref t1)) return found;
-        if (!ClipSlab(origin.Z, d.Z, grid.MinZ * cs, (grid.MaxZ + 1) * cs, ref t0, ref t1)) return found;
-        if (t0 > t1 || float.IsInfinity(t0)) return found;
+        if (!ClipSlab(origin.X, d.X, grid.MinX * cs, (grid.MaxX + 1) * cs, ref t0, ref t1)) return;
+        if (!ClipSlab(origin.Z, d.Z, grid.MinZ * cs, (grid.MaxZ + 1) * cs, ref t0, ref t1)) return;
+        if (t0 > t1 || float.IsInfinity(t0)) return;
 
         var p = origin + d * t0;
         int cx = Math.Clamp(grid.Cell(p.X), grid.MinX, grid.MaxX);
@@ -295,7 +383,6 @@ public sealed class PhysicsWorld : IFrameSystem
             else { cz += stepZ; tMaxZ += tDeltaZ; }
             if (cx < grid.MinX || cx > grid.MaxX || cz < grid.MinZ || cz > grid.MaxZ) break;
         }
-        return found;
     }
 
     private void TestRay(int i, Vector3 origin, Vector3 d, ref float best, ref bool found, ref RaycastHit hit,
@@ -331,7 +418,7 @@ public sealed class PhysicsWorld : IFrameSystem
     /// <summary>Synced solid colliders on <paramref name="mask"/> whose boxes meet <paramref name="box"/> (slot indices).</summary>
     internal void GatherSolids(in Bounds box, LayerMask mask, Transform? ignore, List<int> results)
     {
-        Gather(box, results);
+        Gather(box, mask.Value, results);
         int w = 0;
         for (int k = 0; k < results.Count; k++)
         {
@@ -348,9 +435,17 @@ public sealed class PhysicsWorld : IFrameSystem
     internal void ForEachSynced(LayerMask mask, List<int> results)
     {
         results.Clear();
-        if (mask.IsEmpty) return;
-        for (int i = 0; i < syncedCount; i++)
-            if (Accept(i, mask, TriggerQuery.Ignore, null)) results.Add(i);
+        int layers = mask.Value & occupiedLayers;
+        while (layers != 0)
+        {
+            int l = BitOperations.TrailingZeroCount(layers);
+            layers &= layers - 1;
+            var slots = layerSlots[l];
+            for (int k = 0; k < layerCounts[l]; k++)
+                if (Accept(slots[k], mask, TriggerQuery.Ignore, null)) results.Add(slots[k]);
+        }
+        // Slot order, as if every collider had been visited in turn.
+        if (BitOperations.PopCount((uint)(mask.Value & occupiedLayers)) > 1) results.Sort();
     }
 
     // ---- contacts ----
@@ -401,8 +496,9 @@ public sealed class PhysicsWorld : IFrameSystem
             if (!synced[i]) continue;
             var ci = colliders[i]!;
             if (!ci.IsTriggerShape) continue;
+            Gather(bounds[i], contactMasks[layerOf[i]], candidates);
+            if (candidates.Count == 0) continue;
             var bodyI = BodyAt(i);
-            Gather(bounds[i], candidates);
             for (int k = 0; k < candidates.Count; k++)
             {
                 int j = candidates[k];

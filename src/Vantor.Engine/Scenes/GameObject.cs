@@ -6,8 +6,14 @@ public sealed class GameObject
     private readonly List<Component> components = new(4);
     public const string Untagged = "Untagged";
     private bool activeSelf = true;
+    // Kept in step with the flags up the chain: the frame asks this of every behaviour, so it must not walk parents.
+    private bool activeInHierarchy = true;
     private string tag = Untagged;
     internal bool destroyRequested;
+    /// <summary>Changes whenever a component joins or leaves, so systems may cache what they found on the object.</summary>
+    internal int componentVersion;
+    /// <summary>What the interface found on this object, valid while <see cref="componentVersion"/> is unchanged.</summary>
+    internal object? uiCache;
     internal bool destroyed;
 
     internal GameObject(Scene scene, string name)
@@ -37,7 +43,7 @@ public sealed class GameObject
     public string? TemplatePath { get; internal set; }
 
     public bool ActiveSelf => activeSelf;
-    public bool ActiveInHierarchy => activeSelf && !destroyed && (Transform.Parent == null || Transform.Parent.GameObject.ActiveInHierarchy);
+    public bool ActiveInHierarchy => activeInHierarchy;
     /// <summary>True once the object was destroyed or is marked for destruction at the end of this frame.</summary>
     public bool IsDestroyed => destroyed || destroyRequested;
 
@@ -48,10 +54,22 @@ public sealed class GameObject
     public void SetActive(bool value)
     {
         if (activeSelf == value || destroyed) return;
-        bool wasActive = ActiveInHierarchy;
+        bool wasActive = activeInHierarchy;
         activeSelf = value;
-        bool nowActive = ActiveInHierarchy;
+        RefreshActiveInHierarchy();
+        bool nowActive = activeInHierarchy;
         if (wasActive != nowActive) Scene.OnHierarchyActiveChanged(this, nowActive);
+    }
+
+    /// <summary>Recomputes the cached active-in-hierarchy flag here and, where it changed, below.</summary>
+    internal void RefreshActiveInHierarchy()
+    {
+        var parent = Transform.Parent;
+        bool now = activeSelf && !destroyed && (parent == null || parent.GameObject.activeInHierarchy);
+        if (now == activeInHierarchy) return; // the children's flags depend on nothing else that changed
+        activeInHierarchy = now;
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].GameObject.RefreshActiveInHierarchy();
     }
 
     public T AddComponent<T>() where T : Component, new()
@@ -73,6 +91,7 @@ public sealed class GameObject
         if (c.IsAttached) throw new InvalidOperationException($"Component {c.GetType().Name} already belongs to '{c.GameObject.Name}'.");
         c.Attach(this);
         components.Add(c);
+        componentVersion++;
         Scene.OnComponentAdded(c);
     }
 
@@ -130,7 +149,11 @@ public sealed class GameObject
         return null;
     }
 
-    internal void RemoveComponentNow(Component c) => components.Remove(c);
+    internal void RemoveComponentNow(Component c)
+    {
+        components.Remove(c);
+        componentVersion++;
+    }
 
     public override string ToString() => Name;
 }

@@ -31,6 +31,11 @@ public sealed class Scene
 {
     private readonly List<Transform> roots = new();
     private readonly List<Behaviour> behaviours = new();
+    // The behaviours whose type has its own Update / LateUpdate, in creation order: most do not, and calling an
+    // empty method on every pooled orb and bar each frame was a good part of the frame.
+    private readonly List<Behaviour> updaters = new();
+    private readonly List<Behaviour> lateUpdaters = new();
+    private static readonly Dictionary<Type, (bool Update, bool Late)> overrides = new();
     private readonly List<Behaviour> pendingStart = new();
     private readonly List<Behaviour> pendingAwake = new();
     private readonly List<GameObject> destroyQueue = new();
@@ -229,10 +234,10 @@ public sealed class Scene
             catch (Exception ex) { Log.Error($"Contact step failed: {ex}"); }
         }
 
-        int count = behaviours.Count;
+        int count = updaters.Count;
         for (int i = 0; i < count; i++)
         {
-            var b = behaviours[i];
+            var b = updaters[i];
             if (!b.started || !b.IsActiveAndEnabled) continue;
             try { b.Update(); }
             catch (Exception ex) { Report(b, "Update", ex); }
@@ -242,10 +247,10 @@ public sealed class Scene
         Scheduler.Step();
         Tweens.Step();
 
-        count = behaviours.Count;
+        count = lateUpdaters.Count;
         for (int i = 0; i < count; i++)
         {
-            var b = behaviours[i];
+            var b = lateUpdaters[i];
             if (!b.started || !b.IsActiveAndEnabled) continue;
             try { b.LateUpdate(); }
             catch (Exception ex) { Report(b, "LateUpdate", ex); }
@@ -292,6 +297,8 @@ public sealed class Scene
         if (behavioursRemoved)
         {
             behaviours.RemoveAll(static b => b.IsRemoved);
+            updaters.RemoveAll(static b => b.IsRemoved);
+            lateUpdaters.RemoveAll(static b => b.IsRemoved);
             behavioursRemoved = false;
         }
     }
@@ -308,12 +315,14 @@ public sealed class Scene
             RemoveComponent(c);
         }
         go.destroyed = true;
+        go.RefreshActiveInHierarchy();
         if (go.Tag != GameObject.Untagged) SetTagIndex(go, go.Tag, null);
     }
 
     private void RemoveComponent(Component c)
     {
         c.IsRemoved = true;
+        c.GameObject.componentVersion++;
         if (c is Behaviour) behavioursRemoved = true;
         if (c is ITrackedComponent && tracked.TryGetValue(c.GetType(), out var list)) list.Remove(c);
         Tweens.Kill(c);
@@ -336,12 +345,28 @@ public sealed class Scene
         if (c is not Behaviour b) return;
         b.creationOrder = nextCreationOrder++;
         behaviours.Add(b);
+        var (update, late) = Overrides(b.GetType());
+        if (update) updaters.Add(b);
+        if (late) lateUpdaters.Add(b);
         pendingStart.Add(b);
         if (constructionDepth > 0) { pendingAwake.Add(b); return; }
         if (b.GameObject.ActiveInHierarchy)
         {
             b.CallAwake();
             if (b.Enabled && !b.IsRemoved) b.CallEnable();
+        }
+    }
+
+    private static (bool Update, bool Late) Overrides(Type type)
+    {
+        lock (overrides)
+        {
+            if (overrides.TryGetValue(type, out var known)) return known;
+            const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+            bool Own(string name) => type.GetMethod(name, flags, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour);
+            known = (Own(nameof(Behaviour.Update)), Own(nameof(Behaviour.LateUpdate)));
+            overrides[type] = known;
+            return known;
         }
     }
 

@@ -170,6 +170,7 @@ public sealed class Transform : Component
         }
         else MarkDirty();
 
+        GameObject.RefreshActiveInHierarchy();
         bool nowActive = GameObject.ActiveInHierarchy;
         if (wasActive != nowActive) Scene.OnHierarchyActiveChanged(GameObject, nowActive);
     }
@@ -225,6 +226,7 @@ public sealed class Transform : Component
         if (Parent != null) Parent.children.Remove(this);
         else Scene.RemoveRoot(this);
         Parent = null;
+        GameObject.RefreshActiveInHierarchy();
     }
 
     private void MarkDirty()

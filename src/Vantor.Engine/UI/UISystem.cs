@@ -29,6 +29,31 @@ public sealed class UISystem : IFrameSystem
     private bool pressActive, dragging, eligibleForClick;
     private Vector2 lastPointer;
 
+    // The widgets that can take the pointer, in draw order, recorded by every layout pass: the hit test walks these
+    // backwards instead of the whole tree (bars and numbers by the hundred never take the pointer).
+    private HitEntry[] hits = new HitEntry[32];
+    private int hitCount;
+    private ClipEntry[] clips = new ClipEntry[8];
+    private int clipCount;
+    private int hitStamp;
+
+    private struct HitEntry
+    {
+        public UIGraphic Graphic;
+        public Transform Transform;
+        public Rect2D Local;
+        public int Clip;
+    }
+
+    private struct ClipEntry
+    {
+        public Transform Transform;
+        public Rect2D Local;
+        public int Parent;
+        public int Stamp;
+        public bool Inside;
+    }
+
     private UISystem(Scene scene)
     {
         Scene = scene;
@@ -92,8 +117,9 @@ public sealed class UISystem : IFrameSystem
     public void UpdateLayout()
     {
         RefreshOrder();
+        BeginHits();
         for (int i = 0; i < ordered.Count; i++)
-            Visit(ordered[i].Transform, default, true, 1f, default, false, false, ordered[i]);
+            Visit(ordered[i].Transform, default, true, 1f, default, false, false, ordered[i], true, -1);
     }
 
     /// <summary>Lays out and fills the draw list: every live canvas in sort order, each tree in child order.</summary>
@@ -101,8 +127,9 @@ public sealed class UISystem : IFrameSystem
     {
         drawList.Clear();
         RefreshOrder();
+        BeginHits();
         for (int i = 0; i < ordered.Count; i++)
-            Visit(ordered[i].Transform, default, true, 1f, default, false, true, ordered[i]);
+            Visit(ordered[i].Transform, default, true, 1f, default, false, true, ordered[i], true, -1);
         return drawList;
     }
 
@@ -140,7 +167,63 @@ public sealed class UISystem : IFrameSystem
         public bool Mask;
     }
 
+    private sealed class NodeCache
+    {
+        public int Version = -1;
+        public UIRect? Rect;
+        public UIGraphic? Graphic;
+        public UIGroup? Group;
+        public UILayoutGroup? Layout;
+        public UIScrollList? Scroll;
+        public UIMask? Mask;
+        // Two groups, layouts or masks on one object: which one counts depends on their switches, so scan in full.
+        public bool Several;
+    }
+
     private static Node Scan(GameObject go)
+    {
+        if (go.uiCache is not NodeCache cache) go.uiCache = cache = new NodeCache();
+        if (cache.Version != go.componentVersion) Fill(cache, go);
+        if (cache.Several) return ScanAll(go);
+        return new Node
+        {
+            Rect = cache.Rect,
+            Graphic = cache.Graphic,
+            Group = cache.Group is { Enabled: true } g ? g : null,
+            Layout = cache.Layout is { Enabled: true } l ? l : null,
+            Scroll = cache.Scroll,
+            Mask = cache.Mask is { Enabled: true },
+        };
+    }
+
+    private static void Fill(NodeCache cache, GameObject go)
+    {
+        cache.Rect = null;
+        cache.Graphic = null;
+        cache.Group = null;
+        cache.Layout = null;
+        cache.Scroll = null;
+        cache.Mask = null;
+        cache.Several = false;
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.IsRemoved) continue;
+            switch (c)
+            {
+                case UIRect r: cache.Rect ??= r; break;
+                case UIGraphic g: cache.Graphic ??= g; break;
+                case UIGroup gr: cache.Several |= cache.Group != null; cache.Group ??= gr; break;
+                case UILayoutGroup l: cache.Several |= cache.Layout != null; cache.Layout ??= l; break;
+                case UIScrollList s: cache.Scroll ??= s; break;
+                case UIMask m: cache.Several |= cache.Mask != null; cache.Mask ??= m; break;
+            }
+        }
+        cache.Version = go.componentVersion;
+    }
+
+    private static Node ScanAll(GameObject go)
     {
         var node = new Node();
         var comps = go.Components;
@@ -175,7 +258,8 @@ public sealed class UISystem : IFrameSystem
         return Rect2D.Centered(parentRect.Size);
     }
 
-    private void Visit(Transform t, in Rect2D parentRect, bool isRoot, float alpha, Rect2D clip, bool hasClip, bool emit, Canvas canvas)
+    private void Visit(Transform t, in Rect2D parentRect, bool isRoot, float alpha, Rect2D clip, bool hasClip, bool emit, Canvas canvas,
+        bool takesInput, int clipOwner)
     {
         var go = t.GameObject;
         if (!go.ActiveSelf || go.IsDestroyed) return;
@@ -189,17 +273,46 @@ public sealed class UISystem : IFrameSystem
         }
         var local = LocalRect(node, t, parentRect, isRoot, canvas);
         node.Scroll?.MarkViewport();
-        if (node.Group != null) alpha = node.Group.IgnoreParentGroups ? node.Group.Alpha : alpha * node.Group.Alpha;
-        if (emit && node.Graphic != null && node.Graphic.Enabled) Emit(node.Graphic, t, local, alpha, clip, hasClip, canvas);
+        if (node.Group != null)
+        {
+            alpha = node.Group.IgnoreParentGroups ? node.Group.Alpha : alpha * node.Group.Alpha;
+            takesInput = node.Group.IgnoreParentGroups ? node.Group.TakesInput : takesInput && node.Group.TakesInput;
+        }
+        var graphic = node.Graphic;
+        if (emit && graphic != null && graphic.Enabled) Emit(graphic, t, local, alpha, clip, hasClip, canvas);
+        if (takesInput && graphic != null && graphic.Enabled && graphic.RaycastTarget) AddHit(graphic, t, local, clipOwner);
         if (Clips(node))
         {
             var box = UIRect.BoundsOf(local, t.LocalToWorld);
             clip = hasClip ? clip.Intersect(box) : box;
             hasClip = true;
+            clipOwner = AddClip(t, local, clipOwner);
         }
         var children = t.Children;
         for (int i = 0; i < children.Count; i++)
-            Visit(children[i], local, false, alpha, clip, hasClip, emit, canvas);
+            Visit(children[i], local, false, alpha, clip, hasClip, emit, canvas, takesInput, clipOwner);
+    }
+
+    private void BeginHits()
+    {
+        // Let go of last pass's widgets beyond what this pass writes.
+        Array.Clear(hits, 0, hitCount);
+        Array.Clear(clips, 0, clipCount);
+        hitCount = 0;
+        clipCount = 0;
+    }
+
+    private void AddHit(UIGraphic graphic, Transform t, in Rect2D local, int clip)
+    {
+        if (hitCount == hits.Length) Array.Resize(ref hits, hits.Length * 2);
+        hits[hitCount++] = new HitEntry { Graphic = graphic, Transform = t, Local = local, Clip = clip };
+    }
+
+    private int AddClip(Transform t, in Rect2D local, int parent)
+    {
+        if (clipCount == clips.Length) Array.Resize(ref clips, clips.Length * 2);
+        clips[clipCount] = new ClipEntry { Transform = t, Local = local, Parent = parent };
+        return clipCount++;
     }
 
     private void Emit(UIGraphic graphic, Transform t, in Rect2D local, float alpha, in Rect2D clip, bool hasClip, Canvas canvas)
@@ -271,40 +384,39 @@ public sealed class UISystem : IFrameSystem
 
     // ---- hit test ----
 
+    /// <summary>
+    /// The topmost recorded widget under the point: the last pass's list backwards (canvases from the highest sort
+    /// order, each tree in reverse draw order), skipping any outside a clipping ancestor.
+    /// </summary>
     private UIGraphic? HitInternal(Vector2 point)
     {
-        for (int i = ordered.Count - 1; i >= 0; i--)
+        if (++hitStamp == int.MaxValue)
         {
-            var hit = HitNode(ordered[i].Transform, default, point, true, true, ordered[i]);
-            if (hit != null) return hit;
+            for (int c = 0; c < clipCount; c++) clips[c].Stamp = 0;
+            hitStamp = 1;
+        }
+        for (int i = hitCount - 1; i >= 0; i--)
+        {
+            ref readonly var h = ref hits[i];
+            if (!InsideClips(h.Clip, point)) continue;
+            if (Inside(h.Transform, h.Local, point)) return h.Graphic;
         }
         return null;
     }
 
-    private static UIGraphic? HitNode(Transform t, in Rect2D parentRect, Vector2 point, bool takesInput, bool isRoot, Canvas canvas)
+    private bool InsideClips(int clip, Vector2 point)
     {
-        var go = t.GameObject;
-        if (!go.ActiveSelf || go.IsDestroyed) return null;
-        var node = Scan(go);
-        if (node.Group != null)
-            takesInput = node.Group.IgnoreParentGroups ? node.Group.TakesInput : takesInput && node.Group.TakesInput;
-        var local = LocalRect(node, t, parentRect, isRoot, canvas);
-        int inside = -1; // unknown
-        if (Clips(node))
+        for (int c = clip; c >= 0; c = clips[c].Parent)
         {
-            inside = Inside(t, local, point) ? 1 : 0;
-            if (inside == 0) return null;
+            ref var entry = ref clips[c];
+            if (entry.Stamp != hitStamp)
+            {
+                entry.Stamp = hitStamp;
+                entry.Inside = Inside(entry.Transform, entry.Local, point);
+            }
+            if (!entry.Inside) return false;
         }
-        var children = t.Children;
-        for (int i = children.Count - 1; i >= 0; i--)
-        {
-            var hit = HitNode(children[i], local, point, takesInput, false, canvas);
-            if (hit != null) return hit;
-        }
-        var g = node.Graphic;
-        if (!takesInput || g == null || !g.Enabled || !g.RaycastTarget) return null;
-        if (inside < 0) inside = Inside(t, local, point) ? 1 : 0;
-        return inside == 1 ? g : null;
+        return true;
     }
 
     private static bool Inside(Transform t, in Rect2D local, Vector2 point) =>

@@ -53,6 +53,11 @@ public static class GameScene
 
             // Enemies steer round the scenery and the hero, and keep apart by themselves.
             scene.Navigation.ObstacleMask = LayerMask.FromLayer(GameLayers.Tree) | LayerMask.FromLayer(GameLayers.Player);
+            // Enemies are triggers without a body, and the ground and trees have none either: such pairs never make a
+            // contact, so the contact search skips them (a crowd would otherwise test itself every frame).
+            scene.Physics.SetLayerContacts(GameLayers.Enemy, GameLayers.Enemy, false);
+            scene.Physics.SetLayerContacts(GameLayers.Enemy, GameLayers.Ground, false);
+            scene.Physics.SetLayerContacts(GameLayers.Enemy, GameLayers.Tree, false);
             scene.CreateObject("GameObjectPool").AddComponent<GameObjectPool>();
             var spawner = scene.CreateObject("EnemySpwan").AddComponent<EnemySpwan>();
             spawner.debugKeys = options.DebugKeys;

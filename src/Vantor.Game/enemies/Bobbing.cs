@@ -22,6 +22,7 @@ public sealed class Bobbing : Behaviour
         t += Time.DeltaTime;
         if (t > 1000f) t -= 1000f;
         Transform.LocalPosition = rest + new Vector3(0f, height * MathF.Sin(t * rate * MathF.Tau), 0f);
-        Transform.LocalRotation = MathX.Euler(0f, t * turn % 360f, 0f);
+        // A turn about y alone: one sine and cosine instead of the three a full Euler rotation costs (hundreds of orbs lie about).
+        Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, t * turn % 360f * MathX.Deg2Rad);
     }
 }

@@ -62,7 +62,6 @@ public sealed class DropItem : Behaviour, IResetable, IOnDestory
     protected override void Update()
     {
         if (end || target == null || target.IsDestroyed) return;
-        var hero = target.GetComponent<PlayerController>();
         if (!fly)
         {
             float radius = PickupRadius(GameManager.instance?.level ?? 0, RunBuffs.Magnet);
@@ -75,6 +74,7 @@ public sealed class DropItem : Behaviour, IResetable, IOnDestory
             }
             return;
         }
+        var hero = target.GetComponent<PlayerController>();
         var p = hero?.GetCoinpoint() ?? target.Transform.Position + Vector3.UnitY;
         var to = p - Transform.Position;
         float gap = to.Length();

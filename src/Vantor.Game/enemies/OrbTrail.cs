@@ -17,6 +17,8 @@ public sealed class OrbTrail : Behaviour
     private Vector3[] beadScale = [];
     private int head;
     private int filled;
+    private Vector3 last;
+    private int stillFrames;
 
     protected override void Awake()
     {
@@ -33,6 +35,8 @@ public sealed class OrbTrail : Behaviour
         for (int i = 0; i < history.Length; i++) history[i] = p;
         head = 0;
         filled = 0;
+        last = p;
+        stillFrames = 0;
         for (int i = 0; i < beads.Count; i++) beads[i].Visible = false;
     }
 
@@ -42,6 +46,10 @@ public sealed class OrbTrail : Behaviour
         head = (head + 1) % history.Length;
         history[head] = p;
         if (filled < history.Length) filled++;
+        // An orb lying still: once the whole history is this spot every bead was hidden, and stays so.
+        stillFrames = p == last ? Math.Min(stillFrames + 1, int.MaxValue - 1) : 0;
+        last = p;
+        if (stillFrames > history.Length) return;
         int step = Math.Max(1, spacing);
         for (int i = 0; i < beads.Count; i++)
         {

@@ -45,11 +45,16 @@ public sealed partial class GameManager
         offset = 3f;
         offdis = 15f;
         var centre = point + offset * Vector3.UnitZ;
-        for (int i = enemis.Count - 1; i >= 0; i--)
+        var cam = MainCamera.Of(Scene);
+        // Kept in place in one pass: removing one by one moved the rest of a big crowd each time.
+        int kept = 0;
+        for (int i = 0; i < enemis.Count; i++)
         {
-            var p = enemis[i].Transform.Position;
-            if (!isPlayer || Vector3.Distance(centre, p) >= offdis || !IsInView(p)) enemis.RemoveAt(i);
+            var e = enemis[i];
+            var p = e.Transform.Position;
+            if (isPlayer && !(Vector3.Distance(centre, p) >= offdis) && cam != null && IsInView(cam, p)) enemis[kept++] = e;
         }
+        enemis.RemoveRange(kept, enemis.Count - kept);
         Pax(point);
         return enemis.Count > 0 ? enemis[0] : null;
     }
@@ -68,8 +73,13 @@ public sealed partial class GameManager
         float half = hero.moving ? 120f : 60f;
         var origin = hero.Transform.Position;
         var forward = hero.Transform.Forward;
-        for (int i = attackCandidates.Count - 1; i >= 0; i--)
-            if (MathX.Angle(attackCandidates[i].Transform.Position - origin, forward) >= half) attackCandidates.RemoveAt(i);
+        int kept = 0;
+        for (int i = 0; i < attackCandidates.Count; i++)
+        {
+            var e = attackCandidates[i];
+            if (!(MathX.Angle(e.Transform.Position - origin, forward) >= half)) attackCandidates[kept++] = e;
+        }
+        attackCandidates.RemoveRange(kept, attackCandidates.Count - kept);
         Pax(origin);
         if (attackCandidates.Count == 0) return null;
         return attackCandidates[(int)((uint)ind % (uint)attackCandidates.Count)];
@@ -108,8 +118,13 @@ public sealed partial class GameManager
         rangeList.Clear();
         Scene.FindObjectsWithTag(EnemyTag, rangeList);
         if (rangeList.Count == 0) return null;
-        for (int i = rangeList.Count - 1; i >= 0; i--)
-            if (Vector3.Distance(rangeList[i].Transform.Position, point) >= range) rangeList.RemoveAt(i);
+        int kept = 0;
+        for (int i = 0; i < rangeList.Count; i++)
+        {
+            var e = rangeList[i];
+            if (!(Vector3.Distance(e.Transform.Position, point) >= range)) rangeList[kept++] = e;
+        }
+        rangeList.RemoveRange(kept, rangeList.Count - kept);
         return rangeList;
     }
 

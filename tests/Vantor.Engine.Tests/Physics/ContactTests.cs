@@ -235,4 +235,41 @@ public class ContactTests
     {
         protected override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");
     }
+
+    [Theory]
+    [InlineData(10, 10)]
+    [InlineData(10, 3)]
+    public void Layers_told_not_to_touch_make_no_contacts_but_queries_still_see_them(int effectLayer, int enemyLayer)
+    {
+        var (s, effect, effectLog, enemy, enemyLog) = Pair();
+        effect.GameObject.Layer = effectLayer;
+        enemy.GameObject.Layer = enemyLayer;
+        var bystander = Shapes.Sphere(s, new Vector3(-1.2f, 0f, 0f), 0.5f, layer: 5, name: "bystander");
+        bystander.GameObject.AddComponent<Rigidbody>();
+        s.Physics.SetLayerContacts(effectLayer, enemyLayer, false);
+        Assert.False(s.Physics.LayersMakeContacts(enemyLayer, effectLayer));
+        Assert.True(s.Physics.LayersMakeContacts(effectLayer, 5));
+
+        enemy.Transform.Position = new Vector3(1.2f, 0f, 0f);
+        s.Step(Dt);
+        Assert.Equal("Enter:bystander", effectLog.Take());
+        Assert.Equal("", enemyLog.Take());
+        var found = new List<Collider>();
+        s.Physics.OverlapSphere(Vector3.Zero, 2f, LayerMask.FromLayer(enemyLayer), found);
+        Assert.Contains(enemy, found);
+
+        s.Physics.SetLayerContacts(enemyLayer, effectLayer, true);
+        s.Step(Dt);
+        Assert.Equal(["Enter:enemy", "Stay:bystander"], effectLog.Calls.Order(StringComparer.Ordinal));
+        Assert.Equal("Enter:effect", enemyLog.Take());
+    }
+
+    [Fact]
+    public void A_bad_layer_index_for_contacts_is_refused()
+    {
+        var s = new Scene();
+        Assert.Throws<ArgumentOutOfRangeException>(() => s.Physics.SetLayerContacts(32, 0, false));
+        Assert.Throws<ArgumentOutOfRangeException>(() => s.Physics.SetLayerContacts(0, -1, false));
+        Assert.False(s.Physics.LayersMakeContacts(0, 40));
+    }
 }

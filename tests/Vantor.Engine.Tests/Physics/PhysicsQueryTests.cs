@@ -351,4 +351,27 @@ public class PhysicsQueryTests
 
     private static void AssertClose(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
         Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void A_ray_over_several_layers_hits_the_nearest_whatever_its_layer()
+    {
+        var s = new Scene();
+        var far = Shapes.Box(s, new Vector3(0f, 0f, 6f), Vector3.One, layer: 3, name: "far");
+        var near = Shapes.Box(s, new Vector3(0f, 0f, 3f), Vector3.One, layer: 7, name: "near");
+        var other = Shapes.Box(s, new Vector3(0f, 0f, 1.5f), Vector3.One, layer: 12, name: "other");
+        s.Physics.SyncTransforms();
+        var mask = LayerMask.FromLayer(3) | LayerMask.FromLayer(7);
+        Assert.True(s.Physics.Raycast(new Vector3(0f, 0f, -5f), Vector3.UnitZ, 100f, mask, out var hit));
+        Assert.Same(near, hit.Collider);
+        var all = new List<RaycastHit>();
+        Assert.Equal(2, s.Physics.RaycastAll(new Ray(new Vector3(0f, 0f, -5f), Vector3.UnitZ), 100f, mask, all));
+        Assert.Equal(["near", "far"], all.Select(h => h.Collider.GameObject.Name));
+
+        // A collider that changes layer is found on its new layer from the next read on.
+        far.GameObject.Layer = 12;
+        s.Physics.SyncTransforms();
+        Assert.Equal(1, s.Physics.RaycastAll(new Ray(new Vector3(0f, 0f, -5f), Vector3.UnitZ), 100f, mask, all));
+        Assert.True(s.Physics.Raycast(new Vector3(0f, 0f, -5f), Vector3.UnitZ, 100f, LayerMask.FromLayer(12), out hit));
+        Assert.Same(other, hit.Collider);
+    }
 }

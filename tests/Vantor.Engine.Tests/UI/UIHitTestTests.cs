@@ -200,4 +200,25 @@ public class UIHitTestTests
             if (Scene.Input.PointerDown) Seen?.Invoke(UISystem.For(Scene).PointerDownOverUI);
         }
     }
+
+    [Fact]
+    public void Components_added_after_a_hit_test_count_at_the_next_one()
+    {
+        var f = new UIFixture();
+        var holder = UIFixture.Rect(f.Root, "Holder", Vector2.Zero, new Vector2(200, 200));
+        var top = UIFixture.Image(holder.Transform, "Top", Vector2.Zero, new Vector2(200, 200));
+        var centre = f.Screen(Vector2.Zero);
+        Assert.Same(top, f.UI.HitTest(centre));
+
+        var group = holder.GameObject.AddComponent<UIGroup>();
+        group.SetInput(false);
+        Assert.Null(f.UI.HitTest(centre));
+        group.Enabled = false;
+        Assert.Same(top, f.UI.HitTest(centre));
+
+        var cover = holder.GameObject.AddComponent<UIImage>();
+        Assert.Same(top, f.UI.HitTest(centre)); // a child is above its parent
+        top.RaycastTarget = false;
+        Assert.Same(cover, f.UI.HitTest(centre));
+    }
 }
