@@ -84,6 +84,12 @@ public static class CommandLineParser
             CustomParser = r => ParseInt(r, min: 1, max: int.MaxValue),
         };
         var gallery = new Option<bool>("--gallery") { Description = "Open the developer page that shows every widget." };
+        var crowd = new Option<int?>("--crowd")
+        {
+            Description = "With --magic: keep N ordinary enemies in the arena (a full field to look at and time).",
+            HelpName = "N",
+            CustomParser = r => ParseInt(r, min: 1, max: 10000),
+        };
         var magic = new Option<bool>("--magic") { Description = "Start the first level with every magic learnt, to look at the effects." };
         var videos = new Option<VideoMode?>("--videos")
         {
@@ -100,7 +106,7 @@ public static class CommandLineParser
 
         var root = new RootCommand("Vantor: a single-player 3D action game.")
         {
-            headless, frames, screenshot, size, seed, fixedStep, dataDir, lang, debugKeys, autoplay, runs, level, gallery, magic, videos, stats, msaa, screenshotWhen,
+            headless, frames, screenshot, size, seed, fixedStep, dataDir, lang, debugKeys, autoplay, runs, level, gallery, magic, crowd, videos, stats, msaa, screenshotWhen,
         };
 
         // No @response files: a path such as "@shots/a.png" means just that.
@@ -120,6 +126,7 @@ public static class CommandLineParser
             string? dir = result.GetValue(dataDir);
             if (dir != null) dataPath = FullPath(dir, "--data-dir", errors) ?? dataPath;
             msaaOn = ParseOnOff(result.GetValue(msaa), errors);
+            if (result.GetValue(crowd) != null && !result.GetValue(magic)) errors.Add("--crowd goes with --magic.");
             shotPanel = ParsePanel(result.GetValue(screenshotWhen), screenshotPath != null, errors);
         }
 
@@ -153,6 +160,7 @@ public static class CommandLineParser
             Level = result.GetValue(level) ?? 0,
             Gallery = result.GetValue(gallery),
             MagicShowcase = result.GetValue(magic),
+            Crowd = result.GetValue(crowd) ?? 0,
             Videos = result.GetValue(videos) ?? VideoMode.Ok,
             Stats = result.GetValue(stats),
             Msaa = msaaOn,

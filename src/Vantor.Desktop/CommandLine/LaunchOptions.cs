@@ -31,6 +31,7 @@ public sealed record LaunchOptions
     public int Level { get; init; }
     public bool Gallery { get; init; }
     public bool MagicShowcase { get; init; }
+    public int Crowd { get; init; }
     /// <summary>How the local rewarded-video provider behaves.</summary>
     public VideoMode Videos { get; init; } = VideoMode.Ok;
     /// <summary>Print frame-time percentiles to stderr at exit.</summary>
@@ -56,6 +57,7 @@ public sealed record LaunchOptions
         Headless = Headless,
         Gallery = Gallery,
         MagicShowcase = MagicShowcase,
+        Crowd = Crowd,
         Videos = Videos,
         HoldOnPanel = ScreenshotWhen,
     };

@@ -75,7 +75,7 @@ public static class GameScene
 
             int quickLevel = options.StartLevel > 0 ? options.StartLevel : options.MagicShowcase ? 1 : 0;
             if (quickLevel > 0) scene.CreateObject("QuickStart").AddComponent<QuickStart>().level = quickLevel;
-            if (options.MagicShowcase) scene.CreateObject("MagicShowcase").AddComponent<MagicShowcase>();
+            if (options.MagicShowcase) scene.CreateObject("MagicShowcase").AddComponent<MagicShowcase>().crowd = options.Crowd;
         });
     }
 }

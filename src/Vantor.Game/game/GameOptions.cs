@@ -22,6 +22,8 @@ public sealed class GameOptions
     public bool Gallery { get; init; }
     /// <summary>Starts the first level with every magic learnt, to look at the effects.</summary>
     public bool MagicShowcase { get; init; }
+    /// <summary>With the magic showcase: ordinary enemies kept in the arena (0: the waves decide).</summary>
+    public int Crowd { get; init; }
     /// <summary>How the local rewarded-video provider behaves.</summary>
     public VideoMode Videos { get; init; } = VideoMode.Ok;
     /// <summary>The autoplay player leaves this panel alone, so a screenshot of it can be taken.</summary>

@@ -12,15 +12,19 @@ public sealed class MagicShowcase : Behaviour
     public int ice = 3, fire = 3, poison = 2, thunder = 4, wind = 2;
     /// <summary>Seconds between volleys of every kind while the showcase runs.</summary>
     public float interval = 1.2f;
+    /// <summary>With --crowd: ordinary enemies kept standing in the arena, to see and time a full field; 0 leaves it to the waves.</summary>
+    public int crowd;
 
     private bool granted;
+    private float topUp;
 
     protected override void Update()
     {
         var gm = GameManager.instance;
         if (gm == null) return;
+        if (granted) { KeepCrowd(gm); return; }
         var hero = PlayerController._instance;
-        if (granted || hero == null || gm.IntroRunning || gm.mStatus != GameStatus.playing) return;
+        if (hero == null || gm.IntroRunning || gm.mStatus != GameStatus.playing) return;
         var magic = hero.magicAttack;
         if (magic == null) return;
         granted = true;
@@ -34,6 +38,18 @@ public sealed class MagicShowcase : Behaviour
         magic.adverbs_Ice = magic.adverbs_Fire = magic.adverbs_Poison = magic.adverbs_Thunder = magic.adverbs_Wind = interval;
         magic.RePause();
         magic.StartAll();
-        Enabled = false;
+        if (crowd <= 0) Enabled = false;
+    }
+
+    // Tops the field up twice a second; kills thin it out between.
+    private void KeepCrowd(GameManager gm)
+    {
+        if (gm.mStatus != GameStatus.playing || EnemySpwan.instance is not { } spawner) return;
+        if (crowd > 120) spawner.stressCap = crowd;
+        topUp -= Time.DeltaTime;
+        if (topUp > 0f) return;
+        topUp = 0.5f;
+        int missing = crowd - (spawner.buildIndex - spawner.killCount);
+        if (missing > 0) spawner.ForceOrdinary(missing);
     }
 }
