@@ -86,7 +86,7 @@ public static class CommandLineParser
         var gallery = new Option<bool>("--gallery") { Description = "Open the developer page that shows every widget." };
         var crowd = new Option<int?>("--crowd")
         {
-            Description = "With --magic: keep N ordinary enemies in the arena (a full field to look at and time).",
+            Description = "Start the first level (or --level N) with the hero kept standing and N ordinary enemies kept in the arena (a full field to look at and time); with --magic the hero also has every magic.",
             HelpName = "N",
             CustomParser = r => ParseInt(r, min: 1, max: 10000),
         };
@@ -126,7 +126,6 @@ public static class CommandLineParser
             string? dir = result.GetValue(dataDir);
             if (dir != null) dataPath = FullPath(dir, "--data-dir", errors) ?? dataPath;
             msaaOn = ParseOnOff(result.GetValue(msaa), errors);
-            if (result.GetValue(crowd) != null && !result.GetValue(magic)) errors.Add("--crowd goes with --magic.");
             shotPanel = ParsePanel(result.GetValue(screenshotWhen), screenshotPath != null, errors);
         }
 

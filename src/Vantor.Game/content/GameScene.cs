@@ -73,9 +73,15 @@ public static class GameScene
             // A save that could not be read is told to the player once, over whatever screen comes first.
             SaveNotice.Create(scene);
 
-            int quickLevel = options.StartLevel > 0 ? options.StartLevel : options.MagicShowcase ? 1 : 0;
+            bool showcase = options.MagicShowcase || options.Crowd > 0;
+            int quickLevel = options.StartLevel > 0 ? options.StartLevel : showcase ? 1 : 0;
             if (quickLevel > 0) scene.CreateObject("QuickStart").AddComponent<QuickStart>().level = quickLevel;
-            if (options.MagicShowcase) scene.CreateObject("MagicShowcase").AddComponent<MagicShowcase>().crowd = options.Crowd;
+            if (showcase)
+            {
+                var show = scene.CreateObject("MagicShowcase").AddComponent<MagicShowcase>();
+                show.magic = options.MagicShowcase;
+                show.crowd = options.Crowd;
+            }
         });
     }
 }

@@ -14,6 +14,8 @@ public sealed class MagicShowcase : Behaviour
     public float interval = 1.2f;
     /// <summary>With --crowd: ordinary enemies kept standing in the arena, to see and time a full field; 0 leaves it to the waves.</summary>
     public int crowd;
+    /// <summary>False for --crowd alone: the hero is kept standing but learns no magic.</summary>
+    public bool magic = true;
 
     private bool granted;
     private float topUp;
@@ -30,6 +32,11 @@ public sealed class MagicShowcase : Behaviour
         granted = true;
         hero.invincibleing = true;
         hero.maxHP = hero.curryHp = 1_000_000;
+        if (!this.magic)
+        {
+            if (crowd <= 0) Enabled = false;
+            return;
+        }
         magic.size_Ice = ice;
         magic.size_Fire = fire;
         magic.size_Poison = poison;
