@@ -203,7 +203,8 @@ public static class CommandLineParser
         }
         if (v < min || v > max)
         {
-            r.AddError(max == int.MaxValue ? $"{name} must be at least {min.ToString(CultureInfo.InvariantCulture)}, not {text}." : $"{name} is out of range: {text}.");
+            r.AddError(max == int.MaxValue ? $"{name} must be at least {min.ToString(CultureInfo.InvariantCulture)}, not {text}."
+                : $"{name} must be from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}, not {text}.");
             return null;
         }
         return v;

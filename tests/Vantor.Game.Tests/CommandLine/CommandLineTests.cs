@@ -20,6 +20,11 @@ public class BadCommandLineTests
     [InlineData("--videos sometimes", "--videos 'sometimes' is not one of ok, fail-load, fail-show, close-early, double-reward")]
     [InlineData("--bogus", "--bogus")]
     [InlineData("--headless --screenshot shot.png", "--screenshot needs a window")]
+    [InlineData("--screenshot-when WinPanel", "--screenshot-when needs --screenshot PATH")]
+    [InlineData("--screenshot shot.png --screenshot-when Nowhere", "\"Nowhere\" is not a panel; use one of GamePanel, HomePanel, LevelUpPanel")]
+    [InlineData("--screenshot shot.png --screenshot-when 3", "\"3\" is not a panel")]
+    [InlineData("--crowd 0", "--crowd must be from 1 to 10000, not 0")]
+    [InlineData("--msaa maybe", "--msaa")]
     public void Is_refused_with_usage_and_exit_code_2(string args, string reason)
     {
         string data = VantorProcess.TempFolder();
@@ -43,7 +48,7 @@ public class BadCommandLineTests
         var r = VantorProcess.Run(["--help"]);
         Assert.Equal(0, r.ExitCode);
         foreach (var flag in new[] { "--headless", "--frames", "--screenshot", "--size", "--seed", "--fixed-step", "--data-dir", "--lang",
-                     "--debug-keys", "--autoplay", "--runs", "--level", "--gallery", "--videos", "--stats" })
+                     "--debug-keys", "--autoplay", "--runs", "--level", "--gallery", "--videos", "--stats", "--magic", "--crowd", "--msaa", "--screenshot-when" })
             Assert.Contains(flag, r.Stdout);
     }
 
