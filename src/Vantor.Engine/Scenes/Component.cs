@@ -5,11 +5,14 @@ public abstract class Component
 {
     private GameObject? gameObject;
 
-    public GameObject GameObject => gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
+    // The throw lives in its own method so this getter inlines: it is read on every behaviour every frame.
+    public GameObject GameObject => gameObject ?? NotAttached();
     public Transform Transform => GameObject.Transform;
     public Scene Scene => GameObject.Scene;
     public Time Time => GameObject.Scene.Time;
     internal bool IsRemoved { get; set; }
+
+    private GameObject NotAttached() => throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
 
     internal bool IsAttached => gameObject != null;
     internal void Attach(GameObject owner) => gameObject = owner;
