@@ -99,10 +99,19 @@ public sealed class UIRect : Component
         }
         set
         {
-            SyncUpward();
-            var z = Transform.Position.Z;
-            Transform.Position = new Vector3(value.X, value.Y, z);
-            SyncUpward();
+            if (IsCanvasObject())
+            {
+                SyncUpward();
+                Transform.Position = new Vector3(value.X, value.Y, Transform.Position.Z);
+                SyncUpward();
+                return;
+            }
+            // Bars set this for every enemy each frame: the walk up to the canvas is done once, since moving this
+            // widget changes nothing above it.
+            var parentRect = ParentRect();
+            Sync(parentRect);
+            Transform.Position = new Vector3(value.X, value.Y, Transform.Position.Z);
+            Sync(parentRect);
         }
     }
 
