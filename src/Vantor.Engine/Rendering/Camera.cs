@@ -52,11 +52,25 @@ public sealed class Camera : Behaviour, ITrackedComponent
     {
         get
         {
-            var m = Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position + ShakeOffset);
-            Matrix4x4.Invert(m, out var inv);
-            return inv;
+            // Every bar and label projects through this each frame: invert once per camera move.
+            var rotation = Transform.Rotation;
+            var at = Transform.Position + ShakeOffset;
+            if (!viewValid || rotation != viewRotation || at != viewAt)
+            {
+                var m = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(at);
+                Matrix4x4.Invert(m, out view);
+                viewRotation = rotation;
+                viewAt = at;
+                viewValid = true;
+            }
+            return view;
         }
     }
+
+    private Matrix4x4 view;
+    private Quaternion viewRotation;
+    private Vector3 viewAt;
+    private bool viewValid;
 
     public Vector3 WorldToViewportPoint(Vector3 world)
     {
