@@ -23,5 +23,10 @@ public class CameraTests
         camera.Transform.Position = Vector3.Zero;
         camera.Transform.Rotation = Quaternion.Identity;
         Approx.Equal(before, camera.WorldToViewportPoint(world));
+
+        // A narrower view spreads the same point further from the middle.
+        camera.FieldOfView = 30f;
+        var narrow = camera.WorldToViewportPoint(world);
+        Assert.True(MathF.Abs(narrow.Y - 0.5f) > MathF.Abs(before.Y - 0.5f) * 1.5f);
     }
 }
