@@ -266,4 +266,37 @@ public class FrameOrderTests
         Assert.Equal(["Update", "LateUpdate", "Update", "LateUpdate"], walker.Calls);
         Assert.Equal(1, quiet.Starts);
     }
+
+    [Fact]
+    public void Enabling_and_disabling_during_updates_keeps_creation_order_for_the_rest_of_the_frame()
+    {
+        var scene = new Scene();
+        var journal = new Journal(scene);
+        var a = scene.AddRecorder("A");
+        var b = scene.AddRecorder("B");
+        var c = scene.AddRecorder("C");
+        var d = scene.AddRecorder("D");
+        var e = scene.AddRecorder("E");
+        scene.Step(1f / 60f);
+        d.Enabled = false;
+        e.GameObject.SetActive(false);
+        journal.Clear();
+
+        // B turns off one before it and one after it, and turns on two after it (one by its flag, one by its object).
+        b.OnUpdateHook = _ =>
+        {
+            a.Enabled = false;
+            c.Enabled = false;
+            e.GameObject.SetActive(true);
+            d.Enabled = true;
+            b.OnUpdateHook = null;
+        };
+        Assert.Equal("A.Update B.Update A.OnDisable C.OnDisable E.OnEnable D.OnEnable D.Update E.Update B.LateUpdate D.LateUpdate E.LateUpdate", journal.Frame());
+
+        // C comes back in its own place, and a behaviour re-enabled by a late call runs its late call in order too.
+        c.Enabled = true;
+        d.OnLateUpdateHook = _ => { a.Enabled = true; d.OnLateUpdateHook = null; };
+        Assert.Equal("B.Update C.Update D.Update E.Update B.LateUpdate C.LateUpdate D.LateUpdate A.OnEnable E.LateUpdate", journal.Frame());
+        Assert.Equal("A.Update B.Update C.Update D.Update E.Update A.LateUpdate B.LateUpdate C.LateUpdate D.LateUpdate E.LateUpdate", journal.Frame());
+    }
 }

@@ -43,6 +43,23 @@ public class TransformTests
         Approx.Equal(new Vector3(5f, 6f, 7f), child.Position);
         Approx.Equal(MathX.Euler(10f, 20f, 30f), child.Rotation);
         Approx.Equal(parent.TransformPoint(child.LocalPosition), child.Position);
+
+        // The parent's inverse is kept between moves: it must follow every kind of move, the grandparent's too.
+        var grand = parent.Scene.CreateObject("Grand").Transform;
+        parent.SetParent(grand);
+        foreach (var move in new Action[]
+                 {
+                     () => parent.LocalPosition += new Vector3(3f, 0f, 1f),
+                     () => parent.LocalRotation = MathX.Euler(0f, 45f, 10f),
+                     () => parent.LocalScale = new Vector3(0.5f, 4f, 1f),
+                     () => grand.LocalPosition = new Vector3(-2f, 1f, 0f),
+                 })
+        {
+            move();
+            child.Position = new Vector3(5f, 6f, 7f);
+            Approx.Equal(new Vector3(5f, 6f, 7f), child.Position);
+            Approx.Equal(child.LocalPosition, parent.InverseTransformPoint(child.Position));
+        }
     }
 
     [Fact]

@@ -52,17 +52,44 @@ public sealed class Camera : Behaviour, ITrackedComponent
     {
         get
         {
-            var m = Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position + ShakeOffset);
-            Matrix4x4.Invert(m, out var inv);
-            return inv;
+            // Every bar and label projects through this each frame: invert once per camera move.
+            var rotation = Transform.Rotation;
+            var at = Transform.Position + ShakeOffset;
+            if (!viewValid || rotation != viewRotation || at != viewAt)
+            {
+                var m = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(at);
+                Matrix4x4.Invert(m, out view);
+                viewRotation = rotation;
+                viewAt = at;
+                viewValid = true;
+            }
+            return view;
         }
     }
+
+    // The tangent of half the view angle, kept while the angle stays (every projection needs it).
+    private float HalfViewTan()
+    {
+        if (FieldOfView != tanFor)
+        {
+            tanHalf = MathF.Tan(FieldOfView * 0.5f * MathX.Deg2Rad);
+            tanFor = FieldOfView;
+        }
+        return tanHalf;
+    }
+
+    private float tanFor = float.NaN;
+    private float tanHalf;
+    private Matrix4x4 view;
+    private Quaternion viewRotation;
+    private Vector3 viewAt;
+    private bool viewValid;
 
     public Vector3 WorldToViewportPoint(Vector3 world)
     {
         var v = Vector3.Transform(world, WorldToCamera);
         float z = v.Z;
-        float tan = MathF.Tan(FieldOfView * 0.5f * MathX.Deg2Rad);
+        float tan = HalfViewTan();
         if (MathF.Abs(z) < 1e-6f) z = 1e-6f;
         float x = v.X / (z * tan * Aspect);
         float y = v.Y / (z * tan);
@@ -78,7 +105,7 @@ public sealed class Camera : Behaviour, ITrackedComponent
     /// <summary>The world point at viewport (x, y) and distance z in front of the camera.</summary>
     public Vector3 ViewportToWorldPoint(Vector3 viewport)
     {
-        float tan = MathF.Tan(FieldOfView * 0.5f * MathX.Deg2Rad);
+        float tan = HalfViewTan();
         float x = (viewport.X - 0.5f) * 2f * tan * Aspect * viewport.Z;
         float y = (viewport.Y - 0.5f) * 2f * tan * viewport.Z;
         return Transform.Position + Vector3.Transform(new Vector3(x, y, viewport.Z), Transform.Rotation);
@@ -91,7 +118,7 @@ public sealed class Camera : Behaviour, ITrackedComponent
 
     public Ray ViewportPointToRay(Vector2 viewport)
     {
-        float tan = MathF.Tan(FieldOfView * 0.5f * MathX.Deg2Rad);
+        float tan = HalfViewTan();
         var dirLocal = new Vector3((viewport.X - 0.5f) * 2f * tan * Aspect, (viewport.Y - 0.5f) * 2f * tan, 1f);
         var dir = Vector3.Normalize(Vector3.Transform(dirLocal, Transform.Rotation));
         return new Ray(Transform.Position + dir * NearClip, dir);

@@ -15,6 +15,9 @@ public abstract class Behaviour : Component
     internal bool started;
     internal bool enabledCalled;
     internal int creationOrder;
+    // Set once the scene knows whether this type has its own Update / LateUpdate.
+    internal bool hasUpdate;
+    internal bool hasLateUpdate;
 
     public bool Enabled
     {
@@ -111,6 +114,7 @@ public abstract class Behaviour : Component
     {
         if (enabledCalled) return;
         enabledCalled = true;
+        Scene.OnBehaviourEnabled(this);
         Scene.Guard(this, "OnEnable", static b => b.OnEnable());
     }
 
@@ -118,6 +122,7 @@ public abstract class Behaviour : Component
     {
         if (!enabledCalled) return;
         enabledCalled = false;
+        Scene.OnBehaviourDisabled(this);
         Scene.Guard(this, "OnDisable", static b => b.OnDisable());
     }
 

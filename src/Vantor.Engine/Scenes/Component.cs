@@ -5,14 +5,23 @@ public abstract class Component
 {
     private GameObject? gameObject;
 
-    public GameObject GameObject => gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
-    public Transform Transform => GameObject.Transform;
+    // The throw lives in its own method so this getter inlines: it is read on every behaviour every frame.
+    public GameObject GameObject => gameObject ?? NotAttached();
+    private Transform? transform;
+    public Transform Transform => transform ?? GameObject.Transform;
     public Scene Scene => GameObject.Scene;
     public Time Time => GameObject.Scene.Time;
     internal bool IsRemoved { get; set; }
 
+    private GameObject NotAttached() => throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
+
     internal bool IsAttached => gameObject != null;
-    internal void Attach(GameObject owner) => gameObject = owner;
+    internal void Attach(GameObject owner)
+    {
+        gameObject = owner;
+        // One hop instead of two for the most read property of a behaviour (the transform is made first, with its object).
+        transform = this as Transform ?? owner.Transform;
+    }
 
     public string Name => gameObject?.Name ?? GetType().Name;
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();

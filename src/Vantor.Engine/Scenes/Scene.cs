@@ -31,10 +31,13 @@ public sealed class Scene
 {
     private readonly List<Transform> roots = new();
     private readonly List<Behaviour> behaviours = new();
-    // The behaviours whose type has its own Update / LateUpdate, in creation order: most do not, and calling an
-    // empty method on every pooled orb and bar each frame was a good part of the frame.
+    // The enabled behaviours whose type has its own Update / LateUpdate, kept in creation order: most types have
+    // neither, and the pools hold many more sleeping objects than live ones, so walking every behaviour each frame
+    // spent the frame on cache misses. Behaviours join on OnEnable and leave on OnDisable.
     private readonly List<Behaviour> updaters = new();
     private readonly List<Behaviour> lateUpdaters = new();
+    private int updatersVersion;
+    private int lateUpdatersVersion;
     private static readonly Dictionary<Type, (bool Update, bool Late)> overrides = new();
     private readonly List<Behaviour> pendingStart = new();
     private readonly List<Behaviour> pendingAwake = new();
@@ -234,26 +237,38 @@ public sealed class Scene
             catch (Exception ex) { Log.Error($"Contact step failed: {ex}"); }
         }
 
-        int count = updaters.Count;
-        for (int i = 0; i < count; i++)
+        // Behaviours made during the pass have not started; they wait for the next frame.
+        int limit = nextCreationOrder;
+        for (int i = 0; i < updaters.Count;)
         {
             var b = updaters[i];
-            if (!b.started || !b.IsActiveAndEnabled) continue;
-            try { b.Update(); }
-            catch (Exception ex) { Report(b, "Update", ex); }
+            if (b.creationOrder >= limit) break;
+            int version = updatersVersion;
+            if (b.started && b.IsActiveAndEnabled)
+            {
+                try { b.Update(); }
+                catch (Exception ex) { Report(b, "Update", ex); }
+            }
+            // A call that enabled or disabled others moved the list: carry on after this one in creation order.
+            i = version == updatersVersion ? i + 1 : FirstAfter(updaters, b.creationOrder);
         }
 
         Sequences.Step();
         Scheduler.Step();
         Tweens.Step();
 
-        count = lateUpdaters.Count;
-        for (int i = 0; i < count; i++)
+        limit = nextCreationOrder;
+        for (int i = 0; i < lateUpdaters.Count;)
         {
             var b = lateUpdaters[i];
-            if (!b.started || !b.IsActiveAndEnabled) continue;
-            try { b.LateUpdate(); }
-            catch (Exception ex) { Report(b, "LateUpdate", ex); }
+            if (b.creationOrder >= limit) break;
+            int version = lateUpdatersVersion;
+            if (b.started && b.IsActiveAndEnabled)
+            {
+                try { b.LateUpdate(); }
+                catch (Exception ex) { Report(b, "LateUpdate", ex); }
+            }
+            i = version == lateUpdatersVersion ? i + 1 : FirstAfter(lateUpdaters, b.creationOrder);
         }
 
         FlushDestroy();
@@ -345,9 +360,7 @@ public sealed class Scene
         if (c is not Behaviour b) return;
         b.creationOrder = nextCreationOrder++;
         behaviours.Add(b);
-        var (update, late) = Overrides(b.GetType());
-        if (update) updaters.Add(b);
-        if (late) lateUpdaters.Add(b);
+        (b.hasUpdate, b.hasLateUpdate) = Overrides(b.GetType());
         pendingStart.Add(b);
         if (constructionDepth > 0) { pendingAwake.Add(b); return; }
         if (b.GameObject.ActiveInHierarchy)
@@ -368,6 +381,46 @@ public sealed class Scene
             overrides[type] = known;
             return known;
         }
+    }
+
+    internal void OnBehaviourEnabled(Behaviour b)
+    {
+        if (b.hasUpdate) { Insert(updaters, b); updatersVersion++; }
+        if (b.hasLateUpdate) { Insert(lateUpdaters, b); lateUpdatersVersion++; }
+    }
+
+    internal void OnBehaviourDisabled(Behaviour b)
+    {
+        if (b.hasUpdate && Remove(updaters, b)) updatersVersion++;
+        if (b.hasLateUpdate && Remove(lateUpdaters, b)) lateUpdatersVersion++;
+    }
+
+    private static void Insert(List<Behaviour> list, Behaviour b)
+    {
+        int at = FirstAfter(list, b.creationOrder - 1);
+        if (at < list.Count && list[at] == b) return;
+        list.Insert(at, b);
+    }
+
+    private static bool Remove(List<Behaviour> list, Behaviour b)
+    {
+        int at = FirstAfter(list, b.creationOrder - 1);
+        if (at >= list.Count || list[at] != b) return false;
+        list.RemoveAt(at);
+        return true;
+    }
+
+    /// <summary>Index of the first behaviour created after <paramref name="order"/> (the lists are in creation order).</summary>
+    private static int FirstAfter(List<Behaviour> list, int order)
+    {
+        int lo = 0, hi = list.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (list[mid].creationOrder <= order) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
     }
 
     private void FlushAwake()

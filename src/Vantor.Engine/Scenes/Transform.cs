@@ -15,6 +15,10 @@ public sealed class Transform : Component
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
     private bool dirty = true;
+    // The inverse of localToWorld, made when first asked for after a move: every bar under one interface parent
+    // places itself through the same parent's inverse each frame.
+    private Matrix4x4 worldToLocal = Matrix4x4.Identity;
+    private bool inverseValid;
 
     internal Transform(GameObject owner) => Attach(owner);
 
@@ -70,8 +74,7 @@ public sealed class Transform : Component
         set
         {
             if (Parent == null) { LocalPosition = value; return; }
-            Matrix4x4.Invert(Parent.LocalToWorld, out var inv);
-            LocalPosition = Vector3.Transform(value, inv);
+            LocalPosition = Vector3.Transform(value, Parent.WorldToLocal);
         }
     }
 
@@ -101,6 +104,21 @@ public sealed class Transform : Component
         get { Refresh(); return localToWorld; }
     }
 
+    /// <summary>The inverse of <see cref="LocalToWorld"/>, as <see cref="Matrix4x4.Invert"/> gives it.</summary>
+    public Matrix4x4 WorldToLocal
+    {
+        get
+        {
+            Refresh();
+            if (!inverseValid)
+            {
+                Matrix4x4.Invert(localToWorld, out worldToLocal);
+                inverseValid = true;
+            }
+            return worldToLocal;
+        }
+    }
+
     public Vector3 Forward
     {
         get => Vector3.Transform(Vector3.UnitZ, Rotation);
@@ -113,11 +131,7 @@ public sealed class Transform : Component
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
-    public Vector3 InverseTransformPoint(Vector3 world)
-    {
-        Matrix4x4.Invert(LocalToWorld, out var inv);
-        return Vector3.Transform(world, inv);
-    }
+    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocal);
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
@@ -251,5 +265,6 @@ public sealed class Transform : Component
             worldRotation = localRotation;
         }
         dirty = false;
+        inverseValid = false;
     }
 }

@@ -91,5 +91,5 @@ public sealed class Canvas : Behaviour, ITrackedComponent
     }
 
     /// <summary>The root canvas above <paramref name="t"/> (or on it).</summary>
-    internal static Canvas? RootOf(Transform t) => t.Root.GameObject.GetComponent<Canvas>();
+    internal static Canvas? RootOf(Transform t) => UISystem.CanvasOf(t.Root.GameObject);
 }

@@ -99,10 +99,19 @@ public sealed class UIRect : Component
         }
         set
         {
-            SyncUpward();
-            var z = Transform.Position.Z;
-            Transform.Position = new Vector3(value.X, value.Y, z);
-            SyncUpward();
+            if (IsCanvasObject())
+            {
+                SyncUpward();
+                Transform.Position = new Vector3(value.X, value.Y, Transform.Position.Z);
+                SyncUpward();
+                return;
+            }
+            // Bars set this for every enemy each frame: the walk up to the canvas is done once, since moving this
+            // widget changes nothing above it.
+            var parentRect = ParentRect();
+            Sync(parentRect);
+            Transform.Position = new Vector3(value.X, value.Y, Transform.Position.Z);
+            Sync(parentRect);
         }
     }
 
@@ -174,7 +183,7 @@ public sealed class UIRect : Component
         Sync(ParentRect());
     }
 
-    private bool IsCanvasObject() => Transform.Parent == null && GameObject.GetComponent<Canvas>() != null;
+    private bool IsCanvasObject() => Transform.Parent == null && UISystem.CanvasOf(GameObject) != null;
 
     internal Vector2 SizeFor(Vector2 parentSize) => parentSize * (anchorMax - anchorMin) + sizeDelta;
 
@@ -231,11 +240,11 @@ public sealed class UIRect : Component
         var go = t.GameObject;
         if (t.Parent == null)
         {
-            var canvas = go.GetComponent<Canvas>();
+            var canvas = UISystem.CanvasOf(go);
             if (canvas != null) { canvas.ApplyTransform(); return canvas.LocalRect; }
         }
         var parentRect = t.Parent == null ? default : LocalRectOf(t.Parent);
-        var rect = go.GetComponent<UIRect>();
+        var rect = UISystem.RectOf(go);
         if (rect == null) return Rect2D.Centered(parentRect.Size);
         rect.Sync(parentRect);
         return rect.LocalRectFor(parentRect.Size);

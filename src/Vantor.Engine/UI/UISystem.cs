@@ -170,6 +170,7 @@ public sealed class UISystem : IFrameSystem
     private sealed class NodeCache
     {
         public int Version = -1;
+        public Canvas? Canvas;
         public UIRect? Rect;
         public UIGraphic? Graphic;
         public UIGroup? Group;
@@ -180,10 +181,22 @@ public sealed class UISystem : IFrameSystem
         public bool Several;
     }
 
-    private static Node Scan(GameObject go)
+    private static NodeCache Cached(GameObject go)
     {
         if (go.uiCache is not NodeCache cache) go.uiCache = cache = new NodeCache();
         if (cache.Version != go.componentVersion) Fill(cache, go);
+        return cache;
+    }
+
+    /// <summary>The object's rectangle, as GetComponent would find it, without the search (widgets ask every frame).</summary>
+    internal static UIRect? RectOf(GameObject go) => Cached(go).Rect;
+
+    /// <summary>The object's canvas, as GetComponent would find it, without the search.</summary>
+    internal static Canvas? CanvasOf(GameObject go) => Cached(go).Canvas;
+
+    private static Node Scan(GameObject go)
+    {
+        var cache = Cached(go);
         if (cache.Several) return ScanAll(go);
         return new Node
         {
@@ -204,6 +217,7 @@ public sealed class UISystem : IFrameSystem
         cache.Layout = null;
         cache.Scroll = null;
         cache.Mask = null;
+        cache.Canvas = null;
         cache.Several = false;
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
@@ -218,6 +232,7 @@ public sealed class UISystem : IFrameSystem
                 case UILayoutGroup l: cache.Several |= cache.Layout != null; cache.Layout ??= l; break;
                 case UIScrollList s: cache.Scroll ??= s; break;
                 case UIMask m: cache.Several |= cache.Mask != null; cache.Mask ??= m; break;
+                case Canvas cv: cache.Canvas ??= cv; break;
             }
         }
         cache.Version = go.componentVersion;

@@ -294,6 +294,7 @@ public static class EnemyTemplates
 
         var trail = go.AddComponent<OrbTrail>();
         trail.spacing = 1;
+        trail.sleepsWhenStill = true;
         for (int i = 0; i < 6; i++)
         {
             var b = scene.CreateObject("Bead", go.Transform);

@@ -125,7 +125,9 @@ public sealed class CreaturePose : Behaviour
         float speed = animator.Speed;
         string state = info.Name;
         float k = info.NormalizedTime;
-        phase += dt * stepRate * MathF.Max(speed, 0f) * (state == "Run" ? 1f : 0.35f);
+        // The state's name decides once for all joints (a string switch per joint was a good part of this call).
+        var pose = state switch { "Run" => Pose.Run, "Attack" => Pose.Attack, "Hit" => Pose.Hit, "Die" => Pose.Die, _ => Pose.Idle };
+        phase += dt * stepRate * MathF.Max(speed, 0f) * (pose == Pose.Run ? 1f : 0.35f);
         if (phase > 1000f) phase -= 1000f;
         float s = MathF.Sin(phase * MathF.Tau);
         float c = MathF.Cos(phase * MathF.Tau);
@@ -136,18 +138,21 @@ public sealed class CreaturePose : Behaviour
             if (role == CreatureJoint.Fixed) continue;
             var euler = Vector3.Zero;
             var offset = Vector3.Zero;
-            switch (state)
+            switch (pose)
             {
-                case "Run": Walk(role, s, c, 1f, ref euler, ref offset); break;
-                case "Attack": Attack(role, MathX.Clamp01(k), ref euler, ref offset); break;
-                case "Hit": Hit(role, MathX.Clamp01(k), ref euler, ref offset); break;
-                case "Die": Die(role, MathX.Clamp01(k), ref euler, ref offset); break;
+                case Pose.Run: Walk(role, s, c, 1f, ref euler, ref offset); break;
+                case Pose.Attack: Attack(role, MathX.Clamp01(k), ref euler, ref offset); break;
+                case Pose.Hit: Hit(role, MathX.Clamp01(k), ref euler, ref offset); break;
+                case Pose.Die: Die(role, MathX.Clamp01(k), ref euler, ref offset); break;
                 default: Walk(role, s, c, 0.25f, ref euler, ref offset); break;
             }
-            joints[i].LocalRotation = restRotation[i] * MathX.Euler(euler);
-            joints[i].LocalPosition = restPosition[i] + offset;
+            var joint = joints[i];
+            joint.LocalRotation = restRotation[i] * MathX.Euler(euler);
+            joint.LocalPosition = restPosition[i] + offset;
         }
     }
+
+    private enum Pose { Idle, Run, Attack, Hit, Die }
 
     private void Walk(CreatureJoint role, float s, float c, float amount, ref Vector3 euler, ref Vector3 offset)
     {

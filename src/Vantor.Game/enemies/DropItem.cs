@@ -82,6 +82,8 @@ public sealed class DropItem : Behaviour, IResetable, IOnDestory
         {
             // Never past the point: a long frame would otherwise overshoot it and circle back.
             float step = MathF.Min(moveSpeed * Time.DeltaTime, gap);
+            // The trail sleeps while the orb lies still; it must see every move.
+            if (trail != null && !trail.Enabled) trail.Enabled = true;
             Transform.Position += to / gap * step;
             return;
         }

@@ -12,6 +12,11 @@ public sealed class OrbTrail : Behaviour
     public List<MeshRenderer> beads = new();
     /// <summary>Frames between two beads.</summary>
     public int spacing = 2;
+    /// <summary>
+    /// Turn off while the orb lies still (hundreds lie about): set only where the owner turns the trail back on
+    /// before it moves the orb again (<see cref="DropItem"/> does in flight; <see cref="Clear"/> does too).
+    /// </summary>
+    public bool sleepsWhenStill;
 
     private Vector3[] history = new Vector3[1];
     private Vector3[] beadScale = [];
@@ -38,6 +43,7 @@ public sealed class OrbTrail : Behaviour
         last = p;
         stillFrames = 0;
         for (int i = 0; i < beads.Count; i++) beads[i].Visible = false;
+        Enabled = true;
     }
 
     protected override void LateUpdate()
@@ -49,7 +55,12 @@ public sealed class OrbTrail : Behaviour
         // An orb lying still: once the whole history is this spot every bead was hidden, and stays so.
         stillFrames = p == last ? Math.Min(stillFrames + 1, int.MaxValue - 1) : 0;
         last = p;
-        if (stillFrames > history.Length) return;
+        // Asleep or not, a still trail's history is all this spot, so waking later lays the beads as before.
+        if (stillFrames > history.Length)
+        {
+            if (sleepsWhenStill) Enabled = false;
+            return;
+        }
         int step = Math.Max(1, spacing);
         for (int i = 0; i < beads.Count; i++)
         {

@@ -59,6 +59,29 @@ public class DropTests
     }
 
     [Fact]
+    public void A_resting_orb_trail_sleeps_and_shows_its_beads_again_once_the_orb_flies()
+    {
+        using var a = Quiet();
+        var orb = Orb(a, new Vector3(0, 0, 4f));
+        a.Hero.Transform.Position += new Vector3(0, 0, -3f);
+        a.Seconds(0.5f);
+        var trail = orb.trail!;
+        Assert.False(orb.fly);
+        Assert.False(trail.Enabled);
+        Assert.DoesNotContain(trail.beads, b => b.Visible);
+
+        a.Hero.Transform.Position += new Vector3(0, 0, 3f);
+        Assert.True(a.RunUntil(() => trail.beads.Any(b => b.Visible), 0.3f), "a flying orb shows its streak");
+        Assert.True(orb.fly);
+        // Back from the pool the trail is awake again and starts from where the orb now lies.
+        Assert.True(a.RunUntil(() => !orb.GameObject.ActiveSelf, 2f));
+        var again = Orb(a, new Vector3(0, 0, 30f));
+        Assert.Same(trail, again.trail);
+        Assert.True(trail.Enabled);
+        Assert.DoesNotContain(trail.beads, b => b.Visible);
+    }
+
+    [Fact]
     public void A_long_frame_brings_an_orb_to_the_hero_without_overshooting()
     {
         using var a = Quiet();
