@@ -94,12 +94,8 @@ public sealed class FightScenario : IDisposable
         var magic = hero.magicAttack ?? MagicAttack.instance ?? throw new InvalidOperationException("The hero has no magic.");
         foreach (var kind in Elements)
             for (int l = 0; l < ElementLevel; l++) hero.AddSkill(Record(kind));
-        // Where taking the skill does not yet raise the element, raise it as the skill would and start its volleys.
-        if (magic.size_Ice < ElementLevel) { magic.size_Ice = ElementLevel; magic.Start_Ice(); }
-        if (magic.size_Fire < ElementLevel) { magic.size_Fire = ElementLevel; magic.Start_Fire(); }
-        if (magic.size_Poison < ElementLevel) { magic.size_Poison = ElementLevel; magic.Start_Poison(); }
-        if (magic.size_Thunder < ElementLevel) { magic.size_Thunder = ElementLevel; magic.Start_Thunder(); }
-        if (magic.size_Wind < ElementLevel) { magic.size_Wind = ElementLevel; magic.Start_Wind(); }
+        if (magic.size_Ice < ElementLevel || magic.size_Wind < ElementLevel)
+            throw new InvalidOperationException("Taking an element's skill no longer raises its volley count.");
 
         Loadout = $"{ring.transforms.Count} ring swords, thunder swords {(hero.hasThunder ? "on" : "off")}, " +
                   $"ice/fire/poison/thunder/wind {magic.size_Ice}/{magic.size_Fire}/{magic.size_Poison}/{magic.size_Thunder}/{magic.size_Wind}";
