@@ -827,5 +827,7 @@ public sealed class PlayerController : Behaviour
             AddSkill(record);
         }
         if (input.GetKeyDown(Key.Alpha5)) (revolve ?? RevolveManager.instance)?.DoubleAttack(prefabIndex == 0);
+        // A minute of the magnet, as a free offer of the buff panel would give it.
+        if (input.GetKeyDown(Key.Alpha6)) BuffManager._instance?.FreeAttackBuff(60f, BuffManager.MagnetSlot);
     }
 }

@@ -1,0 +1,44 @@
+using Vantor.Engine;
+using Vantor.Game.Tests.Support;
+
+namespace Vantor.Game.Tests.Player;
+
+/// <summary>The developer keys of a run (--debug-keys): each does its one thing, and nothing without the flag.</summary>
+[Collection(StaticsCollection.Name)]
+public class DebugKeyTests
+{
+    public static TheoryData<Key, string> Keys => new()
+    {
+        { Key.Alpha1, "thunder sword" },
+        { Key.Alpha2, "shield" },
+        { Key.Alpha3, "ring sword" },
+        { Key.Alpha4, "thunder range" },
+        { Key.Alpha5, "rage" },
+        { Key.Alpha6, "magnet" },
+    };
+
+    private static bool Done(GameFixture f, string what) => what switch
+    {
+        "thunder sword" => f.Hero.ThunderSwordsList.Count == 1,
+        "shield" => f.Hero.isInvincible,
+        "ring sword" => f.Hero.swordCount == 2,
+        "thunder range" => f.Hero.thunderRange > 2.5f,
+        "rage" => f.Hero.prefabIndex == 1,
+        "magnet" => BuffManager.IsRunning(BuffManager.MagnetSlot),
+        _ => throw new ArgumentOutOfRangeException(nameof(what)),
+    };
+
+    [Theory]
+    [MemberData(nameof(Keys))]
+    public void A_key_does_its_thing_only_with_the_flag(Key key, string what)
+    {
+        foreach (bool flag in new[] { false, true })
+        {
+            using var f = GameFixture.Playing(debugKeys: flag);
+            f.UntilIntroEnds();
+            Assert.False(Done(f, what), $"{what} before the key");
+            f.HoldKeys(1, key);
+            Assert.Equal(flag, Done(f, what));
+        }
+    }
+}
