@@ -28,14 +28,15 @@ public sealed class FightScenario : IDisposable
     public GameApp App { get; }
     public HeadlessHost Host { get; }
     public Scene Scene => App.Scene;
+    public GameContext Context => App.Context;
     public List<string> Errors { get; }
     /// <summary>Ordinary enemies kept standing: 120 is the game's cap; more is the stress setting.</summary>
     public int Target { get; private set; }
     public string Loadout { get; private set; } = "";
 
-    public static GameManager Game => GameManager.instance ?? throw new InvalidOperationException("No run controller.");
-    public static EnemySpwan Spawner => EnemySpwan.instance ?? throw new InvalidOperationException("No spawner.");
-    public static PlayerController Hero => PlayerController._instance ?? throw new InvalidOperationException("No hero.");
+    public GameManager Game => Context.Run ?? throw new InvalidOperationException("No run controller.");
+    public EnemySpwan Spawner => Context.Spawner ?? throw new InvalidOperationException("No spawner.");
+    public PlayerController Hero => Context.Hero ?? throw new InvalidOperationException("No hero.");
 
     public static FightScenario Start(int enemies, int seed = 1)
     {
@@ -84,14 +85,14 @@ public sealed class FightScenario : IDisposable
     /// <summary>Every skill a strong late run holds, taken one level at a time as the level-up panel hands them out.</summary>
     private void ApplyLoadout(PlayerController hero)
     {
-        var ring = RevolveManager.instance ?? throw new InvalidOperationException("No sword ring.");
+        var ring = Context.Ring ?? throw new InvalidOperationException("No sword ring.");
         int swordsBefore = ring.transforms.Count;
         for (int i = swordsBefore; i < RingSwords; i++) hero.AddSkill(Record(Skilltype.Swords_Size));
         while (ring.transforms.Count < RingSwords) ring.Add(WeaponType.Def);
 
         hero.AddSkill(Record(Skilltype.ThunderSwords));
 
-        var magic = hero.magicAttack ?? MagicAttack.instance ?? throw new InvalidOperationException("The hero has no magic.");
+        var magic = hero.magicAttack ?? Context.Magic ?? throw new InvalidOperationException("The hero has no magic.");
         foreach (var kind in Elements)
             for (int l = 0; l < ElementLevel; l++) hero.AddSkill(Record(kind));
         if (magic.size_Ice < ElementLevel || magic.size_Wind < ElementLevel)
@@ -104,9 +105,9 @@ public sealed class FightScenario : IDisposable
     public static readonly Skilltype[] Elements =
         [Skilltype.Ice_Damage, Skilltype.Fire_Damage, Skilltype.Poison_Damage, Skilltype.Thunder_Damage, Skilltype.WindSize];
 
-    private static SkillData Record(Skilltype kind)
+    private SkillData Record(Skilltype kind)
     {
-        var s = SkillMessage.skillDatas[(int)kind].Clone();
+        var s = Context.Tables.Skills[(int)kind].Clone();
         s.Level = 1;
         return s;
     }
@@ -143,7 +144,7 @@ public sealed class FightScenario : IDisposable
         if (missing > 0) Spawner.ForceOrdinary(missing);
         // The run level only grows; the cap of the game is the one at the top.
         if (Game.level < CapRunLevel) Game.level = CapRunLevel;
-        RunBuffs.Source = magnet;
+        Context.BuffFactors = magnet;
     }
 
     private static readonly Key[] Legs = [Key.Right, Key.Up, Key.Left, Key.Down];
@@ -170,11 +171,11 @@ public sealed class FightScenario : IDisposable
         public bool MagnetRunning => true;
     }
 
-    private static readonly MagnetOn magnet = new();
+    private readonly MagnetOn magnet = new();
 
     public void Dispose()
     {
-        if (RunBuffs.Source == magnet) RunBuffs.Source = null;
+        if (Context.BuffFactors == magnet) Context.BuffFactors = null;
         try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
         catch (UnauthorizedAccessException) { }
     }

@@ -181,7 +181,7 @@ public sealed class DesktopHost : IDisposable
             if (options.ScreenshotWhen is { } panel && !screenshotSaved && !screenshotFailed)
             {
                 // A second of real time on top lets the panel's entry animation settle.
-                if (!GameApp.PanelOnTop(panel)) panelSince = 0;
+                if (!app.PanelOnTop(panel)) panelSince = 0;
                 else if (panelSince == 0) panelSince = start;
                 else if (start - panelSince >= Stopwatch.Frequency)
                 {

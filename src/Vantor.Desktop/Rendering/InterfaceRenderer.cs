@@ -112,23 +112,23 @@ public sealed class InterfaceRenderer : IDisposable
     /// <summary>Hands the scene's layout the real font metrics (in the game's current language).</summary>
     public void Attach(Scene scene)
     {
-        language = CurrentLanguage();
+        language = CurrentLanguage(scene);
         UISystem.For(scene).TextMeasurer = MeasurerFor(language);
     }
 
     /// <summary>Switches the layout's measurer when the game's language changed, so every text lays itself out again.</summary>
     public void SyncLanguage(Scene scene)
     {
-        var code = CurrentLanguage();
+        var code = CurrentLanguage(scene);
         if (ReferenceEquals(code, language)) return;
         language = code;
         var ui = UISystem.Find(scene);
         if (ui != null) ui.TextMeasurer = MeasurerFor(code);
     }
 
-    private static string CurrentLanguage()
+    private static string CurrentLanguage(Scene scene)
     {
-        int i = LanguageManager.index;
+        int i = GameContext.Of(scene).Language.Index;
         var codes = LanguageSelection.Codes;
         return (uint)i < (uint)codes.Length ? codes[i] : codes[0];
     }

@@ -81,6 +81,8 @@ public sealed class Scene
     public IAudioBackend Audio { get; set; } = NullAudioBackend.Instance;
     /// <summary>The persistent store; written at the end of any frame that changed it.</summary>
     public SettingsStore? Settings { get; set; }
+    /// <summary>The game's services for this scene, found by type (see <see cref="SceneServices"/>).</summary>
+    public SceneServices Services { get; } = new();
     /// <summary>Colliders, queries and contact calls; created with the first collider or query.</summary>
     public PhysicsWorld Physics => physics ??= new PhysicsWorld(this);
     /// <summary>The walkable area and its agents; created with the first agent or use.</summary>

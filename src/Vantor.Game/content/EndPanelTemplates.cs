@@ -132,7 +132,8 @@ public static class EndPanelTemplates
         };
         panel.coinAnim = drop;
 
-        for (int i = 0; i < GameData.levels.Count; i++) panel.sprites.Add(LevelUnlocks.SpriteAt(i));
+        var tables = GameContext.Of(scene).Tables;
+        for (int i = 0; i < tables.Levels.Count; i++) panel.sprites.Add(LevelUnlocks.SpriteAt(tables, i));
         return root.GameObject;
     }
 

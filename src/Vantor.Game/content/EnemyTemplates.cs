@@ -43,10 +43,11 @@ public static class EnemyTemplates
 
     // ---- creatures ----
 
-    private static AnimatorController? controller;
-
-    /// <summary>One controller for every creature: idle and run by the bool "Run", and the triggers "Attack", "Hit" and "Die".</summary>
-    public static AnimatorController Controller => controller ??= new AnimatorControllerBuilder("Creature")
+    /// <summary>
+    /// One unchanging controller for every creature of every scene: idle and run by the bool "Run", and the triggers
+    /// "Attack", "Hit" and "Die".
+    /// </summary>
+    public static AnimatorController Controller { get; } = new AnimatorControllerBuilder("Creature")
         .Bool("Run").Trigger("Attack").Trigger("Hit").Trigger("Die")
         .State("Idle", new AnimationClip("idle", 1.4f, loop: true))
         .State("Run", new AnimationClip("run", 0.6f, loop: true))

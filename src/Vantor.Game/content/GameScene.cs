@@ -6,11 +6,10 @@ namespace Vantor.Game;
 /// <summary>Builds the game's one scene: the world, the interface canvas, the start-up object and the run controller.</summary>
 public static class GameScene
 {
-    public static void Build(Scene scene, GameTables tables, GameOptions options, int forcedLanguage, Func<(SystemLanguage, string)> systemLanguage)
+    public static void Build(GameContext game, GameOptions options, int forcedLanguage, Func<(SystemLanguage, string)> systemLanguage)
     {
+        var scene = game.Scene;
         GameLayers.Define();
-        RunBuffs.Source = null;
-        BuffManager.ResetStatics();
         PanelTemplates.Register(scene.Resources);
         WorldScene.Register(scene.Resources);
         BarTemplates.Register(scene.Resources);
@@ -19,7 +18,7 @@ public static class GameScene
 
         scene.Construct(() =>
         {
-            var hero = WorldScene.Build(scene, GameData.levels.Count);
+            var hero = WorldScene.Build(scene, game.Tables.Levels.Count);
             var canvas = Canvas.Create(scene, "Canvas");
             // Drawn under every panel: the level signs over the home scenery and the stick.
             var signs = Ui.Fill(canvas.Transform, "LevelSigns");
@@ -32,10 +31,6 @@ public static class GameScene
 
             var rootGo = scene.CreateObject("GameRoot");
             var root = rootGo.AddComponent<GameRoot>();
-            root.monsterData = tables.Monsters;
-            root.levelData = tables.Levels;
-            root.skillData = tables.Skills;
-            root.languageData = tables.Languages;
             root.forcedLanguage = forcedLanguage;
             root.systemLanguage = systemLanguage;
             root.keepScreenOn = options.KeepScreenOn;
@@ -68,7 +63,7 @@ public static class GameScene
             damage.image = Ui.Image(flash, damage.def);
 
             var rush = Ui.Fill(canvas.Transform, "RushGlow");
-            if (CameraFllow.instance is { } follow) follow.testImage = Ui.Image(rush, new Color(1f, 1f, 1f, 0f), "glow");
+            if (game.CameraFollow is { } follow) follow.testImage = Ui.Image(rush, new Color(1f, 1f, 1f, 0f), "glow");
 
             // A save that could not be read is told to the player once, over whatever screen comes first.
             SaveNotice.Create(scene);

@@ -93,7 +93,8 @@ public static class HomePanelTemplate
         scroll.Movement = UIScrollMovement.Clamped;
         Ui.Image(scrollRect, new Color(1, 1, 1, 0.001f), raycast: true);
 
-        int rows = GameData.levels.Count;
+        var tables = GameContext.Of(root.GameObject.Scene).Tables;
+        int rows = tables.Levels.Count;
         float step = rows < 2 ? 0f : HomePanel.ListLength / (rows - 1);
         var content = UIRect.Create(scrollRect.Transform, "Content");
         content.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
@@ -129,7 +130,7 @@ public static class HomePanelTemplate
         var label = Ui.Fill(body.Transform, "Label", badgeLeft ? 86 : 18, 14, badgeLeft ? 18 : 86, 18);
         item.level = Ui.Text(label, "", 38, Color.White, bold: true, outline: true);
 
-        string sprite = LevelUnlocks.SpriteAt(index);
+        string sprite = LevelUnlocks.SpriteAt(GameContext.Of(row.GameObject.Scene).Tables, index);
         if (sprite.Length > 0)
         {
             var badge = Ui.Node(row.Transform, "Skill", badgeLeft ? Ui.Left : Ui.Right, new Vector2(badgeLeft ? 10 : -10, 0), new Vector2(78, 78));

@@ -20,12 +20,12 @@ public static class LevelUnlocks
     };
 
     /// <summary>The sprite of what a level unlocks, or "" for nothing.</summary>
-    public static string SpriteAt(int levelIndex)
+    public static string SpriteAt(GameTables tables, int levelIndex)
     {
         int kind = KindAt(levelIndex);
         if (kind <= 0) return "";
         if (kind == (int)Skilltype.OFFLINE) return "clock";
-        var skills = SkillMessage.skillDatas;
+        var skills = tables.Skills;
         return kind < skills.Count ? skills[kind].iconName : "";
     }
 }

@@ -4,7 +4,7 @@ using Vantor.Engine;
 namespace Vantor.Game;
 
 /// <summary>Floats a pickup's model up and down and turns it, so it catches the eye on the ground.</summary>
-public sealed class Bobbing : Behaviour
+public sealed class Bobbing : GameBehaviour
 {
     public float height = 0.12f;
     /// <summary>Cycles per second of the float.</summary>

@@ -26,7 +26,7 @@ public enum CreatureJoint
 /// pivots; this only turns and shifts the pivots, after the animator has advanced (both run after the per-frame
 /// calls, the animator first).
 /// </summary>
-public sealed class CreaturePose : Behaviour
+public sealed class CreaturePose : GameBehaviour
 {
     public Animator? animator;
     public readonly List<Transform> joints = new();

@@ -8,7 +8,7 @@ namespace Vantor.Game;
 /// runs replaces what is left of it. Hiding the object ends the effect. The effects advance in the object's own
 /// per-frame step, so a busy fight starts no sequence per hit.
 /// </summary>
-public sealed class Debuff : Behaviour
+public sealed class Debuff : GameBehaviour
 {
     public DebuffType type;
     public float iceTimer, iceMinus;

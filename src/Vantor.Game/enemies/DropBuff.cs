@@ -8,7 +8,7 @@ namespace Vantor.Game;
 /// the buff panel, which offers the buff the spawner chose. A pickup still out when the run ends goes back to the
 /// pool and never opens its panel over the end screens.
 /// </summary>
-public sealed class DropBuff : Behaviour, IResetable, IOnDestory
+public sealed class DropBuff : GameBehaviour, IResetable, IOnDestory
 {
     /// <summary>The pickup's icon, flown over the interface.</summary>
     public UIRect? target;
@@ -24,7 +24,7 @@ public sealed class DropBuff : Behaviour, IResetable, IOnDestory
 
     protected override void Start()
     {
-        listening = GameManager.instance;
+        listening = Game.Run;
         if (listening != null) listening.OnStatusChanged += OnstatusChanged;
     }
 
@@ -40,7 +40,7 @@ public sealed class DropBuff : Behaviour, IResetable, IOnDestory
     {
         if (target != null)
         {
-            var over = BarManager.instance?.Transform;
+            var over = Game.Bars?.Transform;
             if (over != null)
             {
                 target.Transform.SetParent(over, keepWorld: false);
@@ -49,7 +49,7 @@ public sealed class DropBuff : Behaviour, IResetable, IOnDestory
             }
             target.GameObject.SetActive(true);
         }
-        if (icon != null) icon.Sprite = SpriteOf(EnemySpwan.instance?.Buff ?? BuffKind.BUFF_Attack);
+        if (icon != null) icon.Sprite = SpriteOf(Game.Spawner?.Buff ?? BuffKind.BUFF_Attack);
         autoFly = false;
         openPage = false;
         GameObject.SetActive(true);
@@ -104,15 +104,15 @@ public sealed class DropBuff : Behaviour, IResetable, IOnDestory
         }
         if (openPage) return;
         openPage = true;
-        var game = GameManager.instance;
+        var game = Game.Run;
         // The offer belongs to a run in play; at the end of one the pickup simply goes.
         if (game != null && !game.gameOver && game.mStatus == GameStatus.playing)
         {
-            try { UIManager.Instance.PushPanel(UIPanelType.BuffPanel); }
+            try { Game.Panels.PushPanel(UIPanelType.BuffPanel); }
             catch (ResourceNotFoundException ex) { Scene.Log.Error($"Cannot open the buff panel: {ex.Message}"); }
         }
         TakeIconBack();
-        GameObjectPool.instance?.CollectNow(GameObject);
+        Game.Pool?.CollectNow(GameObject);
     }
 
     private void TakeIconBack()
@@ -128,7 +128,7 @@ public sealed class DropBuff : Behaviour, IResetable, IOnDestory
         if (!GameObject.ActiveInHierarchy) return;
         if (status == GameStatus.playing || status == GameStatus.loading) return;
         openPage = true;
-        GameObjectPool.instance?.CollectNow(GameObject);
+        Game.Pool?.CollectNow(GameObject);
     }
 
     public void OnDestorys()

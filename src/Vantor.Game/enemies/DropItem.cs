@@ -7,7 +7,7 @@ namespace Vantor.Game;
 /// An orb on the ground: it waits until the hero comes near, then flies to the hero and pays out experience (or
 /// coins). Orbs freeze once the level is won or reloads, and vanish 300 s after their drop if nobody takes them.
 /// </summary>
-public sealed class DropItem : Behaviour, IResetable, IOnDestory
+public sealed class DropItem : GameBehaviour, IResetable, IOnDestory
 {
     public DropType type = DropType.exp;
     public int size;
@@ -33,7 +33,7 @@ public sealed class DropItem : Behaviour, IResetable, IOnDestory
 
     protected override void Start()
     {
-        listening = GameManager.instance;
+        listening = Game.Run;
         if (listening != null) listening.OnStatusChanged += OnGameOver;
     }
 
@@ -49,11 +49,11 @@ public sealed class DropItem : Behaviour, IResetable, IOnDestory
         trail?.Clear();
         size = count;
         fly = false;
-        target = GameManager.instance?.player ?? Scene.FindWithTag("Player");
+        target = Game.Run?.player ?? Scene.FindWithTag("Player");
         model?.SetActive(true);
         flyModel?.SetActive(false);
         end = false;
-        GameObjectPool.instance?.CollectObject(GameObject, Lifetime);
+        Game.Pool?.CollectObject(GameObject, Lifetime);
     }
 
     /// <summary>The radius within which a waiting orb starts to fly.</summary>
@@ -64,7 +64,7 @@ public sealed class DropItem : Behaviour, IResetable, IOnDestory
         if (end || target == null || target.IsDestroyed) return;
         if (!fly)
         {
-            float radius = PickupRadius(GameManager.instance?.level ?? 0, RunBuffs.Magnet);
+            float radius = PickupRadius(Game.Run?.level ?? 0, Game.MagnetRunning);
             startDistance = radius;
             if (Vector3.Distance(Transform.Position, target.Transform.Position) <= radius)
             {
@@ -92,17 +92,17 @@ public sealed class DropItem : Behaviour, IResetable, IOnDestory
 
     private void PayOut(PlayerController? hero, Vector3 at)
     {
-        if (type == DropType.exp) GameManager.instance?.AddExp(size);
+        if (type == DropType.exp) Game.Run?.AddExp(size);
         else if (type == DropType.coin)
         {
-            var pool = GameObjectPool.instance;
+            var pool = Game.Pool;
             if (fx != null && pool != null) pool.CollectObject(pool.CreateObject(fx, at, Quaternion.Identity), 1.5f);
-            if (hero != null) hero.Coin_Count += RunBuffs.Coin * size;
+            if (hero != null) hero.Coin_Count += Game.CoinFactor * size;
         }
         trail?.Clear();
         fly = false;
         flyModel?.SetActive(false);
-        GameObjectPool.instance?.CollectNow(GameObject);
+        Game.Pool?.CollectNow(GameObject);
     }
 
     public void OnGameOver(GameStatus old, GameStatus status)

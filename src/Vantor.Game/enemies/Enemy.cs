@@ -10,7 +10,7 @@ namespace Vantor.Game;
 /// far behind, and on death pays coins, leaves an experience orb and reports to the spawner. It lives in the
 /// object pool between lives.
 /// </summary>
-public class Enemy : Behaviour, IResetable, IOnDestory
+public class Enemy : GameBehaviour, IResetable, IOnDestory
 {
     public enum enemyStatus
     {
@@ -76,11 +76,11 @@ public class Enemy : Behaviour, IResetable, IOnDestory
 
     protected override void Awake()
     {
-        var spawner = EnemySpwan.instance;
+        var spawner = Game.Spawner;
         if (spawner != null) OnLifeChanged += spawner.EnemyCount;
-        if (!isBoss && GameManager.instance != null)
+        if (!isBoss && Game.Run != null)
         {
-            listening = GameManager.instance;
+            listening = Game.Run;
             listening.OnStatusChanged += OnGameOver;
         }
     }
@@ -146,7 +146,7 @@ public class Enemy : Behaviour, IResetable, IOnDestory
         }
         Transform.LocalScale = new Vector3(scale, scale, scale);
 
-        var row = MonsterInfo.GetMonsterByID(id);
+        var row = Game.Tables.MonsterById(id);
         if (row != null)
         {
             row.Level = level;
@@ -191,7 +191,7 @@ public class Enemy : Behaviour, IResetable, IOnDestory
     {
         isBoss = boss;
         if (bar != null) bar.Delete();
-        bar = BarManager.instance?.GetEnemyBar(boss);
+        bar = Game.Bars?.GetEnemyBar(boss);
         if (bar == null) return;
         if (!boss) bar.Transform.LocalScale = enemyType == enemyType.Elite ? new Vector3(1.5f, 1.5f, 1f) : Vector3.One;
         bar.Init(mlevel);
@@ -202,11 +202,11 @@ public class Enemy : Behaviour, IResetable, IOnDestory
 
     protected bool HeroDead => playerCo == null || playerCo.isdie;
 
-    protected static GameManager? Game => GameManager.instance;
+    protected GameManager? Run => Game.Run;
 
     protected override void Update()
     {
-        var game = Game;
+        var game = Run;
         if (game == null) return;
         if (game.gameOver)
         {
@@ -263,7 +263,7 @@ public class Enemy : Behaviour, IResetable, IOnDestory
         var away = MathX.Flat(pos - heroPos);
         float a = MathX.Angle(Forward, away);
         if (d < curve.Evaluate(a / 180f)) return;
-        var spawner = EnemySpwan.instance;
+        var spawner = Game.Spawner;
         if (spawner == null) return;
         var at = spawner.GetSpwanPos();
         if (agent != null && agent.Enabled) agent.Warp(at);
@@ -338,9 +338,9 @@ public class Enemy : Behaviour, IResetable, IOnDestory
     /// <summary>Deals <paramref name="hit"/> damage; a critical hit is multiplied by the hero's critical factor.</summary>
     public virtual void TakeDamage(int hit, bool crit, WeaponType type)
     {
-        var game = Game;
+        var game = Run;
         if (isDie || game == null || game.gameOver) return;
-        var bars = BarManager.instance;
+        var bars = Game.Bars;
         if (crit)
         {
             hit = (int)(hit * CritHurt);
@@ -361,7 +361,7 @@ public class Enemy : Behaviour, IResetable, IOnDestory
     }
 
     /// <summary>The hero's critical factor.</summary>
-    protected static float CritHurt => PlayerMessage.Default_CritHurt;
+    protected float CritHurt => Game.HeroBase.Default_CritHurt;
 
     private void MoveBack()
     {
@@ -373,7 +373,7 @@ public class Enemy : Behaviour, IResetable, IOnDestory
 
     protected void SpawnDieFx(float life)
     {
-        var pool = GameObjectPool.instance;
+        var pool = Game.Pool;
         if (diePrefab == null || pool == null) return;
         var fx = pool.CreateObject(diePrefab, Transform.Position, Quaternion.Identity);
         fx.GetComponent<FxBurst>()?.Tint(bodyColour);
@@ -411,7 +411,7 @@ public class Enemy : Behaviour, IResetable, IOnDestory
     {
         if (isDie) return;
         isDie = true;
-        var spawner = EnemySpwan.instance;
+        var spawner = Game.Spawner;
         if (enemyType == enemyType.Elite && spawner != null) spawner.eliteIsExits = false;
         GameObject.Tag = DyingTag;
         StopAgent();
@@ -426,7 +426,7 @@ public class Enemy : Behaviour, IResetable, IOnDestory
         SetRun(false);
         animator?.SetTrigger("Die");
         mStatus = enemyStatus.die;
-        var pool = GameObjectPool.instance;
+        var pool = Game.Pool;
         if (pool != null)
         {
             var orb = pool.CreateObject(ExpPath, new Vector3(pos.X, 0f, pos.Z), Quaternion.Identity);

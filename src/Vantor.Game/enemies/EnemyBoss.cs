@@ -48,7 +48,7 @@ public sealed class EnemyBoss : Enemy
 
     public override void AttackFunc()
     {
-        var game = Game;
+        var game = Run;
         if (game == null || player == null) return;
         if (!game.IsInView(Transform.Position))
         {
@@ -79,7 +79,7 @@ public sealed class EnemyBoss : Enemy
 
     private void Throw()
     {
-        var pool = GameObjectPool.instance;
+        var pool = Game.Pool;
         if (FarPrefab == null || pool == null) return;
         var go = pool.CreateObject(FarPrefab, Transform.Position, Transform.Rotation);
         farAttack = go.GetComponent<EnemyFarAttack>();
@@ -107,9 +107,9 @@ public sealed class EnemyBoss : Enemy
     /// <summary>Critical hits count double; there is no flinch and no knock-back.</summary>
     public override void TakeDamage(int hit, bool crit, WeaponType type)
     {
-        var game = Game;
+        var game = Run;
         if (isDie || game == null || game.gameOver) return;
-        var bars = BarManager.instance;
+        var bars = Game.Bars;
         if (crit)
         {
             hit *= 2;
@@ -138,7 +138,7 @@ public sealed class EnemyBoss : Enemy
     public void OnSkillEnd()
     {
         speedFX?.SetActive(false);
-        var spawner = EnemySpwan.instance;
+        var spawner = Game.Spawner;
         var pos = Transform.Position;
         if (spawner != null)
         {
@@ -149,13 +149,13 @@ public sealed class EnemyBoss : Enemy
         SetRun(false);
         animator?.SetTrigger("Die");
         mStatus = enemyStatus.die;
-        Game?.AddExp(Exp);
+        Run?.AddExp(Exp);
         SpawnDieFx(8f);
         sinkTimer = 0f;
         bool wasBoss = enemyType == enemyType.Boss;
         if (!wasBoss && spawner != null) spawner.eliteIsExits = false;
         ReportLife(false, wasBoss);
-        GameObjectPool.instance?.CollectObject(GameObject, 3f);
+        Game.Pool?.CollectObject(GameObject, 3f);
         if (wasBoss) spawner?.BossDie();
     }
 

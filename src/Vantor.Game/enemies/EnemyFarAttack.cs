@@ -8,7 +8,7 @@ namespace Vantor.Game;
 /// the shot flies from the thrower's hand to the mark and bursts; the hero is hurt if still inside the blast.
 /// Pooled; a throw that has not landed when the run ends (a loss, a win, the way home) is called off.
 /// </summary>
-public sealed class EnemyFarAttack : Behaviour, IResetable
+public sealed class EnemyFarAttack : GameBehaviour, IResetable
 {
     public FxBurst? fire;
     public GameObject? bullet;
@@ -49,7 +49,7 @@ public sealed class EnemyFarAttack : Behaviour, IResetable
 
     protected override void Start()
     {
-        listening = GameManager.instance;
+        listening = Game.Run;
         if (listening != null) listening.OnStatusChanged += OnStatusChanged;
     }
 
@@ -71,7 +71,7 @@ public sealed class EnemyFarAttack : Behaviour, IResetable
     public void Fire(EnemyBoss? by, int dam, float waitTime)
     {
         thrower = by;
-        var hero = GameManager.instance?.player ?? Scene.FindWithTag("Player");
+        var hero = Game.Run?.player ?? Scene.FindWithTag("Player");
         target = hero != null ? hero.Transform.Position : Transform.Position;
         target.Y = 0f;
         damage = dam;
@@ -93,7 +93,7 @@ public sealed class EnemyFarAttack : Behaviour, IResetable
     protected override void Update()
     {
         if (phase == Phase.Idle || phase == Phase.Landed) return;
-        var game = GameManager.instance;
+        var game = Game.Run;
         if (game == null || game.gameOver || (game.mStatus != GameStatus.playing && game.mStatus != GameStatus.loading))
         {
             Stop();
@@ -135,11 +135,11 @@ public sealed class EnemyFarAttack : Behaviour, IResetable
         bullet?.SetActive(false);
         Boom?.Play();
         range?.SetActive(false);
-        var hero = GameManager.instance?.player ?? Scene.FindWithTag("Player");
+        var hero = Game.Run?.player ?? Scene.FindWithTag("Player");
         if (hero != null && MathX.FlatDistance(hero.Transform.Position, target) <= HitRange)
             hero.GetComponent<PlayerController>()?.TakeDamage(damage);
         thrower = null;
-        GameObjectPool.instance?.CollectObject(GameObject, 2f);
+        Game.Pool?.CollectObject(GameObject, 2f);
     }
 
     /// <summary>Calls the throw off and puts the projectile away at once.</summary>
@@ -149,7 +149,7 @@ public sealed class EnemyFarAttack : Behaviour, IResetable
         thrower = null;
         bullet?.SetActive(false);
         range?.SetActive(false);
-        if (GameObjectPool.instance != null) GameObjectPool.instance.CollectNow(GameObject);
+        if (Game.Pool != null) Game.Pool.CollectNow(GameObject);
         else GameObject.SetActive(false);
     }
 

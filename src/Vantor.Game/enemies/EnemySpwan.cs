@@ -12,9 +12,8 @@ namespace Vantor.Game;
 /// The boss's death either starts the blackout before the next wave or wins the level. Quick killing raises the
 /// monster level. The spawner also decides what a kill pays and which buff the buff panel offers.
 /// </summary>
-public sealed class EnemySpwan : Behaviour
+public sealed class EnemySpwan : GameBehaviour
 {
-    public static EnemySpwan? instance;
 
     public const string BuffPath = "Drop/Buff";
     public const string BuffPanelPath = "UIPanel/BuffPanel";
@@ -104,18 +103,18 @@ public sealed class EnemySpwan : Behaviour
 
     protected override void Awake()
     {
-        instance = this;
+        Game.Spawner = this;
         killer = Killer;
         invokeEnd = InvokeEnd;
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (Game.Spawner == this) Game.Spawner = null;
     }
 
-    private static GameManager? Game => GameManager.instance;
-    private PlayerController? Hero => Game?.Hero;
+    private GameManager? Run => Game.Run;
+    private PlayerController? Hero => Game.Hero;
 
     /// <summary>The monster number of a template: (level − 1) mod 10, plus 20000 for elites and bosses or 10000.</summary>
     public static int GetEnemyName(int level, bool b) => (level - 1) % 10 + (b ? 20000 : 10000);
@@ -146,7 +145,7 @@ public sealed class EnemySpwan : Behaviour
         StopSpawn();
         GameTimer = Bufftimer = Time.GameTime;
 
-        int levelIndex = Game?.levelIndex ?? 0;
+        int levelIndex = Run?.levelIndex ?? 0;
         normalPath = PathOf(GetEnemyName(levelIndex + 1, false));
         elitePath = PathOf(GetEnemyName(levelIndex + 2, true));
         bossPath = PathOf(GetEnemyName(levelIndex + 3, true));
@@ -159,7 +158,7 @@ public sealed class EnemySpwan : Behaviour
         eliteSize = 0;
         monsterlevel = defLevel = levelIndex / 3 + 1;
         // The newest unlocked level decides the clock, not the level being played.
-        if (SetInfo.Game_Level > 0)
+        if (Game.Progress.GameLevel > 0)
         {
             maxlevel = defLevel + 6;
             levelTimeLength = 600f;
@@ -223,7 +222,7 @@ public sealed class EnemySpwan : Behaviour
             if (now >= bossDue - 1e-9) CreateBoss();
             return;
         }
-        maxsize = bossing ? 10 : stressCap > 0 ? stressCap : Math.Min(3 * (Game?.level ?? 0) + 40, 120);
+        maxsize = bossing ? 10 : stressCap > 0 ? stressCap : Math.Min(3 * (Run?.level ?? 0) + 40, 120);
         // A table asking for absurd batches still fills the arena only up to its cap (and doubling cannot overflow).
         int count = Scene.Random.Range(2 * Math.Min(group.Monster_Build_Range_Min, maxsize), 2 * Math.Min(group.Monster_Build_Range_Max, maxsize));
         count = Math.Min(count, maxsize);
@@ -261,7 +260,7 @@ public sealed class EnemySpwan : Behaviour
 
     private Enemy? Take(string path, Vector3 at)
     {
-        var pool = GameObjectPool.instance;
+        var pool = Game.Pool;
         if (pool == null) return null;
         var go = pool.CreateObject(path, at, RandomYaw());
         var enemy = go.GetComponent<Enemy>();
@@ -303,7 +302,7 @@ public sealed class EnemySpwan : Behaviour
     private void CreateBoss()
     {
         bossCreated = true;
-        var hero = Game?.player;
+        var hero = Run?.player;
         var p = hero != null ? hero.Transform.Position : Transform.Position;
         var at = new Vector3(p.X, Transform.Position.Y, p.Z + 10f);
         var e = Take(bossPath, at);
@@ -380,7 +379,7 @@ public sealed class EnemySpwan : Behaviour
         {
             StopSpawn();
             stop = true;
-            Game?.NextGroup(LoadBack);
+            Run?.NextGroup(LoadBack);
             Hero?.magicAttack?.PauseAll();
             return;
         }
@@ -398,7 +397,7 @@ public sealed class EnemySpwan : Behaviour
         CancelInvoke(killer!);
         KillStanding();
         PayLevelBonus();
-        var game = Game;
+        var game = Run;
         if (game != null)
         {
             game.GameEnd(true);
@@ -422,7 +421,7 @@ public sealed class EnemySpwan : Behaviour
     {
         var coins = data?.Level_Coins;
         int bonus = coins is { Length: > 0 } ? Math.Max(0, coins[0]) : 0;
-        return RunBuffs.Coin * bonus;
+        return Game.CoinFactor * bonus;
     }
 
     private void PayLevelBonus()
@@ -435,7 +434,7 @@ public sealed class EnemySpwan : Behaviour
     /// <summary>A second after the win: the enemies leave and the hero's bar goes.</summary>
     public void InvokeEnd()
     {
-        GameObjectPool.instance?.CleanEnemy();
+        Game.Pool?.CleanEnemy();
         Hero?.End();
     }
 
@@ -466,9 +465,9 @@ public sealed class EnemySpwan : Behaviour
         game_Lavel_Bar?.Init(1);
         // A hero downed after (or just before) the boss fell was not allowed to lose the wave it won;
         // it must not start the next wave dead, where it could neither fight nor lose.
-        var hero = PlayerController._instance;
+        var hero = Game.Hero;
         if (hero != null && hero.isdie) hero.ReLife();
-        var game = Game;
+        var game = Run;
         if (game != null) game.mStatus = GameStatus.playing;
         Hero?.magicAttack?.RePause();
         InitMonster();
@@ -497,7 +496,7 @@ public sealed class EnemySpwan : Behaviour
     public void Continue()
     {
         CancelInvoke();
-        if (Game is { BlackoutPending: true }) return;
+        if (Run is { BlackoutPending: true }) return;
         stop = false;
         if (spawnSeq == null || !spawnSeq.IsRunning) StartSpawn();
         InvokeRepeating(killer!, 10f, 10f);
@@ -516,7 +515,7 @@ public sealed class EnemySpwan : Behaviour
         groupIndex = 0;
         bossing = false;
         bossCreated = false;
-        GameObjectPool.instance?.ClearAll();
+        Game.Pool?.ClearAll();
         game_Lavel_Bar?.Finish();
     }
 
@@ -565,16 +564,16 @@ public sealed class EnemySpwan : Behaviour
         buffItem = candidates[Scene.Random.Range(0, candidates.Count)];
         var r = Scene.Random;
         var at = new Vector3(pos.X + r.Range(-2f, 2f), pos.Y + 0.3f, pos.Z + r.Range(-2f, 2f));
-        GameObjectPool.instance?.CreateObject(BuffPath, at, Quaternion.Identity);
+        Game.Pool?.CreateObject(BuffPath, at, Quaternion.Identity);
     }
 
     /// <summary>The buffs a pickup may offer now: attack, magnet, coin, less those already running.</summary>
-    public static void BuffCandidates(List<BuffKind> into)
+    public void BuffCandidates(List<BuffKind> into)
     {
         into.Clear();
-        if (RunBuffs.Attack < 2) into.Add(BuffKind.BUFF_Attack);
-        if (!RunBuffs.Magnet) into.Add(BuffKind.BUFF_Magnet);
-        if (RunBuffs.Coin < 2) into.Add(BuffKind.BUFF_Coin);
+        if (Game.AttackFactor < 2) into.Add(BuffKind.BUFF_Attack);
+        if (!Game.MagnetRunning) into.Add(BuffKind.BUFF_Magnet);
+        if (Game.CoinFactor < 2) into.Add(BuffKind.BUFF_Coin);
     }
 
     /// <summary>The buff the buff panel offers: the attack buff for a positive index, otherwise any of the three.</summary>
@@ -637,7 +636,7 @@ public sealed class EnemySpwan : Behaviour
             for (int i = 0; i < n; i++)
             {
                 var at = GetSpwanPos();
-                var ground = curryGround ?? MapManager.instance?.curry?.Transform;
+                var ground = curryGround ?? Game.Map?.curry?.Transform;
                 if (ground != null)
                 {
                     var centre = ground.Position;
@@ -665,7 +664,7 @@ public sealed class EnemySpwan : Behaviour
     protected override void Update()
     {
         // The spawn band is measured from the hero.
-        var hero = Game?.player;
+        var hero = Run?.player;
         if (hero != null && !hero.IsDestroyed)
         {
             var p = hero.Transform.Position;
@@ -677,7 +676,7 @@ public sealed class EnemySpwan : Behaviour
     /// <summary>The debug key: the boss comes at once, while a level is being played.</summary>
     public void BossNow()
     {
-        var game = Game;
+        var game = Run;
         if (game == null || game.gameOver || game.mStatus != GameStatus.playing) return;
         if (data == null || clean || stop || forever || bossing) return;
         bossing = true;

@@ -9,7 +9,7 @@ namespace Vantor.Game;
 /// the pool (or on <see cref="Play"/>) and hides its parts when done; the directions come from the cosmetic
 /// random source, so effects never change the game.
 /// </summary>
-public sealed class FxBurst : Behaviour, IResetable
+public sealed class FxBurst : GameBehaviour, IResetable
 {
     public List<MeshRenderer> shards = new();
     public MeshRenderer? ring;

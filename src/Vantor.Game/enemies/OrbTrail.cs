@@ -7,7 +7,7 @@ namespace Vantor.Game;
 /// The streak behind a flying orb: a few glowing beads laid along where the orb was over the last frames, each
 /// smaller than the one before. Beads that would sit on the orb itself are hidden, so an orb at rest shows none.
 /// </summary>
-public sealed class OrbTrail : Behaviour
+public sealed class OrbTrail : GameBehaviour
 {
     public List<MeshRenderer> beads = new();
     /// <summary>Frames between two beads.</summary>

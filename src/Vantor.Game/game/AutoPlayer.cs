@@ -36,6 +36,7 @@ public sealed class AutoPlayer
     public const float HomeRadius = 13f;
 
     private readonly Scene scene;
+    private readonly GameContext context;
     private readonly Rng random;
     private readonly List<GameObject> enemies = new();
     // Enemies near enough to matter: ground position and weight.
@@ -60,6 +61,7 @@ public sealed class AutoPlayer
     public AutoPlayer(Scene scene, int runs, int seed)
     {
         this.scene = scene;
+        context = GameContext.Of(scene);
         RunsToPlay = Math.Max(0, runs);
         // Its own source: what the autoplay decides must not shift the game's own draws.
         random = new Rng(unchecked(seed * 7919 + 17));
@@ -103,14 +105,14 @@ public sealed class AutoPlayer
         if (Done) { LastAction = "wait"; return; }
 
         // A video break on screen takes every press: close it, it is not watched for a reward.
-        if (AdManager.instance is { IsShowing: true } ads)
+        if (context.Ads is { IsShowing: true } ads)
         {
             EndDrag();
             if (ads.sdk is LocalVideoProvider { closeButton: { } close }) TryClick(close, "close");
             return;
         }
 
-        var ui = UIManager.Instance;
+        var ui = context.Panels;
         var top = ui.TopPanel;
         if (HoldOn is { } hold && ui.IsOnTop(hold)) { EndDrag(); LastAction = "wait"; return; }
         switch (top)
@@ -141,7 +143,7 @@ public sealed class AutoPlayer
 
     private void Listen()
     {
-        if (listening || GameManager.instance is not { } game) return;
+        if (listening || context.Run is not { } game) return;
         listening = true;
         game.OnRunEnded += _ => runsEnded++;
         game.OnStatusChanged += OnStatus;
@@ -172,8 +174,8 @@ public sealed class AutoPlayer
 
     private void InRun(GamePanel hud)
     {
-        var game = GameManager.instance;
-        var hero = PlayerController._instance;
+        var game = context.Run;
+        var hero = context.Hero;
         if (game == null || hero == null || game.gameOver || hero.isdie)
         {
             EndDrag();
@@ -216,7 +218,7 @@ public sealed class AutoPlayer
             LastAction = "steer";
             return;
         }
-        float radius = Joystick._instance?.joystickRadius ?? 200;
+        float radius = context.Joystick?.joystickRadius ?? 200;
         input.SetPointer(dragOrigin + dir * radius);
         LastAction = "steer";
     }
@@ -298,7 +300,7 @@ public sealed class AutoPlayer
     private void CollectShots()
     {
         shots.Clear();
-        var pool = GameObjectPool.instance;
+        var pool = context.Pool;
         if (pool == null || !pool.cache.TryGetValue(EnemyTemplates.FarAttackPath, out var list)) return;
         for (int i = 0; i < list.Count; i++)
         {
@@ -308,10 +310,10 @@ public sealed class AutoPlayer
         }
     }
 
-    private static bool NearestDrop(Vector2 me, out Vector2 at)
+    private bool NearestDrop(Vector2 me, out Vector2 at)
     {
         at = default;
-        var pool = GameObjectPool.instance;
+        var pool = context.Pool;
         if (pool == null) return false;
         float best = DropReach * DropReach;
         bool found = false;

@@ -10,9 +10,12 @@ public sealed class GameApp
     {
         Scene = scene;
         Options = options;
+        Context = GameContext.Of(scene);
     }
 
     public Scene Scene { get; }
+    /// <summary>The game's services in <see cref="Scene"/>.</summary>
+    public GameContext Context { get; }
     public GameOptions Options { get; }
     public RunSummary Summary { get; } = new();
     /// <summary>The developer gallery, when the app was started with it instead of the game.</summary>
@@ -44,18 +47,15 @@ public sealed class GameApp
             return app;
         }
 
-        SetInfo.Init(scene.Settings, scene.Random, log);
-        UIManager.Bind(scene);
-        string tablesDir = options.TablesDir ?? GameTables.DefaultFolder;
-        var tables = GameTables.Read(tablesDir);
-        tables.Load();
+        string tablesDir = options.TablesDir ?? TableTexts.DefaultFolder;
+        app.Context.Tables = TableTexts.Read(tablesDir).Load();
 
         // Start-up starts the advertising as the scene is built, so the controller comes first.
         AdManager.Create(scene, options.Videos, AdSettings.Read(tablesDir, log));
 
         int forced = options.Language == null ? -1 : LanguageSelection.FromCode(options.Language);
-        if (options.StartLevel > 0) CheckStartLevel(options.StartLevel);
-        GameScene.Build(scene, tables, options, forced, DetectSystemLanguage);
+        if (options.StartLevel > 0) CheckStartLevel(app.Context, options.StartLevel);
+        GameScene.Build(app.Context, options, forced, DetectSystemLanguage);
         app.CountRuns();
         if (options.Autoplay)
         {
@@ -69,12 +69,12 @@ public sealed class GameApp
     /// A quick start presses the level's row, so it takes what a row can be pressed for: a level of the table that
     /// is unlocked. Anything else is refused before the game is built.
     /// </summary>
-    public static void CheckStartLevel(int level)
+    public static void CheckStartLevel(GameContext game, int level)
     {
-        int count = GameData.levels.Count;
+        int count = game.Tables.Levels.Count;
         if (level > count)
             throw new StartLevelException($"--level {level.ToString(CultureInfo.InvariantCulture)}: the game has {count.ToString(CultureInfo.InvariantCulture)} levels.");
-        int newest = Math.Clamp(SetInfo.Game_Level, 0, count - 1) + 1;
+        int newest = Math.Clamp(game.Progress.GameLevel, 0, count - 1) + 1;
         if (level > newest)
             throw new StartLevelException($"--level {level.ToString(CultureInfo.InvariantCulture)} is locked: the newest unlocked level is {newest.ToString(CultureInfo.InvariantCulture)}.");
     }
@@ -89,19 +89,19 @@ public sealed class GameApp
     public void BeforeStep() => AutoPlayer?.Feed();
 
     /// <summary>Whether this panel is the one on top of the stack (what the player is looking at).</summary>
-    public static bool PanelOnTop(UIPanelType type) => UIManager.Instance.IsOnTop(type);
+    public bool PanelOnTop(UIPanelType type) => Context.Panels.IsOnTop(type);
 
     // The summary counts what the run controller and the spawner report, whoever plays.
     private void CountRuns()
     {
-        if (GameManager.instance is { } game)
+        if (Context.Run is { } game)
         {
             game.OnRunEnded += OnRunEnded;
             // A win moves the controller on to the next level, so remember the one being played.
             game.OnStatusChanged += (_, now) => { if (now == GameStatus.playing) playedLevel = game.levelIndex; };
             game.OnCoinsBanked += coins => Summary.CoinsBanked += coins;
         }
-        if (EnemySpwan.instance is { } spawner)
+        if (Context.Spawner is { } spawner)
         {
             spawner.OnEnemyDied += () => Summary.Kills++;
             spawner.OnBossDied += () => Summary.Kills++;
@@ -119,13 +119,13 @@ public sealed class GameApp
     }
 
     // One line per run in the log: how it ended, how far the hero grew and what it learnt.
-    private static string DescribeRun(int number, RunEnd end, int played)
+    private string DescribeRun(int number, RunEnd end, int played)
     {
         var text = new System.Text.StringBuilder();
         text.Append(CultureInfo.InvariantCulture, $"Run {number} {end.ToString().ToLowerInvariant()}");
-        if (GameManager.instance is { } game)
+        if (Context.Run is { } game)
             text.Append(CultureInfo.InvariantCulture, $" on level {played + 1} at run level {game.level + 1}");
-        if (PlayerController._instance is { skills.Count: > 0 } hero)
+        if (Context.Hero is { skills.Count: > 0 } hero)
         {
             text.Append("; skills:");
             foreach (var skill in hero.skills) text.Append(CultureInfo.InvariantCulture, $" {skill.type} {skill.Level},");
@@ -137,7 +137,7 @@ public sealed class GameApp
     private void OnFrameEnded()
     {
         // Run levels count from 1, as the hero's bar shows them.
-        if (GameManager.instance is { mStatus: not GameStatus.idle } game) Summary.MaxRunLevel = Math.Max(Summary.MaxRunLevel, game.level + 1);
+        if (Context.Run is { mStatus: not GameStatus.idle } game) Summary.MaxRunLevel = Math.Max(Summary.MaxRunLevel, game.level + 1);
         Summary.Frames = Scene.Time.FrameCount;
         Summary.GameSeconds = Scene.Time.GameTime;
         Summary.Errors = Scene.Log.ErrorCount;

@@ -80,18 +80,17 @@ public static class CoinList
     }
 }
 
-/// <summary>The level list for the whole process.</summary>
+/// <summary>Reads and checks the level table.</summary>
 public static class GameData
 {
     public const string FileName = "levels.json";
-    public static List<LevelData> levels = new();
 
     /// <summary>Reads the level table; a table the game cannot play is a <see cref="GameDataException"/>.</summary>
-    public static void Init(string text, string file = FileName)
+    public static List<LevelData> Parse(string text, string file = FileName)
     {
         var root = TableReader.Parse<GameLevelMsg>(text, file);
         Validate(root, file);
-        levels = new List<LevelData>(root.levels);
+        return new List<LevelData>(root.levels);
     }
 
     private static void Validate(GameLevelMsg root, string file)

@@ -25,7 +25,7 @@ public sealed partial class GameManager
 
     /// <summary>The hero of the run: the controller on the player object.</summary>
     public PlayerController? Hero =>
-        player != null && !player.IsDestroyed ? player.GetComponent<PlayerController>() ?? PlayerController._instance : PlayerController._instance;
+        player != null && !player.IsDestroyed ? player.GetComponent<PlayerController>() ?? Game.Hero : Game.Hero;
 
     // The list only means something while a run is on; afterwards it is emptied so nobody strikes at the last run's enemies.
     private bool TargetsLive()

@@ -9,9 +9,8 @@ namespace Vantor.Game;
 /// plays the intro and the blackout between waves, ends the run and returns home.
 /// Status changes take effect at this behaviour's next per-frame step, firing <see cref="OnStatusChanged"/> once.
 /// </summary>
-public sealed partial class GameManager : Behaviour
+public sealed partial class GameManager : GameBehaviour
 {
-    public static GameManager? instance;
 
     public GameStatus mStatus = GameStatus.idle;
     public GameStatus lastStatus = GameStatus.idle;
@@ -66,28 +65,28 @@ public sealed partial class GameManager : Behaviour
         set
         {
             showStandPlayer = value;
-            if (mStatus == GameStatus.idle) PlayerController._instance?.StandAnim(value);
+            if (mStatus == GameStatus.idle) Game.Hero?.StandAnim(value);
         }
     }
 
     /// <summary>True while the intro of a run is flying the hero in.</summary>
     public bool IntroRunning => intro is { IsRunning: true };
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => Game.Run = this;
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (Game.Run == this) Game.Run = null;
     }
 
     protected override void Start()
     {
         Experience = 0;
         level = 0;
-        levelIndex = SetInfo.Game_Level;
+        levelIndex = Game.Progress.GameLevel;
         ApplyStatus();
-        levelDatas = GameData.levels;
-        CameraFllow.instance?.ToIdle();
+        levelDatas = Game.Tables.Levels;
+        Game.CameraFollow?.ToIdle();
         if (buffPanel != null) buffPanel.SetActive(true);
         if (weapon != null) weapon.SetActive(true);
         freeBuff = Scene.Settings?.GetInt(FirstPlayKey, 0) <= 0;
@@ -98,7 +97,7 @@ public sealed partial class GameManager : Behaviour
         if (mStatus != lastStatus) ApplyStatus();
         var input = Scene.Input;
         // On a desktop S steers; with the developer keys on it is the debug hit instead, and only in a run.
-        if (debugKeys && mStatus == GameStatus.playing && input.GetKeyDown(Key.S)) PlayerController._instance?.TakeDamage(999);
+        if (debugKeys && mStatus == GameStatus.playing && input.GetKeyDown(Key.S)) Game.Hero?.TakeDamage(999);
         if (input.GetKeyDown(Key.Escape)) OnEscape();
     }
 
@@ -109,7 +108,7 @@ public sealed partial class GameManager : Behaviour
     /// <summary>Escape pauses a run from the HUD, and closes an overlay that is on top; nothing else.</summary>
     public void OnEscape()
     {
-        var ui = UIManager.Instance;
+        var ui = Game.Panels;
         if (mStatus == GameStatus.playing && !gameOver && ui.IsOnTop(UIPanelType.GamePanel))
         {
             if (Scene.Resources.Contains("UIPanel/" + UIPanelType.PausePanel)) PushIfPossible(UIPanelType.PausePanel);
@@ -128,9 +127,9 @@ public sealed partial class GameManager : Behaviour
         switch (mStatus)
         {
             case GameStatus.end:
-                EnemySpwan.instance?.StopCreat();
+                Game.Spawner?.StopCreat();
                 Experience = 0;
-                Joystick._instance?.ActiveJoystick(false);
+                Game.Joystick?.ActiveJoystick(false);
                 break;
             case GameStatus.playing:
                 buffPanel?.Transform.SetAsLastSibling();
@@ -139,8 +138,8 @@ public sealed partial class GameManager : Behaviour
                 isWin = false;
                 skillButtonFx?.SetActive(false);
                 Scene.RenderSettings.FogColor = fogColor_Idle;
-                CameraFllow.instance?.ToIdle();
-                Joystick._instance?.ActiveJoystick(false);
+                Game.CameraFollow?.ToIdle();
+                Game.Joystick?.ActiveJoystick(false);
                 Push();
                 buffPanel?.Transform.SetAsLastSibling();
                 break;
@@ -208,7 +207,7 @@ public sealed partial class GameManager : Behaviour
         if (levelIndex >= levelDatas.Count) levelIndex = levelDatas.Count - 1;
         if (levelIndex < 0) levelIndex = 0;
         AddExp(0);
-        EnemySpwan.instance?.Clean();
+        Game.Spawner?.Clean();
         isnew = true;
         intro = StartCoroutine(StartAnim());
     }
@@ -219,14 +218,14 @@ public sealed partial class GameManager : Behaviour
         while (PanelShown("BuffPanel(Clone)")) yield return null;
         yield return Wait.Seconds(0.3f);
 
-        var hero = PlayerController._instance;
-        var cam = CameraFllow.instance;
-        var map = MapManager.instance;
+        var hero = Game.Hero;
+        var cam = Game.CameraFollow;
+        var map = Game.Map;
         flyFX?.SetActive(true);
         if (cam != null) cam.lookAt = true;
         // The ground's load takes the home panel away once the close-up camera has glided off.
         if (map != null) map.LoadLevel();
-        else UIManager.Instance.PopPanelIf(UIPanelType.HomePanel);
+        else Game.Panels.PopPanelIf(UIPanelType.HomePanel);
         cam?.Ready();
         hero?.flier?.MoveBySwords(true, false);
 
@@ -257,12 +256,12 @@ public sealed partial class GameManager : Behaviour
 
         if (isnew)
         {
-            EnemySpwan.instance?.StartCreat(levelDatas[levelIndex]);
+            Game.Spawner?.StartCreat(levelDatas[levelIndex]);
             hero?.Init();
         }
         PushIfPossible(UIPanelType.GamePanel);
         buffPanel?.Transform.SetAsLastSibling();
-        Joystick._instance?.ActiveJoystick(true);
+        Game.Joystick?.ActiveJoystick(true);
         EndLoading();
         mask?.GameObject.SetActive(false);
         OfferBuff();
@@ -283,12 +282,12 @@ public sealed partial class GameManager : Behaviour
         {
             Invoke(ShowBuff, FirstBuffDelay);
             // Made, not shown: opening and closing it here would leave the HUD waiting for a tap.
-            var ui = UIManager.Instance;
+            var ui = Game.Panels;
             var panel = ui.GetPanel(UIPanelType.BuffPanel);
             if (!ui.StackFromBottom.Contains(panel)) panel.GameObject.SetActive(false);
             return;
         }
-        EnemySpwan.instance?.RandomBuff(0);
+        Game.Spawner?.RandomBuff(0);
         PushIfPossible(UIPanelType.BuffPanel);
     }
 
@@ -296,7 +295,7 @@ public sealed partial class GameManager : Behaviour
     public void ShowBuff()
     {
         if (mStatus != GameStatus.playing || gameOver) return;
-        EnemySpwan.instance?.RandomBuff(1);
+        Game.Spawner?.RandomBuff(1);
         PushIfPossible(UIPanelType.BuffPanel);
     }
 
@@ -310,8 +309,8 @@ public sealed partial class GameManager : Behaviour
 
     public void EndLoading()
     {
-        Joystick._instance?.ActiveJoystick(true);
-        PlayerController._instance?.AddSpeed(0f);
+        Game.Joystick?.ActiveJoystick(true);
+        Game.Hero?.AddSpeed(0f);
         var back = LoadBack;
         back?.Invoke();
     }
@@ -350,9 +349,9 @@ public sealed partial class GameManager : Behaviour
             if (mask != null) mask.Color = Color.Lerp(a, b, t);
             yield return null;
         }
-        GameObjectPool.instance?.Clear("Coin");
+        Game.Pool?.Clear("Coin");
         // Under the white the hero is put back on the middle of the ground for the next wave.
-        if (player != null && MapManager.instance?.curry is { } ground) player.Transform.Position = ground.Transform.Position;
+        if (player != null && Game.Map?.curry is { } ground) player.Transform.Position = ground.Transform.Position;
         yield return Wait.Seconds(1f);
         for (float t = 0f; t < 1f; t += Time.DeltaTime)
         {
@@ -370,19 +369,19 @@ public sealed partial class GameManager : Behaviour
         gameOver = true;
         if (!isWin) isWin = win;
         if (win) runWon = true;
-        UIManager.Instance.PopPanel();
+        Game.Panels.PopPanel();
         PushIfPossible(win ? UIPanelType.WinPanel : UIPanelType.RevivePanel);
         if (win)
         {
             mStatus = GameStatus.end;
-            if (levelIndex == SetInfo.Game_Level)
+            if (levelIndex == Game.Progress.GameLevel)
             {
                 levelIndex += 1;
-                SetInfo.Game_Level = levelIndex;
+                Game.Progress.GameLevel = levelIndex;
                 // The table's last level stays the newest when it is won again.
                 levelIndex = Math.Min(levelIndex, levelDatas.Count - 1);
             }
-            PlayerController._instance?.magicAttack?.StopAttack();
+            Game.Hero?.magicAttack?.StopAttack();
         }
         else if (mStatus == GameStatus.loading)
         {
@@ -397,12 +396,12 @@ public sealed partial class GameManager : Behaviour
         if (mStatus != GameStatus.end || isWin || !gameOver) return;
         gameOver = false;
         playerDead = false;
-        PlayerController._instance?.ReLife();
-        Joystick._instance?.ActiveJoystick(true);
+        Game.Hero?.ReLife();
+        Game.Joystick?.ActiveJoystick(true);
         PushIfPossible(UIPanelType.GamePanel);
         buffPanel?.Transform.SetAsLastSibling();
         mStatus = isloading ? GameStatus.loading : GameStatus.playing;
-        if (!isloading) EnemySpwan.instance?.Continue();
+        if (!isloading) Game.Spawner?.Continue();
     }
 
     /// <summary>Leaves the run, whatever its state, for the home screen.</summary>
@@ -417,21 +416,21 @@ public sealed partial class GameManager : Behaviour
         doUpdateLevel = false;
         Time.TimeScale = 1f;
         mStatus = GameStatus.idle;
-        EnemySpwan.instance?.Clean();
+        Game.Spawner?.Clean();
         // Leaving between waves must not leave the blackout and its countdown on screen.
         mask?.GameObject.SetActive(false);
         if (timeLabel != null) timeLabel.Text = "";
-        var hero = PlayerController._instance;
+        var hero = Game.Hero;
         hero?.Clean();
         hero?.CleanThunder();
-        RevolveManager.instance?.CLean();
+        Game.Ring?.CLean();
         hero?.magicAttack?.StopAttack();
-        UIManager.Instance.PopPanel();
+        Game.Panels.PopPanel();
         PushIfPossible(UIPanelType.HomePanel);
         buffPanel?.Transform.SetAsLastSibling();
         if (player != null) player.Transform.Rotation = MathX.Euler(0f, 180f, 0f);
-        MapManager.instance?.ResetMap();
-        CameraFllow.instance?.ToIdle();
+        Game.Map?.ResetMap();
+        Game.CameraFollow?.ToIdle();
         // At home the hero stands on the ground: off its sword.
         hero?.flier?.MoveBySwords(false, false);
         if (runStarted)
@@ -445,7 +444,7 @@ public sealed partial class GameManager : Behaviour
     public void BankCoins(int coins)
     {
         if (coins <= 0) return;
-        SetInfo.Coin_Count += coins;
+        Game.Progress.CoinCount += coins;
         OnCoinsBanked?.Invoke(coins);
     }
 
@@ -472,7 +471,7 @@ public sealed partial class GameManager : Behaviour
 
     private void PushIfPossible(UIPanelType type)
     {
-        try { UIManager.Instance.PushPanel(type); }
+        try { Game.Panels.PushPanel(type); }
         catch (ResourceNotFoundException ex) { Scene.Log.Error($"Cannot open {type}: {ex.Message}"); }
     }
 }

@@ -26,9 +26,8 @@ public interface IOnDestory
 /// keeps a busy run free of allocations once warm.
 /// </para>
 /// </summary>
-public sealed class GameObjectPool : Behaviour
+public sealed class GameObjectPool : GameBehaviour
 {
-    public static GameObjectPool? instance;
 
     /// <summary>Objects per key, in creation order.</summary>
     public Dictionary<string, List<GameObject>> cache = new(StringComparer.Ordinal);
@@ -43,18 +42,15 @@ public sealed class GameObjectPool : Behaviour
         public int AskedFrame;
     }
 
-    /// <summary>The pool of the running scene.</summary>
-    public static GameObjectPool Instance => instance ?? throw new InvalidOperationException("The scene has no object pool.");
-
     protected override void Awake()
     {
-        instance = this;
+        Game.Pool = this;
         Init();
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (Game.Pool == this) Game.Pool = null;
     }
 
     private void Init()

@@ -3,16 +3,11 @@ using Vantor.Engine;
 namespace Vantor.Game;
 
 /// <summary>
-/// The start-up object. When created it keeps the display awake, chooses the language and loads the tables;
+/// The start-up object. When created it keeps the display awake, chooses the language and starts the videos;
 /// before its first frame it starts localisation, derives the base attack, repairs the ground model and opens home.
 /// </summary>
-public sealed class GameRoot : Behaviour
+public sealed class GameRoot : GameBehaviour
 {
-    public string monsterData = "";
-    public string levelData = "";
-    public string skillData = "";
-    public string languageData = "";
-
     /// <summary>The system's interface language; supplied by the host.</summary>
     public Func<(SystemLanguage language, string localeCode)>? systemLanguage;
     /// <summary>A language index forced from the command line, or -1.</summary>
@@ -24,19 +19,16 @@ public sealed class GameRoot : Behaviour
     {
         keepScreenOn?.Invoke();
         ChooseLanguage();
-        AdManager.instance?.InitAd();
-        MonsterInfo.Init(monsterData);
-        GameData.Init(levelData);
-        SkillMessage.Init(skillData);
+        Game.Ads?.InitAd();
     }
 
     private void ChooseLanguage()
     {
-        if (forcedLanguage >= 0) { SetInfo.language = forcedLanguage; return; }
+        if (forcedLanguage >= 0) { Game.Language.Chosen = forcedLanguage; return; }
         try
         {
             var (language, code) = systemLanguage?.Invoke() ?? (SystemLanguage.Unknown, "en");
-            SetInfo.language = LanguageSelection.FromSystem(language, code);
+            Game.Language.Chosen = LanguageSelection.FromSystem(language, code);
         }
         catch (Exception ex)
         {
@@ -46,11 +38,11 @@ public sealed class GameRoot : Behaviour
 
     protected override void Start()
     {
-        LanguageManager.Init(languageData);
-        SetInfo.PlayerAttack = SetInfo.Skill_Power_Level * 10 + 100;
+        Game.Language.Start();
+        Game.Progress.PlayerAttack = Game.Progress.SkillPowerLevel * 10 + 100;
         RepairGround();
-        UIManager.Instance.PushPanel(UIPanelType.HomePanel);
-        if (BuffManager._instance is { } buffs)
+        Game.Panels.PushPanel(UIPanelType.HomePanel);
+        if (Game.Buffs is { } buffs)
         {
             buffs.Init();
             buffs.Transform.SetAsLastSibling();
@@ -61,12 +53,12 @@ public sealed class GameRoot : Behaviour
     /// The stored level and ground model may be stale or hand-edited: clamp the level into the table and
     /// renew a model that does not fit its waves.
     /// </summary>
-    private static void RepairGround()
+    private void RepairGround()
     {
-        int stored = SetInfo.Game_Level;
-        int clamped = Math.Clamp(stored, 0, GameData.levels.Count - 1);
-        var model = SetInfo.LevelModel;
-        int waves = GameData.levels[clamped].monsters.Count;
-        if (clamped != stored || !SetInfo.ModelFits(model, waves)) SetInfo.Game_Level = clamped;
+        int stored = Game.Progress.GameLevel;
+        int clamped = Math.Clamp(stored, 0, Game.Tables.Levels.Count - 1);
+        var model = Game.Progress.LevelModel;
+        int waves = Game.Tables.Levels[clamped].monsters.Count;
+        if (clamped != stored || !ProgressStore.ModelFits(model, waves)) Game.Progress.GameLevel = clamped;
     }
 }

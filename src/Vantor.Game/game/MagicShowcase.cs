@@ -7,7 +7,7 @@ namespace Vantor.Game;
 /// by the quick start). Once the hero has flown in it gives the hero every magic at a few levels with short intervals and keeps it from falling, so all five
 /// kinds fire together over the enemies the spawner brings.
 /// </summary>
-public sealed class MagicShowcase : Behaviour
+public sealed class MagicShowcase : GameBehaviour
 {
     public int ice = 3, fire = 3, poison = 2, thunder = 4, wind = 2;
     /// <summary>Seconds between volleys of every kind while the showcase runs.</summary>
@@ -22,10 +22,10 @@ public sealed class MagicShowcase : Behaviour
 
     protected override void Update()
     {
-        var gm = GameManager.instance;
+        var gm = Game.Run;
         if (gm == null) return;
         if (granted) { KeepCrowd(gm); return; }
-        var hero = PlayerController._instance;
+        var hero = Game.Hero;
         if (hero == null || gm.IntroRunning || gm.mStatus != GameStatus.playing) return;
         var magic = hero.magicAttack;
         if (magic == null) return;
@@ -51,7 +51,7 @@ public sealed class MagicShowcase : Behaviour
     // Tops the field up twice a second; kills thin it out between.
     private void KeepCrowd(GameManager gm)
     {
-        if (gm.mStatus != GameStatus.playing || EnemySpwan.instance is not { } spawner) return;
+        if (gm.mStatus != GameStatus.playing || Game.Spawner is not { } spawner) return;
         if (crowd > 120) spawner.stressCap = crowd;
         topUp -= Time.DeltaTime;
         if (topUp > 0f) return;

@@ -7,7 +7,7 @@ public static class MainCamera
 {
     public static Camera? Of(Scene scene)
     {
-        var follow = CameraFllow.instance?.Camera;
+        var follow = GameContext.Of(scene).CameraFollow?.Camera;
         if (follow != null && follow.IsActiveAndEnabled) return follow;
         var cams = scene.Tracked<Camera>();
         for (int i = 0; i < cams.Count; i++)

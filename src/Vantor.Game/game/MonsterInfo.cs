@@ -55,14 +55,13 @@ public sealed class Monster
     private static int Truncate(float v) => v >= int.MaxValue ? int.MaxValue : v <= int.MinValue ? int.MinValue : (int)v;
 }
 
+/// <summary>Reads and checks the monster table.</summary>
 public static class MonsterInfo
 {
     public const string FileName = "monsters.json";
     /// <summary>The kinds the game itself asks for: a normal enemy, a boss and an elite.</summary>
     public static readonly int[] RequiredIds = { 10000, 10001, 10002 };
-    public static Dictionary<int, Monster> MonsterDic = new();
-
-    public static void Init(string text, string file = FileName)
+    public static Dictionary<int, Monster> Parse(string text, string file = FileName)
     {
         var root = TableReader.Parse<MonsterList>(text, file);
         var dic = new Dictionary<int, Monster>();
@@ -83,7 +82,7 @@ public static class MonsterInfo
         }
         foreach (int id in RequiredIds)
             if (!dic.ContainsKey(id)) throw new GameDataException(file, $"the monster {id} is missing; the game needs it");
-        MonsterDic = dic;
+        return dic;
     }
 
     private static void CheckGrowth(string file, int i, Monster m, float growth, string field)
@@ -91,6 +90,4 @@ public static class MonsterInfo
         if (!(growth > -1f))
             throw new GameDataException(file, $"monsters[{i}] (ID {m.ID}): {field} must be more than -1, not {growth.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
     }
-
-    public static Monster? GetMonsterByID(int id) => MonsterDic.GetValueOrDefault(id);
 }

@@ -6,7 +6,7 @@ namespace Vantor.Game;
 /// --level N: on the first frame after start-up it presses level N's row of the home screen, the same way a player
 /// does, then leaves. The launcher has already refused a level that does not exist or is still locked.
 /// </summary>
-public sealed class QuickStart : Behaviour
+public sealed class QuickStart : GameBehaviour
 {
     /// <summary>The level to start, counted from 1.</summary>
     public int level;
@@ -16,7 +16,7 @@ public sealed class QuickStart : Behaviour
     protected override void Update()
     {
         Enabled = false;
-        var home = UIManager.Instance.FindPanel(UIPanelType.HomePanel);
+        var home = Game.Panels.FindPanel(UIPanelType.HomePanel);
         if (home != null)
         {
             rows.Clear();

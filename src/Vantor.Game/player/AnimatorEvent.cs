@@ -3,7 +3,7 @@ using Vantor.Engine;
 namespace Vantor.Game;
 
 /// <summary>Relays the named events of the animator beside it ("AttackPoint", "AttackPointInt") to handlers bound in the scene.</summary>
-public sealed class AnimatorEvent : Behaviour
+public sealed class AnimatorEvent : GameBehaviour
 {
     public event Action? OnAttacked;
     public event Action<int>? OnAttackedInt;

@@ -14,10 +14,8 @@ public static class HeroAnimation
     /// <summary>Normalised times of the two strikes in the attack clip.</summary>
     public const float RightStrike = 0.28f, LeftStrike = 0.78f;
 
-    private static AnimatorController? controller;
-
-    /// <summary>One shared, unchanging controller for every hero.</summary>
-    public static AnimatorController Controller => controller ??= Build();
+    /// <summary>One shared, unchanging controller for every hero of every scene.</summary>
+    public static AnimatorController Controller { get; } = Build();
 
     private static AnimatorController Build()
     {

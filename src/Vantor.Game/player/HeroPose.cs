@@ -10,7 +10,7 @@ namespace Vantor.Game;
 /// Angles are degrees; for parts that hang (arms, legs, cape) a negative x swings them forward, for the body a
 /// positive x leans it forward.
 /// </summary>
-public sealed class HeroPose : Behaviour
+public sealed class HeroPose : GameBehaviour
 {
     public Animator? animator;
     /// <summary>The hero with its sword: raised while riding.</summary>

@@ -8,14 +8,13 @@ namespace Vantor.Game;
 /// steers. Directions have length 0 to 1 and go out through four static events. On a desktop the arrow keys (and
 /// WASD, unless the debug keys own S and W) drive the same events as a fully pushed stick.
 /// </summary>
-public sealed class Joystick : Behaviour
+public sealed class Joystick : GameBehaviour
 {
-    public static Joystick? _instance;
 
-    public static event Action? OnJoystickMoveStart;
-    public static event Action<Vector2>? OnJoystickMoving;
-    public static event Action? OnJoystickMoveEnd;
-    public static event Action? OnJoystickTap;
+    public event Action? OnJoystickMoveStart;
+    public event Action<Vector2>? OnJoystickMoving;
+    public event Action? OnJoystickMoveEnd;
+    public event Action? OnJoystickTap;
 
     public UIRect? joystickRoot;
     public UIRect? joystickNode;
@@ -50,12 +49,7 @@ public sealed class Joystick : Behaviour
 
     protected override void Awake()
     {
-        _instance = this;
-        // One scene, one set of listeners: a new scene starts with none.
-        OnJoystickMoveStart = null;
-        OnJoystickMoving = null;
-        OnJoystickMoveEnd = null;
-        OnJoystickTap = null;
+        Game.Joystick = this;
         ReadScreen();
         if (joystickRoot != null) joystickDefaultPos = new Vector3(joystickRoot.AnchoredPosition, 0f);
         curJoystickOrigin = joystickDefaultPos;
@@ -75,7 +69,7 @@ public sealed class Joystick : Behaviour
 
     protected override void OnDestroy()
     {
-        if (_instance == this) _instance = null;
+        if (Game.Joystick == this) Game.Joystick = null;
     }
 
     protected override void OnEnable()

@@ -4,9 +4,8 @@ namespace Vantor.Game;
 /// The ring around the hero that shows the magnet buff at work. It plays only while the run has it enabled and the
 /// buff is active; the drops apply the wider pickup radius themselves.
 /// </summary>
-public sealed class MagnetRing : Vantor.Engine.Behaviour
+public sealed class MagnetRing : GameBehaviour
 {
-    public static MagnetRing? _instance;
 
     public EffectPlayer? particle;
     public bool showRing;
@@ -17,22 +16,25 @@ public sealed class MagnetRing : Vantor.Engine.Behaviour
         {
             showRing = value;
             // Time on the clock counts: the factor itself takes hold up to a second after a purchase.
-            OnMagnetChanged(BuffManager.getMagnetBuff() || BuffManager.IsRunning(BuffManager.MagnetSlot));
+            OnMagnetChanged(Game.Buffs is { } buffs && (buffs.getMagnetBuff() || buffs.IsRunning(BuffManager.MagnetSlot)));
         }
     }
 
-    protected override void Awake() => _instance = this;
+    protected override void Awake() => Game.MagnetRing = this;
 
     protected override void OnDestroy()
     {
-        if (_instance == this) _instance = null;
-        BuffManager.MagnetBuff -= OnMagnetChanged;
+        if (Game.MagnetRing == this) Game.MagnetRing = null;
+        if (buffs != null) buffs.MagnetBuff -= OnMagnetChanged;
     }
+
+    private BuffManager? buffs;
 
     protected override void Start()
     {
         particle?.Stop();
-        BuffManager.MagnetBuff += OnMagnetChanged;
+        buffs = Game.Buffs;
+        if (buffs != null) buffs.MagnetBuff += OnMagnetChanged;
     }
 
     /// <summary>The buffs report the magnet buff starting (true) and ending (false).</summary>

@@ -15,11 +15,10 @@ public interface IHitReceiver
 /// the nearest enemy, takes damage with a short cooldown, dies and is revived. It holds the combat numbers the skills
 /// change and other parts read.
 /// </summary>
-public sealed class PlayerController : Behaviour
+public sealed class PlayerController : GameBehaviour
 {
     public enum PlayerStatus { idle = 0, run = 1, attack = 2, die = 3, fly = 4 }
 
-    public static PlayerController? _instance;
 
     /// <summary>The angle past which a hero at the edge of its area faces back inwards and may move again.</summary>
     public const float InwardAngle = 96f;
@@ -132,7 +131,7 @@ public sealed class PlayerController : Behaviour
 
     protected override void Awake()
     {
-        _instance = this;
+        Game.Hero = this;
         MakeLooks(bodyRender, out bodyDef, out bodyRage);
         MakeLooks(swordRender, out swordsDef, out swordsRage);
     }
@@ -153,20 +152,29 @@ public sealed class PlayerController : Behaviour
 
     protected override void OnDestroy()
     {
-        if (_instance == this) _instance = null;
-        Joystick.OnJoystickMoveStart -= onTouchStart;
-        Joystick.OnJoystickMoving -= OnTouching;
-        Joystick.OnJoystickMoveEnd -= OnTouchEnd;
+        if (Game.Hero == this) Game.Hero = null;
+        if (stick != null)
+        {
+            stick.OnJoystickMoveStart -= onTouchStart;
+            stick.OnJoystickMoving -= OnTouching;
+            stick.OnJoystickMoveEnd -= OnTouchEnd;
+        }
     }
+
+    private Joystick? stick;
 
     protected override void Start()
     {
-        Joystick.OnJoystickMoveStart += onTouchStart;
-        Joystick.OnJoystickMoving += OnTouching;
-        Joystick.OnJoystickMoveEnd += OnTouchEnd;
+        stick = Game.Joystick;
+        if (stick != null)
+        {
+            stick.OnJoystickMoveStart += onTouchStart;
+            stick.OnJoystickMoving += OnTouching;
+            stick.OnJoystickMoveEnd += OnTouchEnd;
+        }
         if (animator != null) attackLayer = Math.Max(1, animator.GetLayerIndex("Arms"));
         // At home the hero stands on the ground; it mounts its sword when a run begins.
-        bool show = SetInfo.Game_Level < 1 || !(GameManager.instance?.standPlayer ?? false);
+        bool show = Game.Progress.GameLevel < 1 || !(Game.Run?.standPlayer ?? false);
         StandAnim(show);
     }
 
@@ -218,7 +226,7 @@ public sealed class PlayerController : Behaviour
         }
         if (isdie || skilling) return;
         x = y = 0f;
-        if (CameraFllow.instance != null) CameraFllow.instance.lookAt = false;
+        if (Game.CameraFollow != null) Game.CameraFollow.lookAt = false;
         if (MayAdvance(Vector3.Zero)) Advance();
         var p = Transform.Position;
         Transform.LookAt(new Vector3(p.X + dir.X, p.Y, p.Z + dir.Y));
@@ -260,7 +268,7 @@ public sealed class PlayerController : Behaviour
 
     protected override void Update()
     {
-        var gm = GameManager.instance;
+        var gm = Game.Run;
         if (gm != null && gm.debugKeys && gm.mStatus == GameStatus.playing) DebugSkills();
         if (flying)
         {
@@ -341,7 +349,7 @@ public sealed class PlayerController : Behaviour
     /// </summary>
     public void TakeDamage(int damage)
     {
-        var gm = GameManager.instance;
+        var gm = Game.Run;
         if (gm == null || gm.gameOver || (gm.mStatus != GameStatus.playing && gm.mStatus != GameStatus.loading)) return;
         if (relife) return;
         relife = true;
@@ -352,7 +360,7 @@ public sealed class PlayerController : Behaviour
         bar?.UpdateBar(curryHp, maxHP);
         if (curryHp > 0)
         {
-            PlayerDamage._instance?.Hurt();
+            Game.HurtFlash?.Hurt();
             animator?.SetTrigger("Hit");
             return;
         }
@@ -379,7 +387,7 @@ public sealed class PlayerController : Behaviour
     {
         if (BossDied) return;
         if (magicAttack != null) magicAttack.paused = true;
-        GameManager.instance?.GameEnd(false);
+        Game.Run?.GameEnd(false);
     }
 
     /// <summary>End of the damage cooldown.</summary>
@@ -397,9 +405,9 @@ public sealed class PlayerController : Behaviour
         Invoke(BackCall, 3f);
         shield?.SetActive(true);
         isdie = false;
-        if (GameManager.instance != null) GameManager.instance.playerDead = false;
+        if (Game.Run != null) Game.Run.playerDead = false;
         curryHp = maxHP;
-        bar = BarManager.instance?.GetHeroBar();
+        bar = Game.Bars?.GetHeroBar();
         UpdateHP();
         die?.Stop();
         if (animator != null)
@@ -427,15 +435,15 @@ public sealed class PlayerController : Behaviour
     {
         _ = index; // which hand struck only picks the sound
         if (targetEnemy == null || isdie) return;
-        var pool = GameObjectPool.instance;
-        var ring = revolve ?? RevolveManager.instance;
+        var pool = Game.Pool;
+        var ring = revolve ?? Game.Ring;
         if (pool == null || ring == null || swords.Length == 0) return;
         attacking = true;
         puncture_Hurt = puncture_Percent < 6f && puncture_Hurt_Temp % puncture_Percent == 0f;
-        var gm = GameManager.instance;
+        var gm = Game.Run;
         var template = swords[Math.Clamp(prefabIndex, 0, swords.Length - 1)];
         float yaw = Transform.EulerAngles.Y;
-        int hit = RunBuffs.Attack * (int)tempattack;
+        int hit = Game.AttackFactor * (int)tempattack;
         for (int i = 0; i < swordCount; i++)
         {
             var rot = MathX.Euler(0f, yaw + Scene.Random.Range(-60, 60), 0f);
@@ -511,7 +519,7 @@ public sealed class PlayerController : Behaviour
         GameObject.SetActive(false);
         GameObject.SetActive(true);
         isdie = false;
-        if (GameManager.instance != null) GameManager.instance.playerDead = false;
+        if (Game.Run != null) Game.Run.playerDead = false;
         prefabIndex = 0;
         for (int i = 0; i < bodyRender.Length; i++) bodyRender[i].Material = bodyDef[i];
         for (int i = 0; i < swordRender.Length; i++) swordRender[i].Material = swordsDef[i];
@@ -519,10 +527,10 @@ public sealed class PlayerController : Behaviour
         die?.Stop();
         shield?.SetActive(false);
         moving = false;
-        animator?.SetBool("Stand", SetInfo.Game_Level < 2);
-        AttackSpeed = SetInfo.AnimSpeed;
+        animator?.SetBool("Stand", Game.Progress.GameLevel < 2);
+        AttackSpeed = Game.Progress.AnimSpeed;
         if (animator != null) animator.Speed = 1f;
-        if (MagnetRing._instance != null) MagnetRing._instance.RingStatus = false;
+        if (Game.MagnetRing != null) Game.MagnetRing.RingStatus = false;
     }
 
     /// <summary>Where collected coins fly to.</summary>
@@ -549,28 +557,28 @@ public sealed class PlayerController : Behaviour
         skills = new List<SkillData>();
         animator?.SetLayerWeight(attackLayer, 1f);
         isdie = false;
-        if (GameManager.instance != null) GameManager.instance.playerDead = false;
-        AttackSpeed = tempspeed = MathF.Min(SetInfo.AnimSpeed, 2f);
+        if (Game.Run != null) Game.Run.playerDead = false;
+        AttackSpeed = tempspeed = MathF.Min(Game.Progress.AnimSpeed, 2f);
         fly = false;
         swordFly = 0;
-        tempattack = PlayerMessage.Default_Attack;
+        tempattack = Game.HeroBase.Default_Attack;
         crit = PlayerMessage.Default_Crit;
-        defSpeed = moveSpeed = PlayerMessage.Default_MoveSpeed;
-        maxHP = curryHp = PlayerMessage.Default_HP;
-        bar = BarManager.instance?.GetHeroBar();
+        defSpeed = moveSpeed = Game.HeroBase.Default_MoveSpeed;
+        maxHP = curryHp = Game.HeroBase.Default_HP;
+        bar = Game.Bars?.GetHeroBar();
         UpdateHP();
         magicAttack?.InitAttack();
         flier?.MoveBySwords(true, true);
         // Every run starts with one ring sword, whatever the last run grew.
-        var ring = RevolveManager.instance;
+        var ring = Game.Ring;
         if (ring != null)
         {
             ring.CLean();
-            ring.Init(BuffManager.getAttackBuff() > 1);
+            ring.Init(Game.AttackFactor > 1);
             ring.Add(WeaponType.Def);
         }
         skilling = false;
-        if (MagnetRing._instance != null) MagnetRing._instance.RingStatus = true;
+        if (Game.MagnetRing != null) Game.MagnetRing.RingStatus = true;
     }
 
     /// <summary>The run begins: standing still, facing forward, the landing effect.</summary>
@@ -614,7 +622,7 @@ public sealed class PlayerController : Behaviour
         }
         if (!known) skills.Add(data);
 
-        SkillMsgUI._instance?.ShowSkill(SkillMessageText(skill, known, SetInfo.language));
+        Game.Toast?.ShowSkill(SkillMessageText(skill, known, Game.Language.Chosen));
         Apply(skill, data, known);
     }
 
@@ -638,7 +646,7 @@ public sealed class PlayerController : Behaviour
         {
             case Skilltype.Attack:
                 // The total level counts: levels add up, they do not compound.
-                tempattack = PlayerMessage.Default_Attack * (1f + data.curryPower);
+                tempattack = Game.HeroBase.Default_Attack * (1f + data.curryPower);
                 break;
             case Skilltype.Attack_Speed:
                 AttackSpeed = MathF.Min(AttackSpeed + 0.1f, 2f);
@@ -648,7 +656,7 @@ public sealed class PlayerController : Behaviour
                 AddSpeed(0.5f);
                 break;
             case Skilltype.Swords_Size:
-                (revolve ?? RevolveManager.instance)?.Add(WeaponType.Def);
+                (revolve ?? Game.Ring)?.Add(WeaponType.Def);
                 break;
             case Skilltype.Crit:
                 crit += data.initialPower;
@@ -796,7 +804,7 @@ public sealed class PlayerController : Behaviour
         animator?.SetBool("Attack", false);
         // Checked first: a dead hero must not be left marked as skilling, immune and frozen, with no skill playing.
         if (isdie) return;
-        if (GameManager.instance is { mStatus: GameStatus.playing }) skilling = true;
+        if (Game.Run is { mStatus: GameStatus.playing }) skilling = true;
         if (skillFX != null) skillFX(pos, SkillEnd);
         else SkillEnd();
     }
@@ -804,7 +812,7 @@ public sealed class PlayerController : Behaviour
     /// <summary>The big skill is over: the stick works again in a run.</summary>
     public void SkillEnd()
     {
-        if (GameManager.instance is { mStatus: GameStatus.playing }) Joystick._instance?.ActiveJoystick(true);
+        if (Game.Run is { mStatus: GameStatus.playing }) Game.Joystick?.ActiveJoystick(true);
         else animator?.SetBool("Run", false);
         skilling = false;
     }
@@ -821,13 +829,13 @@ public sealed class PlayerController : Behaviour
         {
             if (!input.GetKeyDown(DebugKeys[i].Key)) continue;
             int kind = (int)DebugKeys[i].Kind;
-            if (kind >= SkillMessage.skillDatas.Count) continue;
-            var record = SkillMessage.skillDatas[kind].Clone();
+            if (kind >= Game.Tables.Skills.Count) continue;
+            var record = Game.Tables.Skills[kind].Clone();
             record.Level = 1;
             AddSkill(record);
         }
-        if (input.GetKeyDown(Key.Alpha5)) (revolve ?? RevolveManager.instance)?.DoubleAttack(prefabIndex == 0);
+        if (input.GetKeyDown(Key.Alpha5)) (revolve ?? Game.Ring)?.DoubleAttack(prefabIndex == 0);
         // A minute of the magnet, as a free offer of the buff panel would give it.
-        if (input.GetKeyDown(Key.Alpha6)) BuffManager._instance?.FreeAttackBuff(60f, BuffManager.MagnetSlot);
+        if (input.GetKeyDown(Key.Alpha6)) Game.Buffs?.FreeAttackBuff(60f, BuffManager.MagnetSlot);
     }
 }

@@ -3,9 +3,8 @@ using Vantor.Engine;
 namespace Vantor.Game;
 
 /// <summary>The red flash over the whole screen when the hero is hurt and survives.</summary>
-public sealed class PlayerDamage : Behaviour
+public sealed class PlayerDamage : GameBehaviour
 {
-    public static PlayerDamage? _instance;
 
     public UIImage? image;
     public Color def = new(0.85f, 0.05f, 0.05f, 0f);
@@ -13,11 +12,11 @@ public sealed class PlayerDamage : Behaviour
 
     private Tween? fade;
 
-    protected override void Awake() => _instance = this;
+    protected override void Awake() => Game.HurtFlash = this;
 
     protected override void OnDestroy()
     {
-        if (_instance == this) _instance = null;
+        if (Game.HurtFlash == this) Game.HurtFlash = null;
     }
 
     /// <summary>Brings the image to the front, sets the flash colour and fades back to rest over a second.</summary>

@@ -4,7 +4,7 @@ namespace Vantor.Game;
 /// The hero's base values for a run, derived from the stored upgrades each time they are read, so a hero level
 /// bought at home counts from the next run; and the weapon's fixed defaults.
 /// </summary>
-public static class PlayerMessage
+public sealed class PlayerMessage(ProgressStore progress)
 {
     public const int Default_SwordCount = 2;
     public const float Default_Crit = 0.2f;
@@ -15,23 +15,23 @@ public static class PlayerMessage
     public const float Default_PoisonRate = 1f;
     public const float Default_PoisonTimer = 3f;
 
-    public static int Default_HP => 500 + 10 * SetInfo.HeroLevel + 5 * SetInfo.Skill_Life_Level;
+    public int Default_HP => 500 + 10 * progress.HeroLevel + 5 * progress.SkillLifeLevel;
 
-    public static float Default_Attack => AttackCompute();
+    public float Default_Attack => AttackCompute();
 
     /// <summary>Damage multiplier of a critical hit.</summary>
-    public static float Default_CritHurt => 1.5f + 0.1f * SetInfo.HeroLevel;
+    public float Default_CritHurt => 1.5f + 0.1f * progress.HeroLevel;
 
     /// <summary>Units per second.</summary>
-    public static float Default_MoveSpeed => 5f + 0.2f * SetInfo.HeroLevel;
+    public float Default_MoveSpeed => 5f + 0.2f * progress.HeroLevel;
 
-    public static float SwordSpeed => SetInfo.SwordsSpeed;
+    public float SwordSpeed => progress.SwordsSpeed;
 
     /// <summary>The stored attack raised by a tenth once per hero level.</summary>
-    public static float AttackCompute()
+    public float AttackCompute()
     {
-        float attack = SetInfo.PlayerAttack;
-        int levels = SetInfo.HeroLevel;
+        float attack = progress.PlayerAttack;
+        int levels = progress.HeroLevel;
         for (int i = 0; i < levels; i++) attack *= 1.1f;
         return attack;
     }

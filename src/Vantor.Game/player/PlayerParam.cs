@@ -7,7 +7,7 @@ namespace Vantor.Game;
 /// The hero card of the home screen: the hero's values and the hero level, bought as experience with coins (hold the
 /// button to repeat) or gems.
 /// </summary>
-public sealed class PlayerParam : Behaviour
+public sealed class PlayerParam : GameBehaviour
 {
     public UIButton? button_Update;
     public UIButton? button_Gem;
@@ -36,10 +36,10 @@ public sealed class PlayerParam : Behaviour
         if (pressButton != null && pressButton != button_Update) pressButton.OnClick += PressButtonByCoin;
         if (pressButton != null) pressButton.RepeatWhileHeld = true;
         if (button_Gem != null) button_Gem.OnClick += UpdateByGem;
-        SetInfo.OnCoinChanged += OnCoinChanged;
-        SetInfo.OnGemChanged += OnCoinChanged;
+        Game.Progress.OnCoinChanged += OnCoinChanged;
+        Game.Progress.OnGemChanged += OnCoinChanged;
         subscribed = true;
-        minusCount = StepSize(SetInfo.HeroLevel);
+        minusCount = StepSize(Game.Progress.HeroLevel);
         if (priceText != null) priceText.Text = minusCount.ToString(CultureInfo.InvariantCulture);
         UpdateMsg();
     }
@@ -47,8 +47,8 @@ public sealed class PlayerParam : Behaviour
     protected override void OnDestroy()
     {
         if (!subscribed) return;
-        SetInfo.OnCoinChanged -= OnCoinChanged;
-        SetInfo.OnGemChanged -= OnCoinChanged;
+        Game.Progress.OnCoinChanged -= OnCoinChanged;
+        Game.Progress.OnGemChanged -= OnCoinChanged;
     }
 
     protected override void OnEnable() => UpdateMsg();
@@ -58,7 +58,7 @@ public sealed class PlayerParam : Behaviour
     /// <summary>Experience needed for the next hero level.</summary>
     public static int GetMaxProgress(int heroLevel) => 1800 * heroLevel + 600;
 
-    public int GetMaxProgress() => GetMaxProgress(SetInfo.HeroLevel);
+    public int GetMaxProgress() => GetMaxProgress(Game.Progress.HeroLevel);
 
     /// <summary>Price in coins of one step, and the experience it gives: a tenth of the level, at least 200.</summary>
     public static int StepSize(int heroLevel) => Math.Max(200, (int)(GetMaxProgress(heroLevel) * 0.1f));
@@ -72,17 +72,17 @@ public sealed class PlayerParam : Behaviour
 
     public void UpdateMsg()
     {
-        int l = SetInfo.HeroLevel;
-        if (text_level != null) text_level.Text = LanguageManager.GetTextByKey(LanguageKey.主页_17) + ":" + (l + 1).ToString(CultureInfo.InvariantCulture);
-        if (text_life != null) text_life.Text = LanguageManager.GetTextByKey(LanguageKey.主页_12) + ":" + PlayerMessage.Default_HP.ToString(CultureInfo.InvariantCulture);
-        if (text_attack != null) text_attack.Text = LanguageManager.GetTextByKey(LanguageKey.主页_1) + ":" + MathF.Round(PlayerMessage.Default_Attack, MidpointRounding.AwayFromZero).ToString("0", CultureInfo.InvariantCulture);
-        if (text_movespeed != null) text_movespeed.Text = LanguageManager.GetTextByKey(LanguageKey.主页_18) + ":" + FormatSpeed(PlayerMessage.Default_MoveSpeed);
-        if (text_critHurt != null) text_critHurt.Text = LanguageManager.GetTextByKey(LanguageKey.主页_19) + ":" + FormatPercent(PlayerMessage.Default_CritHurt);
+        int l = Game.Progress.HeroLevel;
+        if (text_level != null) text_level.Text = Game.Language.GetTextByKey(LanguageKey.主页_17) + ":" + (l + 1).ToString(CultureInfo.InvariantCulture);
+        if (text_life != null) text_life.Text = Game.Language.GetTextByKey(LanguageKey.主页_12) + ":" + Game.HeroBase.Default_HP.ToString(CultureInfo.InvariantCulture);
+        if (text_attack != null) text_attack.Text = Game.Language.GetTextByKey(LanguageKey.主页_1) + ":" + MathF.Round(Game.HeroBase.Default_Attack, MidpointRounding.AwayFromZero).ToString("0", CultureInfo.InvariantCulture);
+        if (text_movespeed != null) text_movespeed.Text = Game.Language.GetTextByKey(LanguageKey.主页_18) + ":" + FormatSpeed(Game.HeroBase.Default_MoveSpeed);
+        if (text_critHurt != null) text_critHurt.Text = Game.Language.GetTextByKey(LanguageKey.主页_19) + ":" + FormatPercent(Game.HeroBase.Default_CritHurt);
         int max = GetMaxProgress(l);
-        int plan = SetInfo.HeroLevel_Plan;
+        int plan = Game.Progress.HeroLevelPlan;
         if (bar_progress != null) bar_progress.FillAmount = (float)plan / max;
         minusCount = StepSize(l);
-        bool affordable = SetInfo.Coin_Count >= minusCount;
+        bool affordable = Game.Progress.CoinCount >= minusCount;
         button_Update?.GameObject.SetActive(affordable);
         redPoint?.SetActive(affordable);
         priceOff?.SetActive(!affordable);
@@ -102,16 +102,16 @@ public sealed class PlayerParam : Behaviour
 
     private void CoinStep()
     {
-        if (!SetInfo.TrySpendCoins(minusCount)) return;
+        if (!Game.Progress.TrySpendCoins(minusCount)) return;
         AddExp();
     }
 
     /// <summary>One step for 30 gems; with fewer the shop opens and nothing is spent.</summary>
     public void UpdateByGem()
     {
-        if (!SetInfo.TrySpendGems(GemPrice))
+        if (!Game.Progress.TrySpendGems(GemPrice))
         {
-            UIManager.Instance.PushPanel(UIPanelType.ShopPanel);
+            Game.Panels.PushPanel(UIPanelType.ShopPanel);
             return;
         }
         AddExp();
@@ -120,15 +120,15 @@ public sealed class PlayerParam : Behaviour
     public void AddExp()
     {
         int max = GetMaxProgress();
-        int plan = SetInfo.HeroLevel_Plan + minusCount;
+        int plan = Game.Progress.HeroLevelPlan + minusCount;
         if (plan >= max)
         {
-            SetInfo.HeroLevel_Plan = plan - max;
+            Game.Progress.HeroLevelPlan = plan - max;
             AddLevel();
         }
-        else SetInfo.HeroLevel_Plan = plan;
+        else Game.Progress.HeroLevelPlan = plan;
         UpdateMsg();
     }
 
-    public void AddLevel() => SetInfo.HeroLevel += 1;
+    public void AddLevel() => Game.Progress.HeroLevel += 1;
 }

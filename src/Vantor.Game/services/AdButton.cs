@@ -4,7 +4,7 @@ using Vantor.Engine;
 namespace Vantor.Game;
 
 /// <summary>Keeps a video button locked, under its mask, until a video is ready.</summary>
-public sealed class AdButton : Behaviour
+public sealed class AdButton : GameBehaviour
 {
     public GameObject? mask;
     /// <summary>An optional pulse on the button, running only while a video is ready.</summary>
@@ -18,7 +18,7 @@ public sealed class AdButton : Behaviour
 
     protected override void Start()
     {
-        subscribed = AdManager.instance;
+        subscribed = Game.Ads;
         if (subscribed == null) return;
         subscribed.RewardedLoadedEvent += OnLoaded;
         subscribed.RewardVideoComplete += OnVideoEnded;
@@ -52,7 +52,7 @@ public sealed class AdButton : Behaviour
     /// <summary>Unlocks the button when a video is ready, locks it otherwise.</summary>
     public void Check()
     {
-        bool ready = AdManager.instance?.IsRewardedAdReady() ?? false;
+        bool ready = Game.Ads?.IsRewardedAdReady() ?? false;
         mask?.SetActive(!ready);
         if (button != null) button.Interactable = ready;
         if (scal != null) scal.Enabled = ready;

@@ -12,9 +12,8 @@ namespace Vantor.Game;
 /// that reports the reward or the close twice still ends the video once.
 /// </para>
 /// </summary>
-public sealed class AdManager : Behaviour
+public sealed class AdManager : GameBehaviour
 {
-    public static AdManager? instance;
 
     public event Action<VideoAdEnum>? RewardVideoComplete;
     public event Action<VideoAdEnum>? RewardVideoFail;
@@ -51,18 +50,18 @@ public sealed class AdManager : Behaviour
 
     protected override void Awake()
     {
-        // A controller of an earlier scene (tests build many) does not count.
-        if (instance != null && instance != this && instance.Scene == Scene && !instance.GameObject.IsDestroyed)
+        // One controller a scene: a second one stays off.
+        if (Game.Ads is { } other && other != this && !other.GameObject.IsDestroyed)
         {
             Enabled = false;
             return;
         }
-        instance = this;
+        Game.Ads = this;
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (Game.Ads == this) Game.Ads = null;
     }
 
     public void InitAd()
@@ -172,7 +171,7 @@ public sealed class AdManager : Behaviour
     /// <summary>Adds one impression's revenue to the stored sum and reports the sum once it reaches the step.</summary>
     public void OnAdRevenuePaidEvent(string adUnit, AdInfo adInfo)
     {
-        var store = SetInfo.Store;
+        var store = Game.Progress.Store;
         double total = StoredRevenue(store) + adInfo.Revenue;
         if (Revenue_Tag <= total)
         {

@@ -10,7 +10,7 @@ namespace Vantor.Game;
 /// real SDK would, from this behaviour's frame on the main thread (never from inside the call that caused them).
 /// Its timings run on real time: a paused game does not stop a video.
 /// </summary>
-public sealed class LocalVideoProvider : Behaviour, IRewardedVideoSdk
+public sealed class LocalVideoProvider : GameBehaviour, IRewardedVideoSdk
 {
     public VideoMode mode = VideoMode.Ok;
     /// <summary>Real seconds a load takes.</summary>

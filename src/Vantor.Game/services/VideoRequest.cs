@@ -12,20 +12,18 @@ public sealed class VideoRequest(VideoAdEnum purpose)
     /// <summary>A video asked for by this requester is on screen.</summary>
     public bool Pending => ticket != 0;
 
-    /// <summary>Asks for a video; false when none was shown (none ready, or another video is on screen).</summary>
-    public bool Ask()
+    /// <summary>Asks the scene's advertising controller for a video; false when none was shown (none ready, or another video is on screen).</summary>
+    public bool Ask(AdManager? ads)
     {
-        var ads = AdManager.instance;
         if (ads == null) return false;
         ticket = ads.RequestRewardVideo(Purpose);
         return ticket != 0;
     }
 
     /// <summary>True exactly once, for the result of this requester's own video; clears the claim.</summary>
-    public bool Take(VideoAdEnum result)
+    public bool Take(VideoAdEnum result, AdManager? ads)
     {
         if (result != Purpose || ticket == 0) return false;
-        var ads = AdManager.instance;
         if (ads == null || ads.CurrentTicket != ticket) return false;
         ticket = 0;
         return true;

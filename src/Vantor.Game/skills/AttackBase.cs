@@ -9,7 +9,7 @@ namespace Vantor.Game;
 /// effect hurts what touches it and removes itself. The base versions do nothing, so each effect answers only the
 /// call it is made for.
 /// </summary>
-public abstract class AttackBase : Behaviour
+public abstract class AttackBase : GameBehaviour
 {
     /// <summary>Damage factor of one hit; the creator overwrites it with its level factor.</summary>
     public float range = 0.6f;
@@ -26,7 +26,7 @@ public abstract class AttackBase : Behaviour
     /// <summary>A hit is critical when a draw from 0 to 1 is below the hero's crit chance.</summary>
     protected bool RollCrit()
     {
-        float chance = PlayerController._instance?.crit ?? 0f;
+        float chance = Game.Hero?.crit ?? 0f;
         return Scene.Random.Value < chance;
     }
 
@@ -42,7 +42,7 @@ public abstract class AttackBase : Behaviour
     /// <summary>Back to the pool (or gone, for a copy the pool did not make).</summary>
     protected void Remove()
     {
-        var pool = GameObjectPool.instance;
+        var pool = Game.Pool;
         if (pool != null && GameObject.GetComponent<PooledObject>() != null) pool.CollectNow(GameObject);
         else Scene.Destroy(GameObject);
     }

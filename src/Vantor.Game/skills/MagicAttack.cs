@@ -10,7 +10,7 @@ namespace Vantor.Game;
 /// holds while <see cref="paused"/> is set or the game runs slower than normal. The effects themselves are pooled
 /// objects that hurt by contact (<see cref="AttackBase"/>).
 /// </summary>
-public sealed class MagicAttack : Behaviour
+public sealed class MagicAttack : GameBehaviour
 {
     public const string IcePath = "Elemental/Ice";
     public const string FirePath = "Elemental/Fire_RockExplosion";
@@ -26,7 +26,6 @@ public sealed class MagicAttack : Behaviour
     public const float DropRadius = 6f, DropInside = 3f;
     public const float WindSpeed = 5f;
 
-    public static MagicAttack? instance;
 
     public float adverbs_Ice_Def = 3f, adverbs_Fire_Def = 3f, adverbs_Thunder_Def = 2.5f, adverbs_Poison_Def = 3.5f, adverbs_Wind_Def = 4f;
     /// <summary>The farthest a thunder strike lands from the hero.</summary>
@@ -50,13 +49,13 @@ public sealed class MagicAttack : Behaviour
 
     protected override void Awake()
     {
-        instance = this;
+        Game.Magic = this;
         SetFactors();
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (Game.Magic == this) Game.Magic = null;
     }
 
     /// <summary>Run start: no magic yet, the default intervals, and the damage and size factors of the player's level.</summary>
@@ -73,7 +72,7 @@ public sealed class MagicAttack : Behaviour
     // The further the player has come, the harder and wider each kind hits.
     private void SetFactors()
     {
-        int level = SetInfo.Game_Level;
+        int level = Game.Progress.GameLevel;
         (HurtPercent_Ice, hurtRange_Ice) = level > 12 ? (1.5f, 1f) : (1f, 0.7f);
         (HurtPercent_Fire, hurtRange_Fire) = level > 10 ? (1.5f, 1f) : (1f, 0.7f);
         (HurtPercent_Thunder, hurtRange_Thunder) = level > 8 ? (1.5f, 1f) : (1f, 0.7f);
@@ -132,9 +131,9 @@ public sealed class MagicAttack : Behaviour
     /// <summary>The damage every effect is given: the hero's attack times the attack buff.</summary>
     public float Damage()
     {
-        var hero = PlayerController._instance;
-        float attack = hero != null ? hero.tempattack : PlayerMessage.Default_Attack;
-        return attack * RunBuffs.Attack;
+        var hero = Game.Hero;
+        float attack = hero != null ? hero.tempattack : Game.HeroBase.Default_Attack;
+        return attack * Game.AttackFactor;
     }
 
     private void Restart(ref Sequence? seq, IEnumerator routine)
@@ -237,7 +236,7 @@ public sealed class MagicAttack : Behaviour
     private void ThunderVolley()
     {
         var from = Transform.Position;
-        var enemies = GameManager.instance?.enemis;
+        var enemies = Game.Run?.enemis;
         float d = Damage();
         for (int i = 0; i < size_Thunder; i++)
         {
@@ -282,7 +281,7 @@ public sealed class MagicAttack : Behaviour
     // The pool hands out a resting copy when it has one; a template without an effect is a content fault worth naming.
     private AttackBase Create(string path, Vector3 at, Quaternion rotation, float scale)
     {
-        var pool = GameObjectPool.instance;
+        var pool = Game.Pool;
         GameObject go;
         if (pool != null) go = pool.CreateObject(path, at, rotation);
         else

@@ -3,7 +3,7 @@ using Vantor.Engine;
 namespace Vantor.Game;
 
 /// <summary>A row that shows one skill: its icon, a title (often its level) and a message.</summary>
-public sealed class SkillItem : Behaviour
+public sealed class SkillItem : GameBehaviour
 {
     public UIImage? image;
     public UIText? text_title;

@@ -2,16 +2,13 @@ using Vantor.Engine;
 
 namespace Vantor.Game;
 
-/// <summary>The skill table for the whole process; the record at position N describes kind N.</summary>
+/// <summary>Reads and checks the skill table; the record at position N describes kind N.</summary>
 public static class SkillMessage
 {
     public const string FileName = "skills.json";
     public const int OfferedKinds = 20;
-    private static List<SkillData> datas = new();
 
-    public static List<SkillData> skillDatas => datas;
-
-    public static void Init(string text, string file = FileName)
+    public static List<SkillData> Parse(string text, string file = FileName)
     {
         var root = TableReader.Parse<SkillLibrary>(text, file);
         var list = root.skillDatas ?? throw new GameDataException(file, "field skillDatas is missing");
@@ -26,14 +23,14 @@ public static class SkillMessage
             s.iconName ??= "";
             s.prefabName ??= "";
         }
-        datas = list;
+        return list;
     }
 
     /// <summary>
     /// Developer tool: writes a template table of every kind 0 to 304 to "SkillData.txt" in the data folder
     /// and makes it the table.
     /// </summary>
-    public static string CreatSkill(string dataFolder)
+    public static string CreatSkill(string dataFolder, GameTables tables)
     {
         var list = new List<SkillData>((int)Skilltype.OFFLINE + 1);
         for (int i = 0; i <= (int)Skilltype.OFFLINE; i++)
@@ -49,7 +46,7 @@ public static class SkillMessage
             s.Level = 1;
             list.Add(s);
         }
-        datas = list;
+        tables.Skills = list;
         Directory.CreateDirectory(dataFolder);
         string path = Path.Combine(dataFolder, "SkillData.txt");
         File.WriteAllText(path, TableReader.Write(new SkillLibrary { skillDatas = list }));

@@ -9,7 +9,7 @@ namespace Vantor.Game;
 /// One permanent upgrade of the home screen (sword attack, sword speed, sword count, life): a level made of three
 /// steps, each bought with coins or a rewarded video. The stored values the run starts from follow from the level.
 /// </summary>
-public sealed class SkillUpdateItem : Behaviour
+public sealed class SkillUpdateItem : GameBehaviour
 {
     public SkillUpdateType type;
     public UIText? text_Title;
@@ -69,9 +69,9 @@ public sealed class SkillUpdateItem : Behaviour
         if (button_Video != null) button_Video.OnClick += OnVideoClicked;
         videoType = VideoTypeOf(type);
         video = new VideoRequest(videoType);
-        ads = AdManager.instance;
+        ads = Game.Ads;
         if (ads != null) ads.RewardVideoComplete += RewardVideoComplete;
-        SetInfo.OnCoinChanged += ChangedCoin;
+        Game.Progress.OnCoinChanged += ChangedCoin;
         subscribed = true;
         UpdateLevel();
     }
@@ -80,7 +80,7 @@ public sealed class SkillUpdateItem : Behaviour
     {
         if (!subscribed) return;
         if (ads != null) ads.RewardVideoComplete -= RewardVideoComplete;
-        SetInfo.OnCoinChanged -= ChangedCoin;
+        Game.Progress.OnCoinChanged -= ChangedCoin;
     }
 
     // Hiding the row ends its level-up sequence; nothing of it may linger.
@@ -133,10 +133,10 @@ public sealed class SkillUpdateItem : Behaviour
 
     private (int Level, int Plan) Stored() => type switch
     {
-        SkillUpdateType.swords_attack => (SetInfo.Skill_Power_Level, SetInfo.Skill_Power_Plan),
-        SkillUpdateType.swords_speed => (SetInfo.Skill_Speed_Level, SetInfo.Skill_Speed_Plan),
-        SkillUpdateType.swords_count => (SetInfo.Skill_Count_Level, SetInfo.Skill_Count_Plan),
-        _ => (SetInfo.Skill_Life_Level, SetInfo.Skill_Life_Plan),
+        SkillUpdateType.swords_attack => (Game.Progress.SkillPowerLevel, Game.Progress.SkillPowerPlan),
+        SkillUpdateType.swords_speed => (Game.Progress.SkillSpeedLevel, Game.Progress.SkillSpeedPlan),
+        SkillUpdateType.swords_count => (Game.Progress.SkillCountLevel, Game.Progress.SkillCountPlan),
+        _ => (Game.Progress.SkillLifeLevel, Game.Progress.SkillLifePlan),
     };
 
     /// <summary>Refreshes the row from the store.</summary>
@@ -151,7 +151,7 @@ public sealed class SkillUpdateItem : Behaviour
             curryLevel -= 1;
             needCoin = 0;
         }
-        if (text_Msg != null) text_Msg.Text = EffectText(type, curryLevel);
+        if (text_Msg != null) text_Msg.Text = EffectText(Game.Tables, type, curryLevel);
         if (maxed)
         {
             if (button_Coin != null) button_Coin.Interactable = false;
@@ -165,7 +165,7 @@ public sealed class SkillUpdateItem : Behaviour
             ShowStep(curryPlan, needCoin);
         }
         if (text_Level != null) text_Level.Text = "Lv." + (curryLevel + 1).ToString(CultureInfo.InvariantCulture);
-        bool affordable = SetInfo.Coin_Count >= needCoin;
+        bool affordable = Game.Progress.CoinCount >= needCoin;
         button_Coin?.GameObject.SetActive(affordable);
         point?.SetActive(affordable && !maxed);
         priceOff?.SetActive(!affordable);
@@ -180,9 +180,9 @@ public sealed class SkillUpdateItem : Behaviour
     }
 
     /// <summary>The effect of this level and the next, as the row shows it.</summary>
-    public static string EffectText(SkillUpdateType type, int level)
+    public static string EffectText(GameTables tables, SkillUpdateType type, int level)
     {
-        float p = SkillMessage.skillDatas.Count > 0 ? SkillMessage.skillDatas[0].initialPower : 0.1f;
+        float p = tables.Skills.Count > 0 ? tables.Skills[0].initialPower : 0.1f;
         string N(float v) => MathF.Round(v, MidpointRounding.AwayFromZero).ToString("0", CultureInfo.InvariantCulture);
         string L(int v) => v.ToString(CultureInfo.InvariantCulture);
         return type switch
@@ -197,21 +197,21 @@ public sealed class SkillUpdateItem : Behaviour
     public void OnCoinClidked()
     {
         if (maxed || Rising) return;
-        if (!SetInfo.TrySpendCoins(needCoin)) return;
+        if (!Game.Progress.TrySpendCoins(needCoin)) return;
         AddCount();
     }
 
     public void OnVideoClicked()
     {
         if (maxed || Rising) return;
-        video?.Ask();
+        video?.Ask(Game.Ads);
     }
 
     /// <summary>Only this row's own video, finished while the home screen is on top, adds a step.</summary>
     public void RewardVideoComplete(VideoAdEnum purpose)
     {
-        if (video == null || !video.Take(purpose)) return;
-        if (maxed || !UIManager.Instance.IsOnTop(UIPanelType.HomePanel)) return;
+        if (video == null || !video.Take(purpose, Game.Ads)) return;
+        if (maxed || !Game.Panels.IsOnTop(UIPanelType.HomePanel)) return;
         AddCount();
     }
 
@@ -272,27 +272,27 @@ public sealed class SkillUpdateItem : Behaviour
         switch (type)
         {
             case SkillUpdateType.swords_attack:
-                if (SetInfo.Skill_Power_Level != curryLevel) SetInfo.Skill_Power_Level = curryLevel;
-                SetInfo.Skill_Power_Plan = curryPlan;
+                if (Game.Progress.SkillPowerLevel != curryLevel) Game.Progress.SkillPowerLevel = curryLevel;
+                Game.Progress.SkillPowerPlan = curryPlan;
                 // Start-up derives the same value from the level, so both always agree.
-                SetInfo.PlayerAttack = BaseAttack + 10f * SetInfo.Skill_Power_Level;
+                Game.Progress.PlayerAttack = BaseAttack + 10f * Game.Progress.SkillPowerLevel;
                 break;
             case SkillUpdateType.swords_speed:
-                if (SetInfo.Skill_Speed_Level != curryLevel) SetInfo.Skill_Speed_Level = curryLevel;
-                SetInfo.Skill_Speed_Plan = curryPlan;
-                SetInfo.SwordsSpeed = BaseSwordSpeed + BaseSwordSpeed * 0.05f * curryLevel;
+                if (Game.Progress.SkillSpeedLevel != curryLevel) Game.Progress.SkillSpeedLevel = curryLevel;
+                Game.Progress.SkillSpeedPlan = curryPlan;
+                Game.Progress.SwordsSpeed = BaseSwordSpeed + BaseSwordSpeed * 0.05f * curryLevel;
                 // Every bought step adds a little animation speed; counted from the steps so it never drifts.
-                SetInfo.AnimSpeed = BaseAnimSpeed + AnimSpeedPerStep * (3 * curryLevel + curryPlan);
+                Game.Progress.AnimSpeed = BaseAnimSpeed + AnimSpeedPerStep * (3 * curryLevel + curryPlan);
                 break;
             case SkillUpdateType.swords_count:
-                if (SetInfo.Skill_Count_Level != curryLevel) SetInfo.Skill_Count_Level = curryLevel;
-                SetInfo.Skill_Count_Plan = curryPlan;
-                SetInfo.SwordsCount = curryLevel + BaseSwordCount;
+                if (Game.Progress.SkillCountLevel != curryLevel) Game.Progress.SkillCountLevel = curryLevel;
+                Game.Progress.SkillCountPlan = curryPlan;
+                Game.Progress.SwordsCount = curryLevel + BaseSwordCount;
                 break;
             default:
-                if (SetInfo.Skill_Life_Level != curryLevel) SetInfo.Skill_Life_Level = curryLevel;
-                SetInfo.Skill_Life_Plan = curryPlan;
-                SetInfo.SkillLife = curryLevel;
+                if (Game.Progress.SkillLifeLevel != curryLevel) Game.Progress.SkillLifeLevel = curryLevel;
+                Game.Progress.SkillLifePlan = curryPlan;
+                Game.Progress.SkillLife = curryLevel;
                 break;
         }
     }

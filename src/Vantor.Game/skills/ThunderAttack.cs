@@ -227,7 +227,7 @@ public sealed class ThunderAttack : AttackBase, IResetable
         if (enemy == null) return;
         enemy.TakeDamage(HitOf(hurt), RollCrit(), WeaponType.Def);
         if (fx == null) return;
-        var pool = GameObjectPool.instance;
+        var pool = Game.Pool;
         if (pool == null) return;
         var spark = pool.CreateObject(fx.Name, fx, enemy.Transform.Position + Vector3.UnitY, Quaternion.Identity);
         pool.CollectObject(spark, 3f);

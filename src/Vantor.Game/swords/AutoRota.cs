@@ -4,7 +4,7 @@ using Vantor.Engine;
 namespace Vantor.Game;
 
 /// <summary>Spins an object: degrees added to its local Euler angles each sixtieth of a second.</summary>
-public sealed class AutoRota : Behaviour
+public sealed class AutoRota : GameBehaviour
 {
     /// <summary>Degrees per sixtieth of a second about x, y and z.</summary>
     public Vector3 speed;

@@ -4,7 +4,7 @@ using Vantor.Engine;
 namespace Vantor.Game;
 
 /// <summary>Makes an object breathe: its scale runs a triangle wave from 1 to 1 + addRange on real time, so it goes on over a pause.</summary>
-public sealed class AutoScal : Behaviour
+public sealed class AutoScal : GameBehaviour
 {
     public float speed = 0.25f;
     public float addRange = 0.1f;

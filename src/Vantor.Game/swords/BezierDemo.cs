@@ -7,9 +7,8 @@ namespace Vantor.Game;
 /// The curve nodes on either side of the hero along which returning swords fly, and a viewer that works out the
 /// curves through them.
 /// </summary>
-public sealed class BezierDemo : Behaviour
+public sealed class BezierDemo : GameBehaviour
 {
-    public static BezierDemo? _instance;
 
     public Transform[] LeftPoints = [];
     public Transform[] RightPoints = [];
@@ -18,12 +17,6 @@ public sealed class BezierDemo : Behaviour
     public int _segmentNum = 50;
     public List<Vector3> points3 = new();
 
-    protected override void Awake() => _instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (_instance == this) _instance = null;
-    }
 
     /// <summary>Works out the left curve and shows it, then the right one, which replaces it in the line.</summary>
     public void DrawThreePowerCurve()

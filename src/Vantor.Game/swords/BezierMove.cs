@@ -4,7 +4,7 @@ using Vantor.Engine;
 namespace Vantor.Game;
 
 /// <summary>Shuttles an object back and forth along the left curve of the <see cref="BezierDemo"/> on the same object.</summary>
-public sealed class BezierMove : Behaviour
+public sealed class BezierMove : GameBehaviour
 {
     public const int Points = 20;
     /// <summary>How close counts as having reached a point.</summary>

@@ -10,7 +10,7 @@ namespace Vantor.Game;
 /// the time left down once a second of game time as "mm:ss", green while it runs, red and pulsing in the last
 /// fifteen seconds. The factor (<see cref="doubleBuff"/>) takes hold at the first tick after time was added.
 /// </summary>
-public sealed class BuffItem : Behaviour
+public sealed class BuffItem : GameBehaviour
 {
     public VideoAdEnum mtype = VideoAdEnum.BUFF_Attack;
     public UIButton? button_video;
@@ -59,13 +59,13 @@ public sealed class BuffItem : Behaviour
         }
         InvokeRepeating(Countdown, 1f, 1f);
         ApplyPrice();
-        SetInfo.OnGemChanged += ChangedGem;
+        Game.Progress.OnGemChanged += ChangedGem;
         subscribed = true;
     }
 
     protected override void OnDestroy()
     {
-        if (subscribed) SetInfo.OnGemChanged -= ChangedGem;
+        if (subscribed) Game.Progress.OnGemChanged -= ChangedGem;
     }
 
     private void ApplyPrice()
@@ -82,12 +82,12 @@ public sealed class BuffItem : Behaviour
     public void OnVideoCliecked()
     {
         if (timer >= MaxStack || !IsBuff(mtype)) return;
-        if (SetInfo.Gem_Count < GemPrice)
+        if (Game.Progress.GemCount < GemPrice)
         {
-            UIManager.Instance.PushPanel(UIPanelType.ShopPanel);
+            Game.Panels.PushPanel(UIPanelType.ShopPanel);
             return;
         }
-        if (!SetInfo.TrySpendGems(GemPrice)) return;
+        if (!Game.Progress.TrySpendGems(GemPrice)) return;
         AddBuffTimer(GemSeconds);
     }
 
@@ -95,9 +95,9 @@ public sealed class BuffItem : Behaviour
     public void AddBuffTimer(float t)
     {
         if (!float.IsFinite(t) || t <= 0f) return;
-        BuffManager.Raise(mtype, true);
+        Game.Buffs?.Raise(mtype, true);
         timer += t;
-        var gm = GameManager.instance;
+        var gm = Game.Run;
         if (gm != null && gm.freeBuff)
         {
             // The first buff ever taken: later runs no longer offer the free one.
@@ -142,8 +142,8 @@ public sealed class BuffItem : Behaviour
                 label.Transform.LocalScale = Vector3.One;
                 label.Color = White;
             }
-            BuffManager.Message(LanguageManager.GetTextByKey(EndKey(mtype)));
-            BuffManager.Raise(mtype, false);
+            Game.Buffs?.Message(Game.Language.GetTextByKey(EndKey(mtype)));
+            Game.Buffs?.Raise(mtype, false);
             return;
         }
         if (label == null) return;

@@ -9,9 +9,8 @@ namespace Vantor.Game;
 /// events. Buff time runs on game time, so it stands still while the game is paused, and it is not stored: closing
 /// the game loses it.
 /// </summary>
-public sealed class BuffManager : Behaviour, IBuffFactors
+public sealed class BuffManager : GameBehaviour, IBuffFactors
 {
-    public static BuffManager? _instance;
 
     /// <summary>Slots of <see cref="buffs"/>, in the bar's order.</summary>
     public const int AttackSlot = 0, MagnetSlot = 1, CoinSlot = 2;
@@ -28,30 +27,20 @@ public sealed class BuffManager : Behaviour, IBuffFactors
     public const float SlideSeconds = 0.5f;
 
     /// <summary>True when double-attack time was added, false when it ran out.</summary>
-    public static event Action<bool>? DoubleAttack;
-    public static event Action<bool>? MagnetBuff;
-    public static event Action<bool>? DoubleCoin;
+    public event Action<bool>? DoubleAttack;
+    public event Action<bool>? MagnetBuff;
+    public event Action<bool>? DoubleCoin;
 
     /// <summary>
     /// Where the buffs' short messages (a buff ran out, a buff was granted) are shown; the skill message toast
     /// takes them. Without one they go nowhere.
     /// </summary>
-    public static Action<string>? ShowMessage;
-
-    /// <summary>A new scene: no listener of an earlier one keeps hearing the buffs.</summary>
-    public static void ResetStatics()
-    {
-        _instance = null;
-        DoubleAttack = null;
-        MagnetBuff = null;
-        DoubleCoin = null;
-        ShowMessage = null;
-    }
+    public Action<string>? ShowMessage;
 
     protected override void Awake()
     {
-        _instance = this;
-        RunBuffs.Source = this;
+        Game.Buffs = this;
+        Game.BuffFactors = this;
         center = 0f;
         float width = Transform.Parent?.GameObject.GetComponent<UIRect>()?.Width ?? 0f;
         enter = 0.7f * (width > 0f ? width : Canvas.DefaultReferenceSize.X);
@@ -59,28 +48,24 @@ public sealed class BuffManager : Behaviour, IBuffFactors
 
     protected override void OnDestroy()
     {
-        if (_instance == this) _instance = null;
-        if (RunBuffs.Source == this) RunBuffs.Source = null;
+        if (Game.Buffs == this) Game.Buffs = null;
+        if (Game.BuffFactors == this) Game.BuffFactors = null;
     }
 
     // ---- what the game reads ----
 
-    private static BuffItem? Slot(int i)
-    {
-        var m = _instance;
-        return m != null && i >= 0 && i < m.buffs.Length ? m.buffs[i] : null;
-    }
+    private BuffItem? Slot(int i) => i >= 0 && i < buffs.Length ? buffs[i] : null;
 
     /// <summary>1, or 2 while the double-attack buff runs: the damage factor of volleys and magic.</summary>
-    public static int getAttackBuff() => Slot(AttackSlot)?.doubleBuff ?? 1;
+    public int getAttackBuff() => Slot(AttackSlot)?.doubleBuff ?? 1;
 
-    public static bool getMagnetBuff() => (Slot(MagnetSlot)?.doubleBuff ?? 1) > 1;
+    public bool getMagnetBuff() => (Slot(MagnetSlot)?.doubleBuff ?? 1) > 1;
 
     /// <summary>1, or 2 while the double-coin buff runs: the factor of coin orbs and level bonuses.</summary>
-    public static int getCoinBuff() => Slot(CoinSlot)?.doubleBuff ?? 1;
+    public int getCoinBuff() => Slot(CoinSlot)?.doubleBuff ?? 1;
 
     /// <summary>Buff time is on the clock of a slot (from the moment it was added, before its factor takes hold).</summary>
-    public static bool IsRunning(int slot) => Slot(slot) is { timer: > 0f };
+    public bool IsRunning(int slot) => Slot(slot) is { timer: > 0f };
 
     public int AttackFactor => getAttackBuff();
     public int CoinFactor => getCoinBuff();
@@ -107,7 +92,7 @@ public sealed class BuffManager : Behaviour, IBuffFactors
     }
 
     /// <summary>Raises the event of a buff kind.</summary>
-    internal static void Raise(VideoAdEnum kind, bool on)
+    internal void Raise(VideoAdEnum kind, bool on)
     {
         switch (kind)
         {
@@ -117,12 +102,12 @@ public sealed class BuffManager : Behaviour, IBuffFactors
         }
     }
 
-    internal static void Message(string text)
+    internal void Message(string text)
     {
         if (text.Length == 0) return;
         // Tests listen here; in the game the toast shows it.
         if (ShowMessage != null) ShowMessage(text);
-        else SkillMsgUI._instance?.ShowSkill(text);
+        else Game.Toast?.ShowSkill(text);
     }
 
     // ---- the bar ----

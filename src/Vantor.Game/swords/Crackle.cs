@@ -7,7 +7,7 @@ namespace Vantor.Game;
 /// Flickering electric arcs: every few hundredths of a second each arc jumps to a new angle and length, and some
 /// go dark, so a thunder sword seems to crackle. Only looks: it draws on the cosmetic random source.
 /// </summary>
-public sealed class Crackle : Behaviour
+public sealed class Crackle : GameBehaviour
 {
     public Transform[] arcs = [];
     /// <summary>Seconds between two jumps.</summary>

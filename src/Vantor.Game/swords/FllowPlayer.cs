@@ -4,7 +4,7 @@ using Vantor.Engine;
 namespace Vantor.Game;
 
 /// <summary>Trails another object smoothly at an offset.</summary>
-public sealed class FllowPlayer : Behaviour
+public sealed class FllowPlayer : GameBehaviour
 {
     public Transform? player;
     public Vector3 offset;

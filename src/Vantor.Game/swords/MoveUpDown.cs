@@ -4,7 +4,7 @@ using Vantor.Engine;
 namespace Vantor.Game;
 
 /// <summary>The hero's riding pose: mounts and dismounts the sword under its feet and leans with the stick in free flight.</summary>
-public sealed class MoveUpDown : Behaviour
+public sealed class MoveUpDown : GameBehaviour
 {
     public Vector3 start;
     /// <summary>The hero model: its animator gets the "Jump" when the hero mounts.</summary>
@@ -55,7 +55,7 @@ public sealed class MoveUpDown : Behaviour
     /// <summary>Eases the lean back to neutral; only free flight leans.</summary>
     public void Back()
     {
-        if (PlayerController._instance is not { flying: true }) return;
+        if (Game.Hero is not { flying: true }) return;
         t = 0f;
         back = true;
     }

@@ -4,9 +4,8 @@ using Vantor.Engine;
 namespace Vantor.Game;
 
 /// <summary>The ring of swords circling the hero; every volley starts from the ring swords' positions.</summary>
-public sealed class RevolveManager : Behaviour
+public sealed class RevolveManager : GameBehaviour
 {
-    public static RevolveManager? instance;
 
     public int maxSize;
     public float rotatrSpeed = 2f;
@@ -20,15 +19,21 @@ public sealed class RevolveManager : Behaviour
     public float addrange;
     public int prefabIndex;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => Game.Ring = this;
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
-        BuffManager.DoubleAttack -= DoubleAttack;
+        if (Game.Ring == this) Game.Ring = null;
+        if (buffs != null) buffs.DoubleAttack -= DoubleAttack;
     }
 
-    protected override void Start() => BuffManager.DoubleAttack += DoubleAttack;
+    private BuffManager? buffs;
+
+    protected override void Start()
+    {
+        buffs = Game.Buffs;
+        if (buffs != null) buffs.DoubleAttack += DoubleAttack;
+    }
 
     /// <summary>Run start: the ring takes the look of the current rage state.</summary>
     public void Init(bool db) => DoubleAttack(db);
@@ -45,7 +50,7 @@ public sealed class RevolveManager : Behaviour
         go.SetActive(true);
         transforms.Add(go.Transform);
         maxSize += 1;
-        var hero = PlayerController._instance;
+        var hero = Game.Hero;
         if (hero != null) hero.swordCount = maxSize;
         ss = MathF.Tau / maxSize;
     }
@@ -62,7 +67,7 @@ public sealed class RevolveManager : Behaviour
     /// <summary>Rage look on or off; nothing changes on the home screen.</summary>
     public void DoubleAttack(bool show)
     {
-        var gm = GameManager.instance;
+        var gm = Game.Run;
         if (gm == null || gm.mStatus == GameStatus.idle) return;
         var m = show ? material : material_def;
         if (m != null)
@@ -76,7 +81,7 @@ public sealed class RevolveManager : Behaviour
             }
         }
         prefabIndex = show ? 1 : 0;
-        PlayerController._instance?.ChangeMaterials(show);
+        Game.Hero?.ChangeMaterials(show);
     }
 
     /// <summary>Going home: the ring is taken away.</summary>

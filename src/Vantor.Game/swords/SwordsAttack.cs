@@ -17,7 +17,7 @@ public enum WeaponStatus
 /// One sword of a volley: homes in on an enemy, deals the hero's attack, and goes on to nearby enemies with less
 /// attack each time while it has hits left. It is pooled and goes back to the pool at the end or after 5 s.
 /// </summary>
-public sealed class SwordsAttack : Behaviour, IResetable
+public sealed class SwordsAttack : GameBehaviour, IResetable
 {
     public const float LifeTime = 5f;
     public const float BounceRadius = 5f;
@@ -48,7 +48,7 @@ public sealed class SwordsAttack : Behaviour, IResetable
     /// <summary>Launch from above a ring sword: towards <paramref name="go"/>, else the ring index's enemy, else a random one.</summary>
     public void Init(GameObject? go, int id, Vector3 pos, Quaternion rota)
     {
-        var hero = PlayerController._instance;
+        var hero = Game.Hero;
         if (hero == null || hero.isdie)
         {
             mStatus = WeaponStatus.idle;
@@ -58,10 +58,10 @@ public sealed class SwordsAttack : Behaviour, IResetable
         Transform.SetPositionAndRotation(pos + new Vector3(0f, 2f, 0f), rota);
         rindex = id;
         hurtDistance = movespeed * 0.3f / 10f + 0.3f;
-        var gm = GameManager.instance;
+        var gm = Game.Run;
         target = go ?? gm?.GetAttackEnemy(rindex) ?? gm?.GetRandomEnemy();
         mStatus = WeaponStatus.attack;
-        GameObjectPool.instance?.CollectObject(GameObject, LifeTime);
+        Game.Pool?.CollectObject(GameObject, LifeTime);
         if (target == null) Remove();
     }
 
@@ -85,7 +85,7 @@ public sealed class SwordsAttack : Behaviour, IResetable
         float dt = Time.DeltaTime;
         if (target == null || !target.ActiveInHierarchy || target.IsDestroyed)
         {
-            var next = GameManager.instance?.GetRandomEnemy();
+            var next = Game.Run?.GetRandomEnemy();
             var e = next?.GetComponent<Enemy>();
             if (next == null || e == null || e.isDie)
             {
@@ -121,7 +121,7 @@ public sealed class SwordsAttack : Behaviour, IResetable
 
         if (fx != null)
         {
-            var pool = GameObjectPool.instance;
+            var pool = Game.Pool;
             if (pool != null)
             {
                 var hitFx = pool.CreateObject(fx.Name, fx, pos, Quaternion.Identity);
@@ -165,7 +165,7 @@ public sealed class SwordsAttack : Behaviour, IResetable
     {
         mStatus = WeaponStatus.idle;
         lastStatus = WeaponStatus.idle;
-        var pool = GameObjectPool.instance;
+        var pool = Game.Pool;
         if (pool != null) pool.CollectObject(GameObject, 0f);
         else Scene.Destroy(GameObject);
     }

@@ -8,7 +8,7 @@ namespace Vantor.Game;
 /// touches for twice the hero's attack, then cools for <see cref="coolingTimer"/> seconds whichever enemy it meets.
 /// The hero spreads all of them evenly round the circle (<see cref="UpdateSize"/>).
 /// </summary>
-public sealed class ThunderSwords : Behaviour
+public sealed class ThunderSwords : GameBehaviour
 {
     public int rindex;
     public int maxSize;
@@ -50,7 +50,7 @@ public sealed class ThunderSwords : Behaviour
     // After everything else has moved, so the sword follows where the hero is this frame.
     protected override void LateUpdate()
     {
-        var hero = PlayerController._instance;
+        var hero = Game.Hero;
         if (hero == null) return;
         progress = (float)((defProg + (Time.GameTime - startTime) * rotatrSpeed) % Math.Tau);
         var h = hero.Transform.Position;
@@ -68,12 +68,12 @@ public sealed class ThunderSwords : Behaviour
         if (!canAttack) return;
         var go = other.GameObject;
         if (go.Tag != Enemy.EnemyTag) return;
-        var hero = PlayerController._instance;
+        var hero = Game.Hero;
         if (hero == null || hero.isdie) return;
         var enemy = go.GetComponent<Enemy>() ?? go.GetComponentInParent<Enemy>();
         if (enemy == null) return;
         canAttack = false;
-        var pool = GameObjectPool.instance;
+        var pool = Game.Pool;
         if (fx != null && pool != null)
         {
             var hit = pool.CreateObject(fx.Name, fx, Transform.Position, Quaternion.Identity);

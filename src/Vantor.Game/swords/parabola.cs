@@ -9,7 +9,7 @@ namespace Vantor.Game;
 /// </summary>
 // The game's own name for it, lower case and all.
 #pragma warning disable CS8981
-public sealed class parabola : Behaviour
+public sealed class parabola : GameBehaviour
 {
     public Transform? target;
     /// <summary>Degrees per second round the target.</summary>

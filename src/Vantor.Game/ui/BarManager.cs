@@ -7,9 +7,8 @@ namespace Vantor.Game;
 /// and damage numbers are recycled: a freed enemy bar is reused once more than two are free, so the two most
 /// recently freed are never handed out again straight away.
 /// </summary>
-public sealed class BarManager : Behaviour
+public sealed class BarManager : GameBehaviour
 {
-    public static BarManager? instance;
 
     public Template? enemyBar;
     public LifeBar? playerBar;
@@ -39,7 +38,7 @@ public sealed class BarManager : Behaviour
 
     protected override void Awake()
     {
-        instance = this;
+        Game.Bars = this;
         oldBars = new List<LifeBar>();
         bossBar?.GameObject.SetActive(false);
         playerBar?.GameObject.SetActive(false);
@@ -47,7 +46,7 @@ public sealed class BarManager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (Game.Bars == this) Game.Bars = null;
     }
 
     public LifeBar? GetHeroBar()

@@ -6,7 +6,7 @@ namespace Vantor.Game;
 /// Base of every panel. The stack calls enter, pause, resume and exit; a derived panel that overrides one
 /// calls the base as part of its own.
 /// </summary>
-public class BasePanel : Behaviour
+public class BasePanel : GameBehaviour
 {
     public UIGroup? canvas;
 

@@ -46,5 +46,5 @@ public sealed class BossBar : LifeBar
         UpdateBar(curry);
     }
 
-    public override void Delete() => BarManager.instance?.ReBack(this);
+    public override void Delete() => Game.Bars?.ReBack(this);
 }

@@ -46,7 +46,7 @@ public sealed class BuffPanel : BasePanel, IAutoplayChoice
         if (button_Free != null) button_Free.OnClick += OnFreeClicked;
         if (button_goon != null) button_goon.OnClick += OnGoneClicked;
         if (button_video != null) button_video.OnClick += OnVideoClicked;
-        ads = AdManager.instance;
+        ads = Game.Ads;
         if (ads != null)
         {
             ads.RewardVideoComplete += RewardVideoComplete;
@@ -54,7 +54,7 @@ public sealed class BuffPanel : BasePanel, IAutoplayChoice
             ads.RewardVideoDiaplayed += Ignore;
             ads.RewardVideoFailedDisplayed += Ignore;
         }
-        SetInfo.OnGemChanged += OnGemChanged;
+        Game.Progress.OnGemChanged += OnGemChanged;
         subscribed = true;
         ShowGems();
     }
@@ -69,7 +69,7 @@ public sealed class BuffPanel : BasePanel, IAutoplayChoice
             ads.RewardVideoDiaplayed -= Ignore;
             ads.RewardVideoFailedDisplayed -= Ignore;
         }
-        SetInfo.OnGemChanged -= OnGemChanged;
+        Game.Progress.OnGemChanged -= OnGemChanged;
     }
 
     private static void Ignore(VideoAdEnum purpose) { }
@@ -81,7 +81,7 @@ public sealed class BuffPanel : BasePanel, IAutoplayChoice
 
     public override void OnEnter()
     {
-        mtype = (VideoAdEnum)(int)(EnemySpwan.instance?.Buff ?? BuffKind.BUFF_Attack);
+        mtype = (VideoAdEnum)(int)(Game.Spawner?.Buff ?? BuffKind.BUFF_Attack);
         attackVideo.Cancel();
         coinVideo.Cancel();
         magnetVideo.Cancel();
@@ -89,12 +89,12 @@ public sealed class BuffPanel : BasePanel, IAutoplayChoice
         button_Gem?.GameObject.SetActive(true);
         button_goon?.GameObject.SetActive(true);
         button_Free?.GameObject.SetActive(false);
-        string duration = LanguageManager.GetTextByKey(LanguageKey.游戏界面_18);
+        string duration = Game.Language.GetTextByKey(LanguageKey.游戏界面_18);
         if (timeLabel != null) timeLabel.Text = duration;
         int slot = BuffManager.SlotOf(mtype);
         if (image_Icon != null) image_Icon.Sprite = icons[Math.Max(slot, 0)];
-        if (text_msg != null) text_msg.Text = LanguageManager.GetTextByKey(NameKey(mtype));
-        if (mtype == VideoAdEnum.BUFF_Attack && GameManager.instance is { freeBuff: true })
+        if (text_msg != null) text_msg.Text = Game.Language.GetTextByKey(NameKey(mtype));
+        if (mtype == VideoAdEnum.BUFF_Attack && Game.Run is { freeBuff: true })
         {
             button_video?.GameObject.SetActive(false);
             button_goon?.GameObject.SetActive(false);
@@ -103,12 +103,12 @@ public sealed class BuffPanel : BasePanel, IAutoplayChoice
             if (timeLabel != null) timeLabel.Text = FreeDuration(duration);
         }
 
-        double since = Time.GameTime - (EnemySpwan.instance?.GameTimer ?? Time.GameTime);
+        double since = Time.GameTime - (Game.Spawner?.GameTimer ?? Time.GameTime);
         free = since > LateAfter;
         if (buttonFreeLabel != null)
             buttonFreeLabel.Text = free
-                ? ((int)LateSeconds).ToString(CultureInfo.InvariantCulture) + LanguageManager.GetTextByKey(LanguageKey.游戏界面_27)
-                : LanguageManager.GetTextByKey(LanguageKey.游戏界面_24);
+                ? ((int)LateSeconds).ToString(CultureInfo.InvariantCulture) + Game.Language.GetTextByKey(LanguageKey.游戏界面_27)
+                : Game.Language.GetTextByKey(LanguageKey.游戏界面_24);
         base.OnEnter();
         ShowGems();
     }
@@ -131,24 +131,24 @@ public sealed class BuffPanel : BasePanel, IAutoplayChoice
     public override void OnExit()
     {
         base.OnExit();
-        var gm = GameManager.instance;
+        var gm = Game.Run;
         gm?.Push();
-        if (gm != null && gm.mStatus == GameStatus.playing) Joystick._instance?.ActiveJoystick(true);
+        if (gm != null && gm.mStatus == GameStatus.playing) Game.Joystick?.ActiveJoystick(true);
     }
 
-    private static void Grant(float seconds, int slot) => BuffManager._instance?.FreeAttackBuff(seconds, slot);
+    private void Grant(float seconds, int slot) => Game.Buffs?.FreeAttackBuff(seconds, slot);
 
-    private void Close() => UIManager.Instance.PopPanelIf(UIPanelType.BuffPanel);
+    private void Close() => Game.Panels.PopPanelIf(UIPanelType.BuffPanel);
 
     /// <summary>Three minutes for 30 gems; the shop when the player has fewer.</summary>
     public void OnGemClicked()
     {
-        if (SetInfo.Gem_Count < GemPrice)
+        if (Game.Progress.GemCount < GemPrice)
         {
-            UIManager.Instance.PushPanel(UIPanelType.ShopPanel);
+            Game.Panels.PushPanel(UIPanelType.ShopPanel);
             return;
         }
-        if (!SetInfo.TrySpendGems(GemPrice)) return;
+        if (!Game.Progress.TrySpendGems(GemPrice)) return;
         AddBuffByGem();
     }
 
@@ -156,7 +156,7 @@ public sealed class BuffPanel : BasePanel, IAutoplayChoice
     public void AddBuffByGem()
     {
         int slot = BuffManager.SlotOf(mtype);
-        if (slot >= 0) BuffManager.Message(LanguageManager.GetTextByKey(NameKey(mtype)));
+        if (slot >= 0) Game.Buffs?.Message(Game.Language.GetTextByKey(NameKey(mtype)));
         Grant(GemSeconds, slot >= 0 ? slot : BuffManager.AttackSlot);
         Close();
     }
@@ -187,7 +187,7 @@ public sealed class BuffPanel : BasePanel, IAutoplayChoice
         _ => null,
     };
 
-    public void OnVideoClicked() => RequestOf(mtype)?.Ask();
+    public void OnVideoClicked() => RequestOf(mtype)?.Ask(Game.Ads);
 
     /// <summary>
     /// A finished video of this panel's own request grants the long buff here, once: no buff timer listens to videos.
@@ -197,10 +197,10 @@ public sealed class BuffPanel : BasePanel, IAutoplayChoice
     {
         if (purpose != mtype) return;
         var request = RequestOf(purpose);
-        if (request == null || !request.Take(purpose)) return;
+        if (request == null || !request.Take(purpose, Game.Ads)) return;
         if (!Shown) return;
         int slot = BuffManager.SlotOf(purpose);
-        BuffManager.Message(LanguageManager.GetTextByKey(NameKey(purpose)));
+        Game.Buffs?.Message(Game.Language.GetTextByKey(NameKey(purpose)));
         Grant(GemSeconds, slot);
         Close();
     }
@@ -212,6 +212,6 @@ public sealed class BuffPanel : BasePanel, IAutoplayChoice
 
     private void ShowGems()
     {
-        if (gemLabel != null) gemLabel.Text = SetInfo.Gem_Count.ToString(CultureInfo.InvariantCulture);
+        if (gemLabel != null) gemLabel.Text = Game.Progress.GemCount.ToString(CultureInfo.InvariantCulture);
     }
 }

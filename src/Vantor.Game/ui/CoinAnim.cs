@@ -5,7 +5,7 @@ using Vantor.Engine;
 namespace Vantor.Game;
 
 /// <summary>One paid coin: it drops a little, waits, then flies to the coin total and is gone.</summary>
-public sealed class CoinAnim : Behaviour
+public sealed class CoinAnim : GameBehaviour
 {
     public UIRect? target;
     public float speed = 6f;

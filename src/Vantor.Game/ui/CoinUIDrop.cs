@@ -5,7 +5,7 @@ using Vantor.Engine;
 namespace Vantor.Game;
 
 /// <summary>Drops paid coins from where it stands; they fly to <see cref="target"/>.</summary>
-public sealed class CoinUIDrop : Behaviour
+public sealed class CoinUIDrop : GameBehaviour
 {
     public UIRect? target;
     /// <summary>Builds one coin under the dropper; set by the template.</summary>

@@ -7,7 +7,7 @@ namespace Vantor.Game;
 /// One floating damage number: it follows the point it was shown for, rises over about half a second, swells and
 /// settles along its curve, then goes back to the bar manager. A critical number rises higher and faster.
 /// </summary>
-public sealed class Crit : Behaviour
+public sealed class Crit : GameBehaviour
 {
     public UIText? text;
     public float add;
@@ -97,6 +97,6 @@ public sealed class Crit : Behaviour
     {
         running = false;
         trans = null;
-        BarManager.instance?.HurtBack(this);
+        Game.Bars?.HurtBack(this);
     }
 }

@@ -20,5 +20,5 @@ public sealed class EnemyBar : LifeBar
         if (image != null) image.FillAmount = f < 0f ? 0f : f;
     }
 
-    public override void Delete() => BarManager.instance?.ReBack(this);
+    public override void Delete() => Game.Bars?.ReBack(this);
 }

@@ -4,7 +4,7 @@ using Vantor.Engine;
 namespace Vantor.Game;
 
 /// <summary>Keeps a widget of the developer gallery moving, so fills and turns can be watched at every amount.</summary>
-public sealed class GalleryMotion : Behaviour
+public sealed class GalleryMotion : GameBehaviour
 {
     /// <summary>A filled image whose amount cycles; null for none.</summary>
     public UIImage? target;

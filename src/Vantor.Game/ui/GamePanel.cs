@@ -34,29 +34,29 @@ public sealed class GamePanel : BasePanel
     protected override void Awake()
     {
         base.Awake();
-        hero = PlayerController._instance;
+        hero = Game.Hero;
         if (hero != null) hero.OnCoinChanged += UpdateCoinLabel;
         // The spawner fills the level bar as the wave's clock runs.
-        if (EnemySpwan.instance != null && percentBar != null) EnemySpwan.instance.game_Lavel_Bar = percentBar;
+        if (Game.Spawner != null && percentBar != null) Game.Spawner.game_Lavel_Bar = percentBar;
     }
 
     protected override void Start()
     {
         if (button_Push != null) button_Push.OnClick += PushPage;
         ShowGems();
-        SetInfo.OnGemChanged += OnGemChanged;
+        Game.Progress.OnGemChanged += OnGemChanged;
         subscribed = true;
     }
 
     protected override void OnDestroy()
     {
         if (hero != null) hero.OnCoinChanged -= UpdateCoinLabel;
-        if (subscribed) SetInfo.OnGemChanged -= OnGemChanged;
+        if (subscribed) Game.Progress.OnGemChanged -= OnGemChanged;
     }
 
     public override void OnEnter()
     {
-        if (coinText != null) coinText.Text = GameResult.RunCoins.ToString(CultureInfo.InvariantCulture);
+        if (coinText != null) coinText.Text = GameResult.RunCoins(Game).ToString(CultureInfo.InvariantCulture);
         go?.SetActive(false);
         push = false;
         isback = false;
@@ -64,8 +64,8 @@ public sealed class GamePanel : BasePanel
         focused = Scene.Input.Focused;
         base.OnEnter();
         if (game_Level != null)
-            game_Level.Text = LanguageManager.GetTextByKey(LanguageKey.游戏界面_0) + ((GameManager.instance?.levelIndex ?? 0) + 1).ToString(CultureInfo.InvariantCulture);
-        BuffManager._instance?.Show();
+            game_Level.Text = Game.Language.GetTextByKey(LanguageKey.游戏界面_0) + ((Game.Run?.levelIndex ?? 0) + 1).ToString(CultureInfo.InvariantCulture);
+        Game.Buffs?.Show();
         ShowGems();
     }
 
@@ -92,7 +92,7 @@ public sealed class GamePanel : BasePanel
     public override void OnExit()
     {
         base.OnExit();
-        BuffManager._instance?.Hide();
+        Game.Buffs?.Hide();
         push = false;
         isback = false;
         backing = false;
@@ -107,7 +107,7 @@ public sealed class GamePanel : BasePanel
             OnApplicationPause(!focused);
         }
         // A video break takes every press and key while it shows.
-        if (AdManager.instance is { IsShowing: true }) return;
+        if (Game.Ads is { IsShowing: true }) return;
         // Only input that comes after the hint appeared resumes (not the press that closed the panel above).
         if (push && Time.FrameCount > armedFrame
             && (input.PointerDown || input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Enter)))
@@ -135,7 +135,7 @@ public sealed class GamePanel : BasePanel
         }
     }
 
-    public void PushPage() => UIManager.Instance.PushPanel(UIPanelType.PausePanel);
+    public void PushPage() => Game.Panels.PushPanel(UIPanelType.PausePanel);
 
     /// <summary>The run's coins changed (the hero's notification): only a shown HUD updates and pulses.</summary>
     public void UpdateCoinLabel(int coins)
@@ -171,6 +171,6 @@ public sealed class GamePanel : BasePanel
 
     private void ShowGems()
     {
-        if (gemLabel != null) gemLabel.Text = SetInfo.Gem_Count.ToString(CultureInfo.InvariantCulture);
+        if (gemLabel != null) gemLabel.Text = Game.Progress.GemCount.ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -19,8 +19,8 @@ public sealed class HeroBar : LifeBar
     // Listens from the first time it is shown (the bar starts hidden, so a first-frame call would come late).
     protected override void OnEnable()
     {
-        if (subscribed != null || extBar == null || GameManager.instance == null) return;
-        subscribed = GameManager.instance;
+        if (subscribed != null || extBar == null || Game.Run == null) return;
+        subscribed = Game.Run;
         subscribed.OnExpChanged += UpdateExp;
     }
 
@@ -60,9 +60,9 @@ public sealed class HeroBar : LifeBar
     public void UpdateExp(int exp)
     {
         if (extBar == null || !GameObject.ActiveInHierarchy) return;
-        int level = GameManager.instance?.level ?? 0;
+        int level = Game.Run?.level ?? 0;
         extBar.FillAmount = exp / (float)GameManager.MaxExpFor(level);
     }
 
-    public override void Delete() => BarManager.instance?.ReBack(this);
+    public override void Delete() => Game.Bars?.ReBack(this);
 }

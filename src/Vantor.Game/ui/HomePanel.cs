@@ -35,17 +35,17 @@ public sealed class HomePanel : BasePanel
     protected override void Start()
     {
         if (playerImg != null) playerTrans = playerImg.Rect;
-        SetInfo.OnPlayerLevelChanged += ChangePayerLevel;
+        Game.Progress.OnPlayerLevelChanged += ChangePayerLevel;
         if (button_Start != null) button_Start.OnClick += OnStartClicked;
         if (button_OpenShop != null) button_OpenShop.OnClick += OpenShop;
         ShowTotals();
-        SetInfo.OnCoinChanged += OnCoinChanged;
-        SetInfo.OnGemChanged += OnGemChanged;
+        Game.Progress.OnCoinChanged += OnCoinChanged;
+        Game.Progress.OnGemChanged += OnGemChanged;
         subscribed = true;
         if (button_TabBattle != null) button_TabBattle.OnClick += () => ShowPage(false);
         if (button_TabUpgrade != null) button_TabUpgrade.OnClick += () => ShowPage(true);
         LayoutList();
-        if (SkillTitle != null) SkillTitle.Text = LanguageManager.GetTextByKey(LanguageKey.主页_13);
+        if (SkillTitle != null) SkillTitle.Text = Game.Language.GetTextByKey(LanguageKey.主页_13);
     }
 
     /// <summary>The list fills the canvas above the bottom bar, from the canvas's top edge.</summary>
@@ -66,7 +66,7 @@ public sealed class HomePanel : BasePanel
     {
         page_Upgrade?.SetActive(upgrades);
         // The buff bar belongs to the level page; over the upgrade rows it would cover their buttons.
-        var buffs = BuffManager._instance;
+        var buffs = Game.Buffs;
         if (buffs != null && GameObject.ActiveInHierarchy)
         {
             if (upgrades) buffs.Hide();
@@ -81,17 +81,17 @@ public sealed class HomePanel : BasePanel
     protected override void OnDestroy()
     {
         if (!subscribed) return;
-        SetInfo.OnPlayerLevelChanged -= ChangePayerLevel;
-        SetInfo.OnCoinChanged -= OnCoinChanged;
-        SetInfo.OnGemChanged -= OnGemChanged;
+        Game.Progress.OnPlayerLevelChanged -= ChangePayerLevel;
+        Game.Progress.OnCoinChanged -= OnCoinChanged;
+        Game.Progress.OnGemChanged -= OnGemChanged;
     }
 
     public override void OnEnter()
     {
         base.OnEnter();
         ShowTotals();
-        if (!UpgradePageShown) BuffManager._instance?.Show();
-        if (level != null) level.Text = LanguageManager.GetTextByKey(LanguageKey.游戏界面_0).TrimEnd() + " " + (SetInfo.Game_Level + 1).ToString(CultureInfo.InvariantCulture);
+        if (!UpgradePageShown) Game.Buffs?.Show();
+        if (level != null) level.Text = Game.Language.GetTextByKey(LanguageKey.游戏界面_0).TrimEnd() + " " + (Game.Progress.GameLevel + 1).ToString(CultureInfo.InvariantCulture);
         UpdateListmPoint();
         ShowUpgradeLevel();
         // The first entry comes before this panel's first frame.
@@ -107,29 +107,29 @@ public sealed class HomePanel : BasePanel
     public override void OnExit()
     {
         base.OnExit();
-        BuffManager._instance?.Hide();
+        Game.Buffs?.Hide();
     }
 
     private void ShowTotals()
     {
-        if (text_Coin != null) text_Coin.Text = SetInfo.Coin_Count.ToString(CultureInfo.InvariantCulture);
-        if (text_Gem != null) text_Gem.Text = SetInfo.Gem_Count.ToString(CultureInfo.InvariantCulture);
+        if (text_Coin != null) text_Coin.Text = Game.Progress.CoinCount.ToString(CultureInfo.InvariantCulture);
+        if (text_Gem != null) text_Gem.Text = Game.Progress.GemCount.ToString(CultureInfo.InvariantCulture);
     }
 
     private void ShowUpgradeLevel()
     {
-        if (playerLevel != null) playerLevel.Text = "Lv." + (SetInfo.PlayerLevel + 1).ToString(CultureInfo.InvariantCulture);
-        if (SkillTitle != null) SkillTitle.Text = LanguageManager.GetTextByKey(LanguageKey.主页_13);
-        if (SkillText != null) SkillText.Text = UpgradeText(SetInfo.HeroLevel);
+        if (playerLevel != null) playerLevel.Text = "Lv." + (Game.Progress.PlayerLevel + 1).ToString(CultureInfo.InvariantCulture);
+        if (SkillTitle != null) SkillTitle.Text = Game.Language.GetTextByKey(LanguageKey.主页_13);
+        if (SkillText != null) SkillText.Text = UpgradeText(Game.Language, Game.Progress.HeroLevel);
     }
 
     /// <summary>The hero-power line: 7 plus a half per hero level, highlighted between the two texts.</summary>
-    public static string UpgradeText(int heroLevel)
+    public static string UpgradeText(LanguageManager language, int heroLevel)
     {
         float value = 7f + 0.5f * heroLevel;
-        return LanguageManager.GetTextByKey(LanguageKey.主页_14)
+        return language.GetTextByKey(LanguageKey.主页_14)
             + "<size=26><b><color=#0EFDFF>" + value.ToString("G", CultureInfo.InvariantCulture) + "</color></b></size>"
-            + LanguageManager.GetTextByKey(LanguageKey.主页_15);
+            + language.GetTextByKey(LanguageKey.主页_15);
     }
 
     public void OnCoinChanged(int old, int curry)
@@ -155,14 +155,14 @@ public sealed class HomePanel : BasePanel
     /// <summary>Pops home and starts the current level.</summary>
     public void OnStartClicked()
     {
-        if (GameManager.instance == null) return;
+        if (Game.Run == null) return;
         // Leaving home: no second press while the panel is on its way out.
         canvasGroup.SetInput(false);
-        UIManager.Instance.PopPanelIf(UIPanelType.HomePanel);
-        GameManager.instance.StartGame();
+        Game.Panels.PopPanelIf(UIPanelType.HomePanel);
+        Game.Run.StartGame();
     }
 
-    public void OpenShop() => UIManager.Instance.PushPanel(UIPanelType.ShopPanel);
+    public void OpenShop() => Game.Panels.PushPanel(UIPanelType.ShopPanel);
 
     /// <summary>The hero walks to the pressed row: a half-second hold, then up to the row, shrinking after a second.</summary>
     public void MovePlayer(UIRect row)
@@ -200,6 +200,6 @@ public sealed class HomePanel : BasePanel
     public void UpdateListmPoint()
     {
         if (content == null) return;
-        content.AnchoredPosition = new Vector2(0f, ListOffset(RowCount(), SetInfo.Game_Level));
+        content.AnchoredPosition = new Vector2(0f, ListOffset(RowCount(), Game.Progress.GameLevel));
     }
 }

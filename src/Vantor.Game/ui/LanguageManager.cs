@@ -1,5 +1,3 @@
-using Vantor.Engine;
-
 namespace Vantor.Game;
 
 /// <summary>The language table's root: entries of a key and one text per language.</summary>
@@ -15,14 +13,24 @@ public sealed class Speech
 }
 
 /// <summary>Every interface text built in code comes from here, in the player's language with English as the fallback.</summary>
-public static class LanguageManager
+public sealed class LanguageManager
 {
     public const string FileName = "languages.json";
-    public static Dictionary<LanguageKey, string[]> LanguageDic = new();
-    public static int index;
-    public static event Action? OnLanguageConfigFinish;
+    private readonly GameContext game;
 
-    public static void Init(string text, string file = FileName)
+    public LanguageManager(GameContext game) => this.game = game;
+
+    /// <summary>The language chosen at start-up (forced, or the system's); not stored.</summary>
+    public int Chosen { get; set; }
+    /// <summary>The language the texts are given in; it becomes <see cref="Chosen"/> when localisation starts.</summary>
+    public int Index { get; private set; }
+    public event Action? OnLanguageConfigFinish;
+
+    /// <summary>The texts per key, as the language table gives them.</summary>
+    public IReadOnlyDictionary<LanguageKey, string[]> Texts => game.Tables.Texts;
+
+    /// <summary>Reads the language table; a table the game cannot use is a <see cref="GameDataException"/>.</summary>
+    public static Dictionary<LanguageKey, string[]> Parse(string text, string file = FileName)
     {
         var data = TableReader.Parse<LanguageData>(text, file);
         if (data.Speech == null) throw new GameDataException(file, "field Speech is missing");
@@ -33,23 +41,23 @@ public static class LanguageManager
             if (!dic.TryAdd(entry.key, entry.value ?? Array.Empty<string>()))
                 throw new GameDataException(file, $"Speech[{i}]: the key {(int)entry.key} ({entry.key}) occurs twice");
         }
-        LanguageDic = dic;
-        OnLanguageConfigFinish = null;
-        index = SetInfo.language;
-        OnLanguageChanged(index);
+        return dic;
     }
 
-    public static void OnLanguageChanged(int id)
+    /// <summary>Starts localisation: the texts from now on are in the chosen language.</summary>
+    public void Start() => OnLanguageChanged(Chosen);
+
+    public void OnLanguageChanged(int id)
     {
-        index = id;
+        Index = id;
         OnLanguageConfigFinish?.Invoke();
     }
 
     /// <summary>The key's text in the current language; English when that is missing or empty; "" for an unknown key.</summary>
-    public static string GetTextByKey(LanguageKey key)
+    public string GetTextByKey(LanguageKey key)
     {
-        if (!LanguageDic.TryGetValue(key, out var texts) || texts.Length == 0) return "";
-        if (index >= 0 && index < texts.Length && !string.IsNullOrEmpty(texts[index])) return texts[index];
-        return texts[0] ?? "";
+        if (!game.Tables.Texts.TryGetValue(key, out var row) || row.Length == 0) return "";
+        if (Index >= 0 && Index < row.Length && !string.IsNullOrEmpty(row[Index])) return row[Index];
+        return row[0] ?? "";
     }
 }

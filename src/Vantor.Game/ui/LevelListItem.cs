@@ -4,7 +4,7 @@ using Vantor.Engine;
 namespace Vantor.Game;
 
 /// <summary>One row of the level list: locked, current or passed, and the button that plays it.</summary>
-public sealed class LevelListItem : Behaviour
+public sealed class LevelListItem : GameBehaviour
 {
     public int index_;
     public UIText? level;
@@ -19,7 +19,7 @@ public sealed class LevelListItem : Behaviour
     protected override void Start()
     {
         if (button != null) button.OnClick += JoinIn;
-        if (level != null) level.Text = LanguageManager.GetTextByKey(LanguageKey.游戏界面_0) + (index_ + 1).ToString(CultureInfo.InvariantCulture);
+        if (level != null) level.Text = Game.Language.GetTextByKey(LanguageKey.游戏界面_0) + (index_ + 1).ToString(CultureInfo.InvariantCulture);
         panel ??= GameObject.GetComponentInParent<HomePanel>();
     }
 
@@ -28,7 +28,7 @@ public sealed class LevelListItem : Behaviour
     /// <summary>Recomputes locked, current and passed from the newest unlocked level.</summary>
     public void Refresh()
     {
-        int g = SetInfo.Game_Level;
+        int g = Game.Progress.GameLevel;
         mask?.SetActive(g < index_);
         if (button != null) button.Interactable = g >= index_;
         if (level != null) level.Enabled = true;
@@ -41,11 +41,11 @@ public sealed class LevelListItem : Behaviour
     /// <summary>Plays this row's level.</summary>
     public void JoinIn()
     {
-        var gm = GameManager.instance;
+        var gm = Game.Run;
         if (gm == null || gm.IntroRunning || gm.mStatus != GameStatus.idle) return;
         // The home panel stays until the run's intro replaces it: stop its buttons now.
         panel?.canvasGroup.SetInput(false);
-        PlayerController._instance?.StandAnim(true);
+        Game.Hero?.StandAnim(true);
         gm.levelIndex = index_;
         gm.StartGame();
         if (GameObject.GetComponent<UIRect>() is { } row)

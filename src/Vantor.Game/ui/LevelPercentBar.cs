@@ -4,7 +4,7 @@ using Vantor.Engine;
 namespace Vantor.Game;
 
 /// <summary>The run's progress bar: one segment per part of the level, filled by the spawner as the level's clock runs.</summary>
-public sealed class LevelPercentBar : Behaviour, ILevelProgress
+public sealed class LevelPercentBar : GameBehaviour, ILevelProgress
 {
     public UIImage? bar;
     public UIRect? elite_Icon;

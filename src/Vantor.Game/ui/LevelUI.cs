@@ -5,7 +5,7 @@ using Vantor.Engine;
 namespace Vantor.Game;
 
 /// <summary>A floating level sign over a level marker of the home scenery: "Lv." and the level, a lock while locked.</summary>
-public sealed class LevelUI : Behaviour
+public sealed class LevelUI : GameBehaviour
 {
     public GameObject? Unlock;
     public UIText? text_Level;

@@ -3,9 +3,8 @@ using Vantor.Engine;
 namespace Vantor.Game;
 
 /// <summary>Hands out the floating level signs from a free list, making a new one from "UI/LevelUI" when none is free.</summary>
-public sealed class LevelUIManager : Behaviour
+public sealed class LevelUIManager : GameBehaviour
 {
-    public static LevelUIManager? instance;
 
     public const string SignPath = "UI/LevelUI";
 
@@ -15,11 +14,11 @@ public sealed class LevelUIManager : Behaviour
     public Color def = new(0.2f, 0.62f, 1f, 0.92f);
     public Color locked = new(0.35f, 0.33f, 0.42f, 0.85f);
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => Game.LevelSigns = this;
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (Game.LevelSigns == this) Game.LevelSigns = null;
     }
 
     /// <summary>A shown sign for level <paramref name="lv"/> (a level index), tinted as locked or open.</summary>

@@ -69,7 +69,7 @@ public sealed class LevelUpPanel : BasePanel, IAutoplayChoice
     /// The first offer while the offers show, the decline while the double offer shows; nothing while a card grows,
     /// a video of this panel plays or another panel covers it.
     /// </summary>
-    public UIButton? AutoplayChoice => VideoPending || !UIManager.Instance.IsOnTop(UIPanelType.LevelUpPanel) ? null : phase switch
+    public UIButton? AutoplayChoice => VideoPending || !Game.Panels.IsOnTop(UIPanelType.LevelUpPanel) ? null : phase switch
     {
         Phase.Offers when buttons.Length > 0 => buttons[0],
         Phase.Double => button_Canel,
@@ -93,7 +93,7 @@ public sealed class LevelUpPanel : BasePanel, IAutoplayChoice
         if (button_Canel != null) button_Canel.OnClick += CanelDauble;
         if (button_All != null) button_All.OnClick += OnAllClicked;
         if (button_All_Gem != null) button_All_Gem.OnClick += GemClickedAll;
-        ads = AdManager.instance;
+        ads = Game.Ads;
         if (ads != null)
         {
             ads.RewardVideoComplete += RewardVideoComplete;
@@ -101,9 +101,9 @@ public sealed class LevelUpPanel : BasePanel, IAutoplayChoice
             ads.RewardVideoFailedDisplayed += RewardVideoFail;
             ads.RewardVideoDiaplayed += RewardVideoDisplayed;
         }
-        SetInfo.OnGemChanged += ChangeGem;
+        Game.Progress.OnGemChanged += ChangeGem;
         subscribed = true;
-        ShowGems(SetInfo.Gem_Count);
+        ShowGems(Game.Progress.GemCount);
     }
 
     protected override void OnDestroy()
@@ -116,7 +116,7 @@ public sealed class LevelUpPanel : BasePanel, IAutoplayChoice
             ads.RewardVideoFailedDisplayed -= RewardVideoFail;
             ads.RewardVideoDiaplayed -= RewardVideoDisplayed;
         }
-        SetInfo.OnGemChanged -= ChangeGem;
+        Game.Progress.OnGemChanged -= ChangeGem;
     }
 
     // ---- entry and exit ----
@@ -125,7 +125,7 @@ public sealed class LevelUpPanel : BasePanel, IAutoplayChoice
     public override void OnEnter()
     {
         base.OnEnter();
-        var game = GameManager.instance;
+        var game = Game.Run;
         if (game != null) game.needToUpdateLevel -= 1;
         CancelVideos();
         RandomSkill();
@@ -138,8 +138,8 @@ public sealed class LevelUpPanel : BasePanel, IAutoplayChoice
         choosePrompt?.SetActive(true);
         SetRedrawClickable(true);
         foreach (var b in buttons) b.Interactable = true;
-        Joystick._instance?.ActiveJoystick(false);
-        ShowGems(SetInfo.Gem_Count);
+        Game.Joystick?.ActiveJoystick(false);
+        ShowGems(Game.Progress.GemCount);
         skillPanel?.SetActive(true);
         doublePanel?.SetActive(false);
         for (int i = 0; i < items.Length; i++)
@@ -163,9 +163,9 @@ public sealed class LevelUpPanel : BasePanel, IAutoplayChoice
         CancelVideos();
         foreach (var item in items)
             if (item.GameObject.GetComponent<UIRect>() is { } row) Scene.Tweens.Kill(row);
-        var game = GameManager.instance;
+        var game = Game.Run;
         game?.Push();
-        if (game != null && (game.mStatus == GameStatus.playing || game.mStatus == GameStatus.win)) Joystick._instance?.ActiveJoystick(true);
+        if (game != null && (game.mStatus == GameStatus.playing || game.mStatus == GameStatus.win)) Game.Joystick?.ActiveJoystick(true);
     }
 
     // ---- the pool ----
@@ -186,8 +186,8 @@ public sealed class LevelUpPanel : BasePanel, IAutoplayChoice
     /// <summary>Every basic kind, the thunder reach once thunder swords are owned, and the kinds the unlocked levels add.</summary>
     public void MakeFirstPool()
     {
-        var hero = PlayerController._instance;
-        int l = SetInfo.Game_Level;
+        var hero = Game.Hero;
+        int l = Game.Progress.GameLevel;
         ids = new List<int>(FirstKinds);
         if (hero != null && hero.hasThunder) ids.Add((int)Skilltype.ThunderRange);
         AddUnlocked(ids, l);
@@ -201,8 +201,8 @@ public sealed class LevelUpPanel : BasePanel, IAutoplayChoice
     /// </summary>
     public void MakeLaterPool()
     {
-        var hero = PlayerController._instance;
-        int l = SetInfo.Game_Level;
+        var hero = Game.Hero;
+        int l = Game.Progress.GameLevel;
         ids = new List<int>(LaterKinds);
         if (hero != null && hero.hasThunder) ids.Add((int)Skilltype.ThunderRange);
         AddUnlocked(ids, l);
@@ -246,10 +246,10 @@ public sealed class LevelUpPanel : BasePanel, IAutoplayChoice
         int n = ids!.Count;
         for (int k = 0; k < 3; k++) range.Add((3 * skillindex + k) % n);
 
-        if (SetInfo.ShowNewSkill >= 1)
+        if (Game.Progress.ShowNewSkill >= 1)
         {
-            SetInfo.ShowNewSkill = 0;
-            int l = SetInfo.Game_Level;
+            Game.Progress.ShowNewSkill = 0;
+            int l = Game.Progress.GameLevel;
             var kind = NewKindFor(l);
             int p = kind == Skilltype.Attack ? -1 : ids.IndexOf((int)kind);
             if (!range.Contains(p))
@@ -259,9 +259,9 @@ public sealed class LevelUpPanel : BasePanel, IAutoplayChoice
             }
         }
 
-        var hero = PlayerController._instance;
-        int language = SetInfo.language;
-        var table = SkillMessage.skillDatas;
+        var hero = Game.Hero;
+        int language = Game.Language.Chosen;
+        var table = Game.Tables.Skills;
         for (int k = 0; k < 3; k++)
         {
             int kind = ids[range[k]];
@@ -292,10 +292,10 @@ public sealed class LevelUpPanel : BasePanel, IAutoplayChoice
     }
 
     /// <summary>Fills one card: icon, title ("Max", "NEW" or "Lv.N"), the description with its number, and the name.</summary>
-    public static void SetItem(SkillData record, SkillItem row, bool isNew, int level, UIText? name = null, int language = -1)
+    public void SetItem(SkillData record, SkillItem row, bool isNew, int level, UIText? name = null, int language = -1)
     {
-        if (language < 0) language = SetInfo.language;
-        var (title, message) = ItemTexts(record, isNew, level, PlayerController._instance, language);
+        if (language < 0) language = Game.Language.Chosen;
+        var (title, message) = ItemTexts(record, isNew, level, Game.Hero, language);
         row.Init(record.iconName, title, message);
         if (name != null) name.Text = SkillData.Pick(record.skillNames, language);
     }
@@ -355,7 +355,7 @@ public sealed class LevelUpPanel : BasePanel, IAutoplayChoice
         if (phase != Phase.Offers || index < 0 || index >= skillList.Count) return;
         foreach (var b in buttons) b.Interactable = false;
         TempSkill = index;
-        var hero = PlayerController._instance;
+        var hero = Game.Hero;
         var taken = skillList[index];
         hero?.AddSkill(taken);
         // Read after the skill took effect: a kind at its cap leaves the pool instead of offering itself twice.
@@ -416,7 +416,7 @@ public sealed class LevelUpPanel : BasePanel, IAutoplayChoice
     {
         if (phase != Phase.Double || TempSkill < 0 || TempSkill >= skillList.Count) return;
         phase = Phase.Closed;
-        PlayerController._instance?.AddSkill(skillList[TempSkill]);
+        Game.Hero?.AddSkill(skillList[TempSkill]);
         MoveOn();
     }
 
@@ -433,7 +433,7 @@ public sealed class LevelUpPanel : BasePanel, IAutoplayChoice
         if (phase != Phase.Offers) return;
         phase = Phase.Closed;
         SetRedrawClickable(false);
-        var hero = PlayerController._instance;
+        var hero = Game.Hero;
         if (hero != null)
             foreach (var record in skillList) hero.AddSkill(record);
         MoveOn();
@@ -450,11 +450,11 @@ public sealed class LevelUpPanel : BasePanel, IAutoplayChoice
     /// <summary>The next pending level-up, or the panel closes (only itself, whatever lies over it).</summary>
     private void MoveOn()
     {
-        var game = GameManager.instance;
+        var game = Game.Run;
         if (game == null || game.needToUpdateLevel <= 0)
         {
             phase = Phase.Closed;
-            UIManager.Instance.PopPanelIf(UIPanelType.LevelUpPanel);
+            Game.Panels.PopPanelIf(UIPanelType.LevelUpPanel);
             return;
         }
         OnEnter();
@@ -481,29 +481,29 @@ public sealed class LevelUpPanel : BasePanel, IAutoplayChoice
     }
 
     // Short of gems the shop opens and nothing else changes.
-    private static bool Pay()
+    private bool Pay()
     {
-        if (SetInfo.Gem_Count < GemPrice)
+        if (Game.Progress.GemCount < GemPrice)
         {
-            UIManager.Instance.PushPanel(UIPanelType.ShopPanel);
+            Game.Panels.PushPanel(UIPanelType.ShopPanel);
             return false;
         }
-        return SetInfo.TrySpendGems(GemPrice);
+        return Game.Progress.TrySpendGems(GemPrice);
     }
 
     public void OnReLoadClicked()
     {
-        if (phase == Phase.Offers) reloadVideo.Ask();
+        if (phase == Phase.Offers) reloadVideo.Ask(Game.Ads);
     }
 
     public void OnAllClicked()
     {
-        if (phase == Phase.Offers) allVideo.Ask();
+        if (phase == Phase.Offers) allVideo.Ask(Game.Ads);
     }
 
     public void DoubleSkill()
     {
-        if (phase == Phase.Double) doubleVideo.Ask();
+        if (phase == Phase.Double) doubleVideo.Ask(Game.Ads);
     }
 
     /// <summary>
@@ -512,15 +512,15 @@ public sealed class LevelUpPanel : BasePanel, IAutoplayChoice
     /// </summary>
     public void RewardVideoComplete(VideoAdEnum p)
     {
-        bool onTop = UIManager.Instance.IsOnTop(UIPanelType.LevelUpPanel);
-        if (reloadVideo.Take(p)) { if (onTop) ReLoad(); }
-        else if (allVideo.Take(p)) { if (onTop) ClickedAll(); }
-        else if (doubleVideo.Take(p)) { if (onTop) DoubleSkillSuccess(); }
+        bool onTop = Game.Panels.IsOnTop(UIPanelType.LevelUpPanel);
+        if (reloadVideo.Take(p, Game.Ads)) { if (onTop) ReLoad(); }
+        else if (allVideo.Take(p, Game.Ads)) { if (onTop) ClickedAll(); }
+        else if (doubleVideo.Take(p, Game.Ads)) { if (onTop) DoubleSkillSuccess(); }
     }
 
     private void RewardVideoFail(VideoAdEnum p)
     {
-        if (!reloadVideo.Take(p) && !allVideo.Take(p)) doubleVideo.Take(p);
+        if (!reloadVideo.Take(p, Game.Ads) && !allVideo.Take(p, Game.Ads)) doubleVideo.Take(p, Game.Ads);
     }
 
     private static void RewardVideoDisplayed(VideoAdEnum p) { }

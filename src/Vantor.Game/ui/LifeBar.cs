@@ -7,7 +7,7 @@ namespace Vantor.Game;
 /// The base of every bar. Enemy and hero code call these without knowing the kind of bar they hold; each
 /// kind overrides what it shows, and the base does nothing.
 /// </summary>
-public class LifeBar : Behaviour
+public class LifeBar : GameBehaviour
 {
     public virtual void Init() { }
     public virtual void Init(int count) { }

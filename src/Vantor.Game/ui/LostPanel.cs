@@ -16,13 +16,13 @@ public sealed class LostPanel : BasePanel, IAutoplayChoice
 
     public void OnReplatClicked()
     {
-        if (!UIManager.Instance.PopPanelIf(UIPanelType.LostPanel)) return;
-        GameManager.instance?.StartGame();
+        if (!Game.Panels.PopPanelIf(UIPanelType.LostPanel)) return;
+        Game.Run?.StartGame();
     }
 
     public void OnHomeClicked()
     {
-        if (!UIManager.Instance.PopPanelIf(UIPanelType.LostPanel)) return;
-        GameManager.instance?.ToHome();
+        if (!Game.Panels.PopPanelIf(UIPanelType.LostPanel)) return;
+        Game.Run?.ToHome();
     }
 }

@@ -29,7 +29,7 @@ public sealed class PausePanel : BasePanel, IAutoplayChoice
     public override void OnEnter()
     {
         base.OnEnter();
-        Fill(PlayerController._instance?.skills ?? (IReadOnlyList<SkillData>)Array.Empty<SkillData>());
+        Fill(Game.Hero?.skills ?? (IReadOnlyList<SkillData>)Array.Empty<SkillData>());
     }
 
     /// <summary>Shows one row per skill, creating rows when the run has more skills than rows.</summary>
@@ -37,7 +37,7 @@ public sealed class PausePanel : BasePanel, IAutoplayChoice
     {
         int n = skills.Count;
         while (skillItems.Count < n && newRow != null && rect != null) skillItems.Add(newRow(rect.Transform));
-        int language = SetInfo.language;
+        int language = Game.Language.Chosen;
         for (int i = 0; i < skillItems.Count; i++)
         {
             var row = skillItems[i];
@@ -86,12 +86,12 @@ public sealed class PausePanel : BasePanel, IAutoplayChoice
     }
 
     /// <summary>Closes the pause screen; play waits under the resume hint for the next tap.</summary>
-    public void OnContinueClicked() => UIManager.Instance.PopPanelIf(UIPanelType.PausePanel);
+    public void OnContinueClicked() => Game.Panels.PopPanelIf(UIPanelType.PausePanel);
 
     /// <summary>Leaves the run for the home screen.</summary>
     public void OnHomeClicked()
     {
-        if (!UIManager.Instance.PopPanelIf(UIPanelType.PausePanel)) return;
-        GameManager.instance?.ToHome();
+        if (!Game.Panels.PopPanelIf(UIPanelType.PausePanel)) return;
+        Game.Run?.ToHome();
     }
 }

@@ -39,18 +39,18 @@ public sealed class RevivePanel : BasePanel, IAutoplayChoice
 
     protected override void Start()
     {
-        ShowGems(SetInfo.Gem_Count);
+        ShowGems(Game.Progress.GemCount);
         if (button_Video != null) button_Video.OnClick += OnVideoClicked;
         if (button_Home != null) button_Home.OnClick += OnHomeClicked;
         if (button_Gem != null) button_Gem.OnClick += GemRelife;
-        ads = AdManager.instance;
+        ads = Game.Ads;
         if (ads != null)
         {
             ads.RewardVideoComplete += RewardVideoComplete;
             ads.RewardVideoFail += RewardVideoFail;
             ads.RewardVideoFailedDisplayed += RewardVideoFailedDisplayed;
         }
-        SetInfo.OnGemChanged += ChangeGem;
+        Game.Progress.OnGemChanged += ChangeGem;
         subscribed = true;
     }
 
@@ -63,15 +63,15 @@ public sealed class RevivePanel : BasePanel, IAutoplayChoice
             ads.RewardVideoFail -= RewardVideoFail;
             ads.RewardVideoFailedDisplayed -= RewardVideoFailedDisplayed;
         }
-        SetInfo.OnGemChanged -= ChangeGem;
+        Game.Progress.OnGemChanged -= ChangeGem;
     }
 
     public override void OnEnter()
     {
         base.OnEnter();
-        RunCoins = GameResult.RunCoins;
+        RunCoins = GameResult.RunCoins(Game);
         if (text_Coin != null) text_Coin.Text = RunCoins.ToString(CultureInfo.InvariantCulture);
-        ShowGems(SetInfo.Gem_Count);
+        ShowGems(Game.Progress.GemCount);
         if (slider != null) slider.FillAmount = 1f;
         timer = OfferSeconds;
         t = 0f;
@@ -139,34 +139,34 @@ public sealed class RevivePanel : BasePanel, IAutoplayChoice
     public void OnVideoClicked()
     {
         if (decided || timer <= 0f) return;
-        video.Ask();
+        video.Ask(Game.Ads);
     }
 
     public void RewardVideoComplete(VideoAdEnum p)
     {
-        if (!video.Take(p)) return;
-        if (decided || !UIManager.Instance.IsOnTop(UIPanelType.RevivePanel)) return;
+        if (!video.Take(p, Game.Ads)) return;
+        if (decided || !Game.Panels.IsOnTop(UIPanelType.RevivePanel)) return;
         ReLift();
     }
 
     public void RewardVideoFail(VideoAdEnum p)
     {
-        if (!video.Take(p)) return;
+        if (!video.Take(p, Game.Ads)) return;
         if (!decided && GameObject.ActiveInHierarchy && timer <= 0f) OnHomeClicked();
     }
 
-    private void RewardVideoFailedDisplayed(VideoAdEnum p) => video.Take(p);
+    private void RewardVideoFailedDisplayed(VideoAdEnum p) => video.Take(p, Game.Ads);
 
     /// <summary>Revives for 30 gems; with fewer the shop opens and the offer starts again from 5 s when it closes.</summary>
     public void GemRelife()
     {
         if (decided || timer <= 0f) return;
-        if (SetInfo.TrySpendGems(GemPrice))
+        if (Game.Progress.TrySpendGems(GemPrice))
         {
             ReLift();
             return;
         }
-        UIManager.Instance.PushPanel(UIPanelType.ShopPanel);
+        Game.Panels.PushPanel(UIPanelType.ShopPanel);
         timer = OfferSeconds;
         t = 0f;
         if (slider != null) slider.FillAmount = 1f;
@@ -179,8 +179,8 @@ public sealed class RevivePanel : BasePanel, IAutoplayChoice
     {
         if (decided) return;
         decided = true;
-        UIManager.Instance.PopPanelIf(UIPanelType.RevivePanel);
-        GameManager.instance?.ReLife();
+        Game.Panels.PopPanelIf(UIPanelType.RevivePanel);
+        Game.Run?.ReLife();
     }
 
     /// <summary>No revive: the run's coins are paid on the win panel (lost title), or, with none, home.</summary>
@@ -188,9 +188,9 @@ public sealed class RevivePanel : BasePanel, IAutoplayChoice
     {
         if (decided) return;
         decided = true;
-        UIManager.Instance.PopPanelIf(UIPanelType.RevivePanel);
-        if (RunCoins > 0) UIManager.Instance.PushPanel(UIPanelType.WinPanel);
-        else GameManager.instance?.ToHome();
+        Game.Panels.PopPanelIf(UIPanelType.RevivePanel);
+        if (RunCoins > 0) Game.Panels.PushPanel(UIPanelType.WinPanel);
+        else Game.Run?.ToHome();
     }
 
     public void ChangeGem(int old, int curry) => ShowGems(curry);

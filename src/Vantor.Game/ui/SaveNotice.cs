@@ -8,7 +8,7 @@ namespace Vantor.Game;
 /// the screen for a few real seconds (a tap on it closes it sooner). It takes no input outside itself, so the
 /// screen under it stays usable; the next start finds the repaired file and says nothing.
 /// </summary>
-public sealed class SaveNotice : Behaviour
+public sealed class SaveNotice : GameBehaviour
 {
     /// <summary>Real seconds the banner stays up.</summary>
     public const float ShowSeconds = 8f;

@@ -3,7 +3,7 @@ using Vantor.Engine;
 
 namespace Vantor.Game;
 
-/// <summary>Free gems for rewarded videos: 30 a video, as many videos a day as <see cref="SetInfo.FreeGemCount"/> allows (10).</summary>
+/// <summary>Free gems for rewarded videos: 30 a video, as many videos a day as <see cref="Game.Progress.FreeGemCount"/> allows (10).</summary>
 public sealed class ShopPanel : BasePanel, IAutoplayChoice
 {
     /// <summary>Every offer here is a video: close the shop.</summary>
@@ -29,9 +29,9 @@ public sealed class ShopPanel : BasePanel, IAutoplayChoice
         if (button_close_2 != null) button_close_2.OnClick += ClosePage;
         if (button_close != null) button_close.OnClick += ClosePage;
         if (button_gem != null) button_gem.OnClick += OnGemClicked;
-        ads = AdManager.instance;
+        ads = Game.Ads;
         if (ads != null) ads.RewardVideoComplete += RewardVideoComplete;
-        SetInfo.OnGemChanged += OnGemChanged;
+        Game.Progress.OnGemChanged += OnGemChanged;
         subscribed = true;
         ShowGems();
     }
@@ -40,14 +40,14 @@ public sealed class ShopPanel : BasePanel, IAutoplayChoice
     {
         if (!subscribed) return;
         if (ads != null) ads.RewardVideoComplete -= RewardVideoComplete;
-        SetInfo.OnGemChanged -= OnGemChanged;
+        Game.Progress.OnGemChanged -= OnGemChanged;
     }
 
     public override void OnEnter()
     {
         base.OnEnter();
         video.Cancel();
-        Lock(SetInfo.FreeGemCount <= 0);
+        Lock(Game.Progress.FreeGemCount <= 0);
         ShowLabel();
         ShowGems();
     }
@@ -73,32 +73,32 @@ public sealed class ShopPanel : BasePanel, IAutoplayChoice
     private void ShowLabel()
     {
         if (freeLabel != null)
-            freeLabel.Text = Math.Max(0, SetInfo.FreeGemCount).ToString(CultureInfo.InvariantCulture) + "/" + VideosPerDay.ToString(CultureInfo.InvariantCulture);
+            freeLabel.Text = Math.Max(0, Game.Progress.FreeGemCount).ToString(CultureInfo.InvariantCulture) + "/" + VideosPerDay.ToString(CultureInfo.InvariantCulture);
     }
 
     public void OnGemClicked()
     {
-        if (SetInfo.FreeGemCount <= 0) return;
-        video.Ask();
+        if (Game.Progress.FreeGemCount <= 0) return;
+        video.Ask(Game.Ads);
     }
 
     /// <summary>Only the shop's own video, finished while the shop is on top and free gems are left today, pays.</summary>
     public void RewardVideoComplete(VideoAdEnum obj)
     {
-        if (!video.Take(obj)) return;
-        if (!UIManager.Instance.IsOnTop(UIPanelType.ShopPanel) || SetInfo.FreeGemCount <= 0) return;
-        SetInfo.Gem_Count += GemsPerVideo;
-        SetInfo.FreeGemCount -= 1;
-        if (SetInfo.FreeGemCount <= 0) Lock(true);
+        if (!video.Take(obj, Game.Ads)) return;
+        if (!Game.Panels.IsOnTop(UIPanelType.ShopPanel) || Game.Progress.FreeGemCount <= 0) return;
+        Game.Progress.GemCount += GemsPerVideo;
+        Game.Progress.FreeGemCount -= 1;
+        if (Game.Progress.FreeGemCount <= 0) Lock(true);
         ShowLabel();
     }
 
-    public void ClosePage() => UIManager.Instance.PopPanelIf(UIPanelType.ShopPanel);
+    public void ClosePage() => Game.Panels.PopPanelIf(UIPanelType.ShopPanel);
 
     private void OnGemChanged(int old, int curry) => ShowGems();
 
     private void ShowGems()
     {
-        if (text_Gem != null) text_Gem.Text = SetInfo.Gem_Count.ToString(CultureInfo.InvariantCulture);
+        if (text_Gem != null) text_Gem.Text = Game.Progress.GemCount.ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -3,7 +3,7 @@ using Vantor.Engine;
 namespace Vantor.Game;
 
 /// <summary>A text whose whole content is one language-table entry; it refills itself when the language changes.</summary>
-public sealed class SingleLabel : Behaviour
+public sealed class SingleLabel : GameBehaviour
 {
     public LanguageKey key;
     public UIText? text;
@@ -11,16 +11,16 @@ public sealed class SingleLabel : Behaviour
     protected override void Start()
     {
         text ??= GameObject.GetComponent<UIText>();
-        LanguageManager.OnLanguageConfigFinish += ChangeLabel;
+        Game.Language.OnLanguageConfigFinish += ChangeLabel;
         ChangeLabel();
     }
 
-    protected override void OnDestroy() => LanguageManager.OnLanguageConfigFinish -= ChangeLabel;
+    protected override void OnDestroy() => Game.Language.OnLanguageConfigFinish -= ChangeLabel;
 
     public void ChangeLabel()
     {
         if (text == null) return;
-        string t = LanguageManager.GetTextByKey(key);
+        string t = Game.Language.GetTextByKey(key);
         if (t.Length > 0) text.Text = t;
     }
 }

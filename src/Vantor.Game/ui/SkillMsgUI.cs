@@ -9,9 +9,8 @@ namespace Vantor.Game;
 /// rising 160 units over a second while its colours blend from the start pair to the end pair. It waits while the
 /// game is stopped, so messages posted under the level-up panel show once play runs again.
 /// </summary>
-public sealed class SkillMsgUI : Behaviour
+public sealed class SkillMsgUI : GameBehaviour
 {
-    public static SkillMsgUI? _instance;
 
     public const float Poll = 0.2f;
     public const float Rise = 160f;
@@ -31,7 +30,7 @@ public sealed class SkillMsgUI : Behaviour
 
     protected override void Awake()
     {
-        _instance = this;
+        Game.Toast = this;
         if (item_text != null) outline = item_text.EffectColor;
         item_trans?.GameObject.SetActive(false);
         StartCoroutine(Run());
@@ -39,7 +38,7 @@ public sealed class SkillMsgUI : Behaviour
 
     protected override void OnDestroy()
     {
-        if (_instance == this) _instance = null;
+        if (Game.Toast == this) Game.Toast = null;
     }
 
     /// <summary>Queues a message; it shows after those before it.</summary>

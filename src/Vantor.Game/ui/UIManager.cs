@@ -8,9 +8,6 @@ namespace Vantor.Game;
 /// </summary>
 public sealed class UIManager
 {
-    private static UIManager? instance;
-    private static Scene? boundScene;
-
     private readonly Scene scene;
     private Transform? canvasTransform;
     private readonly Dictionary<UIPanelType, string> panelPathDict = new();
@@ -18,22 +15,11 @@ public sealed class UIManager
     private readonly Dictionary<UIPanelType, BasePanel> panelDict = new();
     private Stack<BasePanel>? panelStac;
 
-    private UIManager(Scene scene)
+    public UIManager(Scene scene)
     {
         this.scene = scene;
         ParseUIPanelTypeJson();
         LoadMemory();
-    }
-
-    /// <summary>The manager of the bound scene, created on first use.</summary>
-    public static UIManager Instance =>
-        instance ??= new UIManager(boundScene ?? throw new InvalidOperationException("UIManager is used before a scene was bound."));
-
-    /// <summary>Binds the manager to a new scene (start-up and tests): the next use builds a fresh stack.</summary>
-    public static void Bind(Scene scene)
-    {
-        boundScene = scene;
-        instance = null;
     }
 
     public Transform CanvasTransform =>

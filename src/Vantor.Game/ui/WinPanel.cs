@@ -49,13 +49,13 @@ public sealed class WinPanel : BasePanel, IAutoplayChoice
     {
         if (button_Nothanks != null) button_Nothanks.OnClick += OnNoClicked;
         if (button_Gem != null) button_Gem.OnClick += OnGemClicked;
-        SetInfo.OnCoinChanged += ChangeCoin;
+        Game.Progress.OnCoinChanged += ChangeCoin;
         subscribed = true;
     }
 
     protected override void OnDestroy()
     {
-        if (subscribed) SetInfo.OnCoinChanged -= ChangeCoin;
+        if (subscribed) Game.Progress.OnCoinChanged -= ChangeCoin;
     }
 
     public override void OnEnter()
@@ -65,26 +65,26 @@ public sealed class WinPanel : BasePanel, IAutoplayChoice
         paid = false;
         CancelInvoke();
         paidLine?.SetActive(false);
-        if (text_CoinBar != null) text_CoinBar.Text = SetInfo.Coin_Count.ToString(CultureInfo.InvariantCulture);
+        if (text_CoinBar != null) text_CoinBar.Text = Game.Progress.CoinCount.ToString(CultureInfo.InvariantCulture);
         ShowButton(button_Gem, true);
         if (unlockIcon != null) unlockIcon.GameObject.SetActive(false);
         addText?.SetActive(false);
         if (unlockText != null) unlockText.Text = "";
 
-        var gm = GameManager.instance;
+        var gm = Game.Run;
         int played = gm?.levelIndex ?? 0;
         if (gm != null && gm.isWin)
         {
             if (text_Title != null)
-                text_Title.Text = LanguageManager.GetTextByKey(LanguageKey.游戏界面_7) + (played + 1).ToString(CultureInfo.InvariantCulture)
-                    + "\r\n" + LanguageManager.GetTextByKey(LanguageKey.游戏界面_8);
-            if (played == SetInfo.Game_Level) ShowUnlockUI();
+                text_Title.Text = Game.Language.GetTextByKey(LanguageKey.游戏界面_7) + (played + 1).ToString(CultureInfo.InvariantCulture)
+                    + "\r\n" + Game.Language.GetTextByKey(LanguageKey.游戏界面_8);
+            if (played == Game.Progress.GameLevel) ShowUnlockUI();
         }
-        else if (text_Title != null) text_Title.Text = LanguageManager.GetTextByKey(LanguageKey.游戏界面_4);
+        else if (text_Title != null) text_Title.Text = Game.Language.GetTextByKey(LanguageKey.游戏界面_4);
         if (gm != null) gm.isWin = false;
 
         curry_Multiple = 3;
-        int c = GameResult.RunCoins;
+        int c = GameResult.RunCoins(Game);
         maxCoin = curry_Multiple * c;
         minCoin = c;
         if (pointer != null) pointer.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
@@ -104,7 +104,7 @@ public sealed class WinPanel : BasePanel, IAutoplayChoice
 
     public void ShowUnlockUI()
     {
-        int l = SetInfo.Game_Level;
+        int l = Game.Progress.GameLevel;
         if (l < 0 || l >= sprites.Count || string.IsNullOrEmpty(sprites[l])) return;
         if (unlockIcon != null)
         {
@@ -112,7 +112,7 @@ public sealed class WinPanel : BasePanel, IAutoplayChoice
             unlockIcon.GameObject.SetActive(true);
         }
         addText?.SetActive(true);
-        if (l != 1) SetInfo.ShowNewSkill = 1;
+        if (l != 1) Game.Progress.ShowNewSkill = 1;
         if (l > 7 && unlockText != null) unlockText.Text = "Lv.2";
     }
 
@@ -120,9 +120,9 @@ public sealed class WinPanel : BasePanel, IAutoplayChoice
     public void OnGemClicked()
     {
         if (paid) return;
-        if (!SetInfo.TrySpendGems(GemPrice))
+        if (!Game.Progress.TrySpendGems(GemPrice))
         {
-            UIManager.Instance.PushPanel(UIPanelType.ShopPanel);
+            Game.Panels.PushPanel(UIPanelType.ShopPanel);
             return;
         }
         ShowButton(button_Gem, false);
@@ -154,10 +154,10 @@ public sealed class WinPanel : BasePanel, IAutoplayChoice
         Invoke(ClosePage, CloseDelay);
     }
 
-    private static void Bank(int coins)
+    private void Bank(int coins)
     {
-        if (GameManager.instance is { } gm) gm.BankCoins(coins);
-        else SetInfo.Coin_Count += coins;
+        if (Game.Run is { } gm) gm.BankCoins(coins);
+        else Game.Progress.CoinCount += coins;
     }
 
     private void ShowPaid(int coins)
@@ -175,8 +175,8 @@ public sealed class WinPanel : BasePanel, IAutoplayChoice
 
     public void ClosePage()
     {
-        UIManager.Instance.PopPanelIf(UIPanelType.WinPanel);
-        GameManager.instance?.ToHome();
+        Game.Panels.PopPanelIf(UIPanelType.WinPanel);
+        Game.Run?.ToHome();
     }
 
     /// <summary>Counts the coin total up from the old to the new value over a second.</summary>

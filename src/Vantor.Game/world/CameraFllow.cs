@@ -9,9 +9,8 @@ namespace Vantor.Game;
 /// looking at it and, in the home view, hides the trees that stand in the way. At a run's start the close-up camera of
 /// the home view glides behind the hero and hands over to this one.
 /// </summary>
-public sealed class CameraFllow : Behaviour
+public sealed class CameraFllow : GameBehaviour
 {
-    public static CameraFllow? instance;
 
     public Transform? player;
     public Vector3 offset;
@@ -43,11 +42,11 @@ public sealed class CameraFllow : Behaviour
 
     public Camera? Camera => cam ??= GetComponent<Camera>();
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => Game.CameraFollow = this;
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (Game.CameraFollow == this) Game.CameraFollow = null;
     }
 
     protected override void Start()

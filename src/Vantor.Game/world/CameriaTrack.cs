@@ -4,7 +4,7 @@ using Vantor.Engine;
 namespace Vantor.Game;
 
 /// <summary>A simple follower: stays above and behind a target along the target's own axes and turns towards it.</summary>
-public sealed class CameriaTrack : Behaviour
+public sealed class CameriaTrack : GameBehaviour
 {
     public Transform? player;
     public float hight = 3f;

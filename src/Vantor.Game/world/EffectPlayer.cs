@@ -8,7 +8,7 @@ namespace Vantor.Game;
 /// a looping effect starts over, a single one stops and hides itself at the end. Play, Stop and isPlaying are all
 /// its users need; the look is set where the effect is built.
 /// </summary>
-public sealed class EffectPlayer : Behaviour
+public sealed class EffectPlayer : GameBehaviour
 {
     public float duration = 1f;
     public bool loop;

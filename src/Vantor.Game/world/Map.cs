@@ -4,7 +4,7 @@ using Vantor.Engine;
 namespace Vantor.Game;
 
 /// <summary>A level marker of the home scenery: near and in view it shows its level's sign, smaller the farther it is.</summary>
-public sealed class Map : Behaviour
+public sealed class Map : GameBehaviour
 {
     /// <summary>Beyond this distance from the hero no sign is shown.</summary>
     public const float SignRange = 500f;
@@ -21,7 +21,7 @@ public sealed class Map : Behaviour
     {
         if (flyCollider != null) flyCollider.Enabled = false;
         playColliders?.SetActive(false);
-        unlock?.SetActive(SetInfo.Game_Level < index);
+        unlock?.SetActive(Game.Progress.GameLevel < index);
     }
 
     // A marker that leaves the view with its scenery (the run's intro hides it) takes its sign along.
@@ -43,7 +43,7 @@ public sealed class Map : Behaviour
     {
         if (flyCollider != null) flyCollider.Enabled = true;
         playColliders?.SetActive(false);
-        unlock?.SetActive(SetInfo.Game_Level < index);
+        unlock?.SetActive(Game.Progress.GameLevel < index);
     }
 
     /// <summary>The sign's scale at a distance from the hero: 1 at 10 units, falling to 0.02 at the edge of the range.</summary>
@@ -51,8 +51,8 @@ public sealed class Map : Behaviour
 
     protected override void LateUpdate()
     {
-        var hero = PlayerController._instance;
-        var cam = CameraFllow.instance?.Camera;
+        var hero = Game.Hero;
+        var cam = Game.CameraFollow?.Camera;
         if (hero == null || cam == null) return;
         var pos = Transform.Position;
         float d = Vector3.Distance(pos, hero.Transform.Position);
@@ -60,7 +60,7 @@ public sealed class Map : Behaviour
         {
             var p = cam.WorldToScreenPoint(pos);
             p.Y += SignLift;
-            levelUI ??= LevelUIManager.instance?.GetUI(index, SetInfo.Game_Level < index);
+            levelUI ??= Game.LevelSigns?.GetUI(index, Game.Progress.GameLevel < index);
             float s = SignScale(d);
             levelUI?.UpdateSize(new Vector3(p.X, p.Y, 0f), new Vector3(s, s, s));
         }

@@ -10,9 +10,8 @@ namespace Vantor.Game;
 /// the home scenery away and flies the level's arena in from far ahead; going home puts everything back. In the
 /// endless setting one big tile is re-centred under the hero in steps of 100 units instead.
 /// </summary>
-public sealed class MapManager : Behaviour
+public sealed class MapManager : GameBehaviour
 {
-    public static MapManager? instance;
 
     public const int Families = 3;
     public const int Variants = 6;
@@ -34,11 +33,11 @@ public sealed class MapManager : Behaviour
     private Vector3 idleScale = Vector3.One;
     private readonly List<MeshRenderer> cloudParts = new();
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => Game.Map = this;
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (Game.Map == this) Game.Map = null;
     }
 
     protected override void Start()
@@ -77,10 +76,10 @@ public sealed class MapManager : Behaviour
         if (idle != null && idle.ActiveSelf) curry = idle;
         idle?.SetActive(false);
 
-        if (CameraFllow.instance != null) yield return CameraFllow.instance.StartCoroutine(CameraFllow.instance.SecondReady());
+        if (Game.CameraFollow != null) yield return Game.CameraFollow.StartCoroutine(Game.CameraFollow.SecondReady());
 
         // Only the home panel makes way; a panel pushed over it meanwhile stays.
-        UIManager.Instance.PopPanelIf(UIPanelType.HomePanel);
+        Game.Panels.PopPanelIf(UIPanelType.HomePanel);
         var body = HeroBody;
         if (body != null) body.Enabled = false;
 
@@ -123,7 +122,7 @@ public sealed class MapManager : Behaviour
         }
         else
         {
-            string path = ArenaPath(SetInfo.LevelModel, wave);
+            string path = ArenaPath(Game.Progress.LevelModel, wave);
             var template = Scene.Resources.TryLoad(path);
             if (template == null)
             {

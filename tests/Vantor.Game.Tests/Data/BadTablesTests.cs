@@ -1,12 +1,11 @@
 namespace Vantor.Game.Tests.Data;
 
 /// <summary>A table the game cannot use stops start-up with one message naming the file and the problem.</summary>
-[Collection(StaticsCollection.Name)]
 public class BadTablesTests
 {
-    private static GameTables Shipped() => GameTables.Read(GameTables.DefaultFolder);
+    private static TableTexts Shipped() => TableTexts.Read(TableTexts.DefaultFolder);
 
-    public static TheoryData<string, Func<GameTables, GameTables>, string> Cases => new()
+    public static TheoryData<string, Func<TableTexts, TableTexts>, string> Cases => new()
     {
         { "levels.json", t => With(t, levels: t.Levels.Replace("\"LevelID\": 0,", "\"LevelID\": 0,,", StringComparison.Ordinal)), "line" },
         { "levels.json", t => With(t, levels: TrailingComma(t.Levels)), "line" },
@@ -58,7 +57,7 @@ public class BadTablesTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void A_broken_table_names_its_file_and_problem(string file, Func<GameTables, GameTables> breakIt, string mentions)
+    public void A_broken_table_names_its_file_and_problem(string file, Func<TableTexts, TableTexts> breakIt, string mentions)
     {
         var ex = Assert.Throws<GameDataException>(() => breakIt(Shipped()).Load());
         Assert.Equal(file, ex.File);
@@ -66,7 +65,7 @@ public class BadTablesTests
         Assert.StartsWith(file + ":", ex.Message);
     }
 
-    private static GameTables With(GameTables t, string? levels = null, string? monsters = null, string? skills = null, string? languages = null) => new()
+    private static TableTexts With(TableTexts t, string? levels = null, string? monsters = null, string? skills = null, string? languages = null) => new()
     {
         Levels = levels ?? t.Levels,
         Monsters = monsters ?? t.Monsters,

@@ -1,3 +1,4 @@
+using Vantor.Engine;
 using System.Globalization;
 
 namespace Vantor.Game.Tests.Data;
@@ -70,10 +71,11 @@ public class LanguageTests
     public void Texts_fall_back_to_english_entry_by_entry(int language, string[] texts, string expected)
     {
         var json = "{\"Speech\":[{\"key\":100,\"value\":[" + string.Join(",", texts.Select(t => "\"" + t + "\"")) + "]}]}";
-        SetInfo.language = language;
-        LanguageManager.Init(json);
-        Assert.Equal(expected, LanguageManager.GetTextByKey(LanguageKey.游戏界面_0));
-        Assert.Equal("", LanguageManager.GetTextByKey(LanguageKey.主页_3));
-        SetInfo.language = 0;
+        var game = new GameContext(new Scene());
+        game.Tables = new GameTables(new(), new(), new(), LanguageManager.Parse(json));
+        game.Language.Chosen = language;
+        game.Language.Start();
+        Assert.Equal(expected, game.Language.GetTextByKey(LanguageKey.游戏界面_0));
+        Assert.Equal("", game.Language.GetTextByKey(LanguageKey.主页_3));
     }
 }

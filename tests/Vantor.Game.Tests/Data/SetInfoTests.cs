@@ -2,30 +2,32 @@ using Vantor.Engine;
 
 namespace Vantor.Game.Tests.Data;
 
-[Collection(StaticsCollection.Name)]
 public class SetInfoTests
 {
-    private static Log Fresh(int levels = 20, int waves = 3)
+    private static GameContext Fresh(int levels = 20, int waves = 3)
     {
         var log = new Log();
-        SetInfo.Init(SettingsStore.InMemory(log), new Rng(5), log);
-        GameData.levels = Enumerable.Range(0, levels)
+        var scene = new Scene(new SceneOptions { Seed = 5, Log = log });
+        scene.Settings = SettingsStore.InMemory(log);
+        var game = GameContext.Of(scene);
+        var table = Enumerable.Range(0, levels)
             .Select(_ => new LevelData { monsters = Enumerable.Range(0, waves).Select(_ => new MonsterGroup()).ToList() })
             .ToList();
-        return log;
+        game.Tables = new GameTables(table, new(), new(), new());
+        return game;
     }
 
     [Fact]
     public void A_fresh_install_has_the_starting_values()
     {
-        Fresh();
-        Assert.Equal(50, SetInfo.Gem_Count);
-        Assert.Equal(0, SetInfo.Coin_Count);
-        Assert.Equal(0, SetInfo.Game_Level);
-        Assert.Equal(2, SetInfo.SwordsCount);
-        Assert.Equal(10f, SetInfo.SwordsSpeed);
-        Assert.Equal(1f, SetInfo.AnimSpeed);
-        Assert.Equal(100f, SetInfo.PlayerAttack);
+        var game = Fresh();
+        Assert.Equal(50, game.Progress.GemCount);
+        Assert.Equal(0, game.Progress.CoinCount);
+        Assert.Equal(0, game.Progress.GameLevel);
+        Assert.Equal(2, game.Progress.SwordsCount);
+        Assert.Equal(10f, game.Progress.SwordsSpeed);
+        Assert.Equal(1f, game.Progress.AnimSpeed);
+        Assert.Equal(100f, game.Progress.PlayerAttack);
     }
 
     [Theory]
@@ -35,11 +37,11 @@ public class SetInfoTests
     [InlineData(-3, 0)]
     public void Game_level_clamps_into_the_table_and_renews_the_model(int written, int stored)
     {
-        Fresh();
-        SetInfo.Game_Level = written;
-        Assert.Equal(stored, SetInfo.Game_Level);
-        var model = SetInfo.LevelModel;
-        Assert.True(SetInfo.ModelFits(model, 3), string.Join(",", model));
+        var game = Fresh();
+        game.Progress.GameLevel = written;
+        Assert.Equal(stored, game.Progress.GameLevel);
+        var model = game.Progress.LevelModel;
+        Assert.True(ProgressStore.ModelFits(model, 3), string.Join(",", model));
     }
 
     [Theory]
@@ -50,11 +52,11 @@ public class SetInfoTests
     [InlineData("1,2,3,1", true)]
     public void A_short_or_unreadable_model_is_replaced_on_read(string stored, bool kept)
     {
-        Fresh();
-        SetInfo.Store.SetString("Vantor_LevelModel", stored);
-        var model = SetInfo.LevelModel;
+        var game = Fresh();
+        game.Progress.Store.SetString("Vantor_LevelModel", stored);
+        var model = game.Progress.LevelModel;
         if (kept) Assert.Equal(stored, string.Join(",", model));
-        else Assert.True(SetInfo.ModelFits(model, 3));
+        else Assert.True(ProgressStore.ModelFits(model, 3));
     }
 
     [Theory]
@@ -65,43 +67,44 @@ public class SetInfoTests
     [InlineData(new[] { 1, 2, 3, 3 }, 3, false)]
     [InlineData(new[] { -1, 2 }, 1, false)]
     public void A_model_fits_a_level_only_with_waves_plus_one_numbers_in_range(int[] model, int waves, bool fits) =>
-        Assert.Equal(fits, SetInfo.ModelFits(model, waves));
+        Assert.Equal(fits, ProgressStore.ModelFits(model, waves));
 
     [Fact]
     public void Currency_changes_announce_old_and_new_values_and_never_go_negative()
     {
-        var log = Fresh();
+        var game = Fresh();
+        var log = game.Scene.Log;
         var seen = new List<(int, int)>();
-        SetInfo.OnCoinChanged += (a, b) => seen.Add((a, b));
-        SetInfo.Coin_Count = 100;
-        SetInfo.Coin_Count = 120;
-        SetInfo.Coin_Count = 120;
+        game.Progress.OnCoinChanged += (a, b) => seen.Add((a, b));
+        game.Progress.CoinCount = 100;
+        game.Progress.CoinCount = 120;
+        game.Progress.CoinCount = 120;
         Assert.Equal(new[] { (0, 100), (100, 120), (120, 120) }, seen);
 
-        Assert.False(SetInfo.TrySpendCoins(121));
-        Assert.Equal(120, SetInfo.Coin_Count);
-        Assert.True(SetInfo.TrySpendCoins(120));
-        Assert.Equal(0, SetInfo.Coin_Count);
+        Assert.False(game.Progress.TrySpendCoins(121));
+        Assert.Equal(120, game.Progress.CoinCount);
+        Assert.True(game.Progress.TrySpendCoins(120));
+        Assert.Equal(0, game.Progress.CoinCount);
 
-        SetInfo.Gem_Count = -5;
-        Assert.Equal(50, SetInfo.Gem_Count);
+        game.Progress.GemCount = -5;
+        Assert.Equal(50, game.Progress.GemCount);
         Assert.Equal(1, log.ErrorCount);
-        Assert.False(SetInfo.TrySpendGems(51));
-        Assert.True(SetInfo.TrySpendGems(30));
-        Assert.Equal(20, SetInfo.Gem_Count);
+        Assert.False(game.Progress.TrySpendGems(51));
+        Assert.True(game.Progress.TrySpendGems(30));
+        Assert.Equal(20, game.Progress.GemCount);
     }
 
     [Fact]
     public void Player_level_adds_power_speed_and_life_but_not_count()
     {
-        Fresh();
+        var game = Fresh();
         int fired = 0;
-        SetInfo.OnPlayerLevelChanged += () => fired++;
-        SetInfo.Skill_Power_Level = 2;
-        SetInfo.Skill_Speed_Level = 1;
-        SetInfo.Skill_Count_Level = 5;
-        SetInfo.Skill_Life_Level = 3;
-        Assert.Equal(6, SetInfo.PlayerLevel);
+        game.Progress.OnPlayerLevelChanged += () => fired++;
+        game.Progress.SkillPowerLevel = 2;
+        game.Progress.SkillSpeedLevel = 1;
+        game.Progress.SkillCountLevel = 5;
+        game.Progress.SkillLifeLevel = 3;
+        Assert.Equal(6, game.Progress.PlayerLevel);
         Assert.Equal(4, fired);
     }
 }

@@ -3,24 +3,22 @@ using System.Text.Json;
 namespace Vantor.Game.Tests.Data;
 
 /// <summary>The tables that ship with the game keep the rules the game relies on.</summary>
-[Collection(StaticsCollection.Name)]
 public class ShippedTablesTests
 {
-    private static string DataFolder => GameTables.DefaultFolder;
+    private static string DataFolder => TableTexts.DefaultFolder;
 
     [Fact]
     public void All_four_tables_load_and_agree_with_each_other()
     {
-        SetInfo.language = 0;
-        GameTables.Read(DataFolder).Load();
+        var tables = TableTexts.Read(DataFolder).Load();
 
-        Assert.True(GameData.levels.Count >= 30);
-        Assert.All(GameData.levels, l => Assert.InRange(l.monsters.Count, 1, 3));
-        Assert.All(MonsterInfo.RequiredIds, id => Assert.NotNull(MonsterInfo.GetMonsterByID(id)));
-        for (int i = 0; i < SkillMessage.OfferedKinds; i++) Assert.Equal((Skilltype)i, SkillMessage.skillDatas[i].type);
+        Assert.True(tables.Levels.Count >= 30);
+        Assert.All(tables.Levels, l => Assert.InRange(l.monsters.Count, 1, 3));
+        Assert.All(MonsterInfo.RequiredIds, id => Assert.NotNull(tables.MonsterById(id)));
+        for (int i = 0; i < SkillMessage.OfferedKinds; i++) Assert.Equal((Skilltype)i, tables.Skills[i].type);
         // One row per key, no row without a key.
-        Assert.Equal(Enum.GetValues<LanguageKey>().Length, LanguageManager.LanguageDic.Count);
-        foreach (var key in Enum.GetValues<LanguageKey>()) Assert.True(LanguageManager.LanguageDic.ContainsKey(key), $"languages.json lacks {key}");
+        Assert.Equal(Enum.GetValues<LanguageKey>().Length, tables.Texts.Count);
+        foreach (var key in Enum.GetValues<LanguageKey>()) Assert.True(tables.Texts.ContainsKey(key), $"languages.json lacks {key}");
     }
 
     [Fact]
@@ -51,8 +49,8 @@ public class ShippedTablesTests
     [Fact]
     public void Every_level_pays_a_non_negative_bonus_and_names_weighted_monsters()
     {
-        GameTables.Read(DataFolder).Load();
-        foreach (var level in GameData.levels)
+        var tables = TableTexts.Read(DataFolder).Load();
+        foreach (var level in tables.Levels)
         {
             Assert.True(level.Level_Coins[0] >= 0);
             foreach (var wave in level.monsters)

@@ -11,7 +11,7 @@ public class AllocationTests
     /// Walks the hero round a circle and strikes the enemies near it the way swords and magic would: small hits with
     /// crits, ice and poison every frame, a kill every half second, so numbers, bars, deaths and orbs keep turning over.
     /// </summary>
-    private sealed class Striker : Behaviour
+    private sealed class Striker : GameBehaviour
     {
         private readonly List<GameObject> found = new(256);
         private int n;
@@ -19,7 +19,7 @@ public class AllocationTests
 
         protected override void Update()
         {
-            var hero = GameManager.instance!.player!.Transform;
+            var hero = Game.Run!.player!.Transform;
             float t = (float)Time.GameTime * 0.4f;
             hero.Position = centre + new Vector3(5f * MathF.Cos(t), 0f, 5f * MathF.Sin(t));
             found.Clear();
@@ -43,7 +43,7 @@ public class AllocationTests
     public void A_warm_arena_at_the_full_cap_with_an_elite_allocates_nothing_per_frame()
     {
         using var a = EnemyArena.Create();
-        RunBuffs.Source = new BuffSpy { MagnetRunning = true };
+        a.Context.BuffFactors = new BuffSpy { MagnetRunning = true };
         a.Game.level = 27;
         a.Scene.CreateObject("Striker").AddComponent<Striker>().centre = a.HeroAt;
         a.Spawner.GameTimer -= 121.0;

@@ -35,7 +35,7 @@ public class DropTests
     {
         using var a = Quiet();
         a.Game.level = runLevel;
-        RunBuffs.Source = new BuffSpy { MagnetRunning = magnet };
+        a.Context.BuffFactors = new BuffSpy { MagnetRunning = magnet };
         var orb = Orb(a, new Vector3(0, 0, distance));
         a.Frames(1);
         Assert.Equal(flies, orb.fly);
@@ -100,7 +100,7 @@ public class DropTests
     public void A_coin_orb_pays_double_while_the_coin_buff_runs()
     {
         using var a = Quiet();
-        RunBuffs.Source = new BuffSpy { CoinFactor = 2 };
+        a.Context.BuffFactors = new BuffSpy { CoinFactor = 2 };
         var orb = Orb(a, new Vector3(0, 0, 1f), worth: 6);
         orb.type = DropType.coin;
         int before = a.Hero.Coin_Count;

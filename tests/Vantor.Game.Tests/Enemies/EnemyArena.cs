@@ -11,7 +11,7 @@ public sealed class CoinReadingPanel : RecordingPanel
 
     public override void OnEnter()
     {
-        CoinsAtEnter = GameManager.instance?.Hero?.Coin_Count ?? -1;
+        CoinsAtEnter = Game.Run?.Hero?.Coin_Count ?? -1;
         base.OnEnter();
     }
 }
@@ -53,10 +53,11 @@ public sealed class EnemyArena : IDisposable
     }
 
     public Scene Scene => F.Scene;
+    public GameContext Context => F.Context;
     public GameManager Game => F.Game;
-    public EnemySpwan Spawner => EnemySpwan.instance ?? throw new InvalidOperationException("No spawner.");
-    public GameObjectPool Pool => GameObjectPool.instance ?? throw new InvalidOperationException("No pool.");
-    public BarManager Bars => BarManager.instance ?? throw new InvalidOperationException("No bar manager.");
+    public EnemySpwan Spawner => Context.Spawner ?? throw new InvalidOperationException("No spawner.");
+    public GameObjectPool Pool => Context.Pool ?? throw new InvalidOperationException("No pool.");
+    public BarManager Bars => Context.Bars ?? throw new InvalidOperationException("No bar manager.");
     public List<string> Errors => F.Errors;
 
     /// <summary>
@@ -83,7 +84,7 @@ public sealed class EnemyArena : IDisposable
         var hero = f.Game.Hero ?? throw new InvalidOperationException("No hero.");
         // The tests decide when enemies are hurt too: the hero's own volleys only when asked for.
         if (!volleys) hero.swords = [];
-        SetInfo.Game_Level = gameLevel;
+        f.Context.Progress.GameLevel = gameLevel;
         var arena = new EnemyArena(f, hero, win, revive, buff);
         if (!start) return arena;
         if (custom != null) f.Game.levelDatas = new List<LevelData>(f.Game.levelDatas) { custom };
@@ -171,7 +172,6 @@ public sealed class EnemyArena : IDisposable
 
     public void Dispose()
     {
-        RunBuffs.Source = null;
         F.Dispose();
     }
 }

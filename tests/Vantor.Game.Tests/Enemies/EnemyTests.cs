@@ -24,7 +24,7 @@ public class EnemyTests
     public void A_critical_hit_is_multiplied_by_the_hero_factor_on_an_ordinary_enemy_and_doubled_on_a_boss(bool boss, int lost)
     {
         using var a = Quiet();
-        Assert.Equal(1.5f, PlayerMessage.Default_CritHurt);
+        Assert.Equal(1.5f, a.Context.HeroBase.Default_CritHurt);
         var e = boss ? a.Spawn("Boss/20003", new Vector3(0, 0, 6), boss: true, level: 10) : a.Spawn("Enemy/10003", new Vector3(0, 0, 6), level: 10);
         int before = e.curryHP;
         e.TakeDamage(100, true, WeaponType.Def);
@@ -217,7 +217,7 @@ public class EnemyTests
         a.Spawner.stop = false;
         a.Spawner.eliteIsExits = true;
         var e = a.Spawn("Boss/20006", new Vector3(0, 0, 7f), elite: true, level: 1);
-        var row = MonsterInfo.GetMonsterByID(10002)!;
+        var row = a.Context.Tables.MonsterById(10002)!;
         row.Level = 3;
         Assert.Equal(row.Exp, e.Exp);
         int exp = a.Game.Experience + a.Game.level * 1000;

@@ -44,7 +44,7 @@ public class EveryTemplateTests
     public void Every_monster_row_gives_usable_statistics_at_every_level_the_game_reaches()
     {
         using var a = EnemyArena.Create(start: false);
-        foreach (var row in MonsterInfo.MonsterDic.Values)
+        foreach (var row in a.Context.Tables.Monsters.Values)
         {
             foreach (int level in new[] { 1, 2, 15, 40 })
             {

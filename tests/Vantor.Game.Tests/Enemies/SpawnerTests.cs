@@ -178,7 +178,7 @@ public class SpawnerTests
             int during = a.Spawner.buildIndex;
             a.Hero.Transform.Position += new Vector3(7f, 0f, 9f);
             Assert.True(a.RunUntil(() => !a.Game.BlackoutPending, 15f), "the blackout ends");
-            var ground = MapManager.instance!.curry!.Transform.Position;
+            var ground = a.Context.Map!.curry!.Transform.Position;
             Assert.True(MathX.FlatDistance(ground, a.Hero.Transform.Position) < 0.5f, "the hero is back on the middle of the ground");
             Assert.InRange(a.Spawner.buildIndex - during, -1000, 60);
             Assert.Equal(wave + 2, progress.Calls.Count(c => c == "init 1"));
@@ -279,10 +279,11 @@ public class SpawnerTests
     [InlineData(2, 2, true, new BuffKind[0])]
     public void A_buff_pickup_offers_only_buffs_that_do_not_run(int attack, int coin, bool magnet, BuffKind[] expected)
     {
-        RunBuffs.Source = new BuffSpy { AttackFactor = attack, CoinFactor = coin, MagnetRunning = magnet };
+        using var a = EnemyArena.Create(start: false);
+        a.Context.BuffFactors = new BuffSpy { AttackFactor = attack, CoinFactor = coin, MagnetRunning = magnet };
         var list = new List<BuffKind>();
-        EnemySpwan.BuffCandidates(list);
-        RunBuffs.Source = null;
+        a.Context.Spawner!.BuffCandidates(list);
+        a.Context.BuffFactors = null;
         Assert.Equal(expected, list);
     }
 
@@ -301,7 +302,7 @@ public class SpawnerTests
         Assert.Equal(now, a.Spawner.Bufftimer);
         Assert.Equal(1, a.Pool.CountInUse("Buff"));
 
-        RunBuffs.Source = new BuffSpy { AttackFactor = 2, CoinFactor = 2, MagnetRunning = true };
+        a.Context.BuffFactors = new BuffSpy { AttackFactor = 2, CoinFactor = 2, MagnetRunning = true };
         a.Spawner.Bufftimer = now - 500.0;
         a.Spawner.DropBuff(Vector3.Zero);
         Assert.Equal(now, a.Spawner.Bufftimer);
@@ -373,7 +374,7 @@ public class SpawnerTests
     public void The_level_bonus_is_never_negative_and_doubles_with_the_coin_buff(int bonus, int paid)
     {
         using var a = EnemyArena.Create(custom: EnemyArena.Level(levelCoins: new[] { bonus }));
-        RunBuffs.Source = new BuffSpy { CoinFactor = 2 };
+        a.Context.BuffFactors = new BuffSpy { CoinFactor = 2 };
         Assert.Equal(paid, a.Spawner.LevelBonus());
     }
 

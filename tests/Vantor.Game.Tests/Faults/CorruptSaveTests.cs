@@ -25,15 +25,15 @@ public class CorruptSaveTests
         var win = f.Panel<WinPanel>(UIPanelType.WinPanel);
         f.Click(win.button_Nothanks!);
         f.Seconds(3f);
-        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.HomePanel));
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.HomePanel));
         var home = f.Panel<HomePanel>(UIPanelType.HomePanel);
         f.Click(home.button_TabUpgrade!);
         var row = home.GameObject.GetComponentsInChildrenList<SkillUpdateItem>().Single(r => r.type == SkillUpdateType.swords_attack);
         f.Click(row.button_Coin!);
         f.Frames(2);
         f.App.Shutdown();
-        Assert.Equal(100, SetInfo.Coin_Count);
-        Assert.Equal(1, SetInfo.Skill_Power_Plan);
+        Assert.Equal(100, f.Context.Progress.CoinCount);
+        Assert.Equal(1, f.Context.Progress.SkillPowerPlan);
         Assert.Empty(f.Errors);
         return (File.ReadAllBytes(Path.Combine(f.DataDir, "settings.json")), File.ReadAllBytes(Path.Combine(f.DataDir, "settings.json.bak")));
     }
@@ -178,7 +178,7 @@ public class CorruptSaveTests
             again.Frames(2);
             Assert.Null(again.Scene.Settings!.RecoveryNotice);
             Assert.False(again.Scene.FindObjectOfType<SaveNotice>()!.IsShowing);
-            Assert.Equal(100, SetInfo.Coin_Count);
+            Assert.Equal(100, again.Context.Progress.CoinCount);
         }
         finally { Directory.Delete(dir, true); }
     }
@@ -192,7 +192,7 @@ public class CorruptSaveTests
         Assert.True(notice.IsShowing);
         f.Click(notice.button!);
         Assert.False(notice.IsShowing);
-        Assert.Equal(50, SetInfo.Gem_Count); // no backup: a fresh start
+        Assert.Equal(50, f.Context.Progress.GemCount); // no backup: a fresh start
     }
 
     [Fact]

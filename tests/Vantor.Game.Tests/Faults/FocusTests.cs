@@ -18,7 +18,7 @@ public class FocusTests
         f.Hero.Coin_Count = 25;
         f.Hero.TakeDamage(999);
         f.Seconds(2.2f);
-        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.RevivePanel));
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.RevivePanel));
         return f;
     }
 
@@ -40,12 +40,12 @@ public class FocusTests
         f.Seconds(1.2f);
         Assert.Equal("4", revive.text_timer!.Text);
         Away(f, 30f);
-        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.RevivePanel));
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.RevivePanel));
         Assert.Equal("4", revive.text_timer.Text);
         Assert.True(revive.button_Gem!.GameObject.ActiveSelf);
         // The offer then runs out as usual and pays the run's coins.
         f.Seconds(4.5f);
-        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.WinPanel));
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.WinPanel));
         Assert.Empty(f.Errors);
     }
 
@@ -63,11 +63,11 @@ public class FocusTests
         Away(f, 60f);
         Assert.True(f.Videos.IsShowing);
         Assert.InRange(f.Videos.SecondsLeft, left - 0.1f, left);
-        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.RevivePanel));
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.RevivePanel));
         f.WatchToTheEnd();
         f.Frames(2);
         Assert.Equal(GameStatus.playing, f.Game.mStatus);
-        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.GamePanel));
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.GamePanel));
         Assert.Empty(f.Errors);
     }
 
@@ -77,20 +77,20 @@ public class FocusTests
         using var f = new GameFixture();
         f.Videos.loadFailChance = 0f;
         f.Frames(2);
-        SetInfo.FreeGemCount = 2;
+        f.Context.Progress.FreeGemCount = 2;
         f.Click(f.Panel<HomePanel>(UIPanelType.HomePanel).button_OpenShop!);
         var shop = f.Panel<ShopPanel>(UIPanelType.ShopPanel);
         f.UntilVideoReady();
-        int gems = SetInfo.Gem_Count;
+        int gems = f.Context.Progress.GemCount;
         f.Click(shop.button_gem!);
         f.Frames(1);
         Away(f, 3600f);
         Assert.True(f.Videos.IsShowing);
         Assert.True(f.Videos.SecondsLeft > f.Videos.videoLength - 0.5f, "the video played on in the background");
-        Assert.Equal(gems, SetInfo.Gem_Count);
+        Assert.Equal(gems, f.Context.Progress.GemCount);
         f.WatchToTheEnd();
         f.Frames(2);
-        Assert.Equal(gems + ShopPanel.GemsPerVideo, SetInfo.Gem_Count);
+        Assert.Equal(gems + ShopPanel.GemsPerVideo, f.Context.Progress.GemCount);
     }
 
     /// <summary>
@@ -104,10 +104,10 @@ public class FocusTests
         f.StartRun();
         f.Game.AddExp(100000);
         f.Seconds(1.5f);
-        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.LevelUpPanel));
-        var panel = (LevelUpPanel)UIManager.Instance.TopPanel!;
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.LevelUpPanel));
+        var panel = (LevelUpPanel)f.Context.Panels.TopPanel!;
         Away(f, 30f);
-        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.LevelUpPanel));
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.LevelUpPanel));
         Assert.Equal(0f, f.Scene.Time.TimeScale);
         Assert.Empty(f.Errors);
         f.Seconds(2f);

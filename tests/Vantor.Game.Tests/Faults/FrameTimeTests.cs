@@ -93,13 +93,13 @@ public class FrameTimeTests
         using var f = Fight();
         var problems = new List<string>();
         double clock = f.Scene.Time.GameTime;
-        double wave = EnemySpwan.instance!.GameTimer;
+        double wave = f.Context.Spawner!.GameTimer;
         f.Scene.Input.SetKey(Key.Up, true);
         StepChecked(f, 10f, problems, "10 s");
         f.Scene.Input.SetKey(Key.Up, false);
         Assert.Empty(problems);
         Assert.Equal(clock + Time.MaxFrameTime, f.Scene.Time.GameTime, 5);
-        Assert.InRange(EnemySpwan.instance.GameTimer - wave, 0, Time.MaxFrameTime + 1e-4);
+        Assert.InRange(f.Context.Spawner.GameTimer - wave, 0, Time.MaxFrameTime + 1e-4);
         Assert.Empty(f.Errors);
     }
 }

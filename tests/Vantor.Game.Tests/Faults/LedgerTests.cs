@@ -26,12 +26,12 @@ public class LedgerTests
         using var f = new GameFixture(seed: seed);
         f.Videos.loadFailChance = 0f;
         f.Frames(2);
-        SetInfo.FreeGemCount = 3;
+        f.Context.Progress.FreeGemCount = 3;
         f.Frames(1);
         long coinsIn = 0, coinsOut = 0, gemsIn = 0, gemsOut = 0;
-        int coins0 = SetInfo.Coin_Count, gems0 = SetInfo.Gem_Count;
-        SetInfo.OnCoinChanged += (was, now) => { if (now > was) coinsIn += now - was; else coinsOut += was - now; };
-        SetInfo.OnGemChanged += (was, now) => { if (now > was) gemsIn += now - was; else gemsOut += was - now; };
+        int coins0 = f.Context.Progress.CoinCount, gems0 = f.Context.Progress.GemCount;
+        f.Context.Progress.OnCoinChanged += (was, now) => { if (now > was) coinsIn += now - was; else coinsOut += was - now; };
+        f.Context.Progress.OnGemChanged += (was, now) => { if (now > was) gemsIn += now - was; else gemsOut += was - now; };
         var rng = new Rng(seed);
         var home = f.Panel<HomePanel>(UIPanelType.HomePanel);
         var problems = new List<string>();
@@ -44,12 +44,12 @@ public class LedgerTests
             f.Frames(1);
             string at = $"step {step} ({what})";
             if (f.Errors.Count > 0) problems.Add($"{at}: {f.Errors[0]}");
-            if (SetInfo.Coin_Count < 0 || SetInfo.Gem_Count < 0) problems.Add($"{at}: coins {SetInfo.Coin_Count}, gems {SetInfo.Gem_Count}");
-            if (SetInfo.Coin_Count != coins0 + coinsIn - coinsOut) problems.Add($"{at}: coins {SetInfo.Coin_Count}, earned {coinsIn}, spent {coinsOut}");
-            if (SetInfo.Gem_Count != gems0 + gemsIn - gemsOut) problems.Add($"{at}: gems {SetInfo.Gem_Count}, earned {gemsIn}, spent {gemsOut}");
+            if (f.Context.Progress.CoinCount < 0 || f.Context.Progress.GemCount < 0) problems.Add($"{at}: coins {f.Context.Progress.CoinCount}, gems {f.Context.Progress.GemCount}");
+            if (f.Context.Progress.CoinCount != coins0 + coinsIn - coinsOut) problems.Add($"{at}: coins {f.Context.Progress.CoinCount}, earned {coinsIn}, spent {coinsOut}");
+            if (f.Context.Progress.GemCount != gems0 + gemsIn - gemsOut) problems.Add($"{at}: gems {f.Context.Progress.GemCount}, earned {gemsIn}, spent {gemsOut}");
             var disk = SettingsStore.Open(f.DataDir, new Log(), f.Clock);
             foreach (var key in Written)
-                if (disk.GetInt(key, -1) != SetInfo.Store.GetInt(key, -1)) problems.Add($"{at}: {key} is {disk.GetInt(key, -1)} on disk, {SetInfo.Store.GetInt(key, -1)} in the game");
+                if (disk.GetInt(key, -1) != f.Context.Progress.Store.GetInt(key, -1)) problems.Add($"{at}: {key} is {disk.GetInt(key, -1)} on disk, {f.Context.Progress.Store.GetInt(key, -1)} in the game");
         }
         Assert.Empty(problems);
         Assert.True(coinsIn > 0 && coinsOut > 0 && gemsOut > 0, $"coins {coinsIn}/{coinsOut}, gems {gemsIn}/{gemsOut}");
@@ -110,7 +110,7 @@ public class LedgerTests
                     {
                         f.Click(revive.button_Gem);
                         CloseShop(f); // too few gems: the shop opened over the offer
-                        if (f.Game.mStatus == GameStatus.playing && !UIManager.Instance.IsOnTop(UIPanelType.RevivePanel))
+                        if (f.Game.mStatus == GameStatus.playing && !f.Context.Panels.IsOnTop(UIPanelType.RevivePanel))
                         {
                             f.Game.GameEnd(true);
                             f.Frames(1);
@@ -118,17 +118,17 @@ public class LedgerTests
                     }
                     f.Seconds(6f);
                 }
-                if (UIManager.Instance.IsOnTop(UIPanelType.WinPanel))
+                if (f.Context.Panels.IsOnTop(UIPanelType.WinPanel))
                 {
                     var panel = f.Panel<WinPanel>(UIPanelType.WinPanel);
                     f.Click(rng.Range(0, 2) == 0 ? panel.button_Gem! : panel.button_Nothanks!);
                     CloseShop(f);
-                    if (UIManager.Instance.IsOnTop(UIPanelType.WinPanel)) f.Click(panel.button_Nothanks!);
+                    if (f.Context.Panels.IsOnTop(UIPanelType.WinPanel)) f.Click(panel.button_Nothanks!);
                 }
                 f.Seconds(4f);
-                if (UIManager.Instance.IsOnTop(UIPanelType.RevivePanel)) f.Click(f.Panel<RevivePanel>(UIPanelType.RevivePanel).button_Home!);
+                if (f.Context.Panels.IsOnTop(UIPanelType.RevivePanel)) f.Click(f.Panel<RevivePanel>(UIPanelType.RevivePanel).button_Home!);
                 f.Seconds(1f);
-                Assert.True(UIManager.Instance.IsOnTop(UIPanelType.HomePanel), "back home after the run, not " + UIManager.Instance.TopPanel?.GetType().Name);
+                Assert.True(f.Context.Panels.IsOnTop(UIPanelType.HomePanel), "back home after the run, not " + f.Context.Panels.TopPanel?.GetType().Name);
                 return win ? "won run" : "lost run";
             }
         }
@@ -137,6 +137,6 @@ public class LedgerTests
     private static void CloseShop(GameFixture f)
     {
         f.Frames(1);
-        if (UIManager.Instance.IsOnTop(UIPanelType.ShopPanel)) f.Click(f.Panel<ShopPanel>(UIPanelType.ShopPanel).button_close_2!);
+        if (f.Context.Panels.IsOnTop(UIPanelType.ShopPanel)) f.Click(f.Panel<ShopPanel>(UIPanelType.ShopPanel).button_close_2!);
     }
 }

@@ -21,14 +21,14 @@ public class MonkeyTests
         using var f = new GameFixture(seed: seed);
         f.Videos.loadFailChance = 0.3f;
         f.Frames(2);
-        SetInfo.Coin_Count = 4000;
+        f.Context.Progress.CoinCount = 4000;
         f.Frames(1);
         // Every earning and spending path (upgrade steps for coins and gems, the shop's videos, revives for gems,
         // the end panels' payouts) goes through these notifications: they must add up to the balance.
         long coinsIn = 0, coinsOut = 0, gemsIn = 0, gemsOut = 0;
-        int coins0 = SetInfo.Coin_Count, gems0 = SetInfo.Gem_Count;
-        SetInfo.OnCoinChanged += (was, now) => { if (now > was) coinsIn += now - was; else coinsOut += was - now; };
-        SetInfo.OnGemChanged += (was, now) => { if (now > was) gemsIn += now - was; else gemsOut += was - now; };
+        int coins0 = f.Context.Progress.CoinCount, gems0 = f.Context.Progress.GemCount;
+        f.Context.Progress.OnCoinChanged += (was, now) => { if (now > was) coinsIn += now - was; else coinsOut += was - now; };
+        f.Context.Progress.OnGemChanged += (was, now) => { if (now > was) gemsIn += now - was; else gemsOut += was - now; };
         var rng = new Rng(seed * 7919);
         var buttons = new List<UIButton>();
         var seen = new HashSet<string>();
@@ -37,7 +37,7 @@ public class MonkeyTests
 
         for (int a = 0; a < actions && problems.Count == 0; a++)
         {
-            var top = UIManager.Instance.TopPanel;
+            var top = f.Context.Panels.TopPanel;
             if (top != null) seen.Add(top.GetType().Name);
             int pick = rng.Range(0, 100);
             try
@@ -63,15 +63,15 @@ public class MonkeyTests
             catch (Exception ex) { problems.Add($"action {a}: {ex.GetType().Name}: {ex.Message}"); }
 
             if (f.Errors.Count > 0) problems.Add($"action {a}: {f.Errors[0]}");
-            if (SetInfo.Coin_Count < 0 || SetInfo.Gem_Count < 0) problems.Add($"action {a}: coins {SetInfo.Coin_Count}, gems {SetInfo.Gem_Count}");
-            if (SetInfo.Coin_Count != coins0 + coinsIn - coinsOut) problems.Add($"action {a}: coins {SetInfo.Coin_Count}, but earned {coinsIn} and spent {coinsOut} from {coins0}");
-            if (SetInfo.Gem_Count != gems0 + gemsIn - gemsOut) problems.Add($"action {a}: gems {SetInfo.Gem_Count}, but earned {gemsIn} and spent {gemsOut} from {gems0}");
+            if (f.Context.Progress.CoinCount < 0 || f.Context.Progress.GemCount < 0) problems.Add($"action {a}: coins {f.Context.Progress.CoinCount}, gems {f.Context.Progress.GemCount}");
+            if (f.Context.Progress.CoinCount != coins0 + coinsIn - coinsOut) problems.Add($"action {a}: coins {f.Context.Progress.CoinCount}, but earned {coinsIn} and spent {coinsOut} from {coins0}");
+            if (f.Context.Progress.GemCount != gems0 + gemsIn - gemsOut) problems.Add($"action {a}: gems {f.Context.Progress.GemCount}, but earned {gemsIn} and spent {gemsOut} from {gems0}");
             // What was paid and what it bought are written together: the file always matches the game after a frame.
             var onDisk = SettingsStore.Open(f.DataDir, new Log(), f.Clock);
             foreach (var key in Ledger)
-                if (onDisk.GetInt(key, -1) != SetInfo.Store.GetInt(key, -1)) problems.Add($"action {a}: {key} is {onDisk.GetInt(key, -1)} on disk, {SetInfo.Store.GetInt(key, -1)} in the game");
+                if (onDisk.GetInt(key, -1) != f.Context.Progress.Store.GetInt(key, -1)) problems.Add($"action {a}: {key} is {onDisk.GetInt(key, -1)} on disk, {f.Context.Progress.Store.GetInt(key, -1)} in the game");
             // Resting on the home screen, the game's time must be running (a run left frozen would keep it stopped).
-            bool home = UIManager.Instance.StackCount == 1 && UIManager.Instance.IsOnTop(UIPanelType.HomePanel) && f.Game.mStatus == GameStatus.idle && !f.Game.IntroRunning;
+            bool home = f.Context.Panels.StackCount == 1 && f.Context.Panels.IsOnTop(UIPanelType.HomePanel) && f.Game.mStatus == GameStatus.idle && !f.Game.IntroRunning;
             homeFrames = home ? homeFrames + 1 : 0;
             if (homeFrames > 2 && f.Scene.Time.TimeScale == 0f) problems.Add($"action {a}: time stands still on the home screen");
         }
@@ -97,7 +97,7 @@ public class MonkeyTests
         if (f.Videos.IsShowing) Collect(f.Videos.breakRoot!, into);
         else
         {
-            if (UIManager.Instance.TopPanel is { } top) Collect(top.GameObject, into);
+            if (f.Context.Panels.TopPanel is { } top) Collect(top.GameObject, into);
             if (f.Scene.FindObjectOfType<SaveNotice>() is { IsShowing: true } notice) into.Add(notice.button!);
         }
         return into.Count;

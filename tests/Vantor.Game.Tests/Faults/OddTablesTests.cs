@@ -34,7 +34,7 @@ public class OddTablesTests
         Directory.CreateDirectory(tables);
         try
         {
-            foreach (var file in Directory.GetFiles(GameTables.DefaultFolder, "*.json")) File.Copy(file, Path.Combine(tables, Path.GetFileName(file)));
+            foreach (var file in Directory.GetFiles(TableTexts.DefaultFolder, "*.json")) File.Copy(file, Path.Combine(tables, Path.GetFileName(file)));
             var root = JsonNode.Parse(File.ReadAllText(Path.Combine(tables, GameData.FileName)))!;
             var level = root["levels"]![0]!.AsObject();
             change(level, level["monsters"]![0]!.AsObject());
@@ -59,7 +59,7 @@ public class OddTablesTests
             Assert.Equal(GameStatus.playing, f.Game.mStatus);
             f.Game.GameEnd(true);
             f.Seconds(4f);
-            Assert.True(SetInfo.Coin_Count >= 0);
+            Assert.True(f.Context.Progress.CoinCount >= 0);
             Assert.Empty(f.Errors);
         }
         finally { Directory.Delete(tables, recursive: true); }

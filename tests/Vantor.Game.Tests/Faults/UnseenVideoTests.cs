@@ -11,12 +11,12 @@ public class UnseenVideoTests
         var f = new GameFixture(videos: mode);
         f.Videos.loadFailChance = 0f;
         f.Frames(2);
-        SetInfo.FreeGemCount = 3;
+        f.Context.Progress.FreeGemCount = 3;
         return f;
     }
 
     private static (int Coins, int Gems, string Steps) Purse(GameFixture f) =>
-        (SetInfo.Coin_Count, SetInfo.Gem_Count, string.Join(",", SetInfo.Skill_Power_Plan, SetInfo.Skill_Speed_Plan, SetInfo.Skill_Count_Plan, SetInfo.Skill_Life_Plan, SetInfo.FreeGemCount));
+        (f.Context.Progress.CoinCount, f.Context.Progress.GemCount, string.Join(",", f.Context.Progress.SkillPowerPlan, f.Context.Progress.SkillSpeedPlan, f.Context.Progress.SkillCountPlan, f.Context.Progress.SkillLifePlan, f.Context.Progress.FreeGemCount));
 
     [Theory]
     [InlineData(VideoMode.CloseEarly)]
@@ -33,7 +33,7 @@ public class UnseenVideoTests
         f.Click(shop.button_gem!);
         f.Seconds(3f);
         Assert.False(f.Videos.IsShowing);
-        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.ShopPanel));
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.ShopPanel));
         f.Click(shop.button_close_2!);
 
         f.Click(home.button_TabUpgrade!);
@@ -44,7 +44,7 @@ public class UnseenVideoTests
         Assert.False(f.Videos.IsShowing);
 
         Assert.Equal(before, Purse(f));
-        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.HomePanel));
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.HomePanel));
         f.Click(home.button_TabBattle!);
         f.StartRun(); // the game goes on
         Assert.Equal(GameStatus.playing, f.Game.mStatus);
@@ -71,11 +71,11 @@ public class UnseenVideoTests
         Assert.Equal(before, Purse(f));
         f.Seconds(6f);
         // The offer ran out: the run's coins are offered on the end panel, and home follows.
-        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.WinPanel));
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.WinPanel));
         f.Click(f.Panel<WinPanel>(UIPanelType.WinPanel).button_Nothanks!);
         f.Seconds(4f);
-        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.HomePanel));
-        Assert.Equal(before.Coins + 12, SetInfo.Coin_Count);
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.HomePanel));
+        Assert.Equal(before.Coins + 12, f.Context.Progress.CoinCount);
         Assert.Empty(f.Errors);
     }
 }

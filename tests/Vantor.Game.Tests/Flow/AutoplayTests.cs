@@ -25,7 +25,7 @@ public class AutoplayTests
     {
         var (f, p, actions) = Start();
         using var _ = f;
-        int gems = SetInfo.Gem_Count;
+        int gems = f.Context.Progress.GemCount;
         bool videoShown = false;
         f.Autoplay(p, 30 * 60, () => f.Game.mStatus == GameStatus.playing && !f.Game.IntroRunning && f.Hero.Coin_Count > 0
             && f.Hero.skills.Count > 0 && actions.Contains("tap") && !f.Panel<GamePanel>(UIPanelType.GamePanel).push
@@ -38,14 +38,14 @@ public class AutoplayTests
 
         // The hero falls: the revive offer is let run out, the run's coins are paid plainly, then home.
         int runCoins = f.Hero.Coin_Count;
-        int coins = SetInfo.Coin_Count;
+        int coins = f.Context.Progress.CoinCount;
         f.Hero.TakeDamage(100000);
         f.Autoplay(p, 30 * 30, () => p.RunsEnded == 1, () => videoShown |= f.Ads.IsShowing);
         Assert.Equal(1, p.RunsEnded);
         Assert.False(videoShown);
-        Assert.Equal(gems, SetInfo.Gem_Count);
-        Assert.Equal(coins + runCoins, SetInfo.Coin_Count);
-        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.HomePanel));
+        Assert.Equal(gems, f.Context.Progress.GemCount);
+        Assert.Equal(coins + runCoins, f.Context.Progress.CoinCount);
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.HomePanel));
         var s = f.App.Summary;
         Assert.Equal((1, 0, 1), (s.Runs, s.Wins, s.Losses));
         Assert.Equal(runCoins, s.CoinsBanked);
@@ -65,15 +65,15 @@ public class AutoplayTests
     {
         var (f, p, _) = Start(seed: 3);
         using var _f = f;
-        f.Autoplay(p, 30 * 60, () => f.Game.mStatus == GameStatus.playing && !f.Game.IntroRunning && UIManager.Instance.IsOnTop(UIPanelType.GamePanel));
+        f.Autoplay(p, 30 * 60, () => f.Game.mStatus == GameStatus.playing && !f.Game.IntroRunning && f.Context.Panels.IsOnTop(UIPanelType.GamePanel));
         f.Hero.Coin_Count = 0;
         f.Hero.TakeDamage(100000);
         var revive = f.Panel<RevivePanel>(UIPanelType.RevivePanel);
         f.Autoplay(p, 30 * 3, () => false);
-        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.RevivePanel));
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.RevivePanel));
         Assert.Null(revive.AutoplayChoice); // nothing to give up on while the offer counts down
         f.Autoplay(p, 30 * 10, () => p.RunsEnded == 1);
-        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.HomePanel));
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.HomePanel));
         Assert.Equal((1, 1, 0L), (f.App.Summary.Runs, f.App.Summary.Losses, f.App.Summary.CoinsBanked));
         Assert.Empty(f.Errors);
     }
@@ -104,16 +104,16 @@ public class AutoplayTests
     {
         using var f = new GameFixture();
         f.Frames(2);
-        UIManager.Instance.PushPanel(type);
+        f.Context.Panels.PushPanel(type);
         f.Frames(2);
-        var panel = UIManager.Instance.GetPanel(type);
+        var panel = f.Context.Panels.GetPanel(type);
         var choice = Assert.IsAssignableFrom<IAutoplayChoice>(panel).AutoplayChoice;
         Assert.NotNull(choice);
         Assert.Null(choice.GameObject.GetComponent<AdButton>());
-        var gems = SetInfo.Gem_Count;
+        var gems = f.Context.Progress.GemCount;
         f.Click(choice);
         f.Frames(5);
-        Assert.Equal(gems, SetInfo.Gem_Count);
+        Assert.Equal(gems, f.Context.Progress.GemCount);
         Assert.False(f.Ads.IsShowing);
     }
 

@@ -22,12 +22,12 @@ public class PanelStackTests
                 return go;
             });
         }
-        UIManager.Bind(scene);
+        Stack = GameContext.Of(scene).Panels;
         scene.Step(1f / 60f);
     }
 
-    private static UIManager Stack => UIManager.Instance;
-    private static Support.RecordingPanel Panel(UIPanelType t) => (Support.RecordingPanel)Stack.GetPanel(t);
+    private UIManager Stack { get; }
+    private Support.RecordingPanel Panel(UIPanelType t) => (Support.RecordingPanel)Stack.GetPanel(t);
 
     [Fact]
     public void Pushing_the_top_panel_again_pauses_and_reenters_it_without_stacking_it_twice()

@@ -17,7 +17,7 @@ public class QuickStartTests
         Assert.Equal(0, f.Game.levelIndex);
         Assert.Equal(GameStatus.playing, f.Game.mStatus);
         f.UntilIntroEnds();
-        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.GamePanel));
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.GamePanel));
         Assert.Empty(f.Errors);
     }
 
@@ -27,7 +27,7 @@ public class QuickStartTests
         using var f = new GameFixture(startLevel: 3, prepareDataDir: dir =>
             File.WriteAllText(Path.Combine(dir, "settings.json"), "{\"ints\": {\"Vantor_Game_Level\": 4}}"));
         f.Frames(2);
-        Assert.True(SetInfo.Game_Level >= 2, "the stored progress was read");
+        Assert.True(f.Context.Progress.GameLevel >= 2, "the stored progress was read");
         Assert.Equal(2, f.Game.levelIndex);
         Assert.True(f.Game.IntroRunning);
     }
@@ -44,16 +44,16 @@ public class QuickStartTests
     {
         using var f = GameFixture.Playing();
         f.HoldKeys(1, Key.Escape);
-        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.PausePanel));
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.PausePanel));
         f.HoldKeys(1, Key.Escape);
-        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.GamePanel));
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.GamePanel));
 
         // The revive offer is not an overlay to dismiss.
         f.Hero.TakeDamage(999);
         f.Seconds(2.2f);
-        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.RevivePanel));
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.RevivePanel));
         f.HoldKeys(1, Key.Escape);
-        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.RevivePanel));
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.RevivePanel));
     }
 
     [Fact]
@@ -62,7 +62,7 @@ public class QuickStartTests
         using var f = new GameFixture();
         f.Frames(2);
         f.HoldKeys(1, Key.Escape);
-        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.HomePanel));
-        Assert.Equal(1, UIManager.Instance.StackCount);
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.HomePanel));
+        Assert.Equal(1, f.Context.Panels.StackCount);
     }
 }

@@ -12,9 +12,9 @@ public class RunControllerTests
         using var f = new GameFixture();
         f.Frames(3);
         Assert.Equal(GameStatus.idle, f.Game.mStatus);
-        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.HomePanel));
-        Assert.Equal(1, UIManager.Instance.StackCount);
-        Assert.Equal(100f, SetInfo.PlayerAttack);
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.HomePanel));
+        Assert.Equal(1, f.Context.Panels.StackCount);
+        Assert.Equal(100f, f.Context.Progress.PlayerAttack);
         Assert.Empty(f.Errors);
     }
 
@@ -45,7 +45,7 @@ public class RunControllerTests
         using var f = Playing(out _);
         Assert.Equal(GameStatus.playing, f.Game.mStatus);
         Assert.False(f.Game.IntroRunning);
-        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.GamePanel));
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.GamePanel));
         Assert.False(f.Game.mask!.GameObject.ActiveSelf);
         Assert.Empty(f.Errors);
     }
@@ -117,22 +117,22 @@ public class RunControllerTests
     public void Winning_the_newest_level_unlocks_the_next(int played, int newest, int storedAfter)
     {
         using var f = Playing(out _);
-        SetInfo.Game_Level = newest;
+        f.Context.Progress.GameLevel = newest;
         f.Game.levelIndex = played;
         f.Game.GameEnd(true);
-        Assert.Equal(storedAfter, SetInfo.Game_Level);
-        Assert.True(SetInfo.ModelFits(SetInfo.LevelModel, GameData.levels[storedAfter].monsters.Count));
+        Assert.Equal(storedAfter, f.Context.Progress.GameLevel);
+        Assert.True(ProgressStore.ModelFits(f.Context.Progress.LevelModel, f.Context.Tables.Levels[storedAfter].monsters.Count));
     }
 
     [Fact]
     public void Winning_the_last_level_keeps_it_the_newest()
     {
         using var f = Playing(out _);
-        int last = GameData.levels.Count - 1;
-        SetInfo.Game_Level = last;
+        int last = f.Context.Tables.Levels.Count - 1;
+        f.Context.Progress.GameLevel = last;
         f.Game.levelIndex = last;
         f.Game.GameEnd(true);
-        Assert.Equal(last, SetInfo.Game_Level);
+        Assert.Equal(last, f.Context.Progress.GameLevel);
     }
 
     [Fact]
@@ -173,7 +173,7 @@ public class RunControllerTests
         Assert.Equal("", f.Game.timeLabel.Text);
         Assert.False(loaded);
         Assert.Equal(GameStatus.idle, f.Game.mStatus);
-        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.HomePanel));
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.HomePanel));
         Assert.Equal(1f, f.Scene.Time.TimeScale);
     }
 

@@ -26,7 +26,7 @@ public class StartUpTests
     public void The_base_attack_follows_the_power_upgrade(int powerLevel, float attack)
     {
         using var f = StartWith(s => { s.SetInt("Vantor_Skill_Power_Level", powerLevel); s.SetFloat("Vantor_Player_Attack", 999f); });
-        Assert.Equal(attack, SetInfo.PlayerAttack);
+        Assert.Equal(attack, f.Context.Progress.PlayerAttack);
     }
 
     [Theory]
@@ -38,8 +38,8 @@ public class StartUpTests
     public void A_ground_model_that_does_not_fit_the_level_is_renewed(int level, string model)
     {
         using var f = StartWith(s => { s.SetInt("Vantor_Game_Level", level); s.SetString("Vantor_LevelModel", model); });
-        Assert.NotEqual(model, SetInfo.Store.GetString("Vantor_LevelModel"));
-        Assert.True(SetInfo.ModelFits(SetInfo.LevelModel, GameData.levels[level].monsters.Count));
+        Assert.NotEqual(model, f.Context.Progress.Store.GetString("Vantor_LevelModel"));
+        Assert.True(ProgressStore.ModelFits(f.Context.Progress.LevelModel, f.Context.Tables.Levels[level].monsters.Count));
     }
 
     [Fact]
@@ -48,7 +48,7 @@ public class StartUpTests
         int waves = ShippedWaves(0);
         string model = string.Join(",", Enumerable.Repeat("4", waves)) + ",2";
         using var f = StartWith(s => { s.SetInt("Vantor_Game_Level", 0); s.SetString("Vantor_LevelModel", model); });
-        Assert.Equal(model, SetInfo.Store.GetString("Vantor_LevelModel"));
+        Assert.Equal(model, f.Context.Progress.Store.GetString("Vantor_LevelModel"));
     }
 
     [Theory]
@@ -57,8 +57,8 @@ public class StartUpTests
     public void A_stored_level_outside_the_table_is_clamped_into_it(int stored)
     {
         using var f = StartWith(s => s.SetInt("Vantor_Game_Level", stored));
-        Assert.InRange(SetInfo.Game_Level, 0, GameData.levels.Count - 1);
-        Assert.Equal(SetInfo.Game_Level, f.Game.levelIndex);
+        Assert.InRange(f.Context.Progress.GameLevel, 0, f.Context.Tables.Levels.Count - 1);
+        Assert.Equal(f.Context.Progress.GameLevel, f.Game.levelIndex);
         Assert.Empty(f.Errors);
     }
 
@@ -76,8 +76,8 @@ public class StartUpTests
     {
         using var f = new GameFixture();
         f.Frames(2);
-        Assert.Equal(0, SetInfo.language);
-        Assert.Equal("Start", LanguageManager.GetTextByKey(LanguageKey.主页_0));
+        Assert.Equal(0, f.Context.Language.Chosen);
+        Assert.Equal("Start", f.Context.Language.GetTextByKey(LanguageKey.主页_0));
     }
 
     [Fact]
@@ -87,7 +87,7 @@ public class StartUpTests
         Directory.CreateDirectory(tables);
         try
         {
-            foreach (var file in Directory.GetFiles(GameTables.DefaultFolder, "*.json")) File.Copy(file, Path.Combine(tables, Path.GetFileName(file)));
+            foreach (var file in Directory.GetFiles(TableTexts.DefaultFolder, "*.json")) File.Copy(file, Path.Combine(tables, Path.GetFileName(file)));
             string levels = File.ReadAllText(Path.Combine(tables, "levels.json"));
             int end = levels.LastIndexOf(']');
             File.WriteAllText(Path.Combine(tables, "levels.json"), levels[..end].TrimEnd() + ",\n" + levels[end..]);
@@ -105,27 +105,26 @@ public class StartUpTests
         string dir = Path.Combine(Path.GetTempPath(), "vantor-skill-" + Guid.NewGuid().ToString("N"));
         try
         {
-            string path = SkillMessage.CreatSkill(dir);
+            var tables = TableTexts.Read(TableTexts.DefaultFolder).Load();
+            string path = SkillMessage.CreatSkill(dir, tables);
             Assert.Equal("SkillData.txt", Path.GetFileName(path));
-            Assert.Equal(305, SkillMessage.skillDatas.Count);
-            Assert.Equal(1.0f, SkillMessage.skillDatas[2].initialPower);
-            Assert.Equal(0.1f, SkillMessage.skillDatas[5].initialPower);
-            Assert.Equal("Crit", SkillMessage.skillDatas[4].iconName);
-            Assert.Equal("57", SkillMessage.skillDatas[57].iconName);
-            Assert.Equal("OFFLINE", SkillMessage.skillDatas[304].iconName);
+            Assert.Equal(305, tables.Skills.Count);
+            Assert.Equal(1.0f, tables.Skills[2].initialPower);
+            Assert.Equal(0.1f, tables.Skills[5].initialPower);
+            Assert.Equal("Crit", tables.Skills[4].iconName);
+            Assert.Equal("57", tables.Skills[57].iconName);
+            Assert.Equal("OFFLINE", tables.Skills[304].iconName);
             var back = TableReader.Parse<SkillLibrary>(File.ReadAllText(path), "SkillData.txt");
             Assert.Equal(305, back.skillDatas.Count);
         }
         finally
         {
             if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
-            GameTables.Read(GameTables.DefaultFolder).Load();
         }
     }
 
     private static int ShippedWaves(int level)
     {
-        GameTables.Read(GameTables.DefaultFolder).Load();
-        return GameData.levels[level].monsters.Count;
+        return ShippedTables.Tables.Levels[level].monsters.Count;
     }
 }

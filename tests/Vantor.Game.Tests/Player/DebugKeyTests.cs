@@ -24,7 +24,7 @@ public class DebugKeyTests
         "ring sword" => f.Hero.swordCount == 2,
         "thunder range" => f.Hero.thunderRange > 2.5f,
         "rage" => f.Hero.prefabIndex == 1,
-        "magnet" => BuffManager.IsRunning(BuffManager.MagnetSlot),
+        "magnet" => f.Context.Buffs!.IsRunning(BuffManager.MagnetSlot),
         _ => throw new ArgumentOutOfRangeException(nameof(what)),
     };
 

@@ -11,7 +11,7 @@ public class HeroDamageTests
     {
         using var f = GameFixture.Playing();
         var hero = f.Hero;
-        Assert.Equal(PlayerMessage.Default_HP, hero.maxHP);
+        Assert.Equal(f.Context.HeroBase.Default_HP, hero.maxHP);
         Assert.Equal(500, hero.curryHp);
         Assert.True(hero.fly);
         Assert.True(hero.flier!.swords!.ActiveSelf);
@@ -76,7 +76,7 @@ public class HeroDamageTests
         f.Seconds(1.05f);
         Assert.True(f.Game.gameOver);
         Assert.False(f.Game.isWin);
-        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.RevivePanel));
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.RevivePanel));
         f.Frames(1);
         Assert.Equal(GameStatus.end, f.Game.mStatus);
     }
@@ -92,7 +92,7 @@ public class HeroDamageTests
         f.Seconds(3f);
         Assert.False(f.Game.gameOver);
         Assert.False(hero.animator!.GetCurrentStateInfo(0).IsName("Die"));
-        Assert.False(UIManager.Instance.IsOnTop(UIPanelType.RevivePanel));
+        Assert.False(f.Context.Panels.IsOnTop(UIPanelType.RevivePanel));
     }
 
     [Fact]
@@ -109,7 +109,7 @@ public class HeroDamageTests
         Assert.Equal(hero.maxHP, hero.curryHp);
         Assert.True(hero.shield!.ActiveSelf);
         Assert.Equal(1f, hero.animator!.GetLayerWeight(1));
-        Assert.True(Joystick._instance!.isActived);
+        Assert.True(f.Context.Joystick!.isActived);
         f.Seconds(2.9f);
         hero.TakeDamage(100);
         Assert.Equal(hero.maxHP, hero.curryHp);
@@ -131,7 +131,7 @@ public class HeroDamageTests
         Assert.False(hero.isdie);
         Assert.Equal(50, hero.curryHp);
         Assert.Equal(GameStatus.idle, f.Game.mStatus);
-        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.HomePanel));
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.HomePanel));
         Assert.Empty(f.Errors);
     }
 
@@ -150,7 +150,7 @@ public class HeroDamageTests
     public void A_surviving_hit_flashes_the_screen_red_and_the_flash_fades_in_a_second()
     {
         using var f = GameFixture.Playing();
-        var flash = PlayerDamage._instance!;
+        var flash = f.Context.HurtFlash!;
         f.Hero.TakeDamage(10);
         Assert.Equal(flash.hurt, flash.image!.Color);
         var siblings = flash.image.Transform.Parent!;
@@ -177,7 +177,7 @@ public class HeroDamageTests
         Assert.Equal(MapManager.HomePoint, hero.Transform.Position);
         Assert.Equal(180f, hero.Transform.EulerAngles.Y, 2);
         Assert.Equal(GameStatus.idle, f.Game.mStatus);
-        Assert.False(Joystick._instance!.isActived);
+        Assert.False(f.Context.Joystick!.isActived);
         Assert.Empty(f.Errors);
     }
 }

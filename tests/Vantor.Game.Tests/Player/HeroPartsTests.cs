@@ -15,13 +15,13 @@ public class HeroPartsTests
     {
         using var f = new GameFixture();
         f.Frames(1);
-        SetInfo.HeroLevel = heroLevel;
-        SetInfo.PlayerAttack = attack;
-        SetInfo.Skill_Life_Level = lifeLevel;
-        Assert.Equal(hp, PlayerMessage.Default_HP);
-        Assert.Equal(expectedAttack, PlayerMessage.Default_Attack, 2);
-        Assert.Equal(speed, PlayerMessage.Default_MoveSpeed, 4);
-        Assert.Equal(critHurt, PlayerMessage.Default_CritHurt, 4);
+        f.Context.Progress.HeroLevel = heroLevel;
+        f.Context.Progress.PlayerAttack = attack;
+        f.Context.Progress.SkillLifeLevel = lifeLevel;
+        Assert.Equal(hp, f.Context.HeroBase.Default_HP);
+        Assert.Equal(expectedAttack, f.Context.HeroBase.Default_Attack, 2);
+        Assert.Equal(speed, f.Context.HeroBase.Default_MoveSpeed, 4);
+        Assert.Equal(critHurt, f.Context.HeroBase.Default_CritHurt, 4);
     }
 
     [Fact]
@@ -125,9 +125,9 @@ public class HeroPartsTests
         using var f = new GameFixture();
         f.StandIn(UIPanelType.GamePanel);
         f.Frames(2);
-        var ring = MagnetRing._instance!;
+        var ring = f.Context.MagnetRing!;
         // Bought at home: no ring there, the ring as soon as a run starts.
-        BuffManager._instance!.FreeAttackBuff(600f, BuffManager.MagnetSlot);
+        f.Context.Buffs!.FreeAttackBuff(600f, BuffManager.MagnetSlot);
         f.Frames(1);
         Assert.False(ring.particle!.isPlaying);
 

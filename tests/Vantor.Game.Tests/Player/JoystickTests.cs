@@ -14,12 +14,12 @@ public class JoystickTests
         public readonly List<string> All = new();
         public readonly List<Vector2> Directions = new();
 
-        public Events()
+        public Events(GameFixture f)
         {
-            Joystick.OnJoystickMoveStart += () => All.Add("start");
-            Joystick.OnJoystickMoving += d => { All.Add("moving"); Directions.Add(d); };
-            Joystick.OnJoystickMoveEnd += () => All.Add("end");
-            Joystick.OnJoystickTap += () => All.Add("tap");
+            f.Context.Joystick!.OnJoystickMoveStart += () => All.Add("start");
+            f.Context.Joystick!.OnJoystickMoving += d => { All.Add("moving"); Directions.Add(d); };
+            f.Context.Joystick!.OnJoystickMoveEnd += () => All.Add("end");
+            f.Context.Joystick!.OnJoystickTap += () => All.Add("tap");
         }
 
         public int Count(string name) => All.Count(e => e == name);
@@ -34,7 +34,7 @@ public class JoystickTests
     public void A_drag_gives_a_direction_of_its_length_over_the_radius_at_most_one(float pixels, float length)
     {
         using var f = GameFixture.Playing();
-        var events = new Events();
+        var events = new Events(f);
         f.PointerDown(Middle);
         f.PointerMove(Middle + new Vector2(pixels, 0f), 3);
         var d = events.Directions[^1];
@@ -48,7 +48,7 @@ public class JoystickTests
     public void A_quick_still_touch_is_a_tap_and_a_long_one_is_not()
     {
         using var f = GameFixture.Playing();
-        var events = new Events();
+        var events = new Events(f);
         f.PointerDown(Middle);
         f.PointerMove(Middle, 2);
         f.PointerUp();
@@ -65,7 +65,7 @@ public class JoystickTests
     public void Holding_still_back_at_the_origin_raises_no_movement()
     {
         using var f = GameFixture.Playing();
-        var events = new Events();
+        var events = new Events(f);
         f.PointerDown(Middle);
         f.PointerMove(Middle + new Vector2(0f, 120f), 2);
         int moves = events.Count("moving");
@@ -78,17 +78,17 @@ public class JoystickTests
     public void Switching_the_stick_off_mid_drag_ends_the_drag_twice_and_stops_the_hero()
     {
         using var f = GameFixture.Playing();
-        var events = new Events();
+        var events = new Events(f);
         f.PointerDown(Middle);
         f.PointerMove(Middle + new Vector2(150f, 0f), 5);
         Assert.True(f.Hero.moving);
-        Joystick._instance!.ActiveJoystick(false);
+        f.Context.Joystick!.ActiveJoystick(false);
         Assert.Equal(2, events.Count("end"));
         Assert.False(f.Hero.moving);
         var at = f.Hero.Transform.Position;
         f.PointerMove(Middle + new Vector2(300f, 0f), 10);
         Assert.Equal(at, f.Hero.Transform.Position);
-        Assert.False(Joystick._instance.joystickRoot!.GameObject.ActiveSelf);
+        Assert.False(f.Context.Joystick.joystickRoot!.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -97,7 +97,7 @@ public class JoystickTests
         using var f = GameFixture.Playing();
         f.Scene.Screen.Set(1080, 1920);
         f.PointerDown(new Vector2(540f, 300f));
-        var stick = Joystick._instance!;
+        var stick = f.Context.Joystick!;
         Assert.Equal(1080, stick.screenWidth);
         Assert.Equal(new Vector2(0f, 200f), stick.joystickRoot!.AnchoredPosition);
     }
@@ -106,7 +106,7 @@ public class JoystickTests
     public void The_base_eases_back_to_its_place_after_the_touch()
     {
         using var f = GameFixture.Playing();
-        var stick = Joystick._instance!;
+        var stick = f.Context.Joystick!;
         var rest = new Vector2(stick.joystickDefaultPos.X, stick.joystickDefaultPos.Y);
         f.PointerDown(new Vector2(100f, 600f));
         Assert.NotEqual(rest, stick.joystickRoot!.AnchoredPosition);
@@ -126,7 +126,7 @@ public class JoystickTests
         f.Frames(1);
         var centre = at.GetScreenRect();
         var press = new Vector2(centre.X + centre.Width / 2f, centre.Y + centre.Height / 2f);
-        var events = new Events();
+        var events = new Events(f);
         var before = f.Hero.Transform.Position;
         f.PointerDown(press);
         f.PointerMove(press + new Vector2(0f, 200f), 30);
@@ -139,7 +139,7 @@ public class JoystickTests
     public void The_keys_push_the_stick_all_the_way()
     {
         using var f = GameFixture.Playing();
-        var events = new Events();
+        var events = new Events(f);
         f.HoldKeys(5, Key.Up, Key.Right);
         var d = events.Directions[^1];
         Assert.Equal(1f, d.Length(), 4);
@@ -157,7 +157,7 @@ public class JoystickTests
     public void With_the_debug_keys_on_W_and_S_do_not_steer()
     {
         using var f = GameFixture.Playing(debugKeys: true);
-        var events = new Events();
+        var events = new Events(f);
         f.HoldKeys(5, Key.W);
         Assert.Empty(events.All);
         f.HoldKeys(5, Key.Down);
@@ -168,7 +168,7 @@ public class JoystickTests
     public void A_resized_window_maps_touches_with_its_new_size()
     {
         using var f = GameFixture.Playing();
-        var stick = Joystick._instance!;
+        var stick = f.Context.Joystick!;
         float before = stick.w2x;
         f.Scene.Screen.Set(1440, 2560);
         f.Frames(1);

@@ -22,7 +22,7 @@ public class SteeringTests
         Assert.InRange(moved.Z, hero.moveSpeed * 0.9f, hero.moveSpeed * 1.05f);
         Assert.InRange(MathF.Abs(moved.X), 0f, 0.05f);
         Assert.True(hero.moving);
-        Assert.False(CameraFllow.instance!.lookAt);
+        Assert.False(f.Context.CameraFollow!.lookAt);
 
         f.PointerMove(Middle + new Vector2(-150f, 0f), 1);
         Assert.True(Vector3.Distance(hero.Transform.Forward, -Vector3.UnitX) < 0.01f, "the facing follows the stick at once");

@@ -9,7 +9,7 @@ namespace Vantor.Game.Tests.Screens;
 [Collection(StaticsCollection.Name)]
 public class BuffPanelTests
 {
-    private static BuffManager Buffs => BuffManager._instance ?? throw new InvalidOperationException("No buff bar.");
+    private static BuffManager Buffs(GameFixture f) => f.Context.Buffs ?? throw new InvalidOperationException("No buff bar.");
 
     /// <summary>A run on a fresh profile with the real buff panel over a stand-in HUD; the hero cannot fall.</summary>
     private static GameFixture Run(VideoMode videos = VideoMode.Ok)
@@ -23,23 +23,23 @@ public class BuffPanelTests
         f.Frames(2);
         f.StartRun();
         f.Hero.invincibleing = true;
-        EnemySpwan.instance!.StopCreat();
+        f.Context.Spawner!.StopCreat();
         return f;
     }
 
-    private static BuffPanel Panel => (BuffPanel)UIManager.Instance.GetPanel(UIPanelType.BuffPanel);
+    private static BuffPanel Panel(GameFixture f) => (BuffPanel)f.Context.Panels.GetPanel(UIPanelType.BuffPanel);
 
-    private static bool Shown => UIManager.Instance.IsOnTop(UIPanelType.BuffPanel) && Panel.Shown;
+    private static bool Shown(GameFixture f) => f.Context.Panels.IsOnTop(UIPanelType.BuffPanel) && Panel(f).Shown;
 
     /// <summary>Opens the panel with an offer of <paramref name="kind"/>, <paramref name="intoLevel"/> seconds into the level.</summary>
     private static BuffPanel Offer(GameFixture f, BuffKind kind, double intoLevel = 5)
     {
-        var spawner = EnemySpwan.instance!;
+        var spawner = f.Context.Spawner!;
         spawner.GameTimer = f.Scene.Time.GameTime - intoLevel;
         spawner.buffItem = kind;
-        UIManager.Instance.PushPanel(UIPanelType.BuffPanel);
+        f.Context.Panels.PushPanel(UIPanelType.BuffPanel);
         f.Frames(1);
-        return Panel;
+        return Panel(f);
     }
 
     private static void TakeFirstBuff(GameFixture f)
@@ -53,12 +53,12 @@ public class BuffPanelTests
     {
         using var f = Run();
         Assert.True(f.Game.freeBuff);
-        Assert.False(Panel.Shown); // made at the intro's end, not shown
+        Assert.False(Panel(f).Shown); // made at the intro's end, not shown
         f.Seconds(59f);
-        Assert.False(Shown);
+        Assert.False(Shown(f));
         f.Seconds(1.2f);
-        Assert.True(Shown);
-        var panel = Panel;
+        Assert.True(Shown(f));
+        var panel = Panel(f);
         Assert.Equal(VideoAdEnum.BUFF_Attack, panel.mtype);
         Assert.True(panel.button_Free!.GameObject.ActiveSelf);
         Assert.False(panel.button_Gem!.GameObject.ActiveSelf);
@@ -68,22 +68,22 @@ public class BuffPanelTests
         Assert.Same(panel.button_Free, panel.AutoplayChoice);
 
         f.Click(panel.AutoplayChoice!);
-        Assert.False(Shown);
-        Assert.Equal(60f, Buffs.buffs[BuffManager.AttackSlot].timer, 1);
+        Assert.False(Shown(f));
+        Assert.Equal(60f, Buffs(f).buffs[BuffManager.AttackSlot].timer, 1);
         Assert.False(f.Game.freeBuff);
         Assert.Equal(1, f.Scene.Settings!.GetInt(GameManager.FirstPlayKey));
-        Assert.Equal(50, SetInfo.Gem_Count);
+        Assert.Equal(50, f.Context.Progress.GemCount);
 
         f.Game.ToHome();
         f.Frames(2);
         f.StartRun();
-        Assert.True(Shown);
-        Assert.False(Panel.button_Free!.GameObject.ActiveSelf);
-        Assert.True(Panel.button_Gem!.GameObject.ActiveSelf);
-        Assert.Equal("Lasts 3 min", Panel.timeLabel!.Text);
-        Assert.Same(Panel.button_goon, Panel.AutoplayChoice);
-        f.Click(Panel.AutoplayChoice!);
-        Assert.False(Shown);
+        Assert.True(Shown(f));
+        Assert.False(Panel(f).button_Free!.GameObject.ActiveSelf);
+        Assert.True(Panel(f).button_Gem!.GameObject.ActiveSelf);
+        Assert.Equal("Lasts 3 min", Panel(f).timeLabel!.Text);
+        Assert.Same(Panel(f).button_goon, Panel(f).AutoplayChoice);
+        f.Click(Panel(f).AutoplayChoice!);
+        Assert.False(Shown(f));
         Assert.Empty(f.Errors);
     }
 
@@ -94,8 +94,8 @@ public class BuffPanelTests
         f.Seconds(30f);
         f.Game.ToHome();
         f.Seconds(40f);
-        Assert.False(Panel.Shown);
-        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.HomePanel));
+        Assert.False(Panel(f).Shown);
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.HomePanel));
     }
 
     [Theory]
@@ -107,16 +107,16 @@ public class BuffPanelTests
         using var f = Run();
         TakeFirstBuff(f);
         var said = new List<string>();
-        BuffManager.ShowMessage = said.Add;
+        f.Context.Buffs!.ShowMessage = said.Add;
         var panel = Offer(f, kind);
         Assert.Equal(name, panel.text_msg!.Text);
         Assert.Equal(DropBuffSprite(kind), panel.image_Icon!.Sprite);
         Assert.Equal("50", panel.gemLabel!.Text);
         f.Click(panel.button_Gem!);
-        Assert.Equal(20, SetInfo.Gem_Count);
-        Assert.Equal(180f, Buffs.buffs[slot].timer, 1);
+        Assert.Equal(20, f.Context.Progress.GemCount);
+        Assert.Equal(180f, Buffs(f).buffs[slot].timer, 1);
         Assert.Equal(new[] { name }, said);
-        Assert.False(Shown);
+        Assert.False(Shown(f));
     }
 
     private static string DropBuffSprite(BuffKind kind) => kind switch
@@ -131,12 +131,12 @@ public class BuffPanelTests
     {
         using var f = Run();
         TakeFirstBuff(f);
-        SetInfo.Gem_Count = 29;
+        f.Context.Progress.GemCount = 29;
         var panel = Offer(f, BuffKind.BUFF_Coin);
         f.Click(panel.button_Gem!);
-        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.ShopPanel));
-        Assert.Equal(29, SetInfo.Gem_Count);
-        Assert.All(Buffs.buffs, b => Assert.Equal(0f, b.timer));
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.ShopPanel));
+        Assert.Equal(29, f.Context.Progress.GemCount);
+        Assert.All(Buffs(f).buffs, b => Assert.Equal(0f, b.timer));
         Assert.Empty(f.Errors);
     }
 
@@ -151,10 +151,10 @@ public class BuffPanelTests
         Assert.Equal(free, panel.free);
         Assert.Equal(label, panel.buttonFreeLabel!.Text);
         f.Click(panel.button_goon!);
-        Assert.False(Shown);
-        Assert.Equal(granted, Buffs.buffs[BuffManager.MagnetSlot].timer, 1);
-        Assert.Equal(0f, Buffs.buffs[BuffManager.AttackSlot].timer);
-        Assert.Equal(50, SetInfo.Gem_Count);
+        Assert.False(Shown(f));
+        Assert.Equal(granted, Buffs(f).buffs[BuffManager.MagnetSlot].timer, 1);
+        Assert.Equal(0f, Buffs(f).buffs[BuffManager.AttackSlot].timer);
+        Assert.Equal(50, f.Context.Progress.GemCount);
     }
 
     [Fact]
@@ -166,8 +166,8 @@ public class BuffPanelTests
         // Another purpose's video ending does not close this panel.
         panel.RewardVideoComplete(VideoAdEnum.REVIVAL);
         panel.RewardVideoComplete(VideoAdEnum.BUFF_Coin); // no request of its own yet
-        Assert.True(Shown);
-        Assert.Equal(0f, Buffs.buffs[BuffManager.CoinSlot].timer);
+        Assert.True(Shown(f));
+        Assert.Equal(0f, Buffs(f).buffs[BuffManager.CoinSlot].timer);
 
         f.UntilVideoReady();
         panel.button_video!.GameObject.SetActive(true);
@@ -175,11 +175,11 @@ public class BuffPanelTests
         panel.OnVideoClicked();
         Assert.True(f.Videos.IsShowing);
         f.WatchToTheEnd();
-        Assert.False(Shown);
-        Assert.Equal(180f, Buffs.buffs[BuffManager.CoinSlot].timer, 1);
+        Assert.False(Shown(f));
+        Assert.Equal(180f, Buffs(f).buffs[BuffManager.CoinSlot].timer, 1);
         // A repeated result of the same video finds nothing to take.
         panel.RewardVideoComplete(VideoAdEnum.BUFF_Coin);
-        Assert.Equal(180f, Buffs.buffs[BuffManager.CoinSlot].timer, 1);
+        Assert.Equal(180f, Buffs(f).buffs[BuffManager.CoinSlot].timer, 1);
         Assert.Empty(f.Errors);
     }
 
@@ -188,17 +188,17 @@ public class BuffPanelTests
     {
         using var f = Run();
         TakeFirstBuff(f);
-        var spawner = EnemySpwan.instance!;
+        var spawner = f.Context.Spawner!;
         spawner.Bufftimer = f.Scene.Time.GameTime - 200.0;
         var at = f.Hero.Transform.Position + new Vector3(0, 0, 4f);
         spawner.DropBuff(new Vector3(at.X, 0f, at.Z));
-        Assert.Equal(1, GameObjectPool.instance!.CountInUse("Buff"));
+        Assert.Equal(1, f.Context.Pool!.CountInUse("Buff"));
         f.Seconds(1.2f); // its icon is on its way up
         f.Game.ToHome();
         f.Seconds(3f);
-        Assert.False(Panel.Shown);
-        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.HomePanel));
-        Assert.Equal(0, GameObjectPool.instance!.CountInUse("Buff"));
+        Assert.False(Panel(f).Shown);
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.HomePanel));
+        Assert.Equal(0, f.Context.Pool!.CountInUse("Buff"));
         Assert.Empty(f.Errors);
     }
 
@@ -207,14 +207,14 @@ public class BuffPanelTests
     {
         using var f = Run();
         TakeFirstBuff(f);
-        var spawner = EnemySpwan.instance!;
+        var spawner = f.Context.Spawner!;
         spawner.Bufftimer = f.Scene.Time.GameTime - 200.0;
         spawner.DropBuff(f.Hero.Transform.Position + new Vector3(0, 0, 4f));
         f.Seconds(1.5f);
         f.Game.GameEnd(false); // the flight's last frame comes after this
         f.Seconds(2f);
-        Assert.False(Panel.Shown);
-        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.RevivePanel));
+        Assert.False(Panel(f).Shown);
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.RevivePanel));
     }
 
     [Theory]

@@ -11,8 +11,8 @@ public class HomeTests
         var f = new GameFixture();
         f.Videos.loadFailChance = 0f;
         f.Frames(2);
-        SetInfo.Coin_Count = coins;
-        SetInfo.Gem_Count = gems;
+        f.Context.Progress.CoinCount = coins;
+        f.Context.Progress.GemCount = gems;
         if (upgrades)
         {
             f.Click(Page(f).button_TabUpgrade!);
@@ -65,7 +65,7 @@ public class HomeTests
         Assert.Equal("1/3", row.text_Progress!.Text);
         Assert.Equal("1200", row.text_Price!.Text);
         f.Click(row.button_Coin!);
-        Assert.Equal(5000 - 600 - 1200, SetInfo.Coin_Count);
+        Assert.Equal(5000 - 600 - 1200, f.Context.Progress.CoinCount);
 
         var input = f.Scene.Input;
         var r = row.button_Coin!.GameObject.GetComponent<Vantor.Engine.UIRect>()!.GetScreenRect();
@@ -81,10 +81,10 @@ public class HomeTests
         Assert.Equal("0/3", row.text_Progress.Text);
         Assert.Equal("1800", row.text_Price.Text);
         Assert.Equal("Lv.2", row.text_Level.Text);
-        Assert.Equal(1, SetInfo.Skill_Power_Level);
-        Assert.Equal(0, SetInfo.Skill_Power_Plan);
-        Assert.Equal(110f, SetInfo.PlayerAttack);
-        Assert.Equal(5000 - 3600, SetInfo.Coin_Count);
+        Assert.Equal(1, f.Context.Progress.SkillPowerLevel);
+        Assert.Equal(0, f.Context.Progress.SkillPowerPlan);
+        Assert.Equal(110f, f.Context.Progress.PlayerAttack);
+        Assert.Equal(5000 - 3600, f.Context.Progress.CoinCount);
         Assert.Equal("+10 -> 20", row.text_Msg!.Text);
     }
 
@@ -95,33 +95,33 @@ public class HomeTests
         var row = Row(f, SkillUpdateType.swords_count);
         Assert.False(row.button_Coin!.GameObject.ActiveSelf);
         row.OnCoinClidked();
-        Assert.Equal(599, SetInfo.Coin_Count);
-        Assert.Equal(0, SetInfo.Skill_Count_Plan);
+        Assert.Equal(599, f.Context.Progress.CoinCount);
+        Assert.Equal(0, f.Context.Progress.SkillCountPlan);
     }
 
     [Fact]
     public void The_stored_values_follow_the_levels_without_compounding()
     {
         using var f = Home(coins: 100000);
-        SetInfo.SwordsSpeed = 99f; // whatever was stored before, the next store derives it afresh
-        SetInfo.PlayerAttack = 500f;
+        f.Context.Progress.SwordsSpeed = 99f; // whatever was stored before, the next store derives it afresh
+        f.Context.Progress.PlayerAttack = 500f;
         var speed = Row(f, SkillUpdateType.swords_speed);
         var attack = Row(f, SkillUpdateType.swords_attack);
         for (int i = 0; i < 6; i++) { f.Click(attack.button_Coin!); f.Frames(1); }
         for (int i = 0; i < 3; i++) { f.Click(speed.button_Coin!); f.Frames(1); }
-        Assert.Equal(2, SetInfo.Skill_Power_Level);
-        Assert.Equal(120f, SetInfo.PlayerAttack);
-        Assert.Equal(1, SetInfo.Skill_Speed_Level);
-        Assert.Equal(10.5f, SetInfo.SwordsSpeed, 4);
+        Assert.Equal(2, f.Context.Progress.SkillPowerLevel);
+        Assert.Equal(120f, f.Context.Progress.PlayerAttack);
+        Assert.Equal(1, f.Context.Progress.SkillSpeedLevel);
+        Assert.Equal(10.5f, f.Context.Progress.SwordsSpeed, 4);
         // Two steps and a level-up: three stores of a little animation speed.
-        Assert.Equal(1.09f, SetInfo.AnimSpeed, 4);
+        Assert.Equal(1.09f, f.Context.Progress.AnimSpeed, 4);
         var count = Row(f, SkillUpdateType.swords_count);
         for (int i = 0; i < 3; i++) { f.Click(count.button_Coin!); f.Frames(1); }
-        Assert.Equal(3, SetInfo.SwordsCount);
+        Assert.Equal(3, f.Context.Progress.SwordsCount);
         var life = Row(f, SkillUpdateType.life);
         for (int i = 0; i < 3; i++) { f.Click(life.button_Coin!); f.Frames(1); }
-        Assert.Equal(1f, SetInfo.SkillLife);
-        Assert.Equal(4, SetInfo.PlayerLevel); // power 2, speed 1, life 1; the count does not count
+        Assert.Equal(1f, f.Context.Progress.SkillLife);
+        Assert.Equal(4, f.Context.Progress.PlayerLevel); // power 2, speed 1, life 1; the count does not count
     }
 
     [Fact]
@@ -134,19 +134,19 @@ public class HomeTests
         f.Frames(1);
         f.WatchToTheEnd();
         f.Frames(2);
-        Assert.Equal(1, SetInfo.Skill_Speed_Plan);
+        Assert.Equal(1, f.Context.Progress.SkillSpeedPlan);
         Assert.Equal("1/3", speed.text_Progress!.Text);
-        Assert.Equal(0, SetInfo.Skill_Power_Plan);
-        Assert.Equal(0, SetInfo.Skill_Count_Plan);
-        Assert.Equal(0, SetInfo.Skill_Life_Plan);
-        Assert.Equal(50, SetInfo.Gem_Count);
+        Assert.Equal(0, f.Context.Progress.SkillPowerPlan);
+        Assert.Equal(0, f.Context.Progress.SkillCountPlan);
+        Assert.Equal(0, f.Context.Progress.SkillLifePlan);
+        Assert.Equal(50, f.Context.Progress.GemCount);
     }
 
     [Fact]
     public void A_video_for_the_third_step_raises_the_level()
     {
         using var f = Home();
-        SetInfo.Skill_Count_Plan = 2;
+        f.Context.Progress.SkillCountPlan = 2;
         var count = Row(f, SkillUpdateType.swords_count);
         count.UpdateLevel();
         f.UntilVideoReady();
@@ -154,9 +154,9 @@ public class HomeTests
         f.Frames(1);
         f.WatchToTheEnd();
         f.Frames(3);
-        Assert.Equal(1, SetInfo.Skill_Count_Level);
-        Assert.Equal(0, SetInfo.Skill_Count_Plan);
-        Assert.Equal(3, SetInfo.SwordsCount);
+        Assert.Equal(1, f.Context.Progress.SkillCountLevel);
+        Assert.Equal(0, f.Context.Progress.SkillCountPlan);
+        Assert.Equal(3, f.Context.Progress.SwordsCount);
         Assert.Equal("Lv.2", count.text_Level!.Text);
         Assert.Equal("1800", count.text_Price!.Text);
     }
@@ -168,26 +168,26 @@ public class HomeTests
         f.UntilVideoReady();
         var life = Row(f, SkillUpdateType.life);
         f.Click(life.button_Video!);
-        UIManager.Instance.PushPanel(UIPanelType.ShopPanel);
+        f.Context.Panels.PushPanel(UIPanelType.ShopPanel);
         f.Frames(1);
         f.WatchToTheEnd();
         f.Frames(2);
-        Assert.Equal(0, SetInfo.Skill_Life_Plan);
+        Assert.Equal(0, f.Context.Progress.SkillLifePlan);
     }
 
     [Fact]
     public void A_video_asked_for_elsewhere_adds_no_step_and_no_gems()
     {
         using var f = Home();
-        SetInfo.FreeGemCount = 5;
+        f.Context.Progress.FreeGemCount = 5;
         f.UntilVideoReady();
         f.Ads.RequestRewardVideo(VideoAdEnum.UPDATE_SKILL_Power); // not asked by the row itself
         f.Frames(1);
         f.WatchToTheEnd();
         f.Frames(2);
-        Assert.Equal(0, SetInfo.Skill_Power_Plan);
-        Assert.Equal(50, SetInfo.Gem_Count);
-        Assert.Equal(5, SetInfo.FreeGemCount);
+        Assert.Equal(0, f.Context.Progress.SkillPowerPlan);
+        Assert.Equal(50, f.Context.Progress.GemCount);
+        Assert.Equal(5, f.Context.Progress.FreeGemCount);
     }
 
     [Fact]
@@ -225,9 +225,9 @@ public class HomeTests
         using var f = Home(coins: 600);
         var card = Card(f);
         for (int i = 0; i < 3; i++) f.Click(card.button_Update!);
-        Assert.Equal(1, SetInfo.HeroLevel);
-        Assert.Equal(0, SetInfo.HeroLevel_Plan);
-        Assert.Equal(0, SetInfo.Coin_Count);
+        Assert.Equal(1, f.Context.Progress.HeroLevel);
+        Assert.Equal(0, f.Context.Progress.HeroLevelPlan);
+        Assert.Equal(0, f.Context.Progress.CoinCount);
         Assert.Equal(240, card.minusCount);
         Assert.False(card.button_Update!.GameObject.ActiveSelf);
         Assert.Equal("Level:2", card.text_level!.Text);
@@ -247,9 +247,9 @@ public class HomeTests
         f.Seconds(3f);
         input.SetPointerButton(false);
         f.Frames(2);
-        Assert.Equal(100, SetInfo.Coin_Count);
-        Assert.Equal(1, SetInfo.HeroLevel);
-        Assert.Equal(0, SetInfo.HeroLevel_Plan);
+        Assert.Equal(100, f.Context.Progress.CoinCount);
+        Assert.Equal(1, f.Context.Progress.HeroLevel);
+        Assert.Equal(0, f.Context.Progress.HeroLevelPlan);
         Assert.Empty(f.Errors);
     }
 
@@ -257,12 +257,12 @@ public class HomeTests
     public void Experience_left_over_a_level_carries_into_the_next()
     {
         using var f = Home(coins: 200);
-        SetInfo.HeroLevel_Plan = 550;
+        f.Context.Progress.HeroLevelPlan = 550;
         var card = Card(f);
         card.UpdateMsg();
         f.Click(card.button_Update!);
-        Assert.Equal(1, SetInfo.HeroLevel);
-        Assert.Equal(150, SetInfo.HeroLevel_Plan);
+        Assert.Equal(1, f.Context.Progress.HeroLevel);
+        Assert.Equal(150, f.Context.Progress.HeroLevelPlan);
     }
 
     [Theory]
@@ -272,9 +272,9 @@ public class HomeTests
     {
         using var f = Home(gems: gems);
         f.Click(Card(f).button_Gem!);
-        Assert.Equal(shop, UIManager.Instance.IsOnTop(UIPanelType.ShopPanel));
-        Assert.Equal(gemsAfter, SetInfo.Gem_Count);
-        Assert.Equal(plan, SetInfo.HeroLevel_Plan);
+        Assert.Equal(shop, f.Context.Panels.IsOnTop(UIPanelType.ShopPanel));
+        Assert.Equal(gemsAfter, f.Context.Progress.GemCount);
+        Assert.Equal(plan, f.Context.Progress.HeroLevelPlan);
     }
 
     [Theory]
@@ -291,11 +291,11 @@ public class HomeTests
     {
         using var f = Home(upgrades: false);
         var page = Page(f);
-        Assert.Equal(HomePanel.ListOffset(GameData.levels.Count, 0), page.content!.AnchoredPosition.Y);
+        Assert.Equal(HomePanel.ListOffset(f.Context.Tables.Levels.Count, 0), page.content!.AnchoredPosition.Y);
         Assert.Equal("Level 1", page.level!.Text);
         Assert.Equal("Lv.1", page.playerLevel!.Text);
         Assert.Contains(">7<", page.SkillText!.Text);
-        SetInfo.HeroLevel = 3;
+        f.Context.Progress.HeroLevel = 3;
         Assert.Contains(">8.5<", page.SkillText.Text);
         var rows = page.content.GameObject.GetComponentsInChildrenList<LevelListItem>();
         Assert.Equal("Level 1", rows.Single(r => r.index_ == 0).level!.Text);
@@ -309,9 +309,9 @@ public class HomeTests
     public void Pressing_a_level_row_stops_the_home_screen_taking_input_at_once()
     {
         using var f = Home(upgrades: false);
-        SetInfo.Game_Level = 3;
-        UIManager.Instance.PopPanel();
-        UIManager.Instance.PushPanel(UIPanelType.HomePanel);
+        f.Context.Progress.GameLevel = 3;
+        f.Context.Panels.PopPanel();
+        f.Context.Panels.PushPanel(UIPanelType.HomePanel);
         f.Frames(1);
         var page = Page(f);
         var rows = page.content!.GameObject.GetComponentsInChildrenList<LevelListItem>();
@@ -325,15 +325,15 @@ public class HomeTests
         f.Click(page.button_Start!);
         f.UntilIntroEnds();
         Assert.Equal(1, f.Game.levelIndex);
-        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.GamePanel));
-        Assert.Equal(1, UIManager.Instance.StackCount);
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.GamePanel));
+        Assert.Equal(1, f.Context.Panels.StackCount);
     }
 
     [Fact]
     public void The_shop_pays_thirty_gems_a_video_and_locks_when_the_day_is_used_up()
     {
         using var f = Home(upgrades: false);
-        SetInfo.FreeGemCount = 1;
+        f.Context.Progress.FreeGemCount = 1;
         f.Click(Page(f).button_OpenShop!);
         var shop = f.Panel<ShopPanel>(UIPanelType.ShopPanel);
         Assert.Equal("1/10", shop.freeLabel!.Text);
@@ -343,14 +343,14 @@ public class HomeTests
         f.Frames(1);
         f.WatchToTheEnd();
         f.Frames(2);
-        Assert.Equal(80, SetInfo.Gem_Count);
-        Assert.Equal(0, SetInfo.FreeGemCount);
+        Assert.Equal(80, f.Context.Progress.GemCount);
+        Assert.Equal(0, f.Context.Progress.FreeGemCount);
         Assert.Equal("0/10", shop.freeLabel.Text);
         Assert.False(shop.button_gem.Interactable);
         f.Seconds(2f); // a video loads again; the day's gems are gone
         Assert.False(shop.button_gem.Interactable);
         f.Click(shop.button_close_2!);
-        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.HomePanel));
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.HomePanel));
         f.Click(Page(f).button_OpenShop!);
         Assert.False(shop.button_gem.Interactable);
     }
@@ -359,17 +359,17 @@ public class HomeTests
     public void A_shop_video_replayed_or_arriving_after_the_day_is_used_up_grants_nothing_more()
     {
         using var f = Home(upgrades: false);
-        SetInfo.FreeGemCount = 3;
+        f.Context.Progress.FreeGemCount = 3;
         f.Click(Page(f).button_OpenShop!);
         var shop = f.Panel<ShopPanel>(UIPanelType.ShopPanel);
         f.UntilVideoReady();
         f.Click(shop.button_gem!);
         f.Frames(1);
-        SetInfo.FreeGemCount = 0; // the day ran out while the video played
+        f.Context.Progress.FreeGemCount = 0; // the day ran out while the video played
         f.WatchToTheEnd();
         f.Frames(2);
         shop.RewardVideoComplete(VideoAdEnum.FREE_GEM); // a repeated report
-        Assert.Equal(50, SetInfo.Gem_Count);
-        Assert.Equal(0, SetInfo.FreeGemCount);
+        Assert.Equal(50, f.Context.Progress.GemCount);
+        Assert.Equal(0, f.Context.Progress.FreeGemCount);
     }
 }

@@ -13,7 +13,7 @@ public class HudTests
         var f = new GameFixture();
         f.Frames(2);
         f.StartRun();
-        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.GamePanel));
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.GamePanel));
         return f;
     }
 
@@ -43,12 +43,12 @@ public class HudTests
         using var f = Playing();
         var hud = Hud(f);
         f.Click(hud.button_Push!);
-        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.PausePanel));
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.PausePanel));
         Assert.Equal(0f, f.Scene.Time.TimeScale);
         Assert.True(hud.isback);
 
         f.Click(f.Panel<PausePanel>(UIPanelType.PausePanel).button_Continue!);
-        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.GamePanel));
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.GamePanel));
         Assert.True(hud.push);
         Assert.True(hud.go!.ActiveSelf);
         f.Frames(30);
@@ -67,9 +67,9 @@ public class HudTests
     {
         using var f = Playing();
         Press(f, Key.Escape);
-        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.PausePanel));
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.PausePanel));
         Press(f, Key.Escape);
-        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.GamePanel));
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.GamePanel));
         Assert.Equal(0f, f.Scene.Time.TimeScale);
         Press(f, key);
         Assert.Equal(1f, f.Scene.Time.TimeScale);
@@ -79,10 +79,10 @@ public class HudTests
     public void A_choice_over_the_hud_leaves_the_game_frozen_until_the_player_taps()
     {
         using var f = Playing();
-        UIManager.Instance.PushPanel(UIPanelType.BuffPanel);
-        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.BuffPanel));
+        f.Context.Panels.PushPanel(UIPanelType.BuffPanel);
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.BuffPanel));
         Assert.Equal(0f, f.Scene.Time.TimeScale);
-        UIManager.Instance.PopPanel();
+        f.Context.Panels.PopPanel();
         f.Seconds(1f);
         Assert.Equal(0f, f.Scene.Time.TimeScale);
         Tap(f);
@@ -119,7 +119,7 @@ public class HudTests
         f.Frames(2);
         f.Scene.Input.SetFocused(true);
         f.Frames(2);
-        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.PausePanel));
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.PausePanel));
         Assert.False(hud.backing);
         Assert.False(hud.push);
         Assert.False(hud.go!.ActiveSelf);
@@ -133,8 +133,8 @@ public class HudTests
         f.Click(Hud(f).button_Push!);
         f.Click(f.Panel<PausePanel>(UIPanelType.PausePanel).button_Home!);
         f.Frames(2);
-        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.HomePanel));
-        Assert.Equal(1, UIManager.Instance.StackCount);
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.HomePanel));
+        Assert.Equal(1, f.Context.Panels.StackCount);
         Assert.Equal(GameStatus.idle, f.Game.mStatus);
         Assert.Equal(1f, f.Scene.Time.TimeScale);
         Assert.Empty(f.Errors);
@@ -160,7 +160,7 @@ public class HudTests
 
     private static SkillData Skill(Skilltype type, int level)
     {
-        var s = SkillMessage.skillDatas[(int)type].Clone();
+        var s = ShippedTables.Tables.Skills[(int)type].Clone();
         s.Level = level;
         return s;
     }
@@ -174,7 +174,7 @@ public class HudTests
     {
         using var f = Playing();
         var pause = f.Panel<PausePanel>(UIPanelType.PausePanel);
-        UIManager.Instance.PushPanel(UIPanelType.PausePanel);
+        f.Context.Panels.PushPanel(UIPanelType.PausePanel);
         var list = new List<SkillData>();
         for (int i = 0; i < skills; i++) list.Add(Skill((Skilltype)(i % 20), 1 + i % 3));
         pause.Fill(list);

@@ -17,11 +17,11 @@ public class LevelUpTests
         f.StandIn(UIPanelType.WinPanel);
         f.StandIn(UIPanelType.RevivePanel);
         f.Frames(2);
-        SetInfo.Game_Level = newest;
-        SetInfo.Gem_Count = gems;
-        SetInfo.ShowNewSkill = 0;
+        f.Context.Progress.GameLevel = newest;
+        f.Context.Progress.GemCount = gems;
+        f.Context.Progress.ShowNewSkill = 0;
         f.StartRun();
-        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.GamePanel));
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.GamePanel));
         return f;
     }
 
@@ -29,7 +29,7 @@ public class LevelUpTests
     private static LevelUpPanel Open(GameFixture f, int pending = 1)
     {
         f.Game.needToUpdateLevel = pending;
-        UIManager.Instance.PushPanel(UIPanelType.LevelUpPanel);
+        f.Context.Panels.PushPanel(UIPanelType.LevelUpPanel);
         var panel = f.Panel<LevelUpPanel>(UIPanelType.LevelUpPanel);
         Assert.Equal(LevelUpPanel.Phase.Offers, panel.phase);
         return panel;
@@ -45,7 +45,7 @@ public class LevelUpTests
 
     private static Skilltype[] Offered(LevelUpPanel p) => p.skillList.Select(s => s.type).ToArray();
 
-    private static bool OnTop() => UIManager.Instance.IsOnTop(UIPanelType.LevelUpPanel);
+    private static bool OnTop(GameFixture f) => f.Context.Panels.IsOnTop(UIPanelType.LevelUpPanel);
 
     private static int Owned(GameFixture f, Skilltype type) => f.Hero.skills.Where(s => s.type == type).Sum(s => s.Level);
 
@@ -151,10 +151,10 @@ public class LevelUpTests
     {
         using var f = Run(newest);
         var panel = Open(f);
-        SetInfo.ShowNewSkill = 1;
+        f.Context.Progress.ShowNewSkill = 1;
         Offer(panel, 0, 1, 2, 3, 4, 5, 6, 15, 18, 10, 8);
         Assert.Equal(kind, Offered(panel)[0]);
-        Assert.Equal(0, SetInfo.ShowNewSkill);
+        Assert.Equal(0, f.Context.Progress.ShowNewSkill);
         Assert.Equal(inPool, panel.ids.Count(k => k == (int)kind));
         var after = panel.ids.ToList();
         panel.ReLoad();
@@ -167,11 +167,11 @@ public class LevelUpTests
     {
         using var f = Run(newest: 3);
         var panel = Open(f);
-        SetInfo.ShowNewSkill = 1;
+        f.Context.Progress.ShowNewSkill = 1;
         Offer(panel, 0, 8, 1, 2, 3, 4, 5, 6, 15, 18);
         Assert.Equal(new[] { Skilltype.Attack, Skilltype.Fire_Damage, Skilltype.Attack_Speed }, Offered(panel));
         Assert.Equal(10, panel.ids.Count);
-        Assert.Equal(0, SetInfo.ShowNewSkill);
+        Assert.Equal(0, f.Context.Progress.ShowNewSkill);
     }
 
     // ---- the cards ----
@@ -181,7 +181,7 @@ public class LevelUpTests
     {
         using var f = Run();
         var panel = Open(f);
-        var owned = SkillMessage.skillDatas[0].Clone();
+        var owned = f.Context.Tables.Skills[0].Clone();
         owned.Level = 2;
         f.Hero.skills.Add(owned);
         Offer(panel, 0, 1, 2, 3, 4, 5, 6, 15, 18);
@@ -199,14 +199,14 @@ public class LevelUpTests
     {
         using var f = Run();
         var panel = Open(f);
-        SetInfo.language = 3;
+        f.Context.Language.Chosen = 3;
         try
         {
             Offer(panel, 0, 1, 2, 3, 4, 5, 6, 15, 18);
             Assert.Equal("攻撃力 +10%", panel.items[0].text_msg!.Text);
-            Assert.Equal(SkillMessage.skillDatas[0].skillNames[3], panel.names[0].Text);
+            Assert.Equal(f.Context.Tables.Skills[0].skillNames[3], panel.names[0].Text);
         }
-        finally { SetInfo.language = 0; }
+        finally { f.Context.Language.Chosen = 0; }
     }
 
     [Theory]
@@ -230,7 +230,7 @@ public class LevelUpTests
     public void The_shield_shows_its_whole_text_when_new_and_its_shorter_period_when_owned()
     {
         using var f = Run();
-        var shield = SkillMessage.skillDatas[(int)Skilltype.Invincible];
+        var shield = f.Context.Tables.Skills[(int)Skilltype.Invincible];
         shield.Level = 1;
         f.Hero.invincibleTimer = 30f;
         Assert.Equal(("NEW", shield.describe[0]), LevelUpPanel.ItemTexts(shield, true, 1, f.Hero, 0));
@@ -251,7 +251,7 @@ public class LevelUpTests
         using var f = Run();
         f.Hero.hitBack_Percent = f.Hero.puncture_Percent = f.Hero.group_Percent = 0f;
         f.Hero.invincibleTimer = 0f;
-        var record = SkillMessage.skillDatas[(int)kind];
+        var record = f.Context.Tables.Skills[(int)kind];
         Assert.Equal("Lv.4", LevelUpPanel.ItemTexts(record, false, 4, f.Hero, 0).Title);
     }
 
@@ -262,7 +262,7 @@ public class LevelUpTests
     public void Counter_kinds_show_max_once_their_period_is_down_to_one(Skilltype kind)
     {
         using var f = Run();
-        var record = SkillMessage.skillDatas[(int)kind];
+        var record = f.Context.Tables.Skills[(int)kind];
         Assert.Equal("Lv.2", LevelUpPanel.ItemTexts(record, false, 2, f.Hero, 0).Title);
         f.Hero.hitBack_Percent = f.Hero.puncture_Percent = f.Hero.group_Percent = 1f;
         Assert.Equal("Max", LevelUpPanel.ItemTexts(record, false, 2, f.Hero, 0).Title);
@@ -275,7 +275,7 @@ public class LevelUpTests
     {
         var hero = f.Hero;
         float before = hero.crit;
-        var record = SkillMessage.skillDatas[(int)Skilltype.Crit].Clone();
+        var record = f.Context.Tables.Skills[(int)Skilltype.Crit].Clone();
         record.Level = 1;
         hero.AddSkill(record);
         float gain = hero.crit - before;
@@ -299,8 +299,8 @@ public class LevelUpTests
         if (capped)
         {
             Assert.DoesNotContain((int)Skilltype.Crit, panel.ids);
-            Assert.False(OnTop());
-            Assert.True(UIManager.Instance.IsOnTop(UIPanelType.GamePanel));
+            Assert.False(OnTop(f));
+            Assert.True(f.Context.Panels.IsOnTop(UIPanelType.GamePanel));
         }
         else
         {
@@ -320,7 +320,7 @@ public class LevelUpTests
         var firstTaken = panel.skillList[0].type;
         TakeIntoDouble(f, panel);
         f.Click(panel.button_Canel!);
-        Assert.True(OnTop());
+        Assert.True(OnTop(f));
         Assert.Equal(0, f.Game.needToUpdateLevel);
         Assert.Equal(LevelUpPanel.Phase.Offers, panel.phase);
         Assert.Equal(new[] { 3, 4, 5 }, panel.range);
@@ -330,7 +330,7 @@ public class LevelUpTests
         var secondTaken = panel.skillList[1].type;
         TakeIntoDouble(f, panel, 1);
         f.Click(panel.button_Canel!);
-        Assert.False(OnTop());
+        Assert.False(OnTop(f));
         Assert.Equal(new[] { firstTaken, secondTaken }, f.Hero.skills.Select(s => s.type));
     }
 
@@ -342,8 +342,8 @@ public class LevelUpTests
         Offer(panel, 0, 1, 2, 3, 4, 5, 6, 15, 18);
         TakeIntoDouble(f, panel);
         f.Click(panel.button_Double_Gem!);
-        Assert.Equal(20, SetInfo.Gem_Count);
-        Assert.True(OnTop());
+        Assert.Equal(20, f.Context.Progress.GemCount);
+        Assert.True(OnTop(f));
         var learned = Assert.Single(f.Hero.skills);
         Assert.Equal(Skilltype.Attack, learned.type);
         Assert.Equal(2, learned.Level);
@@ -365,14 +365,14 @@ public class LevelUpTests
         int skills = f.Hero.skills.Count;
         var phase = panel.phase;
         f.Click(which switch { "redraw" => panel.button_ReLoad_Gem!, "all" => panel.button_All_Gem!, _ => panel.button_Double_Gem! });
-        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.ShopPanel));
-        Assert.Equal(29, SetInfo.Gem_Count);
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.ShopPanel));
+        Assert.Equal(29, f.Context.Progress.GemCount);
         Assert.Equal(offered, Offered(panel));
         Assert.Equal(range, panel.range);
         Assert.Equal(skills, f.Hero.skills.Count);
         Assert.Equal(phase, panel.phase);
         f.Click(f.Panel<ShopPanel>(UIPanelType.ShopPanel).button_close!);
-        Assert.True(OnTop());
+        Assert.True(OnTop(f));
     }
 
     [Fact]
@@ -382,15 +382,15 @@ public class LevelUpTests
         var panel = Open(f, pending: 2);
         Assert.Equal(1, f.Game.needToUpdateLevel);
         f.Click(panel.button_ReLoad_Gem!);
-        Assert.Equal(60, SetInfo.Gem_Count);
+        Assert.Equal(60, f.Context.Progress.GemCount);
         Assert.Equal(1, f.Game.needToUpdateLevel);
         Assert.Equal(new[] { 3, 4, 5 }, panel.range);
         var offered = Offered(panel);
         f.Click(panel.button_All_Gem!);
-        Assert.Equal(30, SetInfo.Gem_Count);
+        Assert.Equal(30, f.Context.Progress.GemCount);
         Assert.Equal(offered, f.Hero.skills.Select(s => s.type));
         // The next pending level-up was drawn at once: the take-all buttons are there again and cost again.
-        Assert.True(OnTop());
+        Assert.True(OnTop(f));
         Assert.Equal(0, f.Game.needToUpdateLevel);
         Assert.Equal(new[] { 6, 7, 8 }, panel.range);
         Assert.True(panel.button_ReLoad_Gem!.IsInteractable);
@@ -414,7 +414,7 @@ public class LevelUpTests
         Assert.Equal(new[] { 3, 4, 5 }, panel.range);
         panel.RewardVideoComplete(VideoAdEnum.RELOAD_SKILL);
         Assert.Equal(new[] { 3, 4, 5 }, panel.range);
-        Assert.Equal(50, SetInfo.Gem_Count);
+        Assert.Equal(50, f.Context.Progress.GemCount);
     }
 
     [Fact]
@@ -434,7 +434,7 @@ public class LevelUpTests
         f.Click(panel.button_Double!);
         f.WatchToTheEnd();
         Assert.Equal(2, Owned(f, Skilltype.Attack));
-        Assert.False(OnTop());
+        Assert.False(OnTop(f));
         panel.RewardVideoComplete(VideoAdEnum.DOUBLE_SKILL);
         Assert.Equal(2, Owned(f, Skilltype.Attack));
     }
@@ -447,12 +447,12 @@ public class LevelUpTests
         f.UntilVideoReady();
         f.Click(panel.button_All!);
         Assert.True(f.Ads.IsShowing);
-        UIManager.Instance.PushPanel(UIPanelType.ShopPanel);
+        f.Context.Panels.PushPanel(UIPanelType.ShopPanel);
         f.WatchToTheEnd();
-        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.ShopPanel));
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.ShopPanel));
         Assert.Empty(f.Hero.skills);
-        UIManager.Instance.PopPanel();
-        Assert.True(OnTop());
+        f.Context.Panels.PopPanel();
+        Assert.True(OnTop(f));
         panel.RewardVideoComplete(VideoAdEnum.TAKEALL_SKILL);
         Assert.Empty(f.Hero.skills);
         Assert.Equal(LevelUpPanel.Phase.Offers, panel.phase);
@@ -468,7 +468,7 @@ public class LevelUpTests
         f.Click(panel.button_All!);
         f.WatchToTheEnd();
         Assert.Equal(offered, f.Hero.skills.Select(s => s.type));
-        Assert.False(OnTop());
+        Assert.False(OnTop(f));
     }
 
     // ---- time, animation, entry and exit ----
@@ -479,10 +479,10 @@ public class LevelUpTests
         using var f = Run();
         f.Game.AddExp(f.Game.GetMaxExp());
         f.Seconds(1f);
-        Assert.True(OnTop());
+        Assert.True(OnTop(f));
         Assert.Equal(0, f.Game.needToUpdateLevel);
         Assert.Equal(0f, f.Scene.Time.TimeScale);
-        Assert.False(Joystick._instance!.isActived);
+        Assert.False(f.Context.Joystick!.isActived);
         var panel = f.Panel<LevelUpPanel>(UIPanelType.LevelUpPanel);
         Assert.Same(panel.buttons[0], panel.AutoplayChoice);
         Assert.Equal(new[] { -220f, 0f, 220f }, panel.items.Select(i => i.GameObject.GetComponent<UIRect>()!.AnchoredPosition.X));
@@ -508,9 +508,9 @@ public class LevelUpTests
         Assert.Equal(gameTime, f.Scene.Time.GameTime);
 
         f.Click(panel.AutoplayChoice!);
-        Assert.False(OnTop());
+        Assert.False(OnTop(f));
         Assert.Equal(LevelUpPanel.Phase.Closed, panel.phase);
-        Assert.True(Joystick._instance.isActived);
+        Assert.True(f.Context.Joystick.isActived);
         // Back on the HUD play waits for a tap.
         Assert.Equal(0f, f.Scene.Time.TimeScale);
         Assert.True(f.Panel<GamePanel>(UIPanelType.GamePanel).push);
@@ -523,7 +523,7 @@ public class LevelUpTests
         using var f = Run(gems: 50);
         var panel = Open(f);
         Assert.Equal("50", panel.text_Gem!.Text);
-        SetInfo.Gem_Count = 77;
+        f.Context.Progress.GemCount = 77;
         Assert.Equal("77", panel.text_Gem.Text);
     }
 }

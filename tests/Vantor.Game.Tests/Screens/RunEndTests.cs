@@ -11,12 +11,12 @@ public class RunEndTests
         var f = new GameFixture();
         f.Videos.loadFailChance = 0f;
         f.Frames(2);
-        SetInfo.Gem_Count = gems;
+        f.Context.Progress.GemCount = gems;
         f.StartRun();
         f.Hero.Coin_Count = runCoins;
         f.Hero.TakeDamage(999);
         f.Seconds(2.2f); // the fall, then the run ends as lost
-        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.RevivePanel));
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.RevivePanel));
         return f;
     }
 
@@ -24,14 +24,14 @@ public class RunEndTests
     {
         var f = new GameFixture();
         f.Frames(2);
-        SetInfo.Game_Level = newest;
-        SetInfo.Gem_Count = gems;
+        f.Context.Progress.GameLevel = newest;
+        f.Context.Progress.GemCount = gems;
         f.Game.levelIndex = levelIndex;
         f.StartRun();
         f.Hero.Coin_Count = runCoins;
         f.Game.GameEnd(true);
         f.Frames(1);
-        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.WinPanel));
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.WinPanel));
         return f;
     }
 
@@ -58,9 +58,9 @@ public class RunEndTests
         Assert.Equal("", revive.text_timer.Text);
         f.Click(revive.button_Home);
         f.Frames(2);
-        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.HomePanel));
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.HomePanel));
         Assert.Equal(GameStatus.idle, f.Game.mStatus);
-        Assert.Equal(1, UIManager.Instance.StackCount);
+        Assert.Equal(1, f.Context.Panels.StackCount);
     }
 
     [Fact]
@@ -68,16 +68,16 @@ public class RunEndTests
     {
         using var f = Died(runCoins: 40);
         f.Seconds(5.2f);
-        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.WinPanel));
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.WinPanel));
         var win = Win(f);
         Assert.Equal("Defeated", win.text_Title!.Text);
         Assert.Equal(" 40", win.text_Coin_Def!.Text);
         Assert.Equal(" 120", win.text_Coin_Mu!.Text);
         f.Click(win.button_Nothanks!);
-        Assert.Equal(40, SetInfo.Coin_Count);
+        Assert.Equal(40, f.Context.Progress.CoinCount);
         f.Seconds(2.6f);
-        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.HomePanel));
-        Assert.Equal(1, UIManager.Instance.StackCount);
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.HomePanel));
+        Assert.Equal(1, f.Context.Panels.StackCount);
         Assert.Empty(f.Errors);
     }
 
@@ -88,13 +88,13 @@ public class RunEndTests
         var revive = Revive(f);
         f.Seconds(2f);
         f.Click(revive.button_Gem!);
-        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.ShopPanel));
-        Assert.Equal(29, SetInfo.Gem_Count);
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.ShopPanel));
+        Assert.Equal(29, f.Context.Progress.GemCount);
         f.Seconds(8f);
         Assert.Equal("5", revive.text_timer!.Text);
         Assert.True(revive.button_Gem!.GameObject.ActiveSelf);
         f.Click(f.Panel<ShopPanel>(UIPanelType.ShopPanel).button_close!);
-        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.RevivePanel));
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.RevivePanel));
         f.Seconds(1.2f);
         Assert.Equal("4", revive.text_timer.Text);
     }
@@ -105,8 +105,8 @@ public class RunEndTests
         using var f = Died(gems: 30);
         f.Click(Revive(f).button_Gem!);
         f.Frames(2);
-        Assert.Equal(0, SetInfo.Gem_Count);
-        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.GamePanel));
+        Assert.Equal(0, f.Context.Progress.GemCount);
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.GamePanel));
         Assert.Equal(GameStatus.playing, f.Game.mStatus);
         Assert.False(f.Game.gameOver);
     }
@@ -124,7 +124,7 @@ public class RunEndTests
         Assert.Equal(before, revive.timer, 1);
         f.WatchToTheEnd();
         f.Frames(2);
-        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.GamePanel));
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.GamePanel));
         Assert.Equal(GameStatus.playing, f.Game.mStatus);
     }
 
@@ -140,9 +140,9 @@ public class RunEndTests
         f.Frames(1);
         f.WatchToTheEnd();
         f.Frames(3);
-        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.HomePanel));
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.HomePanel));
         Assert.Equal(GameStatus.idle, f.Game.mStatus);
-        Assert.Equal(1, UIManager.Instance.StackCount);
+        Assert.Equal(1, f.Context.Panels.StackCount);
     }
 
     [Fact]
@@ -156,7 +156,7 @@ public class RunEndTests
         revive.timer = 0f; // as if the offer had run out while the request was made
         f.Click(f.Videos.closeButton!);
         f.Frames(2);
-        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.HomePanel));
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.HomePanel));
     }
 
     [Fact]
@@ -167,20 +167,20 @@ public class RunEndTests
         Assert.Equal("Level 1\r\nComplete!", win.text_Title!.Text);
         Assert.False(f.Game.isWin);
         f.Click(win.button_Gem!);
-        Assert.Equal(20, SetInfo.Gem_Count);
-        Assert.Equal(120, SetInfo.Coin_Count);
+        Assert.Equal(20, f.Context.Progress.GemCount);
+        Assert.Equal(120, f.Context.Progress.CoinCount);
         Assert.False(win.button_Gem!.GameObject.ActiveSelf);
         Assert.False(win.button_Nothanks!.GameObject.ActiveSelf);
         win.OnNoClicked();
         win.OnGemClicked();
-        Assert.Equal(120, SetInfo.Coin_Count);
-        Assert.Equal(20, SetInfo.Gem_Count);
+        Assert.Equal(120, f.Context.Progress.CoinCount);
+        Assert.Equal(20, f.Context.Progress.GemCount);
         f.Seconds(1.2f);
         Assert.Equal("120", win.text_CoinBar!.Text);
         Assert.Equal(10, win.coinAnim!.Dropped);
         f.Seconds(1.4f);
-        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.HomePanel));
-        Assert.Equal(1, UIManager.Instance.StackCount);
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.HomePanel));
+        Assert.Equal(1, f.Context.Panels.StackCount);
     }
 
     [Fact]
@@ -188,11 +188,11 @@ public class RunEndTests
     {
         using var f = Won(runCoins: 40, gems: 29);
         f.Click(Win(f).button_Gem!);
-        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.ShopPanel));
-        Assert.Equal(29, SetInfo.Gem_Count);
-        Assert.Equal(0, SetInfo.Coin_Count);
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.ShopPanel));
+        Assert.Equal(29, f.Context.Progress.GemCount);
+        Assert.Equal(0, f.Context.Progress.CoinCount);
         f.Seconds(3f);
-        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.ShopPanel));
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.ShopPanel));
     }
 
     [Fact]
@@ -205,7 +205,7 @@ public class RunEndTests
         f.Click(win.button_Nothanks!);
         f.Seconds(0.6f);
         Assert.Equal(10, win.coinAnim!.Dropped);
-        Assert.Equal(0, SetInfo.Coin_Count);
+        Assert.Equal(0, f.Context.Progress.CoinCount);
     }
 
     [Theory]
@@ -221,7 +221,7 @@ public class RunEndTests
         Assert.Equal(icon != null, win.unlockIcon!.GameObject.ActiveSelf);
         Assert.Equal(icon != null, win.addText!.ActiveSelf);
         if (icon != null) Assert.Equal(icon, win.unlockIcon.Sprite);
-        Assert.Equal(newSkillFlag, SetInfo.ShowNewSkill);
+        Assert.Equal(newSkillFlag, f.Context.Progress.ShowNewSkill);
         Assert.Equal(under, win.unlockText!.Text);
     }
 }

@@ -37,11 +37,11 @@ public class TemplateTests
         }
         foreach (var type in Screens)
         {
-            UIManager.Instance.PushPanel(type);
+            f.Context.Panels.PushPanel(type);
             f.Frames(2);
-            var panel = UIManager.Instance.GetPanel(type);
+            var panel = f.Context.Panels.GetPanel(type);
             CheckTexts(f, panel.GameObject, $"{language} {width}x{height} {type}");
-            UIManager.Instance.PopPanel();
+            f.Context.Panels.PopPanel();
             f.Frames(1);
         }
         Assert.Empty(f.Errors);

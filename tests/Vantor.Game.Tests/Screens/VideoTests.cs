@@ -158,7 +158,7 @@ public class VideoTests
         foreach (var r in impressions) f.Ads.OnAdRevenuePaidEvent("unit", new AdInfo("unit", r));
         Assert.Equal(reported.Length, seen.Count);
         for (int i = 0; i < reported.Length; i++) Assert.Equal(reported[i], seen[i], 9);
-        string stored = SetInfo.Store.GetString(AdManager.RevenueKey);
+        string stored = f.Context.Progress.Store.GetString(AdManager.RevenueKey);
         Assert.Equal(left, double.Parse(stored, CultureInfo.InvariantCulture), 9);
     }
 
@@ -171,10 +171,10 @@ public class VideoTests
         {
             CultureInfo.CurrentCulture = new CultureInfo("de-DE");
             f.Ads.OnAdRevenuePaidEvent("unit", new AdInfo("unit", 0.05));
-            Assert.Equal("0.05", SetInfo.Store.GetString(AdManager.RevenueKey));
-            SetInfo.Store.SetString(AdManager.RevenueKey, "0,05");
+            Assert.Equal("0.05", f.Context.Progress.Store.GetString(AdManager.RevenueKey));
+            f.Context.Progress.Store.SetString(AdManager.RevenueKey, "0,05");
             f.Ads.OnAdRevenuePaidEvent("unit", new AdInfo("unit", 0.02));
-            Assert.Equal("0.02", SetInfo.Store.GetString(AdManager.RevenueKey));
+            Assert.Equal("0.02", f.Context.Progress.Store.GetString(AdManager.RevenueKey));
             Assert.Equal(1, f.Log.WarningCount);
         }
         finally { CultureInfo.CurrentCulture = culture; }
@@ -187,7 +187,7 @@ public class VideoTests
         f.UntilVideoReady();
         f.Ads.RequestRewardVideo(VideoAdEnum.FREE_GEM);
         f.Frames(2);
-        double stored = double.Parse(SetInfo.Store.GetString(AdManager.RevenueKey, "0"), CultureInfo.InvariantCulture);
+        double stored = double.Parse(f.Context.Progress.Store.GetString(AdManager.RevenueKey, "0"), CultureInfo.InvariantCulture);
         Assert.InRange(stored, 0.008, 0.035);
     }
 
@@ -200,7 +200,7 @@ public class VideoTests
         f.Frames(2);
         Assert.True(AdSettings.IsValidKey(f.Ads.SdkKey));
         Assert.True(f.Videos.IsInitialized);
-        string tables = GameTables.DefaultFolder;
+        string tables = TableTexts.DefaultFolder;
         var settings = AdSettings.Read(tables, f.Log);
         Assert.Equal(settings.SdkKey, f.Ads.SdkKey);
         Assert.DoesNotContain(lines, l => l.Contains(f.Ads.SdkKey, StringComparison.Ordinal));

@@ -84,7 +84,7 @@ public class ElementalTests
         }
         m.Seconds(1.5f);
         int hit = 30;
-        Assert.Equal(critical ? (int)(hit * PlayerMessage.Default_CritHurt) : hit, m.Lost(e));
+        Assert.Equal(critical ? (int)(hit * m.Context.HeroBase.Default_CritHurt) : hit, m.Lost(e));
     }
 
     [Fact]

@@ -11,6 +11,7 @@ public sealed class MagicArena : IDisposable
 
     public EnemyArena A { get; }
     public Scene Scene => A.Scene;
+    public GameContext Context => A.Context;
     public PlayerController Hero => A.Hero;
     public MagicAttack Magic => Hero.magicAttack ?? throw new InvalidOperationException("The hero has no magic.");
     public GameObjectPool Pool => A.Pool;

@@ -166,7 +166,7 @@ public class MagicAttackTests
         var g = m.Magic;
         Assert.Equal([1.5f, 1.5f, 1.5f, 1.5f, 1.5f], new[] { g.HurtPercent_Ice, g.HurtPercent_Fire, g.HurtPercent_Thunder, g.HurtPercent_Poison, g.HurtPercent_Wind });
         Assert.Equal([1f, 1f, 1f, 1f, 1.5f], new[] { g.hurtRange_Ice, g.hurtRange_Fire, g.hurtRange_Thunder, g.hurtRange_Poison, g.hurtRange_Wind });
-        SetInfo.Game_Level = 12;
+        m.Context.Progress.GameLevel = 12;
         g.InitAttack();
         Assert.Equal([1f, 1.5f, 1.5f, 1f, 1f], new[] { g.HurtPercent_Ice, g.HurtPercent_Fire, g.HurtPercent_Thunder, g.HurtPercent_Poison, g.HurtPercent_Wind });
     }
@@ -230,7 +230,7 @@ public class MagicAttackTests
     {
         using var m = MagicArena.Create();
         var buffs = new Enemies.BuffSpy { AttackFactor = 2 };
-        RunBuffs.Source = buffs;
+        m.Context.BuffFactors = buffs;
         m.Hero.tempattack = 40f;
         Assert.Equal(80f, m.Magic.Damage());
         m.Magic.RePause();

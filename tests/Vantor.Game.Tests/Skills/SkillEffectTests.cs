@@ -1,3 +1,4 @@
+using Vantor.Game.Tests.Support;
 using Vantor.Engine;
 using Vantor.Game.Tests.Enemies;
 
@@ -21,7 +22,7 @@ public class SkillEffectTests
     /// <summary>The table's record of a kind at a level, as the level-up panel hands it over.</summary>
     private static SkillData Skill(Skilltype kind, int level = 1)
     {
-        var s = SkillMessage.skillDatas[(int)kind].Clone();
+        var s = ShippedTables.Tables.Skills[(int)kind].Clone();
         s.Level = level;
         return s;
     }
@@ -30,7 +31,7 @@ public class SkillEffectTests
     public void Attack_levels_add_up_linearly()
     {
         using var a = Quiet();
-        float b = PlayerMessage.Default_Attack;
+        float b = a.Context.HeroBase.Default_Attack;
         a.Hero.AddSkill(Skill(Skilltype.Attack));
         Assert.Equal(b * 1.1f, a.Hero.tempattack, 3);
         a.Hero.AddSkill(Skill(Skilltype.Attack));
@@ -108,7 +109,7 @@ public class SkillEffectTests
         Assert.Equal(3, owned.Level);
         Assert.Equal(0.3f, owned.curryPower, 4);
         // The hero keeps its own copies: the table record is not touched.
-        Assert.Equal(0, SkillMessage.skillDatas[(int)Skilltype.Crit].Level);
+        Assert.Equal(0, a.Context.Tables.Skills[(int)Skilltype.Crit].Level);
         a.Hero.AddSkill(Skill(Skilltype.BounceSwords));
         Assert.Equal(2, a.Hero.skills.Count);
     }
@@ -127,7 +128,7 @@ public class SkillEffectTests
         Assert.Equal(3, h.bounceSwords);
         h.AddSkill(Skill(Skilltype.Swords_Size));
         Assert.Equal(2, h.swordCount);
-        Assert.Equal(2, RevolveManager.instance!.maxSize);
+        Assert.Equal(2, a.Context.Ring!.maxSize);
         h.AddSkill(Skill(Skilltype.Move_Speed));
         Assert.Equal(speed + 0.5f, h.moveSpeed, 4);
         Assert.Equal(1, h.swordFly);
@@ -198,10 +199,10 @@ public class SkillEffectTests
         h.AddSkill(Skill(Skilltype.Invincible));
         a.Seconds(3.5f);
         Assert.False(h.invincibleing);
-        SkillMsgUI._instance!.msgs.Clear();
+        a.Context.Toast!.msgs.Clear();
         h.AddSkill(Skill(Skilltype.Invincible));
         Assert.Equal(25f, h.invincibleTimer);
-        Assert.EndsWith("5s", SkillMsgUI._instance.msgs.Last());
+        Assert.EndsWith("5s", a.Context.Toast.msgs.Last());
         // Not restarted: no shield comes up until the running pause is over.
         a.Frames(2);
         Assert.False(h.invincibleing);
@@ -345,7 +346,7 @@ public class SkillEffectTests
         a.Seconds(0.2f);
         a.Pool.CleanEnemy();
         a.Frames(1);
-        RevolveManager.instance!.Add(WeaponType.Def);
+        a.Context.Ring!.Add(WeaponType.Def);
         var e = a.Spawn("Enemy/10001", new System.Numerics.Vector3(0f, 0f, -4f));
         e.MoveSpeed = e.MaxSpeed = 0f;
         a.Hero.Transform.Rotation = MathX.Euler(0f, 180f, 0f);

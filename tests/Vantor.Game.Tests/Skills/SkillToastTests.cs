@@ -12,7 +12,7 @@ public class SkillToastTests
     // An eighth of a second adds up to exactly one: the frame counts below are exact.
     private const float Step = 0.125f;
 
-    private static SkillMsgUI Toast => SkillMsgUI._instance ?? throw new InvalidOperationException("No skill toast.");
+    private static SkillMsgUI Toast(GameFixture f) => f.Context.Toast ?? throw new InvalidOperationException("No skill toast.");
 
     private static GameFixture Home()
     {
@@ -21,33 +21,33 @@ public class SkillToastTests
         return f;
     }
 
-    private static float Y => Toast.item_trans!.LocalPosition.Y;
-    private static string Text => Toast.item_text!.Text;
+    private static float Y(GameFixture f) => Toast(f).item_trans!.LocalPosition.Y;
+    private static string Text(GameFixture f) => Toast(f).item_text!.Text;
 
     [Fact]
     public void Messages_show_in_order_each_rising_for_a_second_and_the_next_follows_at_once()
     {
         using var f = Home();
-        Toast.ShowSkill("first");
-        Toast.ShowSkill("second");
+        Toast(f).ShowSkill("first");
+        Toast(f).ShowSkill("second");
         // The poll waits 0.2 s: two frames at most.
         f.Frames(2);
-        Assert.True(Toast.showing);
-        Assert.Equal("first", Text);
-        Assert.Equal(160f * Step, Y, 3);
+        Assert.True(Toast(f).showing);
+        Assert.Equal("first", Text(f));
+        Assert.Equal(160f * Step, Y(f), 3);
         f.Frames(3);
-        Assert.Equal(160f * 4 * Step, Y, 3);
-        Assert.Equal(Color.Lerp(Toast.itemA, Toast.itemB, 0.5f), Toast.item!.Color);
-        Assert.Equal(Color.Lerp(Toast.textA, Toast.textB, 0.5f), Toast.item_text!.Color);
+        Assert.Equal(160f * 4 * Step, Y(f), 3);
+        Assert.Equal(Color.Lerp(Toast(f).itemA, Toast(f).itemB, 0.5f), Toast(f).item!.Color);
+        Assert.Equal(Color.Lerp(Toast(f).textA, Toast(f).textB, 0.5f), Toast(f).item_text!.Color);
         // The frame the first reaches the top, the second starts from the bottom.
         f.Frames(4);
-        Assert.Equal("second", Text);
-        Assert.True(Toast.showing);
-        Assert.Equal(160f * Step, Y, 3);
+        Assert.Equal("second", Text(f));
+        Assert.True(Toast(f).showing);
+        Assert.Equal(160f * Step, Y(f), 3);
         f.Frames(7);
-        Assert.False(Toast.showing);
-        Assert.Empty(Toast.msgs);
-        Assert.False(Toast.item_trans!.GameObject.ActiveSelf);
+        Assert.False(Toast(f).showing);
+        Assert.Empty(Toast(f).msgs);
+        Assert.False(Toast(f).item_trans!.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -55,26 +55,26 @@ public class SkillToastTests
     {
         using var f = Home();
         f.Scene.Time.TimeScale = 0f;
-        Toast.ShowSkill("later");
+        Toast(f).ShowSkill("later");
         f.Frames(20);
-        Assert.False(Toast.showing);
-        Assert.Single(Toast.msgs);
+        Assert.False(Toast(f).showing);
+        Assert.Single(Toast(f).msgs);
         f.Scene.Time.TimeScale = 1f;
         f.Frames(2);
-        Assert.True(Toast.showing);
-        Assert.Equal("later", Text);
+        Assert.True(Toast(f).showing);
+        Assert.Equal("later", Text(f));
     }
 
     [Fact]
     public void The_toast_lies_over_the_run_s_hud()
     {
         using var f = GameFixture.Playing(fixedStep: Step);
-        f.Hero.AddSkill(SkillMessage.skillDatas[0].Clone());
+        f.Hero.AddSkill(f.Context.Tables.Skills[0].Clone());
         f.Frames(3);
-        Assert.True(Toast.showing);
-        var hud = (BasePanel)UIManager.Instance.GetPanel(UIPanelType.GamePanel);
-        Assert.True(Toast.Transform.GetSiblingIndex() > hud.Transform.GetSiblingIndex());
-        Assert.False(Toast.GetComponent<UIImage>()?.RaycastTarget ?? false);
+        Assert.True(Toast(f).showing);
+        var hud = (BasePanel)f.Context.Panels.GetPanel(UIPanelType.GamePanel);
+        Assert.True(Toast(f).Transform.GetSiblingIndex() > hud.Transform.GetSiblingIndex());
+        Assert.False(Toast(f).GetComponent<UIImage>()?.RaycastTarget ?? false);
     }
 
     private static SkillData Record(Skilltype kind, int level, string[] describe, string[]? describe2 = null)
@@ -115,14 +115,15 @@ public class SkillToastTests
     public void Taking_skills_queues_their_texts_in_order()
     {
         using var a = EnemyArena.Create();
-        Toast.msgs.Clear();
-        var attack = SkillMessage.skillDatas[(int)Skilltype.Attack].Clone();
+        var f = a.F;
+        Toast(f).msgs.Clear();
+        var attack = a.Context.Tables.Skills[(int)Skilltype.Attack].Clone();
         attack.Level = 1;
-        var crit = SkillMessage.skillDatas[(int)Skilltype.Crit].Clone();
+        var crit = a.Context.Tables.Skills[(int)Skilltype.Crit].Clone();
         crit.Level = 1;
         a.Hero.AddSkill(attack);
         a.Hero.AddSkill(crit);
-        Assert.Equal([attack.Describe(0), crit.Describe(0)], Toast.msgs.ToArray());
-        Assert.Equal("Attack +10%", Toast.msgs.Peek());
+        Assert.Equal([attack.Describe(0), crit.Describe(0)], Toast(f).msgs.ToArray());
+        Assert.Equal("Attack +10%", Toast(f).msgs.Peek());
     }
 }

@@ -1,3 +1,4 @@
+using Vantor.Game.Tests.Support;
 using System.Numerics;
 using Vantor.Engine;
 using Vantor.Game.Tests.Enemies;
@@ -20,7 +21,7 @@ public class ThunderSwordTests
 
     private static SkillData Skill(Skilltype kind)
     {
-        var s = SkillMessage.skillDatas[(int)kind].Clone();
+        var s = ShippedTables.Tables.Skills[(int)kind].Clone();
         s.Level = 1;
         return s;
     }

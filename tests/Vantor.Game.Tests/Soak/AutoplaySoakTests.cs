@@ -31,7 +31,7 @@ public class AutoplaySoakTests
                 "{\"ints\": {\"Vantor_Game_Level\": " + newestLevel.ToString(CultureInfo.InvariantCulture) + "}}"));
         f.Frames(2);
         var player = new AutoPlayer(f.Scene, RunsPerGame, seed) { LeaveChance = 0.8f, LeaveAfterMin = 1f, LeaveAfterMax = 60f };
-        var pool = GameObjectPool.Instance;
+        var pool = f.Context.RequirePool();
         var peak = new Dictionary<string, int>(StringComparer.Ordinal);
         var returnedBefore = new Dictionary<string, long>(StringComparer.Ordinal);
         var tagged = new List<GameObject>();
@@ -40,7 +40,7 @@ public class AutoplaySoakTests
         void EachFrame()
         {
             Assert.True(f.Errors.Count == 0, $"seed {seed}: {string.Join(" | ", f.Errors)}");
-            Assert.True(SetInfo.Coin_Count >= 0 && SetInfo.Gem_Count >= 0, $"seed {seed}: coins {SetInfo.Coin_Count}, gems {SetInfo.Gem_Count}");
+            Assert.True(f.Context.Progress.CoinCount >= 0 && f.Context.Progress.GemCount >= 0, $"seed {seed}: coins {f.Context.Progress.CoinCount}, gems {f.Context.Progress.GemCount}");
             foreach (var (key, _) in pool.cache)
             {
                 // What came back during the frame was out during it too: the frame's peak use is at most both together.
@@ -54,7 +54,7 @@ public class AutoplaySoakTests
             if (player.RunsEnded == checkedRuns) return;
             checkedRuns = player.RunsEnded;
             // Back home after a run.
-            var stack = UIManager.Instance.StackFromBottom;
+            var stack = f.Context.Panels.StackFromBottom;
             Assert.True(stack.Count == 1 && stack[0] is HomePanel, $"seed {seed}: stack {string.Join(",", stack.Select(p => p.GetType().Name))}");
             Assert.Equal(1f, f.Scene.Time.TimeScale);
             tagged.Clear();

@@ -27,18 +27,20 @@ public sealed class GameFixture : IDisposable
 
     public GameApp App { get; }
     public Scene Scene => App.Scene;
+    /// <summary>The game's services in this fixture's scene.</summary>
+    public GameContext Context => App.Context;
     public HeadlessHost Host { get; }
     public Log Log { get; }
     public ManualWallClock Clock { get; }
     public List<string> Errors { get; } = new();
     public string DataDir => dataDir;
-    public GameManager Game => GameManager.instance ?? throw new InvalidOperationException("No run controller.");
-    public PlayerController Hero => PlayerController._instance ?? throw new InvalidOperationException("No hero.");
+    public GameManager Game => Context.Run ?? throw new InvalidOperationException("No run controller.");
+    public PlayerController Hero => Context.Hero ?? throw new InvalidOperationException("No hero.");
 
-    public AdManager Ads => AdManager.instance ?? throw new InvalidOperationException("No advertising controller.");
+    public AdManager Ads => Context.Ads ?? throw new InvalidOperationException("No advertising controller.");
     public LocalVideoProvider Videos => (LocalVideoProvider)Ads.sdk!;
 
-    public T Panel<T>(UIPanelType type) where T : BasePanel => (T)UIManager.Instance.GetPanel(type);
+    public T Panel<T>(UIPanelType type) where T : BasePanel => (T)Context.Panels.GetPanel(type);
 
     public void Frames(int n) => Host.Run(n);
 
@@ -69,7 +71,7 @@ public sealed class GameFixture : IDisposable
     /// <summary>Presses the home panel's start button and plays the intro to its end.</summary>
     public void StartRun()
     {
-        Click(((HomePanel)UIManager.Instance.GetPanel(UIPanelType.HomePanel)).button_Start!);
+        Click(((HomePanel)Context.Panels.GetPanel(UIPanelType.HomePanel)).button_Start!);
         UntilIntroEnds();
     }
 

@@ -14,33 +14,35 @@ public class BuffTests
         var f = new GameFixture();
         f.StandIn(UIPanelType.ShopPanel);
         f.Frames(2);
-        SetInfo.Gem_Count = gems;
+        f.Context.Progress.GemCount = gems;
         return f;
     }
 
-    private static BuffManager Buffs => BuffManager._instance ?? throw new InvalidOperationException("No buff bar.");
+    private static BuffManager Buffs(GameFixture f) => f.Context.Buffs ?? throw new InvalidOperationException("No buff bar.");
 
     /// <summary>Counts the start and end events of every buff.</summary>
     private sealed class Events : IDisposable
     {
         public readonly List<string> Seen = new();
         private readonly Action<bool> attack, magnet, coin;
+        private readonly GameFixture f;
 
-        public Events()
+        public Events(GameFixture f)
         {
+            this.f = f;
             attack = on => Seen.Add("attack " + on);
             magnet = on => Seen.Add("magnet " + on);
             coin = on => Seen.Add("coin " + on);
-            BuffManager.DoubleAttack += attack;
-            BuffManager.MagnetBuff += magnet;
-            BuffManager.DoubleCoin += coin;
+            f.Context.Buffs!.DoubleAttack += attack;
+            f.Context.Buffs!.MagnetBuff += magnet;
+            f.Context.Buffs!.DoubleCoin += coin;
         }
 
         public void Dispose()
         {
-            BuffManager.DoubleAttack -= attack;
-            BuffManager.MagnetBuff -= magnet;
-            BuffManager.DoubleCoin -= coin;
+            f.Context.Buffs!.DoubleAttack -= attack;
+            f.Context.Buffs!.MagnetBuff -= magnet;
+            f.Context.Buffs!.DoubleCoin -= coin;
         }
     }
 
@@ -48,33 +50,33 @@ public class BuffTests
     public void The_bar_holds_attack_magnet_and_coins_in_that_order_and_shows_on_the_home_screen()
     {
         using var f = Home();
-        Assert.Equal([VideoAdEnum.BUFF_Attack, VideoAdEnum.BUFF_Magnet, VideoAdEnum.BUFF_Coin], Buffs.buffs.Select(b => b.mtype));
-        Assert.True(Buffs.Shown);
-        Assert.All(Buffs.buffs, b => Assert.Equal("00:00", b.text_Timer!.Text));
-        Assert.All(Buffs.buffs, b => Assert.Equal(SpriteNames.Gem, b.icon!.Sprite));
-        Assert.Same(Buffs, RunBuffs.Source);
+        Assert.Equal([VideoAdEnum.BUFF_Attack, VideoAdEnum.BUFF_Magnet, VideoAdEnum.BUFF_Coin], Buffs(f).buffs.Select(b => b.mtype));
+        Assert.True(Buffs(f).Shown);
+        Assert.All(Buffs(f).buffs, b => Assert.Equal("00:00", b.text_Timer!.Text));
+        Assert.All(Buffs(f).buffs, b => Assert.Equal(SpriteNames.Gem, b.icon!.Sprite));
+        Assert.Same(Buffs(f), f.Context.BuffFactors);
         f.Seconds(0.6f);
-        Assert.Equal(Buffs.center, Buffs.bar!.AnchoredPosition.X, 2);
+        Assert.Equal(Buffs(f).center, Buffs(f).bar!.AnchoredPosition.X, 2);
     }
 
     [Fact]
     public void Buying_twice_stacks_six_minutes_for_sixty_gems_and_raises_the_start_event_each_time()
     {
         using var f = Home(gems: 70);
-        using var events = new Events();
-        var attack = Buffs.buffs[BuffManager.AttackSlot];
+        using var events = new Events(f);
+        var attack = Buffs(f).buffs[BuffManager.AttackSlot];
         f.Click(attack.button_video!);
         Assert.Equal(new[] { "attack True" }, events.Seen);
-        Assert.Equal(1, BuffManager.getAttackBuff());
+        Assert.Equal(1, f.Context.Buffs!.getAttackBuff());
         f.Click(attack.button_video!);
-        Assert.Equal(10, SetInfo.Gem_Count);
+        Assert.Equal(10, f.Context.Progress.GemCount);
         Assert.InRange(attack.timer, 358f, 360f);
         Assert.Equal(new[] { "attack True", "attack True" }, events.Seen);
         f.Seconds(1.05f);
-        Assert.Equal(2, BuffManager.getAttackBuff());
-        Assert.Equal(2, RunBuffs.Attack);
-        Assert.Equal(1, RunBuffs.Coin);
-        Assert.False(RunBuffs.Magnet);
+        Assert.Equal(2, f.Context.Buffs!.getAttackBuff());
+        Assert.Equal(2, f.Context.AttackFactor);
+        Assert.Equal(1, f.Context.CoinFactor);
+        Assert.False(f.Context.MagnetRunning);
     }
 
     [Theory]
@@ -83,11 +85,11 @@ public class BuffTests
     public void Short_of_gems_the_button_opens_the_shop_and_the_gems_never_go_below_zero(int gems)
     {
         using var f = Home(gems: gems);
-        var coin = Buffs.buffs[BuffManager.CoinSlot];
+        var coin = Buffs(f).buffs[BuffManager.CoinSlot];
         coin.OnVideoCliecked();
-        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.ShopPanel));
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.ShopPanel));
         Assert.Equal(0f, coin.timer);
-        Assert.Equal(gems, SetInfo.Gem_Count);
+        Assert.Equal(gems, f.Context.Progress.GemCount);
         Assert.Empty(f.Errors);
     }
 
@@ -97,11 +99,11 @@ public class BuffTests
     public void Near_fifty_minutes_stacked_the_button_stops_taking_more(float before, float after, int gemsAfter)
     {
         using var f = Home();
-        var magnet = Buffs.buffs[BuffManager.MagnetSlot];
+        var magnet = Buffs(f).buffs[BuffManager.MagnetSlot];
         magnet.timer = before;
         magnet.OnVideoCliecked();
         Assert.Equal(after, magnet.timer);
-        Assert.Equal(gemsAfter, SetInfo.Gem_Count);
+        Assert.Equal(gemsAfter, f.Context.Progress.GemCount);
     }
 
     [Theory]
@@ -111,11 +113,11 @@ public class BuffTests
     public void The_countdown_reads_mm_ss_turns_red_and_pulses_at_the_end_and_says_when_it_ran_out(int slot, string message, string kind)
     {
         using var f = Home();
-        using var events = new Events();
+        using var events = new Events(f);
         var said = new List<string>();
-        BuffManager.ShowMessage = said.Add;
-        var item = Buffs.buffs[slot];
-        Buffs.FreeAttackBuff(66f, slot);
+        f.Context.Buffs!.ShowMessage = said.Add;
+        var item = Buffs(f).buffs[slot];
+        Buffs(f).FreeAttackBuff(66f, slot);
         f.Seconds(1.02f);
         Assert.Equal("01:05", item.text_Timer!.Text);
         Assert.Equal(BuffItem.Green, item.text_Timer.Color);
@@ -144,41 +146,41 @@ public class BuffTests
     public void Factors_hold_while_a_buff_runs_and_fall_back_to_one_after_it()
     {
         using var f = Home();
-        Buffs.FreeAttackBuff(3f, BuffManager.CoinSlot);
-        Buffs.FreeAttackBuff(3f, BuffManager.MagnetSlot);
-        Assert.Equal(1, BuffManager.getCoinBuff());
-        Assert.False(BuffManager.getMagnetBuff());
-        Assert.True(BuffManager.IsRunning(BuffManager.MagnetSlot));
+        Buffs(f).FreeAttackBuff(3f, BuffManager.CoinSlot);
+        Buffs(f).FreeAttackBuff(3f, BuffManager.MagnetSlot);
+        Assert.Equal(1, f.Context.Buffs!.getCoinBuff());
+        Assert.False(f.Context.Buffs!.getMagnetBuff());
+        Assert.True(f.Context.Buffs!.IsRunning(BuffManager.MagnetSlot));
         f.Seconds(1.05f);
-        Assert.Equal(2, BuffManager.getCoinBuff());
-        Assert.True(BuffManager.getMagnetBuff());
-        Assert.Equal(1, BuffManager.getAttackBuff());
-        Assert.Equal(8f, DropItem.PickupRadius(0, RunBuffs.Magnet));
+        Assert.Equal(2, f.Context.Buffs!.getCoinBuff());
+        Assert.True(f.Context.Buffs!.getMagnetBuff());
+        Assert.Equal(1, f.Context.Buffs!.getAttackBuff());
+        Assert.Equal(8f, DropItem.PickupRadius(0, f.Context.MagnetRunning));
         f.Seconds(2f);
-        Assert.Equal(1, BuffManager.getCoinBuff());
-        Assert.False(BuffManager.getMagnetBuff());
-        Assert.False(BuffManager.IsRunning(BuffManager.MagnetSlot));
-        Assert.Equal(5f, DropItem.PickupRadius(0, RunBuffs.Magnet));
+        Assert.Equal(1, f.Context.Buffs!.getCoinBuff());
+        Assert.False(f.Context.Buffs!.getMagnetBuff());
+        Assert.False(f.Context.Buffs!.IsRunning(BuffManager.MagnetSlot));
+        Assert.Equal(5f, DropItem.PickupRadius(0, f.Context.MagnetRunning));
     }
 
     [Fact]
     public void Time_added_to_a_running_buff_extends_it_without_a_gap()
     {
         using var f = Home();
-        using var events = new Events();
-        var attack = Buffs.buffs[BuffManager.AttackSlot];
-        Buffs.FreeAttackBuff(10f, BuffManager.AttackSlot);
+        using var events = new Events(f);
+        var attack = Buffs(f).buffs[BuffManager.AttackSlot];
+        Buffs(f).FreeAttackBuff(10f, BuffManager.AttackSlot);
         f.Seconds(5.02f);
         Assert.Equal(5f, attack.timer);
-        Buffs.FreeAttackBuff(20f, BuffManager.AttackSlot);
+        Buffs(f).FreeAttackBuff(20f, BuffManager.AttackSlot);
         Assert.Equal(25f, attack.timer);
-        Assert.Equal(2, BuffManager.getAttackBuff());
+        Assert.Equal(2, f.Context.Buffs!.getAttackBuff());
         var factors = new HashSet<int>();
-        for (int i = 0; i < 24 * 60; i++) { f.Frames(1); factors.Add(BuffManager.getAttackBuff()); }
+        for (int i = 0; i < 24 * 60; i++) { f.Frames(1); factors.Add(f.Context.Buffs!.getAttackBuff()); }
         Assert.Equal(new HashSet<int> { 2 }, factors);
         Assert.Equal(new[] { "attack True", "attack True" }, events.Seen);
         f.Seconds(1.1f);
-        Assert.Equal(1, BuffManager.getAttackBuff());
+        Assert.Equal(1, f.Context.Buffs!.getAttackBuff());
         Assert.Equal(new[] { "attack True", "attack True", "attack False" }, events.Seen);
     }
 
@@ -186,8 +188,8 @@ public class BuffTests
     public void Buff_time_stands_still_while_the_game_is_paused()
     {
         using var f = Home();
-        var coin = Buffs.buffs[BuffManager.CoinSlot];
-        Buffs.FreeAttackBuff(30f, BuffManager.CoinSlot);
+        var coin = Buffs(f).buffs[BuffManager.CoinSlot];
+        Buffs(f).FreeAttackBuff(30f, BuffManager.CoinSlot);
         f.Seconds(2.02f);
         f.Scene.Time.TimeScale = 0f;
         f.Seconds(10f);
@@ -204,7 +206,7 @@ public class BuffTests
         using (var f = Home())
         {
             Assert.True(f.Game.freeBuff);
-            Buffs.FreeAttackBuff(120f, BuffManager.AttackSlot);
+            Buffs(f).FreeAttackBuff(120f, BuffManager.AttackSlot);
             Assert.False(f.Game.freeBuff);
             f.Frames(2);
             Assert.Equal(1, f.Scene.Settings!.GetInt(GameManager.FirstPlayKey));
@@ -215,8 +217,8 @@ public class BuffTests
         using var g = new GameFixture(prepareDataDir: dir => File.WriteAllBytes(Path.Combine(dir, SettingsStore.FileName), saved));
         g.Frames(2);
         Assert.False(g.Game.freeBuff);
-        Assert.All(Buffs.buffs, b => Assert.Equal(0f, b.timer));
-        Assert.Equal(1, BuffManager.getAttackBuff());
+        Assert.All(Buffs(g).buffs, b => Assert.Equal(0f, b.timer));
+        Assert.Equal(1, g.Context.Buffs!.getAttackBuff());
     }
 
     [Theory]
@@ -233,8 +235,8 @@ public class BuffTests
 [Collection(StaticsCollection.Name)]
 public class RunBuffTests
 {
-    private static BuffManager Buffs => BuffManager._instance ?? throw new InvalidOperationException("No buff bar.");
-    private static RevolveManager Ring => RevolveManager.instance ?? throw new InvalidOperationException("No ring.");
+    private static BuffManager Buffs(EnemyArena a) => a.Context.Buffs ?? throw new InvalidOperationException("No buff bar.");
+    private static RevolveManager Ring(EnemyArena a) => a.Context.Ring ?? throw new InvalidOperationException("No ring.");
 
     private static EnemyArena Quiet(bool volleys = false, bool buffPanel = true, LevelData? custom = null)
     {
@@ -251,7 +253,7 @@ public class RunBuffTests
     {
         using var a = Quiet(volleys: true);
         a.Hero.tempattack = 57.8f;
-        Buffs.FreeAttackBuff(60f, BuffManager.AttackSlot);
+        Buffs(a).FreeAttackBuff(60f, BuffManager.AttackSlot);
         a.Seconds(1.05f);
         var enemy = a.Spawn("Enemy/10000", new Vector3(0, 0, 3f));
         a.Hero.targetEnemy = enemy.GameObject;
@@ -273,25 +275,26 @@ public class RunBuffTests
         f.StandIn(UIPanelType.GamePanel);
         f.StandIn(UIPanelType.BuffPanel);
         f.Frames(2);
-        if (running) BuffManager._instance!.FreeAttackBuff(300f, BuffManager.AttackSlot);
+        if (running) f.Context.Buffs!.FreeAttackBuff(300f, BuffManager.AttackSlot);
         f.StartRun();
+        var ring = f.Context.Ring!;
         Assert.Equal(running ? 1 : 0, f.Hero.prefabIndex);
-        Assert.Equal(running ? 1 : 0, Ring.prefabIndex);
-        var model = Ring.transforms[0].GetChild(0).GameObject.GetComponent<MeshRenderer>()!;
-        Assert.Equal((running ? Ring.material : Ring.material_def)!.Emission, model.Material.Emission);
+        Assert.Equal(running ? 1 : 0, ring.prefabIndex);
+        var model = ring.transforms[0].GetChild(0).GameObject.GetComponent<MeshRenderer>()!;
+        Assert.Equal((running ? ring.material : ring.material_def)!.Emission, model.Material.Emission);
     }
 
     [Fact]
     public void Double_attack_starting_and_ending_in_a_run_turns_the_rage_look_on_and_off()
     {
         using var a = Quiet();
-        Assert.Equal(0, Ring.prefabIndex);
-        Buffs.FreeAttackBuff(2f, BuffManager.AttackSlot);
-        Assert.Equal(1, Ring.prefabIndex);
+        Assert.Equal(0, Ring(a).prefabIndex);
+        Buffs(a).FreeAttackBuff(2f, BuffManager.AttackSlot);
+        Assert.Equal(1, Ring(a).prefabIndex);
         Assert.Equal(1, a.Hero.prefabIndex);
         Assert.True(a.Hero.AttackSpeed >= 2f);
         a.Seconds(2.1f);
-        Assert.Equal(0, Ring.prefabIndex);
+        Assert.Equal(0, Ring(a).prefabIndex);
         Assert.Equal(0, a.Hero.prefabIndex);
     }
 
@@ -299,9 +302,9 @@ public class RunBuffTests
     public void The_magnet_ring_follows_the_magnet_buff_in_a_run()
     {
         using var a = Quiet();
-        var ring = MagnetRing._instance!;
+        var ring = a.Context.MagnetRing!;
         Assert.False(ring.particle!.isPlaying);
-        Buffs.FreeAttackBuff(2f, BuffManager.MagnetSlot);
+        Buffs(a).FreeAttackBuff(2f, BuffManager.MagnetSlot);
         Assert.True(ring.particle.isPlaying);
         a.Seconds(1.05f);
         var orb = a.Pool.CreateObject(Enemy.ExpPath, a.HeroAt + new Vector3(0, 0, 7.5f), Quaternion.Identity).GetComponent<DropItem>()!;
@@ -318,7 +321,7 @@ public class RunBuffTests
     {
         using var a = Quiet(custom: EnemyArena.Level(levelCoins: [40, 0, 0, 1, 1]));
         Assert.Equal(40, a.Spawner.LevelBonus());
-        Buffs.FreeAttackBuff(30f, BuffManager.CoinSlot);
+        Buffs(a).FreeAttackBuff(30f, BuffManager.CoinSlot);
         a.Seconds(1.05f);
         Assert.Equal(80, a.Spawner.LevelBonus());
         var orb = a.Pool.CreateObject(Enemy.ExpPath, a.HeroAt + new Vector3(0, 0, 1f), Quaternion.Identity).GetComponent<DropItem>()!;
@@ -337,10 +340,10 @@ public class RunBuffTests
     public void A_buff_drop_offers_only_the_buffs_that_do_not_run(int[] running, BuffKind[] candidates)
     {
         using var a = Quiet();
-        foreach (int slot in running) Buffs.FreeAttackBuff(60f, slot);
+        foreach (int slot in running) Buffs(a).FreeAttackBuff(60f, slot);
         a.Seconds(1.05f);
         var list = new List<BuffKind>();
-        EnemySpwan.BuffCandidates(list);
+        a.Context.Spawner!.BuffCandidates(list);
         Assert.Equal(candidates, list);
 
         a.Spawner.Bufftimer = a.Scene.Time.GameTime - 200.0;

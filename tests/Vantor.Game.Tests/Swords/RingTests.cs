@@ -18,17 +18,17 @@ public class RingTests
         return a;
     }
 
-    private static RevolveManager Ring => RevolveManager.instance ?? throw new InvalidOperationException("No ring.");
+    private static RevolveManager Ring(EnemyArena a) => a.Context.Ring ?? throw new InvalidOperationException("No ring.");
 
     [Fact]
     public void A_run_starts_with_one_sword_that_circles_above_the_ring_centre()
     {
         using var a = Quiet();
-        Assert.Equal(1, Ring.maxSize);
+        Assert.Equal(1, Ring(a).maxSize);
         Assert.Equal(1, a.Hero.swordCount);
         a.Seconds(3f);
-        var c = Ring.Transform.Position;
-        var p = Ring.GetPos(0);
+        var c = Ring(a).Transform.Position;
+        var p = Ring(a).GetPos(0);
         float angle = (float)(a.Scene.Time.GameTime * 2.0 % Math.Tau);
         var slot = new Vector3(c.X + 1.5f * MathF.Cos(angle), c.Y + 1.5f, c.Z + 1.5f * MathF.Sin(angle));
         // The sword chases its slot, so it trails it by a small angle.
@@ -41,19 +41,19 @@ public class RingTests
     public void Added_swords_spread_evenly_and_indices_wrap_round_the_ring()
     {
         using var a = Quiet();
-        Ring.Add(WeaponType.Def);
-        Ring.Add(WeaponType.Def);
-        Assert.Equal(MathF.Tau / 3f, Ring.ss, 4);
-        Assert.Equal(Ring.GetPos(2), Ring.GetPos(5));
-        Ring.Add(WeaponType.Def);
-        Assert.Equal(MathF.Tau / 4f, Ring.ss, 4);
+        Ring(a).Add(WeaponType.Def);
+        Ring(a).Add(WeaponType.Def);
+        Assert.Equal(MathF.Tau / 3f, Ring(a).ss, 4);
+        Assert.Equal(Ring(a).GetPos(2), Ring(a).GetPos(5));
+        Ring(a).Add(WeaponType.Def);
+        Assert.Equal(MathF.Tau / 4f, Ring(a).ss, 4);
         Assert.Equal(4, a.Hero.swordCount);
         a.Seconds(3f);
-        var c = Ring.Transform.Position;
+        var c = Ring(a).Transform.Position;
         for (int i = 0; i < 4; i++)
         {
-            var d = Ring.GetPos(i) - c;
-            var e = Ring.GetPos((i + 1) % 4) - c;
+            var d = Ring(a).GetPos(i) - c;
+            var e = Ring(a).GetPos((i + 1) % 4) - c;
             float between = MathF.Acos(Math.Clamp(Vector2.Dot(Vector2.Normalize(new(d.X, d.Z)), Vector2.Normalize(new(e.X, e.Z))), -1f, 1f));
             Assert.Equal(MathF.PI / 2f, between, 0.05f);
         }
@@ -66,11 +66,11 @@ public class RingTests
         using var a = Quiet();
         a.Game.ToHome();
         a.Frames(2);
-        Assert.Equal(0, Ring.maxSize);
-        Assert.Empty(Ring.transforms);
+        Assert.Equal(0, Ring(a).maxSize);
+        Assert.Empty(Ring(a).transforms);
         Assert.Null(a.Scene.Find("RingSword(Clone)") ?? a.Scene.Find("RingSword"));
-        Assert.Equal(Ring.Transform.Position, Ring.GetPos(0));
-        Assert.Equal(Ring.Transform.Position, Ring.GetPos(3));
+        Assert.Equal(Ring(a).Transform.Position, Ring(a).GetPos(0));
+        Assert.Equal(Ring(a).Transform.Position, Ring(a).GetPos(3));
     }
 
     [Fact]
@@ -79,20 +79,20 @@ public class RingTests
         using var a = Quiet();
         a.Game.ToHome();
         a.Frames(2);
-        Ring.DoubleAttack(true);
-        Assert.Equal(0, Ring.prefabIndex);
+        Ring(a).DoubleAttack(true);
+        Assert.Equal(0, Ring(a).prefabIndex);
         Assert.Equal(0, a.Hero.prefabIndex);
 
         using var b = Quiet();
-        Ring.Add(WeaponType.Def);
-        Ring.DoubleAttack(true);
-        Assert.Equal(1, Ring.prefabIndex);
-        for (int i = 0; i < Ring.transforms.Count; i++)
-            Assert.Same(Ring.material, Ring.transforms[i].GetChild(0).GameObject.GetComponent<MeshRenderer>()!.Material);
-        Ring.Add(WeaponType.Def);
-        Assert.Equal(HeroTemplate.RageRed, Ring.transforms[2].GetChild(0).GameObject.GetComponent<MeshRenderer>()!.Material.Color);
-        Ring.DoubleAttack(false);
-        Assert.Same(Ring.material_def, Ring.transforms[0].GetChild(0).GameObject.GetComponent<MeshRenderer>()!.Material);
+        Ring(b).Add(WeaponType.Def);
+        Ring(b).DoubleAttack(true);
+        Assert.Equal(1, Ring(b).prefabIndex);
+        for (int i = 0; i < Ring(b).transforms.Count; i++)
+            Assert.Same(Ring(b).material, Ring(b).transforms[i].GetChild(0).GameObject.GetComponent<MeshRenderer>()!.Material);
+        Ring(b).Add(WeaponType.Def);
+        Assert.Equal(HeroTemplate.RageRed, Ring(b).transforms[2].GetChild(0).GameObject.GetComponent<MeshRenderer>()!.Material.Color);
+        Ring(b).DoubleAttack(false);
+        Assert.Same(Ring(b).material_def, Ring(b).transforms[0].GetChild(0).GameObject.GetComponent<MeshRenderer>()!.Material);
     }
 
     [Fact]
@@ -100,10 +100,10 @@ public class RingTests
     {
         using var a = Quiet();
         a.Hero.AttackSpeed = 1.2f;
-        Ring.DoubleAttack(true);
+        Ring(a).DoubleAttack(true);
         Assert.Equal(2f, a.Hero.AttackSpeed);
-        Ring.DoubleAttack(true);
-        Ring.DoubleAttack(false);
+        Ring(a).DoubleAttack(true);
+        Ring(a).DoubleAttack(false);
         Assert.Equal(1.2f, a.Hero.AttackSpeed);
     }
 }

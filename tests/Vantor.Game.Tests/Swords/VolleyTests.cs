@@ -63,8 +63,8 @@ public class VolleyTests
     public void A_volley_sends_one_sword_per_ring_sword_at_that_index_enemy()
     {
         using var a = Quiet();
-        RevolveManager.instance!.Add(WeaponType.Def);
-        RevolveManager.instance!.Add(WeaponType.Def);
+        a.Context.Ring!.Add(WeaponType.Def);
+        a.Context.Ring!.Add(WeaponType.Def);
         var es = new[] { Tough(a, new(0, 0, -4)), Tough(a, new(1, 0, -5)), Tough(a, new(-1, 0, -6)) };
         a.Hero.Transform.Rotation = MathX.Euler(0f, 180f, 0f);
         a.Frames(1);
@@ -122,7 +122,7 @@ public class VolleyTests
         var e = Tough(a, new(0, 0, 6));
         Launch(a, e, 200, 1, crit: chance);
         a.Seconds(2f);
-        Assert.Equal(crits ? (int)(200 * PlayerMessage.Default_CritHurt) : 200, 100000 - e.curryHP);
+        Assert.Equal(crits ? (int)(200 * a.Context.HeroBase.Default_CritHurt) : 200, 100000 - e.curryHP);
     }
 
     [Fact]

@@ -16,7 +16,7 @@ public class CameraTests
     {
         using var f = new GameFixture(fixedStep: frameTime);
         f.Frames(2);
-        var cam = CameraFllow.instance!;
+        var cam = f.Context.CameraFollow!;
         var hero = f.Hero.Transform;
         var goal = hero.Position + Vector3.Lerp(cam.offsetIdle, cam.offsetPlay, cam.fill);
         cam.Transform.Position = goal + new Vector3(0f, 0f, -10f);
@@ -29,7 +29,7 @@ public class CameraTests
     public void While_a_skill_holds_the_camera_it_stands_still_and_resumes_from_there()
     {
         using var f = GameFixture.Playing();
-        var cam = CameraFllow.instance!;
+        var cam = f.Context.CameraFollow!;
         cam.Skill(true);
         var held = cam.Transform.Position;
         f.HoldKeys(30, Key.Right);
@@ -44,7 +44,7 @@ public class CameraTests
     {
         // A tree on the "Tree" layer right between the home camera and the hero.
         var hero = f.Hero.Transform.Position;
-        var cam = CameraFllow.instance!.Transform.Position;
+        var cam = f.Context.CameraFollow!.Transform.Position;
         var tree = f.Scene.CreateObject("TestTree");
         tree.Transform.Position = Vector3.Lerp(cam, hero, 0.5f) with { Y = 0f };
         Props.Block(tree, 1f, 6f);
@@ -60,11 +60,11 @@ public class CameraTests
         var tree = TreeInFront(f);
         f.Frames(2);
         Assert.False(tree.ActiveSelf);
-        Assert.Contains(tree, CameraFllow.instance!.trees);
+        Assert.Contains(tree, f.Context.CameraFollow!.trees);
 
-        CameraFllow.instance.Ready();
+        f.Context.CameraFollow.Ready();
         Assert.True(tree.ActiveSelf);
-        Assert.Empty(CameraFllow.instance.trees);
+        Assert.Empty(f.Context.CameraFollow.trees);
         f.Frames(2);
         Assert.True(tree.ActiveSelf);
     }
@@ -76,9 +76,9 @@ public class CameraTests
         f.Frames(30);
         var tree = TreeInFront(f);
         f.Frames(2);
-        CameraFllow.instance!.ToIdle();
+        f.Context.CameraFollow!.ToIdle();
         Assert.False(tree.ActiveSelf);
-        CameraFllow.instance.Ready();
+        f.Context.CameraFollow.Ready();
         Assert.False(tree.ActiveSelf);
     }
 
@@ -87,7 +87,7 @@ public class CameraTests
     {
         using var f = new GameFixture();
         f.Frames(2);
-        var cam = CameraFllow.instance!;
+        var cam = f.Context.CameraFollow!;
         Assert.Equal(new Vector2(54f, 480f), cam.rayPoint_L);
         f.Scene.Screen.Set(1000, 2000);
         f.Frames(1);
@@ -101,12 +101,12 @@ public class CameraTests
         using var f = new GameFixture();
         f.StandIn(UIPanelType.GamePanel);
         f.Frames(2);
-        var cam = CameraFllow.instance!;
+        var cam = f.Context.CameraFollow!;
         Assert.Equal(0f, cam.fill);
         Assert.True(cam.toray);
         Assert.True(cam.secondCamera!.ActiveSelf);
 
-        f.Click(((HomePanel)UIManager.Instance.GetPanel(UIPanelType.HomePanel)).button_Start!);
+        f.Click(((HomePanel)f.Context.Panels.GetPanel(UIPanelType.HomePanel)).button_Start!);
         f.Seconds(0.5f);
         Assert.Equal(0.33f, cam.fill);
         Assert.False(cam.toray);

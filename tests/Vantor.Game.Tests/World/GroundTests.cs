@@ -43,9 +43,9 @@ public class GroundTests
         f.StandIn(UIPanelType.GamePanel);
         f.Frames(2);
         f.Scene.Settings!.SetString("Vantor_LevelModel", "3,1");
-        var map = MapManager.instance!;
+        var map = f.Context.Map!;
         var home = map.idle!;
-        f.Click(((HomePanel)UIManager.Instance.GetPanel(UIPanelType.HomePanel)).button_Start!);
+        f.Click(((HomePanel)f.Context.Panels.GetPanel(UIPanelType.HomePanel)).button_Start!);
         f.Seconds(0.2f);
         Assert.False(map.loading);
         f.Seconds(0.2f);
@@ -55,7 +55,7 @@ public class GroundTests
         f.Seconds(2.3f);
         Assert.True(f.Hero.Transform.Position.Y >= 8f);
         Assert.False(f.Hero.cc!.Enabled);
-        Assert.False(UIManager.Instance.IsOnTop(UIPanelType.HomePanel));
+        Assert.False(f.Context.Panels.IsOnTop(UIPanelType.HomePanel));
         f.Seconds(2f);
         Assert.False(home.ActiveSelf);
         Assert.Equal("Ground_3(Clone)", map.curry!.Name);
@@ -86,8 +86,8 @@ public class GroundTests
         using var f = new GameFixture();
         f.StandIn(UIPanelType.GamePanel);
         f.Frames(2);
-        var map = MapManager.instance!;
-        f.Click(((HomePanel)UIManager.Instance.GetPanel(UIPanelType.HomePanel)).button_Start!);
+        var map = f.Context.Map!;
+        f.Click(((HomePanel)f.Context.Panels.GetPanel(UIPanelType.HomePanel)).button_Start!);
         f.Host.Run(120, () => map.loading);
         int frames = f.Host.Run(1200, () => !map.loading);
         // 1.5 s of glide, 1/1.5 s of rise, 1/0.6 s of slide and 10 s of fly-in.
@@ -100,8 +100,8 @@ public class GroundTests
         using var f = new GameFixture();
         f.StandIn(UIPanelType.GamePanel);
         f.Frames(2);
-        var map = MapManager.instance!;
-        f.Click(((HomePanel)UIManager.Instance.GetPanel(UIPanelType.HomePanel)).button_Start!);
+        var map = f.Context.Map!;
+        f.Click(((HomePanel)f.Context.Panels.GetPanel(UIPanelType.HomePanel)).button_Start!);
         f.Seconds(6f);
         var arena = map.curry!;
         Assert.True(map.loading);
@@ -116,7 +116,7 @@ public class GroundTests
         Assert.True(map.idle!.ActiveSelf);
         Assert.Equal(MapManager.HomePoint, map.idle.Transform.Position);
         Assert.Equal(MapManager.HomePoint, f.Hero.Transform.Position);
-        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.HomePanel));
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.HomePanel));
 
         // And the next run loads again from the start.
         f.StartRun();
@@ -131,21 +131,21 @@ public class GroundTests
         var shop = f.StandIn(UIPanelType.ShopPanel);
         f.StandIn(UIPanelType.GamePanel);
         f.Frames(2);
-        var row = UIManager.Instance.GetPanel(UIPanelType.HomePanel).GameObject.GetComponentInChildren<LevelListItem>()!;
+        var row = f.Context.Panels.GetPanel(UIPanelType.HomePanel).GameObject.GetComponentInChildren<LevelListItem>()!;
         f.Hero.StandAnim(false);
         row.JoinIn();
         Assert.True(f.Hero.animator!.GetBool("Stand"), "pressing a row stands the hero up");
-        UIManager.Instance.PushPanel(UIPanelType.ShopPanel);
+        f.Context.Panels.PushPanel(UIPanelType.ShopPanel);
         f.Seconds(3f);
         Assert.True(shop.Shown);
-        Assert.True(UIManager.Instance.IsOnTop(UIPanelType.ShopPanel));
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.ShopPanel));
     }
 
     [Fact]
     public void Back_home_after_a_run_the_arena_is_gone_and_the_home_scenery_is_back()
     {
         using var f = GameFixture.Playing();
-        var map = MapManager.instance!;
+        var map = f.Context.Map!;
         var arena = map.curry!;
         Assert.NotSame(map.idle, arena);
         f.Game.ToHome();
@@ -160,7 +160,7 @@ public class GroundTests
     {
         using var f = new GameFixture();
         f.Frames(2);
-        var map = MapManager.instance!;
+        var map = f.Context.Map!;
         map.forever = true;
         map.grounds[0]!.SetActive(true);
         f.Hero.Transform.Position = new Vector3(20f, 0f, 10f);
@@ -180,7 +180,7 @@ public class GroundTests
         using var f = new GameFixture();
         f.StandIn(UIPanelType.GamePanel);
         f.Frames(2);
-        var map = MapManager.instance!;
+        var map = f.Context.Map!;
         map.forever = true;
         f.StartRun();
         Assert.True(map.grounds[0]!.ActiveSelf);
@@ -218,12 +218,12 @@ public class GroundTests
 
         (marker, sign) = MarkerAt(f, 20f);
         Assert.NotNull(sign);
-        var cam = CameraFllow.instance!.Transform;
+        var cam = f.Context.CameraFollow!.Transform;
         marker.Transform.Position = cam.Position - cam.Forward * 20f;
         f.Frames(1);
         Assert.Null(marker.levelUI);
         Assert.False(sign!.GameObject.ActiveSelf);
-        Assert.Contains(sign, LevelUIManager.instance!.levelUIs);
+        Assert.Contains(sign, f.Context.LevelSigns!.levelUIs);
     }
 
     [Fact]
@@ -235,17 +235,17 @@ public class GroundTests
         Assert.False(open!.Unlock!.ActiveSelf);
         var (_, locked) = MarkerAt(f, 30f, index: 4);
         Assert.True(locked!.Unlock!.ActiveSelf);
-        Assert.Equal(LevelUIManager.instance!.locked, locked.image_Back!.Color);
+        Assert.Equal(f.Context.LevelSigns!.locked, locked.image_Back!.Color);
     }
 
     /// <summary>A home marker placed in front of the home camera at a distance from the hero; its sign after a frame.</summary>
     private static (Map marker, LevelUI? sign) MarkerAt(GameFixture f, float distance, int index = 1)
     {
         var markers = new List<Map>();
-        MapManager.instance!.idle!.GetComponentsInChildren(markers);
+        f.Context.Map!.idle!.GetComponentsInChildren(markers);
         var marker = markers[index];
         var hero = f.Hero.Transform.Position;
-        var look = CameraFllow.instance!.Transform.Forward;
+        var look = f.Context.CameraFollow!.Transform.Forward;
         var flat = Vector3.Normalize(new Vector3(look.X, 0f, look.Z));
         marker.Transform.Position = hero + flat * distance;
         f.Frames(1);
