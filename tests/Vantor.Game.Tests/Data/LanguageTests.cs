@@ -3,7 +3,6 @@ using System.Globalization;
 
 namespace Vantor.Game.Tests.Data;
 
-[Collection(StaticsCollection.Name)]
 public class LanguageTests
 {
     [Theory]

@@ -4,7 +4,6 @@ using Vantor.Engine;
 namespace Vantor.Game.Tests.Enemies;
 
 /// <summary>A full arena, warm, allocates nothing per frame while it fights: spawns, hits, numbers, debuffs, deaths, orbs.</summary>
-[Collection(StaticsCollection.Name)]
 public class AllocationTests
 {
     /// <summary>

@@ -4,7 +4,6 @@ using Vantor.Engine;
 namespace Vantor.Game.Tests.Enemies;
 
 /// <summary>The bars and the floating damage numbers.</summary>
-[Collection(StaticsCollection.Name)]
 public class BarTests
 {
     private static EnemyArena Quiet()

@@ -4,7 +4,6 @@ using Vantor.Engine;
 namespace Vantor.Game.Tests.Enemies;
 
 /// <summary>Experience orbs and the buff pickup in a quiet run.</summary>
-[Collection(StaticsCollection.Name)]
 public class DropTests
 {
     private static EnemyArena Quiet(bool buffPanel = false)

@@ -4,7 +4,6 @@ using Vantor.Engine;
 namespace Vantor.Game.Tests.Enemies;
 
 /// <summary>One enemy at a time in a quiet run (the spawner stopped): damage, debuffs, chasing, striking, returning, throwing.</summary>
-[Collection(StaticsCollection.Name)]
 public class EnemyTests
 {
     private static EnemyArena Quiet()

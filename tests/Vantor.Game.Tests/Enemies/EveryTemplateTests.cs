@@ -4,7 +4,6 @@ using Vantor.Engine;
 namespace Vantor.Game.Tests.Enemies;
 
 /// <summary>Every enemy and boss template in every role, every monster row and every drop and effect, spawned, ticked and removed.</summary>
-[Collection(StaticsCollection.Name)]
 public class EveryTemplateTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using Vantor.Engine;
 namespace Vantor.Game.Tests.Enemies;
 
 /// <summary>The object pool in the real scene: reuse, delayed returns and their stamps, clearing.</summary>
-[Collection(StaticsCollection.Name)]
 public class PoolTests
 {
     private static GameObject Take(EnemyArena a, string path) => a.Pool.CreateObject(path, Vector3.Zero, Quaternion.Identity);

@@ -4,7 +4,6 @@ using Vantor.Engine;
 namespace Vantor.Game.Tests.Enemies;
 
 /// <summary>The wave spawner in a real run: batches, the cap, elites, the boss, waves, kill rate, drops and the end of a level.</summary>
-[Collection(StaticsCollection.Name)]
 public class SpawnerTests
 {
     /// <summary>The batch sizes of the ticks seen over <paramref name="seconds"/>.</summary>

@@ -4,7 +4,6 @@ using Vantor.Engine;
 namespace Vantor.Game.Tests.Enemies;
 
 /// <summary>Target selection on the run controller, with enemies held still around a hero at the origin facing +z.</summary>
-[Collection(StaticsCollection.Name)]
 public class TargetTests
 {
     private static EnemyArena Quiet()

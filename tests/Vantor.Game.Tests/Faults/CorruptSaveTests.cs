@@ -8,7 +8,6 @@ namespace Vantor.Game.Tests.Faults;
 /// The game started on a save that is cut short, full of junk or of the wrong shape: it starts, tells the player
 /// once, keeps the bad file aside and keeps every value the backup holds.
 /// </summary>
-[Collection(StaticsCollection.Name)]
 public class CorruptSaveTests
 {
     /// <summary>A save written by playing: a won run paid out, then an upgrade step bought with the coins.</summary>

@@ -6,7 +6,6 @@ namespace Vantor.Game.Tests.Faults;
 /// The window goes to the background at an awkward moment and comes back, maybe with a huge first frame
 /// (a restored window): nothing that counts down on real time runs out while the player is away.
 /// </summary>
-[Collection(StaticsCollection.Name)]
 public class FocusTests
 {
     private static GameFixture Died()

@@ -9,7 +9,6 @@ namespace Vantor.Game.Tests.Faults;
 /// in the middle of a run with enemies about: no error, nothing jumps further than the clamp lets it, time only
 /// goes forward and a bad number never reaches a position.
 /// </summary>
-[Collection(StaticsCollection.Name)]
 public class FrameTimeTests
 {
     // Generous top speed of anything in a run (the hero runs at about 6, enemies slower); a knock-back may add a step.

@@ -8,7 +8,6 @@ namespace Vantor.Game.Tests.Faults;
 /// coin and gem upgrade steps, the shop's free gems, revives for gems, the end panels' payouts. No balance goes
 /// below zero, what came in minus what went out is the balance, and the file matches the game after every frame.
 /// </summary>
-[Collection(StaticsCollection.Name)]
 public class LedgerTests
 {
     private static readonly string[] Written =

@@ -9,7 +9,6 @@ namespace Vantor.Game.Tests.Faults;
 /// through the real hit test, across home, the shop, runs, pause, revive and the end panels. Now and then the
 /// hero is struck down or the level is won, so every end is reached.
 /// </summary>
-[Collection(StaticsCollection.Name)]
 public class MonkeyTests
 {
     [Theory]

@@ -8,7 +8,6 @@ namespace Vantor.Game.Tests.Faults;
 /// Values that are odd rather than wrong (a batch bound far too big, bounds the wrong way round, empty coin
 /// lists, negative bonuses, strange monster levels): the game clamps them and a run on such a level plays.
 /// </summary>
-[Collection(StaticsCollection.Name)]
 public class OddTablesTests
 {
     public static TheoryData<string, Action<JsonObject, JsonObject>> Cases => new()

@@ -3,7 +3,6 @@ using Vantor.Game.Tests.Support;
 namespace Vantor.Game.Tests.Faults;
 
 /// <summary>A video the player closes early, or one that cannot be shown: no reward, nothing paid, the game goes on.</summary>
-[Collection(StaticsCollection.Name)]
 public class UnseenVideoTests
 {
     private static GameFixture Home(VideoMode mode)

@@ -4,7 +4,6 @@ using Vantor.Game.Tests.Support;
 namespace Vantor.Game.Tests.Flow;
 
 /// <summary>The built-in player: it plays only through the pointer, takes the thrifty choices and comes back home.</summary>
-[Collection(StaticsCollection.Name)]
 public class AutoplayTests
 {
     private static (GameFixture f, AutoPlayer p, List<string> actions) Start(int seed = 7, int runs = 1)

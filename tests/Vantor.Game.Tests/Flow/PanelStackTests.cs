@@ -3,7 +3,6 @@ using Vantor.Engine;
 namespace Vantor.Game.Tests.Flow;
 
 /// <summary>The panel stack's rules, on a bare canvas with recording panels.</summary>
-[Collection(StaticsCollection.Name)]
 public class PanelStackTests
 {
     private readonly Scene scene = new();

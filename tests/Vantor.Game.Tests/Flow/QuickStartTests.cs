@@ -4,7 +4,6 @@ using Vantor.Game.Tests.Support;
 namespace Vantor.Game.Tests.Flow;
 
 /// <summary>--level in the real scene, and the Escape key.</summary>
-[Collection(StaticsCollection.Name)]
 public class QuickStartTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using Vantor.Game.Tests.Support;
 namespace Vantor.Game.Tests.Flow;
 
 /// <summary>The run controller driven in the real scene: start-up, experience, level-ups, the end of a run and home.</summary>
-[Collection(StaticsCollection.Name)]
 public class RunControllerTests
 {
     [Fact]

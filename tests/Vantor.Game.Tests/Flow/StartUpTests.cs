@@ -4,7 +4,6 @@ using Vantor.Game.Tests.Support;
 namespace Vantor.Game.Tests.Flow;
 
 /// <summary>Start-up in the real scene: what it derives from the store and how it repairs it.</summary>
-[Collection(StaticsCollection.Name)]
 public class StartUpTests
 {
     /// <summary>Starts the game on a store that already holds these values.</summary>

@@ -4,7 +4,6 @@ using Vantor.Game.Tests.Support;
 namespace Vantor.Game.Tests.Player;
 
 /// <summary>The developer keys of a run (--debug-keys): each does its one thing, and nothing without the flag.</summary>
-[Collection(StaticsCollection.Name)]
 public class DebugKeyTests
 {
     public static TheoryData<Key, string> Keys => new()

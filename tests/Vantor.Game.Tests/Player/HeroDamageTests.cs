@@ -3,7 +3,6 @@ using Vantor.Game.Tests.Support;
 namespace Vantor.Game.Tests.Player;
 
 /// <summary>The hero's hit points in a run: the cooldown, the shield, death, the won level and the revive.</summary>
-[Collection(StaticsCollection.Name)]
 public class HeroDamageTests
 {
     [Fact]

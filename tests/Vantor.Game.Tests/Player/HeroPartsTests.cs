@@ -5,7 +5,6 @@ using Vantor.Game.Tests.Support;
 namespace Vantor.Game.Tests.Player;
 
 /// <summary>The hero's base values, its riding pose, its poses and strikes, the magnet ring and the small motions.</summary>
-[Collection(StaticsCollection.Name)]
 public class HeroPartsTests
 {
     [Theory]

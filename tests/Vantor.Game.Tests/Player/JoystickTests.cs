@@ -5,7 +5,6 @@ using Vantor.Game.Tests.Support;
 namespace Vantor.Game.Tests.Player;
 
 /// <summary>The floating stick driven by the pointer and the keys, as the window hands them over.</summary>
-[Collection(StaticsCollection.Name)]
 public class JoystickTests
 {
     /// <summary>Every event the stick raised, in order.</summary>

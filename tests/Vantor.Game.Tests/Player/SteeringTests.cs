@@ -5,7 +5,6 @@ using Vantor.Game.Tests.Support;
 namespace Vantor.Game.Tests.Player;
 
 /// <summary>The hero steered by the stick and the keys: movement, facing, the edge of the area and the frame rate.</summary>
-[Collection(StaticsCollection.Name)]
 public class SteeringTests
 {
     private static readonly Vector2 Middle = new(270f, 400f);

@@ -6,7 +6,6 @@ using Vantor.Game.Tests.Support;
 namespace Vantor.Game.Tests.Screens;
 
 /// <summary>The buff offer in a run: the first free buff, the gem buff, going on, videos and pickups.</summary>
-[Collection(StaticsCollection.Name)]
 public class BuffPanelTests
 {
     private static BuffManager Buffs(GameFixture f) => f.Context.Buffs ?? throw new InvalidOperationException("No buff bar.");

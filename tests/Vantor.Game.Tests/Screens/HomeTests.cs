@@ -3,7 +3,6 @@ using Vantor.Game.Tests.Support;
 namespace Vantor.Game.Tests.Screens;
 
 /// <summary>The home screen: the upgrade rows, the hero card, the level list and the shop, through their buttons.</summary>
-[Collection(StaticsCollection.Name)]
 public class HomeTests
 {
     private static GameFixture Home(int coins = 0, int gems = 50, bool upgrades = true)

@@ -5,7 +5,6 @@ using Vantor.Game.Tests.Support;
 namespace Vantor.Game.Tests.Screens;
 
 /// <summary>The HUD freezes play under any panel and in the background, and waits for a tap to go on; the pause screen.</summary>
-[Collection(StaticsCollection.Name)]
 public class HudTests
 {
     private static GameFixture Playing()

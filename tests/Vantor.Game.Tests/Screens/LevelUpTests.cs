@@ -4,7 +4,6 @@ using Vantor.Game.Tests.Support;
 namespace Vantor.Game.Tests.Screens;
 
 /// <summary>The level-up choice in a real run: pools, draws, taking, doubling, paying, videos and time under it.</summary>
-[Collection(StaticsCollection.Name)]
 public class LevelUpTests
 {
     private static readonly int[] BaseKinds = [0, 1, 2, 3, 4, 5, 6, 15, 18];

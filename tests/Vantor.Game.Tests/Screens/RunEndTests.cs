@@ -3,7 +3,6 @@ using Vantor.Game.Tests.Support;
 namespace Vantor.Game.Tests.Screens;
 
 /// <summary>The revive offer, the payment on the win panel and the way home, driven through their buttons.</summary>
-[Collection(StaticsCollection.Name)]
 public class RunEndTests
 {
     private static GameFixture Died(int runCoins = 0, int gems = 50)

@@ -4,7 +4,6 @@ using Vantor.Game.Tests.Support;
 namespace Vantor.Game.Tests.Screens;
 
 /// <summary>Every panel template opens, lays out inside the screen and keeps its texts readable, in two languages and two sizes.</summary>
-[Collection(StaticsCollection.Name)]
 public class TemplateTests
 {
     public static TheoryData<string, int, int> Cases => new()

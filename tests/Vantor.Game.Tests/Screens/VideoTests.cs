@@ -4,7 +4,6 @@ using Vantor.Game.Tests.Support;
 namespace Vantor.Game.Tests.Screens;
 
 /// <summary>The advertising controller over the local provider: loading, the break, results once, revenue.</summary>
-[Collection(StaticsCollection.Name)]
 public class VideoTests
 {
     private static GameFixture Home(VideoMode mode = VideoMode.Ok)

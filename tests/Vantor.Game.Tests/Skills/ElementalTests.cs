@@ -3,7 +3,6 @@ using Vantor.Engine;
 
 namespace Vantor.Game.Tests.Skills;
 
-[Collection(StaticsCollection.Name)]
 public class ElementalTests
 {
     [Theory]

@@ -3,7 +3,6 @@ using Vantor.Engine;
 
 namespace Vantor.Game.Tests.Skills;
 
-[Collection(StaticsCollection.Name)]
 public class MagicAttackTests
 {
     private static float Yaw(Vector3 flat) => MathX.Wrap360(MathF.Atan2(flat.X, flat.Z) * MathX.Rad2Deg);

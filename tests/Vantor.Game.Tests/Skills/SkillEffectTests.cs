@@ -5,7 +5,6 @@ using Vantor.Game.Tests.Enemies;
 namespace Vantor.Game.Tests.Skills;
 
 /// <summary>What each skill kind does to the hero, its ring and its magic when it is taken in a run.</summary>
-[Collection(StaticsCollection.Name)]
 public class SkillEffectTests
 {
     private static EnemyArena Quiet()

@@ -6,7 +6,6 @@ using Vantor.Game.Tests.Support;
 namespace Vantor.Game.Tests.Skills;
 
 /// <summary>The skill toast's queue and timing, and the texts a taken skill posts.</summary>
-[Collection(StaticsCollection.Name)]
 public class SkillToastTests
 {
     // An eighth of a second adds up to exactly one: the frame counts below are exact.

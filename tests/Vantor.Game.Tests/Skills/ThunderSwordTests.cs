@@ -6,7 +6,6 @@ using Vantor.Game.Tests.Enemies;
 namespace Vantor.Game.Tests.Skills;
 
 /// <summary>Thunder swords: their orbit round the hero and their contact hits.</summary>
-[Collection(StaticsCollection.Name)]
 public class ThunderSwordTests
 {
     private static EnemyArena Quiet()

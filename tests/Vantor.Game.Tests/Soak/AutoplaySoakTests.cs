@@ -8,7 +8,6 @@ namespace Vantor.Game.Tests.Soak;
 /// Many seeded autoplay runs on several unlocked levels, each ending in a win, a loss or a walk out through pause →
 /// home at a random moment. Every frame and every return home is checked against what must always hold.
 /// </summary>
-[Collection(StaticsCollection.Name)]
 public class AutoplaySoakTests
 {
     private const int RunsPerGame = 5;

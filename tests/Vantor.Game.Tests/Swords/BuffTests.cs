@@ -6,7 +6,6 @@ using Vantor.Game.Tests.Support;
 namespace Vantor.Game.Tests.Swords;
 
 /// <summary>The three timed buffs on the home screen: buying, counting down, their factors and events.</summary>
-[Collection(StaticsCollection.Name)]
 public class BuffTests
 {
     private static GameFixture Home(int gems = 50)
@@ -232,7 +231,6 @@ public class BuffTests
 }
 
 /// <summary>The buffs in a run: the volley, the ring's rage look, the magnet ring, coins and drops.</summary>
-[Collection(StaticsCollection.Name)]
 public class RunBuffTests
 {
     private static BuffManager Buffs(EnemyArena a) => a.Context.Buffs ?? throw new InvalidOperationException("No buff bar.");

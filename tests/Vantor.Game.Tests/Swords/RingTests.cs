@@ -5,7 +5,6 @@ using Vantor.Game.Tests.Enemies;
 namespace Vantor.Game.Tests.Swords;
 
 /// <summary>The sword ring around the hero: its size, its slots, its rage look and its removal.</summary>
-[Collection(StaticsCollection.Name)]
 public class RingTests
 {
     private static EnemyArena Quiet()

@@ -5,7 +5,6 @@ using Vantor.Game.Tests.Enemies;
 namespace Vantor.Game.Tests.Swords;
 
 /// <summary>The hero's volleys and the flight, hits and bounces of their swords.</summary>
-[Collection(StaticsCollection.Name)]
 public class VolleyTests
 {
     private static EnemyArena Quiet()

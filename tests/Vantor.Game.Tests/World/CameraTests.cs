@@ -5,7 +5,6 @@ using Vantor.Game.Tests.Support;
 namespace Vantor.Game.Tests.World;
 
 /// <summary>The main camera's follow, its views, the tree test of the home view and the close-up camera's glide.</summary>
-[Collection(StaticsCollection.Name)]
 public class CameraTests
 {
     [Theory]

@@ -5,7 +5,6 @@ using Vantor.Game.Tests.Support;
 namespace Vantor.Game.Tests.World;
 
 /// <summary>The arena's load in the intro, the way home, the endless tile and the level markers' signs.</summary>
-[Collection(StaticsCollection.Name)]
 public class GroundTests
 {
     [Theory]
