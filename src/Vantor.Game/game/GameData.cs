@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using System.Globalization;
 
 namespace Vantor.Game;
@@ -5,6 +6,7 @@ namespace Vantor.Game;
 /// <summary>The level table's root.</summary>
 public sealed class GameLevelMsg
 {
+    [JsonPropertyName("levels")]
     public List<LevelData> levels = new();
 }
 
@@ -12,8 +14,11 @@ public sealed class GameLevelMsg
 public sealed class LevelData
 {
     public int LevelID;
+    [JsonPropertyName("monsters")]
     public List<MonsterGroup> monsters = new();
+    [JsonPropertyName("Level_Coins")]
     public int[] Level_Coins = { -1, 0, 0, 1, 1 };
+    [JsonPropertyName("Level_Props")]
     public LevelProp[]? Level_Props;
 
     public void SetLevelCoins(string text) => Level_Coins = CoinList.Parse(text);
@@ -23,17 +28,27 @@ public sealed class LevelData
 /// <summary>One wave: batch bounds, weighted monster kinds, coin drops and its boss.</summary>
 public sealed class MonsterGroup
 {
+    [JsonPropertyName("Monster_Count")]
     public int Monster_Count = 50;
+    [JsonPropertyName("Monster_Build_Cycle")]
     public float Monster_Build_Cycle = 2.0f;
+    [JsonPropertyName("Monster_Build_Range_Min")]
     public int Monster_Build_Range_Min = 1;
+    [JsonPropertyName("Monster_Build_Range_Max")]
     public int Monster_Build_Range_Max = 1;
     public List<LevelMonster> Monsters = new();
+    [JsonPropertyName("Monster_Drop_Count")]
     public int Monster_Drop_Count;
+    [JsonPropertyName("Monster_Coins")]
     public int[] Monster_Coins = { -1, 0, 0, 1, 1 };
+    [JsonPropertyName("Monster_Props")]
     public LevelProp[]? Monster_Props;
     public LevelMonster Boss = new() { ID = -1 };
+    [JsonPropertyName("Boos_Drop_Count")]
     public int Boos_Drop_Count;
+    [JsonPropertyName("Boss_Coins")]
     public int[] Boss_Coins = { -1, 0, 0, 1, 1 };
+    [JsonPropertyName("Boss_Props")]
     public LevelProp[]? Boss_Props;
 
     public void SetMonsterCoins(string text) => Monster_Coins = CoinList.Parse(text);
@@ -46,14 +61,18 @@ public sealed class MonsterGroup
 public sealed class LevelMonster
 {
     public int ID;
+    [JsonPropertyName("level")]
     public int level = 1;
+    [JsonPropertyName("weight")]
     public int weight = 1;
 }
 
 public sealed class LevelProp
 {
     public int ID;
+    [JsonPropertyName("level")]
     public int level = 1;
+    [JsonPropertyName("weight")]
     public int weight = 1;
 }
 

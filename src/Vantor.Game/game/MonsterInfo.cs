@@ -1,9 +1,12 @@
+using System.Text.Json.Serialization;
+
 namespace Vantor.Game;
 
 public enum EnemyType { def = 0, elite = 1, boss = 2 }
 
 public sealed class MonsterList
 {
+    [JsonPropertyName("monsters")]
     public List<Monster> monsters = new();
 }
 
@@ -11,22 +14,37 @@ public sealed class MonsterList
 public sealed class Monster
 {
     public int ID;
+    [JsonPropertyName("type")]
     public EnemyType type = EnemyType.def;
     public int Hp;
     public int Exp;
+    [JsonPropertyName("Move_Speed")]
     public float Move_Speed;
+    [JsonPropertyName("Coin_Count")]
     public int Coin_Count;
+    [JsonPropertyName("Coin_Percent")]
     public float Coin_Percent;
+    [JsonPropertyName("Prefab_Name")]
     public string? Prefab_Name;
+    [JsonPropertyName("Model_Scal")]
     public float Model_Scal;
+    [JsonPropertyName("Percent_Hp")]
     public float Percent_Hp = 1.5f;
+    [JsonPropertyName("Percent_Exp")]
     public float Percent_Exp = 0.2f;
+    [JsonPropertyName("Percent_Move_Speed")]
     public float Percent_Move_Speed = 0.02f;
+    [JsonPropertyName("Percent_Coin_Count")]
     public float Percent_Coin_Count = 0.5f;
+    [JsonPropertyName("default_Hp")]
     public int default_Hp = 600;
+    [JsonPropertyName("default_Exp")]
     public int default_Exp = 10;
+    [JsonPropertyName("default_Move_Speed")]
     public float default_Move_Speed = 1.5f;
+    [JsonPropertyName("default_Coin_Count")]
     public int default_Coin_Count = 1;
+    [JsonPropertyName("level")]
     public int level = 1;
 
     /// <summary>Setting the level recomputes hit points, experience, speed and coins from the level-1 values.</summary>
@@ -75,10 +93,10 @@ public static class MonsterInfo
             if (m.default_Exp < 0) throw new GameDataException(file, $"monsters[{i}] (ID {m.ID}): default_Exp must not be negative");
             if (m.default_Coin_Count < 0) throw new GameDataException(file, $"monsters[{i}] (ID {m.ID}): default_Coin_Count must not be negative");
             // A growth of -1 or less would turn hit points, experience or speed negative from level 2 on.
-            CheckGrowth(file, i, m, m.Percent_Hp, nameof(Monster.Percent_Hp));
-            CheckGrowth(file, i, m, m.Percent_Exp, nameof(Monster.Percent_Exp));
-            CheckGrowth(file, i, m, m.Percent_Move_Speed, nameof(Monster.Percent_Move_Speed));
-            CheckGrowth(file, i, m, m.Percent_Coin_Count, nameof(Monster.Percent_Coin_Count));
+            CheckGrowth(file, i, m, m.Percent_Hp, "Percent_Hp");
+            CheckGrowth(file, i, m, m.Percent_Exp, "Percent_Exp");
+            CheckGrowth(file, i, m, m.Percent_Move_Speed, "Percent_Move_Speed");
+            CheckGrowth(file, i, m, m.Percent_Coin_Count, "Percent_Coin_Count");
         }
         foreach (int id in RequiredIds)
             if (!dic.ContainsKey(id)) throw new GameDataException(file, $"the monster {id} is missing; the game needs it");

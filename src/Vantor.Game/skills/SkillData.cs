@@ -6,15 +6,25 @@ namespace Vantor.Game;
 /// <summary>One skill record: its kind, icon, power per level and descriptions per language.</summary>
 public sealed class SkillData
 {
+    [JsonPropertyName("type")]
     public Skilltype type;
+    [JsonPropertyName("skillID")]
     public int skillID;
+    [JsonPropertyName("iconName")]
     public string iconName = "";
+    [JsonPropertyName("initialPower")]
     public float initialPower;
+    [JsonPropertyName("curryPower")]
     public float curryPower;
+    [JsonPropertyName("curryPowers")]
     public float[]? curryPowers;
+    [JsonPropertyName("describe")]
     public string[] describe = Array.Empty<string>();
+    [JsonPropertyName("describe2")]
     public string[] describe2 = Array.Empty<string>();
+    [JsonPropertyName("prefabName")]
     public string prefabName = "";
+    [JsonPropertyName("skillNames")]
     public string[] skillNames = Array.Empty<string>();
 
     private int level;
@@ -75,6 +85,7 @@ public sealed class SkillData
 /// <summary>The skill table's root.</summary>
 public sealed class SkillLibrary
 {
+    [JsonPropertyName("skillDatas")]
     public List<SkillData> skillDatas = new();
 }
 

@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 namespace Vantor.Game;
 
 /// <summary>The language table's root: entries of a key and one text per language.</summary>
@@ -8,7 +9,9 @@ public sealed class LanguageData
 
 public sealed class Speech
 {
+    [JsonPropertyName("key")]
     public LanguageKey key;
+    [JsonPropertyName("value")]
     public string[] value = Array.Empty<string>();
 }
 
