@@ -35,7 +35,7 @@ public sealed class FightScenario : IDisposable
     public string Loadout { get; private set; } = "";
 
     public GameManager Game => Context.Run ?? throw new InvalidOperationException("No run controller.");
-    public EnemySpwan Spawner => Context.Spawner ?? throw new InvalidOperationException("No spawner.");
+    public EnemySpawner Spawner => Context.Spawner ?? throw new InvalidOperationException("No spawner.");
     public PlayerController Hero => Context.Hero ?? throw new InvalidOperationException("No hero.");
 
     public static FightScenario Start(int enemies, int seed = 1)
@@ -66,19 +66,19 @@ public sealed class FightScenario : IDisposable
     private void BeginRun()
     {
         var game = Game;
-        game.levelIndex = 0;
+        game.LevelIndex = 0;
         game.StartGame();
-        for (int i = 0; i < 60 * 30 && !(game.mStatus == GameStatus.playing && !game.IntroRunning && Spawner.data != null); i++) Host.Step();
-        if (game.mStatus != GameStatus.playing) throw new InvalidOperationException("The run did not start: " + string.Join("; ", Errors));
+        for (int i = 0; i < 60 * 30 && !(game.Status == GameStatus.playing && !game.IntroRunning && Spawner.Data != null); i++) Host.Step();
+        if (game.Status != GameStatus.playing) throw new InvalidOperationException("The run did not start: " + string.Join("; ", Errors));
         var hero = Hero;
         // The hero must survive the measure: it takes the hits (and schedules its cooldown) but loses nothing.
-        hero.invincibleing = true;
-        game.level = CapRunLevel;
+        hero.ShieldUp = true;
+        game.Level = CapRunLevel;
         ApplyLoadout(hero);
         var spawner = Spawner;
-        if (Target > 120) spawner.stressCap = Target;
+        if (Target > 120) spawner.StressCap = Target;
         // The elite's clock: one is due at once.
-        spawner.GameTimer -= EnemySpwan.ElitePeriod + 1.0;
+        spawner.GameTimer -= EnemySpawner.ElitePeriod + 1.0;
         TopUp();
     }
 
@@ -86,26 +86,26 @@ public sealed class FightScenario : IDisposable
     private void ApplyLoadout(PlayerController hero)
     {
         var ring = Context.Ring ?? throw new InvalidOperationException("No sword ring.");
-        int swordsBefore = ring.transforms.Count;
-        for (int i = swordsBefore; i < RingSwords; i++) hero.AddSkill(Record(Skilltype.Swords_Size));
-        while (ring.transforms.Count < RingSwords) ring.Add(WeaponType.Def);
+        int swordsBefore = ring.Transforms.Count;
+        for (int i = swordsBefore; i < RingSwords; i++) hero.AddSkill(Record(SkillType.Swords_Size));
+        while (ring.Transforms.Count < RingSwords) ring.Add(WeaponType.Def);
 
-        hero.AddSkill(Record(Skilltype.ThunderSwords));
+        hero.AddSkill(Record(SkillType.ThunderSwords));
 
-        var magic = hero.magicAttack ?? Context.Magic ?? throw new InvalidOperationException("The hero has no magic.");
+        var magic = hero.MagicAttack ?? Context.Magic ?? throw new InvalidOperationException("The hero has no magic.");
         foreach (var kind in Elements)
             for (int l = 0; l < ElementLevel; l++) hero.AddSkill(Record(kind));
-        if (magic.size_Ice < ElementLevel || magic.size_Wind < ElementLevel)
+        if (magic.SizeIce < ElementLevel || magic.SizeWind < ElementLevel)
             throw new InvalidOperationException("Taking an element's skill no longer raises its volley count.");
 
-        Loadout = $"{ring.transforms.Count} ring swords, thunder swords {(hero.hasThunder ? "on" : "off")}, " +
-                  $"ice/fire/poison/thunder/wind {magic.size_Ice}/{magic.size_Fire}/{magic.size_Poison}/{magic.size_Thunder}/{magic.size_Wind}";
+        Loadout = $"{ring.Transforms.Count} ring swords, thunder swords {(hero.HasThunder ? "on" : "off")}, " +
+                  $"ice/fire/poison/thunder/wind {magic.SizeIce}/{magic.SizeFire}/{magic.SizePoison}/{magic.SizeThunder}/{magic.SizeWind}";
     }
 
-    public static readonly Skilltype[] Elements =
-        [Skilltype.Ice_Damage, Skilltype.Fire_Damage, Skilltype.Poison_Damage, Skilltype.Thunder_Damage, Skilltype.WindSize];
+    public static readonly SkillType[] Elements =
+        [SkillType.Ice_Damage, SkillType.Fire_Damage, SkillType.Poison_Damage, SkillType.Thunder_Damage, SkillType.WindSize];
 
-    private SkillData Record(Skilltype kind)
+    private SkillData Record(SkillType kind)
     {
         var s = Context.Tables.Skills[(int)kind].Clone();
         s.Level = 1;
@@ -123,7 +123,7 @@ public sealed class FightScenario : IDisposable
         for (int i = 0; i < found.Count; i++)
         {
             var e = found[i].GetComponent<Enemy>();
-            if (e != null && !e.isDie && e.enemyType == enemyType.Normal) n++;
+            if (e != null && !e.IsDead && e.EnemyType == EnemyRank.Normal) n++;
         }
         return n;
     }
@@ -133,7 +133,7 @@ public sealed class FightScenario : IDisposable
         found.Clear();
         Scene.FindObjectsWithTag(Enemy.EnemyTag, found);
         for (int i = 0; i < found.Count; i++)
-            if (found[i].GetComponent<Enemy>() is { isDie: false, enemyType: enemyType.Elite }) return true;
+            if (found[i].GetComponent<Enemy>() is { IsDead: false, EnemyType: EnemyRank.Elite }) return true;
         return false;
     }
 
@@ -143,7 +143,7 @@ public sealed class FightScenario : IDisposable
         int missing = Target - Ordinary();
         if (missing > 0) Spawner.ForceOrdinary(missing);
         // The run level only grows; the cap of the game is the one at the top.
-        if (Game.level < CapRunLevel) Game.level = CapRunLevel;
+        if (Game.Level < CapRunLevel) Game.Level = CapRunLevel;
         Context.BuffFactors = magnet;
     }
 

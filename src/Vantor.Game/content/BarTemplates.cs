@@ -29,11 +29,11 @@ public static class BarTemplates
         var back = Ui.Fill(root.Transform, "Back", -2, -2, -2, -2);
         Ui.Sliced(back, "bar_back", 7f);
         var fill = Ui.Fill(root.Transform, "Fill");
-        bar.image = Filled(fill, EnemyFill);
+        bar.Image = Filled(fill, EnemyFill);
         var badge = Ui.Node(root.Transform, "Level", Ui.Left, new Vector2(-24, 0), new Vector2(26, 26));
         Ui.Image(badge, Color.Hex("#2B2140"), "circle");
         var label = Ui.Fill(badge.Transform, "Text");
-        bar.text_Level = Ui.Text(label, "1", 18, Color.White, bold: true);
+        bar.TextLevel = Ui.Text(label, "1", 18, Color.White, bold: true);
         return root.GameObject;
     }
 
@@ -44,7 +44,7 @@ public static class BarTemplates
         var text = Ui.Text(root, "", 30, Color.White, bold: true, outline: true);
         text.Wrap = false;
         text.Overflow = UITextOverflow.Overflow;
-        root.GameObject.AddComponent<Crit>().text = text;
+        root.GameObject.AddComponent<Crit>().Text = text;
         return root.GameObject;
     }
 
@@ -63,35 +63,35 @@ public static class BarTemplates
         var root = Ui.Fill(canvas, "BarManager");
         var manager = root.GameObject.AddComponent<BarManager>();
         var resources = canvas.Scene.Resources;
-        manager.enemyBar = resources.Load(EnemyBarPath);
-        manager.hurtUIPrefab = resources.Load(HurtPath);
+        manager.EnemyBar = resources.Load(EnemyBarPath);
+        manager.HurtUIPrefab = resources.Load(HurtPath);
         // Drawn in this order: enemy bars, the hero's bar, the boss's bar, then the damage numbers over them all.
-        manager.enemyBars = Ui.Fill(root.Transform, "EnemyBars").Transform;
+        manager.EnemyBars = Ui.Fill(root.Transform, "EnemyBars").Transform;
 
         // The hero's health with its experience just beneath, placed over the hero by its controller.
         var hero = Ui.Node(root.Transform, "HeroBar", Ui.Center, Vector2.Zero, new Vector2(112, 16));
         var heroBar = hero.GameObject.AddComponent<HeroBar>();
-        heroBar.isHero = true;
+        heroBar.IsHero = true;
         var heroBack = Ui.Fill(hero.Transform, "Back", -3, -3, -3, -3);
         Ui.Sliced(heroBack, "bar_back", 8f);
-        heroBar.newBar = Filled(Ui.Fill(hero.Transform, "Fill"), HeroFill);
+        heroBar.NewBar = Filled(Ui.Fill(hero.Transform, "Fill"), HeroFill);
         var exp = Ui.Node(hero.Transform, "Exp", Ui.Bottom, new Vector2(0, -10), new Vector2(104, 7));
         Ui.Sliced(Ui.Fill(exp.Transform, "Back", -2, -2, -2, -2), "bar_back", 4f);
-        heroBar.extBar = Filled(Ui.Fill(exp.Transform, "Fill"), ExpFill);
-        heroBar.extBar.FillAmount = 0f;
-        manager.playerBar = heroBar;
+        heroBar.ExtBar = Filled(Ui.Fill(exp.Transform, "Fill"), ExpFill);
+        heroBar.ExtBar.FillAmount = 0f;
+        manager.PlayerBar = heroBar;
 
         // The boss's bar sits across the top, under the HUD's first row.
         var boss = Ui.Node(root.Transform, "BossBar", Ui.Top, new Vector2(0, -210), new Vector2(560, 36));
         var bossBar = boss.GameObject.AddComponent<BossBar>();
         Ui.Sliced(Ui.Fill(boss.Transform, "Back", -5, -5, -5, -5), "bar_back", 12f);
-        bossBar.image = Filled(Ui.Fill(boss.Transform, "Fill"), BossFill);
+        bossBar.Image = Filled(Ui.Fill(boss.Transform, "Fill"), BossFill);
         var icon = Ui.Node(boss.Transform, "Icon", Ui.Left, new Vector2(-34, 2), new Vector2(64, 64));
         Ui.Image(icon, Color.Hex("#FFC83D"), "star");
         var percent = Ui.Fill(boss.Transform, "Text");
-        bossBar.text = Ui.Text(percent, "100%", 28, Color.White, bold: true, outline: true);
-        manager.bossBar = bossBar;
-        manager.hurts = Ui.Fill(root.Transform, "Hurts").Transform;
+        bossBar.Text = Ui.Text(percent, "100%", 28, Color.White, bold: true, outline: true);
+        manager.BossBar = bossBar;
+        manager.Hurts = Ui.Fill(root.Transform, "Hurts").Transform;
         return manager;
     }
 }

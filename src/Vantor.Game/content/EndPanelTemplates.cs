@@ -11,7 +11,7 @@ public static class EndPanelTemplates
     {
         var (root, panel) = UiKit.Root<RevivePanel>(scene, "RevivePanel");
         UiKit.Backdrop(root);
-        panel.text_Gem = UiKit.Counter(root.Transform, "Gems", "gem", Ui.TopRight, new Vector2(-20, -20), 220);
+        panel.TextGem = UiKit.Counter(root.Transform, "Gems", "gem", Ui.TopRight, new Vector2(-20, -20), 220);
 
         var card = UiKit.Card(root.Transform, "Card", Ui.Center, new Vector2(0, 30), new Vector2(620, 880));
         UiKit.KeyLine(card.Transform, "Title", Ui.Top, new Vector2(0, -28), new Vector2(540, 90), LanguageKey.游戏界面_5, 66, Ui.Ink, bold: true);
@@ -19,25 +19,25 @@ public static class EndPanelTemplates
         var ring = Ui.Node(card.Transform, "Ring", Ui.Top, new Vector2(0, -140), new Vector2(280, 280));
         Ui.Image(ring, new Color(0.1f, 0.08f, 0.2f, 0.2f), "ring");
         var fill = Ui.Fill(ring.Transform, "Fill");
-        panel.slider = Ui.Image(fill, Color.Hex("#FF8A3D"), "ring");
-        panel.slider.Type = UIImageType.Filled;
-        panel.slider.FillMethod = UIFillMethod.Radial;
-        panel.slider.FillClockwise = false;
+        panel.Slider = Ui.Image(fill, Color.Hex("#FF8A3D"), "ring");
+        panel.Slider.Type = UIImageType.Filled;
+        panel.Slider.FillMethod = UIFillMethod.Radial;
+        panel.Slider.FillClockwise = false;
         Ui.Icon(ring.Transform, "Heart", "heart", Ui.Center, new Vector2(0, 0), 150).Color = new Color(1, 1, 1, 0.9f);
-        panel.text_timer = UiKit.Line(ring.Transform, "Seconds", Ui.Center, new Vector2(0, -2), new Vector2(160, 130), "5", 104, Color.White, bold: true, outline: true);
+        panel.TextTimer = UiKit.Line(ring.Transform, "Seconds", Ui.Center, new Vector2(0, -2), new Vector2(160, 130), "5", 104, Color.White, bold: true, outline: true);
 
         var coins = Ui.Node(card.Transform, "RunCoins", Ui.Top, new Vector2(0, -440), new Vector2(300, 72));
         Ui.Image(coins, new Color(0.1f, 0.08f, 0.18f, 0.75f), radius: 36f);
         Ui.Icon(coins.Transform, "Icon", "coin", Ui.Left, new Vector2(6, 0), 62);
-        panel.text_Coin = UiKit.Line(coins.Transform, "Text", Ui.Left, new Vector2(76, 0), new Vector2(210, 60), "0", 40, Color.White, UIAlignment.MiddleLeft, bold: true);
+        panel.TextCoin = UiKit.Line(coins.Transform, "Text", Ui.Left, new Vector2(76, 0), new Vector2(210, 60), "0", 40, Color.White, UIAlignment.MiddleLeft, bold: true);
 
-        panel.button_Video = UiKit.Button(card.Transform, "Video", Ui.Bottom, new Vector2(0, 186), new Vector2(440, 120), "button_green", LanguageKey.游戏界面_5, "video", 46);
-        var ad = panel.button_Video.GameObject.AddComponent<AdButton>();
-        ad.button = panel.button_Video;
-        ad.mask = NotReadyMask(panel.button_Video.Transform, 36f);
+        panel.ButtonVideo = UiKit.Button(card.Transform, "Video", Ui.Bottom, new Vector2(0, 186), new Vector2(440, 120), "button_green", LanguageKey.游戏界面_5, "video", 46);
+        var ad = panel.ButtonVideo.GameObject.AddComponent<AdButton>();
+        ad.Button = panel.ButtonVideo;
+        ad.Mask = NotReadyMask(panel.ButtonVideo.Transform, 36f);
 
         var gem = Ui.Node(card.Transform, "Gem", Ui.Bottom, new Vector2(0, 40), new Vector2(440, 120));
-        panel.button_Gem = Ui.Button(gem, "button_blue");
+        panel.ButtonGem = Ui.Button(gem, "button_blue");
         var gemRow = Ui.Node(gem.Transform, "Row", Ui.Center, new Vector2(0, 4), new Vector2(400, 90));
         var row = gemRow.GameObject.AddComponent<UILayoutGroup>();
         row.Kind = UILayoutKind.Horizontal;
@@ -51,8 +51,8 @@ public static class EndPanelTemplates
         var p = Ui.Text(price, RevivePanelGemPrice, 46, Color.White, bold: true, outline: true);
         p.AutoSize = UITextAutoSize.Width;
 
-        panel.button_Home = UiKit.Button(card.Transform, "GiveUp", Ui.Bottom, new Vector2(0, 40), new Vector2(440, 120), "button_gray", LanguageKey.游戏界面_25, "home", 44);
-        panel.button_Home.GameObject.SetActive(false);
+        panel.ButtonHome = UiKit.Button(card.Transform, "GiveUp", Ui.Bottom, new Vector2(0, 40), new Vector2(440, 120), "button_gray", LanguageKey.游戏界面_25, "home", 44);
+        panel.ButtonHome.GameObject.SetActive(false);
         return root.GameObject;
     }
 
@@ -74,38 +74,38 @@ public static class EndPanelTemplates
         var total = Ui.Node(root.Transform, "CoinTotal", Ui.TopLeft, new Vector2(20, -20), new Vector2(290, 72));
         Ui.Image(total, new Color(0.1f, 0.08f, 0.18f, 0.75f), radius: 36f);
         var totalIcon = Ui.Icon(total.Transform, "Icon", "coin", Ui.Left, new Vector2(4, 0), 64);
-        panel.text_CoinBar = UiKit.Line(total.Transform, "Text", Ui.Left, new Vector2(76, 0), new Vector2(200, 60), "0", 38, Color.White, UIAlignment.MiddleLeft, bold: true);
+        panel.TextCoinBar = UiKit.Line(total.Transform, "Text", Ui.Left, new Vector2(76, 0), new Vector2(200, 60), "0", 38, Color.White, UIAlignment.MiddleLeft, bold: true);
 
         var card = UiKit.Card(root.Transform, "Card", Ui.Center, new Vector2(0, 0), new Vector2(640, 900));
         var pointer = Ui.Node(card.Transform, "Shine", Ui.Top, new Vector2(0, 40), new Vector2(300, 300));
         Ui.Image(pointer, new Color(1f, 0.85f, 0.3f, 0.75f), "glow");
-        panel.pointer = pointer;
+        panel.Pointer = pointer;
         Ui.Icon(card.Transform, "Star", "star", Ui.Top, new Vector2(0, 10), 150);
-        panel.text_Title = UiKit.Line(card.Transform, "Title", Ui.Top, new Vector2(0, -150), new Vector2(580, 150), "", 56, Ui.Ink, bold: true);
+        panel.TextTitle = UiKit.Line(card.Transform, "Title", Ui.Top, new Vector2(0, -150), new Vector2(580, 150), "", 56, Ui.Ink, bold: true);
 
         var unlock = Ui.Node(card.Transform, "Unlock", Ui.Top, new Vector2(0, -310), new Vector2(500, 170));
         var add = Ui.Node(unlock.Transform, "AddText", Ui.Top, Vector2.Zero, new Vector2(480, 50));
         Ui.Label(add, LanguageKey.技能抽取_3, 34, Color.Hex("#E0662B"), bold: true);
-        panel.addText = add.GameObject;
+        panel.AddText = add.GameObject;
         var icon = Ui.Node(unlock.Transform, "Icon", Ui.Top, new Vector2(0, -54), new Vector2(110, 110));
-        panel.unlockIcon = Ui.Image(icon, Color.White, "skill_thunder_damage");
-        panel.unlockText = UiKit.Line(unlock.Transform, "Level", Ui.Top, new Vector2(80, -130), new Vector2(90, 40), "", 28, Ui.Gold, bold: true, outline: true);
+        panel.UnlockIcon = Ui.Image(icon, Color.White, "skill_thunder_damage");
+        panel.UnlockText = UiKit.Line(unlock.Transform, "Level", Ui.Top, new Vector2(80, -130), new Vector2(90, 40), "", 28, Ui.Gold, bold: true, outline: true);
 
         // What was paid, shown once the choice is made and the coins fly.
         var paid = Ui.Node(card.Transform, "Paid", Ui.Bottom, new Vector2(0, 150), new Vector2(400, 120));
         Ui.Icon(paid.Transform, "Coin", "coin", Ui.Left, new Vector2(40, 0), 96);
-        panel.text_Paid = UiKit.Line(paid.Transform, "Text", Ui.Left, new Vector2(150, 0), new Vector2(240, 110), "", 76, Ui.Gold, UIAlignment.MiddleLeft, bold: true, outline: true);
-        panel.paidLine = paid.GameObject;
+        panel.TextPaid = UiKit.Line(paid.Transform, "Text", Ui.Left, new Vector2(150, 0), new Vector2(240, 110), "", 76, Ui.Gold, UIAlignment.MiddleLeft, bold: true, outline: true);
+        panel.PaidLine = paid.GameObject;
         paid.GameObject.SetActive(false);
 
         // The tripled reward for gems.
         var gem = Ui.Node(card.Transform, "Gem", Ui.Bottom, new Vector2(0, 200), new Vector2(480, 130));
-        panel.button_Gem = Ui.Button(gem, "button_orange");
+        panel.ButtonGem = Ui.Button(gem, "button_orange");
         var line = Ui.Node(gem.Transform, "Line", Ui.Center, new Vector2(0, 4), new Vector2(440, 90));
-        panel.coins = Row(line);
+        panel.Coins = Row(line);
         Word(line.Transform, LanguageKey.游戏界面_10);
         Ui.Icon(line.Transform, "Coin", "coin", Ui.Center, Vector2.Zero, 56);
-        panel.text_Coin_Mu = Amount(line.Transform);
+        panel.TextCoinMu = Amount(line.Transform);
         var price = Ui.Node(gem.Transform, "Price", Ui.TopRight, new Vector2(14, 22), new Vector2(110, 50));
         Ui.Image(price, new Color(0.1f, 0.08f, 0.18f, 0.9f), radius: 25f);
         Ui.Icon(price.Transform, "Gem", "gem", Ui.Left, new Vector2(2, 0), 46);
@@ -113,27 +113,27 @@ public static class EndPanelTemplates
 
         // The plain reward.
         var plain = Ui.Node(card.Transform, "NoThanks", Ui.Bottom, new Vector2(0, 50), new Vector2(400, 110));
-        panel.button_Nothanks = Ui.Button(plain, "button_gray");
+        panel.ButtonNothanks = Ui.Button(plain, "button_gray");
         var plainLine = Ui.Node(plain.Transform, "Line", Ui.Center, new Vector2(0, 4), new Vector2(360, 80));
-        panel.center = Row(plainLine);
+        panel.Center = Row(plainLine);
         Word(plainLine.Transform, LanguageKey.游戏界面_9);
         Ui.Icon(plainLine.Transform, "Coin", "coin", Ui.Center, Vector2.Zero, 50);
-        panel.text_Coin_Def = Amount(plainLine.Transform);
+        panel.TextCoinDef = Amount(plainLine.Transform);
 
         var dropper = Ui.Node(root.Transform, "CoinDrop", Ui.Center, Vector2.Zero, new Vector2(10, 10));
         var drop = dropper.GameObject.AddComponent<CoinUIDrop>();
-        drop.target = totalIcon.Rect;
-        drop.coin = t =>
+        drop.Target = totalIcon.Rect;
+        drop.Coin = t =>
         {
             var c = Ui.Node(t, "Coin", Ui.Center, Vector2.Zero, new Vector2(56, 56));
             Ui.Image(c, Color.White, "coin");
             c.GameObject.AddComponent<CoinAnim>();
             return c;
         };
-        panel.coinAnim = drop;
+        panel.CoinAnim = drop;
 
         var tables = GameContext.Of(scene).Tables;
-        for (int i = 0; i < tables.Levels.Count; i++) panel.sprites.Add(LevelUnlocks.SpriteAt(tables, i));
+        for (int i = 0; i < tables.Levels.Count; i++) panel.Sprites.Add(LevelUnlocks.SpriteAt(tables, i));
         return root.GameObject;
     }
 
@@ -169,8 +169,8 @@ public static class EndPanelTemplates
         UiKit.Backdrop(root);
         var card = UiKit.Card(root.Transform, "Card", Ui.Center, Vector2.Zero, new Vector2(600, 520));
         UiKit.KeyLine(card.Transform, "Title", Ui.Top, new Vector2(0, -40), new Vector2(520, 100), LanguageKey.游戏界面_4, 64, Ui.Ink, bold: true);
-        panel.button_Replay = UiKit.Button(card.Transform, "Replay", Ui.Bottom, new Vector2(0, 190), new Vector2(400, 120), "button_green", LanguageKey.主页_0, "arrow_right", 46);
-        panel.button_Home = UiKit.Button(card.Transform, "Home", Ui.Bottom, new Vector2(0, 44), new Vector2(400, 120), "button_orange", LanguageKey.游戏界面_3, "home", 46);
+        panel.ButtonReplay = UiKit.Button(card.Transform, "Replay", Ui.Bottom, new Vector2(0, 190), new Vector2(400, 120), "button_green", LanguageKey.主页_0, "arrow_right", 46);
+        panel.ButtonHome = UiKit.Button(card.Transform, "Home", Ui.Bottom, new Vector2(0, 44), new Vector2(400, 120), "button_orange", LanguageKey.游戏界面_3, "home", 46);
         return root.GameObject;
     }
 
@@ -180,9 +180,9 @@ public static class EndPanelTemplates
         UiKit.Backdrop(root);
         var card = UiKit.Card(root.Transform, "Card", Ui.Center, new Vector2(0, 10), new Vector2(620, 900));
         UiKit.KeyLine(card.Transform, "Title", Ui.Top, new Vector2(0, -24), new Vector2(400, 90), LanguageKey.商店_0, 60, Ui.Ink, bold: true);
-        panel.button_close = UiKit.IconButton(card.Transform, "Close", Ui.TopRight, new Vector2(-18, -18), 84, "button_red", "close");
+        panel.ButtonClose = UiKit.IconButton(card.Transform, "Close", Ui.TopRight, new Vector2(-18, -18), 84, "button_red", "close");
         // The gems the player has, inside the card: the panel below keeps its own counter where it is.
-        panel.text_Gem = UiKit.Counter(card.Transform, "Gems", "gem", Ui.Top, new Vector2(0, -118), 220);
+        panel.TextGem = UiKit.Counter(card.Transform, "Gems", "gem", Ui.Top, new Vector2(0, -118), 220);
 
         var offer = Ui.Node(card.Transform, "Offer", Ui.Top, new Vector2(0, -200), new Vector2(540, 370));
         Ui.Image(offer, new Color(0.1f, 0.08f, 0.2f, 0.08f), radius: 30f);
@@ -199,14 +199,14 @@ public static class EndPanelTemplates
         var todayText = Ui.Node(today.Transform, "Text", Ui.Center, Vector2.Zero, new Vector2(10, 52));
         Ui.Label(todayText, LanguageKey.商店_3, 32, UiKit.Soft).AutoSize = UITextAutoSize.Width;
         var count = Ui.Node(today.Transform, "Count", Ui.Center, Vector2.Zero, new Vector2(10, 52));
-        panel.freeLabel = Ui.Text(count, "0/10", 36, Color.Hex("#E0662B"), bold: true);
-        panel.freeLabel.AutoSize = UITextAutoSize.Width;
+        panel.FreeLabel = Ui.Text(count, "0/10", 36, Color.Hex("#E0662B"), bold: true);
+        panel.FreeLabel.AutoSize = UITextAutoSize.Width;
 
-        panel.button_gem = UiKit.Button(card.Transform, "Watch", Ui.Bottom, new Vector2(0, 176), new Vector2(440, 124), "button_green", LanguageKey.游戏界面_26, "video", 48);
-        var ad = panel.button_gem.GameObject.AddComponent<AdButton>();
-        ad.button = panel.button_gem;
-        ad.mask = NotReadyMask(panel.button_gem.Transform, 36f);
-        panel.button_close_2 = UiKit.Button(card.Transform, "Close2", Ui.Bottom, new Vector2(0, 40), new Vector2(320, 110), "button_gray", LanguageKey.商店_4, null, 42);
+        panel.ButtonGem = UiKit.Button(card.Transform, "Watch", Ui.Bottom, new Vector2(0, 176), new Vector2(440, 124), "button_green", LanguageKey.游戏界面_26, "video", 48);
+        var ad = panel.ButtonGem.GameObject.AddComponent<AdButton>();
+        ad.Button = panel.ButtonGem;
+        ad.Mask = NotReadyMask(panel.ButtonGem.Transform, 36f);
+        panel.ButtonClose2 = UiKit.Button(card.Transform, "Close2", Ui.Bottom, new Vector2(0, 40), new Vector2(320, 110), "button_gray", LanguageKey.商店_4, null, 42);
         return root.GameObject;
     }
 }

@@ -35,7 +35,7 @@ public static class EnemyTemplates
             resources.Register(path, scene => BuildEnemy(scene, kind));
         }
         resources.Register(Enemy.ExpPath, BuildExp);
-        resources.Register(EnemySpwan.BuffPath, BuildBuff);
+        resources.Register(EnemySpawner.BuffPath, BuildBuff);
         resources.Register(EnemyDiePath, s => BuildBurst(s, "EnemyDie", 8, 0.16f, 0.7f, 4f, 1.8f));
         resources.Register(BossDiePath, s => BuildBurst(s, "BossDie", 14, 0.32f, 1.2f, 6f, 4.5f));
         resources.Register(FarAttackPath, BuildFarAttack);
@@ -86,16 +86,16 @@ public static class EnemyTemplates
         animator.Controller = Controller;
 
         Enemy enemy = boss ? go.AddComponent<EnemyBoss>() : go.AddComponent<Enemy>();
-        enemy.agent = agent;
-        enemy.animator = animator;
+        enemy.Agent = agent;
+        enemy.Animator = animator;
         enemy.Attack = boss ? 45 + 5 * k : 10 + 2 * k;
-        enemy.attack_Distance = kind.Reach;
+        enemy.AttackDistance = kind.Reach;
         enemy.AttackTime = boss ? 2f : 1.1f + 0.05f * k;
-        enemy.barPoint = kind.BarPoint;
-        enemy.curve = ReturnCurve();
-        enemy.diePrefab = boss ? BossDiePath : EnemyDiePath;
-        enemy.bodyColour = kind.Main;
-        enemy.agentRadius = kind.Radius;
+        enemy.BarPoint = kind.BarPoint;
+        enemy.Curve = ReturnCurve();
+        enemy.DiePrefab = boss ? BossDiePath : EnemyDiePath;
+        enemy.BodyColour = kind.Main;
+        enemy.AgentRadius = kind.Radius;
         if (enemy is EnemyBoss thrower) thrower.FarPrefab = FarAttackPath;
 
         var collider = go.AddComponent<SphereCollider>();
@@ -104,11 +104,11 @@ public static class EnemyTemplates
         collider.Center = new Vector3(0f, MathF.Max(kind.Hip, kind.Radius), 0f);
 
         var pose = go.AddComponent<CreaturePose>();
-        pose.animator = animator;
-        pose.hover = kind.Hover;
-        pose.stride = kind.Stride;
-        pose.stepRate = kind.StepRate;
-        enemy.pose = pose;
+        pose.Animator = animator;
+        pose.Hover = kind.Hover;
+        pose.Stride = kind.Stride;
+        pose.StepRate = kind.StepRate;
+        enemy.Pose = pose;
         BuildParts(scene, go, kind, pose);
 
         enemy.Ice = BuildDebuff(scene, go.Transform, "Ice", DebuffType.Ice, kind);
@@ -133,8 +133,8 @@ public static class EnemyTemplates
             r.CastShadow = i == 0;
             made[i] = joint.Transform;
             pose.Add(joint.Transform, part.Role);
-            pose.renderers.Add(r);
-            if (part.Skin) pose.skins.Add(r);
+            pose.Renderers.Add(r);
+            if (part.Skin) pose.Skins.Add(r);
         }
     }
 
@@ -142,7 +142,7 @@ public static class EnemyTemplates
     {
         var go = scene.CreateObject(name, parent);
         var debuff = go.AddComponent<Debuff>();
-        debuff.type = type;
+        debuff.Type = type;
         float size = kind.Radius * 1.6f;
         if (type == DebuffType.Ice)
         {
@@ -164,7 +164,7 @@ public static class EnemyTemplates
             bubbles.Transform.LocalScale = new Vector3(size, size, size);
             var puff = BurstObject(scene, go.Transform, "Puff", 5, 0.12f, 0.5f, 1.5f, 0f, PoisonColour, playOnReset: false);
             puff.Transform.LocalPosition = new Vector3(0f, kind.BarPoint * 0.5f, 0f);
-            debuff.poisonFX = puff;
+            debuff.PoisonFX = puff;
         }
         go.SetActive(false);
         return debuff;
@@ -176,10 +176,10 @@ public static class EnemyTemplates
     {
         var go = scene.CreateObject(name, parent);
         var fx = go.AddComponent<FxBurst>();
-        fx.duration = duration;
-        fx.speed = speed;
-        fx.upward = speed * 0.9f;
-        fx.playOnReset = playOnReset;
+        fx.Duration = duration;
+        fx.Speed = speed;
+        fx.Upward = speed * 0.9f;
+        fx.PlayOnReset = playOnReset;
         for (int i = 0; i < shards; i++)
         {
             var s = scene.CreateObject("Shard", go.Transform);
@@ -189,7 +189,7 @@ public static class EnemyTemplates
             r.Model = "fx.shard";
             r.Material = new Material(colour, colour * 0.25f);
             r.CastShadow = false;
-            fx.shards.Add(r);
+            fx.Shards.Add(r);
         }
         if (ring > 0f)
         {
@@ -200,9 +200,9 @@ public static class EnemyTemplates
             r.Model = "fx.ring";
             r.Material = new Material(new Color(1f, 1f, 1f, 0.45f), new Color(0.25f, 0.25f, 0.25f));
             r.CastShadow = false;
-            fx.ring = r;
-            fx.ringFrom = 0.3f;
-            fx.ringTo = 1f;
+            fx.Ring = r;
+            fx.RingFrom = 0.3f;
+            fx.RingTo = 1f;
         }
         fx.Prepare();
         return fx;
@@ -222,7 +222,7 @@ public static class EnemyTemplates
 
         var fire = BurstObject(scene, go.Transform, "Fire", 6, 0.14f, 0.35f, 2.5f, 0f, Color.Hex("#FFD24A"), playOnReset: false);
         fire.Transform.LocalPosition = new Vector3(0f, 1.6f, 0.7f);
-        shot.fire = fire;
+        shot.FireBurst = fire;
 
         var bullet = scene.CreateObject("Bullet", go.Transform);
         var core = bullet.AddComponent<MeshRenderer>();
@@ -231,7 +231,7 @@ public static class EnemyTemplates
         core.CastShadow = false;
         bullet.Transform.LocalScale = new Vector3(0.7f, 0.7f, 0.7f);
         var trail = bullet.AddComponent<OrbTrail>();
-        trail.spacing = 2;
+        trail.Spacing = 2;
         for (int i = 0; i < 6; i++)
         {
             var b = scene.CreateObject("Bead", bullet.Transform);
@@ -241,9 +241,9 @@ public static class EnemyTemplates
             r.Model = "drop.bead";
             r.Material = new Material(hot.WithAlpha(0.8f - 0.1f * i), new Color(0.9f, 0.4f, 0.1f));
             r.CastShadow = false;
-            trail.beads.Add(r);
+            trail.Beads.Add(r);
         }
-        shot.bullet = bullet;
+        shot.Bullet = bullet;
 
         shot.Boom = BurstObject(scene, go.Transform, "Boom", 10, 0.22f, 0.6f, 5f, 2f * shot.HitRange, hot, playOnReset: false);
 
@@ -258,8 +258,8 @@ public static class EnemyTemplates
         disc.Model = "disc";
         disc.Material = new Material(new Color(1f, 0.25f, 0.2f, 0.35f), new Color(0.3f, 0.02f, 0.02f));
         disc.CastShadow = false;
-        shot.range = range;
-        shot.rangeFill = fill;
+        shot.Range = range;
+        shot.RangeFill = fill;
         return go;
     }
 
@@ -269,8 +269,8 @@ public static class EnemyTemplates
     {
         var go = scene.CreateObject("Exp");
         var item = go.AddComponent<DropItem>();
-        item.type = DropType.exp;
-        item.moveSpeed = 16f;
+        item.Type = DropType.exp;
+        item.MoveSpeed = 16f;
 
         var model = scene.CreateObject("Model", go.Transform);
         model.Transform.LocalPosition = new Vector3(0f, 0.45f, 0f);
@@ -280,9 +280,9 @@ public static class EnemyTemplates
         gem.Material = new Material(ExpColour, new Color(0.15f, 0.45f, 0.6f));
         gem.CastShadow = true;
         var bob = model.AddComponent<Bobbing>();
-        bob.height = 0.1f;
-        bob.turn = 120f;
-        item.model = model;
+        bob.Height = 0.1f;
+        bob.Turn = 120f;
+        item.Model = model;
 
         var spark = scene.CreateObject("Spark", go.Transform);
         spark.Transform.LocalScale = new Vector3(0.3f, 0.3f, 0.3f);
@@ -291,11 +291,11 @@ public static class EnemyTemplates
         sr.Material = new Material(Color.Hex("#CFF6FF"), new Color(0.6f, 0.9f, 1f));
         sr.CastShadow = false;
         spark.SetActive(false);
-        item.flyModel = spark;
+        item.FlyModel = spark;
 
         var trail = go.AddComponent<OrbTrail>();
-        trail.spacing = 1;
-        trail.sleepsWhenStill = true;
+        trail.Spacing = 1;
+        trail.SleepsWhenStill = true;
         for (int i = 0; i < 6; i++)
         {
             var b = scene.CreateObject("Bead", go.Transform);
@@ -305,9 +305,9 @@ public static class EnemyTemplates
             r.Model = "drop.bead";
             r.Material = new Material(ExpColour.WithAlpha(0.85f - 0.11f * i), new Color(0.2f, 0.6f, 0.8f));
             r.CastShadow = false;
-            trail.beads.Add(r);
+            trail.Beads.Add(r);
         }
-        item.trail = trail;
+        item.Trail = trail;
         return go;
     }
 
@@ -322,7 +322,7 @@ public static class EnemyTemplates
         var box = model.AddComponent<MeshRenderer>();
         box.Model = "drop.buff";
         box.Material = new Material(Color.White, new Color(0.35f, 0.28f, 0.05f));
-        model.AddComponent<Bobbing>().turn = 70f;
+        model.AddComponent<Bobbing>().Turn = 70f;
 
         var glow = scene.CreateObject("Ring", go.Transform);
         glow.Transform.LocalPosition = new Vector3(0f, 0.04f, 0f);
@@ -337,8 +337,8 @@ public static class EnemyTemplates
         var back = Ui.Fill(icon.Transform, "Glow", -30, -30, -30, -30);
         Ui.Image(back, new Color(1f, 0.85f, 0.35f, 0.85f), "glow");
         var face = Ui.Fill(icon.Transform, "Face");
-        buff.icon = Ui.Image(face, Color.White, "sword");
-        buff.target = icon;
+        buff.Icon = Ui.Image(face, Color.White, "sword");
+        buff.Target = icon;
         return go;
     }
 }

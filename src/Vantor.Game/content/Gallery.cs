@@ -275,7 +275,7 @@ public static class Gallery
         fill.FillAmount = 0.3f;
         Ui.Icon(spinner.Transform, "Star", SpriteNames.Star, Ui.Center, Vector2.Zero, 56).RaycastTarget = false;
         var spin = spinner.GameObject.AddComponent<GalleryMotion>();
-        spin.spin = 90f;
+        spin.Spin = 90f;
         card.Label(0, cw, 116, "button, 12°");
         card.Label(cw + Gap, cw, 116, "rounded, −20°");
         card.Label(2 * (cw + Gap), cw, 116, "scale 0.6");
@@ -337,8 +337,8 @@ public static class Gallery
         Ui.Text(liveLabel, "live", 22, TitleColor, UIAlignment.MiddleLeft, bold: true);
         var live = Bar(card.At("LiveBar", labelW, Inner - labelW, 34), 0.5f, TitleColor, UIFillOrigin.Left);
         var motion = live.GameObject.AddComponent<GalleryMotion>();
-        motion.target = live;
-        motion.period = 5f;
+        motion.Target = live;
+        motion.Period = 5f;
         card.Row(34);
         var rightLabel = card.At("Right", 0, labelW, 34);
         Ui.Text(rightLabel, "right", 22, BodyColor, UIAlignment.MiddleLeft);
@@ -395,9 +395,9 @@ public static class Gallery
             fill.FillMethod = UIFillMethod.Radial;
             fill.FillClockwise = false;
             var motion2 = fill.GameObject.AddComponent<GalleryMotion>();
-            motion2.target = fill;
-            motion2.period = 3f;
-            motion2.countdown = true;
+            motion2.Target = fill;
+            motion2.Period = 3f;
+            motion2.Countdown = true;
             var clock = Ui.Icon(at.Transform, "Clock", SpriteNames.Clock, Ui.Center, Vector2.Zero, 48);
             clock.RaycastTarget = false;
             card.Label(x - 10, 120, 106, "countdown");

@@ -23,28 +23,28 @@ public static class GameScene
             // Drawn under every panel: the level signs over the home scenery and the stick.
             var signs = Ui.Fill(canvas.Transform, "LevelSigns");
             var signManager = signs.GameObject.AddComponent<LevelUIManager>();
-            signManager.canvas = signs.Transform;
+            signManager.Canvas = signs.Transform;
             BarTemplates.BuildManager(canvas.Transform);
             var joystick = JoystickTemplate.Build(canvas.Transform);
-            joystick.debugKeys = options.DebugKeys;
+            joystick.DebugKeys = options.DebugKeys;
             RunPanelTemplates.SkillToast(canvas.Transform);
 
             var rootGo = scene.CreateObject("GameRoot");
             var root = rootGo.AddComponent<GameRoot>();
-            root.forcedLanguage = forcedLanguage;
-            root.systemLanguage = systemLanguage;
-            root.keepScreenOn = options.KeepScreenOn;
+            root.ForcedLanguage = forcedLanguage;
+            root.SystemLanguage = systemLanguage;
+            root.KeepScreenOn = options.KeepScreenOn;
 
             var gm = scene.CreateObject("GameManager").AddComponent<GameManager>();
-            gm.player = hero.GameObject;
-            gm.debugKeys = options.DebugKeys;
-            gm.fogColor_Idle = scene.RenderSettings.FogColor;
+            gm.Player = hero.GameObject;
+            gm.DebugKeys = options.DebugKeys;
+            gm.FogColorIdle = scene.RenderSettings.FogColor;
             var mask = Ui.Fill(canvas.Transform, "Mask");
-            gm.mask = Ui.Image(mask, new Color(0, 0, 0, 0), raycast: true);
+            gm.Mask = Ui.Image(mask, new Color(0, 0, 0, 0), raycast: true);
             var label = Ui.Node(mask.Transform, "TimeLabel", Ui.Center, new Vector2(0, 120), new Vector2(400, 240));
-            gm.timeLabel = Ui.Text(label, "", 180, Color.White, bold: true, outline: true);
+            gm.TimeLabel = Ui.Text(label, "", 180, Color.White, bold: true, outline: true);
             mask.GameObject.SetActive(false);
-            gm.buffPanel = BuffTemplates.BuildBar(canvas.Transform).GameObject;
+            gm.BuffPanel = BuffTemplates.BuildBar(canvas.Transform).GameObject;
 
             // Enemies steer round the scenery and the hero, and keep apart by themselves.
             scene.Navigation.ObstacleMask = LayerMask.FromLayer(GameLayers.Tree) | LayerMask.FromLayer(GameLayers.Player);
@@ -54,28 +54,28 @@ public static class GameScene
             scene.Physics.SetLayerContacts(GameLayers.Enemy, GameLayers.Ground, false);
             scene.Physics.SetLayerContacts(GameLayers.Enemy, GameLayers.Tree, false);
             scene.CreateObject("GameObjectPool").AddComponent<GameObjectPool>();
-            var spawner = scene.CreateObject("EnemySpwan").AddComponent<EnemySpwan>();
-            spawner.debugKeys = options.DebugKeys;
-            hero.bossIsDie = () => spawner.bossIsDie;
+            var spawner = scene.CreateObject("EnemySpwan").AddComponent<EnemySpawner>();
+            spawner.DebugKeys = options.DebugKeys;
+            hero.BossIsDead = () => spawner.BossIsDead;
 
             var flash = Ui.Fill(canvas.Transform, "HurtFlash");
             var damage = flash.GameObject.AddComponent<PlayerDamage>();
-            damage.image = Ui.Image(flash, damage.def);
+            damage.Image = Ui.Image(flash, damage.Def);
 
             var rush = Ui.Fill(canvas.Transform, "RushGlow");
-            if (game.CameraFollow is { } follow) follow.testImage = Ui.Image(rush, new Color(1f, 1f, 1f, 0f), "glow");
+            if (game.CameraFollow is { } follow) follow.TestImage = Ui.Image(rush, new Color(1f, 1f, 1f, 0f), "glow");
 
             // A save that could not be read is told to the player once, over whatever screen comes first.
             SaveNotice.Create(scene);
 
             bool showcase = options.MagicShowcase || options.Crowd > 0;
             int quickLevel = options.StartLevel > 0 ? options.StartLevel : showcase ? 1 : 0;
-            if (quickLevel > 0) scene.CreateObject("QuickStart").AddComponent<QuickStart>().level = quickLevel;
+            if (quickLevel > 0) scene.CreateObject("QuickStart").AddComponent<QuickStart>().Level = quickLevel;
             if (showcase)
             {
                 var show = scene.CreateObject("MagicShowcase").AddComponent<MagicShowcase>();
-                show.magic = options.MagicShowcase;
-                show.crowd = options.Crowd;
+                show.Magic = options.MagicShowcase;
+                show.Crowd = options.Crowd;
             }
         });
     }

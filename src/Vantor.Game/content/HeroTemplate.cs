@@ -28,9 +28,9 @@ public static class HeroTemplate
         cc.Center = new Vector3(0f, 0.875f, 0f);
         cc.StepOffset = 0.4f;
         var pc = root.AddComponent<PlayerController>();
-        pc.cc = cc;
+        pc.Cc = cc;
         // The magic rides on the hero, so its volleys start wherever the hero is.
-        pc.magicAttack = root.AddComponent<MagicAttack>();
+        pc.MagicAttack = root.AddComponent<MagicAttack>();
 
         var flierGo = Props.Node(root.Transform, "Flier", Vector3.Zero);
         var flier = flierGo.AddComponent<MoveUpDown>();
@@ -48,49 +48,49 @@ public static class HeroTemplate
         var pose = modelGo.AddComponent<HeroPose>();
         var strikes = modelGo.AddComponent<AnimatorEvent>();
         strikes.OnAttackedInt += pc.AttackAnim;
-        pc.swords = [scene.Resources.Load(SwordTemplates.VolleyPath), scene.Resources.Load(SwordTemplates.VolleyRagePath)];
-        pc.swordsfx_def = scene.Resources.Load(SwordTemplates.MuzzlePath);
-        pc.thunderSwords = scene.Resources.Load(SwordTemplates.ThunderPath);
+        pc.Swords = [scene.Resources.Load(SwordTemplates.VolleyPath), scene.Resources.Load(SwordTemplates.VolleyRagePath)];
+        pc.SwordsFxDef = scene.Resources.Load(SwordTemplates.MuzzlePath);
+        pc.ThunderSwords = scene.Resources.Load(SwordTemplates.ThunderPath);
         // The volley flashes just in front of the hero's chest.
-        pc.fx_point_0 = Props.Node(rider.Transform, "FxPoint", new Vector3(0f, 1.2f, 0.45f)).Transform;
-        pose.animator = animator;
-        pose.rider = rider.Transform;
+        pc.FxPoint0 = Props.Node(rider.Transform, "FxPoint", new Vector3(0f, 1.2f, 0.45f)).Transform;
+        pose.Animator = animator;
+        pose.Rider = rider.Transform;
 
         var parts = HeroRig.Build(scene, modelGo.Transform, Color.White);
-        pose.hipRest = HeroRig.Hip;
-        pose.body = parts.Body;
-        pose.head = parts.Head;
-        pose.armL = parts.ArmL;
-        pose.armR = parts.ArmR;
-        pose.cape = parts.Cape;
-        pose.legL = parts.LegL;
-        pose.legR = parts.LegR;
+        pose.HipRest = HeroRig.Hip;
+        pose.Body = parts.Body;
+        pose.Head = parts.Head;
+        pose.ArmL = parts.ArmL;
+        pose.ArmR = parts.ArmR;
+        pose.Cape = parts.Cape;
+        pose.LegL = parts.LegL;
+        pose.LegR = parts.LegR;
 
-        flier.animator = animator;
-        flier.model = animator;
-        flier.swords = sword.GameObject;
-        flier.trail = trail.GameObject;
+        flier.Animator = animator;
+        flier.Model = animator;
+        flier.Swords = sword.GameObject;
+        flier.Trail = trail.GameObject;
 
-        pc.animator = animator;
-        pc.flier = flier;
-        pc.bodyRender = [Renderer(parts.Body), Renderer(parts.Head), Renderer(parts.ArmL), Renderer(parts.ArmR), Renderer(parts.Cape), Renderer(parts.LegL), Renderer(parts.LegR)];
-        pc.swordRender = [sword];
+        pc.Animator = animator;
+        pc.Flier = flier;
+        pc.BodyRender = [Renderer(parts.Body), Renderer(parts.Head), Renderer(parts.ArmL), Renderer(parts.ArmR), Renderer(parts.Cape), Renderer(parts.LegL), Renderer(parts.LegR)];
+        pc.SwordRender = [sword];
 
         // A soft bubble while damage is ignored.
         var shield = Props.Mesh(root.Transform, "Shield", ModelNames.Sphere, new Vector3(0f, 0.95f, 0f), 2.3f,
             ShieldColor.WithAlpha(0.22f), ShieldColor * 0.5f, shadow: false);
         shield.GameObject.SetActive(false);
-        pc.shield = shield.GameObject;
+        pc.Shield = shield.GameObject;
 
-        pc.dropFX = Burst(root.Transform, "DropFX", SkyGlow, 0.7f, 0.4f, 3.6f);
-        pc.level = Rising(root.Transform, "LevelFX", GoldGlow);
-        pc.die = Burst(root.Transform, "DieFX", new Color(0.55f, 0.4f, 0.9f), 1.2f, 0.6f, 2.6f);
+        pc.DropFX = Burst(root.Transform, "DropFX", SkyGlow, 0.7f, 0.4f, 3.6f);
+        pc.LevelUpEffect = Rising(root.Transform, "LevelFX", GoldGlow);
+        pc.DeathEffect = Burst(root.Transform, "DieFX", new Color(0.55f, 0.4f, 0.9f), 1.2f, 0.6f, 2.6f);
         pc.OffLineFx = Meditation(root.Transform);
-        pc.particle_Rage = RageAura(root.Transform);
+        pc.ParticleRage = RageAura(root.Transform);
 
         var magnetGo = Props.Node(root.Transform, "MagnetRing", Vector3.Zero);
         var magnet = magnetGo.AddComponent<MagnetRing>();
-        magnet.particle = Aura(magnetGo.Transform, "Ring", new Color(0.35f, 1f, 0.6f), radius: 3.2f);
+        magnet.Particle = Aura(magnetGo.Transform, "Ring", new Color(0.35f, 1f, 0.6f), radius: 3.2f);
 
         GameLayers.SetLayer(root, GameLayers.Player);
         return root;
@@ -102,10 +102,10 @@ public static class HeroTemplate
     private static EffectPlayer Burst(Transform parent, string name, Color color, float duration, float from, float to)
     {
         var fx = Props.Effect(parent, name, new Vector3(0f, 0.06f, 0f), duration, loop: false);
-        fx.startScale = from;
-        fx.endScale = to;
-        fx.startAlpha = 1f;
-        fx.endAlpha = 0f;
+        fx.StartScale = from;
+        fx.EndScale = to;
+        fx.StartAlpha = 1f;
+        fx.EndAlpha = 0f;
         Props.Glow(fx, ModelNames.Disc, Vector3.Zero, new Vector3(1f, 1f, 1f), color, 0.55f);
         Props.Glow(fx, ModelNames.Cylinder, new Vector3(0f, 0.35f, 0f), new Vector3(0.9f, 0.7f, 0.9f), color, 0.25f);
         return fx;
@@ -115,11 +115,11 @@ public static class HeroTemplate
     private static EffectPlayer Rising(Transform parent, string name, Color color)
     {
         var fx = Props.Effect(parent, name, Vector3.Zero, 1.2f, loop: false);
-        fx.startScale = 0.8f;
-        fx.endScale = 1.3f;
-        fx.endAlpha = 0f;
-        fx.rise = 1.8f;
-        fx.spin = 220f;
+        fx.StartScale = 0.8f;
+        fx.EndScale = 1.3f;
+        fx.EndAlpha = 0f;
+        fx.Rise = 1.8f;
+        fx.Spin = 220f;
         Props.Glow(fx, ModelNames.Cylinder, new Vector3(0f, 0.3f, 0f), new Vector3(1.6f, 0.08f, 1.6f), color, 0.6f);
         Props.Glow(fx, ModelNames.Cylinder, new Vector3(0f, 0.9f, 0f), new Vector3(1.3f, 0.06f, 1.3f), color, 0.5f);
         Props.Glow(fx, ModelNames.Cone, new Vector3(0f, 1f, 0f), new Vector3(1.4f, 2f, 1.4f), color, 0.18f);
@@ -130,11 +130,11 @@ public static class HeroTemplate
     private static EffectPlayer Meditation(Transform parent)
     {
         var fx = Props.Effect(parent, "OffLineFx", new Vector3(0f, 0.04f, 0f), 2.4f, loop: true);
-        fx.startScale = 0.9f;
-        fx.endScale = 1.15f;
-        fx.startAlpha = 1f;
-        fx.endAlpha = 0.35f;
-        fx.spin = 40f;
+        fx.StartScale = 0.9f;
+        fx.EndScale = 1.15f;
+        fx.StartAlpha = 1f;
+        fx.EndAlpha = 0.35f;
+        fx.Spin = 40f;
         Props.Glow(fx, ModelNames.Disc, Vector3.Zero, new Vector3(2.2f, 1f, 2.2f), SkyGlow, 0.35f);
         Props.Glow(fx, ModelNames.Cylinder, new Vector3(0f, 0.6f, 0f), new Vector3(1.6f, 1.2f, 1.6f), SkyGlow, 0.12f);
         return fx;
@@ -144,12 +144,12 @@ public static class HeroTemplate
     private static EffectPlayer RageAura(Transform parent)
     {
         var fx = Props.Effect(parent, "RageFX", new Vector3(0f, 0.05f, 0f), 0.7f, loop: true);
-        fx.startScale = 0.9f;
-        fx.endScale = 1.12f;
-        fx.startAlpha = 1f;
-        fx.endAlpha = 0.35f;
-        fx.rise = 0.35f;
-        fx.spin = 140f;
+        fx.StartScale = 0.9f;
+        fx.EndScale = 1.12f;
+        fx.StartAlpha = 1f;
+        fx.EndAlpha = 0.35f;
+        fx.Rise = 0.35f;
+        fx.Spin = 140f;
         var ember = new Color(1f, 0.55f, 0.1f);
         Props.Glow(fx, ModelNames.Disc, Vector3.Zero, new Vector3(3.2f, 1f, 3.2f), RageRed, 0.4f);
         Props.Glow(fx, ModelNames.Disc, new Vector3(0f, 0.01f, 0f), new Vector3(1.8f, 1f, 1.8f), ember, 0.35f);
@@ -167,11 +167,11 @@ public static class HeroTemplate
     private static EffectPlayer Aura(Transform parent, string name, Color color, float radius = 1.4f)
     {
         var fx = Props.Effect(parent, name, new Vector3(0f, 0.05f, 0f), 1.1f, loop: true);
-        fx.startScale = 0.92f;
-        fx.endScale = 1.05f;
-        fx.startAlpha = 1f;
-        fx.endAlpha = 0.45f;
-        fx.spin = 90f;
+        fx.StartScale = 0.92f;
+        fx.EndScale = 1.05f;
+        fx.StartAlpha = 1f;
+        fx.EndAlpha = 0.45f;
+        fx.Spin = 90f;
         Props.Glow(fx, ModelNames.Disc, Vector3.Zero, new Vector3(2f * radius, 1f, 2f * radius), color, 0.3f);
         Props.Glow(fx, ModelNames.Cylinder, new Vector3(0f, 0.5f, 0f), new Vector3(1.6f * radius, 1f, 1.6f * radius), color, 0.12f);
         return fx;

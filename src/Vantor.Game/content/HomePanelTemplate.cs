@@ -37,16 +37,16 @@ public static class HomePanelTemplate
         top.AnchoredPosition = Vector2.Zero;
         // Opaque: the list runs on under the header.
         Ui.Image(top, new Color(0.16f, 0.13f, 0.3f, 1f), raycast: true);
-        panel.text_Coin = UiKit.Counter(top.Transform, "Coin", "coin", Ui.TopLeft, new Vector2(20, -16), 270);
-        panel.text_Gem = UiKit.Counter(top.Transform, "Gem", "gem", Ui.TopRight, new Vector2(-112, -16), 230);
-        panel.button_OpenShop = UiKit.IconButton(top.Transform, "Shop", Ui.TopRight, new Vector2(-18, -12), 80, "button_green", "plus");
+        panel.TextCoin = UiKit.Counter(top.Transform, "Coin", "coin", Ui.TopLeft, new Vector2(20, -16), 270);
+        panel.TextGem = UiKit.Counter(top.Transform, "Gem", "gem", Ui.TopRight, new Vector2(-112, -16), 230);
+        panel.ButtonOpenShop = UiKit.IconButton(top.Transform, "Shop", Ui.TopRight, new Vector2(-18, -12), 80, "button_green", "plus");
 
-        panel.level = UiKit.Line(top.Transform, "Level", Ui.Top, new Vector2(-40, -100), new Vector2(420, 84), "", 58, Color.White, bold: true, outline: true);
+        panel.Level = UiKit.Line(top.Transform, "Level", Ui.Top, new Vector2(-40, -100), new Vector2(420, 84), "", 58, Color.White, bold: true, outline: true);
         var badge = Ui.Node(top.Transform, "PlayerLevel", Ui.Top, new Vector2(230, -106), new Vector2(150, 70));
         Ui.Image(badge, new Color(0.1f, 0.08f, 0.18f, 0.7f), radius: 35f);
         Ui.Icon(badge.Transform, "Star", "star", Ui.Left, new Vector2(6, 0), 56);
         var lv = Ui.Node(badge.Transform, "Text", Ui.Left, new Vector2(62, 0), new Vector2(80, 56));
-        panel.playerLevel = Ui.Text(lv, "Lv.1", 32, Ui.Gold, UIAlignment.MiddleLeft, bold: true);
+        panel.PlayerLevel = Ui.Text(lv, "Lv.1", 32, Ui.Gold, UIAlignment.MiddleLeft, bold: true);
     }
 
     private static void BuildBottom(UIRect root, HomePanel panel)
@@ -57,13 +57,13 @@ public static class HomePanelTemplate
         bottom.SizeDelta = new Vector2(0, 200);
         bottom.AnchoredPosition = Vector2.Zero;
         Ui.Image(bottom, new Color(0.12f, 0.1f, 0.22f, 0.82f), raycast: true);
-        panel.bottom = bottom;
+        panel.Bottom = bottom;
 
-        panel.button_Start = UiKit.Button(bottom.Transform, "Start", Ui.Center, new Vector2(0, 8), new Vector2(320, 136), "button_green", LanguageKey.主页_0, fontSize: 60);
-        panel.button_TabBattle = Tab(bottom.Transform, "TabBattle", new Vector2(-265, 8), "sword", LanguageKey.主页_9, out var battleOn);
-        panel.button_TabUpgrade = Tab(bottom.Transform, "TabUpgrade", new Vector2(265, 8), "star", LanguageKey.主页_16, out var upgradeOn);
-        panel.tabBattleOn = battleOn;
-        panel.tabUpgradeOn = upgradeOn;
+        panel.ButtonStart = UiKit.Button(bottom.Transform, "Start", Ui.Center, new Vector2(0, 8), new Vector2(320, 136), "button_green", LanguageKey.主页_0, fontSize: 60);
+        panel.ButtonTabBattle = Tab(bottom.Transform, "TabBattle", new Vector2(-265, 8), "sword", LanguageKey.主页_9, out var battleOn);
+        panel.ButtonTabUpgrade = Tab(bottom.Transform, "TabUpgrade", new Vector2(265, 8), "star", LanguageKey.主页_16, out var upgradeOn);
+        panel.TabBattleOn = battleOn;
+        panel.TabUpgradeOn = upgradeOn;
     }
 
     private static UIButton Tab(Transform parent, string name, Vector2 pos, string icon, LanguageKey key, out GameObject selected)
@@ -102,8 +102,8 @@ public static class HomePanelTemplate
         content.SizeDelta = new Vector2(0, (rows - 1) * step + TopMargin + BottomMargin);
         content.AnchoredPosition = Vector2.Zero;
         scroll.Content = content;
-        panel.scroll = scroll;
-        panel.content = content;
+        panel.Scroll = scroll;
+        panel.Content = content;
 
         for (int i = 0; i < rows; i++) Row(content.Transform, panel, i, rows, step);
     }
@@ -116,19 +116,19 @@ public static class HomePanelTemplate
         row.Pivot = Ui.Center;
         row.AnchoredPosition = new Vector2(x, y);
         var item = row.GameObject.AddComponent<LevelListItem>();
-        item.index_ = index;
-        item.panel = panel;
-        item.skilltype = LevelUnlocks.KindAt(index);
+        item.Index = index;
+        item.Panel = panel;
+        item.SkillKind = LevelUnlocks.KindAt(index);
 
         var current = Ui.Fill(row.Transform, "Current", -10, -10, -10, -10);
         Ui.Image(current, Ui.Gold, radius: 34f);
-        item.buttonImg = current.GameObject;
+        item.ButtonImg = current.GameObject;
 
         var body = Ui.Fill(row.Transform, "Button");
-        item.button = Ui.Button(body, "button_blue");
+        item.Button = Ui.Button(body, "button_blue");
         bool badgeLeft = index % 2 != 0;
         var label = Ui.Fill(body.Transform, "Label", badgeLeft ? 86 : 18, 14, badgeLeft ? 18 : 86, 18);
-        item.level = Ui.Text(label, "", 38, Color.White, bold: true, outline: true);
+        item.Level = Ui.Text(label, "", 38, Color.White, bold: true, outline: true);
 
         string sprite = LevelUnlocks.SpriteAt(GameContext.Of(row.GameObject.Scene).Tables, index);
         if (sprite.Length > 0)
@@ -138,23 +138,23 @@ public static class HomePanelTemplate
             Ui.Icon(badge.Transform, "Icon", sprite, Ui.Center, Vector2.Zero, 62);
             var skillMask = Ui.Fill(badge.Transform, "NotYet");
             Ui.Image(skillMask, new Color(0.1f, 0.08f, 0.18f, 0.45f), "circle");
-            item.skillMask = skillMask.GameObject;
+            item.SkillMask = skillMask.GameObject;
             // Not a pointer target: a press on the badge plays the level like the rest of the row.
-            item.button_ShowSkill = badge.GameObject.AddComponent<UIButton>();
+            item.ButtonShowSkill = badge.GameObject.AddComponent<UIButton>();
         }
 
         // The lock sits where the badge is, so the level's number stays readable.
         var mask = Ui.Fill(row.Transform, "Locked");
         Ui.Image(mask, new Color(0.15f, 0.13f, 0.22f, 0.6f), radius: 30f, raycast: true);
         Ui.Icon(mask.Transform, "Lock", "lock", badgeLeft ? Ui.Left : Ui.Right, new Vector2(badgeLeft ? 16 : -16, 0), 64);
-        item.mask = mask.GameObject;
+        item.Mask = mask.GameObject;
     }
 
     private static void BuildHero(UIRect root, HomePanel panel)
     {
         // A soft light where the hero stands; it walks up to the pressed row.
         var hero = Ui.Node(root.Transform, "Hero", Ui.Center, Vector2.Zero, new Vector2(220, 120));
-        panel.playerImg = Ui.Image(hero, new Color(1f, 0.88f, 0.45f, 0.45f), "glow");
+        panel.PlayerImg = Ui.Image(hero, new Color(1f, 0.88f, 0.45f, 0.45f), "glow");
     }
 
     // ---- the upgrades page ----
@@ -163,7 +163,7 @@ public static class HomePanelTemplate
     {
         var page = Ui.Fill(root.Transform, "Upgrades", 0, 200, 0, 200);
         Ui.Image(page, new Color(0.1f, 0.08f, 0.2f, 1f), raycast: true);
-        panel.page_Upgrade = page.GameObject;
+        panel.PageUpgrade = page.GameObject;
 
         var header = Ui.Node(page.Transform, "Header", Ui.Top, new Vector2(0, -8), new Vector2(680, 70));
         panel.SkillTitle = UiKit.Line(header.Transform, "SkillTitle", Ui.Left, new Vector2(10, 0), new Vector2(250, 60), "", 36, Ui.Gold, UIAlignment.MiddleLeft, bold: true, outline: true);
@@ -182,23 +182,23 @@ public static class HomePanelTemplate
         var avatar = Ui.Node(card.Transform, "Avatar", Ui.TopLeft, new Vector2(24, -20), new Vector2(130, 130));
         Ui.Image(avatar, Ui.Sky, "circle");
         Ui.Icon(avatar.Transform, "Sword", "sword", Ui.Center, Vector2.Zero, 96);
-        p.text_level = UiKit.Line(card.Transform, "Level", Ui.TopLeft, new Vector2(14, -154), new Vector2(150, 44), "", 30, Ui.Ink, bold: true);
+        p.TextLevel = UiKit.Line(card.Transform, "Level", Ui.TopLeft, new Vector2(14, -154), new Vector2(150, 44), "", 30, Ui.Ink, bold: true);
 
         Vector2 size = new(240, 46);
-        p.text_life = UiKit.Line(card.Transform, "Life", Ui.TopLeft, new Vector2(176, -16), size, "", 28, Ui.Ink, UIAlignment.MiddleLeft);
-        p.text_attack = UiKit.Line(card.Transform, "Attack", Ui.TopLeft, new Vector2(424, -16), size, "", 28, Ui.Ink, UIAlignment.MiddleLeft);
-        p.text_movespeed = UiKit.Line(card.Transform, "MoveSpeed", Ui.TopLeft, new Vector2(176, -64), size, "", 28, Ui.Ink, UIAlignment.MiddleLeft);
-        p.text_critHurt = UiKit.Line(card.Transform, "CritHurt", Ui.TopLeft, new Vector2(424, -64), size, "", 28, Ui.Ink, UIAlignment.MiddleLeft);
+        p.TextLife = UiKit.Line(card.Transform, "Life", Ui.TopLeft, new Vector2(176, -16), size, "", 28, Ui.Ink, UIAlignment.MiddleLeft);
+        p.TextAttack = UiKit.Line(card.Transform, "Attack", Ui.TopLeft, new Vector2(424, -16), size, "", 28, Ui.Ink, UIAlignment.MiddleLeft);
+        p.TextMovespeed = UiKit.Line(card.Transform, "MoveSpeed", Ui.TopLeft, new Vector2(176, -64), size, "", 28, Ui.Ink, UIAlignment.MiddleLeft);
+        p.TextCritHurt = UiKit.Line(card.Transform, "CritHurt", Ui.TopLeft, new Vector2(424, -64), size, "", 28, Ui.Ink, UIAlignment.MiddleLeft);
 
-        p.bar_progress = UiKit.Bar(card.Transform, "Progress", Ui.TopLeft, new Vector2(176, -118), new Vector2(480, 38), Ui.Sky);
-        p.text_progress = UiKit.Line(p.bar_progress.Transform.Parent!, "Text", Ui.Center, Vector2.Zero, new Vector2(460, 36), "", 26, Color.White, bold: true, outline: true);
+        p.BarProgress = UiKit.Bar(card.Transform, "Progress", Ui.TopLeft, new Vector2(176, -118), new Vector2(480, 38), Ui.Sky);
+        p.TextProgress = UiKit.Line(p.BarProgress.Transform.Parent!, "Text", Ui.Center, Vector2.Zero, new Vector2(460, 36), "", 26, Color.White, bold: true, outline: true);
 
-        (p.priceOff, p.text_PriceOff) = PriceOff(card.Transform, (Vector2.Zero, new Vector2(176, 14)), new Vector2(230, 86));
-        p.button_Update = CoinButton(card.Transform, "Coin", (Vector2.Zero, new Vector2(176, 14)), new Vector2(230, 86), "button_green", out var price);
-        p.priceText = price;
-        p.pressButton = p.button_Update;
-        p.redPoint = UiKit.Dot(p.button_Update.Transform, Ui.TopRight, new Vector2(6, 6));
-        p.button_Gem = CoinButton(card.Transform, "Gem", (Vector2.Zero, new Vector2(426, 14)), new Vector2(230, 86), "button_blue", out var gemPrice, "gem");
+        (p.PriceOff, p.TextPriceOff) = PriceOff(card.Transform, (Vector2.Zero, new Vector2(176, 14)), new Vector2(230, 86));
+        p.ButtonUpdate = CoinButton(card.Transform, "Coin", (Vector2.Zero, new Vector2(176, 14)), new Vector2(230, 86), "button_green", out var price);
+        p.PriceText = price;
+        p.PressButton = p.ButtonUpdate;
+        p.RedPoint = UiKit.Dot(p.ButtonUpdate.Transform, Ui.TopRight, new Vector2(6, 6));
+        p.ButtonGem = CoinButton(card.Transform, "Gem", (Vector2.Zero, new Vector2(426, 14)), new Vector2(230, 86), "button_blue", out var gemPrice, "gem");
         gemPrice.Text = PlayerParam.GemPrice.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
@@ -228,7 +228,7 @@ public static class HomePanelTemplate
     {
         var row = UiKit.Card(page, "Upgrade_" + type, Ui.Top, new Vector2(0, y), new Vector2(680, 116));
         var item = row.GameObject.AddComponent<SkillUpdateItem>();
-        item.type = type;
+        item.Type = type;
         var (icon, key) = type switch
         {
             SkillUpdateType.swords_attack => ("skill_attack", LanguageKey.主页_3),
@@ -238,7 +238,7 @@ public static class HomePanelTemplate
         };
 
         var glow = Ui.Fill(row.Transform, "UpLevel", -6, -6, -6, -6);
-        item.upLevel = Ui.Image(glow, new Color(1f, 0.85f, 0.3f, 0.75f), radius: 30f);
+        item.UpLevelImage = Ui.Image(glow, new Color(1f, 0.85f, 0.3f, 0.75f), radius: 30f);
         glow.GameObject.SetActive(false);
 
         var badge = Ui.Node(row.Transform, "Icon", Ui.Left, new Vector2(14, 0), new Vector2(88, 88));
@@ -246,27 +246,27 @@ public static class HomePanelTemplate
         Ui.Icon(badge.Transform, "Image", icon, Ui.Center, Vector2.Zero, 72);
 
         var title = Ui.Node(row.Transform, "Title", Ui.TopLeft, new Vector2(114, -12), new Vector2(186, 44));
-        item.text_Title = Ui.Label(title, key, 30, Ui.Ink, UIAlignment.MiddleLeft, bold: true);
-        item.text_Level = UiKit.Line(row.Transform, "Level", Ui.TopLeft, new Vector2(302, -12), new Vector2(90, 44), "Lv.1", 28, Color.Hex("#E0662B"), UIAlignment.MiddleRight, bold: true);
-        item.text_Msg = UiKit.Line(row.Transform, "Msg", Ui.TopLeft, new Vector2(114, -60), new Vector2(136, 42), "", 24, UiKit.Soft, UIAlignment.MiddleLeft);
+        item.TextTitle = Ui.Label(title, key, 30, Ui.Ink, UIAlignment.MiddleLeft, bold: true);
+        item.TextLevel = UiKit.Line(row.Transform, "Level", Ui.TopLeft, new Vector2(302, -12), new Vector2(90, 44), "Lv.1", 28, Color.Hex("#E0662B"), UIAlignment.MiddleRight, bold: true);
+        item.TextMsg = UiKit.Line(row.Transform, "Msg", Ui.TopLeft, new Vector2(114, -60), new Vector2(136, 42), "", 24, UiKit.Soft, UIAlignment.MiddleLeft);
 
         var bar = UiKit.Bar(row.Transform, "Bar", Ui.TopLeft, new Vector2(256, -66), new Vector2(136, 30), Ui.Gold);
         var stepBar = bar.GameObject.AddComponent<StepBar>();
-        stepBar.image = bar;
-        item.bar = stepBar;
-        item.text_Progress = UiKit.Line(bar.Transform.Parent!, "Progress", Ui.Center, Vector2.Zero, new Vector2(126, 30), "0/3", 22, Color.White, bold: true, outline: true);
+        stepBar.Image = bar;
+        item.Bar = stepBar;
+        item.TextProgress = UiKit.Line(bar.Transform.Parent!, "Progress", Ui.Center, Vector2.Zero, new Vector2(126, 30), "0/3", 22, Color.White, bold: true, outline: true);
 
-        item.button_Video = UiKit.IconButton(row.Transform, "Video", Ui.Right, new Vector2(-202, 0), 82, "button_orange", "video");
-        var ad = item.button_Video.GameObject.AddComponent<AdButton>();
-        ad.button = item.button_Video;
-        var videoMask = Ui.Fill(item.button_Video.Transform, "NotReady");
+        item.ButtonVideo = UiKit.IconButton(row.Transform, "Video", Ui.Right, new Vector2(-202, 0), 82, "button_orange", "video");
+        var ad = item.ButtonVideo.GameObject.AddComponent<AdButton>();
+        ad.Button = item.ButtonVideo;
+        var videoMask = Ui.Fill(item.ButtonVideo.Transform, "NotReady");
         Ui.Image(videoMask, new Color(0.15f, 0.13f, 0.22f, 0.65f), radius: 24f);
         Ui.Icon(videoMask.Transform, "Clock", "clock", Ui.Center, Vector2.Zero, 44);
-        ad.mask = videoMask.GameObject;
+        ad.Mask = videoMask.GameObject;
 
-        (item.priceOff, item.text_PriceOff) = PriceOff(row.Transform, (Ui.Right, new Vector2(-12, 0)), new Vector2(180, 86));
-        item.button_Coin = CoinButton(row.Transform, "Coin", (Ui.Right, new Vector2(-12, 0)), new Vector2(180, 86), "button_green", out var price);
-        item.text_Price = price;
-        item.point = UiKit.Dot(item.button_Coin.Transform, Ui.TopRight, new Vector2(6, 6));
+        (item.PriceOff, item.TextPriceOff) = PriceOff(row.Transform, (Ui.Right, new Vector2(-12, 0)), new Vector2(180, 86));
+        item.ButtonCoin = CoinButton(row.Transform, "Coin", (Ui.Right, new Vector2(-12, 0)), new Vector2(180, 86), "button_green", out var price);
+        item.TextPrice = price;
+        item.Point = UiKit.Dot(item.ButtonCoin.Transform, Ui.TopRight, new Vector2(6, 6));
     }
 }

@@ -109,19 +109,19 @@ public static class HomeScenery
             }
             Props.Mesh(marker.Transform, "Stone", ModelNames.LevelMarker, Vector3.Zero, 1.2f);
             var map = marker.AddComponent<Map>();
-            map.index = i;
+            map.Index = i;
 
             var lockNode = Props.Node(marker.Transform, "Lock", new Vector3(0f, 0.9f, 0f));
             Props.Mesh(lockNode.Transform, "Seal", ModelNames.Crystal, Vector3.Zero, 0.4f, new Color(0.36f, 0.32f, 0.46f), shadow: false);
-            lockNode.AddComponent<AutoRota>().speed = new Vector3(0f, 0.8f, 0f);
-            map.unlock = lockNode;
+            lockNode.AddComponent<AutoRotate>().Speed = new Vector3(0f, 0.8f, 0f);
+            map.Unlock = lockNode;
 
             var fly = marker.AddComponent<CapsuleCollider>();
             fly.Radius = 0.9f;
             fly.Height = 3f;
             fly.Center = new Vector3(0f, 1.5f, 0f);
             fly.IsTrigger = true;
-            map.flyCollider = fly;
+            map.FlyCollider = fly;
         }
     }
 }

@@ -25,9 +25,9 @@ public static class JoystickTemplate
         // The sprite points right; turned a quarter so the arrow points along the direction's up axis.
         arrow.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
 
-        stick.joystickRoot = ring;
-        stick.joystickNode = knob;
-        stick.joystickDirection = direction;
+        stick.JoystickRoot = ring;
+        stick.JoystickNode = knob;
+        stick.JoystickDirection = direction;
         return stick;
     }
 }

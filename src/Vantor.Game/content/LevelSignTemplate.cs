@@ -15,9 +15,9 @@ public static class LevelSignTemplate
         root.Pivot = new Vector2(0.5f, 0f);
         root.SizeDelta = new Vector2(112f, 44f);
         var sign = root.GameObject.AddComponent<LevelUI>();
-        sign.image_Back = Ui.Image(root, new Color(0.2f, 0.62f, 1f, 0.92f), radius: 22f);
+        sign.ImageBack = Ui.Image(root, new Color(0.2f, 0.62f, 1f, 0.92f), radius: 22f);
         var label = Ui.Fill(root.Transform, "Label", 10, 3, 10, 3);
-        sign.text_Level = Ui.Text(label, "Lv.1", 28, Color.White, bold: true, outline: true);
+        sign.TextLevel = Ui.Text(label, "Lv.1", 28, Color.White, bold: true, outline: true);
         var lockIcon = Ui.Icon(root.Transform, "Lock", "lock", Ui.Left, new Vector2(-4f, 0f), 36f);
         sign.Unlock = lockIcon.GameObject;
         return root.GameObject;

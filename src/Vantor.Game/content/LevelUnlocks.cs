@@ -6,16 +6,16 @@ namespace Vantor.Game;
 /// </summary>
 public static class LevelUnlocks
 {
-    /// <summary>The kind a level advertises (a <see cref="Skilltype"/> number; <see cref="Skilltype.OFFLINE"/> for offline earnings), or 0.</summary>
+    /// <summary>The kind a level advertises (a <see cref="SkillType"/> number; <see cref="SkillType.OFFLINE"/> for offline earnings), or 0.</summary>
     public static int KindAt(int levelIndex) => levelIndex switch
     {
-        0 or 8 => (int)Skilltype.Thunder_Damage,
-        1 => (int)Skilltype.OFFLINE,
-        2 or 10 => (int)Skilltype.Fire_Damage,
-        3 or 12 => (int)Skilltype.Ice_Damage,
-        4 or 14 => (int)Skilltype.Poison_Damage,
-        5 or 16 => (int)Skilltype.WindSize,
-        6 => (int)Skilltype.Invincible,
+        0 or 8 => (int)SkillType.Thunder_Damage,
+        1 => (int)SkillType.OFFLINE,
+        2 or 10 => (int)SkillType.Fire_Damage,
+        3 or 12 => (int)SkillType.Ice_Damage,
+        4 or 14 => (int)SkillType.Poison_Damage,
+        5 or 16 => (int)SkillType.WindSize,
+        6 => (int)SkillType.Invincible,
         _ => 0,
     };
 
@@ -24,8 +24,8 @@ public static class LevelUnlocks
     {
         int kind = KindAt(levelIndex);
         if (kind <= 0) return "";
-        if (kind == (int)Skilltype.OFFLINE) return "clock";
+        if (kind == (int)SkillType.OFFLINE) return "clock";
         var skills = tables.Skills;
-        return kind < skills.Count ? skills[kind].iconName : "";
+        return kind < skills.Count ? skills[kind].IconName : "";
     }
 }

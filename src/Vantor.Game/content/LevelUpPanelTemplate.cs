@@ -22,15 +22,15 @@ public static class LevelUpPanelTemplate
     {
         var (root, panel) = UiKit.Root<LevelUpPanel>(scene, "LevelUpPanel");
         UiKit.Backdrop(root);
-        panel.text_Gem = UiKit.Counter(root.Transform, "Gems", SpriteNames.Gem, Ui.TopRight, new Vector2(-118, -18), 200);
+        panel.TextGem = UiKit.Counter(root.Transform, "Gems", SpriteNames.Gem, Ui.TopRight, new Vector2(-118, -18), 200);
 
         Banner(root.Transform);
         var prompt = Ui.Node(root.Transform, "Choose", Ui.Center, new Vector2(0, 290), new Vector2(600, 60));
         Ui.Label(prompt, LanguageKey.升级_0, 40, Color.White, bold: true, outline: true);
-        panel.choosePrompt = prompt.GameObject;
+        panel.ChoosePrompt = prompt.GameObject;
 
         var offers = Ui.Fill(root.Transform, "Skills");
-        panel.skillPanel = offers.GameObject;
+        panel.SkillPanel = offers.GameObject;
         var items = new SkillItem[3];
         var buttons = new UIButton[3];
         var names = new UIText[3];
@@ -40,26 +40,26 @@ public static class LevelUpPanelTemplate
             float x = -LevelUpPanel.CardSpacing + LevelUpPanel.CardSpacing * i;
             (items[i], buttons[i], names[i], badges[i]) = Card(offers.Transform, "Offer" + i.ToString(CultureInfo.InvariantCulture), x);
         }
-        panel.items = items;
-        panel.buttons = buttons;
-        panel.names = names;
-        panel.badges = badges;
+        panel.Items = items;
+        panel.Buttons = buttons;
+        panel.Names = names;
+        panel.Badges = badges;
 
-        panel.button_ReLoad_Gem = GemButton(offers.Transform, "ReLoadGem", new Vector2(-155, -230), SpriteNames.ButtonBlue, LanguageKey.游戏界面_12);
-        panel.button_ReLoad = VideoButton(offers.Transform, "ReLoad", new Vector2(155, -230), LanguageKey.游戏界面_12);
-        panel.button_All_Gem = GemButton(offers.Transform, "AllGem", new Vector2(-155, -360), SpriteNames.ButtonOrange, LanguageKey.游戏界面_14);
-        panel.button_All = VideoButton(offers.Transform, "All", new Vector2(155, -360), LanguageKey.游戏界面_14);
+        panel.ButtonReLoadGem = GemButton(offers.Transform, "ReLoadGem", new Vector2(-155, -230), SpriteNames.ButtonBlue, LanguageKey.游戏界面_12);
+        panel.ButtonReLoad = VideoButton(offers.Transform, "ReLoad", new Vector2(155, -230), LanguageKey.游戏界面_12);
+        panel.ButtonAllGem = GemButton(offers.Transform, "AllGem", new Vector2(-155, -360), SpriteNames.ButtonOrange, LanguageKey.游戏界面_14);
+        panel.ButtonAll = VideoButton(offers.Transform, "All", new Vector2(155, -360), LanguageKey.游戏界面_14);
 
         var twice = Ui.Fill(root.Transform, "Double");
-        panel.doublePanel = twice.GameObject;
+        panel.DoublePanel = twice.GameObject;
         var ask = Ui.Node(twice.Transform, "Ask", Ui.Center, new Vector2(0, -245), new Vector2(620, 64));
         Ui.Label(ask, LanguageKey.升级_1, 46, Ui.Gold, bold: true, outline: true);
-        (panel.item_Double, panel.name_Double, panel.badge_Double) = Strip(twice.Transform);
-        panel.button_Double = VideoButton(twice.Transform, "DoubleVideo", new Vector2(-155, -465), LanguageKey.游戏界面_13);
-        panel.button_Double_Gem = GemButton(twice.Transform, "DoubleGem", new Vector2(155, -465), SpriteNames.ButtonBlue, LanguageKey.游戏界面_13);
-        panel.button_Canel = UiKit.Button(twice.Transform, "NoThanks", Ui.Center, new Vector2(0, -578), new Vector2(320, 92), SpriteNames.ButtonGray, LanguageKey.游戏界面_24, null, 38);
-        foreach (var b in new[] { panel.button_ReLoad_Gem, panel.button_ReLoad, panel.button_All_Gem, panel.button_All,
-                     panel.button_Double, panel.button_Double_Gem, panel.button_Canel })
+        (panel.ItemDouble, panel.NameDouble, panel.BadgeDouble) = Strip(twice.Transform);
+        panel.ButtonDouble = VideoButton(twice.Transform, "DoubleVideo", new Vector2(-155, -465), LanguageKey.游戏界面_13);
+        panel.ButtonDoubleGem = GemButton(twice.Transform, "DoubleGem", new Vector2(155, -465), SpriteNames.ButtonBlue, LanguageKey.游戏界面_13);
+        panel.ButtonCancel = UiKit.Button(twice.Transform, "NoThanks", Ui.Center, new Vector2(0, -578), new Vector2(320, 92), SpriteNames.ButtonGray, LanguageKey.游戏界面_24, null, 38);
+        foreach (var b in new[] { panel.ButtonReLoadGem, panel.ButtonReLoad, panel.ButtonAllGem, panel.ButtonAll,
+                     panel.ButtonDouble, panel.ButtonDoubleGem, panel.ButtonCancel })
             OneLine(b.GameObject);
         twice.GameObject.SetActive(false);
         return root.GameObject;
@@ -92,17 +92,17 @@ public static class LevelUpPanelTemplate
         // A taken card is no longer pressable but stays solid while it grows into the double offer.
         button.DisabledColor = Color.White;
         var item = card.GameObject.AddComponent<SkillItem>();
-        item.button = button;
+        item.Button = button;
 
         var head = Ui.Node(card.Transform, "Head", Ui.Top, new Vector2(0, -10), new Vector2(CardWidth - 20, 150));
         Ui.Image(head, CardTop, radius: 26f);
         var glow = Ui.Node(head.Transform, "Glow", Ui.Center, Vector2.Zero, new Vector2(170, 170));
         Ui.Image(glow, new Color(0.75f, 0.7f, 1f, 0.6f), SpriteNames.Glow);
         var icon = Ui.Node(head.Transform, "Icon", Ui.Center, new Vector2(0, 0), new Vector2(116, 116));
-        item.image = Ui.Image(icon, Color.White, SpriteNames.Skills[0]);
+        item.Image = Ui.Image(icon, Color.White, SpriteNames.Skills[0]);
 
         var (badge, title) = Badge(card.Transform, Ui.TopRight, new Vector2(12, 14));
-        item.text_title = title;
+        item.TextTitle = title;
 
         var label = Ui.Node(card.Transform, "Name", Ui.Top, new Vector2(0, -168), new Vector2(CardWidth - 20, 60));
         var nameText = Ui.Text(label, "", 32, Ui.Ink, bold: true);
@@ -113,8 +113,8 @@ public static class LevelUpPanelTemplate
         Ui.Image(line, new Color(0.36f, 0.3f, 0.62f, 0.25f), radius: 2f);
 
         var msg = Ui.Node(card.Transform, "Msg", Ui.Top, new Vector2(0, -246), new Vector2(CardWidth - 24, 112));
-        item.text_msg = Ui.Text(msg, "", 28, UiKit.Soft, bold: true);
-        item.text_msg.MinFontSize = 12f;
+        item.TextMsg = Ui.Text(msg, "", 28, UiKit.Soft, bold: true);
+        item.TextMsg.MinFontSize = 12f;
         return (item, button, nameText, badge);
     }
 
@@ -136,16 +136,16 @@ public static class LevelUpPanelTemplate
         Ui.Sliced(strip, SpriteNames.Panel, 30f);
         var item = strip.GameObject.AddComponent<SkillItem>();
         var icon = Ui.Node(strip.Transform, "Icon", Ui.Left, new Vector2(14, 0), new Vector2(80, 80));
-        item.image = Ui.Image(icon, Color.White, SpriteNames.Skills[0]);
+        item.Image = Ui.Image(icon, Color.White, SpriteNames.Skills[0]);
         UiKit.Line(strip.Transform, "Plus", Ui.Left, new Vector2(100, 0), new Vector2(40, 60), "+", 48, LevelUpPanel.NewBadge, bold: true);
         var (badge, title) = Badge(strip.Transform, Ui.Left, new Vector2(138, 0));
-        item.text_title = title;
+        item.TextTitle = title;
         var name = UiKit.Line(strip.Transform, "Name", Ui.TopLeft, new Vector2(256, -8), new Vector2(290, 44), "", 30, Ui.Ink, UIAlignment.MiddleLeft, bold: true);
         name.MinFontSize = 12f;
         name.Wrap = false;
-        item.text_msg = UiKit.Line(strip.Transform, "Msg", Vector2.Zero, new Vector2(256, 8), new Vector2(290, 44), "", 26, UiKit.Soft, UIAlignment.MiddleLeft, bold: true);
-        item.text_msg.MinFontSize = 12f;
-        item.text_msg.Wrap = false;
+        item.TextMsg = UiKit.Line(strip.Transform, "Msg", Vector2.Zero, new Vector2(256, 8), new Vector2(290, 44), "", 26, UiKit.Soft, UIAlignment.MiddleLeft, bold: true);
+        item.TextMsg.MinFontSize = 12f;
+        item.TextMsg.Wrap = false;
         return (item, name, badge);
     }
 
@@ -154,8 +154,8 @@ public static class LevelUpPanelTemplate
     {
         var button = UiKit.Button(parent, name, Ui.Center, position, new Vector2(290, 112), SpriteNames.ButtonGreen, key, SpriteNames.Video, 38);
         var ad = button.GameObject.AddComponent<AdButton>();
-        ad.button = button;
-        ad.mask = EndPanelTemplates.NotReadyMask(button.Transform, 30f);
+        ad.Button = button;
+        ad.Mask = EndPanelTemplates.NotReadyMask(button.Transform, 30f);
         return button;
     }
 

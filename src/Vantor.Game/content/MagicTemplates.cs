@@ -62,16 +62,16 @@ public static class MagicTemplates
         var root = Root(scene, "Ice", IceArea, new Vector3(0f, 0.5f, 0f), true);
         var ice = root.AddComponent<IceAttack>();
         // A tall spike in the middle and smaller ones leaning out round it.
-        ice.ices.Add(Spike(root.Transform, Vector3.Zero, new Vector3(0.7f, 2.1f, 0.7f), 0f, 0f));
+        ice.Ices.Add(Spike(root.Transform, Vector3.Zero, new Vector3(0.7f, 2.1f, 0.7f), 0f, 0f));
         for (int i = 0; i < 5; i++)
         {
             float a = i * 72f + 20f;
             var d = new Vector3(MathF.Sin(a * MathX.Deg2Rad), 0f, MathF.Cos(a * MathX.Deg2Rad));
             float s = i % 2 == 0 ? 1f : 0.75f;
-            ice.ices.Add(Spike(root.Transform, d * 0.55f, new Vector3(0.5f * s, 1.35f * s, 0.5f * s), a, 28f));
+            ice.Ices.Add(Spike(root.Transform, d * 0.55f, new Vector3(0.5f * s, 1.35f * s, 0.5f * s), a, 28f));
         }
         var frost = Props.Mesh(root.Transform, "Frost", ModelNames.FrostPatch, Vector3.Zero, 1.3f, IceBlue.WithAlpha(0.85f), IceGlow, shadow: false);
-        ice.ices.Add(frost.Transform);
+        ice.Ices.Add(frost.Transform);
         return root;
     }
 
@@ -86,51 +86,51 @@ public static class MagicTemplates
     {
         var root = Root(scene, "Fire_RockExplosion", FireArea, Vector3.Zero, false);
         var fire = root.AddComponent<FireAttack>();
-        fire.sphereCollider = root.GetComponent<SphereCollider>();
-        fire.speed = 1.6f;
-        fire.color_def = FireOrange;
-        fire.color_end = new Color(0.08f, 0.05f, 0.04f, 0f);
-        fire.glow_def = FireGlow;
+        fire.SphereCollider = root.GetComponent<SphereCollider>();
+        fire.Speed = 1.6f;
+        fire.ColorDef = FireOrange;
+        fire.ColorEnd = new Color(0.08f, 0.05f, 0.04f, 0f);
+        fire.GlowDef = FireGlow;
         var up = Upright(root.Transform);
 
         // It comes down out of the sky at a slant, its flame streaming back the way it came.
-        fire.startpos = new Vector3(-3f, 12f, -2.5f);
-        fire.endpos = new Vector3(0f, 0.55f, 0f);
-        var rockNode = Props.Node(up, "Rock", fire.startpos);
-        fire.sword = rockNode.Transform;
-        fire.rock = Props.Mesh(rockNode.Transform, "Stone", ModelNames.FireRock, Vector3.Zero, 1.35f, Color.White, new Color(0.25f, 0.08f, 0f));
+        fire.Startpos = new Vector3(-3f, 12f, -2.5f);
+        fire.Endpos = new Vector3(0f, 0.55f, 0f);
+        var rockNode = Props.Node(up, "Rock", fire.Startpos);
+        fire.Sword = rockNode.Transform;
+        fire.Rock = Props.Mesh(rockNode.Transform, "Stone", ModelNames.FireRock, Vector3.Zero, 1.35f, Color.White, new Color(0.25f, 0.08f, 0f));
         // A long flame with a smoky outer sheath, so the trail shows against pale sand and snow.
-        var back = FromUp(Vector3.Normalize(fire.startpos - fire.endpos));
+        var back = FromUp(Vector3.Normalize(fire.Startpos - fire.Endpos));
         var smoke = Props.Mesh(rockNode.Transform, "Smoke", ModelNames.FireTail, Vector3.Zero, new Vector3(1.5f, 2.2f, 1.5f),
             new Color(0.35f, 0.12f, 0.05f, 0.55f), Color.Black, shadow: false);
         smoke.Transform.LocalRotation = back;
         var tail = Props.Mesh(rockNode.Transform, "Flame", ModelNames.FireTail, Vector3.Zero, new Vector3(1.15f, 2f, 1.15f),
             new Color(1f, 0.55f, 0.12f, 0.85f), new Color(0.5f, 0.15f, 0f), shadow: false);
         tail.Transform.LocalRotation = back;
-        fire.trail.Add(smoke);
-        fire.trail.Add(tail);
+        fire.Trail.Add(smoke);
+        fire.Trail.Add(tail);
 
         // The scorch is the first renderer of fx: the one that fades.
         var fxGo = Props.Node(up, "Explosion", Vector3.Zero);
         var scorch = fxGo.AddComponent<MeshRenderer>();
         scorch.Model = ModelNames.Scorch;
-        scorch.Material = new Material(fire.scorch_def, fire.scorchGlow);
+        scorch.Material = new Material(fire.ScorchDef, fire.ScorchGlow);
         scorch.CastShadow = false;
-        fire.fx = fxGo;
+        fire.Fx = fxGo;
 
         var flash = Props.Effect(up, "Fireball", new Vector3(0f, 0.6f, 0f), 0.55f, false);
-        flash.startScale = 0.35f;
-        flash.endScale = 1.6f;
-        flash.startAlpha = 1f;
-        flash.endAlpha = 0f;
-        flash.rise = 0.8f;
+        flash.StartScale = 0.35f;
+        flash.EndScale = 1.6f;
+        flash.StartAlpha = 1f;
+        flash.EndAlpha = 0f;
+        flash.Rise = 0.8f;
         // Dark smoke round a red-orange ball round a yellow heart: the burst keeps an edge on pale ground.
         Props.Mesh(flash.Transform, "Smoke", ModelNames.MistPuff, new Vector3(0f, 0.2f, 0f), new Vector3(3f, 2.2f, 3f), new Color(0.3f, 0.12f, 0.06f, 0.55f), Color.Black, shadow: false);
         Props.Glow(flash, ModelNames.MistPuff, Vector3.Zero, new Vector3(2.5f, 2f, 2.5f), new Color(1f, 0.45f, 0.1f), 0.9f);
         Props.Glow(flash, ModelNames.MistPuff, new Vector3(0f, 0.3f, 0f), new Vector3(1.4f, 1.2f, 1.4f), new Color(1f, 0.9f, 0.45f), 0.95f);
-        fire.flash = flash;
+        fire.Flash = flash;
 
-        fire.blast = Burst(scene, up, "Blast", 9, ModelNames.FireRock, 0.22f, 0.8f, 6f, new Color(1f, 0.5f, 0.12f), new Color(0.8f, 0.3f, 0f),
+        fire.Blast = Burst(scene, up, "Blast", 9, ModelNames.FireRock, 0.22f, 0.8f, 6f, new Color(1f, 0.5f, 0.12f), new Color(0.8f, 0.3f, 0f),
             wave: new Color(1f, 0.55f, 0.15f, 0.9f));
         fxGo.SetActive(false);
         return root;
@@ -141,21 +141,21 @@ public static class MagicTemplates
     {
         var go = scene.CreateObject(name, parent);
         var fx = go.AddComponent<FxBurst>();
-        fx.duration = duration;
-        fx.speed = speed;
-        fx.upward = speed * 0.9f;
-        fx.playOnReset = false;
+        fx.Duration = duration;
+        fx.Speed = speed;
+        fx.Upward = speed * 0.9f;
+        fx.PlayOnReset = false;
         for (int i = 0; i < shards; i++)
         {
             var r = Props.Mesh(go.Transform, "Shard", model, new Vector3(0f, 0.4f, 0f), size, colour, glow, shadow: false);
-            fx.shards.Add(r);
+            fx.Shards.Add(r);
         }
         if (wave is Color w)
         {
             // A ring thrown out along the ground.
-            fx.ring = Props.Mesh(go.Transform, "Wave", ModelNames.ShockRing, new Vector3(0f, 0.02f, 0f), 1f, w, glow * 0.6f, shadow: false);
-            fx.ringFrom = 0.4f;
-            fx.ringTo = 2.2f;
+            fx.Ring = Props.Mesh(go.Transform, "Wave", ModelNames.ShockRing, new Vector3(0f, 0.02f, 0f), 1f, w, glow * 0.6f, shadow: false);
+            fx.RingFrom = 0.4f;
+            fx.RingTo = 2.2f;
         }
         fx.Prepare();
         return fx;
@@ -166,8 +166,8 @@ public static class MagicTemplates
         var root = Root(scene, "Poison_Boom", PoisonArea, Vector3.Zero, true);
         var poison = root.AddComponent<PoisonAttack>();
         var up = Upright(root.Transform);
-        poison.puddle = Props.Mesh(up, "Pool", ModelNames.PoisonPool, Vector3.Zero, 1f, PoisonGreen.WithAlpha(0.8f), PoisonGlow * 0.5f, shadow: false);
-        poison.puddleAlpha = 0.8f;
+        poison.Puddle = Props.Mesh(up, "Pool", ModelNames.PoisonPool, Vector3.Zero, 1f, PoisonGreen.WithAlpha(0.8f), PoisonGlow * 0.5f, shadow: false);
+        poison.PuddleAlpha = 0.8f;
         // A low cloud of puffs, each bright green inside a darker shell, so it holds its edge on any ground.
         var mistColour = new Color(0.75f, 1f, 0.6f, 0.85f);
         for (int i = 0; i < 7; i++)
@@ -175,10 +175,10 @@ public static class MagicTemplates
             float a = (i - 1) * (360f / 6f) * MathX.Deg2Rad;
             var at = i == 0 ? new Vector3(0f, 0.5f, 0f) : new Vector3(MathF.Sin(a) * 1f, 0.3f, MathF.Cos(a) * 1f);
             float s = i == 0 ? 1.6f : 1.05f + 0.15f * (i % 2);
-            poison.mist.Add(Props.Mesh(up, "Mist", ModelNames.PoisonMist, at, new Vector3(s, s * 0.7f, s), mistColour, new Color(0.05f, 0.12f, 0f), shadow: false));
+            poison.Mist.Add(Props.Mesh(up, "Mist", ModelNames.PoisonMist, at, new Vector3(s, s * 0.7f, s), mistColour, new Color(0.05f, 0.12f, 0f), shadow: false));
         }
-        poison.mistAlpha = 0.85f;
-        poison.burst = Burst(scene, up, "Bubbles", 10, ModelNames.PoisonBubble, 0.55f, 0.9f, 3f, new Color(0.6f, 1f, 0.35f), new Color(0.25f, 0.6f, 0.05f));
+        poison.MistAlpha = 0.85f;
+        poison.Burst = Burst(scene, up, "Bubbles", 10, ModelNames.PoisonBubble, 0.55f, 0.9f, 3f, new Color(0.6f, 1f, 0.35f), new Color(0.25f, 0.6f, 0.05f));
         return root;
     }
 
@@ -187,16 +187,16 @@ public static class MagicTemplates
         // The root ends one unit above the ground: the area and its ring sit below it.
         var root = Root(scene, "Thunder", ThunderArea, new Vector3(0f, -0.5f, 0f), false);
         var thunder = root.AddComponent<ThunderAttack>();
-        thunder.sphereCollider = root.GetComponent<SphereCollider>();
-        thunder.fx = scene.Resources.Load(SparkPath);
+        thunder.SphereCollider = root.GetComponent<SphereCollider>();
+        thunder.Fx = scene.Resources.Load(SparkPath);
 
         // The bolt's colours are in its model (white core, violet body, dark rim): the material only fades it.
         var bolt = Props.Mesh(root.Transform, "Bolt", ModelNames.LightningBolt, Vector3.Zero, 1f, Color.White.WithAlpha(0.97f), Color.Black, shadow: false);
-        thunder.bolt = bolt.Transform;
-        thunder.boltLook = bolt;
-        thunder.boltWidth = 1.3f;
-        thunder.boltFrom = 1.6f;
-        thunder.boltModels = [ModelNames.LightningBolt, ModelNames.LightningBoltB, ModelNames.LightningBoltC];
+        thunder.Bolt = bolt.Transform;
+        thunder.BoltLook = bolt;
+        thunder.BoltWidth = 1.3f;
+        thunder.BoltFrom = 1.6f;
+        thunder.BoltModels = [ModelNames.LightningBolt, ModelNames.LightningBoltB, ModelNames.LightningBoltC];
         bolt.GameObject.SetActive(false);
 
         var head = Props.Node(root.Transform, "Head", Vector3.Zero);
@@ -207,21 +207,21 @@ public static class MagicTemplates
             arc.Transform.LocalRotation = MathX.Euler(0f, i * 60f, 35f * (i - 1));
         }
         head.SetActive(false);
-        thunder.head = head;
+        thunder.Head = head;
 
         // The flash on the ground as it lands: a white-violet burst and a ring thrown out past the area's edge.
         var flash = Props.Effect(root.Transform, "Flash", new Vector3(0f, -0.6f, 0f), 0.35f, false);
-        flash.startScale = 0.5f;
-        flash.endScale = 1.3f;
-        flash.endAlpha = 0f;
+        flash.StartScale = 0.5f;
+        flash.EndScale = 1.3f;
+        flash.EndAlpha = 0f;
         Props.Glow(flash, ModelNames.MistPuff, Vector3.Zero, new Vector3(2.2f, 1.4f, 2.2f), new Color(0.85f, 0.8f, 1f), 0.9f);
         Props.Mesh(flash.Transform, "Burst", ModelNames.ThunderRing, new Vector3(0f, -0.38f, 0f), new Vector3(ThunderArea * 1.2f, 1f, ThunderArea * 1.2f),
             Color.White, new Color(0.3f, 0.25f, 0.5f), shadow: false);
-        thunder.flash = flash;
+        thunder.Flash = flash;
 
         var area = Props.Node(root.Transform, "Area", new Vector3(0f, -1f, 0f));
-        thunder.ring = Props.Mesh(area.Transform, "Ring", ModelNames.ThunderRing, Vector3.Zero, ThunderArea, Color.White.WithAlpha(0.95f), Color.Black, shadow: false);
-        thunder.pulse = Props.Mesh(area.Transform, "Pulse", ModelNames.ThunderRing, new Vector3(0f, 0.02f, 0f), new Vector3(ThunderArea, 1f, ThunderArea),
+        thunder.Ring = Props.Mesh(area.Transform, "Ring", ModelNames.ThunderRing, Vector3.Zero, ThunderArea, Color.White.WithAlpha(0.95f), Color.Black, shadow: false);
+        thunder.Pulse = Props.Mesh(area.Transform, "Pulse", ModelNames.ThunderRing, new Vector3(0f, 0.02f, 0f), new Vector3(ThunderArea, 1f, ThunderArea),
             Color.White.WithAlpha(0.9f), Color.Black, shadow: false);
         for (int i = 0; i < 6; i++)
         {
@@ -229,11 +229,11 @@ public static class MagicTemplates
             float d = i % 2 == 0 ? 1.2f : 0.55f;
             var holder = Props.Node(area.Transform, "Crackle", new Vector3(MathF.Sin(a) * d, 0.3f, MathF.Cos(a) * d));
             var arc = Props.Mesh(holder.Transform, "Arc", ModelNames.SparkArc, Vector3.Zero, 1f, Color.White.WithAlpha(0.95f), Color.Black, shadow: false);
-            thunder.arcs.Add(arc.Transform);
-            thunder.arcLooks.Add(arc);
+            thunder.Arcs.Add(arc.Transform);
+            thunder.ArcLooks.Add(arc);
         }
         area.SetActive(false);
-        thunder.area = area;
+        thunder.Area = area;
         return root;
     }
 
@@ -241,13 +241,13 @@ public static class MagicTemplates
     {
         var go = scene.CreateObject("ThunderSpark");
         var fx = go.AddComponent<FxBurst>();
-        fx.duration = 0.45f;
-        fx.speed = 4f;
-        fx.upward = 2.5f;
-        fx.gravity = 4f;
-        fx.spin = 900f;
+        fx.Duration = 0.45f;
+        fx.Speed = 4f;
+        fx.Upward = 2.5f;
+        fx.Gravity = 4f;
+        fx.Spin = 900f;
         for (int i = 0; i < 6; i++)
-            fx.shards.Add(Props.Mesh(go.Transform, "Shard", ModelNames.SparkArc, Vector3.Zero, 0.6f, Color.White.WithAlpha(0.95f), Color.Black, shadow: false));
+            fx.Shards.Add(Props.Mesh(go.Transform, "Shard", ModelNames.SparkArc, Vector3.Zero, 0.6f, Color.White.WithAlpha(0.95f), Color.Black, shadow: false));
         fx.Prepare();
         return go;
     }
@@ -256,9 +256,9 @@ public static class MagicTemplates
     {
         var root = Root(scene, "Wind", WindArea, new Vector3(0f, 1f, 0f), true);
         var wind = root.AddComponent<WindAttack>();
-        wind.moveSpeed = 4f;
-        wind.angle = 3f;
-        wind.loop = 0f;
+        wind.MoveSpeed = 4f;
+        wind.Angle = 3f;
+        wind.Loop = 0f;
 
         // Smaller than a tree and see-through: the funnel's teal bands carry the colour, the material only thins it.
         var outer = Props.Mesh(root.Transform, "Funnel", ModelNames.Whirlwind, Vector3.Zero, new Vector3(0.8f, 0.85f, 0.8f), WindTeal.WithAlpha(0.85f), Color.Black, shadow: false);
@@ -283,12 +283,12 @@ public static class MagicTemplates
                 new Vector3(0.14f, 0.04f, 0.1f), i % 2 == 0 ? leaf : new Color(0.6f, 0.45f, 0.25f), shadow: false);
             bit.Transform.LocalRotation = MathX.Euler(30f * i, 45f * i, 20f);
         }
-        wind.spinners.Add(outer.Transform);
-        wind.spinRates.Add(-480f);
-        wind.spinners.Add(inner.Transform);
-        wind.spinRates.Add(-900f);
-        wind.spinners.Add(debris.Transform);
-        wind.spinRates.Add(-300f);
+        wind.Spinners.Add(outer.Transform);
+        wind.SpinRates.Add(-480f);
+        wind.Spinners.Add(inner.Transform);
+        wind.SpinRates.Add(-900f);
+        wind.Spinners.Add(debris.Transform);
+        wind.SpinRates.Add(-300f);
         return root;
     }
 

@@ -49,8 +49,8 @@ public static class Props
     {
         var go = Node(parent, name, position);
         var fx = go.AddComponent<EffectPlayer>();
-        fx.duration = duration;
-        fx.loop = loop;
+        fx.Duration = duration;
+        fx.Loop = loop;
         return fx;
     }
 

@@ -21,12 +21,12 @@ public static class RunPanelTemplates
         panel.CoinBar = coinFrame;
         coinFrame.Pivot = Ui.Center;
         coinFrame.AnchoredPosition = new Vector2(18 + 115, -18 - 36);
-        panel.coinText = UiKit.Counter(coinFrame.Transform, "Coins", "coin", Ui.Center, Vector2.Zero, 230);
-        panel.gemLabel = UiKit.Counter(top.Transform, "Gems", "gem", Ui.TopRight, new Vector2(-118, -18), 200);
-        panel.button_Push = UiKit.IconButton(top.Transform, "Pause", Ui.TopRight, new Vector2(-16, -14), 86, "button_blue", "pause");
-        panel.game_Level = UiKit.Line(top.Transform, "Level", Ui.Top, new Vector2(0, -96), new Vector2(300, 56), "", 40, Color.White, bold: true, outline: true);
+        panel.CoinText = UiKit.Counter(coinFrame.Transform, "Coins", "coin", Ui.Center, Vector2.Zero, 230);
+        panel.GemLabel = UiKit.Counter(top.Transform, "Gems", "gem", Ui.TopRight, new Vector2(-118, -18), 200);
+        panel.ButtonPush = UiKit.IconButton(top.Transform, "Pause", Ui.TopRight, new Vector2(-16, -14), 86, "button_blue", "pause");
+        panel.GameLevel = UiKit.Line(top.Transform, "Level", Ui.Top, new Vector2(0, -96), new Vector2(300, 56), "", 40, Color.White, bold: true, outline: true);
 
-        panel.percentBar = PercentBar(top.Transform);
+        panel.PercentBar = PercentBar(top.Transform);
 
         // The resume hint: it also keeps the tap that resumes from reaching the joystick.
         var hint = Ui.Fill(root.Transform, "Resume");
@@ -37,7 +37,7 @@ public static class RunPanelTemplates
         var label = Ui.Fill(card.Transform, "Text", 116, 20, 24, 20);
         Ui.Label(label, LanguageKey.游戏界面_6, 44, Color.White, bold: true, outline: true);
         hint.GameObject.SetActive(false);
-        panel.go = hint.GameObject;
+        panel.Go = hint.GameObject;
         return root.GameObject;
     }
 
@@ -51,9 +51,9 @@ public static class RunPanelTemplates
         var segments = Ui.Node(holder.Transform, "Segments", Ui.Center, new Vector2(-11, 0), new Vector2(398, 22));
         var icons = Ui.Node(holder.Transform, "Separators", Ui.Center, Vector2.Zero, new Vector2(430, 34));
 
-        bar.barParent = segments.Transform;
-        bar.iconParent = icons.Transform;
-        bar.newBar = t =>
+        bar.BarParent = segments.Transform;
+        bar.IconParent = icons.Transform;
+        bar.NewBar = t =>
         {
             var seg = Ui.Fill(t, "Segment");
             var img = Ui.Image(seg, Ui.Gold, "bar_fill");
@@ -62,15 +62,15 @@ public static class RunPanelTemplates
             img.FillAmount = 0f;
             return img;
         };
-        bar.newIcon = t =>
+        bar.NewIcon = t =>
         {
             var icon = Ui.Node(t, "Elite", Ui.Center, Vector2.Zero, new Vector2(40, 40));
             Ui.Image(icon, Color.White, "star");
             return icon;
         };
-        bar.bar = bar.newBar(segments.Transform);
-        bar.elite_Icon = bar.newIcon(icons.Transform);
-        bar.elite_Icon.GameObject.SetActive(false);
+        bar.Bar = bar.NewBar(segments.Transform);
+        bar.EliteIcon = bar.NewIcon(icons.Transform);
+        bar.EliteIcon.GameObject.SetActive(false);
         holder.GameObject.SetActive(false);
         return bar;
     }
@@ -101,29 +101,29 @@ public static class RunPanelTemplates
         layout.Spacing = new Vector2(8, 10);
         layout.Padding = new UIBorder(6, 0, 6, 6);
         scroll.Content = grid;
-        panel.rect = grid;
-        panel.scroll = scroll;
-        panel.newRow = SkillCell;
+        panel.Rect = grid;
+        panel.Scroll = scroll;
+        panel.NewRow = SkillCell;
 
-        panel.button_Home = UiKit.Button(card.Transform, "Home", Ui.Bottom, new Vector2(-150, 40), new Vector2(270, 120), "button_orange", LanguageKey.游戏界面_3, "home", 40);
-        panel.button_Continue = UiKit.Button(card.Transform, "Continue", Ui.Bottom, new Vector2(150, 40), new Vector2(270, 120), "button_green", LanguageKey.游戏界面_2, null, 40);
+        panel.ButtonHome = UiKit.Button(card.Transform, "Home", Ui.Bottom, new Vector2(-150, 40), new Vector2(270, 120), "button_orange", LanguageKey.游戏界面_3, "home", 40);
+        panel.ButtonContinue = UiKit.Button(card.Transform, "Continue", Ui.Bottom, new Vector2(150, 40), new Vector2(270, 120), "button_green", LanguageKey.游戏界面_2, null, 40);
         return root.GameObject;
     }
 
     private const int PausePanelColumns = 4;
 
     /// <summary>The skill toast: a layer over the middle of the screen, above the hero, that takes no input.</summary>
-    public static SkillMsgUI SkillToast(Transform canvas)
+    public static SkillToast SkillToast(Transform canvas)
     {
         var layer = Ui.Node(canvas, "SkillMsg", Ui.Center, new Vector2(0, 150), new Vector2(620, 84));
         var toast = Ui.Node(layer.Transform, "Toast", Ui.Center, Vector2.Zero, new Vector2(620, 84));
         var back = Ui.Image(toast, new Color(0.13f, 0.08f, 0.3f, 0.9f), radius: 42f);
         var label = Ui.Fill(toast.Transform, "Text", 24, 8, 24, 8);
         var text = Ui.Text(label, "", 40, Color.White, bold: true, outline: true);
-        var ui = layer.GameObject.AddComponent<SkillMsgUI>();
-        ui.item_trans = toast.Transform;
-        ui.item = back;
-        ui.item_text = text;
+        var ui = layer.GameObject.AddComponent<SkillToast>();
+        ui.ItemTrans = toast.Transform;
+        ui.Item = back;
+        ui.ItemText = text;
         return ui;
     }
 
@@ -134,10 +134,10 @@ public static class RunPanelTemplates
         Ui.Image(cell, new Color(1, 1, 1, 0.7f), radius: 20f);
         var item = cell.GameObject.AddComponent<SkillItem>();
         var icon = Ui.Node(cell.Transform, "Icon", Ui.Top, new Vector2(0, -8), new Vector2(84, 84));
-        item.image = Ui.Image(icon, Color.White, "skill_attack");
-        item.text_title = UiKit.Line(cell.Transform, "Level", Ui.Top, new Vector2(0, -94), new Vector2(130, 32), "", 26, Color.Hex("#E0662B"), bold: true);
+        item.Image = Ui.Image(icon, Color.White, "skill_attack");
+        item.TextTitle = UiKit.Line(cell.Transform, "Level", Ui.Top, new Vector2(0, -94), new Vector2(130, 32), "", 26, Color.Hex("#E0662B"), bold: true);
         var msg = Ui.Node(cell.Transform, "Msg", Ui.Top, new Vector2(0, -126), new Vector2(132, 60));
-        item.text_msg = Ui.Text(msg, "", 20, Ui.Ink);
+        item.TextMsg = Ui.Text(msg, "", 20, Ui.Ink);
         return item;
     }
 }

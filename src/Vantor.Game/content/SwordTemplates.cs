@@ -51,9 +51,9 @@ public static class SwordTemplates
         Props.Mesh(model.Transform, "Trail", ModelNames.SwordTrail, new Vector3(0f, 0f, -0.4f), new Vector3(0.35f, 1f, 2.2f),
             glow.WithAlpha(0.6f), glow, shadow: false);
         var sword = root.AddComponent<SwordsAttack>();
-        sword.movespeed = 14f;
-        sword.type = WeaponType.Def;
-        sword.fx = scene.Resources.Load(HitPath);
+        sword.MoveSpeedValue = 14f;
+        sword.Type = WeaponType.Def;
+        sword.Fx = scene.Resources.Load(HitPath);
         return root;
     }
 
@@ -62,10 +62,10 @@ public static class SwordTemplates
     {
         var root = scene.CreateObject("SwordHit");
         var fx = Props.Effect(root.Transform, "Flash", Vector3.Zero, 0.3f, false);
-        fx.startScale = 0.5f;
-        fx.endScale = 1.5f;
-        fx.endAlpha = 0f;
-        fx.spin = 240f;
+        fx.StartScale = 0.5f;
+        fx.EndScale = 1.5f;
+        fx.EndAlpha = 0f;
+        fx.Spin = 240f;
         Props.Glow(fx, ModelNames.SwordTrail, Vector3.Zero, new Vector3(0.8f, 1f, 0.8f), HeroTemplate.SkyGlow, 0.8f);
         Props.Glow(fx, ModelNames.Sphere, Vector3.Zero, new Vector3(0.55f), Color.White, 0.7f);
         for (int i = 0; i < 4; i++)
@@ -82,10 +82,10 @@ public static class SwordTemplates
     {
         var root = scene.CreateObject("VolleyFlash");
         var fx = Props.Effect(root.Transform, "Flash", Vector3.Zero, 0.28f, false);
-        fx.startScale = 0.4f;
-        fx.endScale = 1.4f;
-        fx.endAlpha = 0f;
-        fx.rise = 0.4f;
+        fx.StartScale = 0.4f;
+        fx.EndScale = 1.4f;
+        fx.EndAlpha = 0f;
+        fx.Rise = 0.4f;
         Props.Glow(fx, ModelNames.Disc, Vector3.Zero, new Vector3(1.3f, 1f, 1.3f), HeroTemplate.SkyGlow, 0.6f);
         Props.Glow(fx, ModelNames.Sphere, new Vector3(0f, 0.1f, 0f), new Vector3(0.5f), Color.White, 0.65f);
         Props.Glow(fx, ModelNames.Cone, new Vector3(0f, 0.5f, 0f), new Vector3(0.5f, 1f, 0.5f), HeroTemplate.SkyGlow, 0.3f);
@@ -100,9 +100,9 @@ public static class SwordTemplates
         for (int i = 0; i < count; i++)
             arcs[i] = Props.Mesh(node.Transform, "Arc", ModelNames.ThunderArc, Vector3.Zero, 1f, color.WithAlpha(alpha), color, shadow: false).Transform;
         var crackle = node.AddComponent<Crackle>();
-        crackle.arcs = arcs;
-        crackle.minLength = minLength;
-        crackle.maxLength = maxLength;
+        crackle.Arcs = arcs;
+        crackle.MinLength = minLength;
+        crackle.MaxLength = maxLength;
         return crackle;
     }
 
@@ -121,7 +121,7 @@ public static class SwordTemplates
         collider.Radius = 0.7f;
         root.AddComponent<Rigidbody>();
         var sword = root.AddComponent<ThunderSwords>();
-        sword.fx = scene.Resources.Load(ThunderHitPath);
+        sword.Fx = scene.Resources.Load(ThunderHitPath);
         return root;
     }
 
@@ -130,9 +130,9 @@ public static class SwordTemplates
     {
         var root = scene.CreateObject("ThunderHit");
         var fx = Props.Effect(root.Transform, "Flash", Vector3.Zero, 0.35f, false);
-        fx.startScale = 0.6f;
-        fx.endScale = 1.6f;
-        fx.endAlpha = 0f;
+        fx.StartScale = 0.6f;
+        fx.EndScale = 1.6f;
+        fx.EndAlpha = 0f;
         Props.Glow(fx, ModelNames.Sphere, Vector3.Zero, new Vector3(0.7f), Color.White, 0.75f);
         Props.Glow(fx, ModelNames.Disc, new Vector3(0f, -0.9f, 0f), new Vector3(1.6f, 1f, 1.6f), ThunderViolet, 0.45f);
         for (int i = 0; i < 3; i++)
@@ -149,12 +149,12 @@ public static class SwordTemplates
         var go = scene.CreateObject("SwordRing");
         go.Transform.Position = hero.Position;
         var ring = go.AddComponent<RevolveManager>();
-        ring.prefab = [scene.Resources.Load(RingPath), scene.Resources.Load(RingRagePath)];
-        ring.material_def = new Material(RingColor) { Emission = HeroTemplate.SkyGlow };
-        ring.material = new Material(HeroTemplate.RageRed) { Emission = HeroTemplate.RageRed };
-        var follow = go.AddComponent<FllowPlayer>();
-        follow.player = hero;
-        follow.speed = 8f;
+        ring.Prefab = [scene.Resources.Load(RingPath), scene.Resources.Load(RingRagePath)];
+        ring.MaterialDef = new Material(RingColor) { Emission = HeroTemplate.SkyGlow };
+        ring.Material = new Material(HeroTemplate.RageRed) { Emission = HeroTemplate.RageRed };
+        var follow = go.AddComponent<FollowPlayer>();
+        follow.Player = hero;
+        follow.Speed = 8f;
         return ring;
     }
 }

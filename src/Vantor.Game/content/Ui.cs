@@ -71,7 +71,7 @@ public static class Ui
     {
         var t = Text(at, "", size, color, align, bold, outline);
         var label = at.GameObject.AddComponent<SingleLabel>();
-        label.key = key;
+        label.Key = key;
         return t;
     }
 

@@ -35,8 +35,8 @@ public static class WorldScene
         sun.Transform.Rotation = MathX.Euler(52f, -35f, 0f);
 
         var home = MapManager.HomePoint;
-        var follow = new CameraFllow();
-        var idleView = home + follow.offsetIdle;
+        var follow = new CameraFollow();
+        var idleView = home + follow.OffsetIdle;
         var idleLook = MathX.LookRotation(home + new Vector3(0f, 1f, 0f) - idleView);
 
         // Created before the main camera, so it is the one drawn while it is shown.
@@ -53,24 +53,24 @@ public static class WorldScene
         cam.BackgroundColor = rs.FogColor;
         camGo.Transform.SetPositionAndRotation(idleView, idleLook);
         camGo.AddComponent(follow);
-        follow.secondCamera = closeUp;
-        follow.secondRestPosition = idleView;
-        follow.secondRestEuler = MathX.ToEuler(idleLook);
+        follow.SecondCamera = closeUp;
+        follow.SecondRestPosition = idleView;
+        follow.SecondRestEuler = MathX.ToEuler(idleLook);
 
         var mapGo = scene.CreateObject("MapManager");
         var map = mapGo.AddComponent<MapManager>();
         var scenery = HomeScenery.Build(scene, levels);
         scenery.Transform.Position = home;
-        map.idle = scenery;
-        map.grounds = [EndlessTile(scene, mapGo.Transform), Cloud(scene, camGo.Transform, -1), Cloud(scene, camGo.Transform, 1)];
+        map.Idle = scenery;
+        map.Grounds = [EndlessTile(scene, mapGo.Transform), Cloud(scene, camGo.Transform, -1), Cloud(scene, camGo.Transform, 1)];
 
         Sky(scene);
 
         var heroGo = scene.Instantiate(HeroTemplate.Path);
         heroGo.Transform.SetPositionAndRotation(home, MathX.Euler(0f, 180f, 0f));
         var hero = heroGo.GetComponent<PlayerController>()!;
-        follow.player = heroGo.Transform;
-        map.player = heroGo;
+        follow.Player = heroGo.Transform;
+        map.Player = heroGo;
         SwordTemplates.BuildRing(scene, heroGo.Transform);
         return hero;
     }

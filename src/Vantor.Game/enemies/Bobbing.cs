@@ -6,11 +6,11 @@ namespace Vantor.Game;
 /// <summary>Floats a pickup's model up and down and turns it, so it catches the eye on the ground.</summary>
 public sealed class Bobbing : GameBehaviour
 {
-    public float height = 0.12f;
+    public float Height = 0.12f;
     /// <summary>Cycles per second of the float.</summary>
-    public float rate = 0.8f;
+    public float Rate = 0.8f;
     /// <summary>Degrees per second about the vertical axis.</summary>
-    public float turn = 90f;
+    public float Turn = 90f;
 
     private Vector3 rest;
     private float t;
@@ -21,8 +21,8 @@ public sealed class Bobbing : GameBehaviour
     {
         t += Time.DeltaTime;
         if (t > 1000f) t -= 1000f;
-        Transform.LocalPosition = rest + new Vector3(0f, height * MathF.Sin(t * rate * MathF.Tau), 0f);
+        Transform.LocalPosition = rest + new Vector3(0f, Height * MathF.Sin(t * Rate * MathF.Tau), 0f);
         // A turn about y alone: one sine and cosine instead of the three a full Euler rotation costs (hundreds of orbs lie about).
-        Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, t * turn % 360f * MathX.Deg2Rad);
+        Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, t * Turn % 360f * MathX.Deg2Rad);
     }
 }

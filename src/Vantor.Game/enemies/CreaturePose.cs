@@ -28,23 +28,23 @@ public enum CreatureJoint
 /// </summary>
 public sealed class CreaturePose : GameBehaviour
 {
-    public Animator? animator;
-    public readonly List<Transform> joints = new();
-    public readonly List<CreatureJoint> roles = new();
+    public Animator? Animator;
+    public readonly List<Transform> Joints = new();
+    public readonly List<CreatureJoint> Roles = new();
     /// <summary>Renderers whose colour changes with the enemy's level.</summary>
-    public readonly List<MeshRenderer> skins = new();
+    public readonly List<MeshRenderer> Skins = new();
     /// <summary>Every renderer, for the flash of a hit.</summary>
-    public readonly List<MeshRenderer> renderers = new();
+    public readonly List<MeshRenderer> Renderers = new();
 
     /// <summary>Degrees legs and arms swing in a stride.</summary>
-    public float stride = 32f, armSwing = 28f;
+    public float Stride = 32f, ArmSwing = 28f;
     /// <summary>Units the body rises at the top of a step.</summary>
-    public float bob = 0.06f;
+    public float Bob = 0.06f;
     /// <summary>Floating creatures sway instead of stepping.</summary>
-    public bool hover;
+    public bool Hover;
     /// <summary>Strides per second at speed 1 of the animator.</summary>
-    public float stepRate = 2.2f;
-    public Color flashColour = new(0.45f, 0.42f, 0.4f);
+    public float StepRate = 2.2f;
+    public Color FlashColour = new(0.45f, 0.42f, 0.4f);
 
     private Quaternion[] restRotation = [];
     private Vector3[] restPosition = [];
@@ -65,23 +65,23 @@ public sealed class CreaturePose : GameBehaviour
 
     public void Add(Transform joint, CreatureJoint role)
     {
-        joints.Add(joint);
-        roles.Add(role);
+        Joints.Add(joint);
+        Roles.Add(role);
     }
 
     protected override void Awake()
     {
-        restRotation = new Quaternion[joints.Count];
-        restPosition = new Vector3[joints.Count];
-        for (int i = 0; i < joints.Count; i++)
+        restRotation = new Quaternion[Joints.Count];
+        restPosition = new Vector3[Joints.Count];
+        for (int i = 0; i < Joints.Count; i++)
         {
-            restRotation[i] = joints[i].LocalRotation;
-            restPosition[i] = joints[i].LocalPosition;
+            restRotation[i] = Joints[i].LocalRotation;
+            restPosition[i] = Joints[i].LocalPosition;
         }
-        skinBase = new Color[skins.Count];
-        for (int i = 0; i < skins.Count; i++) skinBase[i] = skins[i].Material.Color;
-        glowBase = new Color[renderers.Count];
-        for (int i = 0; i < renderers.Count; i++) glowBase[i] = renderers[i].Material.Emission;
+        skinBase = new Color[Skins.Count];
+        for (int i = 0; i < Skins.Count; i++) skinBase[i] = Skins[i].Material.Color;
+        glowBase = new Color[Renderers.Count];
+        for (int i = 0; i < Renderers.Count; i++) glowBase[i] = Renderers[i].Material.Emission;
     }
 
     /// <summary>Chooses the colour variant for a monster level (level 1 the first, level 10 the first again).</summary>
@@ -89,7 +89,7 @@ public sealed class CreaturePose : GameBehaviour
     {
         Variant = ((level - 1) % Variants.Length + Variants.Length) % Variants.Length;
         var tint = Variants[Variant];
-        for (int i = 0; i < skins.Count; i++) skins[i].Material.Color = skinBase[i] * tint;
+        for (int i = 0; i < Skins.Count; i++) Skins[i].Material.Color = skinBase[i] * tint;
     }
 
     /// <summary>A short bright flash of the whole creature: the hit landed.</summary>
@@ -97,14 +97,14 @@ public sealed class CreaturePose : GameBehaviour
     {
         flash = 0.12f;
         flashing = true;
-        for (int i = 0; i < renderers.Count; i++) renderers[i].Material.Emission = flashColour;
+        for (int i = 0; i < Renderers.Count; i++) Renderers[i].Material.Emission = FlashColour;
     }
 
     // Back to each part's own glow (eyes, cores and orbs keep theirs).
     private void EndFlash()
     {
         flashing = false;
-        for (int i = 0; i < renderers.Count && i < glowBase.Length; i++) renderers[i].Material.Emission = glowBase[i];
+        for (int i = 0; i < Renderers.Count && i < glowBase.Length; i++) Renderers[i].Material.Emission = glowBase[i];
     }
 
     protected override void OnDisable()
@@ -120,21 +120,21 @@ public sealed class CreaturePose : GameBehaviour
             flash -= dt;
             if (flash <= 0f) EndFlash();
         }
-        if (animator == null) return;
-        var info = animator.GetCurrentStateInfo();
-        float speed = animator.Speed;
+        if (Animator == null) return;
+        var info = Animator.GetCurrentStateInfo();
+        float speed = Animator.Speed;
         string state = info.Name;
         float k = info.NormalizedTime;
         // The state's name decides once for all joints (a string switch per joint was a good part of this call).
         var pose = state switch { "Run" => Pose.Run, "Attack" => Pose.Attack, "Hit" => Pose.Hit, "Die" => Pose.Die, _ => Pose.Idle };
-        phase += dt * stepRate * MathF.Max(speed, 0f) * (pose == Pose.Run ? 1f : 0.35f);
+        phase += dt * StepRate * MathF.Max(speed, 0f) * (pose == Pose.Run ? 1f : 0.35f);
         if (phase > 1000f) phase -= 1000f;
         float s = MathF.Sin(phase * MathF.Tau);
         float c = MathF.Cos(phase * MathF.Tau);
 
-        for (int i = 0; i < joints.Count; i++)
+        for (int i = 0; i < Joints.Count; i++)
         {
-            var role = roles[i];
+            var role = Roles[i];
             if (role == CreatureJoint.Fixed) continue;
             var euler = Vector3.Zero;
             var offset = Vector3.Zero;
@@ -146,7 +146,7 @@ public sealed class CreaturePose : GameBehaviour
                 case Pose.Die: Die(role, MathX.Clamp01(k), ref euler, ref offset); break;
                 default: Walk(role, s, c, 0.25f, ref euler, ref offset); break;
             }
-            var joint = joints[i];
+            var joint = Joints[i];
             joint.LocalRotation = restRotation[i] * MathX.Euler(euler);
             joint.LocalPosition = restPosition[i] + offset;
         }
@@ -159,14 +159,14 @@ public sealed class CreaturePose : GameBehaviour
         switch (role)
         {
             case CreatureJoint.Body:
-                if (hover) { offset.Y = 0.12f * s * (0.5f + amount); euler.Z = 4f * c * amount; }
-                else { offset.Y = bob * MathF.Abs(s) * amount * 2f; euler.X = 7f * amount; euler.Z = 3f * c * amount; }
+                if (Hover) { offset.Y = 0.12f * s * (0.5f + amount); euler.Z = 4f * c * amount; }
+                else { offset.Y = Bob * MathF.Abs(s) * amount * 2f; euler.X = 7f * amount; euler.Z = 3f * c * amount; }
                 break;
             case CreatureJoint.Head: euler.X = -4f * s * amount; euler.Y = 5f * c * amount; break;
-            case CreatureJoint.LegL: euler.X = stride * s * amount; break;
-            case CreatureJoint.LegR: euler.X = -stride * s * amount; break;
-            case CreatureJoint.ArmL: euler.X = -armSwing * s * amount; euler.Z = -6f; break;
-            case CreatureJoint.ArmR: euler.X = armSwing * s * amount; euler.Z = 6f; break;
+            case CreatureJoint.LegL: euler.X = Stride * s * amount; break;
+            case CreatureJoint.LegR: euler.X = -Stride * s * amount; break;
+            case CreatureJoint.ArmL: euler.X = -ArmSwing * s * amount; euler.Z = -6f; break;
+            case CreatureJoint.ArmR: euler.X = ArmSwing * s * amount; euler.Z = 6f; break;
             case CreatureJoint.Tail: euler.Y = 20f * c * (0.4f + amount); break;
             case CreatureJoint.WingL: euler.Z = 35f * s * (0.6f + amount) + 10f; break;
             case CreatureJoint.WingR: euler.Z = -35f * s * (0.6f + amount) - 10f; break;

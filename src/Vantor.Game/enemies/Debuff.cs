@@ -10,12 +10,12 @@ namespace Vantor.Game;
 /// </summary>
 public sealed class Debuff : GameBehaviour
 {
-    public DebuffType type;
-    public float iceTimer, iceMinus;
-    public float poisonHurt, poisonRate, poisonTimer;
-    public FxBurst? poisonFX;
-    public Enemy? target;
-    public bool iceing, poisoning;
+    public DebuffType Type;
+    public float IceTimer, IceMinus;
+    public float PoisonHurt, PoisonRate, PoisonTimer;
+    public FxBurst? PoisonFX;
+    public Enemy? Target;
+    public bool Iceing, Poisoning;
 
     private float iceBase;
     private float poisonTick;
@@ -24,33 +24,33 @@ public sealed class Debuff : GameBehaviour
     public void InitIce(Enemy enemy, float minus, float timer)
     {
         Show();
-        target = enemy;
-        iceTimer = timer;
-        iceMinus = minus;
+        Target = enemy;
+        IceTimer = timer;
+        IceMinus = minus;
         // A second slow while one runs only renews the time; its fraction counts from the next slow on.
-        if (!iceing) StartIce();
+        if (!Iceing) StartIce();
     }
 
     private void StartIce()
     {
-        if (target == null) return;
-        iceing = true;
-        target.SetAnimationSpeed(0.3f);
-        iceBase = target.MaxSpeed;
-        target.MoveSpeed = iceBase * (1f - iceMinus);
+        if (Target == null) return;
+        Iceing = true;
+        Target.SetAnimationSpeed(0.3f);
+        iceBase = Target.MaxSpeed;
+        Target.MoveSpeed = iceBase * (1f - IceMinus);
     }
 
     /// <summary>Hurts <paramref name="enemy"/> by <paramref name="hurt"/> every <paramref name="rate"/> seconds for <paramref name="timer"/> seconds.</summary>
     public void InitPoison(Enemy enemy, float hurt, float rate, float timer)
     {
         Show();
-        target = enemy;
-        poisonHurt = hurt;
-        poisonRate = rate;
-        poisonTimer = timer;
-        if (!poisoning)
+        Target = enemy;
+        PoisonHurt = hurt;
+        PoisonRate = rate;
+        PoisonTimer = timer;
+        if (!Poisoning)
         {
-            poisoning = true;
+            Poisoning = true;
             poisonTick = 0f;
         }
     }
@@ -64,49 +64,49 @@ public sealed class Debuff : GameBehaviour
 
     protected override void OnDisable()
     {
-        if (iceing && target != null) target.SetAnimationSpeed(1f);
-        iceing = false;
-        poisoning = false;
+        if (Iceing && Target != null) Target.SetAnimationSpeed(1f);
+        Iceing = false;
+        Poisoning = false;
     }
 
     protected override void Update()
     {
         float dt = Time.DeltaTime;
-        if (iceing) StepIce(dt);
-        if (poisoning) StepPoison(dt);
-        if (!iceing && !poisoning) Hide();
+        if (Iceing) StepIce(dt);
+        if (Poisoning) StepPoison(dt);
+        if (!Iceing && !Poisoning) Hide();
     }
 
     private void StepIce(float dt)
     {
-        iceTimer -= dt;
-        if (iceTimer > 0f) return;
-        var enemy = target;
+        IceTimer -= dt;
+        if (IceTimer > 0f) return;
+        var enemy = Target;
         if (enemy != null && enemy.GameObject.ActiveInHierarchy) enemy.MoveSpeed = iceBase;
         enemy?.SetAnimationSpeed(1f);
-        iceing = false;
+        Iceing = false;
     }
 
     private void StepPoison(float dt)
     {
-        if (poisonTimer <= 0f)
+        if (PoisonTimer <= 0f)
         {
-            poisoning = false;
+            Poisoning = false;
             return;
         }
-        poisonTimer -= dt;
+        PoisonTimer -= dt;
         poisonTick += dt;
-        if (poisonTick < poisonRate) return;
+        if (poisonTick < PoisonRate) return;
         // A tick that comes late by part of a frame does not bring the next one forward.
         poisonTick = 0f;
-        var enemy = target;
-        if (enemy == null || !enemy.GameObject.ActiveInHierarchy || enemy.isDie)
+        var enemy = Target;
+        if (enemy == null || !enemy.GameObject.ActiveInHierarchy || enemy.IsDead)
         {
-            poisoning = false;
+            Poisoning = false;
             Hide();
             return;
         }
-        enemy.TakeDamage((int)poisonHurt, false, WeaponType.Poison);
-        poisonFX?.Play();
+        enemy.TakeDamage((int)PoisonHurt, false, WeaponType.Poison);
+        PoisonFX?.Play();
     }
 }

@@ -8,15 +8,15 @@ namespace Vantor.Game;
 /// the buff panel, which offers the buff the spawner chose. A pickup still out when the run ends goes back to the
 /// pool and never opens its panel over the end screens.
 /// </summary>
-public sealed class DropBuff : GameBehaviour, IResetable, IOnDestory
+public sealed class DropBuff : GameBehaviour, IResetable, IOnDestroy
 {
     /// <summary>The pickup's icon, flown over the interface.</summary>
-    public UIRect? target;
-    public UIImage? icon;
-    public Vector3 startPos;
-    public float movetimer;
-    public bool autoFly;
-    public bool openPage;
+    public UIRect? Target;
+    public UIImage? Icon;
+    public Vector3 StartPos;
+    public float MoveTimer;
+    public bool AutoFly;
+    public bool OpenPage;
 
     private float readyIn = -1f;
     private GameManager? listening;
@@ -33,30 +33,30 @@ public sealed class DropBuff : GameBehaviour, IResetable, IOnDestory
         if (listening != null) listening.OnStatusChanged -= OnstatusChanged;
         listening = null;
         // Flying, the icon lives under the interface: it goes with its pickup.
-        if (target != null && away) Scene.Destroy(target.GameObject);
+        if (Target != null && away) Scene.Destroy(Target.GameObject);
     }
 
     public void OnReset()
     {
-        if (target != null)
+        if (Target != null)
         {
             var over = Game.Bars?.Transform;
             if (over != null)
             {
-                target.Transform.SetParent(over, keepWorld: false);
-                target.Transform.SetAsFirstSibling();
+                Target.Transform.SetParent(over, keepWorld: false);
+                Target.Transform.SetAsFirstSibling();
                 away = true;
             }
-            target.GameObject.SetActive(true);
+            Target.GameObject.SetActive(true);
         }
-        if (icon != null) icon.Sprite = SpriteOf(Game.Spawner?.Buff ?? BuffKind.BUFF_Attack);
-        autoFly = false;
-        openPage = false;
+        if (Icon != null) Icon.Sprite = SpriteOf(Game.Spawner?.Buff ?? BuffKind.BUFF_Attack);
+        AutoFly = false;
+        OpenPage = false;
         GameObject.SetActive(true);
         readyIn = 1f;
-        movetimer = 0f;
+        MoveTimer = 0f;
         Track();
-        if (target != null) target.Transform.LocalScale = new Vector3(0.25f, 0.25f, 1f);
+        if (Target != null) Target.Transform.LocalScale = new Vector3(0.25f, 0.25f, 1f);
     }
 
     public static string SpriteOf(BuffKind kind) => kind switch
@@ -68,15 +68,15 @@ public sealed class DropBuff : GameBehaviour, IResetable, IOnDestory
 
     private void Track()
     {
-        if (target == null) return;
+        if (Target == null) return;
         var camera = MainCamera.Of(Scene);
         if (camera == null) return;
         var s = camera.WorldToScreenPoint(Transform.Position + new Vector3(0f, 0.8f, 0f));
-        target.ScreenPosition = new Vector2(s.X, s.Y);
-        startPos = target.Transform.LocalPosition;
+        Target.ScreenPosition = new Vector2(s.X, s.Y);
+        StartPos = Target.Transform.LocalPosition;
     }
 
-    private void Ready() => autoFly = true;
+    private void Ready() => AutoFly = true;
 
     protected override void Update()
     {
@@ -85,28 +85,28 @@ public sealed class DropBuff : GameBehaviour, IResetable, IOnDestory
             readyIn -= Time.DeltaTime;
             if (readyIn <= 0f) { readyIn = -1f; Ready(); }
         }
-        if (!autoFly)
+        if (!AutoFly)
         {
             Track();
             return;
         }
-        if (movetimer < 0.9f)
+        if (MoveTimer < 0.9f)
         {
-            movetimer += Time.DeltaTime * 1.6f;
-            float t = MathF.Min(movetimer, 1f);
-            if (target != null)
+            MoveTimer += Time.DeltaTime * 1.6f;
+            float t = MathF.Min(MoveTimer, 1f);
+            if (Target != null)
             {
-                target.Transform.LocalPosition = Vector3.Lerp(startPos, new Vector3(0f, 100f, startPos.Z), t);
+                Target.Transform.LocalPosition = Vector3.Lerp(StartPos, new Vector3(0f, 100f, StartPos.Z), t);
                 float s = MathX.Lerp(0.2f, 1f, t);
-                target.Transform.LocalScale = new Vector3(s, s, 1f);
+                Target.Transform.LocalScale = new Vector3(s, s, 1f);
             }
             return;
         }
-        if (openPage) return;
-        openPage = true;
+        if (OpenPage) return;
+        OpenPage = true;
         var game = Game.Run;
         // The offer belongs to a run in play; at the end of one the pickup simply goes.
-        if (game != null && !game.gameOver && game.mStatus == GameStatus.playing)
+        if (game != null && !game.GameOver && game.Status == GameStatus.playing)
         {
             try { Game.Panels.PushPanel(UIPanelType.BuffPanel); }
             catch (ResourceNotFoundException ex) { Scene.Log.Error($"Cannot open the buff panel: {ex.Message}"); }
@@ -117,8 +117,8 @@ public sealed class DropBuff : GameBehaviour, IResetable, IOnDestory
 
     private void TakeIconBack()
     {
-        if (target == null || !away) return;
-        target.Transform.SetParent(Transform, keepWorld: false);
+        if (Target == null || !away) return;
+        Target.Transform.SetParent(Transform, keepWorld: false);
         away = false;
     }
 
@@ -127,11 +127,11 @@ public sealed class DropBuff : GameBehaviour, IResetable, IOnDestory
     {
         if (!GameObject.ActiveInHierarchy) return;
         if (status == GameStatus.playing || status == GameStatus.loading) return;
-        openPage = true;
+        OpenPage = true;
         Game.Pool?.CollectNow(GameObject);
     }
 
-    public void OnDestorys()
+    public void OnDestroys()
     {
         TakeIconBack();
         readyIn = -1f;

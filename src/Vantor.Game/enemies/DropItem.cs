@@ -7,23 +7,23 @@ namespace Vantor.Game;
 /// An orb on the ground: it waits until the hero comes near, then flies to the hero and pays out experience (or
 /// coins). Orbs freeze once the level is won or reloads, and vanish 300 s after their drop if nobody takes them.
 /// </summary>
-public sealed class DropItem : GameBehaviour, IResetable, IOnDestory
+public sealed class DropItem : GameBehaviour, IResetable, IOnDestroy
 {
-    public DropType type = DropType.exp;
-    public int size;
-    public GameObject? target;
+    public DropType Type = DropType.exp;
+    public int Size;
+    public GameObject? Target;
     /// <summary>The pickup radius used in the last frame.</summary>
-    public float startDistance;
+    public float StartDistance;
     /// <summary>Flight speed, units per second.</summary>
-    public float moveSpeed = 16f;
+    public float MoveSpeed = 16f;
     /// <summary>Effect shown where coins are paid (a pool template path), for coin orbs.</summary>
-    public string? fx;
-    public GameObject? model;
+    public string? Fx;
+    public GameObject? Model;
     /// <summary>The bright spark at the head of the trail, shown only in flight.</summary>
-    public GameObject? flyModel;
-    public OrbTrail? trail;
-    public bool fly;
-    public bool end;
+    public GameObject? FlyModel;
+    public OrbTrail? Trail;
+    public bool Fly;
+    public bool End;
 
     /// <summary>How close to the hero's coin point an orb pays out.</summary>
     public const float PayDistance = 0.35f;
@@ -46,13 +46,13 @@ public sealed class DropItem : GameBehaviour, IResetable, IOnDestory
     /// <summary>Prepares an orb just taken from the pool, worth <paramref name="count"/>.</summary>
     public void Init(int count)
     {
-        trail?.Clear();
-        size = count;
-        fly = false;
-        target = Game.Run?.player ?? Scene.FindWithTag("Player");
-        model?.SetActive(true);
-        flyModel?.SetActive(false);
-        end = false;
+        Trail?.Clear();
+        Size = count;
+        Fly = false;
+        Target = Game.Run?.Player ?? Scene.FindWithTag("Player");
+        Model?.SetActive(true);
+        FlyModel?.SetActive(false);
+        End = false;
         Game.Pool?.CollectObject(GameObject, Lifetime);
     }
 
@@ -61,29 +61,29 @@ public sealed class DropItem : GameBehaviour, IResetable, IOnDestory
 
     protected override void Update()
     {
-        if (end || target == null || target.IsDestroyed) return;
-        if (!fly)
+        if (End || Target == null || Target.IsDestroyed) return;
+        if (!Fly)
         {
-            float radius = PickupRadius(Game.Run?.level ?? 0, Game.MagnetRunning);
-            startDistance = radius;
-            if (Vector3.Distance(Transform.Position, target.Transform.Position) <= radius)
+            float radius = PickupRadius(Game.Run?.Level ?? 0, Game.MagnetRunning);
+            StartDistance = radius;
+            if (Vector3.Distance(Transform.Position, Target.Transform.Position) <= radius)
             {
-                fly = true;
-                model?.SetActive(false);
-                flyModel?.SetActive(true);
+                Fly = true;
+                Model?.SetActive(false);
+                FlyModel?.SetActive(true);
             }
             return;
         }
-        var hero = target.GetComponent<PlayerController>();
-        var p = hero?.GetCoinpoint() ?? target.Transform.Position + Vector3.UnitY;
+        var hero = Target.GetComponent<PlayerController>();
+        var p = hero?.GetCoinpoint() ?? Target.Transform.Position + Vector3.UnitY;
         var to = p - Transform.Position;
         float gap = to.Length();
         if (gap > PayDistance)
         {
             // Never past the point: a long frame would otherwise overshoot it and circle back.
-            float step = MathF.Min(moveSpeed * Time.DeltaTime, gap);
+            float step = MathF.Min(MoveSpeed * Time.DeltaTime, gap);
             // The trail sleeps while the orb lies still; it must see every move.
-            if (trail != null && !trail.Enabled) trail.Enabled = true;
+            if (Trail != null && !Trail.Enabled) Trail.Enabled = true;
             Transform.Position += to / gap * step;
             return;
         }
@@ -92,25 +92,25 @@ public sealed class DropItem : GameBehaviour, IResetable, IOnDestory
 
     private void PayOut(PlayerController? hero, Vector3 at)
     {
-        if (type == DropType.exp) Game.Run?.AddExp(size);
-        else if (type == DropType.coin)
+        if (Type == DropType.exp) Game.Run?.AddExp(Size);
+        else if (Type == DropType.coin)
         {
             var pool = Game.Pool;
-            if (fx != null && pool != null) pool.CollectObject(pool.CreateObject(fx, at, Quaternion.Identity), 1.5f);
-            if (hero != null) hero.Coin_Count += Game.CoinFactor * size;
+            if (Fx != null && pool != null) pool.CollectObject(pool.CreateObject(Fx, at, Quaternion.Identity), 1.5f);
+            if (hero != null) hero.CoinCount += Game.CoinFactor * Size;
         }
-        trail?.Clear();
-        fly = false;
-        flyModel?.SetActive(false);
+        Trail?.Clear();
+        Fly = false;
+        FlyModel?.SetActive(false);
         Game.Pool?.CollectNow(GameObject);
     }
 
     public void OnGameOver(GameStatus old, GameStatus status)
     {
-        if (status == GameStatus.loading || status == GameStatus.win) end = true;
+        if (status == GameStatus.loading || status == GameStatus.win) End = true;
     }
 
     public void OnReset() => GameObject.SetActive(true);
 
-    public void OnDestorys() => GameObject.SetActive(false);
+    public void OnDestroys() => GameObject.SetActive(false);
 }

@@ -10,9 +10,9 @@ namespace Vantor.Game;
 /// far behind, and on death pays coins, leaves an experience orb and reports to the spawner. It lives in the
 /// object pool between lives.
 /// </summary>
-public class Enemy : GameBehaviour, IResetable, IOnDestory
+public class Enemy : GameBehaviour, IResetable, IOnDestroy
 {
-    public enum enemyStatus
+    public enum EnemyStatus
     {
         idle = 0,
         run = 1,
@@ -24,50 +24,50 @@ public class Enemy : GameBehaviour, IResetable, IOnDestory
     public const string DyingTag = "Finish";
     public const string ExpPath = "Drop/Exp";
 
-    public enemyType enemyType;
-    public enemyStatus mStatus;
+    public EnemyRank EnemyType;
+    public EnemyStatus Status;
     /// <summary>The monster-table row: 10000 ordinary, 10001 boss, 10002 elite.</summary>
-    public int id = 10000;
+    public int Id = 10000;
     /// <summary>The level the spawner gave, shown on the bar.</summary>
-    public int mlevel = 1;
-    public int hp = 10;
-    public int curryHP = 10;
+    public int Mlevel = 1;
+    public int Hp = 10;
+    public int CurrentHp = 10;
     public int Exp = 10;
     public float MaxSpeed = 1.5f;
     public float MoveSpeed = 1.5f;
     public float AttackTime = 1f;
-    public float timer;
+    public float Timer;
     public int Attack = 10;
-    public float attack_Distance = 1f;
-    public float distance;
-    public bool isBoss;
-    public bool isDie;
+    public float AttackDistance = 1f;
+    public float Distance;
+    public bool IsBoss;
+    public bool IsDead;
 
-    public GameObject? player;
-    public PlayerController? playerCo;
+    public GameObject? Player;
+    public PlayerController? PlayerCo;
 
-    /// <summary>(alive, isBoss): the spawner counts deaths through it.</summary>
+    /// <summary>(alive, IsBoss): the spawner counts deaths through it.</summary>
     public event Action<bool, bool>? OnLifeChanged;
 
-    public LifeBar? bar;
-    public float barPoint = 2f;
+    public LifeBar? Bar;
+    public float BarPoint = 2f;
     public Debuff? Ice;
     public Debuff? Poison;
 
     // Template references.
-    public NavAgent? agent;
-    public Animator? animator;
-    public CreaturePose? pose;
-    public string? diePrefab;
+    public NavAgent? Agent;
+    public Animator? Animator;
+    public CreaturePose? Pose;
+    public string? DiePrefab;
     /// <summary>Seconds the death effect stays before it goes back to the pool.</summary>
-    public float dieFxLife = 5f;
-    public GameObject? speedFX;
+    public float DieFxLife = 5f;
+    public GameObject? SpeedFX;
     /// <summary>From the angle between the world's forward axis and the way from the hero to the enemy (0 ahead, 1 behind) to the distance at which it is brought back.</summary>
-    public Curve curve = new(0f, 34f, 0.5f, 27f, 1f, 20f);
+    public Curve Curve = new(0f, 34f, 0.5f, 27f, 1f, 20f);
     /// <summary>The creature's main colour, for its death burst.</summary>
-    public Color bodyColour = Color.White;
+    public Color BodyColour = Color.White;
     /// <summary>Footprint of the agent at scale 1.</summary>
-    public float agentRadius = 0.45f;
+    public float AgentRadius = 0.45f;
 
     /// <summary>Knock-back progress; negative while none runs.</summary>
     private float knockT = -1f;
@@ -78,7 +78,7 @@ public class Enemy : GameBehaviour, IResetable, IOnDestory
     {
         var spawner = Game.Spawner;
         if (spawner != null) OnLifeChanged += spawner.EnemyCount;
-        if (!isBoss && Game.Run != null)
+        if (!IsBoss && Game.Run != null)
         {
             listening = Game.Run;
             listening.OnStatusChanged += OnGameOver;
@@ -89,10 +89,10 @@ public class Enemy : GameBehaviour, IResetable, IOnDestory
     {
         if (listening != null) listening.OnStatusChanged -= OnGameOver;
         listening = null;
-        if (bar != null)
+        if (Bar != null)
         {
-            bar.Delete();
-            bar = null;
+            Bar.Delete();
+            Bar = null;
         }
     }
 
@@ -102,19 +102,19 @@ public class Enemy : GameBehaviour, IResetable, IOnDestory
     {
         Ice?.ReSetStatus();
         Poison?.ReSetStatus();
-        player = Scene.FindWithTag("Player");
-        playerCo = player?.GetComponent<PlayerController>();
+        Player = Scene.FindWithTag("Player");
+        PlayerCo = Player?.GetComponent<PlayerController>();
         knockT = -1f;
     }
 
-    public void OnDestorys()
+    public void OnDestroys()
     {
-        if (bar != null)
+        if (Bar != null)
         {
-            bar.Delete();
-            bar = null;
+            Bar.Delete();
+            Bar = null;
         }
-        if (agent != null) agent.Enabled = false;
+        if (Agent != null) Agent.Enabled = false;
     }
 
     // ---- set-up by the spawner ----
@@ -122,85 +122,85 @@ public class Enemy : GameBehaviour, IResetable, IOnDestory
     /// <summary>Statistics and state for a new life at monster level <paramref name="level"/>.</summary>
     public virtual void InitEnemy(int level, bool iselite, bool isend)
     {
-        mlevel = level;
+        Mlevel = level;
         float scale = Transform.LocalScale.X;
-        if (isBoss)
+        if (IsBoss)
         {
-            id = 10001;
+            Id = 10001;
             scale = 1.5f;
             AttackTime = 0.3f;
-            enemyType = enemyType.Boss;
+            EnemyType = EnemyRank.Boss;
         }
         else
         {
-            enemyType = enemyType.Normal;
-            id = 10000;
+            EnemyType = EnemyRank.Normal;
+            Id = 10000;
         }
         if (iselite)
         {
-            id = 10002;
+            Id = 10002;
             scale = 1f;
             AttackTime = 2f;
-            enemyType = enemyType.Elite;
+            EnemyType = EnemyRank.Elite;
             level += 2;
         }
         Transform.LocalScale = new Vector3(scale, scale, scale);
 
-        var row = Game.Tables.MonsterById(id);
+        var row = Game.Tables.MonsterById(Id);
         if (row != null)
         {
             row.Level = level;
-            hp = curryHP = Math.Max(1, row.Hp);
+            Hp = CurrentHp = Math.Max(1, row.Hp);
             Exp = isend ? 0 : row.Exp;
-            MaxSpeed = MoveSpeed = row.Move_Speed;
+            MaxSpeed = MoveSpeed = row.MoveSpeed;
         }
         else
         {
-            Scene.Log.Error($"The monster table has no row {id}; the enemy keeps its template values.");
-            curryHP = hp;
+            Scene.Log.Error($"The monster table has no row {Id}; the enemy keeps its template values.");
+            CurrentHp = Hp;
         }
 
         GameObject.Tag = EnemyTag;
-        pose?.SetLevel(level);
+        Pose?.SetLevel(level);
         SetAnimationSpeed(1f);
         if (HeroDead)
         {
             SetRun(false);
-            mStatus = enemyStatus.idle;
+            Status = EnemyStatus.idle;
         }
         else
         {
             SetRun(true);
-            mStatus = enemyStatus.run;
+            Status = EnemyStatus.run;
         }
-        isDie = false;
+        IsDead = false;
         GameObject.SetActive(true);
-        if (isBoss) timer = AttackTime;
+        if (IsBoss) Timer = AttackTime;
         knockT = -1f;
-        if (agent != null)
+        if (Agent != null)
         {
-            agent.Radius = agentRadius * scale;
-            agent.Enabled = true;
-            agent.IsStopped = false;
-            agent.Warp(Transform.Position);
+            Agent.Radius = AgentRadius * scale;
+            Agent.Enabled = true;
+            Agent.IsStopped = false;
+            Agent.Warp(Transform.Position);
         }
     }
 
     /// <summary>Takes a bar from the bar manager and shows the enemy's level on it.</summary>
     public void InitBar(bool boss)
     {
-        isBoss = boss;
-        if (bar != null) bar.Delete();
-        bar = Game.Bars?.GetEnemyBar(boss);
-        if (bar == null) return;
-        if (!boss) bar.Transform.LocalScale = enemyType == enemyType.Elite ? new Vector3(1.5f, 1.5f, 1f) : Vector3.One;
-        bar.Init(mlevel);
+        IsBoss = boss;
+        if (Bar != null) Bar.Delete();
+        Bar = Game.Bars?.GetEnemyBar(boss);
+        if (Bar == null) return;
+        if (!boss) Bar.Transform.LocalScale = EnemyType == EnemyRank.Elite ? new Vector3(1.5f, 1.5f, 1f) : Vector3.One;
+        Bar.Init(Mlevel);
         PlaceBar();
     }
 
     // ---- every frame ----
 
-    protected bool HeroDead => playerCo == null || playerCo.isdie;
+    protected bool HeroDead => PlayerCo == null || PlayerCo.IsDead;
 
     protected GameManager? Run => Game.Run;
 
@@ -208,45 +208,45 @@ public class Enemy : GameBehaviour, IResetable, IOnDestory
     {
         var game = Run;
         if (game == null) return;
-        if (game.gameOver)
+        if (game.GameOver)
         {
             SetRun(false);
-            timer = -1f;
-            if (agent != null && agent.Enabled) agent.IsStopped = true;
+            Timer = -1f;
+            if (Agent != null && Agent.Enabled) Agent.IsStopped = true;
             return;
         }
-        if (game.mStatus == GameStatus.loading || isDie) return;
+        if (game.Status == GameStatus.loading || IsDead) return;
         StepKnockBack();
-        if (player == null || player.IsDestroyed) return;
+        if (Player == null || Player.IsDestroyed) return;
 
-        var heroPos = player.Transform.Position;
+        var heroPos = Player.Transform.Position;
         var pos = Transform.Position;
         float d = MathX.FlatDistance(pos, heroPos);
         if (d > 20f) FarFromHero(d, pos, heroPos);
 
-        switch (mStatus)
+        switch (Status)
         {
-            case enemyStatus.idle:
+            case EnemyStatus.idle:
                 if (!HeroDead)
                 {
-                    mStatus = enemyStatus.run;
+                    Status = EnemyStatus.run;
                     SetRun(true);
                 }
                 break;
-            case enemyStatus.run:
-                if (agent != null && agent.Enabled)
+            case EnemyStatus.run:
+                if (Agent != null && Agent.Enabled)
                 {
-                    agent.IsStopped = false;
-                    agent.Speed = MoveSpeed;
-                    agent.Destination = heroPos;
+                    Agent.IsStopped = false;
+                    Agent.Speed = MoveSpeed;
+                    Agent.Destination = heroPos;
                 }
-                if (MathX.FlatDistance(Transform.Position, heroPos) <= attack_Distance && game.IsInView(Transform.Position))
+                if (MathX.FlatDistance(Transform.Position, heroPos) <= AttackDistance && game.IsInView(Transform.Position))
                 {
-                    timer = AttackTime;
-                    mStatus = enemyStatus.attack;
+                    Timer = AttackTime;
+                    Status = EnemyStatus.attack;
                 }
                 break;
-            case enemyStatus.attack:
+            case EnemyStatus.attack:
                 AttackFunc();
                 break;
         }
@@ -254,54 +254,54 @@ public class Enemy : GameBehaviour, IResetable, IOnDestory
 
     private void FarFromHero(float d, Vector3 pos, Vector3 heroPos)
     {
-        if (isBoss)
+        if (IsBoss)
         {
             // The boss only hurries; it is never brought back.
-            if (agent != null) agent.Speed = 2f * MoveSpeed;
+            if (Agent != null) Agent.Speed = 2f * MoveSpeed;
             return;
         }
         var away = MathX.Flat(pos - heroPos);
         float a = MathX.Angle(Forward, away);
-        if (d < curve.Evaluate(a / 180f)) return;
+        if (d < Curve.Evaluate(a / 180f)) return;
         var spawner = Game.Spawner;
         if (spawner == null) return;
-        var at = spawner.GetSpwanPos();
-        if (agent != null && agent.Enabled) agent.Warp(at);
+        var at = spawner.GetSpawnPosition();
+        if (Agent != null && Agent.Enabled) Agent.Warp(at);
         else Transform.Position = at;
         FaceHero();
-        if (enemyType == enemyType.Normal)
+        if (EnemyType == EnemyRank.Normal)
         {
-            curryHP = hp;
-            bar?.Init(mlevel);
+            CurrentHp = Hp;
+            Bar?.Init(Mlevel);
         }
     }
 
     protected void FaceHero()
     {
-        if (player == null) return;
-        var dir = MathX.Flat(player.Transform.Position - Transform.Position);
+        if (Player == null) return;
+        var dir = MathX.Flat(Player.Transform.Position - Transform.Position);
         if (dir.LengthSquared() > 1e-6f) Transform.Rotation = MathX.LookRotation(dir);
     }
 
     /// <summary>The melee blow: every <see cref="AttackTime"/> seconds while the hero stays in reach.</summary>
     public virtual void AttackFunc()
     {
-        if (agent != null && agent.Enabled) agent.IsStopped = true;
+        if (Agent != null && Agent.Enabled) Agent.IsStopped = true;
         FaceHero();
-        timer += Time.DeltaTime;
-        if (timer < AttackTime) return;
-        timer = 0f;
-        animator?.SetTrigger("Attack");
-        if (player == null) return;
-        distance = MathX.FlatDistance(Transform.Position, player.Transform.Position);
-        if (distance > attack_Distance)
+        Timer += Time.DeltaTime;
+        if (Timer < AttackTime) return;
+        Timer = 0f;
+        Animator?.SetTrigger("Attack");
+        if (Player == null) return;
+        Distance = MathX.FlatDistance(Transform.Position, Player.Transform.Position);
+        if (Distance > AttackDistance)
         {
-            mStatus = enemyStatus.run;
+            Status = EnemyStatus.run;
             SetRun(true);
         }
         else
         {
-            playerCo?.TakeDamage(Attack);
+            PlayerCo?.TakeDamage(Attack);
         }
     }
 
@@ -321,16 +321,16 @@ public class Enemy : GameBehaviour, IResetable, IOnDestory
 
     protected override void LateUpdate()
     {
-        if (bar != null && !isBoss) PlaceBar();
+        if (Bar != null && !IsBoss) PlaceBar();
     }
 
     private void PlaceBar()
     {
-        if (bar == null || isBoss) return;
+        if (Bar == null || IsBoss) return;
         var camera = MainCamera.Of(Scene);
         if (camera == null) return;
-        var s = camera.WorldToScreenPoint(Transform.Position + new Vector3(0f, barPoint * Transform.LocalScale.Y, 0f));
-        bar.PlaceAtScreen(s);
+        var s = camera.WorldToScreenPoint(Transform.Position + new Vector3(0f, BarPoint * Transform.LocalScale.Y, 0f));
+        Bar.PlaceAtScreen(s);
     }
 
     // ---- damage ----
@@ -339,7 +339,7 @@ public class Enemy : GameBehaviour, IResetable, IOnDestory
     public virtual void TakeDamage(int hit, bool crit, WeaponType type)
     {
         var game = Run;
-        if (isDie || game == null || game.gameOver) return;
+        if (IsDead || game == null || game.GameOver) return;
         var bars = Game.Bars;
         if (crit)
         {
@@ -347,21 +347,21 @@ public class Enemy : GameBehaviour, IResetable, IOnDestory
             bars?.ShowHurtCrit(Transform, hit, type);
         }
         else bars?.ShowHurt(Transform, hit, type);
-        curryHP -= hit;
-        pose?.Flash();
-        if (curryHP > 0)
+        CurrentHp -= hit;
+        Pose?.Flash();
+        if (CurrentHp > 0)
         {
-            bar?.UpdateBar(curryHP / (float)hp);
-            if (mStatus != enemyStatus.attack) animator?.SetTrigger("Hit");
+            Bar?.UpdateBar(CurrentHp / (float)Hp);
+            if (Status != EnemyStatus.attack) Animator?.SetTrigger("Hit");
             MoveBack();
             return;
         }
-        SpawnDieFx(dieFxLife);
+        SpawnDieFx(DieFxLife);
         Die();
     }
 
     /// <summary>The hero's critical factor.</summary>
-    protected float CritHurt => Game.HeroBase.Default_CritHurt;
+    protected float CritHurt => Game.HeroBase.DefaultCritHurt;
 
     private void MoveBack()
     {
@@ -374,16 +374,16 @@ public class Enemy : GameBehaviour, IResetable, IOnDestory
     protected void SpawnDieFx(float life)
     {
         var pool = Game.Pool;
-        if (diePrefab == null || pool == null) return;
-        var fx = pool.CreateObject(diePrefab, Transform.Position, Quaternion.Identity);
-        fx.GetComponent<FxBurst>()?.Tint(bodyColour);
+        if (DiePrefab == null || pool == null) return;
+        var fx = pool.CreateObject(DiePrefab, Transform.Position, Quaternion.Identity);
+        fx.GetComponent<FxBurst>()?.Tint(BodyColour);
         pool.CollectObject(fx, life);
     }
 
     /// <summary>Slows the enemy by the fraction <paramref name="minus"/> for <paramref name="timer"/> seconds; a boss by half as much.</summary>
     public void MinusSpeed(float minus, float timer)
     {
-        Ice?.InitIce(this, isBoss ? minus * 0.5f : minus, timer);
+        Ice?.InitIce(this, IsBoss ? minus * 0.5f : minus, timer);
     }
 
     public void PoisonMinus(float hurt, float rate, float timer)
@@ -393,12 +393,12 @@ public class Enemy : GameBehaviour, IResetable, IOnDestory
 
     public void SetAnimationSpeed(float speed)
     {
-        if (animator != null) animator.Speed = speed;
+        if (Animator != null) Animator.Speed = speed;
     }
 
     protected void SetRun(bool run)
     {
-        if (animator != null && animator.GetBool("Run") != run) animator.SetBool("Run", run);
+        if (Animator != null && Animator.GetBool("Run") != run) Animator.SetBool("Run", run);
     }
 
     // ---- death ----
@@ -409,45 +409,45 @@ public class Enemy : GameBehaviour, IResetable, IOnDestory
     /// <summary>A death the status change caused (a won level, a reload) drops no buff.</summary>
     protected void Die(bool buffAllowed)
     {
-        if (isDie) return;
-        isDie = true;
+        if (IsDead) return;
+        IsDead = true;
         var spawner = Game.Spawner;
-        if (enemyType == enemyType.Elite && spawner != null) spawner.eliteIsExits = false;
+        if (EnemyType == EnemyRank.Elite && spawner != null) spawner.EliteExists = false;
         GameObject.Tag = DyingTag;
         StopAgent();
-        speedFX?.SetActive(false);
+        SpeedFX?.SetActive(false);
         var pos = Transform.Position;
         if (spawner != null)
         {
-            if (isBoss) spawner.DropBoss(pos);
+            if (IsBoss) spawner.DropBoss(pos);
             else spawner.DropDefault(pos, buffAllowed);
         }
         ReleaseBar();
         SetRun(false);
-        animator?.SetTrigger("Die");
-        mStatus = enemyStatus.die;
+        Animator?.SetTrigger("Die");
+        Status = EnemyStatus.die;
         var pool = Game.Pool;
         if (pool != null)
         {
             var orb = pool.CreateObject(ExpPath, new Vector3(pos.X, 0f, pos.Z), Quaternion.Identity);
             orb.GetComponent<DropItem>()?.Init(Exp);
         }
-        OnLifeChanged?.Invoke(false, isBoss);
+        OnLifeChanged?.Invoke(false, IsBoss);
         pool?.CollectObject(GameObject, 0f);
     }
 
     protected void StopAgent()
     {
-        if (agent == null) return;
-        agent.IsStopped = true;
-        agent.Enabled = false;
+        if (Agent == null) return;
+        Agent.IsStopped = true;
+        Agent.Enabled = false;
     }
 
     protected void ReleaseBar()
     {
-        if (bar == null) return;
-        bar.Delete();
-        bar = null;
+        if (Bar == null) return;
+        Bar.Delete();
+        Bar = null;
     }
 
     protected void ReportLife(bool alive, bool boss) => OnLifeChanged?.Invoke(alive, boss);
@@ -455,7 +455,7 @@ public class Enemy : GameBehaviour, IResetable, IOnDestory
     /// <summary>A won level or a reload ends every enemy that still stands.</summary>
     public virtual void OnGameOver(GameStatus old, GameStatus status)
     {
-        if (!GameObject.ActiveInHierarchy || isDie) return;
+        if (!GameObject.ActiveInHierarchy || IsDead) return;
         if (status == GameStatus.loading || status == GameStatus.win) Die(buffAllowed: false);
     }
 

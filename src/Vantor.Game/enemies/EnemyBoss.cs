@@ -11,12 +11,12 @@ public sealed class EnemyBoss : Enemy
 {
     /// <summary>The projectile template path (pooled).</summary>
     public string? FarPrefab;
-    public EnemyFarAttack? farAttack;
-    public bool attacking;
+    public EnemyFarAttack? FarAttack;
+    public bool Attacking;
     /// <summary>Seconds from a throw until the next one may wind up.</summary>
-    public float recover = 1.65f;
+    public float Recover = 1.65f;
     /// <summary>Seconds the ground marker warns before the projectile flies.</summary>
-    public float telegraph = 1.6f;
+    public float Telegraph = 1.6f;
 
     private float backTimer = -1f;
     private float sinkTimer = -1f;
@@ -24,17 +24,17 @@ public sealed class EnemyBoss : Enemy
     public override void OnReset()
     {
         base.OnReset();
-        timer = AttackTime;
-        attacking = false;
+        Timer = AttackTime;
+        Attacking = false;
         backTimer = -1f;
         sinkTimer = -1f;
-        farAttack = null;
+        FarAttack = null;
     }
 
     public override void InitEnemy(int level, bool iselite, bool isend)
     {
         base.InitEnemy(level, iselite, isend);
-        attacking = false;
+        Attacking = false;
         backTimer = -1f;
         sinkTimer = -1f;
     }
@@ -49,30 +49,30 @@ public sealed class EnemyBoss : Enemy
     public override void AttackFunc()
     {
         var game = Run;
-        if (game == null || player == null) return;
+        if (game == null || Player == null) return;
         if (!game.IsInView(Transform.Position))
         {
-            mStatus = enemyStatus.run;
+            Status = EnemyStatus.run;
             SetRun(true);
             return;
         }
-        if (attacking) return;
-        distance = MathX.FlatDistance(Transform.Position, player.Transform.Position);
-        if (distance > attack_Distance)
+        if (Attacking) return;
+        Distance = MathX.FlatDistance(Transform.Position, Player.Transform.Position);
+        if (Distance > AttackDistance)
         {
-            mStatus = enemyStatus.run;
+            Status = EnemyStatus.run;
             SetRun(true);
-            if (agent != null && agent.Enabled) agent.IsStopped = false;
+            if (Agent != null && Agent.Enabled) Agent.IsStopped = false;
             return;
         }
-        if (agent != null && agent.Enabled) agent.IsStopped = true;
-        timer += Time.DeltaTime;
-        if (timer < AttackTime) return;
+        if (Agent != null && Agent.Enabled) Agent.IsStopped = true;
+        Timer += Time.DeltaTime;
+        if (Timer < AttackTime) return;
 
-        attacking = true;
-        backTimer = recover;
-        timer -= AttackTime;
-        animator?.SetTrigger("Attack");
+        Attacking = true;
+        backTimer = Recover;
+        Timer -= AttackTime;
+        Animator?.SetTrigger("Attack");
         FaceHero();
         Throw();
     }
@@ -82,33 +82,33 @@ public sealed class EnemyBoss : Enemy
         var pool = Game.Pool;
         if (FarPrefab == null || pool == null) return;
         var go = pool.CreateObject(FarPrefab, Transform.Position, Transform.Rotation);
-        farAttack = go.GetComponent<EnemyFarAttack>();
-        if (farAttack == null)
+        FarAttack = go.GetComponent<EnemyFarAttack>();
+        if (FarAttack == null)
         {
             Scene.Log.Error($"The projectile template \"{FarPrefab}\" has no projectile behaviour.");
             pool.CollectNow(go);
             return;
         }
-        farAttack.Fire(this, Attack, telegraph);
+        FarAttack.Fire(this, Attack, Telegraph);
     }
 
     // The end of a throw: the next may wind up and the agent walks again.
     private void StepRecovery()
     {
-        if (backTimer < 0f || isDie) return;
+        if (backTimer < 0f || IsDead) return;
         backTimer -= Time.DeltaTime;
         if (backTimer > 0f) return;
         backTimer = -1f;
-        attacking = false;
-        timer = 0f;
-        if (agent != null && agent.Enabled) agent.IsStopped = false;
+        Attacking = false;
+        Timer = 0f;
+        if (Agent != null && Agent.Enabled) Agent.IsStopped = false;
     }
 
     /// <summary>Critical hits count double; there is no flinch and no knock-back.</summary>
     public override void TakeDamage(int hit, bool crit, WeaponType type)
     {
         var game = Run;
-        if (isDie || game == null || game.gameOver) return;
+        if (IsDead || game == null || game.GameOver) return;
         var bars = Game.Bars;
         if (crit)
         {
@@ -116,44 +116,44 @@ public sealed class EnemyBoss : Enemy
             bars?.ShowHurtCrit(Transform, hit, type);
         }
         else bars?.ShowHurt(Transform, hit, type);
-        curryHP -= hit;
-        pose?.Flash();
-        if (curryHP <= 0)
+        CurrentHp -= hit;
+        Pose?.Flash();
+        if (CurrentHp <= 0)
         {
             // Only a projectile this enemy threw and that still flies is called back; a pooled one may serve another thrower now.
-            if (farAttack != null && farAttack.IsThrownBy(this)) farAttack.Stop();
-            farAttack = null;
-            if (!isDie)
+            if (FarAttack != null && FarAttack.IsThrownBy(this)) FarAttack.Stop();
+            FarAttack = null;
+            if (!IsDead)
             {
-                isDie = true;
+                IsDead = true;
                 StopAgent();
                 GameObject.Tag = DyingTag;
                 OnSkillEnd();
             }
         }
-        bar?.UpdateBar(curryHP / (float)hp);
+        Bar?.UpdateBar(CurrentHp / (float)Hp);
     }
 
     /// <summary>The death of an elite or a boss.</summary>
     public void OnSkillEnd()
     {
-        speedFX?.SetActive(false);
+        SpeedFX?.SetActive(false);
         var spawner = Game.Spawner;
         var pos = Transform.Position;
         if (spawner != null)
         {
-            if (enemyType == enemyType.Boss) spawner.DropBoss(pos);
+            if (EnemyType == EnemyRank.Boss) spawner.DropBoss(pos);
             else spawner.DropDefault(pos, buffAllowed: true);
         }
         ReleaseBar();
         SetRun(false);
-        animator?.SetTrigger("Die");
-        mStatus = enemyStatus.die;
+        Animator?.SetTrigger("Die");
+        Status = EnemyStatus.die;
         Run?.AddExp(Exp);
         SpawnDieFx(8f);
         sinkTimer = 0f;
-        bool wasBoss = enemyType == enemyType.Boss;
-        if (!wasBoss && spawner != null) spawner.eliteIsExits = false;
+        bool wasBoss = EnemyType == EnemyRank.Boss;
+        if (!wasBoss && spawner != null) spawner.EliteExists = false;
         ReportLife(false, wasBoss);
         Game.Pool?.CollectObject(GameObject, 3f);
         if (wasBoss) spawner?.BossDie();

@@ -10,17 +10,17 @@ namespace Vantor.Game;
 /// </summary>
 public sealed class EnemyFarAttack : GameBehaviour, IResetable
 {
-    public FxBurst? fire;
-    public GameObject? bullet;
+    public FxBurst? FireBurst;
+    public GameObject? Bullet;
     public FxBurst? Boom;
-    public GameObject? range;
+    public GameObject? Range;
     /// <summary>The inner disc of the marker: it fills the ring as the moment of the shot comes.</summary>
-    public GameObject? rangeFill;
+    public GameObject? RangeFill;
     public float HitRange = 1.8f;
     /// <summary>Flight progress per second (1 is the whole way).</summary>
-    public float flySpeed = 1.6f;
-    public Vector3 target;
-    public int damage;
+    public float FlySpeed = 1.6f;
+    public Vector3 Target;
+    public int Damage;
 
     private enum Phase { Idle, Warning, Flying, Landed }
 
@@ -41,10 +41,10 @@ public sealed class EnemyFarAttack : GameBehaviour, IResetable
 
     protected override void Awake()
     {
-        if (range != null) rangeScale = range.Transform.LocalScale;
-        bulletTrail = bullet?.GetComponent<OrbTrail>();
-        bullet?.SetActive(false);
-        range?.SetActive(false);
+        if (Range != null) rangeScale = Range.Transform.LocalScale;
+        bulletTrail = Bullet?.GetComponent<OrbTrail>();
+        Bullet?.SetActive(false);
+        Range?.SetActive(false);
     }
 
     protected override void Start()
@@ -63,28 +63,28 @@ public sealed class EnemyFarAttack : GameBehaviour, IResetable
     {
         phase = Phase.Idle;
         thrower = null;
-        bullet?.SetActive(false);
-        range?.SetActive(false);
+        Bullet?.SetActive(false);
+        Range?.SetActive(false);
     }
 
     /// <summary>Aims at where the hero is now; the shot leaves after <paramref name="waitTime"/> seconds.</summary>
     public void Fire(EnemyBoss? by, int dam, float waitTime)
     {
         thrower = by;
-        var hero = Game.Run?.player ?? Scene.FindWithTag("Player");
-        target = hero != null ? hero.Transform.Position : Transform.Position;
-        target.Y = 0f;
-        damage = dam;
-        if (Boom != null) Boom.Transform.Position = target;
-        start = fire != null ? fire.Transform.Position : Transform.Position;
-        if (range != null)
+        var hero = Game.Run?.Player ?? Scene.FindWithTag("Player");
+        Target = hero != null ? hero.Transform.Position : Transform.Position;
+        Target.Y = 0f;
+        Damage = dam;
+        if (Boom != null) Boom.Transform.Position = Target;
+        start = FireBurst != null ? FireBurst.Transform.Position : Transform.Position;
+        if (Range != null)
         {
-            range.Transform.Position = target + new Vector3(0f, 0.1f, 0f);
-            range.Transform.Rotation = Quaternion.Identity;
-            range.Transform.LocalScale = rangeScale * (HitRange / 1.8f);
-            range.SetActive(true);
+            Range.Transform.Position = Target + new Vector3(0f, 0.1f, 0f);
+            Range.Transform.Rotation = Quaternion.Identity;
+            Range.Transform.LocalScale = rangeScale * (HitRange / 1.8f);
+            Range.SetActive(true);
         }
-        if (rangeFill != null) rangeFill.Transform.LocalScale = new Vector3(0.05f, 1f, 0.05f);
+        if (RangeFill != null) RangeFill.Transform.LocalScale = new Vector3(0.05f, 1f, 0.05f);
         wait = waitTime;
         waited = 0f;
         phase = Phase.Warning;
@@ -94,7 +94,7 @@ public sealed class EnemyFarAttack : GameBehaviour, IResetable
     {
         if (phase == Phase.Idle || phase == Phase.Landed) return;
         var game = Game.Run;
-        if (game == null || game.gameOver || (game.mStatus != GameStatus.playing && game.mStatus != GameStatus.loading))
+        if (game == null || game.GameOver || (game.Status != GameStatus.playing && game.Status != GameStatus.loading))
         {
             Stop();
             return;
@@ -103,28 +103,28 @@ public sealed class EnemyFarAttack : GameBehaviour, IResetable
         if (phase == Phase.Warning)
         {
             waited += dt;
-            if (rangeFill != null)
+            if (RangeFill != null)
             {
                 float k = MathX.Clamp01(waited / MathF.Max(wait, 0.01f));
-                rangeFill.Transform.LocalScale = new Vector3(k, 1f, k);
+                RangeFill.Transform.LocalScale = new Vector3(k, 1f, k);
             }
             if (waited < wait) return;
-            fire?.Play();
-            if (bullet != null)
+            FireBurst?.Play();
+            if (Bullet != null)
             {
-                bullet.Transform.Position = start;
-                bullet.SetActive(true);
+                Bullet.Transform.Position = start;
+                Bullet.SetActive(true);
                 bulletTrail?.Clear();
             }
             t = 0f;
             phase = Phase.Flying;
             return;
         }
-        t += dt * flySpeed;
-        var along = Vector3.Lerp(start, target, MathX.Clamp01(t));
+        t += dt * FlySpeed;
+        var along = Vector3.Lerp(start, Target, MathX.Clamp01(t));
         // A gentle arc: the shot rises and falls on its way to the mark.
         along.Y += 2.5f * MathF.Sin(MathX.Clamp01(t) * MathF.PI);
-        if (bullet != null) bullet.Transform.Position = along;
+        if (Bullet != null) Bullet.Transform.Position = along;
         if (t < 1f) return;
         Land();
     }
@@ -132,12 +132,12 @@ public sealed class EnemyFarAttack : GameBehaviour, IResetable
     private void Land()
     {
         phase = Phase.Landed;
-        bullet?.SetActive(false);
+        Bullet?.SetActive(false);
         Boom?.Play();
-        range?.SetActive(false);
-        var hero = Game.Run?.player ?? Scene.FindWithTag("Player");
-        if (hero != null && MathX.FlatDistance(hero.Transform.Position, target) <= HitRange)
-            hero.GetComponent<PlayerController>()?.TakeDamage(damage);
+        Range?.SetActive(false);
+        var hero = Game.Run?.Player ?? Scene.FindWithTag("Player");
+        if (hero != null && MathX.FlatDistance(hero.Transform.Position, Target) <= HitRange)
+            hero.GetComponent<PlayerController>()?.TakeDamage(Damage);
         thrower = null;
         Game.Pool?.CollectObject(GameObject, 2f);
     }
@@ -147,8 +147,8 @@ public sealed class EnemyFarAttack : GameBehaviour, IResetable
     {
         phase = Phase.Idle;
         thrower = null;
-        bullet?.SetActive(false);
-        range?.SetActive(false);
+        Bullet?.SetActive(false);
+        Range?.SetActive(false);
         if (Game.Pool != null) Game.Pool.CollectNow(GameObject);
         else GameObject.SetActive(false);
     }

@@ -1,7 +1,7 @@
 namespace Vantor.Game;
 
 /// <summary>What an enemy is in the wave: an ordinary monster, the wave's elite, or its boss.</summary>
-public enum enemyType
+public enum EnemyRank
 {
     Normal = 0,
     Elite = 1,

@@ -11,16 +11,16 @@ namespace Vantor.Game;
 /// </summary>
 public sealed class FxBurst : GameBehaviour, IResetable
 {
-    public List<MeshRenderer> shards = new();
-    public MeshRenderer? ring;
-    public float duration = 0.7f;
+    public List<MeshRenderer> Shards = new();
+    public MeshRenderer? Ring;
+    public float Duration = 0.7f;
     /// <summary>Outward and upward speed of the shards, units per second.</summary>
-    public float speed = 4f, upward = 3f;
-    public float gravity = 14f;
+    public float Speed = 4f, Upward = 3f;
+    public float Gravity = 14f;
     /// <summary>Degrees per second the shards tumble.</summary>
-    public float spin = 600f;
-    public float ringFrom = 0.2f, ringTo = 2.5f;
-    public bool playOnReset = true;
+    public float Spin = 600f;
+    public float RingFrom = 0.2f, RingTo = 2.5f;
+    public bool PlayOnReset = true;
 
     private Vector3[] velocity = [];
     private Vector3[] axis = [];
@@ -31,7 +31,7 @@ public sealed class FxBurst : GameBehaviour, IResetable
     private float t;
     private bool prepared;
 
-    public bool isPlaying { get; private set; }
+    public bool IsPlaying { get; private set; }
 
     protected override void Awake() => Prepare();
 
@@ -43,77 +43,77 @@ public sealed class FxBurst : GameBehaviour, IResetable
     {
         if (prepared) return;
         prepared = true;
-        int n = shards.Count;
+        int n = Shards.Count;
         velocity = new Vector3[n];
         axis = new Vector3[n];
         baseScale = new Vector3[n];
         basePos = new Vector3[n];
         for (int i = 0; i < n; i++)
         {
-            baseScale[i] = shards[i].Transform.LocalScale;
-            basePos[i] = shards[i].Transform.LocalPosition;
+            baseScale[i] = Shards[i].Transform.LocalScale;
+            basePos[i] = Shards[i].Transform.LocalPosition;
         }
-        if (ring != null)
+        if (Ring != null)
         {
-            ringScale = ring.Transform.LocalScale;
-            ringAlpha = ring.Material.Color.A;
+            ringScale = Ring.Transform.LocalScale;
+            ringAlpha = Ring.Material.Color.A;
         }
         SetVisible(false);
     }
 
     public void OnReset()
     {
-        if (playOnReset) Play();
+        if (PlayOnReset) Play();
     }
 
     /// <summary>Gives the shards a colour (a death burst takes its creature's colour).</summary>
     public void Tint(Color colour)
     {
-        for (int i = 0; i < shards.Count; i++) shards[i].Material.Color = colour;
+        for (int i = 0; i < Shards.Count; i++) Shards[i].Material.Color = colour;
         // The dust ring takes a pale version of the same colour.
-        if (ring != null) ring.Material.Color = Color.Lerp(colour, Color.White, 0.5f).WithAlpha(ringAlpha);
+        if (Ring != null) Ring.Material.Color = Color.Lerp(colour, Color.White, 0.5f).WithAlpha(ringAlpha);
     }
 
     public void Play()
     {
         Prepare();
         var r = Scene.CosmeticRandom;
-        for (int i = 0; i < shards.Count; i++)
+        for (int i = 0; i < Shards.Count; i++)
         {
             var flat = r.InsideUnitCircle();
             if (flat.LengthSquared() < 0.05f) flat = new Vector2(0.3f, 0.3f);
             flat = Vector2.Normalize(flat) * r.Range(0.5f, 1f);
-            velocity[i] = new Vector3(flat.X * speed, upward * r.Range(0.6f, 1.2f), flat.Y * speed);
+            velocity[i] = new Vector3(flat.X * Speed, Upward * r.Range(0.6f, 1.2f), flat.Y * Speed);
             var a = r.InsideUnitSphere();
             axis[i] = a.LengthSquared() > 1e-4f ? Vector3.Normalize(a) : Vector3.UnitY;
-            var tr = shards[i].Transform;
+            var tr = Shards[i].Transform;
             tr.LocalPosition = basePos[i];
             tr.LocalScale = baseScale[i];
         }
         t = 0f;
-        isPlaying = true;
+        IsPlaying = true;
         SetVisible(true);
         Apply(0f, 0f);
     }
 
     public void Stop()
     {
-        isPlaying = false;
+        IsPlaying = false;
         SetVisible(false);
     }
 
     private void SetVisible(bool on)
     {
-        for (int i = 0; i < shards.Count; i++) shards[i].Visible = on;
-        if (ring != null) ring.Visible = on;
+        for (int i = 0; i < Shards.Count; i++) Shards[i].Visible = on;
+        if (Ring != null) Ring.Visible = on;
     }
 
     protected override void Update()
     {
-        if (!isPlaying) return;
+        if (!IsPlaying) return;
         float dt = Time.DeltaTime;
         t += dt;
-        float length = MathF.Max(duration, 0.01f);
+        float length = MathF.Max(Duration, 0.01f);
         if (t >= length)
         {
             Stop();
@@ -125,24 +125,24 @@ public sealed class FxBurst : GameBehaviour, IResetable
     private void Apply(float k, float dt)
     {
         float shrink = 1f - k * k;
-        for (int i = 0; i < shards.Count; i++)
+        for (int i = 0; i < Shards.Count; i++)
         {
-            var tr = shards[i].Transform;
-            velocity[i].Y -= gravity * dt;
+            var tr = Shards[i].Transform;
+            velocity[i].Y -= Gravity * dt;
             var p = tr.LocalPosition + velocity[i] * dt;
             // Shards stop on the ground instead of sinking through it.
             if (Transform.Position.Y + p.Y < 0.02f) { p.Y = 0.02f - Transform.Position.Y; velocity[i] *= 0.5f; velocity[i].Y = 0f; }
             tr.LocalPosition = p;
             tr.LocalScale = baseScale[i] * shrink;
-            if (spin != 0f && dt > 0f)
-                tr.LocalRotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(axis[i], spin * MathX.Deg2Rad * dt) * tr.LocalRotation);
+            if (Spin != 0f && dt > 0f)
+                tr.LocalRotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(axis[i], Spin * MathX.Deg2Rad * dt) * tr.LocalRotation);
         }
-        if (ring != null)
+        if (Ring != null)
         {
             float e = 1f - (1f - k) * (1f - k);
-            float s = ringFrom + (ringTo - ringFrom) * e;
-            ring.Transform.LocalScale = new Vector3(ringScale.X * s, ringScale.Y, ringScale.Z * s);
-            var m = ring.Material;
+            float s = RingFrom + (RingTo - RingFrom) * e;
+            Ring.Transform.LocalScale = new Vector3(ringScale.X * s, ringScale.Y, ringScale.Z * s);
+            var m = Ring.Material;
             m.Color = m.Color.WithAlpha(ringAlpha * (1f - k));
         }
     }

@@ -9,14 +9,14 @@ namespace Vantor.Game;
 /// </summary>
 public sealed class OrbTrail : GameBehaviour
 {
-    public List<MeshRenderer> beads = new();
+    public List<MeshRenderer> Beads = new();
     /// <summary>Frames between two beads.</summary>
-    public int spacing = 2;
+    public int Spacing = 2;
     /// <summary>
     /// Turn off while the orb lies still (hundreds lie about): set only where the owner turns the trail back on
     /// before it moves the orb again (<see cref="DropItem"/> does in flight; <see cref="Clear"/> does too).
     /// </summary>
-    public bool sleepsWhenStill;
+    public bool SleepsWhenStill;
 
     private Vector3[] history = new Vector3[1];
     private Vector3[] beadScale = [];
@@ -27,9 +27,9 @@ public sealed class OrbTrail : GameBehaviour
 
     protected override void Awake()
     {
-        history = new Vector3[Math.Max(1, beads.Count * Math.Max(1, spacing) + 1)];
-        beadScale = new Vector3[beads.Count];
-        for (int i = 0; i < beads.Count; i++) beadScale[i] = beads[i].Transform.LocalScale;
+        history = new Vector3[Math.Max(1, Beads.Count * Math.Max(1, Spacing) + 1)];
+        beadScale = new Vector3[Beads.Count];
+        for (int i = 0; i < Beads.Count; i++) beadScale[i] = Beads[i].Transform.LocalScale;
         Clear();
     }
 
@@ -42,7 +42,7 @@ public sealed class OrbTrail : GameBehaviour
         filled = 0;
         last = p;
         stillFrames = 0;
-        for (int i = 0; i < beads.Count; i++) beads[i].Visible = false;
+        for (int i = 0; i < Beads.Count; i++) Beads[i].Visible = false;
         Enabled = true;
     }
 
@@ -58,14 +58,14 @@ public sealed class OrbTrail : GameBehaviour
         // Asleep or not, a still trail's history is all this spot, so waking later lays the beads as before.
         if (stillFrames > history.Length)
         {
-            if (sleepsWhenStill) Enabled = false;
+            if (SleepsWhenStill) Enabled = false;
             return;
         }
-        int step = Math.Max(1, spacing);
-        for (int i = 0; i < beads.Count; i++)
+        int step = Math.Max(1, Spacing);
+        for (int i = 0; i < Beads.Count; i++)
         {
             int back = (i + 1) * step;
-            var bead = beads[i];
+            var bead = Beads[i];
             if (back >= filled) { bead.Visible = false; continue; }
             var at = history[(head - back + history.Length * 4) % history.Length];
             if (Vector3.DistanceSquared(at, p) < 0.0025f) { bead.Visible = false; continue; }

@@ -108,7 +108,7 @@ public sealed class AutoPlayer
         if (context.Ads is { IsShowing: true } ads)
         {
             EndDrag();
-            if (ads.sdk is LocalVideoProvider { closeButton: { } close }) TryClick(close, "close");
+            if (ads.Sdk is LocalVideoProvider { CloseButton: { } close }) TryClick(close, "close");
             return;
         }
 
@@ -126,7 +126,7 @@ public sealed class AutoPlayer
                 return;
             case PausePanel pause when leaving:
                 EndDrag();
-                if (pause.button_Home != null && TryClick(pause.button_Home, "home")) leaving = false;
+                if (pause.ButtonHome != null && TryClick(pause.ButtonHome, "home")) leaving = false;
                 return;
             case IAutoplayChoice asking:
                 EndDrag();
@@ -169,30 +169,30 @@ public sealed class AutoPlayer
             Finished?.Invoke();
             return;
         }
-        if (home.button_Start != null) TryClick(home.button_Start, "start");
+        if (home.ButtonStart != null) TryClick(home.ButtonStart, "start");
     }
 
     private void InRun(GamePanel hud)
     {
         var game = context.Run;
         var hero = context.Hero;
-        if (game == null || hero == null || game.gameOver || hero.isdie)
+        if (game == null || hero == null || game.GameOver || hero.IsDead)
         {
             EndDrag();
             LastAction = "wait";
             return;
         }
         // Play stopped under the resume hint: a tap brings it back (and starts the next drag).
-        if (hud.push)
+        if (hud.Push)
         {
             EndDrag();
             TryTap();
             return;
         }
-        if (game.mStatus == GameStatus.playing && scene.Time.GameTime >= leaveAt && hud.button_Push != null)
+        if (game.Status == GameStatus.playing && scene.Time.GameTime >= leaveAt && hud.ButtonPush != null)
         {
             EndDrag();
-            if (TryClick(hud.button_Push, "pause"))
+            if (TryClick(hud.ButtonPush, "pause"))
             {
                 leaving = true;
                 leaveAt = double.MaxValue;
@@ -218,7 +218,7 @@ public sealed class AutoPlayer
             LastAction = "steer";
             return;
         }
-        float radius = context.Joystick?.joystickRadius ?? 200;
+        float radius = context.Joystick?.JoystickRadius ?? 200;
         input.SetPointer(dragOrigin + dir * radius);
         LastAction = "steer";
     }
@@ -249,7 +249,7 @@ public sealed class AutoPlayer
             float dist = Vector2.Distance(me, e);
             if (dist < nearestDistance) { nearestDistance = dist; nearest = e; }
             if (dist > ThreatReach) continue;
-            bool boss = go.GetComponent<Enemy>() is { isBoss: true };
+            bool boss = go.GetComponent<Enemy>() is { IsBoss: true };
             if (boss) { hasBoss = true; bossAt = e; }
             threats.Add(new Vector3(e, boss ? 3f : 1f));
         }
@@ -301,12 +301,12 @@ public sealed class AutoPlayer
     {
         shots.Clear();
         var pool = context.Pool;
-        if (pool == null || !pool.cache.TryGetValue(EnemyTemplates.FarAttackPath, out var list)) return;
+        if (pool == null || !pool.Cache.TryGetValue(EnemyTemplates.FarAttackPath, out var list)) return;
         for (int i = 0; i < list.Count; i++)
         {
             var go = list[i];
             if (!go.ActiveInHierarchy || go.GetComponent<EnemyFarAttack>() is not { IsFlying: true } shot) continue;
-            shots.Add(new Vector3(shot.target.X, shot.target.Z, shot.HitRange));
+            shots.Add(new Vector3(shot.Target.X, shot.Target.Z, shot.HitRange));
         }
     }
 
@@ -317,13 +317,13 @@ public sealed class AutoPlayer
         if (pool == null) return false;
         float best = DropReach * DropReach;
         bool found = false;
-        foreach (var (key, list) in pool.cache)
+        foreach (var (key, list) in pool.Cache)
         {
             if (!key.StartsWith("Drop/", StringComparison.Ordinal)) continue;
             for (int i = 0; i < list.Count; i++)
             {
                 var go = list[i];
-                if (!go.ActiveInHierarchy || go.GetComponent<DropItem>() is not { fly: false, end: false }) continue;
+                if (!go.ActiveInHierarchy || go.GetComponent<DropItem>() is not { Fly: false, End: false }) continue;
                 var p = go.Transform.Position;
                 var flat = new Vector2(p.X, p.Z);
                 float d = Vector2.DistanceSquared(me, flat);

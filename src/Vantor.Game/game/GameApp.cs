@@ -98,7 +98,7 @@ public sealed class GameApp
         {
             game.OnRunEnded += OnRunEnded;
             // A win moves the controller on to the next level, so remember the one being played.
-            game.OnStatusChanged += (_, now) => { if (now == GameStatus.playing) playedLevel = game.levelIndex; };
+            game.OnStatusChanged += (_, now) => { if (now == GameStatus.playing) playedLevel = game.LevelIndex; };
             game.OnCoinsBanked += coins => Summary.CoinsBanked += coins;
         }
         if (Context.Spawner is { } spawner)
@@ -124,11 +124,11 @@ public sealed class GameApp
         var text = new System.Text.StringBuilder();
         text.Append(CultureInfo.InvariantCulture, $"Run {number} {end.ToString().ToLowerInvariant()}");
         if (Context.Run is { } game)
-            text.Append(CultureInfo.InvariantCulture, $" on level {played + 1} at run level {game.level + 1}");
-        if (Context.Hero is { skills.Count: > 0 } hero)
+            text.Append(CultureInfo.InvariantCulture, $" on level {played + 1} at run level {game.Level + 1}");
+        if (Context.Hero is { Skills.Count: > 0 } hero)
         {
             text.Append("; skills:");
-            foreach (var skill in hero.skills) text.Append(CultureInfo.InvariantCulture, $" {skill.type} {skill.Level},");
+            foreach (var skill in hero.Skills) text.Append(CultureInfo.InvariantCulture, $" {skill.Type} {skill.Level},");
             text.Length -= 1;
         }
         return text.ToString();
@@ -137,7 +137,7 @@ public sealed class GameApp
     private void OnFrameEnded()
     {
         // Run levels count from 1, as the hero's bar shows them.
-        if (Context.Run is { mStatus: not GameStatus.idle } game) Summary.MaxRunLevel = Math.Max(Summary.MaxRunLevel, game.level + 1);
+        if (Context.Run is { Status: not GameStatus.idle } game) Summary.MaxRunLevel = Math.Max(Summary.MaxRunLevel, game.Level + 1);
         Summary.Frames = Scene.Time.FrameCount;
         Summary.GameSeconds = Scene.Time.GameTime;
         Summary.Errors = Scene.Log.ErrorCount;

@@ -45,14 +45,14 @@ public sealed class GameContext
 
     // ---- owners, set while they live ----
     public GameManager? Run { get; set; }
-    public EnemySpwan? Spawner { get; set; }
+    public EnemySpawner? Spawner { get; set; }
     public PlayerController? Hero { get; set; }
     public GameObjectPool? Pool { get; set; }
     public BarManager? Bars { get; set; }
     public BuffManager? Buffs { get; set; }
     public MagicAttack? Magic { get; set; }
-    public SkillMsgUI? Toast { get; set; }
-    public CameraFllow? CameraFollow { get; set; }
+    public SkillToast? Toast { get; set; }
+    public CameraFollow? CameraFollow { get; set; }
     public MapManager? Map { get; set; }
     public Joystick? Joystick { get; set; }
     public AdManager? Ads { get; set; }

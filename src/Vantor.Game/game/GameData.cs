@@ -4,10 +4,10 @@ using System.Globalization;
 namespace Vantor.Game;
 
 /// <summary>The level table's root.</summary>
-public sealed class GameLevelMsg
+public sealed class LevelTable
 {
     [JsonPropertyName("levels")]
-    public List<LevelData> levels = new();
+    public List<LevelData> Levels = new();
 }
 
 /// <summary>One level: its waves and its coin bonus.</summary>
@@ -15,46 +15,46 @@ public sealed class LevelData
 {
     public int LevelID;
     [JsonPropertyName("monsters")]
-    public List<MonsterGroup> monsters = new();
+    public List<MonsterGroup> Monsters = new();
     [JsonPropertyName("Level_Coins")]
-    public int[] Level_Coins = { -1, 0, 0, 1, 1 };
+    public int[] LevelCoins = { -1, 0, 0, 1, 1 };
     [JsonPropertyName("Level_Props")]
-    public LevelProp[]? Level_Props;
+    public LevelProp[]? LevelProps;
 
-    public void SetLevelCoins(string text) => Level_Coins = CoinList.Parse(text);
-    public string GetLevelCoins() => CoinList.Format(Level_Coins);
+    public void SetLevelCoins(string text) => LevelCoins = CoinList.Parse(text);
+    public string GetLevelCoins() => CoinList.Format(LevelCoins);
 }
 
 /// <summary>One wave: batch bounds, weighted monster kinds, coin drops and its boss.</summary>
 public sealed class MonsterGroup
 {
     [JsonPropertyName("Monster_Count")]
-    public int Monster_Count = 50;
+    public int MonsterCount = 50;
     [JsonPropertyName("Monster_Build_Cycle")]
-    public float Monster_Build_Cycle = 2.0f;
+    public float MonsterBuildCycle = 2.0f;
     [JsonPropertyName("Monster_Build_Range_Min")]
-    public int Monster_Build_Range_Min = 1;
+    public int MonsterBuildRangeMin = 1;
     [JsonPropertyName("Monster_Build_Range_Max")]
-    public int Monster_Build_Range_Max = 1;
+    public int MonsterBuildRangeMax = 1;
     public List<LevelMonster> Monsters = new();
     [JsonPropertyName("Monster_Drop_Count")]
-    public int Monster_Drop_Count;
+    public int MonsterDropCount;
     [JsonPropertyName("Monster_Coins")]
-    public int[] Monster_Coins = { -1, 0, 0, 1, 1 };
+    public int[] MonsterCoins = { -1, 0, 0, 1, 1 };
     [JsonPropertyName("Monster_Props")]
-    public LevelProp[]? Monster_Props;
+    public LevelProp[]? MonsterProps;
     public LevelMonster Boss = new() { ID = -1 };
     [JsonPropertyName("Boos_Drop_Count")]
-    public int Boos_Drop_Count;
+    public int BossDropCount;
     [JsonPropertyName("Boss_Coins")]
-    public int[] Boss_Coins = { -1, 0, 0, 1, 1 };
+    public int[] BossCoins = { -1, 0, 0, 1, 1 };
     [JsonPropertyName("Boss_Props")]
-    public LevelProp[]? Boss_Props;
+    public LevelProp[]? BossProps;
 
-    public void SetMonsterCoins(string text) => Monster_Coins = CoinList.Parse(text);
-    public string GetMonsterCoins() => CoinList.Format(Monster_Coins);
-    public void SetBossCoins(string text) => Boss_Coins = CoinList.Parse(text);
-    public string GetBossCoins() => CoinList.Format(Boss_Coins);
+    public void SetMonsterCoins(string text) => MonsterCoins = CoinList.Parse(text);
+    public string GetMonsterCoins() => CoinList.Format(MonsterCoins);
+    public void SetBossCoins(string text) => BossCoins = CoinList.Parse(text);
+    public string GetBossCoins() => CoinList.Format(BossCoins);
 }
 
 /// <summary>A monster kind of a wave with its weight.</summary>
@@ -62,18 +62,18 @@ public sealed class LevelMonster
 {
     public int ID;
     [JsonPropertyName("level")]
-    public int level = 1;
+    public int Level = 1;
     [JsonPropertyName("weight")]
-    public int weight = 1;
+    public int Weight = 1;
 }
 
 public sealed class LevelProp
 {
     public int ID;
     [JsonPropertyName("level")]
-    public int level = 1;
+    public int Level = 1;
     [JsonPropertyName("weight")]
-    public int weight = 1;
+    public int Weight = 1;
 }
 
 /// <summary>Coin lists as the level editor writes them: decimal integers joined by commas (full-width commas accepted).</summary>
@@ -107,39 +107,39 @@ public static class GameData
     /// <summary>Reads the level table; a table the game cannot play is a <see cref="GameDataException"/>.</summary>
     public static List<LevelData> Parse(string text, string file = FileName)
     {
-        var root = TableReader.Parse<GameLevelMsg>(text, file);
+        var root = TableReader.Parse<LevelTable>(text, file);
         Validate(root, file);
-        return new List<LevelData>(root.levels);
+        return new List<LevelData>(root.Levels);
     }
 
-    private static void Validate(GameLevelMsg root, string file)
+    private static void Validate(LevelTable root, string file)
     {
-        if (root.levels == null || root.levels.Count == 0) throw new GameDataException(file, "field levels holds no level");
-        for (int i = 0; i < root.levels.Count; i++)
+        if (root.Levels == null || root.Levels.Count == 0) throw new GameDataException(file, "field levels holds no level");
+        for (int i = 0; i < root.Levels.Count; i++)
         {
-            var level = root.levels[i] ?? throw new GameDataException(file, $"levels[{i}] is null");
+            var level = root.Levels[i] ?? throw new GameDataException(file, $"levels[{i}] is null");
             string at = $"levels[{i}]";
-            if (level.monsters == null || level.monsters.Count == 0) throw new GameDataException(file, $"{at}.monsters: a level needs at least one wave");
-            if (level.Level_Coins == null || level.Level_Coins.Length == 0) throw new GameDataException(file, $"{at}.Level_Coins is empty");
-            for (int w = 0; w < level.monsters.Count; w++)
+            if (level.Monsters == null || level.Monsters.Count == 0) throw new GameDataException(file, $"{at}.monsters: a level needs at least one wave");
+            if (level.LevelCoins == null || level.LevelCoins.Length == 0) throw new GameDataException(file, $"{at}.Level_Coins is empty");
+            for (int w = 0; w < level.Monsters.Count; w++)
             {
-                var wave = level.monsters[w] ?? throw new GameDataException(file, $"{at}.monsters[{w}] is null");
+                var wave = level.Monsters[w] ?? throw new GameDataException(file, $"{at}.monsters[{w}] is null");
                 string wat = $"{at}.monsters[{w}]";
-                if (wave.Monster_Build_Range_Min < 0 || wave.Monster_Build_Range_Max < 0)
+                if (wave.MonsterBuildRangeMin < 0 || wave.MonsterBuildRangeMax < 0)
                     throw new GameDataException(file, $"{wat}: Monster_Build_Range_Min and Monster_Build_Range_Max must not be negative");
                 if (wave.Monsters == null || wave.Monsters.Count == 0) throw new GameDataException(file, $"{wat}.Monsters: a wave needs at least one monster kind");
                 long weight = 0;
                 for (int m = 0; m < wave.Monsters.Count; m++)
                 {
                     var mon = wave.Monsters[m] ?? throw new GameDataException(file, $"{wat}.Monsters[{m}] is null");
-                    if (mon.weight < 0) throw new GameDataException(file, $"{wat}.Monsters[{m}].weight must not be negative");
-                    weight += mon.weight;
+                    if (mon.Weight < 0) throw new GameDataException(file, $"{wat}.Monsters[{m}].weight must not be negative");
+                    weight += mon.Weight;
                 }
                 if (weight <= 0) throw new GameDataException(file, $"{wat}.Monsters: the weights add up to {weight}; at least one must be positive");
                 if (weight > int.MaxValue) throw new GameDataException(file, $"{wat}.Monsters: the weights add up to {weight}, more than a draw can hold ({int.MaxValue})");
-                if (wave.Monster_Drop_Count < 0 || wave.Boos_Drop_Count < 0) throw new GameDataException(file, $"{wat}: drop counts must not be negative");
-                wave.Monster_Coins ??= Array.Empty<int>();
-                wave.Boss_Coins ??= Array.Empty<int>();
+                if (wave.MonsterDropCount < 0 || wave.BossDropCount < 0) throw new GameDataException(file, $"{wat}: drop counts must not be negative");
+                wave.MonsterCoins ??= Array.Empty<int>();
+                wave.BossCoins ??= Array.Empty<int>();
                 wave.Boss ??= new LevelMonster { ID = -1 };
             }
         }

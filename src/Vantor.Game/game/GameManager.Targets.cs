@@ -13,10 +13,10 @@ public sealed partial class GameManager
     public const string EnemyTag = "Enemy";
 
     /// <summary>Enemies near the hero and on screen, nearest first as of the last sort; may hold enemies that died since.</summary>
-    public List<GameObject> enemis = new();
+    public List<GameObject> Enemies = new();
     /// <summary>How far ahead (+z) of the hero the search centre lies, and the search radius.</summary>
-    public float offset = 3f;
-    public float offdis = 15f;
+    public float Offset = 3f;
+    public float OffDistance = 15f;
 
     private readonly List<GameObject> attackCandidates = new();
     private readonly List<GameObject> rangeList = new();
@@ -25,38 +25,38 @@ public sealed partial class GameManager
 
     /// <summary>The hero of the run: the controller on the player object.</summary>
     public PlayerController? Hero =>
-        player != null && !player.IsDestroyed ? player.GetComponent<PlayerController>() ?? Game.Hero : Game.Hero;
+        Player != null && !Player.IsDestroyed ? Player.GetComponent<PlayerController>() ?? Game.Hero : Game.Hero;
 
     // The list only means something while a run is on; afterwards it is emptied so nobody strikes at the last run's enemies.
     private bool TargetsLive()
     {
-        if (!gameOver && (mStatus == GameStatus.playing || mStatus == GameStatus.loading)) return true;
-        enemis.Clear();
+        if (!GameOver && (Status == GameStatus.playing || Status == GameStatus.loading)) return true;
+        Enemies.Clear();
         return false;
     }
 
-    /// <summary>The nearest enemy within reach ahead of <paramref name="point"/> and in view, or null; refreshes <see cref="enemis"/>.</summary>
+    /// <summary>The nearest enemy within reach ahead of <paramref name="point"/> and in view, or null; refreshes <see cref="Enemies"/>.</summary>
     public GameObject? GetEnemy(Vector3 point, bool isPlayer)
     {
         if (!TargetsLive()) return null;
-        enemis.Clear();
-        Scene.FindObjectsWithTag(EnemyTag, enemis);
-        if (enemis.Count == 0) return null;
-        offset = 3f;
-        offdis = 15f;
-        var centre = point + offset * Vector3.UnitZ;
+        Enemies.Clear();
+        Scene.FindObjectsWithTag(EnemyTag, Enemies);
+        if (Enemies.Count == 0) return null;
+        Offset = 3f;
+        OffDistance = 15f;
+        var centre = point + Offset * Vector3.UnitZ;
         var cam = MainCamera.Of(Scene);
         // Kept in place in one pass: removing one by one moved the rest of a big crowd each time.
         int kept = 0;
-        for (int i = 0; i < enemis.Count; i++)
+        for (int i = 0; i < Enemies.Count; i++)
         {
-            var e = enemis[i];
+            var e = Enemies[i];
             var p = e.Transform.Position;
-            if (isPlayer && !(Vector3.Distance(centre, p) >= offdis) && cam != null && IsInView(cam, p)) enemis[kept++] = e;
+            if (isPlayer && !(Vector3.Distance(centre, p) >= OffDistance) && cam != null && IsInView(cam, p)) Enemies[kept++] = e;
         }
-        enemis.RemoveRange(kept, enemis.Count - kept);
+        Enemies.RemoveRange(kept, Enemies.Count - kept);
         Pax(point);
-        return enemis.Count > 0 ? enemis[0] : null;
+        return Enemies.Count > 0 ? Enemies[0] : null;
     }
 
     /// <summary>
@@ -68,9 +68,9 @@ public sealed partial class GameManager
         if (!TargetsLive()) return null;
         var hero = Hero;
         attackCandidates.Clear();
-        attackCandidates.AddRange(enemis);
+        attackCandidates.AddRange(Enemies);
         if (attackCandidates.Count == 0 || hero == null) return null;
-        float half = hero.moving ? 120f : 60f;
+        float half = hero.Moving ? 120f : 60f;
         var origin = hero.Transform.Position;
         var forward = hero.Transform.Forward;
         int kept = 0;
@@ -85,27 +85,27 @@ public sealed partial class GameManager
         return attackCandidates[(int)((uint)ind % (uint)attackCandidates.Count)];
     }
 
-    /// <summary>Sorts <see cref="enemis"/> by distance to <paramref name="point"/>, nearest first.</summary>
+    /// <summary>Sorts <see cref="Enemies"/> by distance to <paramref name="point"/>, nearest first.</summary>
     public void Pax(Vector3 point)
     {
-        if (enemis.Count < 2) return;
+        if (Enemies.Count < 2) return;
         sortPoint = point;
         byDistance ??= (a, b) => Vector3.DistanceSquared(a.Transform.Position, sortPoint).CompareTo(Vector3.DistanceSquared(b.Transform.Position, sortPoint));
-        enemis.Sort(byDistance);
+        Enemies.Sort(byDistance);
     }
 
     public GameObject? EnemyTrans(int index)
     {
-        if (!TargetsLive() || enemis.Count == 0) return null;
-        return enemis[(int)((uint)index % (uint)enemis.Count)];
+        if (!TargetsLive() || Enemies.Count == 0) return null;
+        return Enemies[(int)((uint)index % (uint)Enemies.Count)];
     }
 
     /// <summary>One of the nearest candidates, as many as the hero has swords.</summary>
     public GameObject? GetRandomEnemy()
     {
-        if (!TargetsLive() || enemis.Count == 0) return null;
-        int n = Math.Min(Hero?.swordCount ?? 1, enemis.Count);
-        return enemis[Scene.Random.Range(0, n)];
+        if (!TargetsLive() || Enemies.Count == 0) return null;
+        int n = Math.Min(Hero?.SwordCount ?? 1, Enemies.Count);
+        return Enemies[Scene.Random.Range(0, n)];
     }
 
     /// <summary>
@@ -114,7 +114,7 @@ public sealed partial class GameManager
     /// </summary>
     public List<GameObject>? GetRangeEnemy(Vector3 point, float range)
     {
-        if (gameOver) return null;
+        if (GameOver) return null;
         rangeList.Clear();
         Scene.FindObjectsWithTag(EnemyTag, rangeList);
         if (rangeList.Count == 0) return null;

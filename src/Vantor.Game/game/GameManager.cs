@@ -12,8 +12,8 @@ namespace Vantor.Game;
 public sealed partial class GameManager : GameBehaviour
 {
 
-    public GameStatus mStatus = GameStatus.idle;
-    public GameStatus lastStatus = GameStatus.idle;
+    public GameStatus Status = GameStatus.idle;
+    public GameStatus LastStatus = GameStatus.idle;
     public event Action<GameStatus, GameStatus>? OnStatusChanged;
     public event Action<int>? OnExpChanged;
     /// <summary>A started run is over and the game is back home: won, lost (no revive taken) or left from the pause screen.</summary>
@@ -22,50 +22,50 @@ public sealed partial class GameManager : GameBehaviour
     public event Action<int>? OnCoinsBanked;
 
     public int Experience;
-    public int level;
-    public int levelIndex;
-    public List<LevelData> levelDatas = new();
-    public bool gameOver;
-    public bool isWin;
-    public int needToUpdateLevel;
-    public bool doUpdateLevel;
-    public bool isnew;
-    public bool isloading;
-    public bool freeBuff;
+    public int Level;
+    public int LevelIndex;
+    public List<LevelData> LevelDatas = new();
+    public bool GameOver;
+    public bool IsWin;
+    public int NeedToUpdateLevel;
+    public bool DoUpdateLevel;
+    public bool IsNew;
+    public bool IsLoading;
+    public bool FreeBuff;
     public Action? LoadBack;
     private bool showStandPlayer;
     private bool runStarted;
     private bool runWon;
 
     // Scene references, set by the scene builder.
-    public GameObject? player;
-    public GameObject? buffPanel;
-    public GameObject? weapon;
-    public GameObject? skillButtonFx;
-    public GameObject? flyFX;
-    public UIImage? mask;
-    public UIText? timeLabel;
-    public Color fogColor_Idle = new(0.74f, 0.86f, 0.96f);
-    public Color fogColor_Play = new(0.62f, 0.78f, 0.9f);
-    public int maxSkillExp = 100;
+    public GameObject? Player;
+    public GameObject? BuffPanel;
+    public GameObject? Weapon;
+    public GameObject? SkillButtonFx;
+    public GameObject? FlyFX;
+    public UIImage? Mask;
+    public UIText? TimeLabel;
+    public Color FogColorIdle = new(0.74f, 0.86f, 0.96f);
+    public Color FogColorPlay = new(0.62f, 0.78f, 0.9f);
+    public int MaxSkillExp = 100;
 
     /// <summary>The hero is dead; the hero controller sets it.</summary>
-    public bool playerDead;
+    public bool PlayerDead;
     /// <summary>The developer keys are on (S: the hero takes 999 damage while playing).</summary>
-    public bool debugKeys;
+    public bool DebugKeys;
 
     private Sequence? intro;
     private readonly List<Sequence> levelUps = new();
 
     public const string FirstPlayKey = "Vntor_IsFirstPlay";
 
-    public bool standPlayer
+    public bool StandPlayer
     {
         get => showStandPlayer;
         set
         {
             showStandPlayer = value;
-            if (mStatus == GameStatus.idle) Game.Hero?.StandAnim(value);
+            if (Status == GameStatus.idle) Game.Hero?.StandAnim(value);
         }
     }
 
@@ -82,22 +82,22 @@ public sealed partial class GameManager : GameBehaviour
     protected override void Start()
     {
         Experience = 0;
-        level = 0;
-        levelIndex = Game.Progress.GameLevel;
+        Level = 0;
+        LevelIndex = Game.Progress.GameLevel;
         ApplyStatus();
-        levelDatas = Game.Tables.Levels;
+        LevelDatas = Game.Tables.Levels;
         Game.CameraFollow?.ToIdle();
-        if (buffPanel != null) buffPanel.SetActive(true);
-        if (weapon != null) weapon.SetActive(true);
-        freeBuff = Scene.Settings?.GetInt(FirstPlayKey, 0) <= 0;
+        if (BuffPanel != null) BuffPanel.SetActive(true);
+        if (Weapon != null) Weapon.SetActive(true);
+        FreeBuff = Scene.Settings?.GetInt(FirstPlayKey, 0) <= 0;
     }
 
     protected override void Update()
     {
-        if (mStatus != lastStatus) ApplyStatus();
+        if (Status != LastStatus) ApplyStatus();
         var input = Scene.Input;
         // On a desktop S steers; with the developer keys on it is the debug hit instead, and only in a run.
-        if (debugKeys && mStatus == GameStatus.playing && input.GetKeyDown(Key.S)) Game.Hero?.TakeDamage(999);
+        if (DebugKeys && Status == GameStatus.playing && input.GetKeyDown(Key.S)) Game.Hero?.TakeDamage(999);
         if (input.GetKeyDown(Key.Escape)) OnEscape();
     }
 
@@ -109,7 +109,7 @@ public sealed partial class GameManager : GameBehaviour
     public void OnEscape()
     {
         var ui = Game.Panels;
-        if (mStatus == GameStatus.playing && !gameOver && ui.IsOnTop(UIPanelType.GamePanel))
+        if (Status == GameStatus.playing && !GameOver && ui.IsOnTop(UIPanelType.GamePanel))
         {
             if (Scene.Resources.Contains("UIPanel/" + UIPanelType.PausePanel)) PushIfPossible(UIPanelType.PausePanel);
             return;
@@ -124,29 +124,29 @@ public sealed partial class GameManager : GameBehaviour
 
     private void ApplyStatus()
     {
-        switch (mStatus)
+        switch (Status)
         {
             case GameStatus.end:
-                Game.Spawner?.StopCreat();
+                Game.Spawner?.StopSpawning();
                 Experience = 0;
                 Game.Joystick?.ActiveJoystick(false);
                 break;
             case GameStatus.playing:
-                buffPanel?.Transform.SetAsLastSibling();
+                BuffPanel?.Transform.SetAsLastSibling();
                 break;
             case GameStatus.idle:
-                isWin = false;
-                skillButtonFx?.SetActive(false);
-                Scene.RenderSettings.FogColor = fogColor_Idle;
+                IsWin = false;
+                SkillButtonFx?.SetActive(false);
+                Scene.RenderSettings.FogColor = FogColorIdle;
                 Game.CameraFollow?.ToIdle();
                 Game.Joystick?.ActiveJoystick(false);
                 Push();
-                buffPanel?.Transform.SetAsLastSibling();
+                BuffPanel?.Transform.SetAsLastSibling();
                 break;
         }
-        var old = lastStatus;
-        lastStatus = mStatus;
-        OnStatusChanged?.Invoke(old, mStatus);
+        var old = LastStatus;
+        LastStatus = Status;
+        OnStatusChanged?.Invoke(old, Status);
     }
 
     // ---- experience ----
@@ -155,18 +155,18 @@ public sealed partial class GameManager : GameBehaviour
     public static int MaxExpFor(int runLevel) =>
         runLevel <= 2 ? 50 + 30 * runLevel : runLevel <= 24 ? 50 + 50 * runLevel : 100 * runLevel;
 
-    public int GetMaxExp() => MaxExpFor(level);
+    public int GetMaxExp() => MaxExpFor(Level);
 
-    public LevelData GetLevelData() => levelDatas[Math.Clamp(levelIndex, 0, levelDatas.Count - 1)];
+    public LevelData GetLevelData() => LevelDatas[Math.Clamp(LevelIndex, 0, LevelDatas.Count - 1)];
 
     public void AddExp(int add)
     {
-        if (playerDead || gameOver || mStatus != GameStatus.playing) return;
+        if (PlayerDead || GameOver || Status != GameStatus.playing) return;
         Experience += add;
         if (Experience >= GetMaxExp())
         {
-            doUpdateLevel = true;
-            needToUpdateLevel += 1;
+            DoUpdateLevel = true;
+            NeedToUpdateLevel += 1;
             levelUps.Add(StartCoroutine(LevelUpAnim()));
         }
         OnExpChanged?.Invoke(Experience);
@@ -175,40 +175,40 @@ public sealed partial class GameManager : GameBehaviour
     private IEnumerator LevelUpAnim()
     {
         Experience -= GetMaxExp();
-        level += 1;
+        Level += 1;
         yield return Wait.Seconds(0.9f);
-        doUpdateLevel = false;
+        DoUpdateLevel = false;
         // An orb or an elite in the last moments of a run must not open the choice over the end screens.
-        if (mStatus != GameStatus.playing || gameOver) { needToUpdateLevel = 0; yield break; }
-        if (needToUpdateLevel > 0) PushIfPossible(UIPanelType.LevelUpPanel);
+        if (Status != GameStatus.playing || GameOver) { NeedToUpdateLevel = 0; yield break; }
+        if (NeedToUpdateLevel > 0) PushIfPossible(UIPanelType.LevelUpPanel);
     }
 
     // ---- a run ----
 
-    /// <summary>Starts a run on <see cref="levelIndex"/>; ignored while a run or its intro is under way.</summary>
+    /// <summary>Starts a run on <see cref="LevelIndex"/>; ignored while a run or its intro is under way.</summary>
     public void StartGame()
     {
-        if (IntroRunning || (mStatus != GameStatus.idle && mStatus != GameStatus.end)) return;
-        needToUpdateLevel = 0;
-        if (mask != null)
+        if (IntroRunning || (Status != GameStatus.idle && Status != GameStatus.end)) return;
+        NeedToUpdateLevel = 0;
+        if (Mask != null)
         {
-            mask.Transform.SetAsLastSibling();
-            mask.Color = new Color(0, 0, 0, 0);
-            mask.GameObject.SetActive(true);
+            Mask.Transform.SetAsLastSibling();
+            Mask.Color = new Color(0, 0, 0, 0);
+            Mask.GameObject.SetActive(true);
         }
-        isloading = false;
-        gameOver = false;
-        playerDead = false;
+        IsLoading = false;
+        GameOver = false;
+        PlayerDead = false;
         runStarted = true;
         runWon = false;
-        mStatus = GameStatus.playing;
+        Status = GameStatus.playing;
         Experience = 0;
-        level = 0;
-        if (levelIndex >= levelDatas.Count) levelIndex = levelDatas.Count - 1;
-        if (levelIndex < 0) levelIndex = 0;
+        Level = 0;
+        if (LevelIndex >= LevelDatas.Count) LevelIndex = LevelDatas.Count - 1;
+        if (LevelIndex < 0) LevelIndex = 0;
         AddExp(0);
         Game.Spawner?.Clean();
-        isnew = true;
+        IsNew = true;
         intro = StartCoroutine(StartAnim());
     }
 
@@ -221,49 +221,49 @@ public sealed partial class GameManager : GameBehaviour
         var hero = Game.Hero;
         var cam = Game.CameraFollow;
         var map = Game.Map;
-        flyFX?.SetActive(true);
-        if (cam != null) cam.lookAt = true;
+        FlyFX?.SetActive(true);
+        if (cam != null) cam.LookAt = true;
         // The ground's load takes the home panel away once the close-up camera has glided off.
         if (map != null) map.LoadLevel();
         else Game.Panels.PopPanelIf(UIPanelType.HomePanel);
         cam?.Ready();
-        hero?.flier?.MoveBySwords(true, false);
+        hero?.Flier?.MoveBySwords(true, false);
 
-        var fromFog = fogColor_Idle;
+        var fromFog = FogColorIdle;
         for (float t = 0f; t < 1f; t += Time.DeltaTime)
         {
-            if (player != null) player.Transform.Rotation = MathX.Slerp(player.Transform.Rotation, System.Numerics.Quaternion.Identity, t);
-            Scene.RenderSettings.FogColor = Color.Lerp(fromFog, fogColor_Play, t);
+            if (Player != null) Player.Transform.Rotation = MathX.Slerp(Player.Transform.Rotation, System.Numerics.Quaternion.Identity, t);
+            Scene.RenderSettings.FogColor = Color.Lerp(fromFog, FogColorPlay, t);
             yield return null;
         }
-        if (player != null) player.Transform.Rotation = System.Numerics.Quaternion.Identity;
-        Scene.RenderSettings.FogColor = fogColor_Play;
+        if (Player != null) Player.Transform.Rotation = System.Numerics.Quaternion.Identity;
+        Scene.RenderSettings.FogColor = FogColorPlay;
 
-        while (map != null && map.loading)
+        while (map != null && map.Loading)
         {
-            if (cam != null) cam.lookAt = true;
+            if (cam != null) cam.LookAt = true;
             yield return null;
         }
         cam?.ToPlay();
         yield return Wait.Seconds(0.61f);
 
-        if (hero != null && hero.swordFly <= 2) hero.animator?.SetTrigger("Jump");
-        flyFX?.SetActive(false);
+        if (hero != null && hero.SwordFly <= 2) hero.Animator?.SetTrigger("Jump");
+        FlyFX?.SetActive(false);
         yield return Wait.Seconds(0.8f);
-        mStatus = GameStatus.playing;
+        Status = GameStatus.playing;
         hero?.ResetSwords();
         yield return Wait.Seconds(0.2f);
 
-        if (isnew)
+        if (IsNew)
         {
-            Game.Spawner?.StartCreat(levelDatas[levelIndex]);
+            Game.Spawner?.StartSpawning(LevelDatas[LevelIndex]);
             hero?.Init();
         }
         PushIfPossible(UIPanelType.GamePanel);
-        buffPanel?.Transform.SetAsLastSibling();
+        BuffPanel?.Transform.SetAsLastSibling();
         Game.Joystick?.ActiveJoystick(true);
         EndLoading();
-        mask?.GameObject.SetActive(false);
+        Mask?.GameObject.SetActive(false);
         OfferBuff();
     }
 
@@ -276,9 +276,9 @@ public sealed partial class GameManager : GameBehaviour
     /// </summary>
     private void OfferBuff()
     {
-        freeBuff = (Scene.Settings?.GetInt(FirstPlayKey, 0) ?? 0) <= 0;
-        if (!Scene.Resources.Contains(EnemySpwan.BuffPanelPath)) return;
-        if (freeBuff)
+        FreeBuff = (Scene.Settings?.GetInt(FirstPlayKey, 0) ?? 0) <= 0;
+        if (!Scene.Resources.Contains(EnemySpawner.BuffPanelPath)) return;
+        if (FreeBuff)
         {
             Invoke(ShowBuff, FirstBuffDelay);
             // Made, not shown: opening and closing it here would leave the HUD waiting for a tap.
@@ -294,7 +294,7 @@ public sealed partial class GameManager : GameBehaviour
     /// <summary>The attack buff offered while the run is being played.</summary>
     public void ShowBuff()
     {
-        if (mStatus != GameStatus.playing || gameOver) return;
+        if (Status != GameStatus.playing || GameOver) return;
         Game.Spawner?.RandomBuff(1);
         PushIfPossible(UIPanelType.BuffPanel);
     }
@@ -304,7 +304,7 @@ public sealed partial class GameManager : GameBehaviour
     /// <summary>Restores the time scale when the hero is dead or the game is at home.</summary>
     public void Push()
     {
-        if (playerDead || mStatus == GameStatus.idle) Time.TimeScale = 1f;
+        if (PlayerDead || Status == GameStatus.idle) Time.TimeScale = 1f;
     }
 
     public void EndLoading()
@@ -318,13 +318,13 @@ public sealed partial class GameManager : GameBehaviour
     /// <summary>The blackout between one wave's boss and the next wave; <paramref name="action"/> loads the wave.</summary>
     public void NextGroup(Action? action)
     {
-        if (mask != null)
+        if (Mask != null)
         {
-            mask.Transform.SetAsLastSibling();
-            mask.Color = new Color(0, 0, 0, 0);
-            mask.GameObject.SetActive(true);
+            Mask.Transform.SetAsLastSibling();
+            Mask.Color = new Color(0, 0, 0, 0);
+            Mask.GameObject.SetActive(true);
         }
-        if (timeLabel != null) timeLabel.Text = "";
+        if (TimeLabel != null) TimeLabel.Text = "";
         StartCoroutine(MaskAnim(action));
     }
 
@@ -337,71 +337,71 @@ public sealed partial class GameManager : GameBehaviour
         yield return Wait.Seconds(2f);
         for (int n = 5; n >= 1; n--)
         {
-            if (timeLabel != null) timeLabel.Text = n.ToString(CultureInfo.InvariantCulture);
+            if (TimeLabel != null) TimeLabel.Text = n.ToString(CultureInfo.InvariantCulture);
             yield return Wait.Seconds(1f);
         }
-        if (timeLabel != null) timeLabel.Text = "";
+        if (TimeLabel != null) TimeLabel.Text = "";
 
         var a = new Color(1, 1, 1, 0);
         var b = new Color(1, 1, 1, 1);
         for (float t = 0f; t < 1f; t += Time.DeltaTime)
         {
-            if (mask != null) mask.Color = Color.Lerp(a, b, t);
+            if (Mask != null) Mask.Color = Color.Lerp(a, b, t);
             yield return null;
         }
         Game.Pool?.Clear("Coin");
         // Under the white the hero is put back on the middle of the ground for the next wave.
-        if (player != null && Game.Map?.curry is { } ground) player.Transform.Position = ground.Transform.Position;
+        if (Player != null && Game.Map?.Current is { } ground) Player.Transform.Position = ground.Transform.Position;
         yield return Wait.Seconds(1f);
         for (float t = 0f; t < 1f; t += Time.DeltaTime)
         {
-            if (mask != null) mask.Color = Color.Lerp(b, a, t);
+            if (Mask != null) Mask.Color = Color.Lerp(b, a, t);
             yield return null;
         }
         BlackoutPending = false;
         action?.Invoke();
-        mask?.GameObject.SetActive(false);
+        Mask?.GameObject.SetActive(false);
     }
 
     /// <summary>Ends the run: a win unlocks the next level; a loss offers a revive.</summary>
     public void GameEnd(bool win)
     {
-        gameOver = true;
-        if (!isWin) isWin = win;
+        GameOver = true;
+        if (!IsWin) IsWin = win;
         if (win) runWon = true;
         Game.Panels.PopPanel();
         PushIfPossible(win ? UIPanelType.WinPanel : UIPanelType.RevivePanel);
         if (win)
         {
-            mStatus = GameStatus.end;
-            if (levelIndex == Game.Progress.GameLevel)
+            Status = GameStatus.end;
+            if (LevelIndex == Game.Progress.GameLevel)
             {
-                levelIndex += 1;
-                Game.Progress.GameLevel = levelIndex;
+                LevelIndex += 1;
+                Game.Progress.GameLevel = LevelIndex;
                 // The table's last level stays the newest when it is won again.
-                levelIndex = Math.Min(levelIndex, levelDatas.Count - 1);
+                LevelIndex = Math.Min(LevelIndex, LevelDatas.Count - 1);
             }
-            Game.Hero?.magicAttack?.StopAttack();
+            Game.Hero?.MagicAttack?.StopAttack();
         }
-        else if (mStatus == GameStatus.loading)
+        else if (Status == GameStatus.loading)
         {
-            isloading = true;
+            IsLoading = true;
         }
-        mStatus = GameStatus.end;
+        Status = GameStatus.end;
     }
 
     /// <summary>Continues a lost run after a revive.</summary>
     public void ReLife()
     {
-        if (mStatus != GameStatus.end || isWin || !gameOver) return;
-        gameOver = false;
-        playerDead = false;
+        if (Status != GameStatus.end || IsWin || !GameOver) return;
+        GameOver = false;
+        PlayerDead = false;
         Game.Hero?.ReLife();
         Game.Joystick?.ActiveJoystick(true);
         PushIfPossible(UIPanelType.GamePanel);
-        buffPanel?.Transform.SetAsLastSibling();
-        mStatus = isloading ? GameStatus.loading : GameStatus.playing;
-        if (!isloading) Game.Spawner?.Continue();
+        BuffPanel?.Transform.SetAsLastSibling();
+        Status = IsLoading ? GameStatus.loading : GameStatus.playing;
+        if (!IsLoading) Game.Spawner?.Continue();
     }
 
     /// <summary>Leaves the run, whatever its state, for the home screen.</summary>
@@ -412,31 +412,31 @@ public sealed partial class GameManager : GameBehaviour
         levelUps.Clear();
         intro = null;
         BlackoutPending = false;
-        needToUpdateLevel = 0;
-        doUpdateLevel = false;
+        NeedToUpdateLevel = 0;
+        DoUpdateLevel = false;
         Time.TimeScale = 1f;
-        mStatus = GameStatus.idle;
+        Status = GameStatus.idle;
         Game.Spawner?.Clean();
         // Leaving between waves must not leave the blackout and its countdown on screen.
-        mask?.GameObject.SetActive(false);
-        if (timeLabel != null) timeLabel.Text = "";
+        Mask?.GameObject.SetActive(false);
+        if (TimeLabel != null) TimeLabel.Text = "";
         var hero = Game.Hero;
         hero?.Clean();
         hero?.CleanThunder();
-        Game.Ring?.CLean();
-        hero?.magicAttack?.StopAttack();
+        Game.Ring?.Clean();
+        hero?.MagicAttack?.StopAttack();
         Game.Panels.PopPanel();
         PushIfPossible(UIPanelType.HomePanel);
-        buffPanel?.Transform.SetAsLastSibling();
-        if (player != null) player.Transform.Rotation = MathX.Euler(0f, 180f, 0f);
+        BuffPanel?.Transform.SetAsLastSibling();
+        if (Player != null) Player.Transform.Rotation = MathX.Euler(0f, 180f, 0f);
         Game.Map?.ResetMap();
         Game.CameraFollow?.ToIdle();
         // At home the hero stands on the ground: off its sword.
-        hero?.flier?.MoveBySwords(false, false);
+        hero?.Flier?.MoveBySwords(false, false);
         if (runStarted)
         {
             runStarted = false;
-            OnRunEnded?.Invoke(runWon ? RunEnd.Won : gameOver ? RunEnd.Lost : RunEnd.Left);
+            OnRunEnded?.Invoke(runWon ? RunEnd.Won : GameOver ? RunEnd.Lost : RunEnd.Left);
         }
     }
 
@@ -452,13 +452,13 @@ public sealed partial class GameManager : GameBehaviour
     public void StartLoading(Action? action)
     {
         StopAllCoroutines();
-        if (doUpdateLevel)
+        if (DoUpdateLevel)
         {
-            doUpdateLevel = false;
+            DoUpdateLevel = false;
             PushIfPossible(UIPanelType.LevelUpPanel);
         }
-        isnew = false;
-        mStatus = GameStatus.loading;
+        IsNew = false;
+        Status = GameStatus.loading;
         LoadBack = action;
         StartCoroutine(Loading());
     }

@@ -10,9 +10,9 @@ public interface IResetable
 }
 
 /// <summary>Called on a pooled object's components when it goes back to the pool (or its key is cleared).</summary>
-public interface IOnDestory
+public interface IOnDestroy
 {
-    void OnDestorys();
+    void OnDestroys();
 }
 
 /// <summary>
@@ -30,7 +30,7 @@ public sealed class GameObjectPool : GameBehaviour
 {
 
     /// <summary>Objects per key, in creation order.</summary>
-    public Dictionary<string, List<GameObject>> cache = new(StringComparer.Ordinal);
+    public Dictionary<string, List<GameObject>> Cache = new(StringComparer.Ordinal);
 
     private readonly List<PendingReturn> pending = new();
 
@@ -55,14 +55,14 @@ public sealed class GameObjectPool : GameBehaviour
 
     private void Init()
     {
-        cache = new Dictionary<string, List<GameObject>>(StringComparer.Ordinal);
+        Cache = new Dictionary<string, List<GameObject>>(StringComparer.Ordinal);
         pending.Clear();
     }
 
     /// <summary>Objects of a key that are out (active), for checks and tests.</summary>
     public int CountInUse(string key)
     {
-        if (!cache.TryGetValue(key, out var list)) return 0;
+        if (!Cache.TryGetValue(key, out var list)) return 0;
         int n = 0;
         for (int i = 0; i < list.Count; i++)
             if (list[i].ActiveSelf && !list[i].IsDestroyed) n++;
@@ -70,7 +70,7 @@ public sealed class GameObjectPool : GameBehaviour
     }
 
     /// <summary>Every object the pool holds under a key, in use or not.</summary>
-    public int CountAll(string key) => cache.TryGetValue(key, out var list) ? list.Count : 0;
+    public int CountAll(string key) => Cache.TryGetValue(key, out var list) ? list.Count : 0;
 
     public int PendingReturns => pending.Count;
 
@@ -100,7 +100,7 @@ public sealed class GameObjectPool : GameBehaviour
 
     private GameObject? FindUsableObject(string key)
     {
-        if (!cache.TryGetValue(key, out var list)) return null;
+        if (!Cache.TryGetValue(key, out var list)) return null;
         for (int i = 0; i < list.Count; i++)
         {
             var go = list[i];
@@ -112,7 +112,7 @@ public sealed class GameObjectPool : GameBehaviour
     private GameObject AddObject(string key, Template template)
     {
         var go = Scene.Instantiate(template, Transform);
-        if (!cache.TryGetValue(key, out var list)) cache[key] = list = new List<GameObject>();
+        if (!Cache.TryGetValue(key, out var list)) Cache[key] = list = new List<GameObject>();
         list.Add(go);
         var item = go.GetComponent<PooledObject>() ?? go.AddComponent<PooledObject>();
         item.Key = key;
@@ -162,7 +162,7 @@ public sealed class GameObjectPool : GameBehaviour
     {
         if (!item.GameObject.ActiveSelf) return;
         returned[item.Key] = returned.GetValueOrDefault(item.Key) + 1;
-        item.CallDestorys();
+        item.CallDestroys();
         item.GameObject.SetActive(false);
     }
 
@@ -186,14 +186,14 @@ public sealed class GameObjectPool : GameBehaviour
     /// <summary>Destroys every object of the key and forgets it.</summary>
     public void Clear(string key)
     {
-        if (!cache.TryGetValue(key, out var list)) return;
+        if (!Cache.TryGetValue(key, out var list)) return;
         for (int i = 0; i < list.Count; i++)
         {
             var go = list[i];
-            go.GetComponent<PooledObject>()?.CallFirstDestory();
+            go.GetComponent<PooledObject>()?.CallFirstDestroy();
             Scene.Destroy(go);
         }
-        cache.Remove(key);
+        Cache.Remove(key);
         DropPendingOf(key);
     }
 
@@ -226,7 +226,7 @@ public sealed class GameObjectPool : GameBehaviour
     /// <summary>Forgets every key and destroys every object under the pool, in use or not, without tidy-up calls.</summary>
     public void ClearAll()
     {
-        cache = new Dictionary<string, List<GameObject>>(StringComparer.Ordinal);
+        Cache = new Dictionary<string, List<GameObject>>(StringComparer.Ordinal);
         pending.Clear();
         var children = Transform.Children;
         for (int i = 0; i < children.Count; i++) Scene.Destroy(children[i].GameObject);
@@ -237,7 +237,7 @@ public sealed class GameObjectPool : GameBehaviour
 public sealed class PooledObject : Component
 {
     private readonly List<IResetable> resets = new();
-    private readonly List<IOnDestory> destorys = new();
+    private readonly List<IOnDestroy> destorys = new();
 
     public string Key { get; internal set; } = "";
     /// <summary>Counts hand-outs; a delayed return is honoured only for the life it was asked in.</summary>
@@ -259,14 +259,14 @@ public sealed class PooledObject : Component
         for (int i = 0; i < resets.Count; i++) Guard(resets[i], static r => ((IResetable)r).OnReset(), "OnReset");
     }
 
-    internal void CallDestorys()
+    internal void CallDestroys()
     {
-        for (int i = 0; i < destorys.Count; i++) Guard(destorys[i], static d => ((IOnDestory)d).OnDestorys(), "OnDestorys");
+        for (int i = 0; i < destorys.Count; i++) Guard(destorys[i], static d => ((IOnDestroy)d).OnDestroys(), "OnDestorys");
     }
 
-    internal void CallFirstDestory()
+    internal void CallFirstDestroy()
     {
-        if (destorys.Count > 0) Guard(destorys[0], static d => ((IOnDestory)d).OnDestorys(), "OnDestorys");
+        if (destorys.Count > 0) Guard(destorys[0], static d => ((IOnDestroy)d).OnDestroys(), "OnDestorys");
     }
 
     private void Guard(object target, Action<object> call, string what)

@@ -9,25 +9,25 @@ namespace Vantor.Game;
 public sealed class GameRoot : GameBehaviour
 {
     /// <summary>The system's interface language; supplied by the host.</summary>
-    public Func<(SystemLanguage language, string localeCode)>? systemLanguage;
+    public Func<(SystemLanguage language, string localeCode)>? SystemLanguage;
     /// <summary>A language index forced from the command line, or -1.</summary>
-    public int forcedLanguage = -1;
+    public int ForcedLanguage = -1;
     /// <summary>Asks the window to keep the display awake; supplied by the host.</summary>
-    public Action? keepScreenOn;
+    public Action? KeepScreenOn;
 
     protected override void Awake()
     {
-        keepScreenOn?.Invoke();
+        KeepScreenOn?.Invoke();
         ChooseLanguage();
         Game.Ads?.InitAd();
     }
 
     private void ChooseLanguage()
     {
-        if (forcedLanguage >= 0) { Game.Language.Chosen = forcedLanguage; return; }
+        if (ForcedLanguage >= 0) { Game.Language.Chosen = ForcedLanguage; return; }
         try
         {
-            var (language, code) = systemLanguage?.Invoke() ?? (SystemLanguage.Unknown, "en");
+            var (language, code) = SystemLanguage?.Invoke() ?? (Vantor.Game.SystemLanguage.Unknown, "en");
             Game.Language.Chosen = LanguageSelection.FromSystem(language, code);
         }
         catch (Exception ex)
@@ -58,7 +58,7 @@ public sealed class GameRoot : GameBehaviour
         int stored = Game.Progress.GameLevel;
         int clamped = Math.Clamp(stored, 0, Game.Tables.Levels.Count - 1);
         var model = Game.Progress.LevelModel;
-        int waves = Game.Tables.Levels[clamped].monsters.Count;
+        int waves = Game.Tables.Levels[clamped].Monsters.Count;
         if (clamped != stored || !ProgressStore.ModelFits(model, waves)) Game.Progress.GameLevel = clamped;
     }
 }

@@ -89,7 +89,7 @@ public sealed class GameTables
         }
         for (int i = 0; i < Levels.Count; i++)
         {
-            var waves = Levels[i].monsters;
+            var waves = Levels[i].Monsters;
             for (int w = 0; w < waves.Count; w++)
             {
                 foreach (var m in waves[w].Monsters)

@@ -9,13 +9,13 @@ namespace Vantor.Game;
 /// </summary>
 public sealed class MagicShowcase : GameBehaviour
 {
-    public int ice = 3, fire = 3, poison = 2, thunder = 4, wind = 2;
+    public int Ice = 3, Fire = 3, Poison = 2, Thunder = 4, Wind = 2;
     /// <summary>Seconds between volleys of every kind while the showcase runs.</summary>
-    public float interval = 1.2f;
+    public float Interval = 1.2f;
     /// <summary>With --crowd: ordinary enemies kept standing in the arena, to see and time a full field; 0 leaves it to the waves.</summary>
-    public int crowd;
+    public int Crowd;
     /// <summary>False for --crowd alone: the hero is kept standing but learns no magic.</summary>
-    public bool magic = true;
+    public bool Magic = true;
 
     private bool granted;
     private float topUp;
@@ -26,37 +26,37 @@ public sealed class MagicShowcase : GameBehaviour
         if (gm == null) return;
         if (granted) { KeepCrowd(gm); return; }
         var hero = Game.Hero;
-        if (hero == null || gm.IntroRunning || gm.mStatus != GameStatus.playing) return;
-        var magic = hero.magicAttack;
+        if (hero == null || gm.IntroRunning || gm.Status != GameStatus.playing) return;
+        var magic = hero.MagicAttack;
         if (magic == null) return;
         granted = true;
-        hero.invincibleing = true;
-        hero.maxHP = hero.curryHp = 1_000_000;
-        if (!this.magic)
+        hero.ShieldUp = true;
+        hero.MaxHP = hero.CurrentHp = 1_000_000;
+        if (!this.Magic)
         {
-            if (crowd <= 0) Enabled = false;
+            if (Crowd <= 0) Enabled = false;
             return;
         }
-        magic.size_Ice = ice;
-        magic.size_Fire = fire;
-        magic.size_Poison = poison;
-        magic.size_Thunder = thunder;
-        magic.size_Wind = wind;
-        magic.adverbs_Ice = magic.adverbs_Fire = magic.adverbs_Poison = magic.adverbs_Thunder = magic.adverbs_Wind = interval;
+        magic.SizeIce = Ice;
+        magic.SizeFire = Fire;
+        magic.SizePoison = Poison;
+        magic.SizeThunder = Thunder;
+        magic.SizeWind = Wind;
+        magic.AdverbsIce = magic.AdverbsFire = magic.AdverbsPoison = magic.AdverbsThunder = magic.AdverbsWind = Interval;
         magic.RePause();
         magic.StartAll();
-        if (crowd <= 0) Enabled = false;
+        if (Crowd <= 0) Enabled = false;
     }
 
     // Tops the field up twice a second; kills thin it out between.
     private void KeepCrowd(GameManager gm)
     {
-        if (gm.mStatus != GameStatus.playing || Game.Spawner is not { } spawner) return;
-        if (crowd > 120) spawner.stressCap = crowd;
+        if (gm.Status != GameStatus.playing || Game.Spawner is not { } spawner) return;
+        if (Crowd > 120) spawner.StressCap = Crowd;
         topUp -= Time.DeltaTime;
         if (topUp > 0f) return;
         topUp = 0.5f;
-        int missing = crowd - (spawner.buildIndex - spawner.killCount);
+        int missing = Crowd - (spawner.BuildIndex - spawner.KillCount);
         if (missing > 0) spawner.ForceOrdinary(missing);
     }
 }

@@ -7,7 +7,7 @@ public enum EnemyType { def = 0, elite = 1, boss = 2 }
 public sealed class MonsterList
 {
     [JsonPropertyName("monsters")]
-    public List<Monster> monsters = new();
+    public List<Monster> Monsters = new();
 }
 
 /// <summary>A monster kind: level-1 values and growth per level. Records are shared by every enemy of the kind.</summary>
@@ -15,57 +15,57 @@ public sealed class Monster
 {
     public int ID;
     [JsonPropertyName("type")]
-    public EnemyType type = EnemyType.def;
+    public EnemyType Type = EnemyType.def;
     public int Hp;
     public int Exp;
     [JsonPropertyName("Move_Speed")]
-    public float Move_Speed;
+    public float MoveSpeed;
     [JsonPropertyName("Coin_Count")]
-    public int Coin_Count;
+    public int CoinCount;
     [JsonPropertyName("Coin_Percent")]
-    public float Coin_Percent;
+    public float CoinPercent;
     [JsonPropertyName("Prefab_Name")]
-    public string? Prefab_Name;
+    public string? PrefabName;
     [JsonPropertyName("Model_Scal")]
-    public float Model_Scal;
+    public float ModelScale;
     [JsonPropertyName("Percent_Hp")]
-    public float Percent_Hp = 1.5f;
+    public float PercentHp = 1.5f;
     [JsonPropertyName("Percent_Exp")]
-    public float Percent_Exp = 0.2f;
+    public float PercentExp = 0.2f;
     [JsonPropertyName("Percent_Move_Speed")]
-    public float Percent_Move_Speed = 0.02f;
+    public float PercentMoveSpeed = 0.02f;
     [JsonPropertyName("Percent_Coin_Count")]
-    public float Percent_Coin_Count = 0.5f;
+    public float PercentCoinCount = 0.5f;
     [JsonPropertyName("default_Hp")]
-    public int default_Hp = 600;
+    public int DefaultHp = 600;
     [JsonPropertyName("default_Exp")]
-    public int default_Exp = 10;
+    public int DefaultExp = 10;
     [JsonPropertyName("default_Move_Speed")]
-    public float default_Move_Speed = 1.5f;
+    public float DefaultMoveSpeed = 1.5f;
     [JsonPropertyName("default_Coin_Count")]
-    public int default_Coin_Count = 1;
+    public int DefaultCoinCount = 1;
     [JsonPropertyName("level")]
-    public int level = 1;
+    public int TableLevel = 1;
 
     /// <summary>Setting the level recomputes hit points, experience, speed and coins from the level-1 values.</summary>
     public int Level
     {
-        get => level;
+        get => TableLevel;
         set
         {
-            level = value;
-            float hp = default_Hp, exp = default_Exp, speed = default_Move_Speed, coins = default_Coin_Count;
+            TableLevel = value;
+            float hp = DefaultHp, exp = DefaultExp, speed = DefaultMoveSpeed, coins = DefaultCoinCount;
             for (int i = 1; i < value; i++)
             {
-                hp *= 1f + Percent_Hp;
-                exp *= 1f + Percent_Exp;
-                speed *= 1f + Percent_Move_Speed;
-                coins *= 1f + Percent_Coin_Count;
+                hp *= 1f + PercentHp;
+                exp *= 1f + PercentExp;
+                speed *= 1f + PercentMoveSpeed;
+                coins *= 1f + PercentCoinCount;
             }
             Hp = Truncate(hp);
             Exp = Truncate(exp);
-            Coin_Count = Truncate(coins);
-            Move_Speed = speed;
+            CoinCount = Truncate(coins);
+            MoveSpeed = speed;
         }
     }
 
@@ -83,20 +83,20 @@ public static class MonsterInfo
     {
         var root = TableReader.Parse<MonsterList>(text, file);
         var dic = new Dictionary<int, Monster>();
-        if (root.monsters == null) throw new GameDataException(file, "field monsters is missing");
-        for (int i = 0; i < root.monsters.Count; i++)
+        if (root.Monsters == null) throw new GameDataException(file, "field monsters is missing");
+        for (int i = 0; i < root.Monsters.Count; i++)
         {
-            var m = root.monsters[i] ?? throw new GameDataException(file, $"monsters[{i}] is null");
+            var m = root.Monsters[i] ?? throw new GameDataException(file, $"monsters[{i}] is null");
             if (!dic.TryAdd(m.ID, m)) throw new GameDataException(file, $"monsters[{i}]: the ID {m.ID} occurs twice");
-            if (m.default_Hp <= 0) throw new GameDataException(file, $"monsters[{i}] (ID {m.ID}): default_Hp must be positive");
-            if (m.default_Move_Speed < 0f || !float.IsFinite(m.default_Move_Speed)) throw new GameDataException(file, $"monsters[{i}] (ID {m.ID}): default_Move_Speed must be a non-negative number");
-            if (m.default_Exp < 0) throw new GameDataException(file, $"monsters[{i}] (ID {m.ID}): default_Exp must not be negative");
-            if (m.default_Coin_Count < 0) throw new GameDataException(file, $"monsters[{i}] (ID {m.ID}): default_Coin_Count must not be negative");
+            if (m.DefaultHp <= 0) throw new GameDataException(file, $"monsters[{i}] (ID {m.ID}): default_Hp must be positive");
+            if (m.DefaultMoveSpeed < 0f || !float.IsFinite(m.DefaultMoveSpeed)) throw new GameDataException(file, $"monsters[{i}] (ID {m.ID}): default_Move_Speed must be a non-negative number");
+            if (m.DefaultExp < 0) throw new GameDataException(file, $"monsters[{i}] (ID {m.ID}): default_Exp must not be negative");
+            if (m.DefaultCoinCount < 0) throw new GameDataException(file, $"monsters[{i}] (ID {m.ID}): default_Coin_Count must not be negative");
             // A growth of -1 or less would turn hit points, experience or speed negative from level 2 on.
-            CheckGrowth(file, i, m, m.Percent_Hp, "Percent_Hp");
-            CheckGrowth(file, i, m, m.Percent_Exp, "Percent_Exp");
-            CheckGrowth(file, i, m, m.Percent_Move_Speed, "Percent_Move_Speed");
-            CheckGrowth(file, i, m, m.Percent_Coin_Count, "Percent_Coin_Count");
+            CheckGrowth(file, i, m, m.PercentHp, "Percent_Hp");
+            CheckGrowth(file, i, m, m.PercentExp, "Percent_Exp");
+            CheckGrowth(file, i, m, m.PercentMoveSpeed, "Percent_Move_Speed");
+            CheckGrowth(file, i, m, m.PercentCoinCount, "Percent_Coin_Count");
         }
         foreach (int id in RequiredIds)
             if (!dic.ContainsKey(id)) throw new GameDataException(file, $"the monster {id} is missing; the game needs it");

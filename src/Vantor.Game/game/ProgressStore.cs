@@ -115,7 +115,7 @@ public sealed class ProgressStore
     private string BuildModel(int levelIndex)
     {
         var levels = game.Tables.Levels;
-        int waves = levelIndex >= 0 && levelIndex < levels.Count ? levels[levelIndex].monsters.Count : 1;
+        int waves = levelIndex >= 0 && levelIndex < levels.Count ? levels[levelIndex].Monsters.Count : 1;
         var sb = new StringBuilder();
         for (int i = 0; i < waves; i++)
         {

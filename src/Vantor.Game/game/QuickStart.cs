@@ -9,7 +9,7 @@ namespace Vantor.Game;
 public sealed class QuickStart : GameBehaviour
 {
     /// <summary>The level to start, counted from 1.</summary>
-    public int level;
+    public int Level;
 
     private readonly List<LevelListItem> rows = new();
 
@@ -23,16 +23,16 @@ public sealed class QuickStart : GameBehaviour
             home.GameObject.GetComponentsInChildren(rows, includeInactive: true);
             foreach (var row in rows)
             {
-                if (row.index_ != level - 1) continue;
-                if (row.button is { Interactable: false })
+                if (row.Index != Level - 1) continue;
+                if (row.Button is { Interactable: false })
                 {
-                    Scene.Log.Error($"Level {level} is locked; it was not started.");
+                    Scene.Log.Error($"Level {Level} is locked; it was not started.");
                     return;
                 }
                 row.JoinIn();
                 return;
             }
         }
-        Scene.Log.Error($"The home screen has no row for level {level}; it was not started.");
+        Scene.Log.Error($"The home screen has no row for level {Level}; it was not started.");
     }
 }

@@ -12,17 +12,17 @@ namespace Vantor.Game;
 /// </summary>
 public sealed class HeroPose : GameBehaviour
 {
-    public Animator? animator;
+    public Animator? Animator;
     /// <summary>The hero with its sword: raised while riding.</summary>
-    public Transform? rider;
-    public Transform? body, head, armL, armR, legL, legR, cape;
+    public Transform? Rider;
+    public Transform? Body, Head, ArmL, ArmR, LegL, LegR, Cape;
     /// <summary>Where the body's hip joint rests, in the model's space.</summary>
-    public Vector3 hipRest = new(0f, 0.8f, 0f);
+    public Vector3 HipRest = new(0f, 0.8f, 0f);
     /// <summary>Height of the ride above the ground.</summary>
-    public float hoverHeight = 0.55f;
+    public float HoverHeight = 0.55f;
 
     /// <summary>0 on the ground, 1 riding: eased, so mounting lifts the hero smoothly.</summary>
-    public float ride;
+    public float Ride;
 
     /// <summary>One full pose of the body.</summary>
     public struct Pose
@@ -54,15 +54,15 @@ public sealed class HeroPose : GameBehaviour
 
     protected override void Awake()
     {
-        animator ??= GetComponent<Animator>();
+        Animator ??= GetComponent<Animator>();
         // Legs may hang under the body or beside it under the model; either way they follow the hip.
-        if (legL != null) legRestL = legL.Parent == body ? legL.LocalPosition : legL.LocalPosition - hipRest;
-        if (legR != null) legRestR = legR.Parent == body ? legR.LocalPosition : legR.LocalPosition - hipRest;
+        if (LegL != null) legRestL = LegL.Parent == Body ? LegL.LocalPosition : LegL.LocalPosition - HipRest;
+        if (LegR != null) legRestR = LegR.Parent == Body ? LegR.LocalPosition : LegR.LocalPosition - HipRest;
     }
 
     protected override void LateUpdate()
     {
-        var a = animator;
+        var a = Animator;
         if (a == null || a.Controller == null) return;
         if (armsLayer < 0) armsLayer = a.GetLayerIndex("Arms");
 
@@ -77,13 +77,13 @@ public sealed class HeroPose : GameBehaviour
         Apply(pose);
 
         float want = a.GetBool("Fly") ? 1f : 0f;
-        ride = MathX.MoveTowards(ride, want, Time.DeltaTime * 2.5f);
-        if (rider != null)
+        Ride = MathX.MoveTowards(Ride, want, Time.DeltaTime * 2.5f);
+        if (Rider != null)
         {
-            float e = ride * ride * (3f - 2f * ride);
+            float e = Ride * Ride * (3f - 2f * Ride);
             float bob = 0.07f * MathF.Sin((float)Time.GameTime * 2.6f);
-            rider.LocalPosition = new Vector3(0f, e * (hoverHeight + bob), 0f);
-            rider.LocalRotation = MathX.Euler(-ub * 12f * e, 0f, -lr * 18f * e);
+            Rider.LocalPosition = new Vector3(0f, e * (HoverHeight + bob), 0f);
+            Rider.LocalRotation = MathX.Euler(-ub * 12f * e, 0f, -lr * 18f * e);
         }
     }
 
@@ -301,28 +301,28 @@ public sealed class HeroPose : GameBehaviour
     private void PoseLeg(Transform? leg, Vector3 rest, Vector3 angles, in Pose p)
     {
         if (leg == null) return;
-        if (leg.Parent == body)
+        if (leg.Parent == Body)
         {
             leg.LocalRotation = MathX.Euler(angles);
             return;
         }
         var hip = MathX.Euler(p.Body);
-        leg.LocalPosition = hipRest + p.Hip + Vector3.Transform(rest, hip);
+        leg.LocalPosition = HipRest + p.Hip + Vector3.Transform(rest, hip);
         leg.LocalRotation = Quaternion.Normalize(hip * MathX.Euler(angles));
     }
 
     private void Apply(in Pose p)
     {
-        if (body != null)
+        if (Body != null)
         {
-            body.LocalPosition = hipRest + p.Hip;
-            body.LocalRotation = MathX.Euler(p.Body);
+            Body.LocalPosition = HipRest + p.Hip;
+            Body.LocalRotation = MathX.Euler(p.Body);
         }
-        if (head != null) head.LocalRotation = MathX.Euler(p.Head);
-        if (armL != null) armL.LocalRotation = MathX.Euler(p.ArmL);
-        if (armR != null) armR.LocalRotation = MathX.Euler(p.ArmR);
-        PoseLeg(legL, legRestL, p.LegL, p);
-        PoseLeg(legR, legRestR, p.LegR, p);
-        if (cape != null) cape.LocalRotation = MathX.Euler(p.Cape);
+        if (Head != null) Head.LocalRotation = MathX.Euler(p.Head);
+        if (ArmL != null) ArmL.LocalRotation = MathX.Euler(p.ArmL);
+        if (ArmR != null) ArmR.LocalRotation = MathX.Euler(p.ArmR);
+        PoseLeg(LegL, legRestL, p.LegL, p);
+        PoseLeg(LegR, legRestR, p.LegR, p);
+        if (Cape != null) Cape.LocalRotation = MathX.Euler(p.Cape);
     }
 }

@@ -16,34 +16,34 @@ public sealed class Joystick : GameBehaviour
     public event Action? OnJoystickMoveEnd;
     public event Action? OnJoystickTap;
 
-    public UIRect? joystickRoot;
-    public UIRect? joystickNode;
-    public UIRect? joystickDirection;
+    public UIRect? JoystickRoot;
+    public UIRect? JoystickNode;
+    public UIRect? JoystickDirection;
     /// <summary>Drag in screen pixels that pushes the stick all the way.</summary>
-    public int joystickRadius = 200;
+    public int JoystickRadius = 200;
     /// <summary>Share of the remaining way the base and knob ease back each sixtieth of a second.</summary>
-    public float revertPositionSpeed = 0.75f;
-    public float tapDuration = 0.1f;
+    public float RevertPositionSpeed = 0.75f;
+    public float TapDuration = 0.1f;
     public bool ShowStick = true;
     public bool ShowDirUI = true;
     /// <summary>Letters W and S belong to the debug keys: only the arrows and A, D steer.</summary>
-    public bool debugKeys;
+    public bool DebugKeys;
 
-    public int screenWidth, screenHeight;
-    public Vector3 joystickDefaultPos;
-    public Vector3 curJoystickOrigin;
-    public Vector3 curJoystickDirection;
-    public bool isInputing;
-    public bool needToRevertRoot, needToRevertNode;
-    public bool isReadyToTap;
-    public bool isActived = true;
-    public float startInputTime;
+    public int ScreenWidth, ScreenHeight;
+    public Vector3 JoystickDefaultPos;
+    public Vector3 CurJoystickOrigin;
+    public Vector3 CurJoystickDirection;
+    public bool IsInputting;
+    public bool NeedToRevertRoot, NeedToRevertNode;
+    public bool IsReadyToTap;
+    public bool IsActive = true;
+    public float StartInputTime;
     /// <summary>Layout units per screen pixel, down and across (equal: the canvas keeps its aspect).</summary>
-    public float h2y, w2x;
-    public float tempLength;
+    public float H2y, W2x;
+    public float TempLength;
 
     /// <summary>The keys are steering (no touch is tracked while they do).</summary>
-    public bool keyboardSteering;
+    public bool KeyboardSteering;
 
     private int screenVersion = -1;
 
@@ -51,14 +51,14 @@ public sealed class Joystick : GameBehaviour
     {
         Game.Joystick = this;
         ReadScreen();
-        if (joystickRoot != null) joystickDefaultPos = new Vector3(joystickRoot.AnchoredPosition, 0f);
-        curJoystickOrigin = joystickDefaultPos;
+        if (JoystickRoot != null) JoystickDefaultPos = new Vector3(JoystickRoot.AnchoredPosition, 0f);
+        CurJoystickOrigin = JoystickDefaultPos;
         if (!ShowStick)
         {
-            Hide(joystickRoot);
-            Hide(joystickNode);
+            Hide(JoystickRoot);
+            Hide(JoystickNode);
         }
-        if (!ShowDirUI) Hide(joystickDirection);
+        if (!ShowDirUI) Hide(JoystickDirection);
     }
 
     private static void Hide(UIRect? rect)
@@ -74,19 +74,19 @@ public sealed class Joystick : GameBehaviour
 
     protected override void OnEnable()
     {
-        if (joystickNode != null) joystickNode.AnchoredPosition = Vector2.Zero;
+        if (JoystickNode != null) JoystickNode.AnchoredPosition = Vector2.Zero;
     }
 
-    protected override void Start() => joystickDirection?.GameObject.SetActive(false);
+    protected override void Start() => JoystickDirection?.GameObject.SetActive(false);
 
     /// <summary>Screen pixels to layout units, from the canvas the stick lives on; again after every resize.</summary>
     private void ReadScreen()
     {
         screenVersion = Scene.Screen.Version;
-        screenWidth = Scene.Screen.Width;
-        screenHeight = Scene.Screen.Height;
-        float scale = joystickRoot?.Canvas?.ScaleFactor ?? MathF.Min(screenWidth / 720f, screenHeight / 1280f);
-        h2y = w2x = 1f / scale;
+        ScreenWidth = Scene.Screen.Width;
+        ScreenHeight = Scene.Screen.Height;
+        float scale = JoystickRoot?.Canvas?.ScaleFactor ?? MathF.Min(ScreenWidth / 720f, ScreenHeight / 1280f);
+        H2y = W2x = 1f / scale;
     }
 
     /// <summary>True when the latest press landed on a widget that takes input.</summary>
@@ -94,96 +94,96 @@ public sealed class Joystick : GameBehaviour
 
     protected override void Update()
     {
-        if (!isActived) return;
+        if (!IsActive) return;
         if (Scene.Screen.Version != screenVersion) ReadScreen();
         var input = Scene.Input;
         var p = input.PointerPosition;
 
         if (input.PointerDown && !IsRaycastUI())
         {
-            if (keyboardSteering) EndKeyboard();
+            if (KeyboardSteering) EndKeyboard();
             OnInputStart(p);
-            isInputing = true;
+            IsInputting = true;
         }
         if (!input.PointerHeld)
         {
-            if (input.PointerUp && isInputing)
+            if (input.PointerUp && IsInputting)
             {
                 OnInputEnd(p);
-                isInputing = false;
+                IsInputting = false;
             }
-            else if (!isInputing)
+            else if (!IsInputting)
             {
-                if (needToRevertRoot) RevertJoystickRootPos();
-                if (needToRevertNode) RevertJoystickNodePos();
+                if (NeedToRevertRoot) RevertJoystickRootPos();
+                if (NeedToRevertNode) RevertJoystickNodePos();
             }
         }
-        else if (isInputing)
+        else if (IsInputting)
         {
             OnInputIng(p);
         }
 
-        if (!isInputing) Keyboard(input);
+        if (!IsInputting) Keyboard(input);
     }
 
     // ---- touch ----
 
     public void OnInputStart(Vector2 point)
     {
-        curJoystickOrigin = new Vector3(point, 0f);
-        startInputTime = (float)Time.RealTime;
-        isReadyToTap = true;
-        if (joystickRoot != null) joystickRoot.AnchoredPosition = new Vector2(w2x * (point.X - screenWidth / 2f), h2y * point.Y);
-        if (joystickNode != null) joystickNode.AnchoredPosition = Vector2.Zero;
-        joystickDirection?.GameObject.SetActive(true);
+        CurJoystickOrigin = new Vector3(point, 0f);
+        StartInputTime = (float)Time.RealTime;
+        IsReadyToTap = true;
+        if (JoystickRoot != null) JoystickRoot.AnchoredPosition = new Vector2(W2x * (point.X - ScreenWidth / 2f), H2y * point.Y);
+        if (JoystickNode != null) JoystickNode.AnchoredPosition = Vector2.Zero;
+        JoystickDirection?.GameObject.SetActive(true);
         OnJoystickMoveStart?.Invoke();
     }
 
     public void OnInputIng(Vector2 point)
     {
-        var d = point - new Vector2(curJoystickOrigin.X, curJoystickOrigin.Y);
+        var d = point - new Vector2(CurJoystickOrigin.X, CurJoystickOrigin.Y);
         float length = d.Length();
-        tempLength = length;
+        TempLength = length;
         Vector2 direction;
         if (length < 0.01f)
         {
             direction = Vector2.Zero;
-            if (Time.RealTime - startInputTime >= tapDuration) isReadyToTap = false;
+            if (Time.RealTime - StartInputTime >= TapDuration) IsReadyToTap = false;
         }
-        else if (length <= joystickRadius)
+        else if (length <= JoystickRadius)
         {
-            direction = d / joystickRadius;
-            isReadyToTap = false;
+            direction = d / JoystickRadius;
+            IsReadyToTap = false;
         }
         else
         {
             direction = d / length;
-            isReadyToTap = false;
+            IsReadyToTap = false;
         }
-        curJoystickDirection = new Vector3(direction, 0f);
+        CurJoystickDirection = new Vector3(direction, 0f);
         // The knob stays under the pointer up to the rim (its offset is in layout units).
-        if (joystickNode != null) joystickNode.AnchoredPosition = direction * (joystickRadius * w2x);
+        if (JoystickNode != null) JoystickNode.AnchoredPosition = direction * (JoystickRadius * W2x);
         PointArrow(direction);
         if (direction != Vector2.Zero) OnJoystickMoving?.Invoke(direction);
     }
 
     private void PointArrow(Vector2 direction)
     {
-        if (joystickDirection == null) return;
+        if (JoystickDirection == null) return;
         // The arrow is drawn pointing up; turn its up axis onto the direction.
         float degrees = direction == Vector2.Zero ? 0f : MathF.Atan2(-direction.X, direction.Y) * MathX.Rad2Deg;
-        joystickDirection.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathX.Deg2Rad);
+        JoystickDirection.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathX.Deg2Rad);
     }
 
     public void OnInputEnd(Vector2 point)
     {
         _ = point;
-        needToRevertRoot = needToRevertNode = true;
-        curJoystickOrigin = joystickDefaultPos;
-        joystickDirection?.GameObject.SetActive(false);
-        if (isReadyToTap)
+        NeedToRevertRoot = NeedToRevertNode = true;
+        CurJoystickOrigin = JoystickDefaultPos;
+        JoystickDirection?.GameObject.SetActive(false);
+        if (IsReadyToTap)
         {
-            isReadyToTap = false;
+            IsReadyToTap = false;
             OnJoystickTap?.Invoke();
         }
         OnJoystickMoveEnd?.Invoke();
@@ -192,36 +192,36 @@ public sealed class Joystick : GameBehaviour
     // Written for 60 frames a second; the share per frame follows the real frame time so any display eases alike.
     private float RevertShare()
     {
-        float k = Math.Clamp(revertPositionSpeed, 0f, 1f);
+        float k = Math.Clamp(RevertPositionSpeed, 0f, 1f);
         if (k >= 1f) return 1f;
         return 1f - MathF.Pow(1f - k, Time.UnscaledDeltaTime * 60f);
     }
 
     public void RevertJoystickRootPos()
     {
-        if (joystickRoot == null) { needToRevertRoot = false; return; }
-        var target = new Vector2(joystickDefaultPos.X, joystickDefaultPos.Y);
-        var pos = joystickRoot.AnchoredPosition;
+        if (JoystickRoot == null) { NeedToRevertRoot = false; return; }
+        var target = new Vector2(JoystickDefaultPos.X, JoystickDefaultPos.Y);
+        var pos = JoystickRoot.AnchoredPosition;
         pos += (target - pos) * RevertShare();
         if (Vector2.DistanceSquared(pos, target) <= 0.1f)
         {
             pos = target;
-            needToRevertRoot = false;
+            NeedToRevertRoot = false;
         }
-        joystickRoot.AnchoredPosition = pos;
+        JoystickRoot.AnchoredPosition = pos;
     }
 
     public void RevertJoystickNodePos()
     {
-        if (joystickNode == null) { needToRevertNode = false; return; }
-        var pos = joystickNode.AnchoredPosition;
+        if (JoystickNode == null) { NeedToRevertNode = false; return; }
+        var pos = JoystickNode.AnchoredPosition;
         pos -= pos * RevertShare();
         if (pos.LengthSquared() <= 0.1f)
         {
             pos = Vector2.Zero;
-            needToRevertNode = false;
+            NeedToRevertNode = false;
         }
-        joystickNode.AnchoredPosition = pos;
+        JoystickNode.AnchoredPosition = pos;
     }
 
     // ---- keys ----
@@ -232,8 +232,8 @@ public sealed class Joystick : GameBehaviour
         float x = 0f, y = 0f;
         if (input.GetKey(Key.Left) || input.GetKey(Key.A)) x -= 1f;
         if (input.GetKey(Key.Right) || input.GetKey(Key.D)) x += 1f;
-        if (input.GetKey(Key.Up) || (!debugKeys && input.GetKey(Key.W))) y += 1f;
-        if (input.GetKey(Key.Down) || (!debugKeys && input.GetKey(Key.S))) y -= 1f;
+        if (input.GetKey(Key.Up) || (!DebugKeys && input.GetKey(Key.W))) y += 1f;
+        if (input.GetKey(Key.Down) || (!DebugKeys && input.GetKey(Key.S))) y -= 1f;
         var d = new Vector2(x, y);
         return d == Vector2.Zero ? d : Vector2.Normalize(d);
     }
@@ -243,22 +243,22 @@ public sealed class Joystick : GameBehaviour
         var d = KeyDirection(input);
         if (d == Vector2.Zero)
         {
-            if (keyboardSteering) EndKeyboard();
+            if (KeyboardSteering) EndKeyboard();
             return;
         }
-        if (!keyboardSteering)
+        if (!KeyboardSteering)
         {
-            keyboardSteering = true;
+            KeyboardSteering = true;
             OnJoystickMoveStart?.Invoke();
         }
-        curJoystickDirection = new Vector3(d, 0f);
+        CurJoystickDirection = new Vector3(d, 0f);
         OnJoystickMoving?.Invoke(d);
     }
 
     private void EndKeyboard()
     {
-        keyboardSteering = false;
-        curJoystickDirection = Vector3.Zero;
+        KeyboardSteering = false;
+        CurJoystickDirection = Vector3.Zero;
         OnJoystickMoveEnd?.Invoke();
     }
 
@@ -267,22 +267,22 @@ public sealed class Joystick : GameBehaviour
     /// <summary>Switches the stick on or off; switching off mid-drag ends the drag, so the hero stops.</summary>
     public void ActiveJoystick(bool active)
     {
-        if (isActived == active) return;
-        isActived = active;
-        if (!active && (isInputing || keyboardSteering)) OnJoystickMoveEnd?.Invoke();
-        keyboardSteering = false;
-        joystickRoot?.GameObject.SetActive(active);
-        if (joystickRoot != null) joystickRoot.AnchoredPosition = new Vector2(joystickDefaultPos.X, joystickDefaultPos.Y);
-        needToRevertRoot = false;
-        if (isInputing)
+        if (IsActive == active) return;
+        IsActive = active;
+        if (!active && (IsInputting || KeyboardSteering)) OnJoystickMoveEnd?.Invoke();
+        KeyboardSteering = false;
+        JoystickRoot?.GameObject.SetActive(active);
+        if (JoystickRoot != null) JoystickRoot.AnchoredPosition = new Vector2(JoystickDefaultPos.X, JoystickDefaultPos.Y);
+        NeedToRevertRoot = false;
+        if (IsInputting)
         {
-            isInputing = false;
+            IsInputting = false;
             OnInputEnd(Vector2.Zero);
-            needToRevertRoot = false;
+            NeedToRevertRoot = false;
         }
-        else if (joystickNode != null)
+        else if (JoystickNode != null)
         {
-            joystickNode.AnchoredPosition = Vector2.Zero;
+            JoystickNode.AnchoredPosition = Vector2.Zero;
         }
     }
 }

@@ -7,16 +7,16 @@ namespace Vantor.Game;
 public sealed class MagnetRing : GameBehaviour
 {
 
-    public EffectPlayer? particle;
-    public bool showRing;
+    public EffectPlayer? Particle;
+    public bool ShowRing;
     public bool RingStatus
     {
-        get => showRing;
+        get => ShowRing;
         set
         {
-            showRing = value;
+            ShowRing = value;
             // Time on the clock counts: the factor itself takes hold up to a second after a purchase.
-            OnMagnetChanged(Game.Buffs is { } buffs && (buffs.getMagnetBuff() || buffs.IsRunning(BuffManager.MagnetSlot)));
+            OnMagnetChanged(Game.Buffs is { } buffs && (buffs.GetMagnetBuff() || buffs.IsRunning(BuffManager.MagnetSlot)));
         }
     }
 
@@ -32,7 +32,7 @@ public sealed class MagnetRing : GameBehaviour
 
     protected override void Start()
     {
-        particle?.Stop();
+        Particle?.Stop();
         buffs = Game.Buffs;
         if (buffs != null) buffs.MagnetBuff += OnMagnetChanged;
     }
@@ -40,10 +40,10 @@ public sealed class MagnetRing : GameBehaviour
     /// <summary>The buffs report the magnet buff starting (true) and ending (false).</summary>
     public void OnMagnetChanged(bool obj)
     {
-        if (obj && showRing)
+        if (obj && ShowRing)
         {
-            if (particle != null && !particle.isPlaying) particle.Play();
+            if (Particle != null && !Particle.IsPlaying) Particle.Play();
         }
-        else particle?.Stop();
+        else Particle?.Stop();
     }
 }

@@ -23,90 +23,90 @@ public sealed class PlayerController : GameBehaviour
     /// <summary>The angle past which a hero at the edge of its area faces back inwards and may move again.</summary>
     public const float InwardAngle = 96f;
 
-    public PlayerStatus mStatus;
+    public PlayerStatus Status;
     public event Action<int>? OnCoinChanged;
-    public float defSpeed;
-    public float moveSpeed;
-    public EffectPlayer? dropFX;
-    public GameObject? targetEnemy;
+    public float DefSpeed;
+    public float MoveSpeed;
+    public EffectPlayer? DropFX;
+    public GameObject? TargetEnemy;
     /// <summary>In combat: an enemy was found this frame.</summary>
     public bool Attack;
-    public Animator? animator;
-    public bool isdie;
+    public Animator? Animator;
+    public bool IsDead;
     /// <summary>Height above the feet of the health bar.</summary>
-    public float barPoint = 2.6f;
+    public float BarPoint = 2.6f;
     /// <summary>The hero's health bar while a run shows it.</summary>
-    public LifeBar? bar;
-    public int maxHP, curryHp;
-    public List<SkillData> skills = new();
-    public CharacterController? cc;
-    public bool moving;
-    public MoveUpDown? flier;
-    public bool hasThunder;
-    public EffectPlayer? level;
-    public EffectPlayer? die;
+    public LifeBar? Bar;
+    public int MaxHP, CurrentHp;
+    public List<SkillData> Skills = new();
+    public CharacterController? Cc;
+    public bool Moving;
+    public MoveUpDown? Flier;
+    public bool HasThunder;
+    public EffectPlayer? LevelUpEffect;
+    public EffectPlayer? DeathEffect;
     /// <summary>Rides its sword (the whole run, from the first <see cref="AddSpeed"/>).</summary>
-    public bool fly;
-    public GameObject? shield;
+    public bool Fly;
+    public GameObject? Shield;
     /// <summary>
     /// Plays the big skill at a node and calls the callback when done. The hero hands it <see cref="SkillEnd"/>;
     /// with none attached a big skill ends as soon as it starts.
     /// </summary>
-    public Action<Transform?, Action>? skillFX;
-    public bool skilling;
+    public Action<Transform?, Action>? SkillFX;
+    public bool Skilling;
     /// <summary>Turns to face its target while standing.</summary>
-    public bool lookAt = true;
-    private int own_Coin_Count;
-    public int swordFly;
+    public bool LookAt = true;
+    private int ownCoinCount;
+    public int SwordFly;
     /// <summary>The meditation glow while the hero sits at home.</summary>
     public EffectPlayer? OffLineFx;
     public float AttackSpeed = 1f;
-    public int swordCount;
-    public float tempattack;
-    public float crit;
-    public bool puncture_Hurt;
-    public int bounceSwords;
-    public bool attacking;
-    public int prefabIndex;
+    public int SwordCount;
+    public float AttackPower;
+    public float Crit;
+    public bool PunctureHurt;
+    public int BounceSwords;
+    public bool Attacking;
+    public int PrefabIndex;
     /// <summary>The volley's flying swords: 0 normal, 1 rage.</summary>
-    public Template[] swords = [];
-    /// <summary>The flash of a volley, placed at <see cref="fx_point_0"/>; a smaller one shows at each ring sword it leaves.</summary>
-    public Template? swordsfx_def;
-    public Transform? fx_point_0;
-    public RevolveManager? revolve;
-    public MagicAttack? magicAttack;
-    public MeshRenderer[] bodyRender = [];
-    public MeshRenderer[] swordRender = [];
+    public Template[] Swords = [];
+    /// <summary>The flash of a volley, placed at <see cref="FxPoint0"/>; a smaller one shows at each ring sword it leaves.</summary>
+    public Template? SwordsFxDef;
+    public Transform? FxPoint0;
+    public RevolveManager? Revolve;
+    public MagicAttack? MagicAttack;
+    public MeshRenderer[] BodyRender = [];
+    public MeshRenderer[] SwordRender = [];
     /// <summary>The rage look laid over the normal one: added glow and a tint.</summary>
-    public Color rageTint = new(1f, 0.72f, 0.62f);
-    public Color rageGlow = new(0.55f, 0.08f, 0.02f);
-    public EffectPlayer? particle_Rage;
-    public float tempspeed;
+    public Color RageTint = new(1f, 0.72f, 0.62f);
+    public Color RageGlow = new(0.55f, 0.08f, 0.02f);
+    public EffectPlayer? ParticleRage;
+    public float SavedAttackSpeed;
     /// <summary>Damage cooldown: while set, incoming damage is ignored.</summary>
-    public bool relife;
+    public bool Relife;
     /// <summary>Target and callback of the big skill being played, kept so a revive can play it again.</summary>
-    public Transform? boss;
-    public Action? bossAction;
-    public float hitBack_Temp, group_Temp, puncture_Hurt_Temp;
-    public float hitBack_Percent, group_Percent, puncture_Percent;
-    public int thunderCount;
-    public Template? thunderSwords;
+    public Transform? Boss;
+    public Action? BossAction;
+    public float HitBackTemp, GroupTemp, PunctureHurtTemp;
+    public float HitBackPercent, GroupPercent, PuncturePercent;
+    public int ThunderCount;
+    public Template? ThunderSwords;
     public List<ThunderSwords> ThunderSwordsList = new();
-    public float thunderRange;
-    public float invincibleTimer;
-    public bool isInvincible;
-    public bool invincibleing;
+    public float ThunderRange;
+    public float InvincibleTimer;
+    public bool IsInvincible;
+    public bool ShieldUp;
     /// <summary>Free-flight steering instead of walking the ground.</summary>
-    public bool flying;
-    public float x, y;
-    public int yMinLimit = -60, yMaxLimit = 60;
+    public bool Flying;
+    public float X, Y;
+    public int YMinLimit = -60, YMaxLimit = 60;
     /// <summary>Free-flight distance per sixtieth of a second.</summary>
-    public float flyspeed = 0.6f;
-    public Transform? center;
-    /// <summary>Radius of the allowed area (around <see cref="center"/> in free flight, around the world origin otherwise).</summary>
-    public float maxDistance = 26f;
+    public float Flyspeed = 0.6f;
+    public Transform? Center;
+    /// <summary>Radius of the allowed area (around <see cref="Center"/> in free flight, around the world origin otherwise).</summary>
+    public float MaxDistance = 26f;
     /// <summary>Whether the level's last boss has died; the spawner supplies it.</summary>
-    public Func<bool>? bossIsDie;
+    public Func<bool>? BossIsDead;
 
     private Material[] bodyDef = [], bodyRage = [], swordsDef = [], swordsRage = [];
     private int attackLayer = 1;
@@ -117,23 +117,23 @@ public sealed class PlayerController : GameBehaviour
     /// <summary>The shortest pause between two shield periods.</summary>
     public const float ShieldMinPause = 5f;
 
-    public int Coin_Count
+    public int CoinCount
     {
-        get => own_Coin_Count;
+        get => ownCoinCount;
         set
         {
-            own_Coin_Count = value;
+            ownCoinCount = value;
             OnCoinChanged?.Invoke(value);
         }
     }
 
-    private bool BossDied => bossIsDie?.Invoke() ?? false;
+    private bool BossDied => BossIsDead?.Invoke() ?? false;
 
     protected override void Awake()
     {
         Game.Hero = this;
-        MakeLooks(bodyRender, out bodyDef, out bodyRage);
-        MakeLooks(swordRender, out swordsDef, out swordsRage);
+        MakeLooks(BodyRender, out bodyDef, out bodyRage);
+        MakeLooks(SwordRender, out swordsDef, out swordsRage);
     }
 
     private void MakeLooks(MeshRenderer[] renderers, out Material[] normal, out Material[] rage)
@@ -144,8 +144,8 @@ public sealed class PlayerController : GameBehaviour
         {
             normal[i] = renderers[i].Material;
             var m = normal[i].Clone();
-            m.Color = new Color(m.Color.R * rageTint.R, m.Color.G * rageTint.G, m.Color.B * rageTint.B, m.Color.A);
-            m.Emission = new Color(MathF.Min(1f, m.Emission.R + rageGlow.R), MathF.Min(1f, m.Emission.G + rageGlow.G), MathF.Min(1f, m.Emission.B + rageGlow.B));
+            m.Color = new Color(m.Color.R * RageTint.R, m.Color.G * RageTint.G, m.Color.B * RageTint.B, m.Color.A);
+            m.Emission = new Color(MathF.Min(1f, m.Emission.R + RageGlow.R), MathF.Min(1f, m.Emission.G + RageGlow.G), MathF.Min(1f, m.Emission.B + RageGlow.B));
             rage[i] = m;
         }
     }
@@ -155,7 +155,7 @@ public sealed class PlayerController : GameBehaviour
         if (Game.Hero == this) Game.Hero = null;
         if (stick != null)
         {
-            stick.OnJoystickMoveStart -= onTouchStart;
+            stick.OnJoystickMoveStart -= OnTouchStart;
             stick.OnJoystickMoving -= OnTouching;
             stick.OnJoystickMoveEnd -= OnTouchEnd;
         }
@@ -168,13 +168,13 @@ public sealed class PlayerController : GameBehaviour
         stick = Game.Joystick;
         if (stick != null)
         {
-            stick.OnJoystickMoveStart += onTouchStart;
+            stick.OnJoystickMoveStart += OnTouchStart;
             stick.OnJoystickMoving += OnTouching;
             stick.OnJoystickMoveEnd += OnTouchEnd;
         }
-        if (animator != null) attackLayer = Math.Max(1, animator.GetLayerIndex("Arms"));
+        if (Animator != null) attackLayer = Math.Max(1, Animator.GetLayerIndex("Arms"));
         // At home the hero stands on the ground; it mounts its sword when a run begins.
-        bool show = Game.Progress.GameLevel < 1 || !(Game.Run?.standPlayer ?? false);
+        bool show = Game.Progress.GameLevel < 1 || !(Game.Run?.StandPlayer ?? false);
         StandAnim(show);
     }
 
@@ -185,48 +185,48 @@ public sealed class PlayerController : GameBehaviour
     {
         if (show)
         {
-            animator?.SetBool("Stand", true);
+            Animator?.SetBool("Stand", true);
             OffLineFx?.Stop();
             return;
         }
-        animator?.SetBool("Stand", false);
+        Animator?.SetBool("Stand", false);
         if (OffLineFx == null) return;
         OffLineFx.GameObject.SetActive(true);
-        if (!OffLineFx.isPlaying && animator != null && animator.GetCurrentStateInfo(0).IsName("Sit")) OffLineFx.Play();
+        if (!OffLineFx.IsPlaying && Animator != null && Animator.GetCurrentStateInfo(0).IsName("Sit")) OffLineFx.Play();
     }
 
-    public void Review(bool review) => animator?.SetBool("Review", review);
+    public void Review(bool review) => Animator?.SetBool("Review", review);
 
     // ---- steering ----
 
-    public void onTouchStart()
+    public void OnTouchStart()
     {
-        if (flying || isdie || skilling) return;
-        if (!fly)
+        if (Flying || IsDead || Skilling) return;
+        if (!Fly)
         {
-            animator?.SetBool("Attack", false);
-            animator?.SetBool("Run", true);
+            Animator?.SetBool("Attack", false);
+            Animator?.SetBool("Run", true);
         }
-        mStatus = PlayerStatus.run;
-        moving = true;
+        Status = PlayerStatus.run;
+        Moving = true;
     }
 
     public void OnTouching(Vector2 dir)
     {
-        if (flying)
+        if (Flying)
         {
             // Tuned as degrees per frame at 60 frames a second.
             float k = Time.DeltaTime * 60f;
-            x += 2f * dir.X * k;
-            y -= 2f * dir.Y * k;
-            y = ClampAngle(y, yMinLimit, yMaxLimit);
-            Transform.Rotation = MathX.Euler(y, x, 0f);
-            flier?.SetDir(dir.X, dir.Y);
+            X += 2f * dir.X * k;
+            Y -= 2f * dir.Y * k;
+            Y = ClampAngle(Y, YMinLimit, YMaxLimit);
+            Transform.Rotation = MathX.Euler(Y, X, 0f);
+            Flier?.SetDir(dir.X, dir.Y);
             return;
         }
-        if (isdie || skilling) return;
-        x = y = 0f;
-        if (Game.CameraFollow != null) Game.CameraFollow.lookAt = false;
+        if (IsDead || Skilling) return;
+        X = Y = 0f;
+        if (Game.CameraFollow != null) Game.CameraFollow.LookAt = false;
         if (MayAdvance(Vector3.Zero)) Advance();
         var p = Transform.Position;
         Transform.LookAt(new Vector3(p.X + dir.X, p.Y, p.Z + dir.Y));
@@ -237,24 +237,24 @@ public sealed class PlayerController : GameBehaviour
     {
         var p = Transform.Position;
         var flat = new Vector3(p.X - origin.X, 0f, p.Z - origin.Z);
-        if (flat.Length() < maxDistance) return true;
+        if (flat.Length() < MaxDistance) return true;
         return MathX.Angle(MathX.Flat(Transform.Forward), flat) > InwardAngle;
     }
 
     private void Advance()
     {
-        var step = Transform.Forward * moveSpeed;
-        if (cc != null) cc.SimpleMove(step);
+        var step = Transform.Forward * MoveSpeed;
+        if (Cc != null) Cc.SimpleMove(step);
         else Transform.Position += step * Time.DeltaTime;
     }
 
     public void OnTouchEnd()
     {
-        flier?.Back();
-        if (flying || isdie || skilling) return;
-        targetEnemy = null;
-        moving = false;
-        animator?.SetBool("Run", false);
+        Flier?.Back();
+        if (Flying || IsDead || Skilling) return;
+        TargetEnemy = null;
+        Moving = false;
+        Animator?.SetBool("Run", false);
     }
 
     public static float ClampAngle(float angle, float min, float max)
@@ -269,49 +269,49 @@ public sealed class PlayerController : GameBehaviour
     protected override void Update()
     {
         var gm = Game.Run;
-        if (gm != null && gm.debugKeys && gm.mStatus == GameStatus.playing) DebugSkills();
-        if (flying)
+        if (gm != null && gm.DebugKeys && gm.Status == GameStatus.playing) DebugSkills();
+        if (Flying)
         {
-            var c = center != null ? center.Position : Vector3.Zero;
+            var c = Center != null ? Center.Position : Vector3.Zero;
             var away = Transform.Position - c;
-            bool atEdge = away.Length() >= maxDistance && MathX.Angle(Transform.Forward, away) <= InwardAngle;
-            if (!atEdge) Transform.Position += Transform.Forward * (flyspeed * Time.DeltaTime * 60f);
+            bool atEdge = away.Length() >= MaxDistance && MathX.Angle(Transform.Forward, away) <= InwardAngle;
+            if (!atEdge) Transform.Position += Transform.Forward * (Flyspeed * Time.DeltaTime * 60f);
             return;
         }
-        if (skilling)
+        if (Skilling)
         {
-            moving = true;
-            animator?.SetBool("Attack", false);
+            Moving = true;
+            Animator?.SetBool("Attack", false);
             Attack = false;
             return;
         }
-        if (gm != null && gm.mStatus == GameStatus.loading)
+        if (gm != null && gm.Status == GameStatus.loading)
         {
-            moving = true;
-            animator?.SetBool("Attack", false);
-            targetEnemy = null;
+            Moving = true;
+            Animator?.SetBool("Attack", false);
+            TargetEnemy = null;
             Attack = false;
-            skilling = false;
+            Skilling = false;
             return;
         }
-        if (isdie)
+        if (IsDead)
         {
             Attack = false;
             return;
         }
-        targetEnemy = gm?.GetEnemy(Transform.Position, true);
-        if (targetEnemy == null)
+        TargetEnemy = gm?.GetEnemy(Transform.Position, true);
+        if (TargetEnemy == null)
         {
             Attack = false;
-            animator?.SetBool("Attack", false);
-            if (animator != null) animator.Speed = 1f;
+            Animator?.SetBool("Attack", false);
+            if (Animator != null) Animator.Speed = 1f;
             return;
         }
         Attack = true;
         bool inCone = gm!.GetAttackEnemy(0) != null;
-        animator?.SetBool("Attack", inCone);
-        if (animator != null) animator.Speed = inCone ? AttackSpeed : 1f;
-        if (!moving && !attacking && lookAt) FaceTarget(targetEnemy.Transform.Position);
+        Animator?.SetBool("Attack", inCone);
+        if (Animator != null) Animator.Speed = inCone ? AttackSpeed : 1f;
+        if (!Moving && !Attacking && LookAt) FaceTarget(TargetEnemy.Transform.Position);
     }
 
     /// <summary>Turns towards a point on the ground: 0.65 of the remaining turn per sixtieth of a second.</summary>
@@ -338,7 +338,7 @@ public sealed class PlayerController : GameBehaviour
     private readonly List<IHitReceiver> hitReceivers = new();
     // The cooldown is scheduled on every accepted hit: one delegate each, made once, so a hit allocates nothing.
     private Action? backCall, dieCall;
-    private Action BackCall => backCall ??= back;
+    private Action BackCall => backCall ??= Back;
     private Action DieCall => dieCall ??= Die;
 
     // ---- damage, death, revive ----
@@ -350,33 +350,33 @@ public sealed class PlayerController : GameBehaviour
     public void TakeDamage(int damage)
     {
         var gm = Game.Run;
-        if (gm == null || gm.gameOver || (gm.mStatus != GameStatus.playing && gm.mStatus != GameStatus.loading)) return;
-        if (relife) return;
-        relife = true;
+        if (gm == null || gm.GameOver || (gm.Status != GameStatus.playing && gm.Status != GameStatus.loading)) return;
+        if (Relife) return;
+        Relife = true;
         CancelInvoke();
         Invoke(BackCall, 0.5f);
-        if (skilling || invincibleing) return;
-        curryHp -= damage;
-        bar?.UpdateBar(curryHp, maxHP);
-        if (curryHp > 0)
+        if (Skilling || ShieldUp) return;
+        CurrentHp -= damage;
+        Bar?.UpdateBar(CurrentHp, MaxHP);
+        if (CurrentHp > 0)
         {
             Game.HurtFlash?.Hurt();
-            animator?.SetTrigger("Hit");
+            Animator?.SetTrigger("Hit");
             return;
         }
-        if (isdie) return;
-        isdie = true;
-        gm.playerDead = true;
+        if (IsDead) return;
+        IsDead = true;
+        gm.PlayerDead = true;
         // A won level cannot be lost: the hero is down but the run does not end.
         if (BossDied) return;
-        if (animator != null)
+        if (Animator != null)
         {
-            animator.Speed = 1f;
-            animator.SetBool("Attack", false);
-            animator.SetLayerWeight(attackLayer, 0f);
-            animator.SetTrigger("Die");
+            Animator.Speed = 1f;
+            Animator.SetBool("Attack", false);
+            Animator.SetLayerWeight(attackLayer, 0f);
+            Animator.SetTrigger("Die");
         }
-        die?.Play();
+        DeathEffect?.Play();
         End();
         CancelInvoke();
         Invoke(DieCall, 2f);
@@ -386,44 +386,44 @@ public sealed class PlayerController : GameBehaviour
     public void Die()
     {
         if (BossDied) return;
-        if (magicAttack != null) magicAttack.paused = true;
+        if (MagicAttack != null) MagicAttack.Paused = true;
         Game.Run?.GameEnd(false);
     }
 
     /// <summary>End of the damage cooldown.</summary>
-    public void back()
+    public void Back()
     {
-        relife = false;
-        shield?.SetActive(false);
+        Relife = false;
+        Shield?.SetActive(false);
     }
 
     /// <summary>Back to life with full hit points and three seconds of protection.</summary>
     public void ReLife()
     {
-        relife = true;
+        Relife = true;
         CancelInvoke();
         Invoke(BackCall, 3f);
-        shield?.SetActive(true);
-        isdie = false;
-        if (Game.Run != null) Game.Run.playerDead = false;
-        curryHp = maxHP;
-        bar = Game.Bars?.GetHeroBar();
+        Shield?.SetActive(true);
+        IsDead = false;
+        if (Game.Run != null) Game.Run.PlayerDead = false;
+        CurrentHp = MaxHP;
+        Bar = Game.Bars?.GetHeroBar();
         UpdateHP();
-        die?.Stop();
-        if (animator != null)
+        DeathEffect?.Stop();
+        if (Animator != null)
         {
-            animator.Play("Idle", 0);
-            animator.SetBool("Attack", false);
-            animator.SetBool("Run", false);
-            animator.SetLayerWeight(attackLayer, 1f);
+            Animator.Play("Idle", 0);
+            Animator.SetBool("Attack", false);
+            Animator.SetBool("Run", false);
+            Animator.SetLayerWeight(attackLayer, 1f);
         }
-        moving = false;
+        Moving = false;
         // A big skill cut short by the death plays again; the shield cycle starts over.
-        if (skilling) PlaySkill(boss, bossAction);
-        if (isInvincible) StartInvincible();
-        if (fly) flier?.MoveBySwords(true, true);
+        if (Skilling) PlaySkill(Boss, BossAction);
+        if (IsInvincible) StartInvincible();
+        if (Fly) Flier?.MoveBySwords(true, true);
         // The magic keeps what was learnt: it only stopped while the hero lay dead.
-        if (magicAttack != null) magicAttack.paused = false;
+        if (MagicAttack != null) MagicAttack.Paused = false;
         AddSpeed(0f);
     }
 
@@ -434,41 +434,41 @@ public sealed class PlayerController : GameBehaviour
     public void AttackAnim(int index)
     {
         _ = index; // which hand struck only picks the sound
-        if (targetEnemy == null || isdie) return;
+        if (TargetEnemy == null || IsDead) return;
         var pool = Game.Pool;
-        var ring = revolve ?? Game.Ring;
-        if (pool == null || ring == null || swords.Length == 0) return;
-        attacking = true;
-        puncture_Hurt = puncture_Percent < 6f && puncture_Hurt_Temp % puncture_Percent == 0f;
+        var ring = Revolve ?? Game.Ring;
+        if (pool == null || ring == null || Swords.Length == 0) return;
+        Attacking = true;
+        PunctureHurt = PuncturePercent < 6f && PunctureHurtTemp % PuncturePercent == 0f;
         var gm = Game.Run;
-        var template = swords[Math.Clamp(prefabIndex, 0, swords.Length - 1)];
+        var template = Swords[Math.Clamp(PrefabIndex, 0, Swords.Length - 1)];
         float yaw = Transform.EulerAngles.Y;
-        int hit = Game.AttackFactor * (int)tempattack;
-        for (int i = 0; i < swordCount; i++)
+        int hit = Game.AttackFactor * (int)AttackPower;
+        for (int i = 0; i < SwordCount; i++)
         {
             var rot = MathX.Euler(0f, yaw + Scene.Random.Range(-60, 60), 0f);
             var at = ring.GetPos(i);
             var go = pool.CreateObject(template.Name, template, at, rot);
             var sword = go.GetComponent<SwordsAttack>();
             if (sword == null) throw new InvalidOperationException($"The volley sword template \"{template.Path}\" has no {nameof(SwordsAttack)}.");
-            sword.attack = hit;
-            sword.crit = crit;
-            sword.huirtCount = bounceSwords;
-            sword.PunctureHurt = puncture_Hurt;
+            sword.Attack = hit;
+            sword.Crit = Crit;
+            sword.HitsLeft = BounceSwords;
+            sword.PunctureHurt = PunctureHurt;
             sword.Init(gm?.GetAttackEnemy(i), i, at, rot);
             Flash(pool, at, Quaternion.Identity, 0.6f);
         }
-        var point = fx_point_0 ?? Transform;
+        var point = FxPoint0 ?? Transform;
         Flash(pool, point.Position, point.Rotation, 1f);
-        attacking = false;
-        puncture_Hurt_Temp += 1f;
+        Attacking = false;
+        PunctureHurtTemp += 1f;
     }
 
     // The volley's flash from the pool, back after 3 s.
     private void Flash(GameObjectPool pool, Vector3 at, Quaternion rotation, float size)
     {
-        if (swordsfx_def == null) return;
-        var fx = pool.CreateObject(swordsfx_def.Name, swordsfx_def, at, rotation);
+        if (SwordsFxDef == null) return;
+        var fx = pool.CreateObject(SwordsFxDef.Name, SwordsFxDef, at, rotation);
         fx.Transform.LocalScale = new Vector3(size);
         fx.GetComponentInChildren<EffectPlayer>(includeInactive: true)?.Play();
         pool.CollectObject(fx, 3f);
@@ -478,38 +478,38 @@ public sealed class PlayerController : GameBehaviour
     public void ChangeMaterials(bool show)
     {
         // A second rage while one is on must not take the raised speed as the speed to go back to.
-        bool wasOn = prefabIndex == 1;
-        prefabIndex = show ? 1 : 0;
-        for (int i = 0; i < bodyRender.Length; i++) bodyRender[i].Material = show ? bodyRage[i] : bodyDef[i];
-        for (int i = 0; i < swordRender.Length; i++) swordRender[i].Material = show ? swordsRage[i] : swordsDef[i];
+        bool wasOn = PrefabIndex == 1;
+        PrefabIndex = show ? 1 : 0;
+        for (int i = 0; i < BodyRender.Length; i++) BodyRender[i].Material = show ? bodyRage[i] : bodyDef[i];
+        for (int i = 0; i < SwordRender.Length; i++) SwordRender[i].Material = show ? swordsRage[i] : swordsDef[i];
         if (show)
         {
-            particle_Rage?.Play();
-            if (!wasOn) tempspeed = AttackSpeed;
+            ParticleRage?.Play();
+            if (!wasOn) SavedAttackSpeed = AttackSpeed;
             if (AttackSpeed < 2f) AttackSpeed = 2f;
         }
         else
         {
-            particle_Rage?.Stop();
-            AttackSpeed = tempspeed;
+            ParticleRage?.Stop();
+            AttackSpeed = SavedAttackSpeed;
         }
     }
 
-    public void UpdateHP() => bar?.UpdateBar(curryHp, maxHP);
+    public void UpdateHP() => Bar?.UpdateBar(CurrentHp, MaxHP);
 
     /// <summary>Takes the health bar away: the run was left, the level won or the hero fell.</summary>
     public void End()
     {
-        bar?.Delete();
-        bar = null;
+        Bar?.Delete();
+        Bar = null;
     }
 
     // The bar rides over the hero's head, after everything has moved this frame.
     protected override void LateUpdate()
     {
-        if (bar == null) return;
+        if (Bar == null) return;
         var cam = MainCamera.Of(Scene);
-        if (cam != null) bar.PlaceAtScreen(cam.WorldToScreenPoint(Transform.Position + new Vector3(0f, barPoint, 0f)));
+        if (cam != null) Bar.PlaceAtScreen(cam.WorldToScreenPoint(Transform.Position + new Vector3(0f, BarPoint, 0f)));
     }
 
     /// <summary>Back to the home screen after a run.</summary>
@@ -518,18 +518,18 @@ public sealed class PlayerController : GameBehaviour
         End();
         GameObject.SetActive(false);
         GameObject.SetActive(true);
-        isdie = false;
-        if (Game.Run != null) Game.Run.playerDead = false;
-        prefabIndex = 0;
-        for (int i = 0; i < bodyRender.Length; i++) bodyRender[i].Material = bodyDef[i];
-        for (int i = 0; i < swordRender.Length; i++) swordRender[i].Material = swordsDef[i];
-        particle_Rage?.Stop();
-        die?.Stop();
-        shield?.SetActive(false);
-        moving = false;
-        animator?.SetBool("Stand", Game.Progress.GameLevel < 2);
+        IsDead = false;
+        if (Game.Run != null) Game.Run.PlayerDead = false;
+        PrefabIndex = 0;
+        for (int i = 0; i < BodyRender.Length; i++) BodyRender[i].Material = bodyDef[i];
+        for (int i = 0; i < SwordRender.Length; i++) SwordRender[i].Material = swordsDef[i];
+        ParticleRage?.Stop();
+        DeathEffect?.Stop();
+        Shield?.SetActive(false);
+        Moving = false;
+        Animator?.SetBool("Stand", Game.Progress.GameLevel < 2);
         AttackSpeed = Game.Progress.AnimSpeed;
-        if (animator != null) animator.Speed = 1f;
+        if (Animator != null) Animator.Speed = 1f;
         if (Game.MagnetRing != null) Game.MagnetRing.RingStatus = false;
     }
 
@@ -541,53 +541,53 @@ public sealed class PlayerController : GameBehaviour
     /// <summary>Run start: the hero's numbers from the stored upgrades, full hit points, riding its sword.</summary>
     public void Init()
     {
-        shield?.SetActive(false);
-        isInvincible = invincibleing = false;
-        relife = false;
-        own_Coin_Count = 0;
-        hitBack_Percent = group_Percent = puncture_Percent = 6f;
-        hitBack_Temp = group_Temp = puncture_Hurt_Temp = 0f;
-        thunderCount = 0;
-        hasThunder = false;
-        thunderRange = 2.5f;
-        invincibleTimer = 30f;
-        bounceSwords = 1;
+        Shield?.SetActive(false);
+        IsInvincible = ShieldUp = false;
+        Relife = false;
+        ownCoinCount = 0;
+        HitBackPercent = GroupPercent = PuncturePercent = 6f;
+        HitBackTemp = GroupTemp = PunctureHurtTemp = 0f;
+        ThunderCount = 0;
+        HasThunder = false;
+        ThunderRange = 2.5f;
+        InvincibleTimer = 30f;
+        BounceSwords = 1;
         // Nothing of a run left without going home (a shield cycle, thunder swords) may carry on into this one.
         CleanThunder();
-        skills = new List<SkillData>();
-        animator?.SetLayerWeight(attackLayer, 1f);
-        isdie = false;
-        if (Game.Run != null) Game.Run.playerDead = false;
-        AttackSpeed = tempspeed = MathF.Min(Game.Progress.AnimSpeed, 2f);
-        fly = false;
-        swordFly = 0;
-        tempattack = Game.HeroBase.Default_Attack;
-        crit = PlayerMessage.Default_Crit;
-        defSpeed = moveSpeed = Game.HeroBase.Default_MoveSpeed;
-        maxHP = curryHp = Game.HeroBase.Default_HP;
-        bar = Game.Bars?.GetHeroBar();
+        Skills = new List<SkillData>();
+        Animator?.SetLayerWeight(attackLayer, 1f);
+        IsDead = false;
+        if (Game.Run != null) Game.Run.PlayerDead = false;
+        AttackSpeed = SavedAttackSpeed = MathF.Min(Game.Progress.AnimSpeed, 2f);
+        Fly = false;
+        SwordFly = 0;
+        AttackPower = Game.HeroBase.DefaultAttack;
+        Crit = PlayerMessage.DefaultCrit;
+        DefSpeed = MoveSpeed = Game.HeroBase.DefaultMoveSpeed;
+        MaxHP = CurrentHp = Game.HeroBase.DefaultHP;
+        Bar = Game.Bars?.GetHeroBar();
         UpdateHP();
-        magicAttack?.InitAttack();
-        flier?.MoveBySwords(true, true);
+        MagicAttack?.InitAttack();
+        Flier?.MoveBySwords(true, true);
         // Every run starts with one ring sword, whatever the last run grew.
         var ring = Game.Ring;
         if (ring != null)
         {
-            ring.CLean();
+            ring.Clean();
             ring.Init(Game.AttackFactor > 1);
             ring.Add(WeaponType.Def);
         }
-        skilling = false;
+        Skilling = false;
         if (Game.MagnetRing != null) Game.MagnetRing.RingStatus = true;
     }
 
     /// <summary>The run begins: standing still, facing forward, the landing effect.</summary>
     public void ResetSwords()
     {
-        moving = false;
-        if (flier != null) flier.Transform.LocalRotation = Quaternion.Identity;
+        Moving = false;
+        if (Flier != null) Flier.Transform.LocalRotation = Quaternion.Identity;
         Transform.Rotation = Quaternion.Identity;
-        dropFX?.Play();
+        DropFX?.Play();
     }
 
     /// <summary>Adds move speed (0 adds none) and puts the hero on its sword for the rest of the run.</summary>
@@ -595,13 +595,13 @@ public sealed class PlayerController : GameBehaviour
     {
         if (add > 0f)
         {
-            swordFly += 1;
-            moveSpeed += add;
+            SwordFly += 1;
+            MoveSpeed += add;
         }
-        animator?.SetFloat("Speed", moveSpeed / 10f);
-        fly = true;
-        flier?.MoveBySwords(true, true);
-        animator?.SetBool("Run", false);
+        Animator?.SetFloat("Speed", MoveSpeed / 10f);
+        Fly = true;
+        Flier?.MoveBySwords(true, true);
+        Animator?.SetBool("Run", false);
     }
 
     /// <summary>
@@ -612,15 +612,15 @@ public sealed class PlayerController : GameBehaviour
     {
         SkillData data = skill.Clone();
         bool known = false;
-        for (int i = 0; i < skills.Count; i++)
+        for (int i = 0; i < Skills.Count; i++)
         {
-            var owned = skills[i];
-            if (owned.type != skill.type) continue;
+            var owned = Skills[i];
+            if (owned.Type != skill.Type) continue;
             owned.Level = owned.Level + skill.Level;
             data = owned.Clone();
             known = true;
         }
-        if (!known) skills.Add(data);
+        if (!known) Skills.Add(data);
 
         Game.Toast?.ShowSkill(SkillMessageText(skill, known, Game.Language.Chosen));
         Apply(skill, data, known);
@@ -632,8 +632,8 @@ public sealed class PlayerController : GameBehaviour
     /// </summary>
     public static string SkillMessageText(SkillData skill, bool owned, int language)
     {
-        if (skill.type != Skilltype.Invincible) return SkillData.FormatDescription(SkillData.Pick(skill.describe, language), skill.curryPower);
-        var text = owned ? SkillData.Pick(skill.describe2, language) : SkillData.Pick(skill.describe, language);
+        if (skill.Type != SkillType.Invincible) return SkillData.FormatDescription(SkillData.Pick(skill.Descriptions, language), skill.CurrentPower);
+        var text = owned ? SkillData.Pick(skill.SecondDescriptions, language) : SkillData.Pick(skill.Descriptions, language);
         int amp = text.IndexOf('&');
         var first = amp < 0 ? text : text[..amp];
         return owned ? first + "5s" : first;
@@ -641,91 +641,91 @@ public sealed class PlayerController : GameBehaviour
 
     private void Apply(SkillData skill, SkillData data, bool known)
     {
-        var magic = magicAttack;
-        switch (data.type)
+        var magic = MagicAttack;
+        switch (data.Type)
         {
-            case Skilltype.Attack:
+            case SkillType.Attack:
                 // The total level counts: levels add up, they do not compound.
-                tempattack = Game.HeroBase.Default_Attack * (1f + data.curryPower);
+                AttackPower = Game.HeroBase.DefaultAttack * (1f + data.CurrentPower);
                 break;
-            case Skilltype.Attack_Speed:
+            case SkillType.Attack_Speed:
                 AttackSpeed = MathF.Min(AttackSpeed + 0.1f, 2f);
-                tempspeed = MathF.Min(tempspeed + 0.1f, 2f);
+                SavedAttackSpeed = MathF.Min(SavedAttackSpeed + 0.1f, 2f);
                 break;
-            case Skilltype.Move_Speed:
+            case SkillType.Move_Speed:
                 AddSpeed(0.5f);
                 break;
-            case Skilltype.Swords_Size:
-                (revolve ?? Game.Ring)?.Add(WeaponType.Def);
+            case SkillType.Swords_Size:
+                (Revolve ?? Game.Ring)?.Add(WeaponType.Def);
                 break;
-            case Skilltype.Crit:
-                crit += data.initialPower;
+            case SkillType.Crit:
+                Crit += data.InitialPower;
                 break;
-            case Skilltype.Life_Recover:
-                curryHp = Math.Min(maxHP, curryHp + (int)(maxHP * 0.2f));
+            case SkillType.Life_Recover:
+                CurrentHp = Math.Min(MaxHP, CurrentHp + (int)(MaxHP * 0.2f));
                 UpdateHP();
                 break;
-            case Skilltype.Life_Range:
-                int gain = (int)(maxHP * 0.1f);
-                maxHP += gain;
-                curryHp += gain;
+            case SkillType.Life_Range:
+                int gain = (int)(MaxHP * 0.1f);
+                MaxHP += gain;
+                CurrentHp += gain;
                 UpdateHP();
                 break;
-            case Skilltype.Ice_Damage:
-                if (magic != null) { magic.size_Ice += 1; magic.Start_Ice(); }
+            case SkillType.Ice_Damage:
+                if (magic != null) { magic.SizeIce += 1; magic.StartIce(); }
                 break;
-            case Skilltype.Fire_Damage:
-                if (magic != null) { magic.size_Fire += 1; magic.Start_Fire(); }
+            case SkillType.Fire_Damage:
+                if (magic != null) { magic.SizeFire += 1; magic.StartFire(); }
                 break;
-            case Skilltype.Poison_Damage:
-                if (magic != null) { magic.size_Poison += 1; magic.Start_Poison(); }
+            case SkillType.Poison_Damage:
+                if (magic != null) { magic.SizePoison += 1; magic.StartPoison(); }
                 break;
-            case Skilltype.Thunder_Damage:
-                if (magic != null) { magic.size_Thunder += 1; magic.Start_Thunder(); }
+            case SkillType.Thunder_Damage:
+                if (magic != null) { magic.SizeThunder += 1; magic.StartThunder(); }
                 break;
-            case Skilltype.Trace_Swords:
+            case SkillType.Trace_Swords:
                 break;
-            case Skilltype.HitBack:
-                if (hitBack_Percent > 1f) hitBack_Percent -= 1f;
-                hitBack_Temp = 0f;
+            case SkillType.HitBack:
+                if (HitBackPercent > 1f) HitBackPercent -= 1f;
+                HitBackTemp = 0f;
                 break;
-            case Skilltype.PunctureHurt:
-                if (puncture_Percent > 1f) puncture_Percent -= 1f;
-                puncture_Hurt_Temp = 0f;
+            case SkillType.PunctureHurt:
+                if (PuncturePercent > 1f) PuncturePercent -= 1f;
+                PunctureHurtTemp = 0f;
                 break;
-            case Skilltype.GroupHurt:
-                if (group_Percent > 1f) group_Percent -= 1f;
-                group_Temp = 0f;
+            case SkillType.GroupHurt:
+                if (GroupPercent > 1f) GroupPercent -= 1f;
+                GroupTemp = 0f;
                 break;
-            case Skilltype.ThunderSwords:
-                hasThunder = true;
-                thunderCount += 1;
+            case SkillType.ThunderSwords:
+                HasThunder = true;
+                ThunderCount += 1;
                 AddThunder();
                 break;
-            case Skilltype.ThunderRange:
-                thunderRange += 0.5f;
-                for (int i = 0; i < ThunderSwordsList.Count; i++) ThunderSwordsList[i].UpdateSize(ThunderSwordsList.Count, thunderRange);
+            case SkillType.ThunderRange:
+                ThunderRange += 0.5f;
+                for (int i = 0; i < ThunderSwordsList.Count; i++) ThunderSwordsList[i].UpdateSize(ThunderSwordsList.Count, ThunderRange);
                 break;
-            case Skilltype.Invincible:
+            case SkillType.Invincible:
                 if (known)
                 {
-                    if (invincibleTimer > ShieldMinPause) invincibleTimer -= 5f;
+                    if (InvincibleTimer > ShieldMinPause) InvincibleTimer -= 5f;
                 }
                 else
                 {
-                    invincibleTimer = 30f;
-                    isInvincible = true;
+                    InvincibleTimer = 30f;
+                    IsInvincible = true;
                     StartInvincible();
                 }
                 break;
-            case Skilltype.BounceSwords:
-                bounceSwords += 1;
+            case SkillType.BounceSwords:
+                BounceSwords += 1;
                 break;
-            case Skilltype.WindSize:
-                if (magic != null) { magic.size_Wind += 1; magic.Start_Wind(); }
+            case SkillType.WindSize:
+                if (magic != null) { magic.SizeWind += 1; magic.StartWind(); }
                 break;
             default:
-                magic?.UpdateLevel(skill.type, data.Level);
+                magic?.UpdateLevel(skill.Type, data.Level);
                 break;
         }
     }
@@ -733,14 +733,14 @@ public sealed class PlayerController : GameBehaviour
     /// <summary>One more thunder sword, one unit behind the hero; all of them spread evenly round the circle again.</summary>
     public void AddThunder()
     {
-        var template = thunderSwords ?? throw new InvalidOperationException($"The hero has no thunder sword template (\"{SwordTemplates.ThunderPath}\").");
+        var template = ThunderSwords ?? throw new InvalidOperationException($"The hero has no thunder sword template (\"{SwordTemplates.ThunderPath}\").");
         var go = Scene.Instantiate(template);
         go.Transform.SetPositionAndRotation(Transform.Position - Transform.Forward, Transform.Rotation);
         go.SetActive(true);
-        var sword = go.GetComponent<ThunderSwords>() ?? throw new InvalidOperationException($"The thunder sword template \"{template.Path}\" has no {nameof(ThunderSwords)}.");
-        sword.Init(ThunderSwordsList.Count, thunderCount, thunderRange);
+        var sword = go.GetComponent<ThunderSwords>() ?? throw new InvalidOperationException($"The thunder sword template \"{template.Path}\" has no {nameof(Vantor.Game.ThunderSwords)}.");
+        sword.Init(ThunderSwordsList.Count, ThunderCount, ThunderRange);
         ThunderSwordsList.Add(sword);
-        for (int i = 0; i < ThunderSwordsList.Count; i++) ThunderSwordsList[i].UpdateSize(ThunderSwordsList.Count, thunderRange);
+        for (int i = 0; i < ThunderSwordsList.Count; i++) ThunderSwordsList[i].UpdateSize(ThunderSwordsList.Count, ThunderRange);
     }
 
     /// <summary>Going home: the thunder swords go, and the shield cycle with them.</summary>
@@ -753,8 +753,8 @@ public sealed class PlayerController : GameBehaviour
         }
         ThunderSwordsList = new List<ThunderSwords>();
         StopInvincible();
-        isInvincible = invincibleing = false;
-        shield?.SetActive(false);
+        IsInvincible = ShieldUp = false;
+        Shield?.SetActive(false);
     }
 
     /// <summary>Starts the shield cycle again from its first shield period.</summary>
@@ -778,18 +778,18 @@ public sealed class PlayerController : GameBehaviour
     {
         while (true)
         {
-            if (isdie) yield break;
-            invincibleing = true;
+            if (IsDead) yield break;
+            ShieldUp = true;
             float t = ShieldSeconds;
             while (t > 0f)
             {
                 t -= Time.DeltaTime;
-                shield?.SetActive(true);
+                Shield?.SetActive(true);
                 yield return null;
             }
-            invincibleing = false;
-            shield?.SetActive(false);
-            yield return Wait.Seconds(invincibleTimer);
+            ShieldUp = false;
+            Shield?.SetActive(false);
+            yield return Wait.Seconds(InvincibleTimer);
         }
     }
 
@@ -799,28 +799,28 @@ public sealed class PlayerController : GameBehaviour
     /// </summary>
     public void PlaySkill(Transform? pos, Action? action)
     {
-        boss = targetEnemy != null ? targetEnemy.Transform : Transform;
-        bossAction = action;
-        animator?.SetBool("Attack", false);
+        Boss = TargetEnemy != null ? TargetEnemy.Transform : Transform;
+        BossAction = action;
+        Animator?.SetBool("Attack", false);
         // Checked first: a dead hero must not be left marked as skilling, immune and frozen, with no skill playing.
-        if (isdie) return;
-        if (Game.Run is { mStatus: GameStatus.playing }) skilling = true;
-        if (skillFX != null) skillFX(pos, SkillEnd);
+        if (IsDead) return;
+        if (Game.Run is { Status: GameStatus.playing }) Skilling = true;
+        if (SkillFX != null) SkillFX(pos, SkillEnd);
         else SkillEnd();
     }
 
     /// <summary>The big skill is over: the stick works again in a run.</summary>
     public void SkillEnd()
     {
-        if (Game.Run is { mStatus: GameStatus.playing }) Game.Joystick?.ActiveJoystick(true);
-        else animator?.SetBool("Run", false);
-        skilling = false;
+        if (Game.Run is { Status: GameStatus.playing }) Game.Joystick?.ActiveJoystick(true);
+        else Animator?.SetBool("Run", false);
+        Skilling = false;
     }
 
     // ---- developer keys (--debug-keys): 1 a thunder sword, 2 the shield, 3 a ring sword, 4 thunder range, 5 rage look on/off ----
 
-    private static readonly (Key Key, Skilltype Kind)[] DebugKeys =
-        [(Key.Alpha1, Skilltype.ThunderSwords), (Key.Alpha2, Skilltype.Invincible), (Key.Alpha3, Skilltype.Swords_Size), (Key.Alpha4, Skilltype.ThunderRange)];
+    private static readonly (Key Key, SkillType Kind)[] DebugKeys =
+        [(Key.Alpha1, SkillType.ThunderSwords), (Key.Alpha2, SkillType.Invincible), (Key.Alpha3, SkillType.Swords_Size), (Key.Alpha4, SkillType.ThunderRange)];
 
     private void DebugSkills()
     {
@@ -834,7 +834,7 @@ public sealed class PlayerController : GameBehaviour
             record.Level = 1;
             AddSkill(record);
         }
-        if (input.GetKeyDown(Key.Alpha5)) (revolve ?? Game.Ring)?.DoubleAttack(prefabIndex == 0);
+        if (input.GetKeyDown(Key.Alpha5)) (Revolve ?? Game.Ring)?.DoubleAttack(PrefabIndex == 0);
         // A minute of the magnet, as a free offer of the buff panel would give it.
         if (input.GetKeyDown(Key.Alpha6)) Game.Buffs?.FreeAttackBuff(60f, BuffManager.MagnetSlot);
     }

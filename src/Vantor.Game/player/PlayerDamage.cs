@@ -6,9 +6,9 @@ namespace Vantor.Game;
 public sealed class PlayerDamage : GameBehaviour
 {
 
-    public UIImage? image;
-    public Color def = new(0.85f, 0.05f, 0.05f, 0f);
-    public Color hurt = new(0.85f, 0.05f, 0.05f, 0.45f);
+    public UIImage? Image;
+    public Color Def = new(0.85f, 0.05f, 0.05f, 0f);
+    public Color HurtColor = new(0.85f, 0.05f, 0.05f, 0.45f);
 
     private Tween? fade;
 
@@ -22,10 +22,10 @@ public sealed class PlayerDamage : GameBehaviour
     /// <summary>Brings the image to the front, sets the flash colour and fades back to rest over a second.</summary>
     public void Hurt()
     {
-        if (image == null) return;
-        image.Transform.SetAsLastSibling();
+        if (Image == null) return;
+        Image.Transform.SetAsLastSibling();
         fade?.Kill();
-        image.Color = hurt;
-        fade = image.TweenColor(def, 1f).SetEase(Ease.Linear);
+        Image.Color = HurtColor;
+        fade = Image.TweenColor(Def, 1f).SetEase(Ease.Linear);
     }
 }

@@ -6,24 +6,24 @@ namespace Vantor.Game;
 /// </summary>
 public sealed class PlayerMessage(ProgressStore progress)
 {
-    public const int Default_SwordCount = 2;
-    public const float Default_Crit = 0.2f;
-    public const float Default_ShootRate = 0.3f;
-    public const float Default_IceMinus = 0.5f;
-    public const float Default_IceTimer = 1.5f;
-    public const float Default_PoisonHurt = 0.1f;
-    public const float Default_PoisonRate = 1f;
-    public const float Default_PoisonTimer = 3f;
+    public const int DefaultSwordCount = 2;
+    public const float DefaultCrit = 0.2f;
+    public const float DefaultShootRate = 0.3f;
+    public const float DefaultIceMinus = 0.5f;
+    public const float DefaultIceTimer = 1.5f;
+    public const float DefaultPoisonHurt = 0.1f;
+    public const float DefaultPoisonRate = 1f;
+    public const float DefaultPoisonTimer = 3f;
 
-    public int Default_HP => 500 + 10 * progress.HeroLevel + 5 * progress.SkillLifeLevel;
+    public int DefaultHP => 500 + 10 * progress.HeroLevel + 5 * progress.SkillLifeLevel;
 
-    public float Default_Attack => AttackCompute();
+    public float DefaultAttack => AttackCompute();
 
     /// <summary>Damage multiplier of a critical hit.</summary>
-    public float Default_CritHurt => 1.5f + 0.1f * progress.HeroLevel;
+    public float DefaultCritHurt => 1.5f + 0.1f * progress.HeroLevel;
 
     /// <summary>Units per second.</summary>
-    public float Default_MoveSpeed => 5f + 0.2f * progress.HeroLevel;
+    public float DefaultMoveSpeed => 5f + 0.2f * progress.HeroLevel;
 
     public float SwordSpeed => progress.SwordsSpeed;
 

@@ -9,38 +9,38 @@ namespace Vantor.Game;
 /// </summary>
 public sealed class PlayerParam : GameBehaviour
 {
-    public UIButton? button_Update;
-    public UIButton? button_Gem;
-    public UIText? text_level;
-    public UIText? text_life;
-    public UIText? text_attack;
-    public UIText? text_movespeed;
-    public UIText? text_critHurt;
-    public UIText? text_progress;
-    public UIImage? bar_progress;
-    public GameObject? redPoint;
+    public UIButton? ButtonUpdate;
+    public UIButton? ButtonGem;
+    public UIText? TextLevel;
+    public UIText? TextLife;
+    public UIText? TextAttack;
+    public UIText? TextMovespeed;
+    public UIText? TextCritHurt;
+    public UIText? TextProgress;
+    public UIImage? BarProgress;
+    public GameObject? RedPoint;
     /// <summary>The coin button's hold-to-repeat: the same button, repeating while held.</summary>
-    public UIButton? pressButton;
-    public int minusCount;
-    public UIText? priceText;
+    public UIButton? PressButton;
+    public int MinusCount;
+    public UIText? PriceText;
     /// <summary>Shown in the coin button's place while the coins do not cover a step, with the price greyed.</summary>
-    public GameObject? priceOff;
-    public UIText? text_PriceOff;
+    public GameObject? PriceOff;
+    public UIText? TextPriceOff;
 
     public const int GemPrice = 30;
     private bool subscribed;
 
     protected override void Start()
     {
-        if (button_Update != null) button_Update.OnClick += ClickUpdateByCoin;
-        if (pressButton != null && pressButton != button_Update) pressButton.OnClick += PressButtonByCoin;
-        if (pressButton != null) pressButton.RepeatWhileHeld = true;
-        if (button_Gem != null) button_Gem.OnClick += UpdateByGem;
+        if (ButtonUpdate != null) ButtonUpdate.OnClick += ClickUpdateByCoin;
+        if (PressButton != null && PressButton != ButtonUpdate) PressButton.OnClick += PressButtonByCoin;
+        if (PressButton != null) PressButton.RepeatWhileHeld = true;
+        if (ButtonGem != null) ButtonGem.OnClick += UpdateByGem;
         Game.Progress.OnCoinChanged += OnCoinChanged;
         Game.Progress.OnGemChanged += OnCoinChanged;
         subscribed = true;
-        minusCount = StepSize(Game.Progress.HeroLevel);
-        if (priceText != null) priceText.Text = minusCount.ToString(CultureInfo.InvariantCulture);
+        MinusCount = StepSize(Game.Progress.HeroLevel);
+        if (PriceText != null) PriceText.Text = MinusCount.ToString(CultureInfo.InvariantCulture);
         UpdateMsg();
     }
 
@@ -73,25 +73,25 @@ public sealed class PlayerParam : GameBehaviour
     public void UpdateMsg()
     {
         int l = Game.Progress.HeroLevel;
-        if (text_level != null) text_level.Text = Game.Language.GetTextByKey(LanguageKey.主页_17) + ":" + (l + 1).ToString(CultureInfo.InvariantCulture);
-        if (text_life != null) text_life.Text = Game.Language.GetTextByKey(LanguageKey.主页_12) + ":" + Game.HeroBase.Default_HP.ToString(CultureInfo.InvariantCulture);
-        if (text_attack != null) text_attack.Text = Game.Language.GetTextByKey(LanguageKey.主页_1) + ":" + MathF.Round(Game.HeroBase.Default_Attack, MidpointRounding.AwayFromZero).ToString("0", CultureInfo.InvariantCulture);
-        if (text_movespeed != null) text_movespeed.Text = Game.Language.GetTextByKey(LanguageKey.主页_18) + ":" + FormatSpeed(Game.HeroBase.Default_MoveSpeed);
-        if (text_critHurt != null) text_critHurt.Text = Game.Language.GetTextByKey(LanguageKey.主页_19) + ":" + FormatPercent(Game.HeroBase.Default_CritHurt);
+        if (TextLevel != null) TextLevel.Text = Game.Language.GetTextByKey(LanguageKey.主页_17) + ":" + (l + 1).ToString(CultureInfo.InvariantCulture);
+        if (TextLife != null) TextLife.Text = Game.Language.GetTextByKey(LanguageKey.主页_12) + ":" + Game.HeroBase.DefaultHP.ToString(CultureInfo.InvariantCulture);
+        if (TextAttack != null) TextAttack.Text = Game.Language.GetTextByKey(LanguageKey.主页_1) + ":" + MathF.Round(Game.HeroBase.DefaultAttack, MidpointRounding.AwayFromZero).ToString("0", CultureInfo.InvariantCulture);
+        if (TextMovespeed != null) TextMovespeed.Text = Game.Language.GetTextByKey(LanguageKey.主页_18) + ":" + FormatSpeed(Game.HeroBase.DefaultMoveSpeed);
+        if (TextCritHurt != null) TextCritHurt.Text = Game.Language.GetTextByKey(LanguageKey.主页_19) + ":" + FormatPercent(Game.HeroBase.DefaultCritHurt);
         int max = GetMaxProgress(l);
         int plan = Game.Progress.HeroLevelPlan;
-        if (bar_progress != null) bar_progress.FillAmount = (float)plan / max;
-        minusCount = StepSize(l);
-        bool affordable = Game.Progress.CoinCount >= minusCount;
-        button_Update?.GameObject.SetActive(affordable);
-        redPoint?.SetActive(affordable);
-        priceOff?.SetActive(!affordable);
-        if (text_PriceOff != null) text_PriceOff.Text = minusCount.ToString(CultureInfo.InvariantCulture);
-        button_Gem?.GameObject.SetActive(true);
-        if (text_progress != null)
-            text_progress.Text = plan.ToString(CultureInfo.InvariantCulture) + "/" + max.ToString(CultureInfo.InvariantCulture)
-                + "  <color=#00FFFA>+" + minusCount.ToString(CultureInfo.InvariantCulture) + "</color>";
-        if (priceText != null) priceText.Text = minusCount.ToString(CultureInfo.InvariantCulture);
+        if (BarProgress != null) BarProgress.FillAmount = (float)plan / max;
+        MinusCount = StepSize(l);
+        bool affordable = Game.Progress.CoinCount >= MinusCount;
+        ButtonUpdate?.GameObject.SetActive(affordable);
+        RedPoint?.SetActive(affordable);
+        PriceOff?.SetActive(!affordable);
+        if (TextPriceOff != null) TextPriceOff.Text = MinusCount.ToString(CultureInfo.InvariantCulture);
+        ButtonGem?.GameObject.SetActive(true);
+        if (TextProgress != null)
+            TextProgress.Text = plan.ToString(CultureInfo.InvariantCulture) + "/" + max.ToString(CultureInfo.InvariantCulture)
+                + "  <color=#00FFFA>+" + MinusCount.ToString(CultureInfo.InvariantCulture) + "</color>";
+        if (PriceText != null) PriceText.Text = MinusCount.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>One coin step (a click); nothing when the coins do not cover it.</summary>
@@ -102,7 +102,7 @@ public sealed class PlayerParam : GameBehaviour
 
     private void CoinStep()
     {
-        if (!Game.Progress.TrySpendCoins(minusCount)) return;
+        if (!Game.Progress.TrySpendCoins(MinusCount)) return;
         AddExp();
     }
 
@@ -120,7 +120,7 @@ public sealed class PlayerParam : GameBehaviour
     public void AddExp()
     {
         int max = GetMaxProgress();
-        int plan = Game.Progress.HeroLevelPlan + minusCount;
+        int plan = Game.Progress.HeroLevelPlan + MinusCount;
         if (plan >= max)
         {
             Game.Progress.HeroLevelPlan = plan - max;

@@ -6,13 +6,13 @@ namespace Vantor.Game;
 /// <summary>Keeps a video button locked, under its mask, until a video is ready.</summary>
 public sealed class AdButton : GameBehaviour
 {
-    public GameObject? mask;
+    public GameObject? Mask;
     /// <summary>An optional pulse on the button, running only while a video is ready.</summary>
-    public Behaviour? scal;
-    public UIButton? button;
+    public Behaviour? Scale;
+    public UIButton? Button;
     private AdManager? subscribed;
 
-    protected override void Awake() => button ??= GameObject.GetComponent<UIButton>();
+    protected override void Awake() => Button ??= GameObject.GetComponent<UIButton>();
 
     protected override void OnEnable() => Check();
 
@@ -36,7 +36,7 @@ public sealed class AdButton : GameBehaviour
         subscribed.RewardVideoFailedDisplayed -= OnVideoEnded;
     }
 
-    protected override void OnDisable() => mask?.SetActive(false);
+    protected override void OnDisable() => Mask?.SetActive(false);
 
     private void OnLoaded()
     {
@@ -53,9 +53,9 @@ public sealed class AdButton : GameBehaviour
     public void Check()
     {
         bool ready = Game.Ads?.IsRewardedAdReady() ?? false;
-        mask?.SetActive(!ready);
-        if (button != null) button.Interactable = ready;
-        if (scal != null) scal.Enabled = ready;
+        Mask?.SetActive(!ready);
+        if (Button != null) Button.Interactable = ready;
+        if (Scale != null) Scale.Enabled = ready;
         if (!ready) Transform.LocalScale = Vector3.One;
     }
 }

@@ -23,15 +23,15 @@ public sealed class AdManager : GameBehaviour
     /// <summary>Accumulated revenue crossed the step and is reported (the analytics service listens).</summary>
     public event Action<double>? RevenueReported;
 
-    public VideoAdEnum adEnum = VideoAdEnum.RELOAD_SKILL;
-    public bool isGetReward;
+    public VideoAdEnum AdEnum = VideoAdEnum.RELOAD_SKILL;
+    public bool IsGetReward;
     /// <summary>The account key; comes from the build's settings, never from code, and is never logged.</summary>
     public string SdkKey = "";
     public string RewardID = "";
-    public bool isInit;
+    public bool IsInit;
     /// <summary>Revenue is reported in steps of this much (the single-precision 0.1, widened).</summary>
-    public double Revenue_Tag = (double)0.1f;
-    public IRewardedVideoSdk? sdk;
+    public double RevenueTag = (double)0.1f;
+    public IRewardedVideoSdk? Sdk;
 
     public const string RevenueKey = "Vantor_curRevenueStr";
     /// <summary>Real seconds before a failed load is tried again.</summary>
@@ -66,20 +66,20 @@ public sealed class AdManager : GameBehaviour
 
     public void InitAd()
     {
-        if (isInit || sdk == null) return;
-        adEnum = VideoAdEnum.RELOAD_SKILL;
-        isInit = true;
-        isGetReward = false;
-        sdk.Initialized += SdkInitialized;
-        sdk.Initialize(SdkKey);
-        sdk.LoadFailed += OnRewardedAdFailedEvent;
-        sdk.DisplayFailed += OnRewardedAdFailedToDisplayEvent;
-        sdk.ReceivedReward += OnRewardedAdReceivedRewardEvent;
-        sdk.Displayed += OnRewardedAdDisplayedEvent;
-        sdk.Hidden += OnRewardedAdHiddenEvent;
-        sdk.Loaded += OnrewardedLoadedEvent;
-        sdk.Clicked += OnRewardAdClickEvent;
-        sdk.RevenuePaid += OnAdRevenuePaidEvent;
+        if (IsInit || Sdk == null) return;
+        AdEnum = VideoAdEnum.RELOAD_SKILL;
+        IsInit = true;
+        IsGetReward = false;
+        Sdk.Initialized += SdkInitialized;
+        Sdk.Initialize(SdkKey);
+        Sdk.LoadFailed += OnRewardedAdFailedEvent;
+        Sdk.DisplayFailed += OnRewardedAdFailedToDisplayEvent;
+        Sdk.ReceivedReward += OnRewardedAdReceivedRewardEvent;
+        Sdk.Displayed += OnRewardedAdDisplayedEvent;
+        Sdk.Hidden += OnRewardedAdHiddenEvent;
+        Sdk.Loaded += OnrewardedLoadedEvent;
+        Sdk.Clicked += OnRewardAdClickEvent;
+        Sdk.RevenuePaid += OnAdRevenuePaidEvent;
         LoadRewardedAd();
     }
 
@@ -94,31 +94,31 @@ public sealed class AdManager : GameBehaviour
     /// </summary>
     public int RequestRewardVideo(VideoAdEnum value)
     {
-        if (!isInit || sdk == null) return 0;
+        if (!IsInit || Sdk == null) return 0;
         if (showing) return 0;
-        adEnum = value;
+        AdEnum = value;
         if (!IsRewardedAdReady())
         {
             LoadRewardedAd();
             return 0;
         }
-        isGetReward = false;
+        IsGetReward = false;
         showing = true;
         shownTicket = ++lastTicket;
-        sdk.ShowRewardedAd(RewardID);
+        Sdk.ShowRewardedAd(RewardID);
         return shownTicket;
     }
 
-    public bool IsRewardedAdReady() => isInit && sdk != null && sdk.IsRewardedAdReady(RewardID);
+    public bool IsRewardedAdReady() => IsInit && Sdk != null && Sdk.IsRewardedAdReady(RewardID);
 
     public void LoadRewardedAd()
     {
-        if (!isInit || sdk == null) return;
+        if (!IsInit || Sdk == null) return;
         retryLeft = -1f;
-        sdk.LoadRewardedAd(RewardID);
+        Sdk.LoadRewardedAd(RewardID);
     }
 
-    public void HideRewardVideo() => RewardVideoFail?.Invoke(adEnum);
+    public void HideRewardVideo() => RewardVideoFail?.Invoke(AdEnum);
 
     protected override void Update()
     {
@@ -134,21 +134,21 @@ public sealed class AdManager : GameBehaviour
     /// <summary>A failed load is tried again 8 s later, and again after every further failure. Real time: a paused game still retries.</summary>
     public void OnRewardedAdFailedEvent(string adUnit) => retryLeft = LoadRetryDelay;
 
-    public void OnRewardedAdDisplayedEvent(string adUnit) => RewardVideoDiaplayed?.Invoke(adEnum);
+    public void OnRewardedAdDisplayedEvent(string adUnit) => RewardVideoDiaplayed?.Invoke(AdEnum);
 
     public void OnRewardedAdFailedToDisplayEvent(string adUnit)
     {
         bool wasShowing = showing;
         showing = false;
-        isGetReward = false;
-        if (wasShowing) RewardVideoFailedDisplayed?.Invoke(adEnum);
+        IsGetReward = false;
+        if (wasShowing) RewardVideoFailedDisplayed?.Invoke(AdEnum);
         shownTicket = 0;
         LoadRewardedAd();
     }
 
     public void OnRewardedAdReceivedRewardEvent(string adUnit)
     {
-        if (showing) isGetReward = true;
+        if (showing) IsGetReward = true;
     }
 
     /// <summary>The break closed: the reward counts only if it was reported before; a second close of the same video is ignored.</summary>
@@ -156,10 +156,10 @@ public sealed class AdManager : GameBehaviour
     {
         if (!showing) return;
         showing = false;
-        if (isGetReward)
+        if (IsGetReward)
         {
-            isGetReward = false;
-            RewardVideoComplete?.Invoke(adEnum);
+            IsGetReward = false;
+            RewardVideoComplete?.Invoke(AdEnum);
         }
         else HideRewardVideo();
         shownTicket = 0;
@@ -173,7 +173,7 @@ public sealed class AdManager : GameBehaviour
     {
         var store = Game.Progress.Store;
         double total = StoredRevenue(store) + adInfo.Revenue;
-        if (Revenue_Tag <= total)
+        if (RevenueTag <= total)
         {
             RevenueReported?.Invoke(total);
             total = 0;
@@ -196,7 +196,7 @@ public sealed class AdManager : GameBehaviour
         var provider = LocalVideoProvider.Create(scene, mode);
         var go = scene.CreateObject("AdManager");
         var ads = go.AddComponent<AdManager>();
-        ads.sdk = provider;
+        ads.Sdk = provider;
         ads.SdkKey = settings.SdkKey;
         ads.RewardID = settings.RewardID;
         return ads;

@@ -12,28 +12,28 @@ namespace Vantor.Game;
 /// </summary>
 public sealed class LocalVideoProvider : GameBehaviour, IRewardedVideoSdk
 {
-    public VideoMode mode = VideoMode.Ok;
+    public VideoMode Mode = VideoMode.Ok;
     /// <summary>Real seconds a load takes.</summary>
-    public float loadDelay = 1.5f;
+    public float LoadDelay = 1.5f;
     /// <summary>Real seconds a video plays before its reward.</summary>
-    public float videoLength = 5f;
+    public float VideoLength = 5f;
     /// <summary>With <see cref="VideoMode.CloseEarly"/>: the break closes itself after this long.</summary>
-    public float closeEarlyAfter = 1.5f;
+    public float CloseEarlyAfter = 1.5f;
     /// <summary>With <see cref="VideoMode.Ok"/>: the chance that a load fails anyway, as networks do.</summary>
-    public float loadFailChance = 0.15f;
+    public float LoadFailChance = 0.15f;
     /// <summary>Revenue of one impression, drawn between these (US dollars).</summary>
-    public double minRevenue = 0.008, maxRevenue = 0.035;
+    public double MinRevenue = 0.008, MaxRevenue = 0.035;
 
     // The break's widgets, built by the scene.
-    public GameObject? breakRoot;
-    public UIText? countdownText;
-    public UIImage? countdownRing;
-    public UIImage? rewardIcon;
+    public GameObject? BreakRoot;
+    public UIText? CountdownText;
+    public UIImage? CountdownRing;
+    public UIImage? RewardIcon;
     /// <summary>How much of the video has played.</summary>
-    public UIImage? progress;
-    public UIButton? closeButton;
+    public UIImage? Progress;
+    public UIButton? CloseButton;
     /// <summary>The video itself: a press on it counts as a click on the advert.</summary>
-    public UIButton? videoButton;
+    public UIButton? VideoButton;
 
     public event Action? Initialized;
     public event Action<string>? Loaded;
@@ -64,8 +64,8 @@ public sealed class LocalVideoProvider : GameBehaviour, IRewardedVideoSdk
 
     protected override void Start()
     {
-        if (closeButton != null) closeButton.OnClick += Close;
-        if (videoButton != null) videoButton.OnClick += () => { if (showing) Clicked?.Invoke(showingUnit); };
+        if (CloseButton != null) CloseButton.OnClick += Close;
+        if (VideoButton != null) VideoButton.OnClick += () => { if (showing) Clicked?.Invoke(showingUnit); };
     }
 
     public void Initialize(string sdkKey)
@@ -84,7 +84,7 @@ public sealed class LocalVideoProvider : GameBehaviour, IRewardedVideoSdk
     {
         if (!initialized || loading || loaded || showing) return;
         loading = true;
-        loadLeft = loadDelay;
+        loadLeft = LoadDelay;
         showingUnit = adUnitId;
     }
 
@@ -92,7 +92,7 @@ public sealed class LocalVideoProvider : GameBehaviour, IRewardedVideoSdk
 
     public void ShowRewardedAd(string adUnitId)
     {
-        if (!IsRewardedAdReady(adUnitId) || mode == VideoMode.FailShow)
+        if (!IsRewardedAdReady(adUnitId) || Mode == VideoMode.FailShow)
         {
             loaded = false;
             Post(Call.DisplayFailed, adUnitId);
@@ -102,16 +102,16 @@ public sealed class LocalVideoProvider : GameBehaviour, IRewardedVideoSdk
         showing = true;
         finished = false;
         showingUnit = adUnitId;
-        playLeft = videoLength;
+        playLeft = VideoLength;
         played = 0f;
         shownSeconds = -1;
         Impressions++;
-        breakRoot?.SetActive(true);
-        breakRoot?.Transform.SetAsLastSibling();
-        if (rewardIcon != null) rewardIcon.Enabled = false;
+        BreakRoot?.SetActive(true);
+        BreakRoot?.Transform.SetAsLastSibling();
+        if (RewardIcon != null) RewardIcon.Enabled = false;
         ShowCountdown();
         Post(Call.Displayed, adUnitId);
-        double revenue = minRevenue + (maxRevenue - minRevenue) * Scene.CosmeticRandom.Range(0f, 1f);
+        double revenue = MinRevenue + (MaxRevenue - MinRevenue) * Scene.CosmeticRandom.Range(0f, 1f);
         Post(Call.RevenuePaid, adUnitId, Math.Round(revenue, 4));
     }
 
@@ -120,9 +120,9 @@ public sealed class LocalVideoProvider : GameBehaviour, IRewardedVideoSdk
     {
         if (!showing) return;
         showing = false;
-        breakRoot?.SetActive(false);
+        BreakRoot?.SetActive(false);
         Post(Call.Hidden, showingUnit);
-        if (mode == VideoMode.DoubleReward && finished) Post(Call.Hidden, showingUnit);
+        if (Mode == VideoMode.DoubleReward && finished) Post(Call.Hidden, showingUnit);
     }
 
     protected override void Update()
@@ -134,7 +134,7 @@ public sealed class LocalVideoProvider : GameBehaviour, IRewardedVideoSdk
             if (loadLeft <= 0f)
             {
                 loading = false;
-                bool fail = mode == VideoMode.FailLoad || (mode == VideoMode.Ok && Scene.CosmeticRandom.Range(0f, 1f) < loadFailChance);
+                bool fail = Mode == VideoMode.FailLoad || (Mode == VideoMode.Ok && Scene.CosmeticRandom.Range(0f, 1f) < LoadFailChance);
                 if (fail) Post(Call.LoadFailed, showingUnit);
                 else
                 {
@@ -148,13 +148,13 @@ public sealed class LocalVideoProvider : GameBehaviour, IRewardedVideoSdk
         {
             playLeft -= dt;
             played += dt;
-            if (mode == VideoMode.CloseEarly && played >= closeEarlyAfter) Close();
+            if (Mode == VideoMode.CloseEarly && played >= CloseEarlyAfter) Close();
             else if (playLeft <= 0f)
             {
                 finished = true;
-                if (rewardIcon != null) rewardIcon.Enabled = true;
+                if (RewardIcon != null) RewardIcon.Enabled = true;
                 Post(Call.ReceivedReward, showingUnit);
-                if (mode == VideoMode.DoubleReward) Post(Call.ReceivedReward, showingUnit);
+                if (Mode == VideoMode.DoubleReward) Post(Call.ReceivedReward, showingUnit);
             }
             if (showing) ShowCountdown();
         }
@@ -164,13 +164,13 @@ public sealed class LocalVideoProvider : GameBehaviour, IRewardedVideoSdk
     private void ShowCountdown()
     {
         int seconds = finished ? 0 : (int)MathF.Ceiling(MathF.Max(0f, playLeft));
-        float left = videoLength > 0f ? MathF.Max(0f, playLeft) / videoLength : 0f;
-        if (countdownRing != null) countdownRing.FillAmount = left;
-        if (progress != null) progress.FillAmount = 1f - left;
-        if (countdownText == null || seconds == shownSeconds) return;
+        float left = VideoLength > 0f ? MathF.Max(0f, playLeft) / VideoLength : 0f;
+        if (CountdownRing != null) CountdownRing.FillAmount = left;
+        if (Progress != null) Progress.FillAmount = 1f - left;
+        if (CountdownText == null || seconds == shownSeconds) return;
         shownSeconds = seconds;
-        countdownText.Enabled = !finished;
-        countdownText.Text = seconds.ToString(CultureInfo.InvariantCulture);
+        CountdownText.Enabled = !finished;
+        CountdownText.Text = seconds.ToString(CultureInfo.InvariantCulture);
     }
 
     private void Post(Call call, string unit, double revenue = 0) => pending.Add(new Pending(call, unit, revenue));
@@ -235,14 +235,14 @@ public sealed class LocalVideoProvider : GameBehaviour, IRewardedVideoSdk
 
         var go = scene.CreateObject("LocalVideoProvider");
         var p = go.AddComponent<LocalVideoProvider>();
-        p.mode = mode;
-        p.breakRoot = root.GameObject;
-        p.countdownText = text;
-        p.countdownRing = ring;
-        p.rewardIcon = check;
-        p.progress = progress;
-        p.closeButton = closeButton;
-        p.videoButton = screenButton;
+        p.Mode = mode;
+        p.BreakRoot = root.GameObject;
+        p.CountdownText = text;
+        p.CountdownRing = ring;
+        p.RewardIcon = check;
+        p.Progress = progress;
+        p.CloseButton = closeButton;
+        p.VideoButton = screenButton;
         root.GameObject.SetActive(false);
         return p;
     }

@@ -5,14 +5,14 @@ namespace Vantor.Game;
 
 /// <summary>
 /// Base of the magic effects (ice patch, fire rock, poison burst, whirlwind, thunder strike). The creator places
-/// the effect, sets <see cref="range"/> and hands the damage over through one of the <c>Attack</c> calls; the
+/// the effect, sets <see cref="Range"/> and hands the damage over through one of the <c>Attack</c> calls; the
 /// effect hurts what touches it and removes itself. The base versions do nothing, so each effect answers only the
 /// call it is made for.
 /// </summary>
 public abstract class AttackBase : GameBehaviour
 {
     /// <summary>Damage factor of one hit; the creator overwrites it with its level factor.</summary>
-    public float range = 0.6f;
+    public float Range = 0.6f;
 
     public virtual void Attack(float attack) { }
     public virtual void Attack(float attack, float hrtrange, float attackrange) { }
@@ -20,13 +20,13 @@ public abstract class AttackBase : GameBehaviour
     public virtual void Attack(float attack, float hrtrange, GameObject target) { }
     public virtual void Attack(float attack, float speed, Vector3 dir) { }
 
-    /// <summary>The damage of one hit: the attack times <see cref="range"/>, cut towards zero.</summary>
-    public int HitOf(float attack) => (int)(attack * range);
+    /// <summary>The damage of one hit: the attack times <see cref="Range"/>, cut towards zero.</summary>
+    public int HitOf(float attack) => (int)(attack * Range);
 
     /// <summary>A hit is critical when a draw from 0 to 1 is below the hero's crit chance.</summary>
     protected bool RollCrit()
     {
-        float chance = Game.Hero?.crit ?? 0f;
+        float chance = Game.Hero?.Crit ?? 0f;
         return Scene.Random.Value < chance;
     }
 
@@ -36,7 +36,7 @@ public abstract class AttackBase : GameBehaviour
         var go = other.GameObject;
         if (!string.Equals(go.Tag, Enemy.EnemyTag, StringComparison.Ordinal)) return null;
         var enemy = go.GetComponent<Enemy>();
-        return enemy == null || enemy.isDie ? null : enemy;
+        return enemy == null || enemy.IsDead ? null : enemy;
     }
 
     /// <summary>Back to the pool (or gone, for a copy the pool did not make).</summary>

@@ -4,7 +4,7 @@ using Vantor.Engine;
 namespace Vantor.Game;
 
 /// <summary>
-/// A burning rock dropped from the sky: it falls on a curve from <see cref="startpos"/> to <see cref="endpos"/>,
+/// A burning rock dropped from the sky: it falls on a curve from <see cref="Startpos"/> to <see cref="Endpos"/>,
 /// bursts on the ground and leaves a scorch that fades out over 5 s. From the impact on, every enemy inside the
 /// blast area, or walking into it while the scorch lasts, is hit once per entry.
 /// </summary>
@@ -12,30 +12,30 @@ public sealed class FireAttack : AttackBase, IResetable
 {
     public const float FadeTime = 5f;
 
-    public float attack;
+    public float Damage;
     /// <summary>Fall progress per second.</summary>
-    public float speed = 3f;
+    public float Speed = 3f;
     /// <summary>The falling rock.</summary>
-    public Transform? sword;
-    /// <summary>The rock's look, blended from <see cref="color_def"/> to <see cref="color_end"/> in the second after impact.</summary>
-    public MeshRenderer? rock;
-    public Vector3 startpos, endpos;
+    public Transform? Sword;
+    /// <summary>The rock's look, blended from <see cref="ColorDef"/> to <see cref="ColorEnd"/> in the second after impact.</summary>
+    public MeshRenderer? Rock;
+    public Vector3 Startpos, Endpos;
     /// <summary>The explosion and scorch, hidden until impact; its first renderer fades over <see cref="FadeTime"/>.</summary>
-    public GameObject? fx;
+    public GameObject? Fx;
     /// <summary>The burst of flame and debris played at impact (looks only).</summary>
-    public FxBurst? blast;
+    public FxBurst? Blast;
     /// <summary>The flame and smoke streaming behind the rock: put out at impact (looks only).</summary>
-    public List<MeshRenderer> trail = new();
+    public List<MeshRenderer> Trail = new();
     /// <summary>The fireball flash at impact (looks only).</summary>
-    public EffectPlayer? flash;
-    public Color color_def = new(1f, 0.55f, 0.15f), color_end = new(0.1f, 0.05f, 0.03f, 0f);
+    public EffectPlayer? Flash;
+    public Color ColorDef = new(1f, 0.55f, 0.15f), ColorEnd = new(0.1f, 0.05f, 0.03f, 0f);
     /// <summary>The glow that fades with the colours: the rock's, and the scorch's (a dim one, so the scorch reads dark).</summary>
-    public Color glow_def = new(1f, 0.4f, 0.05f);
-    public Color scorchGlow = new(0.3f, 0.1f, 0f);
-    /// <summary>The scorch's own tint at impact (its model carries the char and the embers); it fades to <see cref="color_end"/>.</summary>
-    public Color scorch_def = new(0.9f, 0.85f, 0.8f);
+    public Color GlowDef = new(1f, 0.4f, 0.05f);
+    public Color ScorchGlow = new(0.3f, 0.1f, 0f);
+    /// <summary>The scorch's own tint at impact (its model carries the char and the embers); it fades to <see cref="ColorEnd"/>.</summary>
+    public Color ScorchDef = new(0.9f, 0.85f, 0.8f);
     /// <summary>The hit area, off until impact.</summary>
-    public SphereCollider? sphereCollider;
+    public SphereCollider? SphereCollider;
 
     private enum Phase { Idle, Falling, Burning }
 
@@ -49,10 +49,10 @@ public sealed class FireAttack : AttackBase, IResetable
 
     private void Gather()
     {
-        if (fx != null && fxParts.Count == 0) fx.GetComponentsInChildren(fxParts, includeInactive: true);
-        if (rock != null && rockRest == null)
+        if (Fx != null && fxParts.Count == 0) Fx.GetComponentsInChildren(fxParts, includeInactive: true);
+        if (Rock != null && rockRest == null)
         {
-            rockRest = rock.Material;
+            rockRest = Rock.Material;
             rockLook = rockRest.Clone();
         }
     }
@@ -62,25 +62,25 @@ public sealed class FireAttack : AttackBase, IResetable
         Gather();
         phase = Phase.Idle;
         t = rockT = fade = 0f;
-        if (sphereCollider != null) sphereCollider.Enabled = false;
-        fx?.SetActive(false);
-        blast?.Stop();
-        flash?.Stop();
-        if (rock != null && rockRest != null)
+        if (SphereCollider != null) SphereCollider.Enabled = false;
+        Fx?.SetActive(false);
+        Blast?.Stop();
+        Flash?.Stop();
+        if (Rock != null && rockRest != null)
         {
-            rock.Material = rockRest;
-            rock.Visible = true;
+            Rock.Material = rockRest;
+            Rock.Visible = true;
         }
-        if (sword != null) sword.LocalPosition = startpos;
-        for (int i = 0; i < trail.Count; i++) trail[i].Visible = true;
+        if (Sword != null) Sword.LocalPosition = Startpos;
+        for (int i = 0; i < Trail.Count; i++) Trail[i].Visible = true;
     }
 
     public override void Attack(float attack)
     {
-        this.attack = attack;
+        this.Damage = attack;
         OnReset();
         phase = Phase.Falling;
-        if (sword != null) sword.LocalPosition = Slerp(startpos, endpos, 0f);
+        if (Sword != null) Sword.LocalPosition = Slerp(Startpos, Endpos, 0f);
     }
 
     /// <summary>A fire rock does not answer the ranged call.</summary>
@@ -94,8 +94,8 @@ public sealed class FireAttack : AttackBase, IResetable
         float dt = Time.DeltaTime;
         if (phase == Phase.Falling)
         {
-            t += dt * speed;
-            if (sword != null) sword.LocalPosition = Slerp(startpos, endpos, MathF.Min(t, 1f));
+            t += dt * Speed;
+            if (Sword != null) Sword.LocalPosition = Slerp(Startpos, Endpos, MathF.Min(t, 1f));
             if (t >= 1f) Impact();
             return;
         }
@@ -112,15 +112,15 @@ public sealed class FireAttack : AttackBase, IResetable
         if (fxParts.Count > 0)
         {
             var m = fxParts[0].Material;
-            m.Color = Color.Lerp(scorch_def, color_end, k);
-            m.Emission = Color.Lerp(scorchGlow, Color.Black, MathF.Min(1f, k * 1.6f));
+            m.Color = Color.Lerp(ScorchDef, ColorEnd, k);
+            m.Emission = Color.Lerp(ScorchGlow, Color.Black, MathF.Min(1f, k * 1.6f));
         }
-        if (rock != null && rock.Visible && rockLook != null)
+        if (Rock != null && Rock.Visible && rockLook != null)
         {
             rockT += dt;
-            rockLook.Color = Color.Lerp(color_def, color_end, rockT);
-            rockLook.Emission = Color.Lerp(glow_def, Color.Black, rockT);
-            if (rockT >= 1f) rock.Visible = false;
+            rockLook.Color = Color.Lerp(ColorDef, ColorEnd, rockT);
+            rockLook.Emission = Color.Lerp(GlowDef, Color.Black, rockT);
+            if (rockT >= 1f) Rock.Visible = false;
         }
     }
 
@@ -130,27 +130,27 @@ public sealed class FireAttack : AttackBase, IResetable
         fade = rockT = 0f;
         if (fxParts.Count > 0)
         {
-            fxParts[0].Material.Color = scorch_def;
-            fxParts[0].Material.Emission = scorchGlow;
+            fxParts[0].Material.Color = ScorchDef;
+            fxParts[0].Material.Emission = ScorchGlow;
         }
-        fx?.SetActive(true);
-        for (int i = 0; i < trail.Count; i++) trail[i].Visible = false;
-        blast?.Play();
-        flash?.Play();
-        if (rock != null && rockLook != null)
+        Fx?.SetActive(true);
+        for (int i = 0; i < Trail.Count; i++) Trail[i].Visible = false;
+        Blast?.Play();
+        Flash?.Play();
+        if (Rock != null && rockLook != null)
         {
-            rockLook.Color = color_def;
-            rockLook.Emission = glow_def;
-            rock.Material = rockLook;
+            rockLook.Color = ColorDef;
+            rockLook.Emission = GlowDef;
+            Rock.Material = rockLook;
         }
-        if (sphereCollider != null) sphereCollider.Enabled = true;
+        if (SphereCollider != null) SphereCollider.Enabled = true;
     }
 
     protected override void OnTriggerEnter(Collider other)
     {
         if (phase != Phase.Burning) return;
         var enemy = EnemyOf(other);
-        enemy?.TakeDamage(HitOf(attack), RollCrit(), WeaponType.Def);
+        enemy?.TakeDamage(HitOf(Damage), RollCrit(), WeaponType.Def);
     }
 
     /// <summary>

@@ -14,9 +14,9 @@ public sealed class IceAttack : AttackBase, IResetable
     /// <summary>How long the spikes take to break out of the ground (looks only).</summary>
     public const float RiseTime = 0.12f;
 
-    public float attack;
+    public float Damage;
     /// <summary>The spikes of the patch.</summary>
-    public List<Transform> ices = new();
+    public List<Transform> Ices = new();
 
     private Vector3[] restScale = [];
     private Vector3[] restPos = [];
@@ -27,13 +27,13 @@ public sealed class IceAttack : AttackBase, IResetable
 
     private void Remember()
     {
-        if (restScale.Length == ices.Count) return;
-        restScale = new Vector3[ices.Count];
-        restPos = new Vector3[ices.Count];
-        for (int i = 0; i < ices.Count; i++)
+        if (restScale.Length == Ices.Count) return;
+        restScale = new Vector3[Ices.Count];
+        restPos = new Vector3[Ices.Count];
+        for (int i = 0; i < Ices.Count; i++)
         {
-            restScale[i] = ices[i].LocalScale;
-            restPos[i] = ices[i].LocalPosition;
+            restScale[i] = Ices[i].LocalScale;
+            restPos[i] = Ices[i].LocalPosition;
         }
     }
 
@@ -47,7 +47,7 @@ public sealed class IceAttack : AttackBase, IResetable
 
     public override void Attack(float attack)
     {
-        this.attack = attack;
+        this.Damage = attack;
         running = true;
         age = 0f;
         Pose(0f);
@@ -70,11 +70,11 @@ public sealed class IceAttack : AttackBase, IResetable
     {
         float shrink = MathF.Max(0f, 1f - t / ShrinkTime);
         // Each spike breaks out a little after the one before, so the patch cracks open rather than pops.
-        for (int i = 0; i < ices.Count; i++)
+        for (int i = 0; i < Ices.Count; i++)
         {
             float rise = MathX.Clamp01((t - 0.025f * i) / RiseTime);
             float up = 1f - (1f - rise) * (1f - rise);
-            var tr = ices[i];
+            var tr = Ices[i];
             tr.LocalScale = restScale[i] * (shrink * MathF.Max(up, 0.05f));
             tr.LocalPosition = restPos[i] - new Vector3(0f, (1f - up) * restScale[i].Y, 0f);
         }
@@ -84,6 +84,6 @@ public sealed class IceAttack : AttackBase, IResetable
     {
         if (!running) return;
         var enemy = EnemyOf(other);
-        enemy?.TakeDamage(HitOf(attack), RollCrit(), WeaponType.Def);
+        enemy?.TakeDamage(HitOf(Damage), RollCrit(), WeaponType.Def);
     }
 }

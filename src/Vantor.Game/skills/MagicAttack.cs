@@ -7,7 +7,7 @@ namespace Vantor.Game;
 /// <summary>
 /// The hero's elemental magic: five volley kinds, each firing on its own interval once its skill is taken. Each
 /// kind runs as its own timed sequence from its <c>Start_*</c> until <see cref="StopAttack"/>; between volleys it
-/// holds while <see cref="paused"/> is set or the game runs slower than normal. The effects themselves are pooled
+/// holds while <see cref="Paused"/> is set or the game runs slower than normal. The effects themselves are pooled
 /// objects that hurt by contact (<see cref="AttackBase"/>).
 /// </summary>
 public sealed class MagicAttack : GameBehaviour
@@ -27,20 +27,20 @@ public sealed class MagicAttack : GameBehaviour
     public const float WindSpeed = 5f;
 
 
-    public float adverbs_Ice_Def = 3f, adverbs_Fire_Def = 3f, adverbs_Thunder_Def = 2.5f, adverbs_Poison_Def = 3.5f, adverbs_Wind_Def = 4f;
+    public float AdverbsIceDef = 3f, AdverbsFireDef = 3f, AdverbsThunderDef = 2.5f, AdverbsPoisonDef = 3.5f, AdverbsWindDef = 4f;
     /// <summary>The farthest a thunder strike lands from the hero.</summary>
-    public float distance_Thunder = 8f;
+    public float DistanceThunder = 8f;
 
-    public float adverbs_Ice, adverbs_Fire, adverbs_Thunder, adverbs_Poison, adverbs_Wind;
-    public int size_Ice, size_Fire, size_Thunder, size_Poison, size_Wind;
-    public float hurtRange_Ice, hurtRange_Fire, hurtRange_Thunder, hurtRange_Poison, hurtRange_Wind;
-    public float HurtPercent_Ice, HurtPercent_Fire, HurtPercent_Thunder, HurtPercent_Poison, HurtPercent_Wind;
-    public bool paused;
+    public float AdverbsIce, AdverbsFire, AdverbsThunder, AdverbsPoison, AdverbsWind;
+    public int SizeIce, SizeFire, SizeThunder, SizePoison, SizeWind;
+    public float HurtRangeIce, HurtRangeFire, HurtRangeThunder, HurtRangePoison, HurtRangeWind;
+    public float HurtPercentIce, HurtPercentFire, HurtPercentThunder, HurtPercentPoison, HurtPercentWind;
+    public bool Paused;
 
     /// <summary>The last ice fan's heading and centre, and the world forward the fan is measured from.</summary>
-    public float angle_Ice;
-    public Vector3 center_Ice;
-    public Vector3 dir_Ice = Vector3.UnitZ;
+    public float AngleIce;
+    public Vector3 CenterIce;
+    public Vector3 DirIce = Vector3.UnitZ;
 
     private Sequence? iceSeq, fireSeq, poisonSeq, thunderSeq, windSeq;
     // Waits are plain objects; keeping them saves an allocation per volley.
@@ -62,10 +62,10 @@ public sealed class MagicAttack : GameBehaviour
     public void InitAttack()
     {
         StopAttack();
-        adverbs_Ice = adverbs_Ice_Def; adverbs_Fire = adverbs_Fire_Def; adverbs_Thunder = adverbs_Thunder_Def;
-        adverbs_Poison = adverbs_Poison_Def; adverbs_Wind = adverbs_Wind_Def;
-        size_Ice = size_Fire = size_Thunder = size_Poison = size_Wind = 0;
-        paused = false;
+        AdverbsIce = AdverbsIceDef; AdverbsFire = AdverbsFireDef; AdverbsThunder = AdverbsThunderDef;
+        AdverbsPoison = AdverbsPoisonDef; AdverbsWind = AdverbsWindDef;
+        SizeIce = SizeFire = SizeThunder = SizePoison = SizeWind = 0;
+        Paused = false;
         SetFactors();
     }
 
@@ -73,23 +73,23 @@ public sealed class MagicAttack : GameBehaviour
     private void SetFactors()
     {
         int level = Game.Progress.GameLevel;
-        (HurtPercent_Ice, hurtRange_Ice) = level > 12 ? (1.5f, 1f) : (1f, 0.7f);
-        (HurtPercent_Fire, hurtRange_Fire) = level > 10 ? (1.5f, 1f) : (1f, 0.7f);
-        (HurtPercent_Thunder, hurtRange_Thunder) = level > 8 ? (1.5f, 1f) : (1f, 0.7f);
-        (HurtPercent_Poison, hurtRange_Poison) = level > 14 ? (1.5f, 1f) : (1f, 0.7f);
-        (HurtPercent_Wind, hurtRange_Wind) = level > 16 ? (1.5f, 1.5f) : (1f, 1f);
+        (HurtPercentIce, HurtRangeIce) = level > 12 ? (1.5f, 1f) : (1f, 0.7f);
+        (HurtPercentFire, HurtRangeFire) = level > 10 ? (1.5f, 1f) : (1f, 0.7f);
+        (HurtPercentThunder, HurtRangeThunder) = level > 8 ? (1.5f, 1f) : (1f, 0.7f);
+        (HurtPercentPoison, HurtRangePoison) = level > 14 ? (1.5f, 1f) : (1f, 0.7f);
+        (HurtPercentWind, HurtRangeWind) = level > 16 ? (1.5f, 1.5f) : (1f, 1f);
     }
 
-    public void Start_Ice() => Restart(ref iceSeq, IceVolleys());
-    public void Start_Fire() => Restart(ref fireSeq, FireVolleys());
-    public void Start_Poison() => Restart(ref poisonSeq, PoisonVolleys());
-    public void Start_Thunder() => Restart(ref thunderSeq, ThunderVolleys());
-    public void Start_Wind() => Restart(ref windSeq, WindVolleys());
-    public void StartAll() { Start_Ice(); Start_Fire(); Start_Poison(); Start_Thunder(); Start_Wind(); }
+    public void StartIce() => Restart(ref iceSeq, IceVolleys());
+    public void StartFire() => Restart(ref fireSeq, FireVolleys());
+    public void StartPoison() => Restart(ref poisonSeq, PoisonVolleys());
+    public void StartThunder() => Restart(ref thunderSeq, ThunderVolleys());
+    public void StartWind() => Restart(ref windSeq, WindVolleys());
+    public void StartAll() { StartIce(); StartFire(); StartPoison(); StartThunder(); StartWind(); }
 
     /// <summary>Holds every volley sequence before its next volley (between waves, while no enemies come).</summary>
-    public void PauseAll() => paused = true;
-    public void RePause() => paused = false;
+    public void PauseAll() => Paused = true;
+    public void RePause() => Paused = false;
 
     /// <summary>Stops every volley sequence; nothing fires again until the next <c>Start_*</c>.</summary>
     public void StopAttack()
@@ -102,16 +102,16 @@ public sealed class MagicAttack : GameBehaviour
     }
 
     /// <summary>Kinds from 20 up reach here; none of them has an effect in this game.</summary>
-    public void UpdateLevel(Skilltype kind, int level) { }
+    public void UpdateLevel(SkillType kind, int level) { }
 
     /// <summary>Whether a kind's volley sequence is running.</summary>
-    public bool IsRunning(Skilltype kind) => kind switch
+    public bool IsRunning(SkillType kind) => kind switch
     {
-        Skilltype.Ice_Damage => iceSeq is { IsRunning: true },
-        Skilltype.Fire_Damage => fireSeq is { IsRunning: true },
-        Skilltype.Poison_Damage => poisonSeq is { IsRunning: true },
-        Skilltype.Thunder_Damage => thunderSeq is { IsRunning: true },
-        Skilltype.WindSize => windSeq is { IsRunning: true },
+        SkillType.Ice_Damage => iceSeq is { IsRunning: true },
+        SkillType.Fire_Damage => fireSeq is { IsRunning: true },
+        SkillType.Poison_Damage => poisonSeq is { IsRunning: true },
+        SkillType.Thunder_Damage => thunderSeq is { IsRunning: true },
+        SkillType.WindSize => windSeq is { IsRunning: true },
         _ => false,
     };
 
@@ -132,7 +132,7 @@ public sealed class MagicAttack : GameBehaviour
     public float Damage()
     {
         var hero = Game.Hero;
-        float attack = hero != null ? hero.tempattack : Game.HeroBase.Default_Attack;
+        float attack = hero != null ? hero.AttackPower : Game.HeroBase.DefaultAttack;
         return attack * Game.AttackFactor;
     }
 
@@ -155,7 +155,7 @@ public sealed class MagicAttack : GameBehaviour
     }
 
     // Before each volley: hold while paused, then while the game runs slower than normal (a stopped game included).
-    private bool Held => paused || Time.TimeScale < 1f;
+    private bool Held => Paused || Time.TimeScale < 1f;
 
     // ---- the five volleys ----
 
@@ -165,24 +165,24 @@ public sealed class MagicAttack : GameBehaviour
         {
             while (Held) yield return null;
             IceVolley();
-            yield return WaitFor(adverbs_Ice);
+            yield return WaitFor(AdverbsIce);
         }
     }
 
     private void IceVolley()
     {
-        angle_Ice = Transform.EulerAngles.Y;
-        center_Ice = Transform.Position;
-        dir_Ice = Vector3.UnitZ;
-        int n = size_Ice;
+        AngleIce = Transform.EulerAngles.Y;
+        CenterIce = Transform.Position;
+        DirIce = Vector3.UnitZ;
+        int n = SizeIce;
         float d = Damage();
         for (int i = 0; i < n; i++)
         {
-            float a = angle_Ice + IceSpread * i - IceSpread * 0.5f * (n - 1);
+            float a = AngleIce + IceSpread * i - IceSpread * 0.5f * (n - 1);
             var rot = MathX.Euler(0f, a, 0f);
-            var at = center_Ice + Vector3.Transform(dir_Ice, rot) * IceDistance;
-            var effect = Create(IcePath, at, rot, hurtRange_Ice);
-            effect.range = HurtPercent_Ice;
+            var at = CenterIce + Vector3.Transform(DirIce, rot) * IceDistance;
+            var effect = Create(IcePath, at, rot, HurtRangeIce);
+            effect.Range = HurtPercentIce;
             effect.Attack(d);
         }
     }
@@ -192,16 +192,16 @@ public sealed class MagicAttack : GameBehaviour
         while (true)
         {
             while (Held) yield return null;
-            for (int i = 0; i < size_Fire; i++)
+            for (int i = 0; i < SizeFire; i++)
             {
                 var at = Transform.Position + CreateSphere(DropRadius, DropInside);
                 var rot = MathX.Euler(-90f, Scene.Random.Range(0, 180), 0f);
-                var effect = Create(FirePath, at, rot, hurtRange_Fire);
-                effect.range = HurtPercent_Fire;
+                var effect = Create(FirePath, at, rot, HurtRangeFire);
+                effect.Range = HurtPercentFire;
                 effect.Attack(Damage());
                 yield return WaitFor(VolleyGap);
             }
-            yield return WaitFor(adverbs_Fire);
+            yield return WaitFor(AdverbsFire);
         }
     }
 
@@ -210,16 +210,16 @@ public sealed class MagicAttack : GameBehaviour
         while (true)
         {
             while (Held) yield return null;
-            for (int i = 0; i < size_Poison; i++)
+            for (int i = 0; i < SizePoison; i++)
             {
                 var p = Transform.Position;
                 var off = CreateSphere(DropRadius, DropInside);
-                var effect = Create(PoisonPath, new Vector3(p.X + off.X, 0.1f, p.Z + off.Z), MathX.Euler(-90f, 0f, 0f), hurtRange_Poison);
-                effect.range = HurtPercent_Poison;
+                var effect = Create(PoisonPath, new Vector3(p.X + off.X, 0.1f, p.Z + off.Z), MathX.Euler(-90f, 0f, 0f), HurtRangePoison);
+                effect.Range = HurtPercentPoison;
                 effect.Attack(Damage());
                 yield return WaitFor(VolleyGap);
             }
-            yield return WaitFor(adverbs_Poison);
+            yield return WaitFor(AdverbsPoison);
         }
     }
 
@@ -229,23 +229,23 @@ public sealed class MagicAttack : GameBehaviour
         {
             while (Held) yield return null;
             ThunderVolley();
-            yield return WaitFor(adverbs_Thunder);
+            yield return WaitFor(AdverbsThunder);
         }
     }
 
     private void ThunderVolley()
     {
         var from = Transform.Position;
-        var enemies = Game.Run?.enemis;
+        var enemies = Game.Run?.Enemies;
         float d = Damage();
-        for (int i = 0; i < size_Thunder; i++)
+        for (int i = 0; i < SizeThunder; i++)
         {
             Vector3 aim = enemies is { Count: > 0 }
                 ? enemies[i % enemies.Count].Transform.Position
-                : from + CreateSphere(distance_Thunder, distance_Thunder - 0.1f);
-            aim = ClampAim(from, aim, distance_Thunder);
+                : from + CreateSphere(DistanceThunder, DistanceThunder - 0.1f);
+            aim = ClampAim(from, aim, DistanceThunder);
             var effect = Create(ThunderPath, from, Quaternion.Identity, 1f);
-            effect.range = HurtPercent_Thunder;
+            effect.Range = HurtPercentThunder;
             effect.Attack(d, aim);
         }
     }
@@ -263,18 +263,18 @@ public sealed class MagicAttack : GameBehaviour
         while (true)
         {
             while (Held) yield return null;
-            for (int i = 0; i < size_Wind; i++)
+            for (int i = 0; i < SizeWind; i++)
             {
                 var forward = Transform.Forward;
                 var heading = Vector3.Transform(forward, MathX.Euler(0f, Scene.Random.Range(-180, 180), 0f));
                 heading = heading.LengthSquared() > 1e-10f ? Vector3.Normalize(heading) : Vector3.UnitZ;
                 var p = Transform.Position;
-                var effect = Create(WindPath, new Vector3(p.X, 0.1f, p.Z), Quaternion.Identity, hurtRange_Wind);
-                effect.range = HurtPercent_Wind;
+                var effect = Create(WindPath, new Vector3(p.X, 0.1f, p.Z), Quaternion.Identity, HurtRangeWind);
+                effect.Range = HurtPercentWind;
                 effect.Attack(Damage(), WindSpeed, heading);
                 yield return WaitFor(VolleyGap);
             }
-            yield return WaitFor(adverbs_Wind);
+            yield return WaitFor(AdverbsWind);
         }
     }
 

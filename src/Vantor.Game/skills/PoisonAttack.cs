@@ -14,16 +14,16 @@ public sealed class PoisonAttack : AttackBase, IResetable
     /// <summary>Seconds between the poison's ticks and how long it lasts on an enemy.</summary>
     public const float PoisonRate = 1f, PoisonTime = 10f;
 
-    public float hurt;
+    public float Hurt;
     /// <summary>The mist puffs (looks only): they swell, drift up and fade over the burst's life.</summary>
-    public List<MeshRenderer> mist = new();
-    public float mistAlpha = 0.5f;
-    public float mistGrow = 0.8f;
+    public List<MeshRenderer> Mist = new();
+    public float MistAlpha = 0.5f;
+    public float MistGrow = 0.8f;
     /// <summary>The poison pool on the ground (looks only): it fades with the mist.</summary>
-    public MeshRenderer? puddle;
-    public float puddleAlpha = 0.8f;
+    public MeshRenderer? Puddle;
+    public float PuddleAlpha = 0.8f;
     /// <summary>The bubbles thrown up when the burst goes off (looks only).</summary>
-    public FxBurst? burst;
+    public FxBurst? Burst;
 
     private Vector3[] restScale = [];
     private Vector3[] restPos = [];
@@ -34,13 +34,13 @@ public sealed class PoisonAttack : AttackBase, IResetable
 
     private void Remember()
     {
-        if (restScale.Length == mist.Count) return;
-        restScale = new Vector3[mist.Count];
-        restPos = new Vector3[mist.Count];
-        for (int i = 0; i < mist.Count; i++)
+        if (restScale.Length == Mist.Count) return;
+        restScale = new Vector3[Mist.Count];
+        restPos = new Vector3[Mist.Count];
+        for (int i = 0; i < Mist.Count; i++)
         {
-            restScale[i] = mist[i].Transform.LocalScale;
-            restPos[i] = mist[i].Transform.LocalPosition;
+            restScale[i] = Mist[i].Transform.LocalScale;
+            restPos[i] = Mist[i].Transform.LocalPosition;
         }
     }
 
@@ -54,11 +54,11 @@ public sealed class PoisonAttack : AttackBase, IResetable
 
     public override void Attack(float attack)
     {
-        hurt = attack;
+        Hurt = attack;
         running = true;
         age = 0f;
         Look(0f);
-        burst?.Play();
+        Burst?.Play();
     }
 
     protected override void Update()
@@ -81,18 +81,18 @@ public sealed class PoisonAttack : AttackBase, IResetable
         // In fast, then it lingers thick and thins out only towards the end.
         float late = k < 0.15f ? 0f : (k - 0.15f) / 0.85f;
         float fade = k < 0.15f ? k / 0.15f : 1f - late * late;
-        for (int i = 0; i < mist.Count; i++)
+        for (int i = 0; i < Mist.Count; i++)
         {
-            var tr = mist[i].Transform;
-            tr.LocalScale = restScale[i] * (0.4f + mistGrow * swell);
+            var tr = Mist[i].Transform;
+            tr.LocalScale = restScale[i] * (0.4f + MistGrow * swell);
             tr.LocalPosition = restPos[i] + new Vector3(0f, 0.35f * swell * (1 + i % 2), 0f);
-            var m = mist[i].Material;
-            m.Color = m.Color.WithAlpha(mistAlpha * MathX.Clamp01(fade));
+            var m = Mist[i].Material;
+            m.Color = m.Color.WithAlpha(MistAlpha * MathX.Clamp01(fade));
         }
-        if (puddle != null)
+        if (Puddle != null)
         {
-            var m = puddle.Material;
-            m.Color = m.Color.WithAlpha(puddleAlpha * MathX.Clamp01(k < 0.1f ? k / 0.1f : (1f - k) / 0.5f));
+            var m = Puddle.Material;
+            m.Color = m.Color.WithAlpha(PuddleAlpha * MathX.Clamp01(k < 0.1f ? k / 0.1f : (1f - k) / 0.5f));
         }
     }
 
@@ -100,6 +100,6 @@ public sealed class PoisonAttack : AttackBase, IResetable
     {
         if (!running) return;
         var enemy = EnemyOf(other);
-        enemy?.PoisonMinus(HitOf(hurt), PoisonRate, PoisonTime);
+        enemy?.PoisonMinus(HitOf(Hurt), PoisonRate, PoisonTime);
     }
 }

@@ -7,25 +7,25 @@ namespace Vantor.Game;
 public sealed class SkillData
 {
     [JsonPropertyName("type")]
-    public Skilltype type;
+    public SkillType Type;
     [JsonPropertyName("skillID")]
-    public int skillID;
+    public int SkillID;
     [JsonPropertyName("iconName")]
-    public string iconName = "";
+    public string IconName = "";
     [JsonPropertyName("initialPower")]
-    public float initialPower;
+    public float InitialPower;
     [JsonPropertyName("curryPower")]
-    public float curryPower;
+    public float CurrentPower;
     [JsonPropertyName("curryPowers")]
-    public float[]? curryPowers;
+    public float[]? CurrentPowers;
     [JsonPropertyName("describe")]
-    public string[] describe = Array.Empty<string>();
+    public string[] Descriptions = Array.Empty<string>();
     [JsonPropertyName("describe2")]
-    public string[] describe2 = Array.Empty<string>();
+    public string[] SecondDescriptions = Array.Empty<string>();
     [JsonPropertyName("prefabName")]
-    public string prefabName = "";
+    public string PrefabName = "";
     [JsonPropertyName("skillNames")]
-    public string[] skillNames = Array.Empty<string>();
+    public string[] SkillNames = Array.Empty<string>();
 
     private int level;
 
@@ -37,28 +37,28 @@ public sealed class SkillData
         set
         {
             level = value;
-            curryPower = initialPower * value;
+            CurrentPower = InitialPower * value;
         }
     }
 
     /// <summary>A copy with its own level; the description arrays are shared with this record.</summary>
     public SkillData Clone() => new()
     {
-        type = type,
-        skillID = skillID,
-        iconName = iconName,
-        initialPower = initialPower,
+        Type = Type,
+        SkillID = SkillID,
+        IconName = IconName,
+        InitialPower = InitialPower,
         level = level,
-        curryPower = initialPower * level,
-        describe = describe,
-        describe2 = describe2,
-        prefabName = prefabName,
-        skillNames = skillNames,
+        CurrentPower = InitialPower * level,
+        Descriptions = Descriptions,
+        SecondDescriptions = SecondDescriptions,
+        PrefabName = PrefabName,
+        SkillNames = SkillNames,
     };
 
     /// <summary>The description in a language (English, then "" when missing), with the power shown where "&amp;" stands.</summary>
     public string Describe(int language, bool second = false) =>
-        FormatDescription(Pick(second ? describe2 : describe, language), curryPower);
+        FormatDescription(Pick(second ? SecondDescriptions : Descriptions, language), CurrentPower);
 
     /// <summary>The text of a language, falling back to English, then to "".</summary>
     public static string Pick(string[]? texts, int language)
@@ -86,7 +86,7 @@ public sealed class SkillData
 public sealed class SkillLibrary
 {
     [JsonPropertyName("skillDatas")]
-    public List<SkillData> skillDatas = new();
+    public List<SkillData> SkillDatas = new();
 }
 
 /// <summary>A class kept for the save format; it carries nothing.</summary>

@@ -11,32 +11,32 @@ namespace Vantor.Game;
 /// </summary>
 public sealed class SkillUpdateItem : GameBehaviour
 {
-    public SkillUpdateType type;
-    public UIText? text_Title;
-    public UIText? text_Msg;
-    public UIText? text_Level;
-    public UIText? text_Progress;
-    public UIText? text_Price;
-    public LifeBar? bar;
-    public UIButton? button_Video;
-    public UIButton? button_Coin;
-    public UIImage? upLevel;
-    public GameObject? point;
+    public SkillUpdateType Type;
+    public UIText? TextTitle;
+    public UIText? TextMsg;
+    public UIText? TextLevel;
+    public UIText? TextProgress;
+    public UIText? TextPrice;
+    public LifeBar? Bar;
+    public UIButton? ButtonVideo;
+    public UIButton? ButtonCoin;
+    public UIImage? UpLevelImage;
+    public GameObject? Point;
     /// <summary>Shown in the coin button's place while the coins do not cover the price, with the price greyed.</summary>
-    public GameObject? priceOff;
-    public UIText? text_PriceOff;
+    public GameObject? PriceOff;
+    public UIText? TextPriceOff;
 
-    public int curryLevel;
-    public int curryPlan;
-    public int curryMax = 3;
-    public int needCoin;
-    public VideoAdEnum videoType;
-    public Color def = Color.White;
-    public Color end = new(1, 1, 1, 0);
+    public int CurrentLevel;
+    public int CurrentPlan;
+    public int CurrentMax = 3;
+    public int NeedCoin;
+    public VideoAdEnum VideoType;
+    public Color Def = Color.White;
+    public Color End = new(1, 1, 1, 0);
 
-    public int attack = 600, count = 600, speed = 600, life = 600;
-    public int attack_LevelCount = 3, count_LevelCount = 3, speed_LevelCount = 3, life_LevelCount = 3;
-    public int attack_MaxLevel = 1000000, count_MaxLevel = 1000000, speed_MaxLevel = 1000000;
+    public int Attack = 600, Count = 600, Speed = 600, Life = 600;
+    public int AttackLevelCount = 3, CountLevelCount = 3, SpeedLevelCount = 3, LifeLevelCount = 3;
+    public int AttackMaxLevel = 1000000, CountMaxLevel = 1000000, SpeedMaxLevel = 1000000;
 
     /// <summary>The base values the upgrades build on (a fresh store's).</summary>
     public const float BaseAttack = 100f, BaseSwordSpeed = 10f, BaseAnimSpeed = 1f;
@@ -56,19 +56,19 @@ public sealed class SkillUpdateItem : GameBehaviour
 
     protected override void Awake()
     {
-        if (upLevel != null)
+        if (UpLevelImage != null)
         {
-            def = upLevel.Color;
-            end = new Color(def.R, def.G, def.B, 0f);
+            Def = UpLevelImage.Color;
+            End = new Color(Def.R, Def.G, Def.B, 0f);
         }
     }
 
     protected override void Start()
     {
-        if (button_Coin != null) button_Coin.OnClick += OnCoinClidked;
-        if (button_Video != null) button_Video.OnClick += OnVideoClicked;
-        videoType = VideoTypeOf(type);
-        video = new VideoRequest(videoType);
+        if (ButtonCoin != null) ButtonCoin.OnClick += OnCoinClidked;
+        if (ButtonVideo != null) ButtonVideo.OnClick += OnVideoClicked;
+        VideoType = VideoTypeOf(Type);
+        video = new VideoRequest(VideoType);
         ads = Game.Ads;
         if (ads != null) ads.RewardVideoComplete += RewardVideoComplete;
         Game.Progress.OnCoinChanged += ChangedCoin;
@@ -92,7 +92,7 @@ public sealed class SkillUpdateItem : GameBehaviour
 
     protected override void OnEnable()
     {
-        upLevel?.GameObject.SetActive(false);
+        UpLevelImage?.GameObject.SetActive(false);
         UpdateLevel();
     }
 
@@ -107,12 +107,12 @@ public sealed class SkillUpdateItem : GameBehaviour
     /// <summary>Coin price of the next step at level <paramref name="l"/> with <paramref name="p"/> steps bought.</summary>
     public int GetCoinExpend(int l, int p)
     {
-        var (b, f) = type switch
+        var (b, f) = Type switch
         {
-            SkillUpdateType.swords_attack => (attack, attack_LevelCount),
-            SkillUpdateType.swords_speed => (speed, speed_LevelCount),
-            SkillUpdateType.swords_count => (count, count_LevelCount),
-            _ => (life, life_LevelCount),
+            SkillUpdateType.swords_attack => (Attack, AttackLevelCount),
+            SkillUpdateType.swords_speed => (Speed, SpeedLevelCount),
+            SkillUpdateType.swords_count => (Count, CountLevelCount),
+            _ => (Life, LifeLevelCount),
         };
         return Price(b, f, l, p);
     }
@@ -124,14 +124,14 @@ public sealed class SkillUpdateItem : GameBehaviour
         return (int)Math.Clamp(price, 0L, int.MaxValue);
     }
 
-    private int Cap => type switch
+    private int Cap => Type switch
     {
-        SkillUpdateType.swords_attack => attack_MaxLevel,
-        SkillUpdateType.swords_speed => speed_MaxLevel,
-        _ => count_MaxLevel,
+        SkillUpdateType.swords_attack => AttackMaxLevel,
+        SkillUpdateType.swords_speed => SpeedMaxLevel,
+        _ => CountMaxLevel,
     };
 
-    private (int Level, int Plan) Stored() => type switch
+    private (int Level, int Plan) Stored() => Type switch
     {
         SkillUpdateType.swords_attack => (Game.Progress.SkillPowerLevel, Game.Progress.SkillPowerPlan),
         SkillUpdateType.swords_speed => (Game.Progress.SkillSpeedLevel, Game.Progress.SkillSpeedPlan),
@@ -142,47 +142,47 @@ public sealed class SkillUpdateItem : GameBehaviour
     /// <summary>Refreshes the row from the store.</summary>
     public void UpdateLevel()
     {
-        (curryLevel, curryPlan) = Stored();
-        needCoin = GetCoinExpend(curryLevel, curryPlan);
-        maxed = curryLevel >= Cap;
-        if (!maxed) curryMax = 3;
+        (CurrentLevel, CurrentPlan) = Stored();
+        NeedCoin = GetCoinExpend(CurrentLevel, CurrentPlan);
+        maxed = CurrentLevel >= Cap;
+        if (!maxed) CurrentMax = 3;
         else
         {
-            curryLevel -= 1;
-            needCoin = 0;
+            CurrentLevel -= 1;
+            NeedCoin = 0;
         }
-        if (text_Msg != null) text_Msg.Text = EffectText(Game.Tables, type, curryLevel);
+        if (TextMsg != null) TextMsg.Text = EffectText(Game.Tables, Type, CurrentLevel);
         if (maxed)
         {
-            if (button_Coin != null) button_Coin.Interactable = false;
-            if (text_Price != null) text_Price.Text = "Max";
-            if (text_Progress != null) text_Progress.Text = "";
-            bar?.UpdateBar(1f);
+            if (ButtonCoin != null) ButtonCoin.Interactable = false;
+            if (TextPrice != null) TextPrice.Text = "Max";
+            if (TextProgress != null) TextProgress.Text = "";
+            Bar?.UpdateBar(1f);
         }
         else
         {
-            if (button_Coin != null) button_Coin.Interactable = true;
-            ShowStep(curryPlan, needCoin);
+            if (ButtonCoin != null) ButtonCoin.Interactable = true;
+            ShowStep(CurrentPlan, NeedCoin);
         }
-        if (text_Level != null) text_Level.Text = "Lv." + (curryLevel + 1).ToString(CultureInfo.InvariantCulture);
-        bool affordable = Game.Progress.CoinCount >= needCoin;
-        button_Coin?.GameObject.SetActive(affordable);
-        point?.SetActive(affordable && !maxed);
-        priceOff?.SetActive(!affordable);
-        if (text_PriceOff != null) text_PriceOff.Text = needCoin.ToString(CultureInfo.InvariantCulture);
+        if (TextLevel != null) TextLevel.Text = "Lv." + (CurrentLevel + 1).ToString(CultureInfo.InvariantCulture);
+        bool affordable = Game.Progress.CoinCount >= NeedCoin;
+        ButtonCoin?.GameObject.SetActive(affordable);
+        Point?.SetActive(affordable && !maxed);
+        PriceOff?.SetActive(!affordable);
+        if (TextPriceOff != null) TextPriceOff.Text = NeedCoin.ToString(CultureInfo.InvariantCulture);
     }
 
     private void ShowStep(int plan, int price)
     {
-        if (text_Price != null) text_Price.Text = price.ToString(CultureInfo.InvariantCulture);
-        if (text_Progress != null) text_Progress.Text = plan.ToString(CultureInfo.InvariantCulture) + "/" + curryMax.ToString(CultureInfo.InvariantCulture);
-        bar?.UpdateBar(plan, curryMax);
+        if (TextPrice != null) TextPrice.Text = price.ToString(CultureInfo.InvariantCulture);
+        if (TextProgress != null) TextProgress.Text = plan.ToString(CultureInfo.InvariantCulture) + "/" + CurrentMax.ToString(CultureInfo.InvariantCulture);
+        Bar?.UpdateBar(plan, CurrentMax);
     }
 
     /// <summary>The effect of this level and the next, as the row shows it.</summary>
     public static string EffectText(GameTables tables, SkillUpdateType type, int level)
     {
-        float p = tables.Skills.Count > 0 ? tables.Skills[0].initialPower : 0.1f;
+        float p = tables.Skills.Count > 0 ? tables.Skills[0].InitialPower : 0.1f;
         string N(float v) => MathF.Round(v, MidpointRounding.AwayFromZero).ToString("0", CultureInfo.InvariantCulture);
         string L(int v) => v.ToString(CultureInfo.InvariantCulture);
         return type switch
@@ -197,7 +197,7 @@ public sealed class SkillUpdateItem : GameBehaviour
     public void OnCoinClidked()
     {
         if (maxed || Rising) return;
-        if (!Game.Progress.TrySpendCoins(needCoin)) return;
+        if (!Game.Progress.TrySpendCoins(NeedCoin)) return;
         AddCount();
     }
 
@@ -223,8 +223,8 @@ public sealed class SkillUpdateItem : GameBehaviour
     /// <summary>Adds a bought step; the third raises the level.</summary>
     public void AddCount()
     {
-        curryPlan += 1;
-        if (curryPlan < curryMax)
+        CurrentPlan += 1;
+        if (CurrentPlan < CurrentMax)
         {
             SaveData();
             UpdateLevel();
@@ -237,31 +237,31 @@ public sealed class SkillUpdateItem : GameBehaviour
     private IEnumerator UpLevel()
     {
         // The full bar and the price just paid show for a frame; the store already holds the new level.
-        int shownPrice = needCoin;
-        curryPlan -= curryMax;
-        curryLevel += 1;
-        needCoin = GetCoinExpend(curryLevel, curryPlan);
+        int shownPrice = NeedCoin;
+        CurrentPlan -= CurrentMax;
+        CurrentLevel += 1;
+        NeedCoin = GetCoinExpend(CurrentLevel, CurrentPlan);
         SaveData();
-        ShowStep(curryMax, shownPrice);
+        ShowStep(CurrentMax, shownPrice);
         showingFull = true;
         yield return null;
         showingFull = false;
         UpdateLevel();
-        if (upLevel != null)
+        if (UpLevelImage != null)
         {
-            upLevel.Transform.LocalPosition = Vector3.Zero;
-            upLevel.Color = def;
-            upLevel.GameObject.SetActive(true);
+            UpLevelImage.Transform.LocalPosition = Vector3.Zero;
+            UpLevelImage.Color = Def;
+            UpLevelImage.GameObject.SetActive(true);
             for (float t = 0f; t < 1f;)
             {
                 t += 2f * Time.UnscaledDeltaTime;
                 float k = MathF.Min(t, 1f);
-                upLevel.Transform.LocalPosition = new Vector3(0f, 300f * k, 0f);
-                upLevel.Color = Color.Lerp(def, end, k);
+                UpLevelImage.Transform.LocalPosition = new Vector3(0f, 300f * k, 0f);
+                UpLevelImage.Color = Color.Lerp(Def, End, k);
                 yield return null;
             }
-            upLevel.Color = end;
-            upLevel.GameObject.SetActive(false);
+            UpLevelImage.Color = End;
+            UpLevelImage.GameObject.SetActive(false);
         }
         rising = null;
     }
@@ -269,30 +269,30 @@ public sealed class SkillUpdateItem : GameBehaviour
     /// <summary>Stores the level and steps and the values the run starts from.</summary>
     public void SaveData()
     {
-        switch (type)
+        switch (Type)
         {
             case SkillUpdateType.swords_attack:
-                if (Game.Progress.SkillPowerLevel != curryLevel) Game.Progress.SkillPowerLevel = curryLevel;
-                Game.Progress.SkillPowerPlan = curryPlan;
+                if (Game.Progress.SkillPowerLevel != CurrentLevel) Game.Progress.SkillPowerLevel = CurrentLevel;
+                Game.Progress.SkillPowerPlan = CurrentPlan;
                 // Start-up derives the same value from the level, so both always agree.
                 Game.Progress.PlayerAttack = BaseAttack + 10f * Game.Progress.SkillPowerLevel;
                 break;
             case SkillUpdateType.swords_speed:
-                if (Game.Progress.SkillSpeedLevel != curryLevel) Game.Progress.SkillSpeedLevel = curryLevel;
-                Game.Progress.SkillSpeedPlan = curryPlan;
-                Game.Progress.SwordsSpeed = BaseSwordSpeed + BaseSwordSpeed * 0.05f * curryLevel;
+                if (Game.Progress.SkillSpeedLevel != CurrentLevel) Game.Progress.SkillSpeedLevel = CurrentLevel;
+                Game.Progress.SkillSpeedPlan = CurrentPlan;
+                Game.Progress.SwordsSpeed = BaseSwordSpeed + BaseSwordSpeed * 0.05f * CurrentLevel;
                 // Every bought step adds a little animation speed; counted from the steps so it never drifts.
-                Game.Progress.AnimSpeed = BaseAnimSpeed + AnimSpeedPerStep * (3 * curryLevel + curryPlan);
+                Game.Progress.AnimSpeed = BaseAnimSpeed + AnimSpeedPerStep * (3 * CurrentLevel + CurrentPlan);
                 break;
             case SkillUpdateType.swords_count:
-                if (Game.Progress.SkillCountLevel != curryLevel) Game.Progress.SkillCountLevel = curryLevel;
-                Game.Progress.SkillCountPlan = curryPlan;
-                Game.Progress.SwordsCount = curryLevel + BaseSwordCount;
+                if (Game.Progress.SkillCountLevel != CurrentLevel) Game.Progress.SkillCountLevel = CurrentLevel;
+                Game.Progress.SkillCountPlan = CurrentPlan;
+                Game.Progress.SwordsCount = CurrentLevel + BaseSwordCount;
                 break;
             default:
-                if (Game.Progress.SkillLifeLevel != curryLevel) Game.Progress.SkillLifeLevel = curryLevel;
-                Game.Progress.SkillLifePlan = curryPlan;
-                Game.Progress.SkillLife = curryLevel;
+                if (Game.Progress.SkillLifeLevel != CurrentLevel) Game.Progress.SkillLifeLevel = CurrentLevel;
+                Game.Progress.SkillLifePlan = CurrentPlan;
+                Game.Progress.SkillLife = CurrentLevel;
                 break;
         }
     }

@@ -15,36 +15,36 @@ public sealed class ThunderAttack : AttackBase, IResetable
     /// <summary>The strike ends one unit above the ground.</summary>
     public const float StrikeHeight = 1f;
 
-    public float hurt;
-    public Vector3 target;
+    public float Hurt;
+    public Vector3 Target;
     /// <summary>The spark shown on each enemy hit.</summary>
-    public Template? fx;
+    public Template? Fx;
     /// <summary>The hit area, off until impact.</summary>
-    public SphereCollider? sphereCollider;
+    public SphereCollider? SphereCollider;
 
     // ---- looks ----
     /// <summary>The bolt: a strip from its origin up its local y axis, stretched from the hero to the strike.</summary>
-    public Transform? bolt;
-    public MeshRenderer? boltLook;
+    public Transform? Bolt;
+    public MeshRenderer? BoltLook;
     /// <summary>The flying spark at the head of the bolt.</summary>
-    public GameObject? head;
+    public GameObject? Head;
     /// <summary>The flash at impact and the crackling ring that stays.</summary>
-    public EffectPlayer? flash;
-    public GameObject? area;
+    public EffectPlayer? Flash;
+    public GameObject? Area;
     /// <summary>Little arcs over the area, flickered about at random, and their looks (switched on and off as they crackle).</summary>
-    public List<Transform> arcs = new();
-    public List<MeshRenderer> arcLooks = new();
+    public List<Transform> Arcs = new();
+    public List<MeshRenderer> ArcLooks = new();
     /// <summary>The bolt's shapes: it jumps from one to the next as it flickers.</summary>
-    public string[] boltModels = [];
+    public string[] BoltModels = [];
     /// <summary>The mark on the ground, flickering, and a shock ring that spreads from the middle again and again.</summary>
-    public MeshRenderer? ring;
-    public MeshRenderer? pulse;
-    public float pulseTime = 0.6f;
+    public MeshRenderer? Ring;
+    public MeshRenderer? Pulse;
+    public float PulseTime = 0.6f;
     /// <summary>Height above the hero's feet the bolt leaves from.</summary>
-    public float boltFrom = 1.4f;
-    public float boltLife = 0.4f;
+    public float BoltFrom = 1.4f;
+    public float BoltLife = 0.4f;
     /// <summary>How much wider than its model the bolt is drawn.</summary>
-    public float boltWidth = 1f;
+    public float BoltWidth = 1f;
 
     private enum Phase { Idle, Flying, Striking }
 
@@ -56,12 +56,12 @@ public sealed class ThunderAttack : AttackBase, IResetable
 
     protected override void Awake()
     {
-        if (boltLook != null) boltColour = boltLook.Material.Color;
-        if (ring != null) ringColour = ring.Material.Color;
-        if (pulse != null)
+        if (BoltLook != null) boltColour = BoltLook.Material.Color;
+        if (Ring != null) ringColour = Ring.Material.Color;
+        if (Pulse != null)
         {
-            pulseColour = pulse.Material.Color;
-            pulseScale = pulse.Transform.LocalScale;
+            pulseColour = Pulse.Material.Color;
+            pulseScale = Pulse.Transform.LocalScale;
         }
     }
 
@@ -69,11 +69,11 @@ public sealed class ThunderAttack : AttackBase, IResetable
     {
         phase = Phase.Idle;
         t = age = 0f;
-        if (sphereCollider != null) sphereCollider.Enabled = false;
-        bolt?.GameObject.SetActive(false);
-        head?.SetActive(false);
-        area?.SetActive(false);
-        flash?.Stop();
+        if (SphereCollider != null) SphereCollider.Enabled = false;
+        Bolt?.GameObject.SetActive(false);
+        Head?.SetActive(false);
+        Area?.SetActive(false);
+        Flash?.Stop();
     }
 
     /// <summary>A thunder strike needs a point to strike.</summary>
@@ -82,15 +82,15 @@ public sealed class ThunderAttack : AttackBase, IResetable
     public override void Attack(float attack, Vector3 target)
     {
         OnReset();
-        hurt = attack;
-        this.target = new Vector3(target.X, 0f, target.Z);
+        Hurt = attack;
+        this.Target = new Vector3(target.X, 0f, target.Z);
         start = Transform.Position;
         end = new Vector3(target.X, StrikeHeight, target.Z);
-        boltTop = start + new Vector3(0f, boltFrom, 0f);
+        boltTop = start + new Vector3(0f, BoltFrom, 0f);
         phase = Phase.Flying;
-        head?.SetActive(true);
-        if (bolt != null) bolt.GameObject.SetActive(true);
-        if (boltLook != null) boltLook.Material.Color = boltColour;
+        Head?.SetActive(true);
+        if (Bolt != null) Bolt.GameObject.SetActive(true);
+        if (BoltLook != null) BoltLook.Material.Color = boltColour;
         Fly();
     }
 
@@ -106,10 +106,10 @@ public sealed class ThunderAttack : AttackBase, IResetable
     // Jump to another of the bolt's shapes now and then: a bolt that keeps its jags looks like a painted stripe.
     private void FlickerShape(float chance)
     {
-        if (boltLook == null || boltModels.Length < 2) return;
+        if (BoltLook == null || BoltModels.Length < 2) return;
         var r = Scene.CosmeticRandom;
         if (r.Value > chance) return;
-        boltLook.Model = boltModels[r.Range(0, boltModels.Length)];
+        BoltLook.Model = BoltModels[r.Range(0, BoltModels.Length)];
     }
 
     protected override void Update()
@@ -141,10 +141,10 @@ public sealed class ThunderAttack : AttackBase, IResetable
     {
         phase = Phase.Striking;
         age = 0f;
-        if (sphereCollider != null) sphereCollider.Enabled = true;
-        head?.SetActive(false);
-        area?.SetActive(true);
-        flash?.Play();
+        if (SphereCollider != null) SphereCollider.Enabled = true;
+        Head?.SetActive(false);
+        Area?.SetActive(true);
+        Flash?.Play();
         StretchBolt();
         Crackle();
     }
@@ -152,14 +152,14 @@ public sealed class ThunderAttack : AttackBase, IResetable
     // The bolt hangs from above the hero's head down to the strike, flickering out after a moment.
     private void StretchBolt()
     {
-        if (bolt == null) return;
+        if (Bolt == null) return;
         var tip = Transform.Position - new Vector3(0f, phase == Phase.Striking ? StrikeHeight : 0f, 0f);
         var span = boltTop - tip;
         float length = span.Length();
-        if (length < 1e-3f) { bolt.GameObject.SetActive(false); return; }
-        bolt.Position = tip;
-        bolt.Rotation = LieFlat(span / length);
-        bolt.LocalScale = new Vector3(boltWidth, length, boltWidth);
+        if (length < 1e-3f) { Bolt.GameObject.SetActive(false); return; }
+        Bolt.Position = tip;
+        Bolt.Rotation = LieFlat(span / length);
+        Bolt.LocalScale = new Vector3(BoltWidth, length, BoltWidth);
     }
 
     // Up the bolt along d with its broad face kept level, so the camera above sees it full width.
@@ -179,35 +179,35 @@ public sealed class ThunderAttack : AttackBase, IResetable
 
     private void Crackle()
     {
-        if (bolt != null && bolt.GameObject.ActiveSelf)
+        if (Bolt != null && Bolt.GameObject.ActiveSelf)
         {
-            if (age >= boltLife) bolt.GameObject.SetActive(false);
-            else if (boltLook != null)
+            if (age >= BoltLife) Bolt.GameObject.SetActive(false);
+            else if (BoltLook != null)
             {
                 // Flicker: bright, dim, bright, then gone.
                 bool on = ((int)(age * 30f) & 1) == 0;
-                boltLook.Material.Color = boltColour.WithAlpha(boltColour.A * (on ? 1f : 0.35f) * (1f - age / boltLife * 0.5f));
+                BoltLook.Material.Color = boltColour.WithAlpha(boltColour.A * (on ? 1f : 0.35f) * (1f - age / BoltLife * 0.5f));
                 FlickerShape(0.5f);
             }
         }
         var r = Scene.CosmeticRandom;
-        for (int i = 0; i < arcs.Count; i++)
+        for (int i = 0; i < Arcs.Count; i++)
         {
             if (r.Value > 0.35f) continue;
-            var tr = arcs[i];
+            var tr = Arcs[i];
             tr.LocalRotation = MathX.Euler(r.Range(-25f, 25f), r.Range(0f, 360f), r.Range(-25f, 25f));
             float s = r.Range(0.7f, 1.4f);
             tr.LocalScale = new Vector3(s, s, s);
-            if (i < arcLooks.Count) arcLooks[i].Visible = r.Value < 0.7f;
+            if (i < ArcLooks.Count) ArcLooks[i].Visible = r.Value < 0.7f;
         }
         // The area dims as it runs down; the mark flickers and the shock ring keeps spreading out from the middle.
         float left = 1f - 0.5f * (age / AreaTime);
-        if (ring != null) ring.Material.Color = ringColour.WithAlpha(ringColour.A * left * r.Range(0.65f, 1f));
-        if (pulse != null)
+        if (Ring != null) Ring.Material.Color = ringColour.WithAlpha(ringColour.A * left * r.Range(0.65f, 1f));
+        if (Pulse != null)
         {
-            float k = (age % pulseTime) / pulseTime;
-            pulse.Transform.LocalScale = new Vector3(pulseScale.X * (0.25f + 0.85f * k), pulseScale.Y, pulseScale.Z * (0.25f + 0.85f * k));
-            pulse.Material.Color = pulseColour.WithAlpha(pulseColour.A * left * (1f - k));
+            float k = (age % PulseTime) / PulseTime;
+            Pulse.Transform.LocalScale = new Vector3(pulseScale.X * (0.25f + 0.85f * k), pulseScale.Y, pulseScale.Z * (0.25f + 0.85f * k));
+            Pulse.Material.Color = pulseColour.WithAlpha(pulseColour.A * left * (1f - k));
         }
     }
 
@@ -225,11 +225,11 @@ public sealed class ThunderAttack : AttackBase, IResetable
         if (phase != Phase.Striking) return;
         var enemy = EnemyOf(other);
         if (enemy == null) return;
-        enemy.TakeDamage(HitOf(hurt), RollCrit(), WeaponType.Def);
-        if (fx == null) return;
+        enemy.TakeDamage(HitOf(Hurt), RollCrit(), WeaponType.Def);
+        if (Fx == null) return;
         var pool = Game.Pool;
         if (pool == null) return;
-        var spark = pool.CreateObject(fx.Name, fx, enemy.Transform.Position + Vector3.UnitY, Quaternion.Identity);
+        var spark = pool.CreateObject(Fx.Name, Fx, enemy.Transform.Position + Vector3.UnitY, Quaternion.Identity);
         pool.CollectObject(spark, 3f);
     }
 }

@@ -11,18 +11,18 @@ public sealed class WindAttack : AttackBase, IResetable
 {
     public const float LifeTime = 5f;
 
-    public float hurt;
+    public float Hurt;
     /// <summary>Direction of travel on the ground.</summary>
-    public Vector3 dir = Vector3.UnitZ;
+    public Vector3 Dir = Vector3.UnitZ;
     /// <summary>Units per second.</summary>
-    public float moveSpeed = 4f;
+    public float MoveSpeed = 4f;
     /// <summary>Sway: the most the path turns, in degrees per sixtieth of a second, at the ends of its weave.</summary>
-    public float angle = 3f;
+    public float Angle = 3f;
     /// <summary>Sway phase in seconds; the template's value is where every whirlwind starts.</summary>
-    public float loop;
+    public float Loop;
     /// <summary>The spinning parts (looks only) and how fast each turns, degrees per second.</summary>
-    public List<Transform> spinners = new();
-    public List<float> spinRates = new();
+    public List<Transform> Spinners = new();
+    public List<float> SpinRates = new();
 
     private float startLoop = float.NaN;
     private float age;
@@ -30,13 +30,13 @@ public sealed class WindAttack : AttackBase, IResetable
 
     protected override void Awake()
     {
-        if (float.IsNaN(startLoop)) startLoop = loop;
+        if (float.IsNaN(startLoop)) startLoop = Loop;
     }
 
     public void OnReset()
     {
-        if (float.IsNaN(startLoop)) startLoop = loop;
-        loop = startLoop;
+        if (float.IsNaN(startLoop)) startLoop = Loop;
+        Loop = startLoop;
         running = false;
         age = 0f;
     }
@@ -45,10 +45,10 @@ public sealed class WindAttack : AttackBase, IResetable
     {
         // The whirlwind keeps its own pace: the speed handed over is not used.
         _ = speed;
-        hurt = attack;
+        Hurt = attack;
         var flat = new Vector3(dir.X, 0f, dir.Z);
-        this.dir = flat.LengthSquared() > 1e-10f ? Vector3.Normalize(flat) : Vector3.UnitZ;
-        Transform.Rotation = MathX.LookRotation(this.dir);
+        this.Dir = flat.LengthSquared() > 1e-10f ? Vector3.Normalize(flat) : Vector3.UnitZ;
+        Transform.Rotation = MathX.LookRotation(this.Dir);
         running = true;
         age = 0f;
     }
@@ -74,17 +74,17 @@ public sealed class WindAttack : AttackBase, IResetable
         }
         if (Time.TimeScale < 1f) return;
 
-        loop += dt;
-        float p = Triangle(loop);
-        float turn = (p - 0.5f) * angle * dt * 60f;
-        dir = Vector3.Normalize(Vector3.Transform(dir, Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * MathX.Deg2Rad)));
-        Transform.Rotation = MathX.LookRotation(dir);
-        Transform.Position += dir * (moveSpeed * dt);
+        Loop += dt;
+        float p = Triangle(Loop);
+        float turn = (p - 0.5f) * Angle * dt * 60f;
+        Dir = Vector3.Normalize(Vector3.Transform(Dir, Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * MathX.Deg2Rad)));
+        Transform.Rotation = MathX.LookRotation(Dir);
+        Transform.Position += Dir * (MoveSpeed * dt);
 
-        for (int i = 0; i < spinners.Count; i++)
+        for (int i = 0; i < Spinners.Count; i++)
         {
-            float rate = i < spinRates.Count ? spinRates[i] : 360f;
-            var tr = spinners[i];
+            float rate = i < SpinRates.Count ? SpinRates[i] : 360f;
+            var tr = Spinners[i];
             tr.LocalRotation = Quaternion.Normalize(tr.LocalRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, rate * dt * MathX.Deg2Rad));
         }
     }
@@ -93,6 +93,6 @@ public sealed class WindAttack : AttackBase, IResetable
     {
         if (!running) return;
         var enemy = EnemyOf(other);
-        enemy?.TakeDamage(HitOf(hurt), RollCrit(), WeaponType.Def);
+        enemy?.TakeDamage(HitOf(Hurt), RollCrit(), WeaponType.Def);
     }
 }

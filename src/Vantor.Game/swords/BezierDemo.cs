@@ -13,18 +13,18 @@ public sealed class BezierDemo : GameBehaviour
     public Transform[] LeftPoints = [];
     public Transform[] RightPoints = [];
     /// <summary>The points the viewing line shows: the last curve worked out.</summary>
-    public Vector3[] lineRenderer = [];
-    public int _segmentNum = 50;
-    public List<Vector3> points3 = new();
+    public Vector3[] LineRenderer = [];
+    public int SegmentNum = 50;
+    public List<Vector3> Points3 = new();
 
 
     /// <summary>Works out the left curve and shows it, then the right one, which replaces it in the line.</summary>
     public void DrawThreePowerCurve()
     {
-        points3 = BezierUtils.GetPowerBeizerList(Positions(LeftPoints), _segmentNum);
-        lineRenderer = points3.ToArray();
-        points3 = BezierUtils.GetPowerBeizerList(Positions(RightPoints), _segmentNum);
-        lineRenderer = points3.ToArray();
+        Points3 = BezierUtils.GetPowerBezierList(Positions(LeftPoints), SegmentNum);
+        LineRenderer = Points3.ToArray();
+        Points3 = BezierUtils.GetPowerBezierList(Positions(RightPoints), SegmentNum);
+        LineRenderer = Points3.ToArray();
     }
 
     public static Vector3[] Positions(Transform[] nodes)

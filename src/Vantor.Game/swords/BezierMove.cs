@@ -12,16 +12,16 @@ public sealed class BezierMove : GameBehaviour
 
     public Transform[] TranArr = [];
     public List<Vector3> PosArr = new();
-    public int index;
-    public bool forward;
-    public float moveSpeed = 2f;
+    public int Index;
+    public bool Forward;
+    public float MoveSpeed = 2f;
 
     protected override void Start()
     {
         var demo = GameObject.GetComponent<BezierDemo>();
         TranArr = demo?.LeftPoints ?? [];
-        PosArr = BezierUtils.GetPowerBeizerList(BezierDemo.Positions(TranArr), Points);
-        forward = true;
+        PosArr = BezierUtils.GetPowerBezierList(BezierDemo.Positions(TranArr), Points);
+        Forward = true;
         if (TranArr.Length > 0) Transform.Position = TranArr[0].Position;
     }
 
@@ -30,14 +30,14 @@ public sealed class BezierMove : GameBehaviour
         if (PosArr.Count == 0) return;
         int last = PosArr.Count - 1;
         // At either end it only turns round this frame.
-        if ((forward && index >= last) || (!forward && index <= 0))
+        if ((Forward && Index >= last) || (!Forward && Index <= 0))
         {
-            forward = !forward;
-            index = Math.Clamp(index, 0, last);
+            Forward = !Forward;
+            Index = Math.Clamp(Index, 0, last);
             return;
         }
-        if (Vector3.Distance(Transform.Position, PosArr[index]) < Reach) index += forward ? 1 : -1;
-        var to = PosArr[index] - Transform.Position;
-        if (to.LengthSquared() > 1e-12f) Transform.Position += Vector3.Normalize(to) * moveSpeed * Time.DeltaTime;
+        if (Vector3.Distance(Transform.Position, PosArr[Index]) < Reach) Index += Forward ? 1 : -1;
+        var to = PosArr[Index] - Transform.Position;
+        if (to.LengthSquared() > 1e-12f) Transform.Position += Vector3.Normalize(to) * MoveSpeed * Time.DeltaTime;
     }
 }

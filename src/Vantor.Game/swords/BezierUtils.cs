@@ -25,21 +25,21 @@ public static class BezierUtils
         return u * u * u * p0 + 3f * t * u * u * p1 + 3f * t * t * u * p2 + t * t * t * p3;
     }
 
-    public static List<Vector3> GetLineBeizerList(Vector3 startPoint, Vector3 endPoint, int segmentNum)
+    public static List<Vector3> GetLineBezierList(Vector3 startPoint, Vector3 endPoint, int segmentNum)
     {
         var list = new List<Vector3>(Math.Max(segmentNum, 0));
         for (int i = 1; i <= segmentNum; i++) list.Add(CalculateLineBezierPoint(i / (float)segmentNum, startPoint, endPoint));
         return list;
     }
 
-    public static List<Vector3> GetCubicBeizerList(Vector3 startPoint, Vector3 controlPoint, Vector3 endPoint, int segmentNum)
+    public static List<Vector3> GetCubicBezierList(Vector3 startPoint, Vector3 controlPoint, Vector3 endPoint, int segmentNum)
     {
         var list = new List<Vector3>(Math.Max(segmentNum, 0));
         for (int i = 1; i <= segmentNum; i++) list.Add(CalculateCubicBezierPoint(i / (float)segmentNum, startPoint, controlPoint, endPoint));
         return list;
     }
 
-    public static List<Vector3> GetThreePowerBeizerList(Vector3 startPoint, Vector3 controlPoint1, Vector3 controlPoint2, Vector3 endPoint, int segmentNum)
+    public static List<Vector3> GetThreePowerBezierList(Vector3 startPoint, Vector3 controlPoint1, Vector3 controlPoint2, Vector3 endPoint, int segmentNum)
     {
         var list = new List<Vector3>(Math.Max(segmentNum, 0));
         for (int i = 1; i <= segmentNum; i++)
@@ -57,16 +57,16 @@ public static class BezierUtils
         int m = points.Count - 1;
         float u = 1f - t;
         var sum = MathF.Pow(u, m) * points[0];
-        float fm = fact(m);
+        float fm = Factorial(m);
         for (int k = 1; k <= m; k++)
         {
-            float c = fm / (fact(k) * fact(m - k));
+            float c = fm / (Factorial(k) * Factorial(m - k));
             sum += c * MathF.Pow(u, m - k) * MathF.Pow(t, k) * points[k];
         }
         return sum;
     }
 
-    public static List<Vector3> GetPowerBeizerList(IReadOnlyList<Vector3> PosArr, int segmentNum)
+    public static List<Vector3> GetPowerBezierList(IReadOnlyList<Vector3> PosArr, int segmentNum)
     {
         var list = new List<Vector3>(Math.Max(segmentNum, 0));
         for (int i = 1; i <= segmentNum; i++) list.Add(Bezier(PosArr, i / (float)segmentNum));
@@ -74,7 +74,7 @@ public static class BezierUtils
     }
 
     /// <summary>n! as a float; 1 for n ≤ 0.</summary>
-    public static float fact(int n)
+    public static float Factorial(int n)
     {
         float f = 1f;
         for (int i = 2; i <= n; i++) f *= i;

@@ -8,25 +8,25 @@ namespace Vantor.Game;
 /// <summary>
 /// One buff of the bar: its button buys 180 s for 30 gems (the shop opens when the player is short), its label counts
 /// the time left down once a second of game time as "mm:ss", green while it runs, red and pulsing in the last
-/// fifteen seconds. The factor (<see cref="doubleBuff"/>) takes hold at the first tick after time was added.
+/// fifteen seconds. The factor (<see cref="DoubleBuff"/>) takes hold at the first tick after time was added.
 /// </summary>
 public sealed class BuffItem : GameBehaviour
 {
-    public VideoAdEnum mtype = VideoAdEnum.BUFF_Attack;
-    public UIButton? button_video;
-    public UIText? text_Timer;
+    public VideoAdEnum Kind = VideoAdEnum.BUFF_Attack;
+    public UIButton? ButtonVideo;
+    public UIText? TextTimer;
     /// <summary>Seconds of buff left.</summary>
-    public float timer;
+    public float Timer;
     /// <summary>2 while the buff is active, else 1.</summary>
-    public int doubleBuff = 1;
+    public int DoubleBuff = 1;
     /// <summary>Scale of the button's pop over 0..1.</summary>
-    public Curve curve = new(0f, 1f, 0.3f, 1.25f, 0.6f, 0.92f, 1f, 1f);
+    public Curve Curve = new(0f, 1f, 0.3f, 1.25f, 0.6f, 0.92f, 1f, 1f);
     /// <summary>Price icons: index 1 is the gem price.</summary>
-    public string[] sprites = [SpriteNames.Video, SpriteNames.Gem];
+    public string[] Sprites = [SpriteNames.Video, SpriteNames.Gem];
     /// <summary>The price icon on the button.</summary>
-    public UIImage? icon;
+    public UIImage? Icon;
     /// <summary>How far the label swells in the last seconds.</summary>
-    public float addsize = 0.25f;
+    public float Addsize = 0.25f;
 
     public const int GemPrice = 30;
     public const float GemSeconds = 180f;
@@ -45,17 +45,17 @@ public sealed class BuffItem : GameBehaviour
 
     protected override void Start()
     {
-        timer = 0f;
-        doubleBuff = 1;
-        if (text_Timer != null)
+        Timer = 0f;
+        DoubleBuff = 1;
+        if (TextTimer != null)
         {
-            text_Timer.Text = "00:00";
-            text_Timer.Color = White;
+            TextTimer.Text = "00:00";
+            TextTimer.Color = White;
         }
-        if (button_video != null)
+        if (ButtonVideo != null)
         {
-            button_video.OnClick += OnVideoCliecked;
-            buttonRect = button_video.GameObject.GetComponent<UIRect>();
+            ButtonVideo.OnClick += OnVideoCliecked;
+            buttonRect = ButtonVideo.GameObject.GetComponent<UIRect>();
         }
         InvokeRepeating(Countdown, 1f, 1f);
         ApplyPrice();
@@ -70,8 +70,8 @@ public sealed class BuffItem : GameBehaviour
 
     private void ApplyPrice()
     {
-        if (icon != null && sprites.Length > 1) icon.Sprite = sprites[1];
-        if (button_video != null) button_video.Interactable = true;
+        if (Icon != null && Sprites.Length > 1) Icon.Sprite = Sprites[1];
+        if (ButtonVideo != null) ButtonVideo.Interactable = true;
     }
 
     public void ChangedGem(int old, int curry) => ApplyPrice();
@@ -81,7 +81,7 @@ public sealed class BuffItem : GameBehaviour
     /// <summary>The button: 180 s for 30 gems, the shop when the player has fewer.</summary>
     public void OnVideoCliecked()
     {
-        if (timer >= MaxStack || !IsBuff(mtype)) return;
+        if (Timer >= MaxStack || !IsBuff(Kind)) return;
         if (Game.Progress.GemCount < GemPrice)
         {
             Game.Panels.PushPanel(UIPanelType.ShopPanel);
@@ -95,13 +95,13 @@ public sealed class BuffItem : GameBehaviour
     public void AddBuffTimer(float t)
     {
         if (!float.IsFinite(t) || t <= 0f) return;
-        Game.Buffs?.Raise(mtype, true);
-        timer += t;
+        Game.Buffs?.Raise(Kind, true);
+        Timer += t;
         var gm = Game.Run;
-        if (gm != null && gm.freeBuff)
+        if (gm != null && gm.FreeBuff)
         {
             // The first buff ever taken: later runs no longer offer the free one.
-            gm.freeBuff = false;
+            gm.FreeBuff = false;
             Scene.Settings?.SetInt(GameManager.FirstPlayKey, 1);
         }
         if (anim != null) StopCoroutine(anim);
@@ -117,7 +117,7 @@ public sealed class BuffItem : GameBehaviour
         // Real time: a buff granted from a panel pops while the game behind it is held still.
         for (float t = 0f; t < 1f; t += 2f * Time.UnscaledDeltaTime)
         {
-            float s = curve.Evaluate(t);
+            float s = Curve.Evaluate(t);
             r.Transform.LocalScale = new Vector3(s, s, 1f);
             yield return null;
         }
@@ -128,26 +128,26 @@ public sealed class BuffItem : GameBehaviour
     /// <summary>Once a second of game time.</summary>
     public void Countdown()
     {
-        if (timer <= 0f) return;
-        var label = text_Timer;
+        if (Timer <= 0f) return;
+        var label = TextTimer;
         if (label != null) label.Color = Green;
-        timer -= 1f;
-        if (timer < 0f) timer = 0f;
-        doubleBuff = timer > 0f ? 2 : 1;
-        if (label != null) label.Text = Format(timer);
-        if (timer <= 0f)
+        Timer -= 1f;
+        if (Timer < 0f) Timer = 0f;
+        DoubleBuff = Timer > 0f ? 2 : 1;
+        if (label != null) label.Text = Format(Timer);
+        if (Timer <= 0f)
         {
             if (label != null)
             {
                 label.Transform.LocalScale = Vector3.One;
                 label.Color = White;
             }
-            Game.Buffs?.Message(Game.Language.GetTextByKey(EndKey(mtype)));
-            Game.Buffs?.Raise(mtype, false);
+            Game.Buffs?.Message(Game.Language.GetTextByKey(EndKey(Kind)));
+            Game.Buffs?.Raise(Kind, false);
             return;
         }
         if (label == null) return;
-        if (timer < WarnBelow) label.Color = Red;
+        if (Timer < WarnBelow) label.Color = Red;
         else label.Transform.LocalScale = Vector3.One;
     }
 
@@ -169,9 +169,9 @@ public sealed class BuffItem : GameBehaviour
     /// <summary>The label pulses while a few seconds are left.</summary>
     protected override void Update()
     {
-        if (timer <= 0f || timer >= WarnBelow || text_Timer == null) return;
-        float s = 1f + PingPong((float)Time.GameTime, addsize);
-        text_Timer.Transform.LocalScale = new Vector3(s, s, 1f);
+        if (Timer <= 0f || Timer >= WarnBelow || TextTimer == null) return;
+        float s = 1f + PingPong((float)Time.GameTime, Addsize);
+        TextTimer.Transform.LocalScale = new Vector3(s, s, 1f);
     }
 
     /// <summary>A triangle wave from 0 up to <paramref name="length"/> and back.</summary>

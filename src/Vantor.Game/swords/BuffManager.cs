@@ -12,17 +12,17 @@ namespace Vantor.Game;
 public sealed class BuffManager : GameBehaviour, IBuffFactors
 {
 
-    /// <summary>Slots of <see cref="buffs"/>, in the bar's order.</summary>
+    /// <summary>Slots of <see cref="Buffs"/>, in the bar's order.</summary>
     public const int AttackSlot = 0, MagnetSlot = 1, CoinSlot = 2;
 
     /// <summary>On-screen local x of the bar.</summary>
-    public float center;
+    public float Center;
     /// <summary>Off-screen local x of the bar (a share of the canvas width to the right).</summary>
-    public float enter;
+    public float Enter;
     /// <summary>The bar's rectangle, slid in and out.</summary>
-    public UIRect? bar;
+    public UIRect? Bar;
     /// <summary>0 = double attack, 1 = magnet, 2 = double coins.</summary>
-    public BuffItem[] buffs = [];
+    public BuffItem[] Buffs = [];
     /// <summary>Seconds of a slide in or out.</summary>
     public const float SlideSeconds = 0.5f;
 
@@ -41,9 +41,9 @@ public sealed class BuffManager : GameBehaviour, IBuffFactors
     {
         Game.Buffs = this;
         Game.BuffFactors = this;
-        center = 0f;
+        Center = 0f;
         float width = Transform.Parent?.GameObject.GetComponent<UIRect>()?.Width ?? 0f;
-        enter = 0.7f * (width > 0f ? width : Canvas.DefaultReferenceSize.X);
+        Enter = 0.7f * (width > 0f ? width : Canvas.DefaultReferenceSize.X);
     }
 
     protected override void OnDestroy()
@@ -54,22 +54,22 @@ public sealed class BuffManager : GameBehaviour, IBuffFactors
 
     // ---- what the game reads ----
 
-    private BuffItem? Slot(int i) => i >= 0 && i < buffs.Length ? buffs[i] : null;
+    private BuffItem? Slot(int i) => i >= 0 && i < Buffs.Length ? Buffs[i] : null;
 
     /// <summary>1, or 2 while the double-attack buff runs: the damage factor of volleys and magic.</summary>
-    public int getAttackBuff() => Slot(AttackSlot)?.doubleBuff ?? 1;
+    public int GetAttackBuff() => Slot(AttackSlot)?.DoubleBuff ?? 1;
 
-    public bool getMagnetBuff() => (Slot(MagnetSlot)?.doubleBuff ?? 1) > 1;
+    public bool GetMagnetBuff() => (Slot(MagnetSlot)?.DoubleBuff ?? 1) > 1;
 
     /// <summary>1, or 2 while the double-coin buff runs: the factor of coin orbs and level bonuses.</summary>
-    public int getCoinBuff() => Slot(CoinSlot)?.doubleBuff ?? 1;
+    public int GetCoinBuff() => Slot(CoinSlot)?.DoubleBuff ?? 1;
 
     /// <summary>Buff time is on the clock of a slot (from the moment it was added, before its factor takes hold).</summary>
-    public bool IsRunning(int slot) => Slot(slot) is { timer: > 0f };
+    public bool IsRunning(int slot) => Slot(slot) is { Timer: > 0f };
 
-    public int AttackFactor => getAttackBuff();
-    public int CoinFactor => getCoinBuff();
-    public bool MagnetRunning => getMagnetBuff();
+    public int AttackFactor => GetAttackBuff();
+    public int CoinFactor => GetCoinBuff();
+    public bool MagnetRunning => GetMagnetBuff();
 
     /// <summary>The slot of a buff kind: attack 0, magnet 1, coin 2; -1 for anything else.</summary>
     public static int SlotOf(VideoAdEnum kind) => kind switch
@@ -87,8 +87,8 @@ public sealed class BuffManager : GameBehaviour, IBuffFactors
     /// <summary>Adds <paramref name="t"/> seconds to the buff in <paramref name="item"/> (the buff panel's 180, 60 and 20 s).</summary>
     public void FreeAttackBuff(float t, int item)
     {
-        if (item < 0 || item >= buffs.Length) return;
-        buffs[item].AddBuffTimer(t);
+        if (item < 0 || item >= Buffs.Length) return;
+        Buffs[item].AddBuffTimer(t);
     }
 
     /// <summary>Raises the event of a buff kind.</summary>
@@ -115,28 +115,28 @@ public sealed class BuffManager : GameBehaviour, IBuffFactors
     /// <summary>Start-up: all three buttons shown.</summary>
     public void Init()
     {
-        for (int i = 0; i < buffs.Length; i++) buffs[i].GameObject.SetActive(true);
+        for (int i = 0; i < Buffs.Length; i++) Buffs[i].GameObject.SetActive(true);
     }
 
     /// <summary>Slides the bar in and puts it in front of its siblings.</summary>
     public void Show()
     {
         Transform.SetAsLastSibling();
-        Slide(center);
+        Slide(Center);
     }
 
-    public void Hide() => Slide(enter);
+    public void Hide() => Slide(Enter);
 
     /// <summary>The bar is in (or on its way in).</summary>
     public bool Shown { get; private set; }
 
     private void Slide(float x)
     {
-        Shown = x == center;
+        Shown = x == Center;
         // A bar on its way out takes no more presses.
         var group = GameObject.GetComponent<UIGroup>() ?? GameObject.AddComponent<UIGroup>();
         group.SetInput(Shown);
-        var r = bar;
+        var r = Bar;
         if (r == null) return;
         Scene.Tweens.Kill(r);
         // Real time: the bar also comes and goes while a panel holds the game still.

@@ -9,13 +9,13 @@ namespace Vantor.Game;
 /// </summary>
 public sealed class Crackle : GameBehaviour
 {
-    public Transform[] arcs = [];
+    public Transform[] Arcs = [];
     /// <summary>Seconds between two jumps.</summary>
-    public float interval = 0.06f;
+    public float Interval = 0.06f;
     /// <summary>Share of the arcs lit at each jump.</summary>
-    public float lit = 0.7f;
-    public float minLength = 0.35f, maxLength = 0.9f;
-    public float width = 1f;
+    public float Lit = 0.7f;
+    public float MinLength = 0.35f, MaxLength = 0.9f;
+    public float Width = 1f;
 
     private float wait;
 
@@ -31,16 +31,16 @@ public sealed class Crackle : GameBehaviour
     private void Jump()
     {
         var rng = Scene.CosmeticRandom;
-        wait = interval * rng.Range(0.6f, 1.4f);
-        for (int i = 0; i < arcs.Length; i++)
+        wait = Interval * rng.Range(0.6f, 1.4f);
+        for (int i = 0; i < Arcs.Length; i++)
         {
-            var a = arcs[i];
-            bool on = rng.Value < lit;
+            var a = Arcs[i];
+            bool on = rng.Value < Lit;
             a.GameObject.SetActive(on);
             if (!on) continue;
             a.LocalRotation = MathX.Euler(0f, rng.Range(0f, 360f), 0f);
-            float len = rng.Range(minLength, maxLength);
-            a.LocalScale = new Vector3(width * rng.Range(0.7f, 1.3f), 1f, len);
+            float len = rng.Range(MinLength, MaxLength);
+            a.LocalScale = new Vector3(Width * rng.Range(0.7f, 1.3f), 1f, len);
         }
     }
 }

@@ -7,17 +7,17 @@ namespace Vantor.Game;
 public sealed class RevolveManager : GameBehaviour
 {
 
-    public int maxSize;
-    public float rotatrSpeed = 2f;
-    public float radius = 1.5f;
+    public int MaxSize;
+    public float RotateSpeed = 2f;
+    public float Radius = 1.5f;
     /// <summary>Ring sword looks: 0 normal, 1 rage.</summary>
-    public Template[] prefab = [];
-    public List<Transform> transforms = new();
-    public float ss;
-    public float fllowSpeed = 5f;
-    public Material? material_def, material;
-    public float addrange;
-    public int prefabIndex;
+    public Template[] Prefab = [];
+    public List<Transform> Transforms = new();
+    public float Ss;
+    public float FollowSpeed = 5f;
+    public Material? MaterialDef, Material;
+    public float Addrange;
+    public int PrefabIndex;
 
     protected override void Awake() => Game.Ring = this;
 
@@ -42,69 +42,69 @@ public sealed class RevolveManager : GameBehaviour
     public void Add(WeaponType type)
     {
         _ = type; // every ring sword has the same look whatever the kind
-        if (prefab.Length == 0) throw new InvalidOperationException("The sword ring has no sword templates.");
-        var t = prefab[Math.Clamp(prefabIndex, 0, prefab.Length - 1)];
+        if (Prefab.Length == 0) throw new InvalidOperationException("The sword ring has no sword templates.");
+        var t = Prefab[Math.Clamp(PrefabIndex, 0, Prefab.Length - 1)];
         var go = Scene.Instantiate(t);
         go.Transform.Position = Transform.Position;
         go.Transform.Rotation = Quaternion.Identity;
         go.SetActive(true);
-        transforms.Add(go.Transform);
-        maxSize += 1;
+        Transforms.Add(go.Transform);
+        MaxSize += 1;
         var hero = Game.Hero;
-        if (hero != null) hero.swordCount = maxSize;
-        ss = MathF.Tau / maxSize;
+        if (hero != null) hero.SwordCount = MaxSize;
+        Ss = MathF.Tau / MaxSize;
     }
 
     /// <summary>Where ring sword number <paramref name="index"/> (wrapping round the ring) is now; the ring's centre when it is empty.</summary>
     public Vector3 GetPos(int index)
     {
-        if (transforms.Count == 0) return Transform.Position;
-        int i = index % transforms.Count;
-        if (i < 0) i += transforms.Count;
-        return transforms[i].Position;
+        if (Transforms.Count == 0) return Transform.Position;
+        int i = index % Transforms.Count;
+        if (i < 0) i += Transforms.Count;
+        return Transforms[i].Position;
     }
 
     /// <summary>Rage look on or off; nothing changes on the home screen.</summary>
     public void DoubleAttack(bool show)
     {
         var gm = Game.Run;
-        if (gm == null || gm.mStatus == GameStatus.idle) return;
-        var m = show ? material : material_def;
+        if (gm == null || gm.Status == GameStatus.idle) return;
+        var m = show ? Material : MaterialDef;
         if (m != null)
         {
-            for (int i = 0; i < transforms.Count; i++)
+            for (int i = 0; i < Transforms.Count; i++)
             {
-                var tr = transforms[i];
+                var tr = Transforms[i];
                 if (tr.ChildCount == 0) continue;
                 var r = tr.GetChild(0).GameObject.GetComponent<MeshRenderer>();
                 if (r != null) r.Material = m;
             }
         }
-        prefabIndex = show ? 1 : 0;
+        PrefabIndex = show ? 1 : 0;
         Game.Hero?.ChangeMaterials(show);
     }
 
     /// <summary>Going home: the ring is taken away.</summary>
-    public void CLean()
+    public void Clean()
     {
-        maxSize = 0;
-        for (int i = 0; i < transforms.Count; i++) Scene.Destroy(transforms[i].GameObject);
-        transforms = new List<Transform>();
+        MaxSize = 0;
+        for (int i = 0; i < Transforms.Count; i++) Scene.Destroy(Transforms[i].GameObject);
+        Transforms = new List<Transform>();
     }
 
     protected override void Update()
     {
-        int n = Math.Min(maxSize, transforms.Count);
+        int n = Math.Min(MaxSize, Transforms.Count);
         if (n <= 0) return;
         var c = Transform.Position;
-        float r = radius + addrange;
-        float k = Math.Clamp(Time.DeltaTime * fllowSpeed, 0f, 1f);
-        double phase = Time.GameTime * rotatrSpeed;
+        float r = Radius + Addrange;
+        float k = Math.Clamp(Time.DeltaTime * FollowSpeed, 0f, 1f);
+        double phase = Time.GameTime * RotateSpeed;
         for (int i = 0; i < n; i++)
         {
-            float angle = (float)((ss * i + phase) % Math.Tau);
+            float angle = (float)((Ss * i + phase) % Math.Tau);
             var slot = new Vector3(c.X + r * MathF.Cos(angle), c.Y + 1.5f, c.Z + r * MathF.Sin(angle));
-            var tr = transforms[i];
+            var tr = Transforms[i];
             tr.Position = Vector3.Lerp(tr.Position, slot, k);
             var e = tr.EulerAngles;
             tr.EulerAngles = new Vector3(e.X, e.Y + 5f, e.Z);

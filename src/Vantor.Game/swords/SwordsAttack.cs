@@ -23,57 +23,57 @@ public sealed class SwordsAttack : GameBehaviour, IResetable
     public const float BounceRadius = 5f;
     public const int MinAttack = 30;
 
-    public WeaponStatus mStatus, lastStatus;
-    public WeaponType type = WeaponType.Def;
-    public int attack;
-    public float crit;
-    public float movespeed = 10f;
-    public float hurtDistance = 0.3f;
-    public int rindex;
+    public WeaponStatus Status, LastStatus;
+    public WeaponType Type = WeaponType.Def;
+    public int Attack;
+    public float Crit;
+    public float MoveSpeedValue = 10f;
+    public float HurtDistance = 0.3f;
+    public int Rindex;
     public bool PunctureHurt;
-    public int huirtCount;
-    public GameObject? target;
-    public Template? fx;
-    public float ditance;
+    public int HitsLeft;
+    public GameObject? Target;
+    public Template? Fx;
+    public float Distance;
 
     private readonly List<Collider> found = new();
 
     public void OnReset()
     {
-        mStatus = lastStatus = WeaponStatus.idle;
-        target = null;
-        ditance = 0f;
+        Status = LastStatus = WeaponStatus.idle;
+        Target = null;
+        Distance = 0f;
     }
 
     /// <summary>Launch from above a ring sword: towards <paramref name="go"/>, else the ring index's enemy, else a random one.</summary>
     public void Init(GameObject? go, int id, Vector3 pos, Quaternion rota)
     {
         var hero = Game.Hero;
-        if (hero == null || hero.isdie)
+        if (hero == null || hero.IsDead)
         {
-            mStatus = WeaponStatus.idle;
+            Status = WeaponStatus.idle;
             Remove();
             return;
         }
         Transform.SetPositionAndRotation(pos + new Vector3(0f, 2f, 0f), rota);
-        rindex = id;
-        hurtDistance = movespeed * 0.3f / 10f + 0.3f;
+        Rindex = id;
+        HurtDistance = MoveSpeedValue * 0.3f / 10f + 0.3f;
         var gm = Game.Run;
-        target = go ?? gm?.GetAttackEnemy(rindex) ?? gm?.GetRandomEnemy();
-        mStatus = WeaponStatus.attack;
+        Target = go ?? gm?.GetAttackEnemy(Rindex) ?? gm?.GetRandomEnemy();
+        Status = WeaponStatus.attack;
         Game.Pool?.CollectObject(GameObject, LifeTime);
-        if (target == null) Remove();
+        if (Target == null) Remove();
     }
 
     protected override void Update()
     {
         if (Time.TimeScale < 1f) return;
-        if (mStatus != lastStatus)
+        if (Status != LastStatus)
         {
-            lastStatus = mStatus;
-            if (mStatus == WeaponStatus.attack) Step();
+            LastStatus = Status;
+            if (Status == WeaponStatus.attack) Step();
         }
-        if (mStatus == WeaponStatus.attack) Step();
+        if (Status == WeaponStatus.attack) Step();
     }
 
     /// <summary>The attack left after a hit: 60 % of it, never below 30.</summary>
@@ -81,67 +81,67 @@ public sealed class SwordsAttack : GameBehaviour, IResetable
 
     private void Step()
     {
-        if (mStatus != WeaponStatus.attack) return;
+        if (Status != WeaponStatus.attack) return;
         float dt = Time.DeltaTime;
-        if (target == null || !target.ActiveInHierarchy || target.IsDestroyed)
+        if (Target == null || !Target.ActiveInHierarchy || Target.IsDestroyed)
         {
             var next = Game.Run?.GetRandomEnemy();
             var e = next?.GetComponent<Enemy>();
-            if (next == null || e == null || e.isDie)
+            if (next == null || e == null || e.IsDead)
             {
                 Remove();
                 return;
             }
-            target = next;
-            Transform.Position += Transform.Forward * movespeed * dt;
+            Target = next;
+            Transform.Position += Transform.Forward * MoveSpeedValue * dt;
         }
 
-        var aim = target.Transform.Position + Vector3.UnitY;
+        var aim = Target.Transform.Position + Vector3.UnitY;
         var pos = Transform.Position;
-        ditance = Vector3.Distance(pos, aim);
-        if (ditance >= hurtDistance)
+        Distance = Vector3.Distance(pos, aim);
+        if (Distance >= HurtDistance)
         {
             var want = MathX.LookRotation(aim - pos);
-            Transform.Rotation = MathX.Slerp(Transform.Rotation, want, 1.85f / ditance);
-            Transform.Position = pos + Transform.Forward * movespeed * dt;
+            Transform.Rotation = MathX.Slerp(Transform.Rotation, want, 1.85f / Distance);
+            Transform.Position = pos + Transform.Forward * MoveSpeedValue * dt;
             return;
         }
 
-        var enemy = target.GetComponent<Enemy>();
-        if (enemy == null || enemy.isDie)
+        var enemy = Target.GetComponent<Enemy>();
+        if (enemy == null || enemy.IsDead)
         {
-            attack = Decay(attack);
-            huirtCount -= 1;
-            if (huirtCount <= 0) { Remove(); return; }
+            Attack = Decay(Attack);
+            HitsLeft -= 1;
+            if (HitsLeft <= 0) { Remove(); return; }
             var other = RaySphere();
             if (other == null) { Remove(); return; }
-            target = other;
+            Target = other;
             return;
         }
 
-        if (fx != null)
+        if (Fx != null)
         {
             var pool = Game.Pool;
             if (pool != null)
             {
-                var hitFx = pool.CreateObject(fx.Name, fx, pos, Quaternion.Identity);
+                var hitFx = pool.CreateObject(Fx.Name, Fx, pos, Quaternion.Identity);
                 hitFx.GetComponentInChildren<EffectPlayer>(includeInactive: true)?.Play();
                 pool.CollectObject(hitFx, 3f);
             }
         }
-        bool isCrit = Scene.Random.Value < crit;
-        if (type == WeaponType.Def) enemy.TakeDamage(attack, isCrit, type);
-        attack = Decay(attack);
-        huirtCount -= 1;
-        if (huirtCount < 1) { Remove(); return; }
+        bool isCrit = Scene.Random.Value < Crit;
+        if (Type == WeaponType.Def) enemy.TakeDamage(Attack, isCrit, Type);
+        Attack = Decay(Attack);
+        HitsLeft -= 1;
+        if (HitsLeft < 1) { Remove(); return; }
         var again = RaySphere();
         if (again == null)
         {
             // Nothing else near: one more hit on the same enemy if it still stands here.
-            huirtCount = 0;
+            HitsLeft = 0;
             return;
         }
-        target = again;
+        Target = again;
         Transform.Position = new Vector3(pos.X, 1f, pos.Z);
         var look = again.Transform.Position + Vector3.UnitY - Transform.Position;
         var yaw = MathX.ToEuler(MathX.LookRotation(look)).Y;
@@ -163,8 +163,8 @@ public sealed class SwordsAttack : GameBehaviour, IResetable
 
     private void Remove()
     {
-        mStatus = WeaponStatus.idle;
-        lastStatus = WeaponStatus.idle;
+        Status = WeaponStatus.idle;
+        LastStatus = WeaponStatus.idle;
         var pool = Game.Pool;
         if (pool != null) pool.CollectObject(GameObject, 0f);
         else Scene.Destroy(GameObject);

@@ -5,23 +5,23 @@ namespace Vantor.Game;
 
 /// <summary>
 /// A thunder sword: orbits the hero a unit above its feet, blade pointing outwards, and strikes any enemy it
-/// touches for twice the hero's attack, then cools for <see cref="coolingTimer"/> seconds whichever enemy it meets.
+/// touches for twice the hero's attack, then cools for <see cref="CoolingTimer"/> seconds whichever enemy it meets.
 /// The hero spreads all of them evenly round the circle (<see cref="UpdateSize"/>).
 /// </summary>
 public sealed class ThunderSwords : GameBehaviour
 {
-    public int rindex;
-    public int maxSize;
-    public float radius = 2.5f;
+    public int Rindex;
+    public int MaxSize;
+    public float Radius = 2.5f;
     /// <summary>Radians per second round the hero.</summary>
-    public float rotatrSpeed = 3f;
+    public float RotateSpeed = 3f;
     /// <summary>How fast the sword closes on its orbit point (share of the gap per second).</summary>
-    public float movespeed = 10f;
-    public float defProg, progress;
-    public bool canAttack = true;
-    public float coolingTimer = 0.3f;
+    public float MoveSpeedValue = 10f;
+    public float DefProg, Progress;
+    public bool CanAttack = true;
+    public float CoolingTimer = 0.3f;
     /// <summary>The flash where it strikes, from the pool.</summary>
-    public Template? fx;
+    public Template? Fx;
 
     private double startTime;
 
@@ -30,19 +30,19 @@ public sealed class ThunderSwords : GameBehaviour
     /// <summary>Slot <paramref name="index"/> of <paramref name="max"/> on a circle of <paramref name="range"/>.</summary>
     public void Init(int index, int max, float range)
     {
-        rindex = index;
-        canAttack = true;
-        maxSize = max;
-        radius = range;
-        defProg = progress = SlotAngle(index, max);
+        Rindex = index;
+        CanAttack = true;
+        MaxSize = max;
+        Radius = range;
+        DefProg = Progress = SlotAngle(index, max);
     }
 
     /// <summary>The circle now holds <paramref name="size"/> swords of <paramref name="range"/>: this one takes its new slot.</summary>
     public void UpdateSize(int size, float range)
     {
-        maxSize = size;
-        radius = range;
-        defProg = progress = SlotAngle(rindex, size);
+        MaxSize = size;
+        Radius = range;
+        DefProg = Progress = SlotAngle(Rindex, size);
     }
 
     private static float SlotAngle(int index, int count) => count > 0 ? MathF.Tau / count * index : 0f;
@@ -52,10 +52,10 @@ public sealed class ThunderSwords : GameBehaviour
     {
         var hero = Game.Hero;
         if (hero == null) return;
-        progress = (float)((defProg + (Time.GameTime - startTime) * rotatrSpeed) % Math.Tau);
+        Progress = (float)((DefProg + (Time.GameTime - startTime) * RotateSpeed) % Math.Tau);
         var h = hero.Transform.Position;
-        var orbit = new Vector3(h.X + radius * MathF.Cos(progress), h.Y + 1f, h.Z + radius * MathF.Sin(progress));
-        Transform.Position = Vector3.Lerp(Transform.Position, orbit, Math.Clamp(Time.DeltaTime * movespeed, 0f, 1f));
+        var orbit = new Vector3(h.X + Radius * MathF.Cos(Progress), h.Y + 1f, h.Z + Radius * MathF.Sin(Progress));
+        Transform.Position = Vector3.Lerp(Transform.Position, orbit, Math.Clamp(Time.DeltaTime * MoveSpeedValue, 0f, 1f));
         // The right-hand axis along the way out from the hero's middle: with y up, forward is that turned a
         // quarter left.
         var outward = Transform.Position - (h + Vector3.UnitY);
@@ -65,27 +65,27 @@ public sealed class ThunderSwords : GameBehaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!canAttack) return;
+        if (!CanAttack) return;
         var go = other.GameObject;
         if (go.Tag != Enemy.EnemyTag) return;
         var hero = Game.Hero;
-        if (hero == null || hero.isdie) return;
+        if (hero == null || hero.IsDead) return;
         var enemy = go.GetComponent<Enemy>() ?? go.GetComponentInParent<Enemy>();
         if (enemy == null) return;
-        canAttack = false;
+        CanAttack = false;
         var pool = Game.Pool;
-        if (fx != null && pool != null)
+        if (Fx != null && pool != null)
         {
-            var hit = pool.CreateObject(fx.Name, fx, Transform.Position, Quaternion.Identity);
+            var hit = pool.CreateObject(Fx.Name, Fx, Transform.Position, Quaternion.Identity);
             hit.GetComponentInChildren<EffectPlayer>(includeInactive: true)?.Play();
             pool.CollectObject(hit, 3f);
         }
-        enemy.TakeDamage(Damage(hero.tempattack), false, WeaponType.Def);
-        Invoke(Cooling, coolingTimer);
+        enemy.TakeDamage(Damage(hero.AttackPower), false, WeaponType.Def);
+        Invoke(Cooling, CoolingTimer);
     }
 
     /// <summary>A thunder sword's hit: the whole part of twice the attack (57.8 gives 115).</summary>
     public static int Damage(float tempattack) => (int)(tempattack * 2f);
 
-    public void Cooling() => canAttack = true;
+    public void Cooling() => CanAttack = true;
 }

@@ -10,25 +10,25 @@ namespace Vantor.Game;
 public sealed class BarManager : GameBehaviour
 {
 
-    public Template? enemyBar;
-    public LifeBar? playerBar;
-    public BossBar? bossBar;
-    public Template? hurtUIPrefab;
+    public Template? EnemyBar;
+    public LifeBar? PlayerBar;
+    public BossBar? BossBar;
+    public Template? HurtUIPrefab;
     /// <summary>Where enemy bars and damage numbers go: the numbers' layer is drawn over the hero's and the boss's bars, the bars' under them.</summary>
-    public Transform? enemyBars;
-    public Transform? hurts;
+    public Transform? EnemyBars;
+    public Transform? Hurts;
 
-    public Color def = Color.Hex("#FFFFFF");
-    public Color cirt = Color.Hex("#FF3B30");
-    public Color ice = Color.Hex("#7FE3FF");
-    public Color poison = Color.Hex("#8CF03C");
-    public Color fire = Color.Hex("#FF9A2E");
-    public Color thunder = Color.Hex("#E7B8FF");
+    public Color Def = Color.Hex("#FFFFFF");
+    public Color Crit = Color.Hex("#FF3B30");
+    public Color Ice = Color.Hex("#7FE3FF");
+    public Color Poison = Color.Hex("#8CF03C");
+    public Color Fire = Color.Hex("#FF9A2E");
+    public Color Thunder = Color.Hex("#E7B8FF");
     /// <summary>Font sizes of a normal and a critical number, in canvas units.</summary>
-    public float hurtSize = 30f, critSize = 40f;
+    public float HurtSize = 30f, CritSize = 40f;
 
-    public List<LifeBar> oldBars = new();
-    public int index_;
+    public List<LifeBar> OldBars = new();
+    public int Index;
 
     private readonly List<Crit> freeHurts = new();
     private int liveHurts;
@@ -39,9 +39,9 @@ public sealed class BarManager : GameBehaviour
     protected override void Awake()
     {
         Game.Bars = this;
-        oldBars = new List<LifeBar>();
-        bossBar?.GameObject.SetActive(false);
-        playerBar?.GameObject.SetActive(false);
+        OldBars = new List<LifeBar>();
+        BossBar?.GameObject.SetActive(false);
+        PlayerBar?.GameObject.SetActive(false);
     }
 
     protected override void OnDestroy()
@@ -51,39 +51,39 @@ public sealed class BarManager : GameBehaviour
 
     public LifeBar? GetHeroBar()
     {
-        playerBar?.Init(1);
-        return playerBar;
+        PlayerBar?.Init(1);
+        return PlayerBar;
     }
 
-    public BossBar? GetBossBar() => bossBar;
+    public BossBar? GetBossBar() => BossBar;
 
     /// <summary>A bar for a new enemy; the boss bar when <paramref name="boss"/>.</summary>
     public LifeBar? GetEnemyBar(bool boss)
     {
         if (boss)
         {
-            if (bossBar == null) return null;
-            bossBar.GameObject.SetActive(true);
-            bossBar.Init();
-            return bossBar;
+            if (BossBar == null) return null;
+            BossBar.GameObject.SetActive(true);
+            BossBar.Init();
+            return BossBar;
         }
         LifeBar? bar;
-        if (oldBars.Count > 2)
+        if (OldBars.Count > 2)
         {
-            bar = oldBars[0];
-            oldBars.RemoveAt(0);
+            bar = OldBars[0];
+            OldBars.RemoveAt(0);
             bar.GameObject.SetActive(true);
         }
         else
         {
-            if (enemyBar == null) return null;
-            var go = Scene.Instantiate(enemyBar, enemyBars ?? Transform);
-            go.Name = "Enemy_" + NumberText.Of(index_);
-            index_ += 1;
+            if (EnemyBar == null) return null;
+            var go = Scene.Instantiate(EnemyBar, EnemyBars ?? Transform);
+            go.Name = "Enemy_" + NumberText.Of(Index);
+            Index += 1;
             bar = go.GetComponent<LifeBar>();
             if (bar == null)
             {
-                Scene.Log.Error($"The enemy bar template \"{enemyBar.Path}\" has no bar behaviour.");
+                Scene.Log.Error($"The enemy bar template \"{EnemyBar.Path}\" has no bar behaviour.");
                 Scene.Destroy(go);
                 return null;
             }
@@ -93,29 +93,29 @@ public sealed class BarManager : GameBehaviour
     }
 
     /// <summary>Takes a bar back: enemy bars join the free list, every bar is hidden.</summary>
-    public void ReBack(LifeBar b)
+    public void ReturnBar(LifeBar b)
     {
-        if (b.GameObject.Name.Contains("Enemy", StringComparison.Ordinal) && !oldBars.Contains(b)) oldBars.Add(b);
+        if (b.GameObject.Name.Contains("Enemy", StringComparison.Ordinal) && !OldBars.Contains(b)) OldBars.Add(b);
         b.GameObject.SetActive(false);
     }
 
     public void ShowHurt(Transform point, int hurt, WeaponType type) =>
-        Show(point, NumberText.Of(hurt), hurtSize, ColourOf(type), false);
+        Show(point, NumberText.Of(hurt), HurtSize, ColourOf(type), false);
 
     public void ShowHurtCrit(Transform point, int hurt, WeaponType type)
     {
         _ = type;
-        Show(point, NumberText.Crit(hurt), critSize, cirt, true);
+        Show(point, NumberText.Crit(hurt), CritSize, Crit, true);
     }
 
     /// <summary>The colour of a normal hit of this kind.</summary>
     public Color ColourOf(WeaponType type) => type switch
     {
-        WeaponType.Ice => ice,
-        WeaponType.Poison => poison,
-        WeaponType.Fire => fire,
-        WeaponType.Thunder => thunder,
-        _ => def,
+        WeaponType.Ice => Ice,
+        WeaponType.Poison => Poison,
+        WeaponType.Fire => Fire,
+        WeaponType.Thunder => Thunder,
+        _ => Def,
     };
 
     private void Show(Transform point, string text, float size, Color colour, bool crit)
@@ -123,10 +123,10 @@ public sealed class BarManager : GameBehaviour
         if (point.GameObject.IsDestroyed) return;
         var number = TakeHurt();
         if (number == null) return;
-        if (number.text != null)
+        if (number.Text != null)
         {
-            number.text.Text = text;
-            number.text.FontSize = size;
+            number.Text.Text = text;
+            number.Text.FontSize = size;
         }
         // The newest number is drawn over the older ones.
         number.Transform.SetAsLastSibling();
@@ -144,14 +144,14 @@ public sealed class BarManager : GameBehaviour
         }
         else
         {
-            if (hurtUIPrefab == null) return null;
-            var go = Scene.Instantiate(hurtUIPrefab, hurts ?? Transform);
-            go.Name = "Hurt_" + NumberText.Of(index_);
-            index_ += 1;
+            if (HurtUIPrefab == null) return null;
+            var go = Scene.Instantiate(HurtUIPrefab, Hurts ?? Transform);
+            go.Name = "Hurt_" + NumberText.Of(Index);
+            Index += 1;
             number = go.GetComponent<Crit>();
             if (number == null)
             {
-                Scene.Log.Error($"The damage number template \"{hurtUIPrefab.Path}\" has no number behaviour.");
+                Scene.Log.Error($"The damage number template \"{HurtUIPrefab.Path}\" has no number behaviour.");
                 Scene.Destroy(go);
                 return null;
             }
@@ -161,7 +161,7 @@ public sealed class BarManager : GameBehaviour
     }
 
     /// <summary>Takes a finished number back for reuse.</summary>
-    public void HurtBack(Crit crit)
+    public void ReturnDamageNumber(Crit crit)
     {
         if (!crit.GameObject.ActiveSelf) return;
         crit.GameObject.SetActive(false);

@@ -8,32 +8,32 @@ namespace Vantor.Game;
 /// </summary>
 public class BasePanel : GameBehaviour
 {
-    public UIGroup? canvas;
+    public UIGroup? Canvas;
 
-    public UIGroup canvasGroup => canvas ??= GameObject.GetComponent<UIGroup>() ?? GameObject.AddComponent<UIGroup>();
+    public UIGroup CanvasGroup => Canvas ??= GameObject.GetComponent<UIGroup>() ?? GameObject.AddComponent<UIGroup>();
 
     protected override void Awake()
     {
-        _ = canvasGroup;
+        _ = CanvasGroup;
     }
 
     /// <summary>Shows the panel on top of every other and lets it take input.</summary>
     public virtual void OnEnter()
     {
         GameObject.SetActive(true);
-        canvasGroup.SetInput(true);
+        CanvasGroup.SetInput(true);
         Transform.SetAsLastSibling();
     }
 
     /// <summary>Another panel covers this one: it stays visible but takes no input.</summary>
-    public virtual void OnPause() => canvasGroup.SetInput(false);
+    public virtual void OnPause() => CanvasGroup.SetInput(false);
 
-    public virtual void OnResume() => canvasGroup.SetInput(true);
+    public virtual void OnResume() => CanvasGroup.SetInput(true);
 
     /// <summary>Hides the panel and moves it under the others.</summary>
     public virtual void OnExit()
     {
-        canvasGroup.SetInput(false);
+        CanvasGroup.SetInput(false);
         GameObject.SetActive(false);
         Transform.SetAsFirstSibling();
     }

@@ -5,46 +5,46 @@ namespace Vantor.Game;
 /// <summary>The boss's wide bar fixed on screen, with its life as a whole percentage.</summary>
 public sealed class BossBar : LifeBar
 {
-    public UIImage? image;
-    public UIText? text;
-    public bool minus;
+    public UIImage? Image;
+    public UIText? Text;
+    public bool Minus;
     /// <summary>Fill per second while draining.</summary>
-    public float minusSpeed;
-    public float curry;
+    public float MinusSpeed;
+    public float Current;
 
     public override void Init()
     {
-        minus = false;
-        if (text != null) text.Text = "100%";
+        Minus = false;
+        if (Text != null) Text.Text = "100%";
         GameObject.SetActive(true);
         UpdateBar(1f);
     }
 
     public override void UpdateBar(float f)
     {
-        if (text != null) text.Text = NumberText.Percent(f);
-        if (image != null) image.FillAmount = f;
+        if (Text != null) Text.Text = NumberText.Percent(f);
+        if (Image != null) Image.FillAmount = f;
     }
 
     /// <summary>Drains the bar from its current fill at <paramref name="speed"/> per second (for templates and animations).</summary>
     public void AutoMinus(float speed)
     {
-        minusSpeed = speed;
-        curry = image?.FillAmount ?? 1f;
-        minus = true;
+        MinusSpeed = speed;
+        Current = Image?.FillAmount ?? 1f;
+        Minus = true;
     }
 
     protected override void Update()
     {
-        if (!minus) return;
-        curry -= minusSpeed * Time.DeltaTime;
-        if (curry <= 0f)
+        if (!Minus) return;
+        Current -= MinusSpeed * Time.DeltaTime;
+        if (Current <= 0f)
         {
-            curry = 0f;
-            minus = false;
+            Current = 0f;
+            Minus = false;
         }
-        UpdateBar(curry);
+        UpdateBar(Current);
     }
 
-    public override void Delete() => Game.Bars?.ReBack(this);
+    public override void Delete() => Game.Bars?.ReturnBar(this);
 }

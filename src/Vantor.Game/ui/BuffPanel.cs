@@ -10,22 +10,22 @@ namespace Vantor.Game;
 public sealed class BuffPanel : BasePanel, IAutoplayChoice
 {
     /// <summary>Icons of the three kinds: attack, magnet, coin.</summary>
-    public string[] icons = [SpriteNames.BuffAttack, SpriteNames.BuffMagnet, SpriteNames.BuffCoin];
-    public UIImage? image_Icon;
-    public UIText? text_msg;
-    public UIText? timeLabel;
-    public UIText? gemLabel;
-    public UIButton? button_Gem;
-    public UIButton? button_goon;
-    public UIButton? button_Free;
+    public string[] Icons = [SpriteNames.BuffAttack, SpriteNames.BuffMagnet, SpriteNames.BuffCoin];
+    public UIImage? ImageIcon;
+    public UIText? TextMsg;
+    public UIText? TimeLabel;
+    public UIText? GemLabel;
+    public UIButton? ButtonGem;
+    public UIButton? ButtonGoon;
+    public UIButton? ButtonFree;
     /// <summary>Kept hidden in this game; a video it starts still grants the long buff.</summary>
-    public UIButton? button_video;
+    public UIButton? ButtonVideo;
     /// <summary>The go-on button's caption.</summary>
-    public UIText? buttonFreeLabel;
+    public UIText? ButtonFreeLabel;
 
-    public VideoAdEnum mtype = VideoAdEnum.BUFF_Attack;
+    public VideoAdEnum Kind = VideoAdEnum.BUFF_Attack;
     /// <summary>Going on grants the short buff.</summary>
-    public bool free;
+    public bool Free;
 
     public const int GemPrice = 30;
     public const float GemSeconds = 180f;
@@ -42,10 +42,10 @@ public sealed class BuffPanel : BasePanel, IAutoplayChoice
 
     protected override void Start()
     {
-        if (button_Gem != null) button_Gem.OnClick += OnGemClicked;
-        if (button_Free != null) button_Free.OnClick += OnFreeClicked;
-        if (button_goon != null) button_goon.OnClick += OnGoneClicked;
-        if (button_video != null) button_video.OnClick += OnVideoClicked;
+        if (ButtonGem != null) ButtonGem.OnClick += OnGemClicked;
+        if (ButtonFree != null) ButtonFree.OnClick += OnFreeClicked;
+        if (ButtonGoon != null) ButtonGoon.OnClick += OnGoneClicked;
+        if (ButtonVideo != null) ButtonVideo.OnClick += OnVideoClicked;
         ads = Game.Ads;
         if (ads != null)
         {
@@ -75,38 +75,38 @@ public sealed class BuffPanel : BasePanel, IAutoplayChoice
     private static void Ignore(VideoAdEnum purpose) { }
 
     /// <summary>The free offer when there is one, otherwise going on.</summary>
-    public UIButton? AutoplayChoice => button_Free is { IsActiveAndEnabled: true } ? button_Free : button_goon;
+    public UIButton? AutoplayChoice => ButtonFree is { IsActiveAndEnabled: true } ? ButtonFree : ButtonGoon;
 
     public bool Shown => GameObject.ActiveInHierarchy;
 
     public override void OnEnter()
     {
-        mtype = (VideoAdEnum)(int)(Game.Spawner?.Buff ?? BuffKind.BUFF_Attack);
+        Kind = (VideoAdEnum)(int)(Game.Spawner?.Buff ?? BuffKind.BUFF_Attack);
         attackVideo.Cancel();
         coinVideo.Cancel();
         magnetVideo.Cancel();
-        button_video?.GameObject.SetActive(false);
-        button_Gem?.GameObject.SetActive(true);
-        button_goon?.GameObject.SetActive(true);
-        button_Free?.GameObject.SetActive(false);
+        ButtonVideo?.GameObject.SetActive(false);
+        ButtonGem?.GameObject.SetActive(true);
+        ButtonGoon?.GameObject.SetActive(true);
+        ButtonFree?.GameObject.SetActive(false);
         string duration = Game.Language.GetTextByKey(LanguageKey.游戏界面_18);
-        if (timeLabel != null) timeLabel.Text = duration;
-        int slot = BuffManager.SlotOf(mtype);
-        if (image_Icon != null) image_Icon.Sprite = icons[Math.Max(slot, 0)];
-        if (text_msg != null) text_msg.Text = Game.Language.GetTextByKey(NameKey(mtype));
-        if (mtype == VideoAdEnum.BUFF_Attack && Game.Run is { freeBuff: true })
+        if (TimeLabel != null) TimeLabel.Text = duration;
+        int slot = BuffManager.SlotOf(Kind);
+        if (ImageIcon != null) ImageIcon.Sprite = Icons[Math.Max(slot, 0)];
+        if (TextMsg != null) TextMsg.Text = Game.Language.GetTextByKey(NameKey(Kind));
+        if (Kind == VideoAdEnum.BUFF_Attack && Game.Run is { FreeBuff: true })
         {
-            button_video?.GameObject.SetActive(false);
-            button_goon?.GameObject.SetActive(false);
-            button_Gem?.GameObject.SetActive(false);
-            button_Free?.GameObject.SetActive(true);
-            if (timeLabel != null) timeLabel.Text = FreeDuration(duration);
+            ButtonVideo?.GameObject.SetActive(false);
+            ButtonGoon?.GameObject.SetActive(false);
+            ButtonGem?.GameObject.SetActive(false);
+            ButtonFree?.GameObject.SetActive(true);
+            if (TimeLabel != null) TimeLabel.Text = FreeDuration(duration);
         }
 
         double since = Time.GameTime - (Game.Spawner?.GameTimer ?? Time.GameTime);
-        free = since > LateAfter;
-        if (buttonFreeLabel != null)
-            buttonFreeLabel.Text = free
+        Free = since > LateAfter;
+        if (ButtonFreeLabel != null)
+            ButtonFreeLabel.Text = Free
                 ? ((int)LateSeconds).ToString(CultureInfo.InvariantCulture) + Game.Language.GetTextByKey(LanguageKey.游戏界面_27)
                 : Game.Language.GetTextByKey(LanguageKey.游戏界面_24);
         base.OnEnter();
@@ -133,7 +133,7 @@ public sealed class BuffPanel : BasePanel, IAutoplayChoice
         base.OnExit();
         var gm = Game.Run;
         gm?.Push();
-        if (gm != null && gm.mStatus == GameStatus.playing) Game.Joystick?.ActiveJoystick(true);
+        if (gm != null && gm.Status == GameStatus.playing) Game.Joystick?.ActiveJoystick(true);
     }
 
     private void Grant(float seconds, int slot) => Game.Buffs?.FreeAttackBuff(seconds, slot);
@@ -155,8 +155,8 @@ public sealed class BuffPanel : BasePanel, IAutoplayChoice
     /// <summary>The long buff of the offered kind, with its message; anything but a buff kind gets double attack.</summary>
     public void AddBuffByGem()
     {
-        int slot = BuffManager.SlotOf(mtype);
-        if (slot >= 0) Game.Buffs?.Message(Game.Language.GetTextByKey(NameKey(mtype)));
+        int slot = BuffManager.SlotOf(Kind);
+        if (slot >= 0) Game.Buffs?.Message(Game.Language.GetTextByKey(NameKey(Kind)));
         Grant(GemSeconds, slot >= 0 ? slot : BuffManager.AttackSlot);
         Close();
     }
@@ -171,9 +171,9 @@ public sealed class BuffPanel : BasePanel, IAutoplayChoice
     /// <summary>Goes on; late in a level that still grants 20 s of the offered buff.</summary>
     public void OnGoneClicked()
     {
-        if (free)
+        if (Free)
         {
-            int slot = BuffManager.SlotOf(mtype);
+            int slot = BuffManager.SlotOf(Kind);
             if (slot >= 0) Grant(LateSeconds, slot);
         }
         Close();
@@ -187,7 +187,7 @@ public sealed class BuffPanel : BasePanel, IAutoplayChoice
         _ => null,
     };
 
-    public void OnVideoClicked() => RequestOf(mtype)?.Ask(Game.Ads);
+    public void OnVideoClicked() => RequestOf(Kind)?.Ask(Game.Ads);
 
     /// <summary>
     /// A finished video of this panel's own request grants the long buff here, once: no buff timer listens to videos.
@@ -195,7 +195,7 @@ public sealed class BuffPanel : BasePanel, IAutoplayChoice
     /// </summary>
     public void RewardVideoComplete(VideoAdEnum purpose)
     {
-        if (purpose != mtype) return;
+        if (purpose != Kind) return;
         var request = RequestOf(purpose);
         if (request == null || !request.Take(purpose, Game.Ads)) return;
         if (!Shown) return;
@@ -212,6 +212,6 @@ public sealed class BuffPanel : BasePanel, IAutoplayChoice
 
     private void ShowGems()
     {
-        if (gemLabel != null) gemLabel.Text = Game.Progress.GemCount.ToString(CultureInfo.InvariantCulture);
+        if (GemLabel != null) GemLabel.Text = Game.Progress.GemCount.ToString(CultureInfo.InvariantCulture);
     }
 }

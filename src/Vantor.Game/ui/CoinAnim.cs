@@ -7,13 +7,13 @@ namespace Vantor.Game;
 /// <summary>One paid coin: it drops a little, waits, then flies to the coin total and is gone.</summary>
 public sealed class CoinAnim : GameBehaviour
 {
-    public UIRect? target;
-    public float speed = 6f;
+    public UIRect? Target;
+    public float Speed = 6f;
 
     /// <summary>Starts the flight; <paramref name="y"/> is the local height the coin lands on before it flies.</summary>
     public void Shot(UIRect? to, float y)
     {
-        target = to;
+        Target = to;
         StartCoroutine(Fly(y));
     }
 
@@ -31,8 +31,8 @@ public sealed class CoinAnim : GameBehaviour
         var start = Transform.Position;
         for (float t = 0f; t < 1f;)
         {
-            t += speed * 3f * Time.DeltaTime;
-            var end = target != null && !target.GameObject.IsDestroyed ? target.Transform.Position : start;
+            t += Speed * 3f * Time.DeltaTime;
+            var end = Target != null && !Target.GameObject.IsDestroyed ? Target.Transform.Position : start;
             Transform.Position = Vector3.Lerp(start, end, MathF.Min(t, 1f));
             yield return null;
         }

@@ -9,17 +9,17 @@ namespace Vantor.Game;
 /// </summary>
 public sealed class Crit : GameBehaviour
 {
-    public UIText? text;
-    public float add;
+    public UIText? Text;
+    public float Add;
     /// <summary>Rise of a normal and of a critical number, in screen pixels.</summary>
-    public float add1 = 60f, add2 = 90f;
-    public Color a = Color.White, b = Color.Clear;
+    public float Add1 = 60f, Add2 = 90f;
+    public Color A = Color.White, B = Color.Clear;
     /// <summary>Scale over the rise (0 to 1).</summary>
-    public Curve curve = new(0f, 0.5f, 0.12f, 1.35f, 0.3f, 1f, 1f, 0.85f);
-    public Transform? trans;
-    public bool isCrit;
+    public Curve Curve = new(0f, 0.5f, 0.12f, 1.35f, 0.3f, 1f, 1f, 0.85f);
+    public Transform? Trans;
+    public bool IsCrit;
     /// <summary>Height above the followed point where the number starts.</summary>
-    public float lift = 2f;
+    public float Lift = 2f;
 
     private float t;
     private float speed;
@@ -31,26 +31,26 @@ public sealed class Crit : GameBehaviour
 
     protected override void Awake()
     {
-        text ??= GameObject.GetComponent<UIText>();
+        Text ??= GameObject.GetComponent<UIText>();
         rect = GameObject.GetComponent<UIRect>();
-        if (text != null)
+        if (Text != null)
         {
-            a = text.Color;
-            b = a.WithAlpha(0f);
+            A = Text.Color;
+            B = A.WithAlpha(0f);
         }
     }
 
     /// <summary>Starts the rise over <paramref name="tran"/> in <paramref name="colour"/>.</summary>
     public void OnReset(Transform tran, Color colour, bool crit)
     {
-        isCrit = crit;
-        add = crit ? add2 : add1;
-        trans = tran;
+        IsCrit = crit;
+        Add = crit ? Add2 : Add1;
+        Trans = tran;
         lastPoint = tran.Position;
         Transform.LocalScale = Vector3.One;
-        a = colour;
-        b = colour.WithAlpha(0f);
-        if (text != null) text.Color = a;
+        A = colour;
+        B = colour.WithAlpha(0f);
+        if (Text != null) Text.Color = A;
         t = 0f;
         speed = crit ? 2f : 1.8f;
         running = true;
@@ -62,7 +62,7 @@ public sealed class Crit : GameBehaviour
         if (!running) return;
         if (t >= 1f)
         {
-            if (text != null) text.Color = b;
+            if (Text != null) Text.Color = B;
             Finish();
             return;
         }
@@ -73,19 +73,19 @@ public sealed class Crit : GameBehaviour
     // False when the followed object is gone: the number leaves with it.
     private bool Place()
     {
-        var target = trans;
+        var target = Trans;
         if (target == null || target.GameObject.IsDestroyed) return false;
         // A returned enemy keeps its last place until it is reused; the number stays where the blow landed.
         if (target.GameObject.ActiveInHierarchy) lastPoint = target.Position;
         var camera = MainCamera.Of(Scene);
         if (camera == null) return false;
-        var s = camera.WorldToScreenPoint(lastPoint + new Vector3(0f, lift, 0f));
+        var s = camera.WorldToScreenPoint(lastPoint + new Vector3(0f, Lift, 0f));
         float k = MathX.Clamp01(t);
         var from = new Vector3(s.X, s.Y, 0f);
-        var to = new Vector3(s.X, s.Y + add * Scale(camera), 0f);
+        var to = new Vector3(s.X, s.Y + Add * Scale(camera), 0f);
         var p = Vector3.Lerp(from, to, 1f - (1f - k) * (1f - k));
         if (rect != null) rect.ScreenPosition = s.Z > 0f ? new Vector2(p.X, p.Y) : new Vector2(-100000f, -100000f);
-        float size = curve.Evaluate(k);
+        float size = Curve.Evaluate(k);
         Transform.LocalScale = new Vector3(size, size, 1f);
         return true;
     }
@@ -96,7 +96,7 @@ public sealed class Crit : GameBehaviour
     private void Finish()
     {
         running = false;
-        trans = null;
-        Game.Bars?.HurtBack(this);
+        Trans = null;
+        Game.Bars?.ReturnDamageNumber(this);
     }
 }

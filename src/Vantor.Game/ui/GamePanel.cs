@@ -12,17 +12,17 @@ namespace Vantor.Game;
 /// </summary>
 public sealed class GamePanel : BasePanel
 {
-    public UIText? game_Level;
-    public UIText? coinText;
-    public GameObject? go;
-    public UIButton? button_Push;
+    public UIText? GameLevel;
+    public UIText? CoinText;
+    public GameObject? Go;
+    public UIButton? ButtonPush;
     public UIRect? CoinBar;
-    public UIText? gemLabel;
-    public LevelPercentBar? percentBar;
+    public UIText? GemLabel;
+    public LevelPercentBar? PercentBar;
 
-    public bool push;
-    public bool backing;
-    public bool isback;
+    public bool Push;
+    public bool Backing;
+    public bool Isback;
 
     private bool focused = true;
     private int armedFrame;
@@ -37,12 +37,12 @@ public sealed class GamePanel : BasePanel
         hero = Game.Hero;
         if (hero != null) hero.OnCoinChanged += UpdateCoinLabel;
         // The spawner fills the level bar as the wave's clock runs.
-        if (Game.Spawner != null && percentBar != null) Game.Spawner.game_Lavel_Bar = percentBar;
+        if (Game.Spawner != null && PercentBar != null) Game.Spawner.GameLevelBar = PercentBar;
     }
 
     protected override void Start()
     {
-        if (button_Push != null) button_Push.OnClick += PushPage;
+        if (ButtonPush != null) ButtonPush.OnClick += PushPage;
         ShowGems();
         Game.Progress.OnGemChanged += OnGemChanged;
         subscribed = true;
@@ -56,15 +56,15 @@ public sealed class GamePanel : BasePanel
 
     public override void OnEnter()
     {
-        if (coinText != null) coinText.Text = GameResult.RunCoins(Game).ToString(CultureInfo.InvariantCulture);
-        go?.SetActive(false);
-        push = false;
-        isback = false;
-        backing = false;
+        if (CoinText != null) CoinText.Text = GameResult.RunCoins(Game).ToString(CultureInfo.InvariantCulture);
+        Go?.SetActive(false);
+        Push = false;
+        Isback = false;
+        Backing = false;
         focused = Scene.Input.Focused;
         base.OnEnter();
-        if (game_Level != null)
-            game_Level.Text = Game.Language.GetTextByKey(LanguageKey.游戏界面_0) + ((Game.Run?.levelIndex ?? 0) + 1).ToString(CultureInfo.InvariantCulture);
+        if (GameLevel != null)
+            GameLevel.Text = Game.Language.GetTextByKey(LanguageKey.游戏界面_0) + ((Game.Run?.LevelIndex ?? 0) + 1).ToString(CultureInfo.InvariantCulture);
         Game.Buffs?.Show();
         ShowGems();
     }
@@ -73,19 +73,19 @@ public sealed class GamePanel : BasePanel
     public override void OnPause()
     {
         base.OnPause();
-        push = false;
+        Push = false;
         Time.TimeScale = 0f;
-        isback = true;
-        go?.SetActive(false);
+        Isback = true;
+        Go?.SetActive(false);
     }
 
     /// <summary>Back on top: play stays stopped under the resume hint until the next tap.</summary>
     public override void OnResume()
     {
-        isback = false;
-        push = true;
+        Isback = false;
+        Push = true;
         armedFrame = Time.FrameCount;
-        go?.SetActive(true);
+        Go?.SetActive(true);
         base.OnResume();
     }
 
@@ -93,9 +93,9 @@ public sealed class GamePanel : BasePanel
     {
         base.OnExit();
         Game.Buffs?.Hide();
-        push = false;
-        isback = false;
-        backing = false;
+        Push = false;
+        Isback = false;
+        Backing = false;
     }
 
     protected override void Update()
@@ -109,11 +109,11 @@ public sealed class GamePanel : BasePanel
         // A video break takes every press and key while it shows.
         if (Game.Ads is { IsShowing: true }) return;
         // Only input that comes after the hint appeared resumes (not the press that closed the panel above).
-        if (push && Time.FrameCount > armedFrame
+        if (Push && Time.FrameCount > armedFrame
             && (input.PointerDown || input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Enter)))
         {
-            go?.SetActive(false);
-            push = false;
+            Go?.SetActive(false);
+            Push = false;
             Time.TimeScale = 1f;
         }
         // Escape is the run controller's: it opens the pause screen from here.
@@ -124,13 +124,13 @@ public sealed class GamePanel : BasePanel
     {
         if (paused)
         {
-            if (isback) return;
-            backing = true;
+            if (Isback) return;
+            Backing = true;
             OnPause();
         }
-        else if (backing)
+        else if (Backing)
         {
-            backing = false;
+            Backing = false;
             OnResume();
         }
     }
@@ -141,7 +141,7 @@ public sealed class GamePanel : BasePanel
     public void UpdateCoinLabel(int coins)
     {
         if (!GameObject.ActiveInHierarchy) return;
-        if (coinText != null) coinText.Text = coins.ToString(CultureInfo.InvariantCulture);
+        if (CoinText != null) CoinText.Text = coins.ToString(CultureInfo.InvariantCulture);
         if (CoinBar != null) StartCoroutine(CoinPulse(CoinBar.Transform));
     }
 
@@ -171,6 +171,6 @@ public sealed class GamePanel : BasePanel
 
     private void ShowGems()
     {
-        if (gemLabel != null) gemLabel.Text = Game.Progress.GemCount.ToString(CultureInfo.InvariantCulture);
+        if (GemLabel != null) GemLabel.Text = Game.Progress.GemCount.ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -7,25 +7,25 @@ namespace Vantor.Game;
 /// <summary>The screen between runs: totals, the current level, the upgrade level and the list of levels.</summary>
 public sealed class HomePanel : BasePanel
 {
-    public UIButton? button_Start;
-    public UIText? text_Coin;
-    public UIText? text_Gem;
-    public UIText? level;
-    public UIButton? button_OpenShop;
-    public UIScrollList? scroll;
-    public UIRect? content;
-    public UIText? playerLevel;
+    public UIButton? ButtonStart;
+    public UIText? TextCoin;
+    public UIText? TextGem;
+    public UIText? Level;
+    public UIButton? ButtonOpenShop;
+    public UIScrollList? Scroll;
+    public UIRect? Content;
+    public UIText? PlayerLevel;
     public UIText? SkillText;
     public UIText? SkillTitle;
-    public UIRect? bottom;
-    public UIImage? playerImg;
-    public UIRect? playerTrans;
+    public UIRect? Bottom;
+    public UIImage? PlayerImg;
+    public UIRect? PlayerTrans;
     /// <summary>The upgrades page (hero card and upgrade rows) over the level list, and the tabs that switch to it and back.</summary>
-    public GameObject? page_Upgrade;
-    public UIButton? button_TabBattle;
-    public UIButton? button_TabUpgrade;
-    public GameObject? tabBattleOn;
-    public GameObject? tabUpgradeOn;
+    public GameObject? PageUpgrade;
+    public UIButton? ButtonTabBattle;
+    public UIButton? ButtonTabUpgrade;
+    public GameObject? TabBattleOn;
+    public GameObject? TabUpgradeOn;
 
     /// <summary>The list is this long in canvas units; the offset for the current level follows from it.</summary>
     public const int ListLength = 7800;
@@ -34,16 +34,16 @@ public sealed class HomePanel : BasePanel
 
     protected override void Start()
     {
-        if (playerImg != null) playerTrans = playerImg.Rect;
-        Game.Progress.OnPlayerLevelChanged += ChangePayerLevel;
-        if (button_Start != null) button_Start.OnClick += OnStartClicked;
-        if (button_OpenShop != null) button_OpenShop.OnClick += OpenShop;
+        if (PlayerImg != null) PlayerTrans = PlayerImg.Rect;
+        Game.Progress.OnPlayerLevelChanged += ChangePlayerLevel;
+        if (ButtonStart != null) ButtonStart.OnClick += OnStartClicked;
+        if (ButtonOpenShop != null) ButtonOpenShop.OnClick += OpenShop;
         ShowTotals();
         Game.Progress.OnCoinChanged += OnCoinChanged;
         Game.Progress.OnGemChanged += OnGemChanged;
         subscribed = true;
-        if (button_TabBattle != null) button_TabBattle.OnClick += () => ShowPage(false);
-        if (button_TabUpgrade != null) button_TabUpgrade.OnClick += () => ShowPage(true);
+        if (ButtonTabBattle != null) ButtonTabBattle.OnClick += () => ShowPage(false);
+        if (ButtonTabUpgrade != null) ButtonTabUpgrade.OnClick += () => ShowPage(true);
         LayoutList();
         if (SkillTitle != null) SkillTitle.Text = Game.Language.GetTextByKey(LanguageKey.主页_13);
     }
@@ -51,20 +51,20 @@ public sealed class HomePanel : BasePanel
     /// <summary>The list fills the canvas above the bottom bar, from the canvas's top edge.</summary>
     private void LayoutList()
     {
-        if (scroll == null || Transform.Parent?.GameObject.GetComponent<UIRect>() is not { } parent) return;
-        var list = scroll.GameObject.GetComponent<UIRect>();
+        if (Scroll == null || Transform.Parent?.GameObject.GetComponent<UIRect>() is not { } parent) return;
+        var list = Scroll.GameObject.GetComponent<UIRect>();
         if (list == null) return;
         float h = parent.Height;
         list.SetAnchors(Ui.Center, Ui.Center);
         list.Pivot = Ui.Top;
-        list.SizeDelta = new Vector2(720f, h - (bottom?.Height ?? 0f));
+        list.SizeDelta = new Vector2(720f, h - (Bottom?.Height ?? 0f));
         list.AnchoredPosition = new Vector2(0f, h / 2f);
     }
 
     /// <summary>Shows the upgrades page over the list, or the list alone.</summary>
     public void ShowPage(bool upgrades)
     {
-        page_Upgrade?.SetActive(upgrades);
+        PageUpgrade?.SetActive(upgrades);
         // The buff bar belongs to the level page; over the upgrade rows it would cover their buttons.
         var buffs = Game.Buffs;
         if (buffs != null && GameObject.ActiveInHierarchy)
@@ -72,16 +72,16 @@ public sealed class HomePanel : BasePanel
             if (upgrades) buffs.Hide();
             else buffs.Show();
         }
-        tabUpgradeOn?.SetActive(upgrades);
-        tabBattleOn?.SetActive(!upgrades);
+        TabUpgradeOn?.SetActive(upgrades);
+        TabBattleOn?.SetActive(!upgrades);
     }
 
-    public bool UpgradePageShown => page_Upgrade is { ActiveSelf: true };
+    public bool UpgradePageShown => PageUpgrade is { ActiveSelf: true };
 
     protected override void OnDestroy()
     {
         if (!subscribed) return;
-        Game.Progress.OnPlayerLevelChanged -= ChangePayerLevel;
+        Game.Progress.OnPlayerLevelChanged -= ChangePlayerLevel;
         Game.Progress.OnCoinChanged -= OnCoinChanged;
         Game.Progress.OnGemChanged -= OnGemChanged;
     }
@@ -91,16 +91,16 @@ public sealed class HomePanel : BasePanel
         base.OnEnter();
         ShowTotals();
         if (!UpgradePageShown) Game.Buffs?.Show();
-        if (level != null) level.Text = Game.Language.GetTextByKey(LanguageKey.游戏界面_0).TrimEnd() + " " + (Game.Progress.GameLevel + 1).ToString(CultureInfo.InvariantCulture);
+        if (Level != null) Level.Text = Game.Language.GetTextByKey(LanguageKey.游戏界面_0).TrimEnd() + " " + (Game.Progress.GameLevel + 1).ToString(CultureInfo.InvariantCulture);
         UpdateListmPoint();
         ShowUpgradeLevel();
         // The first entry comes before this panel's first frame.
-        if (playerImg != null) playerTrans ??= playerImg.Rect;
-        if (playerTrans != null)
+        if (PlayerImg != null) PlayerTrans ??= PlayerImg.Rect;
+        if (PlayerTrans != null)
         {
-            Scene.Tweens.Kill(playerTrans);
-            playerTrans.ScreenPosition = new Vector2(0.5f * Scene.Screen.Width, 0.325f * Scene.Screen.Height);
-            playerTrans.Transform.LocalScale = Vector3.One;
+            Scene.Tweens.Kill(PlayerTrans);
+            PlayerTrans.ScreenPosition = new Vector2(0.5f * Scene.Screen.Width, 0.325f * Scene.Screen.Height);
+            PlayerTrans.Transform.LocalScale = Vector3.One;
         }
     }
 
@@ -112,13 +112,13 @@ public sealed class HomePanel : BasePanel
 
     private void ShowTotals()
     {
-        if (text_Coin != null) text_Coin.Text = Game.Progress.CoinCount.ToString(CultureInfo.InvariantCulture);
-        if (text_Gem != null) text_Gem.Text = Game.Progress.GemCount.ToString(CultureInfo.InvariantCulture);
+        if (TextCoin != null) TextCoin.Text = Game.Progress.CoinCount.ToString(CultureInfo.InvariantCulture);
+        if (TextGem != null) TextGem.Text = Game.Progress.GemCount.ToString(CultureInfo.InvariantCulture);
     }
 
     private void ShowUpgradeLevel()
     {
-        if (playerLevel != null) playerLevel.Text = "Lv." + (Game.Progress.PlayerLevel + 1).ToString(CultureInfo.InvariantCulture);
+        if (PlayerLevel != null) PlayerLevel.Text = "Lv." + (Game.Progress.PlayerLevel + 1).ToString(CultureInfo.InvariantCulture);
         if (SkillTitle != null) SkillTitle.Text = Game.Language.GetTextByKey(LanguageKey.主页_13);
         if (SkillText != null) SkillText.Text = UpgradeText(Game.Language, Game.Progress.HeroLevel);
     }
@@ -134,15 +134,15 @@ public sealed class HomePanel : BasePanel
 
     public void OnCoinChanged(int old, int curry)
     {
-        if (GameObject.ActiveInHierarchy && text_Coin != null) text_Coin.Text = curry.ToString(CultureInfo.InvariantCulture);
+        if (GameObject.ActiveInHierarchy && TextCoin != null) TextCoin.Text = curry.ToString(CultureInfo.InvariantCulture);
     }
 
     public void OnGemChanged(int old, int curry)
     {
-        if (text_Gem != null) text_Gem.Text = curry.ToString(CultureInfo.InvariantCulture);
+        if (TextGem != null) TextGem.Text = curry.ToString(CultureInfo.InvariantCulture);
     }
 
-    public void ChangePayerLevel()
+    public void ChangePlayerLevel()
     {
         if (SkillTitle != null && SkillTitle.Transform.Parent is { } card && card.GameObject.GetComponent<UIRect>() is { } cardRect)
         {
@@ -157,7 +157,7 @@ public sealed class HomePanel : BasePanel
     {
         if (Game.Run == null) return;
         // Leaving home: no second press while the panel is on its way out.
-        canvasGroup.SetInput(false);
+        CanvasGroup.SetInput(false);
         Game.Panels.PopPanelIf(UIPanelType.HomePanel);
         Game.Run.StartGame();
     }
@@ -167,8 +167,8 @@ public sealed class HomePanel : BasePanel
     /// <summary>The hero walks to the pressed row: a half-second hold, then up to the row, shrinking after a second.</summary>
     public void MovePlayer(UIRect row)
     {
-        if (playerTrans == null) return;
-        var hero = playerTrans;
+        if (PlayerTrans == null) return;
+        var hero = PlayerTrans;
         Scene.Tweens.Kill(hero);
         float targetY = row.ScreenPosition.Y;
         float fromY = hero.ScreenPosition.Y;
@@ -189,9 +189,9 @@ public sealed class HomePanel : BasePanel
     /// <summary>The level rows among the content's children (the path drawn under them is not one).</summary>
     private int RowCount()
     {
-        if (content == null) return 0;
+        if (Content == null) return 0;
         int n = 0;
-        var children = content.Transform.Children;
+        var children = Content.Transform.Children;
         for (int i = 0; i < children.Count; i++)
             if (children[i].GameObject.GetComponent<LevelListItem>() != null) n++;
         return n;
@@ -199,7 +199,7 @@ public sealed class HomePanel : BasePanel
 
     public void UpdateListmPoint()
     {
-        if (content == null) return;
-        content.AnchoredPosition = new Vector2(0f, ListOffset(RowCount(), Game.Progress.GameLevel));
+        if (Content == null) return;
+        Content.AnchoredPosition = new Vector2(0f, ListOffset(RowCount(), Game.Progress.GameLevel));
     }
 }

@@ -10,9 +10,9 @@ public sealed class LanguageData
 public sealed class Speech
 {
     [JsonPropertyName("key")]
-    public LanguageKey key;
+    public LanguageKey Key;
     [JsonPropertyName("value")]
-    public string[] value = Array.Empty<string>();
+    public string[] Value = Array.Empty<string>();
 }
 
 /// <summary>Every interface text built in code comes from here, in the player's language with English as the fallback.</summary>
@@ -41,8 +41,8 @@ public sealed class LanguageManager
         for (int i = 0; i < data.Speech.Count; i++)
         {
             var entry = data.Speech[i] ?? throw new GameDataException(file, $"Speech[{i}] is null");
-            if (!dic.TryAdd(entry.key, entry.value ?? Array.Empty<string>()))
-                throw new GameDataException(file, $"Speech[{i}]: the key {(int)entry.key} ({entry.key}) occurs twice");
+            if (!dic.TryAdd(entry.Key, entry.Value ?? Array.Empty<string>()))
+                throw new GameDataException(file, $"Speech[{i}]: the key {(int)entry.Key} ({entry.Key}) occurs twice");
         }
         return dic;
     }

@@ -8,18 +8,18 @@ namespace Vantor.Game;
 public sealed class LevelUI : GameBehaviour
 {
     public GameObject? Unlock;
-    public UIText? text_Level;
-    public UIImage? image_Back;
+    public UIText? TextLevel;
+    public UIImage? ImageBack;
     /// <summary>Hands the sign back to its manager when it is hidden.</summary>
-    public Action<LevelUI>? callback;
+    public Action<LevelUI>? Callback;
 
-    public void Init(Action<LevelUI> back) => callback = back;
+    public void Init(Action<LevelUI> back) => Callback = back;
 
     public void Show(int level, bool locked, Color color)
     {
-        if (text_Level != null) text_Level.Text = "Lv." + (level + 1).ToString(CultureInfo.InvariantCulture);
+        if (TextLevel != null) TextLevel.Text = "Lv." + (level + 1).ToString(CultureInfo.InvariantCulture);
         Unlock?.SetActive(locked);
-        if (image_Back != null) image_Back.Color = color;
+        if (ImageBack != null) ImageBack.Color = color;
         GameObject.SetActive(true);
     }
 
@@ -36,7 +36,7 @@ public sealed class LevelUI : GameBehaviour
 
     public void Hide()
     {
-        callback?.Invoke(this);
+        Callback?.Invoke(this);
         GameObject.SetActive(false);
     }
 }

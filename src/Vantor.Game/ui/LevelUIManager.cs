@@ -9,10 +9,10 @@ public sealed class LevelUIManager : GameBehaviour
     public const string SignPath = "UI/LevelUI";
 
     /// <summary>Where signs are created.</summary>
-    public Transform? canvas;
-    public readonly List<LevelUI> levelUIs = new();
-    public Color def = new(0.2f, 0.62f, 1f, 0.92f);
-    public Color locked = new(0.35f, 0.33f, 0.42f, 0.85f);
+    public Transform? Canvas;
+    public readonly List<LevelUI> LevelUIs = new();
+    public Color Def = new(0.2f, 0.62f, 1f, 0.92f);
+    public Color Locked = new(0.35f, 0.33f, 0.42f, 0.85f);
 
     protected override void Awake() => Game.LevelSigns = this;
 
@@ -24,11 +24,11 @@ public sealed class LevelUIManager : GameBehaviour
     /// <summary>A shown sign for level <paramref name="lv"/> (a level index), tinted as locked or open.</summary>
     public LevelUI? GetUI(int lv, bool isLocked)
     {
-        var color = isLocked ? locked : def;
+        var color = isLocked ? Locked : Def;
         LevelUI sign;
-        if (levelUIs.Count == 0)
+        if (LevelUIs.Count == 0)
         {
-            var go = Scene.Instantiate(SignPath, canvas ?? Transform);
+            var go = Scene.Instantiate(SignPath, Canvas ?? Transform);
             var made = go.GetComponent<LevelUI>();
             if (made == null)
             {
@@ -41,8 +41,8 @@ public sealed class LevelUIManager : GameBehaviour
         }
         else
         {
-            sign = levelUIs[0];
-            levelUIs.RemoveAt(0);
+            sign = LevelUIs[0];
+            LevelUIs.RemoveAt(0);
         }
         sign.Show(lv, isLocked, color);
         return sign;
@@ -50,6 +50,6 @@ public sealed class LevelUIManager : GameBehaviour
 
     private void ReturnSign(LevelUI sign)
     {
-        if (!levelUIs.Contains(sign)) levelUIs.Add(sign);
+        if (!LevelUIs.Contains(sign)) LevelUIs.Add(sign);
     }
 }

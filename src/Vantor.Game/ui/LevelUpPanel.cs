@@ -13,35 +13,35 @@ public sealed class LevelUpPanel : BasePanel, IAutoplayChoice
 {
     public enum Phase { Closed, Offers, Growing, Double }
 
-    public SkillItem[] items = [];
-    public UIButton[] buttons = [];
-    /// <summary>The skill's name on each offer card (same order as <see cref="items"/>).</summary>
-    public UIText[] names = [];
+    public SkillItem[] Items = [];
+    public UIButton[] Buttons = [];
+    /// <summary>The skill's name on each offer card (same order as <see cref="Items"/>).</summary>
+    public UIText[] Names = [];
     /// <summary>The pill behind each card's title, coloured by what the title says.</summary>
-    public UIImage[] badges = [];
-    public SkillItem? item_Double;
-    public UIText? name_Double;
-    public UIImage? badge_Double;
-    public GameObject? skillPanel;
-    public GameObject? doublePanel;
-    public UIButton? button_ReLoad;
-    public UIButton? button_ReLoad_Gem;
-    public UIButton? button_Double;
-    public UIButton? button_Double_Gem;
-    public UIButton? button_Canel;
+    public UIImage[] Badges = [];
+    public SkillItem? ItemDouble;
+    public UIText? NameDouble;
+    public UIImage? BadgeDouble;
+    public GameObject? SkillPanel;
+    public GameObject? DoublePanel;
+    public UIButton? ButtonReLoad;
+    public UIButton? ButtonReLoadGem;
+    public UIButton? ButtonDouble;
+    public UIButton? ButtonDoubleGem;
+    public UIButton? ButtonCancel;
     /// <summary>Take-all controls: for a video and for gems.</summary>
-    public UIButton? button_All;
-    public UIButton? button_All_Gem;
+    public UIButton? ButtonAll;
+    public UIButton? ButtonAllGem;
     /// <summary>The prompt over the offers; it gives way to the double offer's own.</summary>
-    public GameObject? choosePrompt;
-    public UIText? text_Gem;
+    public GameObject? ChoosePrompt;
+    public UIText? TextGem;
 
     /// <summary>The pool: skill kinds in draw order. A starting list of more than 8 kinds replaces the first pool.</summary>
-    public List<int> ids = new();
-    public int skillindex;
+    public List<int> Ids = new();
+    public int Skillindex;
     /// <summary>The pool positions of the offer on screen.</summary>
-    public List<int> range = new();
-    public List<SkillData> skillList = new();
+    public List<int> Range = new();
+    public List<SkillData> SkillList = new();
     public int TempSkill;
 
     public const int GemPrice = 30;
@@ -60,7 +60,7 @@ public sealed class LevelUpPanel : BasePanel, IAutoplayChoice
     private AdManager? ads;
     private bool subscribed;
 
-    public Phase phase { get; private set; }
+    public Phase CurrentPhase { get; private set; }
 
     /// <summary>A video this panel asked for is on screen.</summary>
     public bool VideoPending => reloadVideo.Pending || allVideo.Pending || doubleVideo.Pending;
@@ -69,10 +69,10 @@ public sealed class LevelUpPanel : BasePanel, IAutoplayChoice
     /// The first offer while the offers show, the decline while the double offer shows; nothing while a card grows,
     /// a video of this panel plays or another panel covers it.
     /// </summary>
-    public UIButton? AutoplayChoice => VideoPending || !Game.Panels.IsOnTop(UIPanelType.LevelUpPanel) ? null : phase switch
+    public UIButton? AutoplayChoice => VideoPending || !Game.Panels.IsOnTop(UIPanelType.LevelUpPanel) ? null : CurrentPhase switch
     {
-        Phase.Offers when buttons.Length > 0 => buttons[0],
-        Phase.Double => button_Canel,
+        Phase.Offers when Buttons.Length > 0 => Buttons[0],
+        Phase.Double => ButtonCancel,
         _ => null,
     };
 
@@ -80,19 +80,19 @@ public sealed class LevelUpPanel : BasePanel, IAutoplayChoice
     protected override void Awake()
     {
         base.Awake();
-        Shuffle(ids);
-        for (int i = 0; i < buttons.Length; i++)
+        Shuffle(Ids);
+        for (int i = 0; i < Buttons.Length; i++)
         {
             int index = i;
-            buttons[i].OnClick += () => OnItemClicked(index);
+            Buttons[i].OnClick += () => OnItemClicked(index);
         }
-        if (button_ReLoad_Gem != null) button_ReLoad_Gem.OnClick += GemReLoad;
-        if (button_ReLoad != null) button_ReLoad.OnClick += OnReLoadClicked;
-        if (button_Double != null) button_Double.OnClick += DoubleSkill;
-        if (button_Double_Gem != null) button_Double_Gem.OnClick += DoubleSkillGem;
-        if (button_Canel != null) button_Canel.OnClick += CanelDauble;
-        if (button_All != null) button_All.OnClick += OnAllClicked;
-        if (button_All_Gem != null) button_All_Gem.OnClick += GemClickedAll;
+        if (ButtonReLoadGem != null) ButtonReLoadGem.OnClick += GemReLoad;
+        if (ButtonReLoad != null) ButtonReLoad.OnClick += OnReLoadClicked;
+        if (ButtonDouble != null) ButtonDouble.OnClick += DoubleSkill;
+        if (ButtonDoubleGem != null) ButtonDoubleGem.OnClick += DoubleSkillGem;
+        if (ButtonCancel != null) ButtonCancel.OnClick += CanelDauble;
+        if (ButtonAll != null) ButtonAll.OnClick += OnAllClicked;
+        if (ButtonAllGem != null) ButtonAllGem.OnClick += GemClickedAll;
         ads = Game.Ads;
         if (ads != null)
         {
@@ -126,46 +126,46 @@ public sealed class LevelUpPanel : BasePanel, IAutoplayChoice
     {
         base.OnEnter();
         var game = Game.Run;
-        if (game != null) game.needToUpdateLevel -= 1;
+        if (game != null) game.NeedToUpdateLevel -= 1;
         CancelVideos();
         RandomSkill();
-        button_ReLoad_Gem?.GameObject.SetActive(true);
-        button_Double_Gem?.GameObject.SetActive(true);
+        ButtonReLoadGem?.GameObject.SetActive(true);
+        ButtonDoubleGem?.GameObject.SetActive(true);
         // The video redraw stands beside the gem one: both ways to redraw are offered.
-        button_ReLoad?.GameObject.SetActive(true);
-        button_All?.GameObject.SetActive(true);
-        button_All_Gem?.GameObject.SetActive(true);
-        choosePrompt?.SetActive(true);
+        ButtonReLoad?.GameObject.SetActive(true);
+        ButtonAll?.GameObject.SetActive(true);
+        ButtonAllGem?.GameObject.SetActive(true);
+        ChoosePrompt?.SetActive(true);
         SetRedrawClickable(true);
-        foreach (var b in buttons) b.Interactable = true;
+        foreach (var b in Buttons) b.Interactable = true;
         Game.Joystick?.ActiveJoystick(false);
         ShowGems(Game.Progress.GemCount);
-        skillPanel?.SetActive(true);
-        doublePanel?.SetActive(false);
-        for (int i = 0; i < items.Length; i++)
+        SkillPanel?.SetActive(true);
+        DoublePanel?.SetActive(false);
+        for (int i = 0; i < Items.Length; i++)
         {
-            var row = items[i].GameObject.GetComponent<UIRect>();
+            var row = Items[i].GameObject.GetComponent<UIRect>();
             if (row != null)
             {
                 Scene.Tweens.Kill(row);
                 row.AnchoredPosition = new Vector2(-CardSpacing + CardSpacing * i, row.AnchoredPosition.Y);
             }
-            items[i].Transform.LocalScale = Vector3.One;
-            items[i].GameObject.SetActive(true);
+            Items[i].Transform.LocalScale = Vector3.One;
+            Items[i].GameObject.SetActive(true);
         }
-        phase = Phase.Offers;
+        CurrentPhase = Phase.Offers;
     }
 
     public override void OnExit()
     {
         base.OnExit();
-        phase = Phase.Closed;
+        CurrentPhase = Phase.Closed;
         CancelVideos();
-        foreach (var item in items)
+        foreach (var item in Items)
             if (item.GameObject.GetComponent<UIRect>() is { } row) Scene.Tweens.Kill(row);
         var game = Game.Run;
         game?.Push();
-        if (game != null && (game.mStatus == GameStatus.playing || game.mStatus == GameStatus.win)) Game.Joystick?.ActiveJoystick(true);
+        if (game != null && (game.Status == GameStatus.playing || game.Status == GameStatus.win)) Game.Joystick?.ActiveJoystick(true);
     }
 
     // ---- the pool ----
@@ -188,11 +188,11 @@ public sealed class LevelUpPanel : BasePanel, IAutoplayChoice
     {
         var hero = Game.Hero;
         int l = Game.Progress.GameLevel;
-        ids = new List<int>(FirstKinds);
-        if (hero != null && hero.hasThunder) ids.Add((int)Skilltype.ThunderRange);
-        AddUnlocked(ids, l);
-        if (l >= 7) ids.Add((int)Skilltype.Invincible);
-        Shuffle(ids);
+        Ids = new List<int>(FirstKinds);
+        if (hero != null && hero.HasThunder) Ids.Add((int)SkillType.ThunderRange);
+        AddUnlocked(Ids, l);
+        if (l >= 7) Ids.Add((int)SkillType.Invincible);
+        Shuffle(Ids);
     }
 
     /// <summary>
@@ -203,36 +203,36 @@ public sealed class LevelUpPanel : BasePanel, IAutoplayChoice
     {
         var hero = Game.Hero;
         int l = Game.Progress.GameLevel;
-        ids = new List<int>(LaterKinds);
-        if (hero != null && hero.hasThunder) ids.Add((int)Skilltype.ThunderRange);
-        AddUnlocked(ids, l);
-        if (l >= 7 && (hero?.invincibleTimer ?? 0f) > 5f) ids.Add((int)Skilltype.Invincible);
-        if ((hero?.crit ?? 0f) < 1.0f) ids.Add((int)Skilltype.Crit);
-        if ((hero?.tempspeed ?? 0f) < 2.0f) ids.Add((int)Skilltype.Attack_Speed);
-        Shuffle(ids);
-        ids.Insert(Scene.Random.Range(0, ids.Count), (int)Skilltype.Attack);
+        Ids = new List<int>(LaterKinds);
+        if (hero != null && hero.HasThunder) Ids.Add((int)SkillType.ThunderRange);
+        AddUnlocked(Ids, l);
+        if (l >= 7 && (hero?.InvincibleTimer ?? 0f) > 5f) Ids.Add((int)SkillType.Invincible);
+        if ((hero?.Crit ?? 0f) < 1.0f) Ids.Add((int)SkillType.Crit);
+        if ((hero?.SavedAttackSpeed ?? 0f) < 2.0f) Ids.Add((int)SkillType.Attack_Speed);
+        Shuffle(Ids);
+        Ids.Insert(Scene.Random.Range(0, Ids.Count), (int)SkillType.Attack);
     }
 
     // Level 2 unlocks no skill of its own.
     private static void AddUnlocked(List<int> pool, int l)
     {
-        if (l >= 1) pool.Add((int)Skilltype.Thunder_Damage);
-        if (l >= 3) pool.Add((int)Skilltype.Fire_Damage);
-        if (l >= 4) pool.Add((int)Skilltype.Ice_Damage);
-        if (l >= 5) pool.Add((int)Skilltype.Poison_Damage);
-        if (l >= 6) pool.Add((int)Skilltype.WindSize);
+        if (l >= 1) pool.Add((int)SkillType.Thunder_Damage);
+        if (l >= 3) pool.Add((int)SkillType.Fire_Damage);
+        if (l >= 4) pool.Add((int)SkillType.Ice_Damage);
+        if (l >= 5) pool.Add((int)SkillType.Poison_Damage);
+        if (l >= 6) pool.Add((int)SkillType.WindSize);
     }
 
-    /// <summary>The kind a won level unlocked, shown first once; <see cref="Skilltype.Attack"/> for levels that unlock none.</summary>
-    public static Skilltype NewKindFor(int l) => l switch
+    /// <summary>The kind a won level unlocked, shown first once; <see cref="SkillType.Attack"/> for levels that unlock none.</summary>
+    public static SkillType NewKindFor(int l) => l switch
     {
-        1 or 9 => Skilltype.Thunder_Damage,
-        3 or 11 => Skilltype.Fire_Damage,
-        4 or 13 => Skilltype.Ice_Damage,
-        5 or 15 => Skilltype.Poison_Damage,
-        6 or 17 => Skilltype.WindSize,
-        7 => Skilltype.Invincible,
-        _ => Skilltype.Attack,
+        1 or 9 => SkillType.Thunder_Damage,
+        3 or 11 => SkillType.Fire_Damage,
+        4 or 13 => SkillType.Ice_Damage,
+        5 or 15 => SkillType.Poison_Damage,
+        6 or 17 => SkillType.WindSize,
+        7 => SkillType.Invincible,
+        _ => SkillType.Attack,
     };
 
     // ---- the draw ----
@@ -240,22 +240,22 @@ public sealed class LevelUpPanel : BasePanel, IAutoplayChoice
     /// <summary>Draws the next three offers from the pool and fills the cards.</summary>
     public void RandomSkill()
     {
-        skillList = new List<SkillData>(3);
-        if (ids == null || ids.Count <= 8) MakeFirstPool();
-        range = new List<int>(3);
-        int n = ids!.Count;
-        for (int k = 0; k < 3; k++) range.Add((3 * skillindex + k) % n);
+        SkillList = new List<SkillData>(3);
+        if (Ids == null || Ids.Count <= 8) MakeFirstPool();
+        Range = new List<int>(3);
+        int n = Ids!.Count;
+        for (int k = 0; k < 3; k++) Range.Add((3 * Skillindex + k) % n);
 
         if (Game.Progress.ShowNewSkill >= 1)
         {
             Game.Progress.ShowNewSkill = 0;
             int l = Game.Progress.GameLevel;
             var kind = NewKindFor(l);
-            int p = kind == Skilltype.Attack ? -1 : ids.IndexOf((int)kind);
-            if (!range.Contains(p))
+            int p = kind == SkillType.Attack ? -1 : Ids.IndexOf((int)kind);
+            if (!Range.Contains(p))
             {
-                if (p >= 0) ids.RemoveAt(p);
-                ids.Insert(range[0], (int)kind);
+                if (p >= 0) Ids.RemoveAt(p);
+                Ids.Insert(Range[0], (int)kind);
             }
         }
 
@@ -264,31 +264,31 @@ public sealed class LevelUpPanel : BasePanel, IAutoplayChoice
         var table = Game.Tables.Skills;
         for (int k = 0; k < 3; k++)
         {
-            int kind = ids[range[k]];
+            int kind = Ids[Range[k]];
             var record = table[kind];
             record.Level = 1;
             bool isNew = true;
             int level = 1;
             if (hero != null)
             {
-                foreach (var owned in hero.skills)
+                foreach (var owned in hero.Skills)
                 {
-                    if (owned.type != record.type) continue;
+                    if (owned.Type != record.Type) continue;
                     isNew = false;
                     level = owned.Level + 1;
                 }
             }
-            if (k < items.Length)
+            if (k < Items.Length)
             {
-                SetItem(record, items[k], isNew, level, k < names.Length ? names[k] : null, language);
-                PaintBadge(k < badges.Length ? badges[k] : null, items[k]);
+                SetItem(record, Items[k], isNew, level, k < Names.Length ? Names[k] : null, language);
+                PaintBadge(k < Badges.Length ? Badges[k] : null, Items[k]);
             }
-            skillList.Add(record);
+            SkillList.Add(record);
         }
 
-        n = ids.Count;
-        skillindex = (skillindex + 1) % ((n + 2) / 3);
-        if (skillindex == 0) MakeLaterPool();
+        n = Ids.Count;
+        Skillindex = (Skillindex + 1) % ((n + 2) / 3);
+        if (Skillindex == 0) MakeLaterPool();
     }
 
     /// <summary>Fills one card: icon, title ("Max", "NEW" or "Lv.N"), the description with its number, and the name.</summary>
@@ -296,26 +296,26 @@ public sealed class LevelUpPanel : BasePanel, IAutoplayChoice
     {
         if (language < 0) language = Game.Language.Chosen;
         var (title, message) = ItemTexts(record, isNew, level, Game.Hero, language);
-        row.Init(record.iconName, title, message);
-        if (name != null) name.Text = SkillData.Pick(record.skillNames, language);
+        row.Init(record.IconName, title, message);
+        if (name != null) name.Text = SkillData.Pick(record.SkillNames, language);
     }
 
     /// <summary>The title and the message of an offered record.</summary>
     public static (string Title, string Message) ItemTexts(SkillData record, bool isNew, int level, PlayerController? hero, int language)
     {
         string message;
-        if (record.type != Skilltype.Invincible)
-            message = SkillData.FormatDescription(SkillData.Pick(record.describe, language), record.curryPower);
+        if (record.Type != SkillType.Invincible)
+            message = SkillData.FormatDescription(SkillData.Pick(record.Descriptions, language), record.CurrentPower);
         else if (isNew)
-            message = SkillData.Pick(record.describe, language);
+            message = SkillData.Pick(record.Descriptions, language);
         else
         {
-            string second = SkillData.Pick(record.describe2, language);
+            string second = SkillData.Pick(record.SecondDescriptions, language);
             int amp = second.IndexOf('&');
             message = (amp < 0 ? second : second[..amp])
-                + MathF.Round(record.curryPower * 100f, MidpointRounding.AwayFromZero).ToString("0", CultureInfo.InvariantCulture) + "s";
+                + MathF.Round(record.CurrentPower * 100f, MidpointRounding.AwayFromZero).ToString("0", CultureInfo.InvariantCulture) + "s";
         }
-        string title = ReachedLimit(record.type, hero) ? "Max"
+        string title = ReachedLimit(record.Type, hero) ? "Max"
             : isNew ? "NEW"
             : "Lv." + level.ToString(CultureInfo.InvariantCulture);
         return (title, message);
@@ -328,22 +328,22 @@ public sealed class LevelUpPanel : BasePanel, IAutoplayChoice
     private static void PaintBadge(UIImage? badge, SkillItem row)
     {
         if (badge == null) return;
-        string title = row.text_title?.Text ?? "";
+        string title = row.TextTitle?.Text ?? "";
         badge.Color = title == "Max" ? MaxBadge : title == "NEW" ? NewBadge : LevelBadge;
     }
 
     /// <summary>Kinds whose hero counter has run down to its floor.</summary>
-    public static bool ReachedLimit(Skilltype type, PlayerController? hero)
+    public static bool ReachedLimit(SkillType type, PlayerController? hero)
     {
         if (hero == null) return false;
         return type switch
         {
             // Ice, fire, poison and thunder have no counter on the hero to run down: each level adds one more
             // spike, rock, burst or strike to a volley without end, so those four kinds never reach a limit.
-            Skilltype.HitBack => hero.hitBack_Percent <= 1f,
-            Skilltype.PunctureHurt => hero.puncture_Percent <= 1f,
-            Skilltype.GroupHurt => hero.group_Percent <= 1f,
-            Skilltype.Invincible => hero.invincibleTimer <= 10f,
+            SkillType.HitBack => hero.HitBackPercent <= 1f,
+            SkillType.PunctureHurt => hero.PuncturePercent <= 1f,
+            SkillType.GroupHurt => hero.GroupPercent <= 1f,
+            SkillType.Invincible => hero.InvincibleTimer <= 10f,
             _ => false,
         };
     }
@@ -352,23 +352,23 @@ public sealed class LevelUpPanel : BasePanel, IAutoplayChoice
 
     public void OnItemClicked(int index)
     {
-        if (phase != Phase.Offers || index < 0 || index >= skillList.Count) return;
-        foreach (var b in buttons) b.Interactable = false;
+        if (CurrentPhase != Phase.Offers || index < 0 || index >= SkillList.Count) return;
+        foreach (var b in Buttons) b.Interactable = false;
         TempSkill = index;
         var hero = Game.Hero;
-        var taken = skillList[index];
+        var taken = SkillList[index];
         hero?.AddSkill(taken);
         // Read after the skill took effect: a kind at its cap leaves the pool instead of offering itself twice.
-        bool capped = hero != null && taken.type switch
+        bool capped = hero != null && taken.Type switch
         {
-            Skilltype.Invincible => hero.invincibleTimer < 10f,
-            Skilltype.Crit => hero.crit >= 0.9f,
-            Skilltype.Attack_Speed => hero.tempspeed >= 1.9f,
+            SkillType.Invincible => hero.InvincibleTimer < 10f,
+            SkillType.Crit => hero.Crit >= 0.9f,
+            SkillType.Attack_Speed => hero.SavedAttackSpeed >= 1.9f,
             _ => false,
         };
         if (capped)
         {
-            ids.Remove((int)taken.type);
+            Ids.Remove((int)taken.Type);
             MoveOn();
             return;
         }
@@ -378,23 +378,23 @@ public sealed class LevelUpPanel : BasePanel, IAutoplayChoice
     /// <summary>The taken card grows to the middle; the double offer appears when it gets there.</summary>
     public void ShowDoublePanel(int index)
     {
-        phase = Phase.Growing;
-        var record = skillList[index];
-        if (item_Double != null)
+        CurrentPhase = Phase.Growing;
+        var record = SkillList[index];
+        if (ItemDouble != null)
         {
-            SetItem(record, item_Double, false, 1, name_Double);
-            PaintBadge(badge_Double, item_Double);
+            SetItem(record, ItemDouble, false, 1, NameDouble);
+            PaintBadge(BadgeDouble, ItemDouble);
         }
-        button_ReLoad_Gem?.GameObject.SetActive(false);
-        button_ReLoad?.GameObject.SetActive(false);
-        button_All?.GameObject.SetActive(false);
-        button_All_Gem?.GameObject.SetActive(false);
-        choosePrompt?.SetActive(false);
-        button_Double?.GameObject.SetActive(true);
-        button_Canel?.GameObject.SetActive(true);
-        for (int i = 0; i < items.Length; i++)
-            if (i != index) items[i].GameObject.SetActive(false);
-        if (index >= items.Length || items[index].GameObject.GetComponent<UIRect>() is not { } row)
+        ButtonReLoadGem?.GameObject.SetActive(false);
+        ButtonReLoad?.GameObject.SetActive(false);
+        ButtonAll?.GameObject.SetActive(false);
+        ButtonAllGem?.GameObject.SetActive(false);
+        ChoosePrompt?.SetActive(false);
+        ButtonDouble?.GameObject.SetActive(true);
+        ButtonCancel?.GameObject.SetActive(true);
+        for (int i = 0; i < Items.Length; i++)
+            if (i != index) Items[i].GameObject.SetActive(false);
+        if (index >= Items.Length || Items[index].GameObject.GetComponent<UIRect>() is not { } row)
         {
             OpenDouble();
             return;
@@ -406,54 +406,54 @@ public sealed class LevelUpPanel : BasePanel, IAutoplayChoice
 
     private void OpenDouble()
     {
-        if (phase != Phase.Growing) return;
-        phase = Phase.Double;
-        doublePanel?.SetActive(true);
+        if (CurrentPhase != Phase.Growing) return;
+        CurrentPhase = Phase.Double;
+        DoublePanel?.SetActive(true);
     }
 
     /// <summary>Adds the taken skill (the one shown in the double offer) once more.</summary>
     public void DoubleSkillSuccess()
     {
-        if (phase != Phase.Double || TempSkill < 0 || TempSkill >= skillList.Count) return;
-        phase = Phase.Closed;
-        Game.Hero?.AddSkill(skillList[TempSkill]);
+        if (CurrentPhase != Phase.Double || TempSkill < 0 || TempSkill >= SkillList.Count) return;
+        CurrentPhase = Phase.Closed;
+        Game.Hero?.AddSkill(SkillList[TempSkill]);
         MoveOn();
     }
 
     public void CanelDauble()
     {
-        if (phase != Phase.Double) return;
-        phase = Phase.Closed;
+        if (CurrentPhase != Phase.Double) return;
+        CurrentPhase = Phase.Closed;
         MoveOn();
     }
 
     /// <summary>Takes the three offers in card order.</summary>
     public void ClickedAll()
     {
-        if (phase != Phase.Offers) return;
-        phase = Phase.Closed;
+        if (CurrentPhase != Phase.Offers) return;
+        CurrentPhase = Phase.Closed;
         SetRedrawClickable(false);
         var hero = Game.Hero;
         if (hero != null)
-            foreach (var record in skillList) hero.AddSkill(record);
+            foreach (var record in SkillList) hero.AddSkill(record);
         MoveOn();
     }
 
     /// <summary>A new draw at no cost; it takes no pending level-up and uses the pool's next block.</summary>
     public void ReLoad()
     {
-        if (phase != Phase.Offers) return;
+        if (CurrentPhase != Phase.Offers) return;
         RandomSkill();
-        foreach (var b in buttons) b.Interactable = true;
+        foreach (var b in Buttons) b.Interactable = true;
     }
 
     /// <summary>The next pending level-up, or the panel closes (only itself, whatever lies over it).</summary>
     private void MoveOn()
     {
         var game = Game.Run;
-        if (game == null || game.needToUpdateLevel <= 0)
+        if (game == null || game.NeedToUpdateLevel <= 0)
         {
-            phase = Phase.Closed;
+            CurrentPhase = Phase.Closed;
             Game.Panels.PopPanelIf(UIPanelType.LevelUpPanel);
             return;
         }
@@ -464,19 +464,19 @@ public sealed class LevelUpPanel : BasePanel, IAutoplayChoice
 
     public void GemReLoad()
     {
-        if (phase != Phase.Offers) return;
+        if (CurrentPhase != Phase.Offers) return;
         if (Pay()) ReLoad();
     }
 
     public void GemClickedAll()
     {
-        if (phase != Phase.Offers) return;
+        if (CurrentPhase != Phase.Offers) return;
         if (Pay()) ClickedAll();
     }
 
     public void DoubleSkillGem()
     {
-        if (phase != Phase.Double) return;
+        if (CurrentPhase != Phase.Double) return;
         if (Pay()) DoubleSkillSuccess();
     }
 
@@ -493,17 +493,17 @@ public sealed class LevelUpPanel : BasePanel, IAutoplayChoice
 
     public void OnReLoadClicked()
     {
-        if (phase == Phase.Offers) reloadVideo.Ask(Game.Ads);
+        if (CurrentPhase == Phase.Offers) reloadVideo.Ask(Game.Ads);
     }
 
     public void OnAllClicked()
     {
-        if (phase == Phase.Offers) allVideo.Ask(Game.Ads);
+        if (CurrentPhase == Phase.Offers) allVideo.Ask(Game.Ads);
     }
 
     public void DoubleSkill()
     {
-        if (phase == Phase.Double) doubleVideo.Ask(Game.Ads);
+        if (CurrentPhase == Phase.Double) doubleVideo.Ask(Game.Ads);
     }
 
     /// <summary>
@@ -538,16 +538,16 @@ public sealed class LevelUpPanel : BasePanel, IAutoplayChoice
 
     private void ShowGems(int gems)
     {
-        if (text_Gem != null) text_Gem.Text = gems.ToString(CultureInfo.InvariantCulture);
+        if (TextGem != null) TextGem.Text = gems.ToString(CultureInfo.InvariantCulture);
     }
 
     // The video redraw also waits for a loaded video: its ad button decides when it may be pressed.
     private void SetRedrawClickable(bool on)
     {
-        if (button_ReLoad_Gem != null) button_ReLoad_Gem.Interactable = on;
-        if (button_ReLoad == null) return;
-        var ad = button_ReLoad.GameObject.GetComponent<AdButton>();
+        if (ButtonReLoadGem != null) ButtonReLoadGem.Interactable = on;
+        if (ButtonReLoad == null) return;
+        var ad = ButtonReLoad.GameObject.GetComponent<AdButton>();
         if (on && ad != null) ad.Check();
-        else button_ReLoad.Interactable = on;
+        else ButtonReLoad.Interactable = on;
     }
 }

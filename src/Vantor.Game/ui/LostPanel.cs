@@ -3,15 +3,15 @@ namespace Vantor.Game;
 /// <summary>A plain replay-or-home page; no flow of the game opens it.</summary>
 public sealed class LostPanel : BasePanel, IAutoplayChoice
 {
-    public Vantor.Engine.UIButton? AutoplayChoice => button_Home;
+    public Vantor.Engine.UIButton? AutoplayChoice => ButtonHome;
 
-    public Vantor.Engine.UIButton? button_Replay;
-    public Vantor.Engine.UIButton? button_Home;
+    public Vantor.Engine.UIButton? ButtonReplay;
+    public Vantor.Engine.UIButton? ButtonHome;
 
     protected override void Start()
     {
-        if (button_Replay != null) button_Replay.OnClick += OnReplatClicked;
-        if (button_Home != null) button_Home.OnClick += OnHomeClicked;
+        if (ButtonReplay != null) ButtonReplay.OnClick += OnReplatClicked;
+        if (ButtonHome != null) ButtonHome.OnClick += OnHomeClicked;
     }
 
     public void OnReplatClicked()

@@ -7,57 +7,57 @@ namespace Vantor.Game;
 public sealed class PausePanel : BasePanel, IAutoplayChoice
 {
     /// <summary>Play on.</summary>
-    public UIButton? AutoplayChoice => button_Continue;
+    public UIButton? AutoplayChoice => ButtonContinue;
 
-    public List<SkillItem> skillItems = new();
-    public UIButton? button_Home;
-    public UIButton? button_Continue;
-    public UIRect? rect;
-    public UIScrollList? scroll;
+    public List<SkillItem> SkillItems = new();
+    public UIButton? ButtonHome;
+    public UIButton? ButtonContinue;
+    public UIRect? Rect;
+    public UIScrollList? Scroll;
     /// <summary>Builds one more skill row under the grid; set by the template. Rows are made as the skills need them.</summary>
-    public Func<Transform, SkillItem>? newRow;
+    public Func<Transform, SkillItem>? NewRow;
 
     public const float RowHeight = 200f;
     public const int PerRow = 4;
 
     protected override void Start()
     {
-        if (button_Home != null) button_Home.OnClick += OnHomeClicked;
-        if (button_Continue != null) button_Continue.OnClick += OnContinueClicked;
+        if (ButtonHome != null) ButtonHome.OnClick += OnHomeClicked;
+        if (ButtonContinue != null) ButtonContinue.OnClick += OnContinueClicked;
     }
 
     public override void OnEnter()
     {
         base.OnEnter();
-        Fill(Game.Hero?.skills ?? (IReadOnlyList<SkillData>)Array.Empty<SkillData>());
+        Fill(Game.Hero?.Skills ?? (IReadOnlyList<SkillData>)Array.Empty<SkillData>());
     }
 
     /// <summary>Shows one row per skill, creating rows when the run has more skills than rows.</summary>
     public void Fill(IReadOnlyList<SkillData> skills)
     {
         int n = skills.Count;
-        while (skillItems.Count < n && newRow != null && rect != null) skillItems.Add(newRow(rect.Transform));
+        while (SkillItems.Count < n && NewRow != null && Rect != null) SkillItems.Add(NewRow(Rect.Transform));
         int language = Game.Language.Chosen;
-        for (int i = 0; i < skillItems.Count; i++)
+        for (int i = 0; i < SkillItems.Count; i++)
         {
-            var row = skillItems[i];
+            var row = SkillItems[i];
             if (i < n)
             {
                 var (level, text) = RowTexts(skills[i], language);
-                row.Init(skills[i].iconName, level, text);
+                row.Init(skills[i].IconName, level, text);
                 row.GameObject.SetActive(true);
             }
             else row.GameObject.SetActive(false);
         }
-        if (rect != null)
+        if (Rect != null)
         {
-            rect.SetHeight(RowHeight * ((n + PerRow - 1) / PerRow));
-            rect.GameObject.GetComponent<UILayoutGroup>()?.Rebuild();
+            Rect.SetHeight(RowHeight * ((n + PerRow - 1) / PerRow));
+            Rect.GameObject.GetComponent<UILayoutGroup>()?.Rebuild();
         }
-        if (scroll != null)
+        if (Scroll != null)
         {
-            scroll.StopMovement();
-            scroll.VerticalNormalizedPosition = 1f;
+            Scroll.StopMovement();
+            Scroll.VerticalNormalizedPosition = 1f;
         }
     }
 
@@ -65,18 +65,18 @@ public sealed class PausePanel : BasePanel, IAutoplayChoice
     public static (string Level, string Text) RowTexts(SkillData s, int language)
     {
         int level = s.Level;
-        if (s.type == Skilltype.Invincible)
+        if (s.Type == SkillType.Invincible)
         {
             string label = level < 6 ? "Lv." + level.ToString(CultureInfo.InvariantCulture) : "Max";
             if (level > 1)
             {
-                string second = BeforeMarker(SkillData.Pick(s.describe2, language));
-                int seconds = (int)MathF.Round(s.curryPower * 100f - 5f, MidpointRounding.AwayFromZero);
+                string second = BeforeMarker(SkillData.Pick(s.SecondDescriptions, language));
+                int seconds = (int)MathF.Round(s.CurrentPower * 100f - 5f, MidpointRounding.AwayFromZero);
                 return (label, second + seconds.ToString(CultureInfo.InvariantCulture) + "s");
             }
-            return (label, BeforeMarker(SkillData.Pick(s.describe, language)));
+            return (label, BeforeMarker(SkillData.Pick(s.Descriptions, language)));
         }
-        return ("Lv." + level.ToString(CultureInfo.InvariantCulture), SkillData.FormatDescription(SkillData.Pick(s.describe, language), s.curryPower));
+        return ("Lv." + level.ToString(CultureInfo.InvariantCulture), SkillData.FormatDescription(SkillData.Pick(s.Descriptions, language), s.CurrentPower));
     }
 
     private static string BeforeMarker(string text)

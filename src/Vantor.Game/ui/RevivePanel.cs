@@ -12,19 +12,19 @@ namespace Vantor.Game;
 public sealed class RevivePanel : BasePanel, IAutoplayChoice
 {
     /// <summary>Giving up: the home button, once the countdown has shown it (with coins the panel moves on by itself).</summary>
-    public UIButton? AutoplayChoice => !decided && button_Home is { IsInteractable: true } ? button_Home : null;
+    public UIButton? AutoplayChoice => !decided && ButtonHome is { IsInteractable: true } ? ButtonHome : null;
 
-    public UIImage? slider;
-    public UIText? text_timer;
-    public UIText? text_Coin;
-    public UIText? text_Gem;
-    public UIButton? button_Video;
-    public UIButton? button_Gem;
-    public UIButton? button_Home;
+    public UIImage? Slider;
+    public UIText? TextTimer;
+    public UIText? TextCoin;
+    public UIText? TextGem;
+    public UIButton? ButtonVideo;
+    public UIButton? ButtonGem;
+    public UIButton? ButtonHome;
 
-    public float timer;
-    public float t;
-    public bool run;
+    public float Timer;
+    public float T;
+    public bool Run;
 
     public const float OfferSeconds = 5f;
     public const int GemPrice = 30;
@@ -40,9 +40,9 @@ public sealed class RevivePanel : BasePanel, IAutoplayChoice
     protected override void Start()
     {
         ShowGems(Game.Progress.GemCount);
-        if (button_Video != null) button_Video.OnClick += OnVideoClicked;
-        if (button_Home != null) button_Home.OnClick += OnHomeClicked;
-        if (button_Gem != null) button_Gem.OnClick += GemRelife;
+        if (ButtonVideo != null) ButtonVideo.OnClick += OnVideoClicked;
+        if (ButtonHome != null) ButtonHome.OnClick += OnHomeClicked;
+        if (ButtonGem != null) ButtonGem.OnClick += GemRelife;
         ads = Game.Ads;
         if (ads != null)
         {
@@ -70,59 +70,59 @@ public sealed class RevivePanel : BasePanel, IAutoplayChoice
     {
         base.OnEnter();
         RunCoins = GameResult.RunCoins(Game);
-        if (text_Coin != null) text_Coin.Text = RunCoins.ToString(CultureInfo.InvariantCulture);
+        if (TextCoin != null) TextCoin.Text = RunCoins.ToString(CultureInfo.InvariantCulture);
         ShowGems(Game.Progress.GemCount);
-        if (slider != null) slider.FillAmount = 1f;
-        timer = OfferSeconds;
-        t = 0f;
+        if (Slider != null) Slider.FillAmount = 1f;
+        Timer = OfferSeconds;
+        T = 0f;
         ShowSeconds(5);
-        button_Home?.GameObject.SetActive(false);
-        button_Video?.GameObject.SetActive(true);
-        button_Gem?.GameObject.SetActive(true);
+        ButtonHome?.GameObject.SetActive(false);
+        ButtonVideo?.GameObject.SetActive(true);
+        ButtonGem?.GameObject.SetActive(true);
         decided = false;
         video.Cancel();
         StartCoroutine(Anim());
-        run = true;
+        Run = true;
     }
 
     public override void OnPause()
     {
         base.OnPause();
-        run = false;
+        Run = false;
     }
 
     public override void OnResume()
     {
         base.OnResume();
-        run = true;
+        Run = true;
     }
 
     /// <summary>The offer's countdown, one step a frame.</summary>
     private IEnumerator Anim()
     {
-        t = 0f;
-        timer = OfferSeconds;
-        while (timer > 0f)
+        T = 0f;
+        Timer = OfferSeconds;
+        while (Timer > 0f)
         {
             // A video break is modal: the offer waits for it like it waits under another panel. A window in the
             // background holds it too, so a player called away does not come back to a lost offer.
-            if (run && !(ads?.IsShowing ?? false) && Scene.Input.Focused)
+            if (Run && !(ads?.IsShowing ?? false) && Scene.Input.Focused)
             {
-                t += Time.UnscaledDeltaTime;
-                timer = OfferSeconds - t;
-                if (slider != null) slider.FillAmount = timer / OfferSeconds;
-                ShowSeconds((int)timer + 1);
+                T += Time.UnscaledDeltaTime;
+                Timer = OfferSeconds - T;
+                if (Slider != null) Slider.FillAmount = Timer / OfferSeconds;
+                ShowSeconds((int)Timer + 1);
             }
             yield return null;
         }
         ShowSeconds(0);
-        if (slider != null) slider.FillAmount = 0f;
-        button_Video?.GameObject.SetActive(false);
-        button_Gem?.GameObject.SetActive(false);
-        if (RunCoins <= 0) button_Home?.GameObject.SetActive(true);
+        if (Slider != null) Slider.FillAmount = 0f;
+        ButtonVideo?.GameObject.SetActive(false);
+        ButtonGem?.GameObject.SetActive(false);
+        if (RunCoins <= 0) ButtonHome?.GameObject.SetActive(true);
         else OnHomeClicked();
         yield return Wait.RealSeconds(0.6f);
-        if (text_timer != null) text_timer.Text = "";
+        if (TextTimer != null) TextTimer.Text = "";
         shownSeconds = -1;
     }
 
@@ -131,14 +131,14 @@ public sealed class RevivePanel : BasePanel, IAutoplayChoice
     // The label changes once a second; writing it only then keeps the countdown free of per-frame strings.
     private void ShowSeconds(int seconds)
     {
-        if (text_timer == null || (seconds == shownSeconds && text_timer.Text.Length > 0)) return;
+        if (TextTimer == null || (seconds == shownSeconds && TextTimer.Text.Length > 0)) return;
         shownSeconds = seconds;
-        text_timer.Text = seconds.ToString(CultureInfo.InvariantCulture);
+        TextTimer.Text = seconds.ToString(CultureInfo.InvariantCulture);
     }
 
     public void OnVideoClicked()
     {
-        if (decided || timer <= 0f) return;
+        if (decided || Timer <= 0f) return;
         video.Ask(Game.Ads);
     }
 
@@ -152,7 +152,7 @@ public sealed class RevivePanel : BasePanel, IAutoplayChoice
     public void RewardVideoFail(VideoAdEnum p)
     {
         if (!video.Take(p, Game.Ads)) return;
-        if (!decided && GameObject.ActiveInHierarchy && timer <= 0f) OnHomeClicked();
+        if (!decided && GameObject.ActiveInHierarchy && Timer <= 0f) OnHomeClicked();
     }
 
     private void RewardVideoFailedDisplayed(VideoAdEnum p) => video.Take(p, Game.Ads);
@@ -160,18 +160,18 @@ public sealed class RevivePanel : BasePanel, IAutoplayChoice
     /// <summary>Revives for 30 gems; with fewer the shop opens and the offer starts again from 5 s when it closes.</summary>
     public void GemRelife()
     {
-        if (decided || timer <= 0f) return;
+        if (decided || Timer <= 0f) return;
         if (Game.Progress.TrySpendGems(GemPrice))
         {
             ReLift();
             return;
         }
         Game.Panels.PushPanel(UIPanelType.ShopPanel);
-        timer = OfferSeconds;
-        t = 0f;
-        if (slider != null) slider.FillAmount = 1f;
+        Timer = OfferSeconds;
+        T = 0f;
+        if (Slider != null) Slider.FillAmount = 1f;
         ShowSeconds(5);
-        button_Home?.GameObject.SetActive(false);
+        ButtonHome?.GameObject.SetActive(false);
     }
 
     /// <summary>Back into the run.</summary>
@@ -197,6 +197,6 @@ public sealed class RevivePanel : BasePanel, IAutoplayChoice
 
     private void ShowGems(int gems)
     {
-        if (text_Gem != null) text_Gem.Text = gems.ToString(CultureInfo.InvariantCulture);
+        if (TextGem != null) TextGem.Text = gems.ToString(CultureInfo.InvariantCulture);
     }
 }

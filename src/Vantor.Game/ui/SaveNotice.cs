@@ -13,24 +13,24 @@ public sealed class SaveNotice : GameBehaviour
     /// <summary>Real seconds the banner stays up.</summary>
     public const float ShowSeconds = 8f;
 
-    public GameObject? banner;
-    public UIButton? button;
+    public GameObject? Banner;
+    public UIButton? Button;
 
     private float left;
 
     /// <summary>The banner is on screen.</summary>
-    public bool IsShowing => banner != null && banner.ActiveSelf;
+    public bool IsShowing => Banner != null && Banner.ActiveSelf;
 
     /// <summary>How many times the banner was shown in this process (at most once).</summary>
     public int TimesShown { get; private set; }
 
     protected override void Start()
     {
-        if (button != null) button.OnClick += Close;
+        if (Button != null) Button.OnClick += Close;
         if (Scene.Settings?.RecoveryNotice == null || TimesShown > 0) return;
         TimesShown++;
         left = ShowSeconds;
-        banner?.SetActive(true);
+        Banner?.SetActive(true);
     }
 
     protected override void Update()
@@ -40,7 +40,7 @@ public sealed class SaveNotice : GameBehaviour
         if (left <= 0f) Close();
     }
 
-    public void Close() => banner?.SetActive(false);
+    public void Close() => Banner?.SetActive(false);
 
     /// <summary>Builds the banner on a canvas of its own, above the panels and below a video break.</summary>
     public static SaveNotice Create(Scene scene)
@@ -51,8 +51,8 @@ public sealed class SaveNotice : GameBehaviour
         var text = Ui.Fill(card.Transform, "Text", 30, 18, 30, 18);
         Ui.Label(text, LanguageKey.存档_0, 32, Color.White, bold: true, outline: true);
         var notice = scene.CreateObject("SaveNotice").AddComponent<SaveNotice>();
-        notice.banner = card.GameObject;
-        notice.button = button;
+        notice.Banner = card.GameObject;
+        notice.Button = button;
         card.GameObject.SetActive(false);
         return notice;
     }

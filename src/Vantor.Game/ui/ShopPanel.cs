@@ -7,13 +7,13 @@ namespace Vantor.Game;
 public sealed class ShopPanel : BasePanel, IAutoplayChoice
 {
     /// <summary>Every offer here is a video: close the shop.</summary>
-    public UIButton? AutoplayChoice => button_close is { IsInteractable: true } ? button_close : button_close_2;
+    public UIButton? AutoplayChoice => ButtonClose is { IsInteractable: true } ? ButtonClose : ButtonClose2;
 
-    public UIButton? button_close;
-    public UIButton? button_close_2;
-    public UIButton? button_gem;
-    public UIText? freeLabel;
-    public UIText? text_Gem;
+    public UIButton? ButtonClose;
+    public UIButton? ButtonClose2;
+    public UIButton? ButtonGem;
+    public UIText? FreeLabel;
+    public UIText? TextGem;
 
     public const int GemsPerVideo = 30;
     public const int VideosPerDay = 10;
@@ -22,13 +22,13 @@ public sealed class ShopPanel : BasePanel, IAutoplayChoice
     private AdManager? ads;
     private bool subscribed;
 
-    private AdButton? AdButton => button_gem?.GameObject.GetComponent<AdButton>();
+    private AdButton? AdButton => ButtonGem?.GameObject.GetComponent<AdButton>();
 
     protected override void Start()
     {
-        if (button_close_2 != null) button_close_2.OnClick += ClosePage;
-        if (button_close != null) button_close.OnClick += ClosePage;
-        if (button_gem != null) button_gem.OnClick += OnGemClicked;
+        if (ButtonClose2 != null) ButtonClose2.OnClick += ClosePage;
+        if (ButtonClose != null) ButtonClose.OnClick += ClosePage;
+        if (ButtonGem != null) ButtonGem.OnClick += OnGemClicked;
         ads = Game.Ads;
         if (ads != null) ads.RewardVideoComplete += RewardVideoComplete;
         Game.Progress.OnGemChanged += OnGemChanged;
@@ -58,7 +58,7 @@ public sealed class ShopPanel : BasePanel, IAutoplayChoice
         if (locked)
         {
             if (ad != null) ad.Enabled = false;
-            if (button_gem != null) button_gem.Interactable = false;
+            if (ButtonGem != null) ButtonGem.Interactable = false;
             return;
         }
         // Enabling the video lock re-checks readiness; the shop still lets a press start a load.
@@ -67,13 +67,13 @@ public sealed class ShopPanel : BasePanel, IAutoplayChoice
             ad.Enabled = true;
             if (ad.IsActiveAndEnabled) ad.Check();
         }
-        if (button_gem != null) button_gem.Interactable = true;
+        if (ButtonGem != null) ButtonGem.Interactable = true;
     }
 
     private void ShowLabel()
     {
-        if (freeLabel != null)
-            freeLabel.Text = Math.Max(0, Game.Progress.FreeGemCount).ToString(CultureInfo.InvariantCulture) + "/" + VideosPerDay.ToString(CultureInfo.InvariantCulture);
+        if (FreeLabel != null)
+            FreeLabel.Text = Math.Max(0, Game.Progress.FreeGemCount).ToString(CultureInfo.InvariantCulture) + "/" + VideosPerDay.ToString(CultureInfo.InvariantCulture);
     }
 
     public void OnGemClicked()
@@ -99,6 +99,6 @@ public sealed class ShopPanel : BasePanel, IAutoplayChoice
 
     private void ShowGems()
     {
-        if (text_Gem != null) text_Gem.Text = Game.Progress.GemCount.ToString(CultureInfo.InvariantCulture);
+        if (TextGem != null) TextGem.Text = Game.Progress.GemCount.ToString(CultureInfo.InvariantCulture);
     }
 }

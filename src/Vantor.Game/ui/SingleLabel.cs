@@ -5,12 +5,12 @@ namespace Vantor.Game;
 /// <summary>A text whose whole content is one language-table entry; it refills itself when the language changes.</summary>
 public sealed class SingleLabel : GameBehaviour
 {
-    public LanguageKey key;
-    public UIText? text;
+    public LanguageKey Key;
+    public UIText? Text;
 
     protected override void Start()
     {
-        text ??= GameObject.GetComponent<UIText>();
+        Text ??= GameObject.GetComponent<UIText>();
         Game.Language.OnLanguageConfigFinish += ChangeLabel;
         ChangeLabel();
     }
@@ -19,8 +19,8 @@ public sealed class SingleLabel : GameBehaviour
 
     public void ChangeLabel()
     {
-        if (text == null) return;
-        string t = Game.Language.GetTextByKey(key);
-        if (t.Length > 0) text.Text = t;
+        if (Text == null) return;
+        string t = Game.Language.GetTextByKey(Key);
+        if (t.Length > 0) Text.Text = t;
     }
 }

@@ -13,7 +13,7 @@ public sealed class UIManager
     private readonly Dictionary<UIPanelType, string> panelPathDict = new();
     private readonly Dictionary<UIPanelType, Template> panelMemory = new();
     private readonly Dictionary<UIPanelType, BasePanel> panelDict = new();
-    private Stack<BasePanel>? panelStac;
+    private Stack<BasePanel>? panelStack;
 
     public UIManager(Scene scene)
     {
@@ -30,16 +30,16 @@ public sealed class UIManager
     {
         get
         {
-            if (panelStac == null) return Array.Empty<BasePanel>();
-            var list = new List<BasePanel>(panelStac);
+            if (panelStack == null) return Array.Empty<BasePanel>();
+            var list = new List<BasePanel>(panelStack);
             list.Reverse();
             return list;
         }
     }
 
-    public int StackCount => panelStac?.Count ?? 0;
+    public int StackCount => panelStack?.Count ?? 0;
 
-    public BasePanel? TopPanel => panelStac != null && panelStac.Count > 0 ? panelStac.Peek() : null;
+    public BasePanel? TopPanel => panelStack != null && panelStack.Count > 0 ? panelStack.Peek() : null;
 
     public bool IsOnTop(UIPanelType type) => panelDict.TryGetValue(type, out var p) && TopPanel == p;
 
@@ -68,35 +68,35 @@ public sealed class UIManager
     /// <summary>Shows a panel on top and pauses the one below. A panel already deeper in the stack moves to the top.</summary>
     public void PushPanel(UIPanelType panelType)
     {
-        panelStac ??= new Stack<BasePanel>();
+        panelStack ??= new Stack<BasePanel>();
         // Built first: a missing template must not leave the current top paused with no input.
         var panel = GetPanel(panelType);
         BasePanel? previousTop = null;
-        if (panelStac.Count > 0)
+        if (panelStack.Count > 0)
         {
-            previousTop = panelStac.Peek();
+            previousTop = panelStack.Peek();
             previousTop.OnPause();
         }
-        if (panel != previousTop && panelStac.Contains(panel))
+        if (panel != previousTop && panelStack.Contains(panel))
         {
             // Standing in the stack twice would make later pops resume the wrong entry: lift it out first.
-            var kept = new List<BasePanel>(panelStac);
+            var kept = new List<BasePanel>(panelStack);
             kept.Remove(panel);
             kept.Reverse();
-            panelStac.Clear();
-            foreach (var p in kept) panelStac.Push(p);
+            panelStack.Clear();
+            foreach (var p in kept) panelStack.Push(p);
         }
         panel.OnEnter();
-        if (panel != previousTop) panelStac.Push(panel);
+        if (panel != previousTop) panelStack.Push(panel);
     }
 
     public void PopPanel()
     {
-        panelStac ??= new Stack<BasePanel>();
-        if (panelStac.Count == 0) return;
-        var top = panelStac.Pop();
+        panelStack ??= new Stack<BasePanel>();
+        if (panelStack.Count == 0) return;
+        var top = panelStack.Pop();
         top.OnExit();
-        if (panelStac.Count > 0) panelStac.Peek().OnResume();
+        if (panelStack.Count > 0) panelStack.Peek().OnResume();
     }
 
     /// <summary>Pops only when the given panel is on top (callers that must not close someone else's panel).</summary>

@@ -11,30 +11,30 @@ namespace Vantor.Game;
 public sealed class WinPanel : BasePanel, IAutoplayChoice
 {
     /// <summary>The plain payment; after it the panel closes itself.</summary>
-    public UIButton? AutoplayChoice => !paid && button_Nothanks is { IsInteractable: true } ? button_Nothanks : null;
+    public UIButton? AutoplayChoice => !paid && ButtonNothanks is { IsInteractable: true } ? ButtonNothanks : null;
 
-    public UIText? text_Title;
-    public UIText? text_Coin_Def;
-    public UIText? text_Coin_Mu;
-    public UIText? text_CoinBar;
-    public UIButton? button_Nothanks;
-    public UIButton? button_Gem;
-    public CoinUIDrop? coinAnim;
-    public UILayoutGroup? coins;
-    public UILayoutGroup? center;
+    public UIText? TextTitle;
+    public UIText? TextCoinDef;
+    public UIText? TextCoinMu;
+    public UIText? TextCoinBar;
+    public UIButton? ButtonNothanks;
+    public UIButton? ButtonGem;
+    public CoinUIDrop? CoinAnim;
+    public UILayoutGroup? Coins;
+    public UILayoutGroup? Center;
     /// <summary>The unlock icon of each level index (empty for none).</summary>
-    public List<string> sprites = new();
-    public UIImage? unlockIcon;
-    public UIText? unlockText;
-    public GameObject? addText;
-    public UIRect? pointer;
+    public List<string> Sprites = new();
+    public UIImage? UnlockIcon;
+    public UIText? UnlockText;
+    public GameObject? AddText;
+    public UIRect? Pointer;
     /// <summary>The amount paid, shown in place of the two choices once one is taken.</summary>
-    public GameObject? paidLine;
-    public UIText? text_Paid;
+    public GameObject? PaidLine;
+    public UIText? TextPaid;
 
-    public int curry_Multiple = 3;
-    public int minCoin;
-    public int maxCoin;
+    public int CurrentMultiple = 3;
+    public int MinCoin;
+    public int MaxCoin;
 
     public const int GemPrice = 30;
     public const float CloseDelay = 2.5f;
@@ -47,8 +47,8 @@ public sealed class WinPanel : BasePanel, IAutoplayChoice
 
     protected override void Start()
     {
-        if (button_Nothanks != null) button_Nothanks.OnClick += OnNoClicked;
-        if (button_Gem != null) button_Gem.OnClick += OnGemClicked;
+        if (ButtonNothanks != null) ButtonNothanks.OnClick += OnNoClicked;
+        if (ButtonGem != null) ButtonGem.OnClick += OnGemClicked;
         Game.Progress.OnCoinChanged += ChangeCoin;
         subscribed = true;
     }
@@ -64,35 +64,35 @@ public sealed class WinPanel : BasePanel, IAutoplayChoice
         Time.TimeScale = 1f;
         paid = false;
         CancelInvoke();
-        paidLine?.SetActive(false);
-        if (text_CoinBar != null) text_CoinBar.Text = Game.Progress.CoinCount.ToString(CultureInfo.InvariantCulture);
-        ShowButton(button_Gem, true);
-        if (unlockIcon != null) unlockIcon.GameObject.SetActive(false);
-        addText?.SetActive(false);
-        if (unlockText != null) unlockText.Text = "";
+        PaidLine?.SetActive(false);
+        if (TextCoinBar != null) TextCoinBar.Text = Game.Progress.CoinCount.ToString(CultureInfo.InvariantCulture);
+        ShowButton(ButtonGem, true);
+        if (UnlockIcon != null) UnlockIcon.GameObject.SetActive(false);
+        AddText?.SetActive(false);
+        if (UnlockText != null) UnlockText.Text = "";
 
         var gm = Game.Run;
-        int played = gm?.levelIndex ?? 0;
-        if (gm != null && gm.isWin)
+        int played = gm?.LevelIndex ?? 0;
+        if (gm != null && gm.IsWin)
         {
-            if (text_Title != null)
-                text_Title.Text = Game.Language.GetTextByKey(LanguageKey.游戏界面_7) + (played + 1).ToString(CultureInfo.InvariantCulture)
+            if (TextTitle != null)
+                TextTitle.Text = Game.Language.GetTextByKey(LanguageKey.游戏界面_7) + (played + 1).ToString(CultureInfo.InvariantCulture)
                     + "\r\n" + Game.Language.GetTextByKey(LanguageKey.游戏界面_8);
             if (played == Game.Progress.GameLevel) ShowUnlockUI();
         }
-        else if (text_Title != null) text_Title.Text = Game.Language.GetTextByKey(LanguageKey.游戏界面_4);
-        if (gm != null) gm.isWin = false;
+        else if (TextTitle != null) TextTitle.Text = Game.Language.GetTextByKey(LanguageKey.游戏界面_4);
+        if (gm != null) gm.IsWin = false;
 
-        curry_Multiple = 3;
+        CurrentMultiple = 3;
         int c = GameResult.RunCoins(Game);
-        maxCoin = curry_Multiple * c;
-        minCoin = c;
-        if (pointer != null) pointer.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
-        if (text_Coin_Mu != null) text_Coin_Mu.Text = " " + maxCoin.ToString(CultureInfo.InvariantCulture);
-        if (text_Coin_Def != null) text_Coin_Def.Text = " " + minCoin.ToString(CultureInfo.InvariantCulture);
-        ShowButton(button_Nothanks, true);
-        coins?.Rebuild();
-        center?.Rebuild();
+        MaxCoin = CurrentMultiple * c;
+        MinCoin = c;
+        if (Pointer != null) Pointer.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
+        if (TextCoinMu != null) TextCoinMu.Text = " " + MaxCoin.ToString(CultureInfo.InvariantCulture);
+        if (TextCoinDef != null) TextCoinDef.Text = " " + MinCoin.ToString(CultureInfo.InvariantCulture);
+        ShowButton(ButtonNothanks, true);
+        Coins?.Rebuild();
+        Center?.Rebuild();
     }
 
     private static void ShowButton(UIButton? b, bool shown)
@@ -105,15 +105,15 @@ public sealed class WinPanel : BasePanel, IAutoplayChoice
     public void ShowUnlockUI()
     {
         int l = Game.Progress.GameLevel;
-        if (l < 0 || l >= sprites.Count || string.IsNullOrEmpty(sprites[l])) return;
-        if (unlockIcon != null)
+        if (l < 0 || l >= Sprites.Count || string.IsNullOrEmpty(Sprites[l])) return;
+        if (UnlockIcon != null)
         {
-            unlockIcon.Sprite = sprites[l];
-            unlockIcon.GameObject.SetActive(true);
+            UnlockIcon.Sprite = Sprites[l];
+            UnlockIcon.GameObject.SetActive(true);
         }
-        addText?.SetActive(true);
+        AddText?.SetActive(true);
         if (l != 1) Game.Progress.ShowNewSkill = 1;
-        if (l > 7 && unlockText != null) unlockText.Text = "Lv.2";
+        if (l > 7 && UnlockText != null) UnlockText.Text = "Lv.2";
     }
 
     /// <summary>Three times the coins for 30 gems; with fewer the shop opens and nothing is spent.</summary>
@@ -125,7 +125,7 @@ public sealed class WinPanel : BasePanel, IAutoplayChoice
             Game.Panels.PushPanel(UIPanelType.ShopPanel);
             return;
         }
-        ShowButton(button_Gem, false);
+        ShowButton(ButtonGem, false);
         VideoFinish();
     }
 
@@ -134,10 +134,10 @@ public sealed class WinPanel : BasePanel, IAutoplayChoice
     {
         if (paid) return;
         paid = true;
-        ShowButton(button_Nothanks, false);
-        Bank(maxCoin);
-        ShowPaid(maxCoin);
-        Drop(text_Coin_Mu?.Rect);
+        ShowButton(ButtonNothanks, false);
+        Bank(MaxCoin);
+        ShowPaid(MaxCoin);
+        Drop(TextCoinMu?.Rect);
         Invoke(ClosePage, CloseDelay);
     }
 
@@ -146,11 +146,11 @@ public sealed class WinPanel : BasePanel, IAutoplayChoice
     {
         if (paid) return;
         paid = true;
-        Bank(minCoin);
-        ShowButton(button_Gem, false);
-        ShowButton(button_Nothanks, false);
-        ShowPaid(minCoin);
-        Drop(button_Nothanks?.GameObject.GetComponent<UIRect>());
+        Bank(MinCoin);
+        ShowButton(ButtonGem, false);
+        ShowButton(ButtonNothanks, false);
+        ShowPaid(MinCoin);
+        Drop(ButtonNothanks?.GameObject.GetComponent<UIRect>());
         Invoke(ClosePage, CloseDelay);
     }
 
@@ -162,15 +162,15 @@ public sealed class WinPanel : BasePanel, IAutoplayChoice
 
     private void ShowPaid(int coins)
     {
-        if (text_Paid != null) text_Paid.Text = "+" + coins.ToString(CultureInfo.InvariantCulture);
-        paidLine?.SetActive(true);
+        if (TextPaid != null) TextPaid.Text = "+" + coins.ToString(CultureInfo.InvariantCulture);
+        PaidLine?.SetActive(true);
     }
 
     private void Drop(UIRect? from)
     {
-        if (coinAnim == null) return;
-        if (from != null && coinAnim.GameObject.GetComponent<UIRect>() is { } dropper) dropper.ScreenPosition = from.ScreenPosition;
-        coinAnim.StartAnim(10);
+        if (CoinAnim == null) return;
+        if (from != null && CoinAnim.GameObject.GetComponent<UIRect>() is { } dropper) dropper.ScreenPosition = from.ScreenPosition;
+        CoinAnim.StartAnim(10);
     }
 
     public void ClosePage()
@@ -193,10 +193,10 @@ public sealed class WinPanel : BasePanel, IAutoplayChoice
             t += Time.DeltaTime;
             float k = MathF.Min(t, 1f);
             int value = (int)(p + (q - p) * k);
-            if (value != shown && text_CoinBar != null)
+            if (value != shown && TextCoinBar != null)
             {
                 shown = value;
-                text_CoinBar.Text = value.ToString(CultureInfo.InvariantCulture);
+                TextCoinBar.Text = value.ToString(CultureInfo.InvariantCulture);
             }
             if (t >= 1f) yield break;
             yield return null;

@@ -4,24 +4,24 @@ using Vantor.Engine;
 namespace Vantor.Game;
 
 /// <summary>
-/// A small effect made of glowing meshes: while it plays, its parts spin, grow and fade over <see cref="duration"/>;
-/// a looping effect starts over, a single one stops and hides itself at the end. Play, Stop and isPlaying are all
+/// A small effect made of glowing meshes: while it plays, its parts spin, grow and fade over <see cref="Duration"/>;
+/// a looping effect starts over, a single one stops and hides itself at the end. Play, Stop and IsPlaying are all
 /// its users need; the look is set where the effect is built.
 /// </summary>
 public sealed class EffectPlayer : GameBehaviour
 {
-    public float duration = 1f;
-    public bool loop;
+    public float Duration = 1f;
+    public bool Loop;
     /// <summary>Degrees per second about the local up axis.</summary>
-    public float spin;
+    public float Spin;
     /// <summary>Scale of the parts at the start and at the end of a pass (times their built scale).</summary>
-    public float startScale = 1f, endScale = 1f;
+    public float StartScale = 1f, EndScale = 1f;
     /// <summary>Opacity at the start and at the end of a pass (times their built opacity).</summary>
-    public float startAlpha = 1f, endAlpha = 1f;
+    public float StartAlpha = 1f, EndAlpha = 1f;
     /// <summary>Rise of the parts over a pass, in local units.</summary>
-    public float rise;
+    public float Rise;
     /// <summary>Plays on game time; real time keeps it going over a paused game.</summary>
-    public bool realTime;
+    public bool RealTime;
 
     private readonly List<MeshRenderer> parts = new();
     private Vector3[] baseScale = [];
@@ -29,7 +29,7 @@ public sealed class EffectPlayer : GameBehaviour
     private float[] baseAlpha = [];
     private float t;
 
-    public bool isPlaying { get; private set; }
+    public bool IsPlaying { get; private set; }
 
     protected override void Awake()
     {
@@ -43,14 +43,14 @@ public sealed class EffectPlayer : GameBehaviour
             basePosition[i] = parts[i].Transform.LocalPosition;
             baseAlpha[i] = parts[i].Material.Color.A;
         }
-        if (!isPlaying) GameObject.SetActive(false);
+        if (!IsPlaying) GameObject.SetActive(false);
     }
 
     /// <summary>Shows the effect and starts a pass from the beginning.</summary>
     public void Play()
     {
         t = 0f;
-        isPlaying = true;
+        IsPlaying = true;
         GameObject.SetActive(true);
         Apply(0f);
     }
@@ -58,34 +58,34 @@ public sealed class EffectPlayer : GameBehaviour
     /// <summary>Hides the effect at once.</summary>
     public void Stop()
     {
-        isPlaying = false;
+        IsPlaying = false;
         GameObject.SetActive(false);
     }
 
     protected override void Update()
     {
-        if (!isPlaying) return;
-        t += realTime ? Time.UnscaledDeltaTime : Time.DeltaTime;
-        float length = MathF.Max(duration, 0.01f);
+        if (!IsPlaying) return;
+        t += RealTime ? Time.UnscaledDeltaTime : Time.DeltaTime;
+        float length = MathF.Max(Duration, 0.01f);
         if (t >= length)
         {
-            if (!loop) { Stop(); return; }
+            if (!Loop) { Stop(); return; }
             t %= length;
         }
         Apply(t / length);
-        if (spin != 0f) Transform.LocalRotation = Quaternion.Normalize(Transform.LocalRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, spin * MathX.Deg2Rad * (realTime ? Time.UnscaledDeltaTime : Time.DeltaTime)));
+        if (Spin != 0f) Transform.LocalRotation = Quaternion.Normalize(Transform.LocalRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, Spin * MathX.Deg2Rad * (RealTime ? Time.UnscaledDeltaTime : Time.DeltaTime)));
     }
 
     private void Apply(float k)
     {
         float e = 1f - (1f - k) * (1f - k);
-        float s = startScale + (endScale - startScale) * e;
-        float a = startAlpha + (endAlpha - startAlpha) * k;
+        float s = StartScale + (EndScale - StartScale) * e;
+        float a = StartAlpha + (EndAlpha - StartAlpha) * k;
         for (int i = 0; i < parts.Count; i++)
         {
             var tr = parts[i].Transform;
             tr.LocalScale = baseScale[i] * s;
-            tr.LocalPosition = basePosition[i] + new Vector3(0f, rise * e, 0f);
+            tr.LocalPosition = basePosition[i] + new Vector3(0f, Rise * e, 0f);
             var m = parts[i].Material;
             m.Color = m.Color.WithAlpha(baseAlpha[i] * a);
         }

@@ -11,39 +11,39 @@ public sealed class Map : GameBehaviour
     /// <summary>The sign floats this many screen pixels above the marker's screen point.</summary>
     public const float SignLift = 28f;
 
-    public int index;
-    public LevelUI? levelUI;
-    public GameObject? unlock;
-    public GameObject? playColliders;
-    public Collider? flyCollider;
+    public int Index;
+    public LevelUI? LevelUI;
+    public GameObject? Unlock;
+    public GameObject? PlayColliders;
+    public Collider? FlyCollider;
 
     protected override void Start()
     {
-        if (flyCollider != null) flyCollider.Enabled = false;
-        playColliders?.SetActive(false);
-        unlock?.SetActive(Game.Progress.GameLevel < index);
+        if (FlyCollider != null) FlyCollider.Enabled = false;
+        PlayColliders?.SetActive(false);
+        Unlock?.SetActive(Game.Progress.GameLevel < Index);
     }
 
     // A marker that leaves the view with its scenery (the run's intro hides it) takes its sign along.
     protected override void OnDisable()
     {
-        if (levelUI == null) return;
-        levelUI.Hide();
-        levelUI = null;
+        if (LevelUI == null) return;
+        LevelUI.Hide();
+        LevelUI = null;
     }
 
     public void StartLevel()
     {
-        if (flyCollider != null) flyCollider.Enabled = false;
-        playColliders?.SetActive(true);
-        unlock?.SetActive(false);
+        if (FlyCollider != null) FlyCollider.Enabled = false;
+        PlayColliders?.SetActive(true);
+        Unlock?.SetActive(false);
     }
 
     public void EndLevel()
     {
-        if (flyCollider != null) flyCollider.Enabled = true;
-        playColliders?.SetActive(false);
-        unlock?.SetActive(Game.Progress.GameLevel < index);
+        if (FlyCollider != null) FlyCollider.Enabled = true;
+        PlayColliders?.SetActive(false);
+        Unlock?.SetActive(Game.Progress.GameLevel < Index);
     }
 
     /// <summary>The sign's scale at a distance from the hero: 1 at 10 units, falling to 0.02 at the edge of the range.</summary>
@@ -60,14 +60,14 @@ public sealed class Map : GameBehaviour
         {
             var p = cam.WorldToScreenPoint(pos);
             p.Y += SignLift;
-            levelUI ??= Game.LevelSigns?.GetUI(index, Game.Progress.GameLevel < index);
+            LevelUI ??= Game.LevelSigns?.GetUI(Index, Game.Progress.GameLevel < Index);
             float s = SignScale(d);
-            levelUI?.UpdateSize(new Vector3(p.X, p.Y, 0f), new Vector3(s, s, s));
+            LevelUI?.UpdateSize(new Vector3(p.X, p.Y, 0f), new Vector3(s, s, s));
         }
-        else if (levelUI != null)
+        else if (LevelUI != null)
         {
-            levelUI.Hide();
-            levelUI = null;
+            LevelUI.Hide();
+            LevelUI = null;
         }
     }
 }

@@ -18,17 +18,17 @@ public sealed class MapManager : GameBehaviour
     /// <summary>Where the hero and the home scenery stand between runs.</summary>
     public static readonly Vector3 HomePoint = new(0f, 0f, 2.4f);
 
-    public bool forever;
-    public GameObject? player;
-    public GameObject? idle;
-    public GameObject? curry;
+    public bool Forever;
+    public GameObject? Player;
+    public GameObject? Idle;
+    public GameObject? Current;
     /// <summary>[0] the endless tile; [1] and [2] the two clouds that part during a load in the endless setting.</summary>
-    public GameObject?[] grounds = new GameObject?[3];
-    public Color showColor = new(1f, 1f, 1f, 1f);
-    public Color hideCloud = new(1f, 1f, 1f, 0f);
-    public float distance;
-    public int x_0, z_0;
-    public bool loading;
+    public GameObject?[] Grounds = new GameObject?[3];
+    public Color ShowColor = new(1f, 1f, 1f, 1f);
+    public Color HideCloud = new(1f, 1f, 1f, 0f);
+    public float Distance;
+    public int X0, Z0;
+    public bool Loading;
 
     private Vector3 idleScale = Vector3.One;
     private readonly List<MeshRenderer> cloudParts = new();
@@ -42,14 +42,14 @@ public sealed class MapManager : GameBehaviour
 
     protected override void Start()
     {
-        if (idle != null)
+        if (Idle != null)
         {
-            idleScale = idle.Transform.LocalScale;
-            idle.SetActive(true);
+            idleScale = Idle.Transform.LocalScale;
+            Idle.SetActive(true);
         }
     }
 
-    private CharacterController? HeroBody => player?.GetComponent<CharacterController>();
+    private CharacterController? HeroBody => Player?.GetComponent<CharacterController>();
 
     /// <summary>The arena template of a ground model at a wave: "Ground_" + family + "/Ground_" + variant, each kept in range.</summary>
     public static string ArenaPath(int[] model, int wave)
@@ -61,20 +61,20 @@ public sealed class MapManager : GameBehaviour
         return "Ground_" + family.ToString(CultureInfo.InvariantCulture) + "/Ground_" + variant.ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>Starts the arena load of a run's first wave; the intro waits while <see cref="loading"/> holds.</summary>
+    /// <summary>Starts the arena load of a run's first wave; the intro waits while <see cref="Loading"/> holds.</summary>
     public void LoadLevel() => LoadLevel(0);
 
     public void LoadLevel(int wave)
     {
-        loading = true;
+        Loading = true;
         StartCoroutine(LoadScreen(wave));
     }
 
     private IEnumerator LoadScreen(int wave)
     {
         float t = 0f;
-        if (idle != null && idle.ActiveSelf) curry = idle;
-        idle?.SetActive(false);
+        if (Idle != null && Idle.ActiveSelf) Current = Idle;
+        Idle?.SetActive(false);
 
         if (Game.CameraFollow != null) yield return Game.CameraFollow.StartCoroutine(Game.CameraFollow.SecondReady());
 
@@ -83,7 +83,7 @@ public sealed class MapManager : GameBehaviour
         var body = HeroBody;
         if (body != null) body.Enabled = false;
 
-        var hero = player?.Transform;
+        var hero = Player?.Transform;
         if (hero != null)
         {
             var from = hero.Position;
@@ -93,14 +93,14 @@ public sealed class MapManager : GameBehaviour
                 hero.Position = Vector3.Lerp(from, top, t);
                 yield return null;
             }
-            if (forever) PartClouds(showColor, 1f, 6f, 0.1f, hide: false);
+            if (Forever) PartClouds(ShowColor, 1f, 6f, 0.1f, hide: false);
             hero.Position = top;
         }
-        else if (forever) PartClouds(showColor, 1f, 6f, 0.1f, hide: false);
+        else if (Forever) PartClouds(ShowColor, 1f, 6f, 0.1f, hide: false);
 
-        if (curry != null)
+        if (Current != null)
         {
-            var old = curry.Transform;
+            var old = Current.Transform;
             var oldFrom = old.Position;
             var oldTo = oldFrom - new Vector3(0f, 0f, 150f);
             for (t = 0f; t < 1f; t += 0.6f * Time.DeltaTime)
@@ -108,17 +108,17 @@ public sealed class MapManager : GameBehaviour
                 old.Position = Vector3.Lerp(oldFrom, oldTo, t);
                 yield return null;
             }
-            if (curry == idle) curry.SetActive(false);
-            else Scene.Destroy(curry);
+            if (Current == Idle) Current.SetActive(false);
+            else Scene.Destroy(Current);
         }
 
         Vector3 start;
-        if (forever)
+        if (Forever)
         {
-            grounds[0]?.SetActive(true);
-            curry = idle;
-            start = curry != null ? curry.Transform.Position : Transform.Position;
-            PartClouds(hideCloud, 2f, 30f, 4f, hide: true);
+            Grounds[0]?.SetActive(true);
+            Current = Idle;
+            start = Current != null ? Current.Transform.Position : Transform.Position;
+            PartClouds(HideCloud, 2f, 30f, 4f, hide: true);
         }
         else
         {
@@ -127,23 +127,23 @@ public sealed class MapManager : GameBehaviour
             if (template == null)
             {
                 Scene.Log.Error($"No arena is registered at \"{path}\"; the run goes on without ground.");
-                curry = null;
+                Current = null;
             }
             else
             {
-                curry = Scene.Instantiate(template, Transform);
-                curry.Transform.LocalPosition = Vector3.Zero;
+                Current = Scene.Instantiate(template, Transform);
+                Current.Transform.LocalPosition = Vector3.Zero;
             }
-            start = (curry?.Transform.Position ?? Transform.Position) + new Vector3(0f, 0f, 350f);
-            if (curry != null) curry.Transform.LocalScale = Vector3.Zero;
+            start = (Current?.Transform.Position ?? Transform.Position) + new Vector3(0f, 0f, 350f);
+            if (Current != null) Current.Transform.LocalScale = Vector3.Zero;
         }
 
         var heroPos = hero?.Position ?? Vector3.Zero;
         var end = new Vector3(heroPos.X, 0f, heroPos.Z + 16f);
         var full = new Vector3(0.6f, 1f, 0.6f);
-        if (curry != null)
+        if (Current != null)
         {
-            var ground = curry.Transform;
+            var ground = Current.Transform;
             for (t = 0f; t < 1f; t += 0.1f * Time.DeltaTime)
             {
                 ground.Position = Vector3.Lerp(start, end, t);
@@ -153,7 +153,7 @@ public sealed class MapManager : GameBehaviour
             ground.Position = end;
             ground.LocalScale = full;
         }
-        loading = false;
+        Loading = false;
 
         if (hero != null)
         {
@@ -172,9 +172,9 @@ public sealed class MapManager : GameBehaviour
     // The endless setting's clouds close over the view at the lift and part again when the new ground is there.
     private void PartClouds(Color tint, float tintTime, float x, float moveTime, bool hide)
     {
-        for (int i = 1; i <= 2 && i < grounds.Length; i++)
+        for (int i = 1; i <= 2 && i < Grounds.Length; i++)
         {
-            var cloud = grounds[i];
+            var cloud = Grounds[i];
             if (cloud == null) continue;
             cloud.SetActive(true);
             cloudParts.Clear();
@@ -195,38 +195,38 @@ public sealed class MapManager : GameBehaviour
     {
         StopAllCoroutines();
         // A load stopped midway must not leave the intro waiting or the hero without its body.
-        loading = false;
+        Loading = false;
         var body = HeroBody;
         if (body != null) body.Enabled = true;
-        if (forever)
+        if (Forever)
         {
-            grounds[0]?.SetActive(false);
-            if (idle != null) idle.Transform.LocalScale = idleScale;
+            Grounds[0]?.SetActive(false);
+            if (Idle != null) Idle.Transform.LocalScale = idleScale;
             Transform.Position = Vector3.Zero;
         }
-        else if (curry != null && curry != idle)
+        else if (Current != null && Current != Idle)
         {
-            Scene.Destroy(curry);
+            Scene.Destroy(Current);
         }
-        curry = idle;
-        if (player != null) player.Transform.Position = HomePoint;
-        if (idle != null)
+        Current = Idle;
+        if (Player != null) Player.Transform.Position = HomePoint;
+        if (Idle != null)
         {
-            idle.Transform.Position = HomePoint;
-            idle.Transform.LocalScale = idleScale;
-            idle.SetActive(true);
+            Idle.Transform.Position = HomePoint;
+            Idle.Transform.LocalScale = idleScale;
+            Idle.SetActive(true);
         }
     }
 
     protected override void Update()
     {
-        if (!forever || loading || player == null || grounds[0] == null) return;
-        var hero = player.Transform.Position;
-        distance = Vector3.Distance(hero, grounds[0]!.Transform.Position);
-        if (distance <= 30f) return;
-        x_0 = (int)(hero.X / 100f);
-        z_0 = (int)(hero.Z / 100f);
-        if (hero.Z > 0f) z_0 += 1;
-        Transform.Position = new Vector3(100f * x_0, 0f, 100f * z_0);
+        if (!Forever || Loading || Player == null || Grounds[0] == null) return;
+        var hero = Player.Transform.Position;
+        Distance = Vector3.Distance(hero, Grounds[0]!.Transform.Position);
+        if (Distance <= 30f) return;
+        X0 = (int)(hero.X / 100f);
+        Z0 = (int)(hero.Z / 100f);
+        if (hero.Z > 0f) Z0 += 1;
+        Transform.Position = new Vector3(100f * X0, 0f, 100f * Z0);
     }
 }

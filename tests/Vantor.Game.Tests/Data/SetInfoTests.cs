@@ -11,7 +11,7 @@ public class SetInfoTests
         scene.Settings = SettingsStore.InMemory(log);
         var game = GameContext.Of(scene);
         var table = Enumerable.Range(0, levels)
-            .Select(_ => new LevelData { monsters = Enumerable.Range(0, waves).Select(_ => new MonsterGroup()).ToList() })
+            .Select(_ => new LevelData { Monsters = Enumerable.Range(0, waves).Select(_ => new MonsterGroup()).ToList() })
             .ToList();
         game.Tables = new GameTables(table, new(), new(), new());
         return game;

@@ -13,9 +13,9 @@ public class ShippedTablesTests
         var tables = TableTexts.Read(DataFolder).Load();
 
         Assert.True(tables.Levels.Count >= 30);
-        Assert.All(tables.Levels, l => Assert.InRange(l.monsters.Count, 1, 3));
+        Assert.All(tables.Levels, l => Assert.InRange(l.Monsters.Count, 1, 3));
         Assert.All(MonsterInfo.RequiredIds, id => Assert.NotNull(tables.MonsterById(id)));
-        for (int i = 0; i < SkillMessage.OfferedKinds; i++) Assert.Equal((Skilltype)i, tables.Skills[i].type);
+        for (int i = 0; i < SkillMessage.OfferedKinds; i++) Assert.Equal((SkillType)i, tables.Skills[i].Type);
         // One row per key, no row without a key.
         Assert.Equal(Enum.GetValues<LanguageKey>().Length, tables.Texts.Count);
         foreach (var key in Enum.GetValues<LanguageKey>()) Assert.True(tables.Texts.ContainsKey(key), $"languages.json lacks {key}");
@@ -52,11 +52,11 @@ public class ShippedTablesTests
         var tables = TableTexts.Read(DataFolder).Load();
         foreach (var level in tables.Levels)
         {
-            Assert.True(level.Level_Coins[0] >= 0);
-            foreach (var wave in level.monsters)
+            Assert.True(level.LevelCoins[0] >= 0);
+            foreach (var wave in level.Monsters)
             {
-                Assert.True(wave.Monsters.Sum(m => m.weight) > 0);
-                Assert.True(wave.Monster_Build_Range_Max >= wave.Monster_Build_Range_Min);
+                Assert.True(wave.Monsters.Sum(m => m.Weight) > 0);
+                Assert.True(wave.MonsterBuildRangeMax >= wave.MonsterBuildRangeMin);
             }
         }
     }

@@ -12,9 +12,9 @@ public class TableRulesTests
     {
         var m = new Monster();
         m.Level = level;
-        Assert.Equal(level, m.level);
+        Assert.Equal(level, m.TableLevel);
         Assert.Equal(hp, m.Hp);
-        Assert.Equal(speed, m.Move_Speed, 4);
+        Assert.Equal(speed, m.MoveSpeed, 4);
     }
 
     [Fact]
@@ -33,7 +33,7 @@ public class TableRulesTests
     {
         var wave = new MonsterGroup();
         wave.SetMonsterCoins(text);
-        Assert.Equal(values, wave.Monster_Coins);
+        Assert.Equal(values, wave.MonsterCoins);
         Assert.Equal(printed, wave.GetMonsterCoins());
     }
 
@@ -48,11 +48,11 @@ public class TableRulesTests
     [Fact]
     public void Records_without_coin_fields_get_the_default_lists()
     {
-        var root = TableReader.Parse<GameLevelMsg>("{\"levels\":[{\"monsters\":[{}]}]}", "t.json");
-        Assert.Equal(new[] { -1, 0, 0, 1, 1 }, root.levels[0].Level_Coins);
-        Assert.Equal(new[] { -1, 0, 0, 1, 1 }, root.levels[0].monsters[0].Monster_Coins);
-        Assert.Equal(new[] { -1, 0, 0, 1, 1 }, root.levels[0].monsters[0].Boss_Coins);
-        Assert.Equal(50, root.levels[0].monsters[0].Monster_Count);
+        var root = TableReader.Parse<LevelTable>("{\"levels\":[{\"monsters\":[{}]}]}", "t.json");
+        Assert.Equal(new[] { -1, 0, 0, 1, 1 }, root.Levels[0].LevelCoins);
+        Assert.Equal(new[] { -1, 0, 0, 1, 1 }, root.Levels[0].Monsters[0].MonsterCoins);
+        Assert.Equal(new[] { -1, 0, 0, 1, 1 }, root.Levels[0].Monsters[0].BossCoins);
+        Assert.Equal(50, root.Levels[0].Monsters[0].MonsterCount);
     }
 
     [Theory]
@@ -68,18 +68,18 @@ public class TableRulesTests
     public void A_loaded_record_keeps_its_power_until_its_level_is_set_and_clones_share_texts()
     {
         var lib = TableReader.Parse<SkillLibrary>("{\"skillDatas\":[{\"type\":0,\"initialPower\":0.1,\"curryPower\":0.7,\"describe\":[\"x&\"]}]}", "s.json");
-        var record = lib.skillDatas[0];
+        var record = lib.SkillDatas[0];
         Assert.Equal(0, record.Level);
-        Assert.Equal(0.7f, record.curryPower);
+        Assert.Equal(0.7f, record.CurrentPower);
         record.Level = 3;
-        Assert.Equal(0.3f, record.curryPower, 5);
+        Assert.Equal(0.3f, record.CurrentPower, 5);
 
         var clone = record.Clone();
         clone.Level = 5;
-        Assert.Same(record.describe, clone.describe);
+        Assert.Same(record.Descriptions, clone.Descriptions);
         Assert.Equal(3, record.Level);
-        Assert.Equal(0.5f, clone.curryPower, 5);
-        Assert.Null(clone.curryPowers);
+        Assert.Equal(0.5f, clone.CurrentPower, 5);
+        Assert.Null(clone.CurrentPowers);
     }
 
     [Theory]

@@ -18,7 +18,7 @@ public class AllocationTests
 
         protected override void Update()
         {
-            var hero = Game.Run!.player!.Transform;
+            var hero = Game.Run!.Player!.Transform;
             float t = (float)Time.GameTime * 0.4f;
             hero.Position = centre + new Vector3(5f * MathF.Cos(t), 0f, 5f * MathF.Sin(t));
             found.Clear();
@@ -27,7 +27,7 @@ public class AllocationTests
             for (int i = 0; i < found.Count; i++)
             {
                 var e = found[(n + i * 13) % found.Count].GetComponent<Enemy>();
-                if (e == null || e.isDie || e.enemyType != enemyType.Normal) continue;
+                if (e == null || e.IsDead || e.EnemyType != EnemyRank.Normal) continue;
                 if (MathX.FlatDistance(e.Transform.Position, hero.Position) > 5f) continue;
                 n++;
                 if (n % 5 == 0) e.MinusSpeed(0.4f, 1f);
@@ -43,16 +43,16 @@ public class AllocationTests
     {
         using var a = EnemyArena.Create();
         a.Context.BuffFactors = new BuffSpy { MagnetRunning = true };
-        a.Game.level = 27;
+        a.Game.Level = 27;
         a.Scene.CreateObject("Striker").AddComponent<Striker>().centre = a.HeroAt;
         a.Spawner.GameTimer -= 121.0;
         // Warm: every pool, bar, number and batch reaches its working size.
         a.Seconds(40f);
         // The hero's own damage cooldown schedules a call per accepted hit; keep the measure to the enemy side.
         a.Hero.CancelInvoke();
-        a.Hero.relife = true;
+        a.Hero.Relife = true;
         a.Frames(60);
-        Assert.NotEmpty(a.OfType(enemyType.Elite));
+        Assert.NotEmpty(a.OfType(EnemyRank.Elite));
         Assert.InRange(a.Living().Count, 110, 130);
 
         long before = GC.GetAllocatedBytesForCurrentThread();

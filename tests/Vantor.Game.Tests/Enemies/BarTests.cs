@@ -9,11 +9,11 @@ public class BarTests
     private static EnemyArena Quiet()
     {
         var a = EnemyArena.Create();
-        a.Spawner.StopCreat();
+        a.Spawner.StopSpawning();
         a.Seconds(0.2f);
         a.Pool.CleanEnemy();
         a.Frames(1);
-        foreach (var b in a.Bars.enemyBars!.Children.Select(c => c.GetComponent<EnemyBar>()).Where(b => b != null && b.GameObject.ActiveSelf).ToList()) b!.Delete();
+        foreach (var b in a.Bars.EnemyBars!.Children.Select(c => c.GetComponent<EnemyBar>()).Where(b => b != null && b.GameObject.ActiveSelf).ToList()) b!.Delete();
         return a;
     }
 
@@ -21,7 +21,7 @@ public class BarTests
     public void Freed_enemy_bars_are_reused_oldest_first_once_more_than_two_are_free()
     {
         using var a = Quiet();
-        a.Bars.oldBars.Clear();
+        a.Bars.OldBars.Clear();
         var first = a.Bars.GetEnemyBar(false)!;
         var second = a.Bars.GetEnemyBar(false)!;
         var third = a.Bars.GetEnemyBar(false)!;
@@ -45,8 +45,8 @@ public class BarTests
         var bar = (EnemyBar)a.Bars.GetEnemyBar(false)!;
         bar.Init(7);
         bar.UpdateBar(share);
-        Assert.Equal(fill, bar.image!.FillAmount);
-        Assert.Equal("7", bar.text_Level!.Text);
+        Assert.Equal(fill, bar.Image!.FillAmount);
+        Assert.Equal("7", bar.TextLevel!.Text);
     }
 
     [Theory]
@@ -58,9 +58,9 @@ public class BarTests
     {
         using var a = Quiet();
         var bar = (BossBar)a.Bars.GetEnemyBar(true)!;
-        Assert.Equal("100%", bar.text!.Text);
+        Assert.Equal("100%", bar.Text!.Text);
         bar.UpdateBar(fill);
-        Assert.Equal(text, bar.text.Text);
+        Assert.Equal(text, bar.Text.Text);
     }
 
     [Fact]
@@ -71,11 +71,11 @@ public class BarTests
         bar.UpdateBar(0.5f);
         bar.AutoMinus(1f);
         a.Seconds(0.25f);
-        Assert.InRange(bar.image!.FillAmount, 0.2f, 0.3f);
+        Assert.InRange(bar.Image!.FillAmount, 0.2f, 0.3f);
         a.Seconds(0.5f);
-        Assert.Equal(0f, bar.image.FillAmount);
-        Assert.Equal("0%", bar.text!.Text);
-        Assert.False(bar.minus);
+        Assert.Equal(0f, bar.Image.FillAmount);
+        Assert.Equal("0%", bar.Text!.Text);
+        Assert.False(bar.Minus);
     }
 
     [Fact]
@@ -86,14 +86,14 @@ public class BarTests
         var bar = go.AddComponent<HeroBar>();
         for (int i = 0; i < 4; i++)
         {
-            bar.points.Add(a.Scene.CreateObject("p" + i, go.Transform));
-            bar.backs.Add(a.Scene.CreateObject("b" + i, go.Transform));
+            bar.Points.Add(a.Scene.CreateObject("p" + i, go.Transform));
+            bar.Backs.Add(a.Scene.CreateObject("b" + i, go.Transform));
         }
         bar.Init(3);
-        Assert.Equal(new[] { true, true, true, false }, bar.backs.Select(b => b.ActiveSelf));
+        Assert.Equal(new[] { true, true, true, false }, bar.Backs.Select(b => b.ActiveSelf));
         bar.UpdateBar(2, 3);
-        Assert.Equal(new[] { true, true, false, false }, bar.points.Select(p => p.ActiveSelf));
-        Assert.Equal(new[] { true, true, true, false }, bar.backs.Select(b => b.ActiveSelf));
+        Assert.Equal(new[] { true, true, false, false }, bar.Points.Select(p => p.ActiveSelf));
+        Assert.Equal(new[] { true, true, true, false }, bar.Backs.Select(b => b.ActiveSelf));
     }
 
     [Fact]
@@ -102,14 +102,14 @@ public class BarTests
         using var a = Quiet();
         var bar = (HeroBar)a.Bars.GetHeroBar()!;
         Assert.True(bar.GameObject.ActiveSelf);
-        Assert.Equal(1f, bar.newBar!.FillAmount);
+        Assert.Equal(1f, bar.NewBar!.FillAmount);
         bar.UpdateBar(150, 600);
-        Assert.Equal(0.25f, bar.newBar.FillAmount);
+        Assert.Equal(0.25f, bar.NewBar.FillAmount);
         a.Game.AddExp(25);
-        Assert.Equal(0.5f, bar.extBar!.FillAmount);
+        Assert.Equal(0.5f, bar.ExtBar!.FillAmount);
         bar.Delete();
         Assert.False(bar.GameObject.ActiveSelf);
-        Assert.DoesNotContain(bar, a.Bars.oldBars);
+        Assert.DoesNotContain(bar, a.Bars.OldBars);
     }
 
     [Fact]
@@ -117,13 +117,13 @@ public class BarTests
     {
         using var a = Quiet();
         var e = a.Spawn("Enemy/10001", new Vector3(0, 0, 8f), level: 10);
-        e.agent!.Enabled = false;
+        e.Agent!.Enabled = false;
         e.Enabled = false;
         e.TakeDamage(12, false, WeaponType.Ice);
         Assert.Equal(1, a.Bars.LiveHurts);
-        var number = a.Bars.hurts!.Children.Select(c => c.GetComponent<Crit>()).Single(c => c != null && c.IsRunning)!;
-        Assert.Equal("12", number.text!.Text);
-        Assert.Equal(a.Bars.ice, number.text.Color);
+        var number = a.Bars.Hurts!.Children.Select(c => c.GetComponent<Crit>()).Single(c => c != null && c.IsRunning)!;
+        Assert.Equal("12", number.Text!.Text);
+        Assert.Equal(a.Bars.Ice, number.Text.Color);
         float y0 = number.GetComponent<UIRect>()!.ScreenPosition.Y;
         a.Seconds(0.3f);
         Assert.True(number.GetComponent<UIRect>()!.ScreenPosition.Y > y0);
@@ -155,11 +155,11 @@ public class BarTests
         var elite = a.Spawn("Boss/20001", new Vector3(2, 0, 8f), elite: true);
         a.Frames(1);
         var camera = MainCamera.Of(a.Scene)!;
-        var head = camera.WorldToScreenPoint(e.Transform.Position + new Vector3(0, e.barPoint, 0));
-        var at = e.bar!.GetComponent<UIRect>()!.ScreenPosition;
+        var head = camera.WorldToScreenPoint(e.Transform.Position + new Vector3(0, e.BarPoint, 0));
+        var at = e.Bar!.GetComponent<UIRect>()!.ScreenPosition;
         Assert.Equal(head.X, at.X, 1);
         Assert.Equal(head.Y, at.Y, 1);
-        Assert.Equal(1.5f, elite.bar!.Transform.LocalScale.X);
-        Assert.Equal(1f, e.bar.Transform.LocalScale.X);
+        Assert.Equal(1.5f, elite.Bar!.Transform.LocalScale.X);
+        Assert.Equal(1f, e.Bar.Transform.LocalScale.X);
     }
 }

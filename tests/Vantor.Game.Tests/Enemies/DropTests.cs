@@ -9,7 +9,7 @@ public class DropTests
     private static EnemyArena Quiet(bool buffPanel = false)
     {
         var a = EnemyArena.Create(buffPanel: buffPanel);
-        a.Spawner.StopCreat();
+        a.Spawner.StopSpawning();
         a.Seconds(0.2f);
         a.Pool.CleanEnemy();
         a.Frames(1);
@@ -33,13 +33,13 @@ public class DropTests
     public void A_waiting_orb_flies_once_the_hero_is_within_its_pickup_radius(int runLevel, bool magnet, float distance, bool flies)
     {
         using var a = Quiet();
-        a.Game.level = runLevel;
+        a.Game.Level = runLevel;
         a.Context.BuffFactors = new BuffSpy { MagnetRunning = magnet };
         var orb = Orb(a, new Vector3(0, 0, distance));
         a.Frames(1);
-        Assert.Equal(flies, orb.fly);
-        Assert.Equal(DropItem.PickupRadius(runLevel, magnet), orb.startDistance);
-        Assert.Equal(!flies, orb.model!.ActiveSelf);
+        Assert.Equal(flies, orb.Fly);
+        Assert.Equal(DropItem.PickupRadius(runLevel, magnet), orb.StartDistance);
+        Assert.Equal(!flies, orb.Model!.ActiveSelf);
     }
 
     [Fact]
@@ -64,20 +64,20 @@ public class DropTests
         var orb = Orb(a, new Vector3(0, 0, 4f));
         a.Hero.Transform.Position += new Vector3(0, 0, -3f);
         a.Seconds(0.5f);
-        var trail = orb.trail!;
-        Assert.False(orb.fly);
+        var trail = orb.Trail!;
+        Assert.False(orb.Fly);
         Assert.False(trail.Enabled);
-        Assert.DoesNotContain(trail.beads, b => b.Visible);
+        Assert.DoesNotContain(trail.Beads, b => b.Visible);
 
         a.Hero.Transform.Position += new Vector3(0, 0, 3f);
-        Assert.True(a.RunUntil(() => trail.beads.Any(b => b.Visible), 0.3f), "a flying orb shows its streak");
-        Assert.True(orb.fly);
+        Assert.True(a.RunUntil(() => trail.Beads.Any(b => b.Visible), 0.3f), "a flying orb shows its streak");
+        Assert.True(orb.Fly);
         // Back from the pool the trail is awake again and starts from where the orb now lies.
         Assert.True(a.RunUntil(() => !orb.GameObject.ActiveSelf, 2f));
         var again = Orb(a, new Vector3(0, 0, 30f));
-        Assert.Same(trail, again.trail);
+        Assert.Same(trail, again.Trail);
         Assert.True(trail.Enabled);
-        Assert.DoesNotContain(trail.beads, b => b.Visible);
+        Assert.DoesNotContain(trail.Beads, b => b.Visible);
     }
 
     [Fact]
@@ -87,7 +87,7 @@ public class DropTests
         int before = a.Game.Experience;
         var orb = Orb(a, new Vector3(0, 0, 2f), worth: 5);
         a.Frames(1);
-        Assert.True(orb.fly);
+        Assert.True(orb.Fly);
         a.Scene.Step(1f / 3f);
         Assert.True(Vector3.Distance(a.Hero.GetCoinpoint(), orb.Transform.Position) < 1e-4f, "the orb stops on the coin point");
         a.Scene.Step(1f / 3f);
@@ -101,10 +101,10 @@ public class DropTests
         using var a = Quiet();
         a.Context.BuffFactors = new BuffSpy { CoinFactor = 2 };
         var orb = Orb(a, new Vector3(0, 0, 1f), worth: 6);
-        orb.type = DropType.coin;
-        int before = a.Hero.Coin_Count;
+        orb.Type = DropType.coin;
+        int before = a.Hero.CoinCount;
         Assert.True(a.RunUntil(() => !orb.GameObject.ActiveSelf, 2f));
-        Assert.Equal(before + 12, a.Hero.Coin_Count);
+        Assert.Equal(before + 12, a.Hero.CoinCount);
     }
 
     [Fact]
@@ -123,12 +123,12 @@ public class DropTests
     {
         using var a = Quiet();
         var orb = Orb(a, new Vector3(0, 0, 4f));
-        a.Game.gameOver = true;
-        a.Game.mStatus = GameStatus.win;
+        a.Game.GameOver = true;
+        a.Game.Status = GameStatus.win;
         a.Frames(1);
         var at = orb.Transform.Position;
         a.Seconds(1f);
-        Assert.True(orb.end);
+        Assert.True(orb.End);
         Assert.Equal(at, orb.Transform.Position);
         Assert.True(orb.GameObject.ActiveSelf);
     }
@@ -137,7 +137,7 @@ public class DropTests
     {
         a.Spawner.Bufftimer = a.Scene.Time.GameTime - 200.0;
         a.Spawner.DropBuff(a.HeroAt + new Vector3(0, 0, 5f));
-        var go = a.Pool.cache["Buff"].Single();
+        var go = a.Pool.Cache["Buff"].Single();
         return go.GetComponent<DropBuff>()!;
     }
 
@@ -146,13 +146,13 @@ public class DropTests
     {
         using var a = Quiet(buffPanel: true);
         var pickup = Pickup(a);
-        Assert.Same(a.Bars.Transform, pickup.target!.Transform.Parent);
+        Assert.Same(a.Bars.Transform, pickup.Target!.Transform.Parent);
         a.Seconds(1.4f);
         Assert.False(a.Buff!.Shown);
         a.Seconds(0.3f);
         Assert.True(a.Buff.Shown);
         Assert.False(pickup.GameObject.ActiveSelf);
-        Assert.Same(pickup.Transform, pickup.target.Transform.Parent);
+        Assert.Same(pickup.Transform, pickup.Target.Transform.Parent);
         Assert.Equal(1, a.Buff.Panel!.Calls.Count(c => c == "enter"));
         Assert.Empty(a.Errors);
     }
@@ -179,10 +179,10 @@ public class DropTests
     {
         using var a = EnemyArena.Create(buffPanel: true);
         a.Seconds(1f);
-        Assert.NotEmpty(a.OfType(enemyType.Normal));
+        Assert.NotEmpty(a.OfType(EnemyRank.Normal));
         a.Spawner.Bufftimer = a.Scene.Time.GameTime - 500.0;
         a.Spawner.BossNow();
-        a.Kill(a.OfType(enemyType.Boss).Single());
+        a.Kill(a.OfType(EnemyRank.Boss).Single());
         Assert.Empty(a.Living());
         Assert.Equal(0, a.Pool.CountAll("Buff"));
         a.Seconds(2f);

@@ -11,7 +11,7 @@ public sealed class CoinReadingPanel : RecordingPanel
 
     public override void OnEnter()
     {
-        CoinsAtEnter = Game.Run?.Hero?.Coin_Count ?? -1;
+        CoinsAtEnter = Game.Run?.Hero?.CoinCount ?? -1;
         base.OnEnter();
     }
 }
@@ -55,7 +55,7 @@ public sealed class EnemyArena : IDisposable
     public Scene Scene => F.Scene;
     public GameContext Context => F.Context;
     public GameManager Game => F.Game;
-    public EnemySpwan Spawner => Context.Spawner ?? throw new InvalidOperationException("No spawner.");
+    public EnemySpawner Spawner => Context.Spawner ?? throw new InvalidOperationException("No spawner.");
     public GameObjectPool Pool => Context.Pool ?? throw new InvalidOperationException("No pool.");
     public BarManager Bars => Context.Bars ?? throw new InvalidOperationException("No bar manager.");
     public List<string> Errors => F.Errors;
@@ -83,17 +83,17 @@ public sealed class EnemyArena : IDisposable
         f.Frames(2);
         var hero = f.Game.Hero ?? throw new InvalidOperationException("No hero.");
         // The tests decide when enemies are hurt too: the hero's own volleys only when asked for.
-        if (!volleys) hero.swords = [];
+        if (!volleys) hero.Swords = [];
         f.Context.Progress.GameLevel = gameLevel;
         var arena = new EnemyArena(f, hero, win, revive, buff);
         if (!start) return arena;
-        if (custom != null) f.Game.levelDatas = new List<LevelData>(f.Game.levelDatas) { custom };
-        f.Game.levelIndex = custom != null ? f.Game.levelDatas.Count - 1 : level;
+        if (custom != null) f.Game.LevelDatas = new List<LevelData>(f.Game.LevelDatas) { custom };
+        f.Game.LevelIndex = custom != null ? f.Game.LevelDatas.Count - 1 : level;
         f.Game.StartGame();
-        if (!arena.RunUntil(() => f.Game.mStatus == GameStatus.playing && arena.Spawner.data != null && !f.Game.IntroRunning, 20f))
+        if (!arena.RunUntil(() => f.Game.Status == GameStatus.playing && arena.Spawner.Data != null && !f.Game.IntroRunning, 20f))
             throw new InvalidOperationException("The run did not start.");
         // The tests decide when the hero is hurt; by default it shrugs everything off.
-        hero.invincibleing = true;
+        hero.ShieldUp = true;
         return arena;
     }
 
@@ -127,7 +127,7 @@ public sealed class EnemyArena : IDisposable
     {
         var go = Pool.CreateObject(path, HeroAt + offset, Quaternion.Identity);
         var e = go.GetComponent<Enemy>()!;
-        e.isBoss = boss;
+        e.IsBoss = boss;
         e.InitEnemy(level, elite, boss);
         e.InitBar(boss);
         return e;
@@ -138,35 +138,35 @@ public sealed class EnemyArena : IDisposable
         int bossDrops = 0, int[]? bossCoins = null, int[]? levelCoins = null)
     {
         var level = new LevelData { LevelID = 99 };
-        if (levelCoins != null) level.Level_Coins = levelCoins;
+        if (levelCoins != null) level.LevelCoins = levelCoins;
         for (int i = 0; i < waves; i++)
         {
             var wave = new MonsterGroup
             {
-                Monster_Build_Range_Min = min,
-                Monster_Build_Range_Max = max,
-                Monster_Drop_Count = dropCount,
-                Boos_Drop_Count = bossDrops,
+                MonsterBuildRangeMin = min,
+                MonsterBuildRangeMax = max,
+                MonsterDropCount = dropCount,
+                BossDropCount = bossDrops,
             };
-            wave.Monsters.Add(new LevelMonster { ID = 10000, weight = 1 });
-            if (coins != null) wave.Monster_Coins = coins;
-            if (bossCoins != null) wave.Boss_Coins = bossCoins;
-            level.monsters.Add(wave);
+            wave.Monsters.Add(new LevelMonster { ID = 10000, Weight = 1 });
+            if (coins != null) wave.MonsterCoins = coins;
+            if (bossCoins != null) wave.BossCoins = bossCoins;
+            level.Monsters.Add(wave);
         }
         return level;
     }
 
     /// <summary>The enemies of a kind that stand in the arena.</summary>
-    public List<Enemy> OfType(enemyType type) => Living().Where(e => e.enemyType == type).ToList();
+    public List<Enemy> OfType(EnemyRank type) => Living().Where(e => e.EnemyType == type).ToList();
 
     /// <summary>Lets the hero be hurt, with so much life that it cannot fall; <see cref="Damage"/> counts what it took.</summary>
     public void Vulnerable()
     {
-        Hero.invincibleing = false;
-        Hero.maxHP = Hero.curryHp = 1_000_000;
+        Hero.ShieldUp = false;
+        Hero.MaxHP = Hero.CurrentHp = 1_000_000;
     }
 
-    public int Damage => Hero.maxHP - Hero.curryHp;
+    public int Damage => Hero.MaxHP - Hero.CurrentHp;
 
     public void Kill(Enemy e) => e.TakeDamage(1_000_000_000, false, WeaponType.Def);
 

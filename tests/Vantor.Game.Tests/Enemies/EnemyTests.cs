@@ -9,7 +9,7 @@ public class EnemyTests
     private static EnemyArena Quiet()
     {
         var a = EnemyArena.Create();
-        a.Spawner.StopCreat();
+        a.Spawner.StopSpawning();
         // The spawn sequence ends at its next step.
         a.Seconds(0.2f);
         a.Pool.CleanEnemy();
@@ -23,13 +23,13 @@ public class EnemyTests
     public void A_critical_hit_is_multiplied_by_the_hero_factor_on_an_ordinary_enemy_and_doubled_on_a_boss(bool boss, int lost)
     {
         using var a = Quiet();
-        Assert.Equal(1.5f, a.Context.HeroBase.Default_CritHurt);
+        Assert.Equal(1.5f, a.Context.HeroBase.DefaultCritHurt);
         var e = boss ? a.Spawn("Boss/20003", new Vector3(0, 0, 6), boss: true, level: 10) : a.Spawn("Enemy/10003", new Vector3(0, 0, 6), level: 10);
-        int before = e.curryHP;
+        int before = e.CurrentHp;
         e.TakeDamage(100, true, WeaponType.Def);
-        Assert.Equal(before - lost, e.curryHP);
+        Assert.Equal(before - lost, e.CurrentHp);
         a.Frames(1);
-        Assert.Contains(a.Bars.hurts!.Children, c => c.GameObject.ActiveSelf && c.GameObject.GetComponent<UIText>()?.Text == "Crit " + lost);
+        Assert.Contains(a.Bars.Hurts!.Children, c => c.GameObject.ActiveSelf && c.GameObject.GetComponent<UIText>()?.Text == "Crit " + lost);
     }
 
     [Theory]
@@ -41,12 +41,12 @@ public class EnemyTests
         var e = boss ? a.Spawn("Boss/20001", new Vector3(0, 0, 8), boss: true) : a.Spawn("Enemy/10001", new Vector3(0, 0, 8));
         e.MinusSpeed(0.5f, 2f);
         Assert.Equal(e.MaxSpeed * share, e.MoveSpeed, 4);
-        Assert.Equal(0.3f, e.animator!.Speed);
+        Assert.Equal(0.3f, e.Animator!.Speed);
         a.Seconds(1.5f);
         Assert.Equal(e.MaxSpeed * share, e.MoveSpeed, 4);
         a.Seconds(0.7f);
         Assert.Equal(e.MaxSpeed, e.MoveSpeed, 4);
-        Assert.Equal(1f, e.animator.Speed);
+        Assert.Equal(1f, e.Animator.Speed);
         Assert.False(e.Ice!.GameObject.ActiveSelf);
     }
 
@@ -55,23 +55,23 @@ public class EnemyTests
     {
         using var a = Quiet();
         var e = a.Spawn("Enemy/10009", new Vector3(0, 0, 8), level: 20);
-        int before = e.curryHP;
+        int before = e.CurrentHp;
         var times = new List<double>();
-        int last = e.curryHP;
+        int last = e.CurrentHp;
         e.PoisonMinus(10f, 1f, 10f);
         for (int i = 0; i < 12 * 60; i++)
         {
             a.Frames(1);
-            if (e.curryHP != last)
+            if (e.CurrentHp != last)
             {
-                Assert.Equal(10, last - e.curryHP);
+                Assert.Equal(10, last - e.CurrentHp);
                 times.Add(a.Scene.Time.GameTime);
-                last = e.curryHP;
+                last = e.CurrentHp;
             }
         }
         Assert.InRange(times.Count, 9, 10);
         for (int i = 1; i < times.Count; i++) Assert.InRange(times[i] - times[i - 1], 0.99, 1.04);
-        Assert.Equal(before - 10 * times.Count, e.curryHP);
+        Assert.Equal(before - 10 * times.Count, e.CurrentHp);
         Assert.False(e.Poison!.GameObject.ActiveSelf);
     }
 
@@ -93,12 +93,12 @@ public class EnemyTests
         using var a = Quiet();
         var e = a.Spawn("Enemy/10002", new Vector3(0, 0, -30f), level: 5);
         e.TakeDamage(10, false, WeaponType.Def);
-        Assert.True(e.curryHP < e.hp);
+        Assert.True(e.CurrentHp < e.Hp);
         a.Frames(1);
         var d = e.Transform.Position - a.Hero.Transform.Position;
         Assert.InRange(d.Z, -15.1f, 25.1f);
         Assert.InRange(MathF.Abs(d.X), 8.9f, 13.1f);
-        Assert.Equal(e.hp, e.curryHP);
+        Assert.Equal(e.Hp, e.CurrentHp);
     }
 
     [Fact]
@@ -106,7 +106,7 @@ public class EnemyTests
     {
         using var a = Quiet();
         var e = a.Spawn("Enemy/10002", new Vector3(0, 0, 30f));
-        e.agent!.Enabled = false;
+        e.Agent!.Enabled = false;
         a.Frames(1);
         Assert.Equal(a.HeroAt.Z + 30f, e.Transform.Position.Z, 3);
     }
@@ -118,29 +118,29 @@ public class EnemyTests
         var elite = a.Spawn("Boss/20002", new Vector3(-30f, 0, -30f), elite: true);
         var boss = a.Spawn("Boss/20005", new Vector3(30f, 0, -30f), boss: true);
         elite.TakeDamage(100, false, WeaponType.Def);
-        boss.agent!.Enabled = false;
-        int eliteLife = elite.curryHP;
+        boss.Agent!.Enabled = false;
+        int eliteLife = elite.CurrentHp;
         a.Frames(1);
         Assert.True((elite.Transform.Position - a.Hero.Transform.Position).Length() < 30f);
-        Assert.Equal(eliteLife, elite.curryHP);
+        Assert.Equal(eliteLife, elite.CurrentHp);
         Assert.Equal(a.HeroAt + new Vector3(30f, 0, -30f), boss.Transform.Position);
-        Assert.Equal(2f * boss.MoveSpeed, boss.agent.Speed);
+        Assert.Equal(2f * boss.MoveSpeed, boss.Agent.Speed);
     }
 
     [Fact]
     public void An_enemy_made_while_the_hero_is_dead_stands_idle_until_the_hero_lives_again()
     {
         using var a = Quiet();
-        a.Hero.isdie = true;
+        a.Hero.IsDead = true;
         var e = a.Spawn("Enemy/10004", new Vector3(0, 0, 6));
-        Assert.Equal(Enemy.enemyStatus.idle, e.mStatus);
+        Assert.Equal(Enemy.EnemyStatus.idle, e.Status);
         a.Frames(5);
-        Assert.Equal(Enemy.enemyStatus.idle, e.mStatus);
-        Assert.False(e.animator!.GetBool("Run"));
-        a.Hero.isdie = false;
+        Assert.Equal(Enemy.EnemyStatus.idle, e.Status);
+        Assert.False(e.Animator!.GetBool("Run"));
+        a.Hero.IsDead = false;
         a.Frames(1);
-        Assert.Equal(Enemy.enemyStatus.run, e.mStatus);
-        Assert.True(e.animator.GetBool("Run"));
+        Assert.Equal(Enemy.EnemyStatus.run, e.Status);
+        Assert.True(e.Animator.GetBool("Run"));
     }
 
     [Fact]
@@ -149,7 +149,7 @@ public class EnemyTests
         using var a = Quiet();
         a.Vulnerable();
         var e = a.Spawn("Enemy/10006", new Vector3(0, 0, 1.2f));
-        Assert.True(a.RunUntil(() => e.mStatus == Enemy.enemyStatus.attack, 1f));
+        Assert.True(a.RunUntil(() => e.Status == Enemy.EnemyStatus.attack, 1f));
         Assert.True(a.RunUntil(() => a.Damage > 0, e.AttackTime + 0.1f));
         Assert.Equal(e.Attack, a.Damage);
         Assert.True(a.RunUntil(() => a.Damage == 2 * e.Attack, e.AttackTime + 0.1f));
@@ -160,14 +160,14 @@ public class EnemyTests
     {
         using var a = Quiet();
         var e = a.Spawn("Enemy/10007", new Vector3(0, 0, 1.2f), level: 10);
-        Assert.True(a.RunUntil(() => e.mStatus == Enemy.enemyStatus.attack, 1f));
+        Assert.True(a.RunUntil(() => e.Status == Enemy.EnemyStatus.attack, 1f));
         a.Frames(1);
         e.TakeDamage(5, false, WeaponType.Def);
-        Assert.False(e.animator!.IsTriggerSet("Hit"));
+        Assert.False(e.Animator!.IsTriggerSet("Hit"));
         Assert.True(e.KnockedBack);
         a.Frames(3);
-        Assert.Equal(Enemy.enemyStatus.attack, e.mStatus);
-        Assert.True(e.agent!.IsStopped);
+        Assert.Equal(Enemy.EnemyStatus.attack, e.Status);
+        Assert.True(e.Agent!.IsStopped);
     }
 
     [Fact]
@@ -177,7 +177,7 @@ public class EnemyTests
         var e = a.Spawn("Enemy/10005", new Vector3(0, 0, 9f), level: 10);
         a.Frames(2);
         e.TakeDamage(5, false, WeaponType.Def);
-        Assert.True(e.animator!.IsTriggerSet("Hit"));
+        Assert.True(e.Animator!.IsTriggerSet("Hit"));
         Assert.Equal(-e.MaxSpeed, e.MoveSpeed);
         e.TakeDamage(5, false, WeaponType.Def);
         a.Seconds(0.5f);
@@ -191,14 +191,14 @@ public class EnemyTests
     public void A_dying_enemy_pays_leaves_an_orb_reports_once_and_is_gone_on_the_next_frame()
     {
         using var a = Quiet();
-        a.Spawner.stop = false;
+        a.Spawner.Stop = false;
         var e = a.Spawn("Enemy/10000", new Vector3(0, 0, 7f));
-        int kills = a.Spawner.killCount;
+        int kills = a.Spawner.KillCount;
         int died = 0;
         a.Spawner.OnEnemyDied += () => died++;
         a.Kill(e);
         a.Kill(e);
-        Assert.Equal(kills + 1, a.Spawner.killCount);
+        Assert.Equal(kills + 1, a.Spawner.KillCount);
         Assert.Equal(1, died);
         Assert.Equal(Enemy.DyingTag, e.GameObject.Tag);
         Assert.Equal(1, a.Pool.CountInUse("Exp"));
@@ -213,17 +213,17 @@ public class EnemyTests
     public void An_elite_hands_its_experience_to_the_hero_sinks_and_frees_the_elite_slot()
     {
         using var a = Quiet();
-        a.Spawner.stop = false;
-        a.Spawner.eliteIsExits = true;
+        a.Spawner.Stop = false;
+        a.Spawner.EliteExists = true;
         var e = a.Spawn("Boss/20006", new Vector3(0, 0, 7f), elite: true, level: 1);
         var row = a.Context.Tables.MonsterById(10002)!;
         row.Level = 3;
         Assert.Equal(row.Exp, e.Exp);
-        int exp = a.Game.Experience + a.Game.level * 1000;
+        int exp = a.Game.Experience + a.Game.Level * 1000;
         a.Kill(e);
-        Assert.False(a.Spawner.eliteIsExits);
+        Assert.False(a.Spawner.EliteExists);
         Assert.Equal(0, a.Pool.CountInUse("Exp"));
-        Assert.True(a.Game.Experience + a.Game.level * 1000 > exp);
+        Assert.True(a.Game.Experience + a.Game.Level * 1000 > exp);
         float y = e.Transform.Position.Y;
         a.Seconds(2.6f);
         Assert.Equal(y - 7.5f, e.Transform.Position.Y, 1);
@@ -244,7 +244,7 @@ public class EnemyTests
     private static EnemyBoss Thrower(EnemyArena a, Vector3 at)
     {
         var boss = (EnemyBoss)a.Spawn("Boss/20004", at, boss: true);
-        Assert.True(a.RunUntil(() => boss.farAttack != null, 2f), "the boss throws");
+        Assert.True(a.RunUntil(() => boss.FarAttack != null, 2f), "the boss throws");
         return boss;
     }
 
@@ -254,16 +254,16 @@ public class EnemyTests
         using var a = Quiet();
         a.Vulnerable();
         var boss = Thrower(a, new Vector3(0, 0, 6f));
-        var shot = boss.farAttack!;
-        Assert.True(shot.range!.ActiveSelf);
-        Assert.False(shot.bullet!.ActiveSelf);
+        var shot = boss.FarAttack!;
+        Assert.True(shot.Range!.ActiveSelf);
+        Assert.False(shot.Bullet!.ActiveSelf);
         a.Seconds(1.5f);
-        Assert.False(shot.bullet.ActiveSelf);
+        Assert.False(shot.Bullet.ActiveSelf);
         a.Seconds(0.2f);
-        Assert.True(shot.bullet.ActiveSelf);
+        Assert.True(shot.Bullet.ActiveSelf);
         Assert.True(a.RunUntil(() => a.Damage > 0, 1.2f));
         Assert.Equal(boss.Attack, a.Damage);
-        Assert.False(shot.range.ActiveSelf);
+        Assert.False(shot.Range.ActiveSelf);
     }
 
     [Fact]
@@ -273,11 +273,11 @@ public class EnemyTests
         a.Vulnerable();
         var boss = Thrower(a, new Vector3(0, 0, 6f));
         a.Hero.Transform.Position += new Vector3(4f, 0, 0);
-        boss.agent!.Enabled = false;
+        boss.Agent!.Enabled = false;
         boss.Enabled = false;
         a.Seconds(2.8f);
         Assert.Equal(0, a.Damage);
-        Assert.False(boss.farAttack!.IsFlying);
+        Assert.False(boss.FarAttack!.IsFlying);
     }
 
     [Theory]
@@ -288,7 +288,7 @@ public class EnemyTests
         using var a = Quiet();
         a.Vulnerable();
         var boss = Thrower(a, new Vector3(0, 0, 6f));
-        var shot = boss.farAttack!;
+        var shot = boss.FarAttack!;
         if (home) a.Game.ToHome();
         else a.Game.GameEnd(false);
         int taken = a.Damage;
@@ -303,7 +303,7 @@ public class EnemyTests
     {
         using var a = Quiet();
         var boss = (EnemyBoss)a.Spawn("Boss/20008", new Vector3(0, 0, 30f), boss: true);
-        Assert.Null(boss.farAttack);
+        Assert.Null(boss.FarAttack);
         a.Kill(boss);
         a.Frames(2);
         Assert.Empty(a.Errors);
@@ -314,13 +314,13 @@ public class EnemyTests
     {
         using var a = Quiet();
         var first = Thrower(a, new Vector3(-1f, 0, 6f));
-        var shot = first.farAttack!;
+        var shot = first.FarAttack!;
         Assert.True(a.RunUntil(() => !shot.IsFlying, 3f));
         a.Seconds(2.1f);
-        first.agent!.Enabled = false;
+        first.Agent!.Enabled = false;
         first.Enabled = false;
         var second = Thrower(a, new Vector3(1f, 0, 6f));
-        Assert.Same(shot, second.farAttack);
+        Assert.Same(shot, second.FarAttack);
         a.Kill(first);
         Assert.True(shot.IsFlying, "the other boss's throw keeps going");
         a.Kill(second);

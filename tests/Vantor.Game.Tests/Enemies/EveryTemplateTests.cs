@@ -10,7 +10,7 @@ public class EveryTemplateTests
     public void Every_enemy_template_lives_fights_and_dies_in_each_of_its_roles_without_an_error()
     {
         using var a = EnemyArena.Create();
-        a.Spawner.StopCreat();
+        a.Spawner.StopSpawning();
         a.Seconds(0.2f);
         a.Vulnerable();
         var problems = new List<string>();
@@ -31,7 +31,7 @@ public class EveryTemplateTests
                 a.Kill(e);
                 a.Seconds(3.2f);
                 if (e.GameObject.ActiveSelf) problems.Add($"{path} as {role}: still out after its death");
-                if (e.pose == null || e.pose.joints.Count < 3) problems.Add($"{path}: fewer than three parts");
+                if (e.Pose == null || e.Pose.Joints.Count < 3) problems.Add($"{path}: fewer than three parts");
                 foreach (var err in a.Errors) problems.Add($"{path} as {role}: {err}");
             }
         }
@@ -50,7 +50,7 @@ public class EveryTemplateTests
                 row.Level = level;
                 Assert.True(row.Hp > 0, $"{row.ID} at {level}: Hp {row.Hp}");
                 Assert.True(row.Exp >= 0, $"{row.ID} at {level}: Exp {row.Exp}");
-                Assert.True(float.IsFinite(row.Move_Speed) && row.Move_Speed > 0f, $"{row.ID} at {level}: speed {row.Move_Speed}");
+                Assert.True(float.IsFinite(row.MoveSpeed) && row.MoveSpeed > 0f, $"{row.ID} at {level}: speed {row.MoveSpeed}");
             }
             row.Level = 1;
             string path = (row.ID >= 20000 ? "Boss/" : "Enemy/") + row.ID.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -60,7 +60,7 @@ public class EveryTemplateTests
 
     [Theory]
     [InlineData(Enemy.ExpPath)]
-    [InlineData(EnemySpwan.BuffPath)]
+    [InlineData(EnemySpawner.BuffPath)]
     [InlineData(EnemyTemplates.EnemyDiePath)]
     [InlineData(EnemyTemplates.BossDiePath)]
     [InlineData(EnemyTemplates.FarAttackPath)]

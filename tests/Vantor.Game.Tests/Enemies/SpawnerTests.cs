@@ -10,12 +10,12 @@ public class SpawnerTests
     private static List<int> Batches(EnemyArena a, float seconds)
     {
         var sizes = new List<int>();
-        int last = a.Spawner.buildIndex;
+        int last = a.Spawner.BuildIndex;
         int frames = (int)(seconds / a.F.Host.FixedStep);
         for (int i = 0; i < frames; i++)
         {
             a.Frames(1);
-            int now = a.Spawner.buildIndex;
+            int now = a.Spawner.BuildIndex;
             if (now != last) sizes.Add(now - last);
             last = now;
         }
@@ -29,7 +29,7 @@ public class SpawnerTests
     public void Each_tick_creates_a_batch_drawn_from_twice_the_wave_bounds(int min, int max, int low, int high)
     {
         using var a = EnemyArena.Create(custom: EnemyArena.Level(min: min, max: max));
-        a.Game.level = 27;
+        a.Game.Level = 27;
         var sizes = Batches(a, 1.5f);
         Assert.InRange(sizes.Count, 12, 16);
         Assert.All(sizes, s => Assert.InRange(s, low, high));
@@ -46,25 +46,25 @@ public class SpawnerTests
     public void The_cap_grows_with_the_run_level_and_shrinks_to_ten_once_the_boss_is_announced(int runLevel, bool bossing, int cap)
     {
         using var a = EnemyArena.Create();
-        a.Game.level = runLevel;
-        a.Spawner.bossing = bossing;
-        a.Spawner.bossCreated = bossing;
+        a.Game.Level = runLevel;
+        a.Spawner.Bossing = bossing;
+        a.Spawner.BossCreated = bossing;
         a.Seconds(0.2f);
-        Assert.Equal(cap, a.Spawner.maxsize);
+        Assert.Equal(cap, a.Spawner.Maxsize);
     }
 
     [Fact]
     public void Just_below_the_cap_a_tick_still_creates_its_whole_batch()
     {
         using var a = EnemyArena.Create(custom: EnemyArena.Level(min: 2, max: 2));
-        a.Game.level = 27;
-        a.Spawner.StopCreat();
-        a.Spawner.buildIndex = 119;
-        a.Spawner.killCount = 0;
+        a.Game.Level = 27;
+        a.Spawner.StopSpawning();
+        a.Spawner.BuildIndex = 119;
+        a.Spawner.KillCount = 0;
         a.Spawner.Continue();
         var sizes = Batches(a, 0.5f);
         Assert.Equal(new[] { 4 }, sizes);
-        Assert.Equal(123, a.Spawner.buildIndex);
+        Assert.Equal(123, a.Spawner.BuildIndex);
     }
 
     [Fact]
@@ -72,8 +72,8 @@ public class SpawnerTests
     {
         using var a = EnemyArena.Create(step: 0.1f);
         var progress = new ProgressSpy();
-        a.Spawner.game_Lavel_Bar = progress;
-        Assert.Equal(300f, a.Spawner.levelTimeLength);
+        a.Spawner.GameLevelBar = progress;
+        Assert.Equal(300f, a.Spawner.LevelTimeLength);
         double start = a.Spawner.GameTimer;
         var eliteTimes = new List<double>();
         double bossAnnounced = -1, bossSeen = -1;
@@ -82,22 +82,22 @@ public class SpawnerTests
         {
             a.Frames(1);
             double t = a.Scene.Time.GameTime - start;
-            if (a.Spawner.eliteSize > eliteTimes.Count) eliteTimes.Add(t);
-            if (bossAnnounced < 0 && a.Spawner.bossing) bossAnnounced = t;
-            if (boss == null && a.OfType(enemyType.Boss).FirstOrDefault() is { } b) { boss = b; bossSeen = t; }
+            if (a.Spawner.EliteSize > eliteTimes.Count) eliteTimes.Add(t);
+            if (bossAnnounced < 0 && a.Spawner.Bossing) bossAnnounced = t;
+            if (boss == null && a.OfType(EnemyRank.Boss).FirstOrDefault() is { } b) { boss = b; bossSeen = t; }
             if (boss != null) break;
         }
         Assert.Single(eliteTimes);
         Assert.InRange(eliteTimes[0], 120.0, 120.3);
-        Assert.Single(a.OfType(enemyType.Elite));
+        Assert.Single(a.OfType(EnemyRank.Elite));
         Assert.InRange(bossAnnounced, 300.0, 300.3);
         Assert.InRange(bossSeen - bossAnnounced, 2.95, 3.25);
         var heroPos = a.Hero.Transform.Position;
         Assert.Equal(heroPos.Z + 10f, boss!.Transform.Position.Z, 1);
-        Assert.Equal(1, a.Spawner.groupIndex);
+        Assert.Equal(1, a.Spawner.GroupIndex);
         Assert.True(progress.Fill >= 0.99f);
         a.Seconds(0.2f);
-        Assert.Equal(10, a.Spawner.maxsize);
+        Assert.Equal(10, a.Spawner.Maxsize);
         Assert.Empty(a.Errors);
     }
 
@@ -105,15 +105,15 @@ public class SpawnerTests
     public void With_ten_minutes_an_elite_comes_each_period_while_none_lives_and_none_in_the_last_minute()
     {
         using var a = EnemyArena.Create(step: 0.1f, gameLevel: 1);
-        Assert.Equal(600f, a.Spawner.levelTimeLength);
+        Assert.Equal(600f, a.Spawner.LevelTimeLength);
         double start = a.Spawner.GameTimer;
         var created = new List<double>();
         for (int frame = 0; frame < 5950; frame++)
         {
             a.Frames(1);
             double t = a.Scene.Time.GameTime - start;
-            var elites = a.OfType(enemyType.Elite);
-            if (elites.Count > 0 && (created.Count == 0 || a.Spawner.eliteSize != created.Count))
+            var elites = a.OfType(EnemyRank.Elite);
+            if (elites.Count > 0 && (created.Count == 0 || a.Spawner.EliteSize != created.Count))
                 created.Add(t);
             // The second period's elite is kept alive until 250 s; all others die at once.
             bool keep = created.Count == 2 && t < 250.0;
@@ -124,7 +124,7 @@ public class SpawnerTests
         Assert.InRange(created[1], 240.0, 240.3);
         Assert.InRange(created[2], 360.0, 360.3);
         Assert.InRange(created[3], 480.0, 480.3);
-        Assert.False(a.Spawner.bossing);
+        Assert.False(a.Spawner.Bossing);
         Assert.Empty(a.Errors);
     }
 
@@ -134,14 +134,14 @@ public class SpawnerTests
         using var a = EnemyArena.Create(step: 0.1f, gameLevel: 1);
         double start = a.Spawner.GameTimer;
         a.Spawner.GameTimer = start - 235.0;
-        Assert.True(a.RunUntil(() => a.OfType(enemyType.Elite).Count == 1, 1f), "an elite of the first period stands");
-        a.Spawner.eliteSize = 1;
+        Assert.True(a.RunUntil(() => a.OfType(EnemyRank.Elite).Count == 1, 1f), "an elite of the first period stands");
+        a.Spawner.EliteSize = 1;
         a.Seconds(10f);
-        Assert.Single(a.OfType(enemyType.Elite));
-        Assert.Equal(1, a.Spawner.eliteSize);
-        a.Kill(a.OfType(enemyType.Elite)[0]);
+        Assert.Single(a.OfType(EnemyRank.Elite));
+        Assert.Equal(1, a.Spawner.EliteSize);
+        a.Kill(a.OfType(EnemyRank.Elite)[0]);
         a.Seconds(0.3f);
-        Assert.Equal(2, a.Spawner.eliteSize);
+        Assert.Equal(2, a.Spawner.EliteSize);
     }
 
     [Fact]
@@ -150,42 +150,42 @@ public class SpawnerTests
         using var a = EnemyArena.Create(custom: EnemyArena.Level(waves: 3, levelCoins: new[] { 50, 0, 0, 1, 1 }), step: 0.05f);
         var progress = new ProgressSpy();
         // A bar handed over mid-wave is brought up to the wave at once; each new wave starts it afresh.
-        a.Spawner.game_Lavel_Bar = progress;
+        a.Spawner.GameLevelBar = progress;
         Assert.Equal(new[] { "init 1" }, progress.Calls);
         for (int wave = 0; wave < 3; wave++)
         {
-            Assert.Equal(GameStatus.playing, a.Game.mStatus);
-            Assert.Same(a.Spawner.data!.monsters[wave], a.Spawner.curryGroup);
-            Assert.False(a.Spawner.bossing);
-            Assert.False(a.Spawner.bossIsDie);
+            Assert.Equal(GameStatus.playing, a.Game.Status);
+            Assert.Same(a.Spawner.Data!.Monsters[wave], a.Spawner.CurrentGroup);
+            Assert.False(a.Spawner.Bossing);
+            Assert.False(a.Spawner.BossIsDead);
             Assert.InRange(a.Scene.Time.GameTime - a.Spawner.GameTimer, 0.0, 1.0);
             // The last wave's enemies stay and count towards this wave's cap: clear them, and new ones come.
-            foreach (var e in a.OfType(enemyType.Normal)) a.Kill(e);
-            int built = a.Spawner.buildIndex;
+            foreach (var e in a.OfType(EnemyRank.Normal)) a.Kill(e);
+            int built = a.Spawner.BuildIndex;
             a.Seconds(1f);
-            Assert.True(a.Spawner.buildIndex > built, $"wave {wave + 1} spawns");
+            Assert.True(a.Spawner.BuildIndex > built, $"wave {wave + 1} spawns");
 
             a.Spawner.BossNow();
-            var boss = a.OfType(enemyType.Boss).Single();
-            Assert.True(wave + 1 == a.Spawner.groupIndex, $"wave {wave}: group {a.Spawner.groupIndex}, bossing {a.Spawner.bossing}, stop {a.Spawner.stop}, clean {a.Spawner.clean}, status {a.Game.mStatus}, boss {boss.GameObject.Name} {boss.isDie}");
+            var boss = a.OfType(EnemyRank.Boss).Single();
+            Assert.True(wave + 1 == a.Spawner.GroupIndex, $"wave {wave}: group {a.Spawner.GroupIndex}, bossing {a.Spawner.Bossing}, stop {a.Spawner.Stop}, clean {a.Spawner.Cleared}, status {a.Game.Status}, boss {boss.GameObject.Name} {boss.IsDead}");
             a.Kill(boss);
-            Assert.True(a.Spawner.bossIsDie);
+            Assert.True(a.Spawner.BossIsDead);
             if (wave == 2) break;
 
             Assert.True(a.Game.BlackoutPending);
-            Assert.True(a.Game.mask!.GameObject.ActiveSelf);
-            int during = a.Spawner.buildIndex;
+            Assert.True(a.Game.Mask!.GameObject.ActiveSelf);
+            int during = a.Spawner.BuildIndex;
             a.Hero.Transform.Position += new Vector3(7f, 0f, 9f);
             Assert.True(a.RunUntil(() => !a.Game.BlackoutPending, 15f), "the blackout ends");
-            var ground = a.Context.Map!.curry!.Transform.Position;
+            var ground = a.Context.Map!.Current!.Transform.Position;
             Assert.True(MathX.FlatDistance(ground, a.Hero.Transform.Position) < 0.5f, "the hero is back on the middle of the ground");
-            Assert.InRange(a.Spawner.buildIndex - during, -1000, 60);
+            Assert.InRange(a.Spawner.BuildIndex - during, -1000, 60);
             Assert.Equal(wave + 2, progress.Calls.Count(c => c == "init 1"));
         }
         a.Frames(2);
-        Assert.Equal(GameStatus.win, a.Game.mStatus);
+        Assert.Equal(GameStatus.win, a.Game.Status);
         Assert.True(a.Win.Shown);
-        Assert.Equal(3, a.Spawner.groupIndex);
+        Assert.Equal(3, a.Spawner.GroupIndex);
         Assert.Empty(a.Errors);
     }
 
@@ -194,24 +194,24 @@ public class SpawnerTests
     {
         using var a = EnemyArena.Create(custom: EnemyArena.Level(waves: 2, levelCoins: new[] { 50, 0, 0, 1, 1 }), step: 0.05f);
         a.Spawner.BossNow();
-        a.Kill(a.OfType(enemyType.Boss).Single());
+        a.Kill(a.OfType(EnemyRank.Boss).Single());
         Assert.True(a.Game.BlackoutPending);
 
-        a.Hero.invincibleing = false;
-        a.Hero.relife = false;
-        a.Hero.TakeDamage(a.Hero.curryHp + 1000);
-        Assert.True(a.Hero.isdie);
+        a.Hero.ShieldUp = false;
+        a.Hero.Relife = false;
+        a.Hero.TakeDamage(a.Hero.CurrentHp + 1000);
+        Assert.True(a.Hero.IsDead);
         Assert.True(a.RunUntil(() => !a.Game.BlackoutPending, 15f), "the blackout ends");
 
-        Assert.False(a.Hero.isdie);
-        Assert.Equal(a.Hero.maxHP, a.Hero.curryHp);
-        Assert.False(a.Game.playerDead);
+        Assert.False(a.Hero.IsDead);
+        Assert.Equal(a.Hero.MaxHP, a.Hero.CurrentHp);
+        Assert.False(a.Game.PlayerDead);
         a.Seconds(3.5f);
-        a.Hero.relife = false;
-        a.Hero.TakeDamage(a.Hero.curryHp + 1000);
+        a.Hero.Relife = false;
+        a.Hero.TakeDamage(a.Hero.CurrentHp + 1000);
         a.Seconds(2.5f);
-        Assert.Equal(GameStatus.end, a.Game.mStatus);
-        Assert.False(a.Game.isWin);
+        Assert.Equal(GameStatus.end, a.Game.Status);
+        Assert.False(a.Game.IsWin);
     }
 
     [Theory]
@@ -221,14 +221,14 @@ public class SpawnerTests
     {
         using var a = EnemyArena.Create();
         a.Spawner.CancelInvoke();
-        int before = a.Spawner.monsterlevel;
+        int before = a.Spawner.MonsterLevel;
         for (int i = 0; i < 3; i++)
         {
-            a.Spawner.killCount += killsPerCheck;
+            a.Spawner.KillCount += killsPerCheck;
             a.Spawner.Killer();
         }
-        Assert.Equal(before + rise, a.Spawner.monsterlevel);
-        Assert.Equal(0, a.Spawner.top60);
+        Assert.Equal(before + rise, a.Spawner.MonsterLevel);
+        Assert.Equal(0, a.Spawner.Top60);
     }
 
     [Fact]
@@ -238,11 +238,11 @@ public class SpawnerTests
         a.Spawner.CancelInvoke();
         for (int i = 0; i < 60; i++)
         {
-            a.Spawner.killCount += 100;
+            a.Spawner.KillCount += 100;
             a.Spawner.Killer();
         }
-        Assert.Equal(a.Spawner.maxlevel, a.Spawner.monsterlevel);
-        Assert.Equal(a.Spawner.defLevel + 5, a.Spawner.maxlevel);
+        Assert.Equal(a.Spawner.Maxlevel, a.Spawner.MonsterLevel);
+        Assert.Equal(a.Spawner.DefLevel + 5, a.Spawner.Maxlevel);
     }
 
     [Theory]
@@ -253,9 +253,9 @@ public class SpawnerTests
     public void An_ordinary_kill_pays_a_fifth_of_each_coin_draw(int draws, int[] coins, int paid)
     {
         using var a = EnemyArena.Create(custom: EnemyArena.Level(dropCount: draws, coins: coins));
-        int before = a.Hero.Coin_Count;
+        int before = a.Hero.CoinCount;
         a.Spawner.DropDefault(Vector3.Zero, buffAllowed: false);
-        Assert.Equal(before + paid, a.Hero.Coin_Count);
+        Assert.Equal(before + paid, a.Hero.CoinCount);
         Assert.Empty(a.Errors);
     }
 
@@ -266,9 +266,9 @@ public class SpawnerTests
     public void A_boss_pays_each_coin_draw_in_full(int draws, int[] coins, int paid)
     {
         using var a = EnemyArena.Create(custom: EnemyArena.Level(bossDrops: draws, bossCoins: coins));
-        int before = a.Hero.Coin_Count;
+        int before = a.Hero.CoinCount;
         a.Spawner.DropBoss(Vector3.Zero);
-        Assert.Equal(before + paid, a.Hero.Coin_Count);
+        Assert.Equal(before + paid, a.Hero.CoinCount);
     }
 
     [Theory]
@@ -315,12 +315,12 @@ public class SpawnerTests
         a.Spawner.Bufftimer = a.Scene.Time.GameTime - 200.0;
         var at = new Vector3(3f, 0f, -4f);
         a.Spawner.DropBuff(at);
-        var pickup = a.Pool.cache["Buff"].Single();
+        var pickup = a.Pool.Cache["Buff"].Single();
         var p = pickup.Transform.Position;
         Assert.InRange(p.X, at.X - 2f, at.X + 2f);
         Assert.InRange(p.Z, at.Z - 2f, at.Z + 2f);
         Assert.Equal(0.3f, p.Y, 4);
-        Assert.Equal(DropBuff.SpriteOf(a.Spawner.Buff), pickup.GetComponent<DropBuff>()!.icon!.Sprite);
+        Assert.Equal(DropBuff.SpriteOf(a.Spawner.Buff), pickup.GetComponent<DropBuff>()!.Icon!.Sprite);
         Assert.Empty(a.Errors);
     }
 
@@ -328,14 +328,14 @@ public class SpawnerTests
     public void Level_thirteen_uses_its_own_enemy_elite_and_boss_kinds_and_starts_at_monster_level_five()
     {
         using var a = EnemyArena.Create(level: 12);
-        Assert.Equal(5, a.Spawner.monsterlevel);
+        Assert.Equal(5, a.Spawner.MonsterLevel);
         a.Seconds(0.5f);
         Assert.All(a.Living(), e => Assert.Equal("10002(Clone)", e.GameObject.Name));
         a.Spawner.GameTimer -= 121.0;
         a.Seconds(0.2f);
-        Assert.Equal("20003(Clone)", a.OfType(enemyType.Elite).Single().GameObject.Name);
+        Assert.Equal("20003(Clone)", a.OfType(EnemyRank.Elite).Single().GameObject.Name);
         a.Spawner.BossNow();
-        Assert.Equal("20004(Clone)", a.OfType(enemyType.Boss).Single().GameObject.Name);
+        Assert.Equal("20004(Clone)", a.OfType(EnemyRank.Boss).Single().GameObject.Name);
     }
 
     [Fact]
@@ -343,24 +343,24 @@ public class SpawnerTests
     {
         using var a = EnemyArena.Create(custom: EnemyArena.Level(dropCount: 1, coins: new[] { 10 }, bossDrops: 1, bossCoins: new[] { 30 }, levelCoins: new[] { 200, 0, 0, 1, 1 }));
         a.Seconds(2f);
-        int standing = a.OfType(enemyType.Normal).Count;
+        int standing = a.OfType(EnemyRank.Normal).Count;
         Assert.True(standing > 5);
         a.Spawner.BossNow();
-        int kills = a.Spawner.killCount;
-        int coins = a.Hero.Coin_Count;
-        a.Kill(a.OfType(enemyType.Boss).Single());
+        int kills = a.Spawner.KillCount;
+        int coins = a.Hero.CoinCount;
+        a.Kill(a.OfType(EnemyRank.Boss).Single());
         Assert.Empty(a.Living());
-        Assert.Equal(kills, a.Spawner.killCount);
+        Assert.Equal(kills, a.Spawner.KillCount);
         int expected = coins + 30 + standing * 2 + 200;
-        Assert.Equal(expected, a.Hero.Coin_Count);
+        Assert.Equal(expected, a.Hero.CoinCount);
         Assert.Equal(expected, ((CoinReadingPanel)a.Win.Panel!).CoinsAtEnter);
-        Assert.True(a.Game.gameOver);
+        Assert.True(a.Game.GameOver);
         a.Frames(1);
-        Assert.Equal(GameStatus.win, a.Game.mStatus);
-        Assert.NotNull(a.Hero.bar);
+        Assert.Equal(GameStatus.win, a.Game.Status);
+        Assert.NotNull(a.Hero.Bar);
         a.Seconds(1.1f);
-        Assert.Null(a.Hero.bar);
-        Assert.Equal(expected, a.Hero.Coin_Count);
+        Assert.Null(a.Hero.Bar);
+        Assert.Equal(expected, a.Hero.CoinCount);
         Assert.Equal(0, a.Pool.CountAll("10000"));
         Assert.True(a.Pool.CountInUse("Exp") > 5, "the fallen leave their orbs");
         Assert.Empty(a.Errors);
@@ -382,23 +382,23 @@ public class SpawnerTests
     {
         using var a = EnemyArena.Create(custom: EnemyArena.Level(waves: 2));
         a.Spawner.BossNow();
-        a.Kill(a.OfType(enemyType.Boss).Single());
+        a.Kill(a.OfType(EnemyRank.Boss).Single());
         Assert.True(a.Game.BlackoutPending);
         a.Seconds(1f);
         a.Game.GameEnd(false);
         a.Frames(2);
-        Assert.Equal(GameStatus.end, a.Game.mStatus);
+        Assert.Equal(GameStatus.end, a.Game.Status);
         a.Game.ReLife();
         a.Frames(2);
-        Assert.Equal(GameStatus.playing, a.Game.mStatus);
-        int during = a.Spawner.buildIndex;
+        Assert.Equal(GameStatus.playing, a.Game.Status);
+        int during = a.Spawner.BuildIndex;
         a.Seconds(1f);
-        Assert.Equal(during, a.Spawner.buildIndex);
+        Assert.Equal(during, a.Spawner.BuildIndex);
         Assert.True(a.RunUntil(() => !a.Game.BlackoutPending, 15f));
         var sizes = Batches(a, 2f);
         Assert.InRange(sizes.Count, 17, 21);
         Assert.All(sizes, s => Assert.Equal(2, s));
-        Assert.Same(a.Spawner.data!.monsters[1], a.Spawner.curryGroup);
+        Assert.Same(a.Spawner.Data!.Monsters[1], a.Spawner.CurrentGroup);
     }
 
     [Fact]
@@ -407,9 +407,9 @@ public class SpawnerTests
         using var a = EnemyArena.Create();
         a.Game.GameEnd(false);
         a.Frames(2);
-        int stopped = a.Spawner.buildIndex;
+        int stopped = a.Spawner.BuildIndex;
         a.Seconds(1f);
-        Assert.Equal(stopped, a.Spawner.buildIndex);
+        Assert.Equal(stopped, a.Spawner.BuildIndex);
         a.Game.ReLife();
         a.Spawner.Continue();
         var sizes = Batches(a, 1f);
@@ -432,8 +432,8 @@ public class SpawnerTests
         a.Frames(1);
         a.Scene.Input.SetKey(Key.W, false);
         a.Frames(1);
-        Assert.Equal(boss, a.OfType(enemyType.Boss).Count == 1);
-        Assert.Equal(boss, a.Spawner.bossing);
+        Assert.Equal(boss, a.OfType(EnemyRank.Boss).Count == 1);
+        Assert.Equal(boss, a.Spawner.Bossing);
     }
 
     [Fact]
@@ -443,9 +443,9 @@ public class SpawnerTests
         a.Seconds(1f);
         var one = a.Living()[0];
         a.Game.ToHome();
-        int kills = a.Spawner.killCount;
+        int kills = a.Spawner.KillCount;
         a.Spawner.EnemyCount(false, false);
-        Assert.Equal(kills, a.Spawner.killCount);
+        Assert.Equal(kills, a.Spawner.KillCount);
         a.Frames(2);
         Assert.True(one.GameObject.IsDestroyed);
         Assert.Empty(a.Living());
@@ -460,7 +460,7 @@ public class SpawnerTests
         a.Frames(1);
         for (int i = 0; i < 200; i++)
         {
-            var p = a.Spawner.GetSpwanPos() - a.Hero.Transform.Position;
+            var p = a.Spawner.GetSpawnPosition() - a.Hero.Transform.Position;
             Assert.InRange(p.Z, -15f, 25f);
             Assert.InRange(MathF.Abs(p.X), 8.9f, 13.1f);
         }

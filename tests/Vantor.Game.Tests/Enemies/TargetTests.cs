@@ -9,7 +9,7 @@ public class TargetTests
     private static EnemyArena Quiet()
     {
         var a = EnemyArena.Create();
-        a.Spawner.StopCreat();
+        a.Spawner.StopSpawning();
         // The spawn sequence ends at its next step.
         a.Seconds(0.2f);
         a.Pool.CleanEnemy();
@@ -20,7 +20,7 @@ public class TargetTests
     private static GameObject Still(EnemyArena a, float x, float z)
     {
         var e = a.Spawn("Enemy/10000", new Vector3(x, 0f, z));
-        e.agent!.Enabled = false;
+        e.Agent!.Enabled = false;
         e.Enabled = false;
         e.Transform.Position = a.HeroAt + new Vector3(x, 0f, z);
         return e.GameObject;
@@ -35,8 +35,8 @@ public class TargetTests
         var offScreen = Still(a, 6f, 2f);
         var nearest = a.Game.GetEnemy(a.HeroAt, true);
         Assert.Same(ahead, nearest);
-        Assert.DoesNotContain(behind, a.Game.enemis);
-        Assert.DoesNotContain(offScreen, a.Game.enemis);
+        Assert.DoesNotContain(behind, a.Game.Enemies);
+        Assert.DoesNotContain(offScreen, a.Game.Enemies);
         Assert.False(a.Game.IsInView(offScreen.Transform.Position));
         Assert.True(a.Game.IsInView(ahead.Transform.Position));
     }
@@ -58,7 +58,7 @@ public class TargetTests
         var first = Still(a, 0f, 3f);
         var second = Still(a, 1f, 5f);
         a.Game.GetEnemy(a.HeroAt, true);
-        Assert.Equal(new[] { first, second, third }, a.Game.enemis);
+        Assert.Equal(new[] { first, second, third }, a.Game.Enemies);
         Assert.Same(third, a.Game.GetAttackEnemy(5));
         Assert.Same(second, a.Game.EnemyTrans(4));
     }
@@ -70,7 +70,7 @@ public class TargetTests
     {
         using var a = Quiet();
         var side = Still(a, 3f, 0f);
-        a.Hero.moving = moving;
+        a.Hero.Moving = moving;
         Assert.Same(side, a.Game.GetEnemy(a.HeroAt, true));
         Assert.Equal(expected, a.Game.GetAttackEnemy(0) == side);
     }
@@ -81,7 +81,7 @@ public class TargetTests
         using var a = Quiet();
         var all = new List<GameObject>();
         for (int i = 0; i < 10; i++) all.Add(Still(a, (i % 3) - 1f, 2f + i));
-        a.Hero.swordCount = 2;
+        a.Hero.SwordCount = 2;
         a.Game.GetEnemy(a.HeroAt, true);
         var seen = new HashSet<GameObject>();
         for (int i = 0; i < 100; i++) seen.Add(a.Game.GetRandomEnemy()!);
@@ -94,7 +94,7 @@ public class TargetTests
         using var a = Quiet();
         Still(a, 0f, 4f);
         Assert.Null(a.Game.GetEnemy(a.HeroAt, false));
-        Assert.Empty(a.Game.enemis);
+        Assert.Empty(a.Game.Enemies);
         Assert.Null(a.Game.GetAttackEnemy(0));
     }
 
@@ -107,7 +107,7 @@ public class TargetTests
         Still(a, 0f, 9f);
         var found = a.Game.GetRangeEnemy(a.HeroAt, 5f);
         Assert.Equal(new[] { near }, found);
-        Assert.Empty(a.Game.enemis);
+        Assert.Empty(a.Game.Enemies);
     }
 
     [Fact]
@@ -118,7 +118,7 @@ public class TargetTests
         Assert.NotNull(a.Game.GetEnemy(a.HeroAt, true));
         a.Game.GameEnd(false);
         Assert.Null(a.Game.EnemyTrans(0));
-        Assert.Empty(a.Game.enemis);
+        Assert.Empty(a.Game.Enemies);
         Assert.Null(a.Game.GetRandomEnemy());
         Assert.Null(a.Game.GetEnemy(a.HeroAt, true));
     }

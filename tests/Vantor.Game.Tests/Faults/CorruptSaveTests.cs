@@ -18,17 +18,17 @@ public class CorruptSaveTests
         using var f = new GameFixture();
         f.Frames(2);
         f.StartRun();
-        f.Hero.Coin_Count = 700;
+        f.Hero.CoinCount = 700;
         f.Game.GameEnd(true);
         f.Frames(1);
         var win = f.Panel<WinPanel>(UIPanelType.WinPanel);
-        f.Click(win.button_Nothanks!);
+        f.Click(win.ButtonNothanks!);
         f.Seconds(3f);
         Assert.True(f.Context.Panels.IsOnTop(UIPanelType.HomePanel));
         var home = f.Panel<HomePanel>(UIPanelType.HomePanel);
-        f.Click(home.button_TabUpgrade!);
-        var row = home.GameObject.GetComponentsInChildrenList<SkillUpdateItem>().Single(r => r.type == SkillUpdateType.swords_attack);
-        f.Click(row.button_Coin!);
+        f.Click(home.ButtonTabUpgrade!);
+        var row = home.GameObject.GetComponentsInChildrenList<SkillUpdateItem>().Single(r => r.Type == SkillUpdateType.swords_attack);
+        f.Click(row.ButtonCoin!);
         f.Frames(2);
         f.App.Shutdown();
         Assert.Equal(100, f.Context.Progress.CoinCount);
@@ -154,10 +154,10 @@ public class CorruptSaveTests
             f.Frames(2);
             var notice = f.Scene.FindObjectOfType<SaveNotice>()!;
             Assert.True(notice.IsShowing);
-            Assert.False(string.IsNullOrEmpty(notice.banner!.GetComponentInChildren<UIText>()!.Text));
+            Assert.False(string.IsNullOrEmpty(notice.Banner!.GetComponentInChildren<UIText>()!.Text));
             // The screen under it still takes presses: the banner covers only itself.
             var home = f.Panel<HomePanel>(UIPanelType.HomePanel);
-            f.Click(home.button_TabUpgrade!);
+            f.Click(home.ButtonTabUpgrade!);
             Assert.True(home.UpgradePageShown);
             f.Seconds(SaveNotice.ShowSeconds);
             Assert.False(notice.IsShowing);
@@ -189,7 +189,7 @@ public class CorruptSaveTests
         f.Frames(2);
         var notice = f.Scene.FindObjectOfType<SaveNotice>()!;
         Assert.True(notice.IsShowing);
-        f.Click(notice.button!);
+        f.Click(notice.Button!);
         Assert.False(notice.IsShowing);
         Assert.Equal(50, f.Context.Progress.GemCount); // no backup: a fresh start
     }

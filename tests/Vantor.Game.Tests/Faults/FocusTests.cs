@@ -11,10 +11,10 @@ public class FocusTests
     private static GameFixture Died()
     {
         var f = new GameFixture();
-        f.Videos.loadFailChance = 0f;
+        f.Videos.LoadFailChance = 0f;
         f.Frames(2);
         f.StartRun();
-        f.Hero.Coin_Count = 25;
+        f.Hero.CoinCount = 25;
         f.Hero.TakeDamage(999);
         f.Seconds(2.2f);
         Assert.True(f.Context.Panels.IsOnTop(UIPanelType.RevivePanel));
@@ -37,11 +37,11 @@ public class FocusTests
         using var f = Died();
         var revive = f.Panel<RevivePanel>(UIPanelType.RevivePanel);
         f.Seconds(1.2f);
-        Assert.Equal("4", revive.text_timer!.Text);
+        Assert.Equal("4", revive.TextTimer!.Text);
         Away(f, 30f);
         Assert.True(f.Context.Panels.IsOnTop(UIPanelType.RevivePanel));
-        Assert.Equal("4", revive.text_timer.Text);
-        Assert.True(revive.button_Gem!.GameObject.ActiveSelf);
+        Assert.Equal("4", revive.TextTimer.Text);
+        Assert.True(revive.ButtonGem!.GameObject.ActiveSelf);
         // The offer then runs out as usual and pays the run's coins.
         f.Seconds(4.5f);
         Assert.True(f.Context.Panels.IsOnTop(UIPanelType.WinPanel));
@@ -54,7 +54,7 @@ public class FocusTests
         using var f = Died();
         var revive = f.Panel<RevivePanel>(UIPanelType.RevivePanel);
         f.UntilVideoReady();
-        f.Click(revive.button_Video!);
+        f.Click(revive.ButtonVideo!);
         f.Frames(1);
         Assert.True(f.Videos.IsShowing);
         f.Seconds(2f);
@@ -65,7 +65,7 @@ public class FocusTests
         Assert.True(f.Context.Panels.IsOnTop(UIPanelType.RevivePanel));
         f.WatchToTheEnd();
         f.Frames(2);
-        Assert.Equal(GameStatus.playing, f.Game.mStatus);
+        Assert.Equal(GameStatus.playing, f.Game.Status);
         Assert.True(f.Context.Panels.IsOnTop(UIPanelType.GamePanel));
         Assert.Empty(f.Errors);
     }
@@ -74,18 +74,18 @@ public class FocusTests
     public void A_shop_video_holds_in_the_background_and_pays_once_at_its_end()
     {
         using var f = new GameFixture();
-        f.Videos.loadFailChance = 0f;
+        f.Videos.LoadFailChance = 0f;
         f.Frames(2);
         f.Context.Progress.FreeGemCount = 2;
-        f.Click(f.Panel<HomePanel>(UIPanelType.HomePanel).button_OpenShop!);
+        f.Click(f.Panel<HomePanel>(UIPanelType.HomePanel).ButtonOpenShop!);
         var shop = f.Panel<ShopPanel>(UIPanelType.ShopPanel);
         f.UntilVideoReady();
         int gems = f.Context.Progress.GemCount;
-        f.Click(shop.button_gem!);
+        f.Click(shop.ButtonGem!);
         f.Frames(1);
         Away(f, 3600f);
         Assert.True(f.Videos.IsShowing);
-        Assert.True(f.Videos.SecondsLeft > f.Videos.videoLength - 0.5f, "the video played on in the background");
+        Assert.True(f.Videos.SecondsLeft > f.Videos.VideoLength - 0.5f, "the video played on in the background");
         Assert.Equal(gems, f.Context.Progress.GemCount);
         f.WatchToTheEnd();
         f.Frames(2);
@@ -110,9 +110,9 @@ public class FocusTests
         Assert.Equal(0f, f.Scene.Time.TimeScale);
         Assert.Empty(f.Errors);
         f.Seconds(2f);
-        Assert.True(panel.canvasGroup.TakesInput);
-        int owned = f.Hero.skills.Count;
-        f.Click(panel.buttons[0]);
-        Assert.Equal(owned + 1, f.Hero.skills.Count);
+        Assert.True(panel.CanvasGroup.TakesInput);
+        int owned = f.Hero.Skills.Count;
+        f.Click(panel.Buttons[0]);
+        Assert.Equal(owned + 1, f.Hero.Skills.Count);
     }
 }

@@ -83,7 +83,7 @@ public class FrameTimeTests
         f.Scene.Input.SetKey(Key.Right, false);
         Assert.Empty(problems);
         Assert.Empty(f.Errors);
-        Assert.Equal(GameStatus.playing, f.Game.mStatus);
+        Assert.Equal(GameStatus.playing, f.Game.Status);
     }
 
     [Fact]

@@ -23,7 +23,7 @@ public class LedgerTests
     public void Earning_and_spending_in_any_order_adds_up(int seed)
     {
         using var f = new GameFixture(seed: seed);
-        f.Videos.loadFailChance = 0f;
+        f.Videos.LoadFailChance = 0f;
         f.Frames(2);
         f.Context.Progress.FreeGemCount = 3;
         f.Frames(1);
@@ -62,30 +62,30 @@ public class LedgerTests
             case 0:
             case 1:
             {
-                if (!home.UpgradePageShown) f.Click(home.button_TabUpgrade!);
+                if (!home.UpgradePageShown) f.Click(home.ButtonTabUpgrade!);
                 var rows = home.GameObject.GetComponentsInChildrenList<SkillUpdateItem>();
                 var row = rows[rng.Range(0, rows.Count)];
-                if (row.button_Coin!.GameObject.ActiveInHierarchy && row.button_Coin.IsInteractable) f.Click(row.button_Coin);
+                if (row.ButtonCoin!.GameObject.ActiveInHierarchy && row.ButtonCoin.IsInteractable) f.Click(row.ButtonCoin);
                 f.Frames(2);
-                return "upgrade row " + row.type;
+                return "upgrade row " + row.Type;
             }
             case 2:
             {
-                if (!home.UpgradePageShown) f.Click(home.button_TabUpgrade!);
+                if (!home.UpgradePageShown) f.Click(home.ButtonTabUpgrade!);
                 var card = home.GameObject.GetComponentInChildren<PlayerParam>()!;
-                var button = rng.Range(0, 2) == 0 ? card.button_Gem : card.button_Update;
+                var button = rng.Range(0, 2) == 0 ? card.ButtonGem : card.ButtonUpdate;
                 if (button!.GameObject.ActiveInHierarchy && button.IsInteractable) f.Click(button);
                 CloseShop(f);
                 return "hero step";
             }
             case 3:
             {
-                f.Click(home.button_OpenShop!);
+                f.Click(home.ButtonOpenShop!);
                 var shop = f.Panel<ShopPanel>(UIPanelType.ShopPanel);
-                if (shop.button_gem!.IsInteractable)
+                if (shop.ButtonGem!.IsInteractable)
                 {
                     f.UntilVideoReady();
-                    f.Click(shop.button_gem);
+                    f.Click(shop.ButtonGem);
                     f.Frames(1);
                     if (f.Videos.IsShowing) f.WatchToTheEnd();
                     f.Frames(2);
@@ -95,9 +95,9 @@ public class LedgerTests
             }
             default:
             {
-                if (home.UpgradePageShown) f.Click(home.button_TabBattle!);
+                if (home.UpgradePageShown) f.Click(home.ButtonTabBattle!);
                 f.StartRun();
-                f.Hero.Coin_Count = rng.Range(0, 300);
+                f.Hero.CoinCount = rng.Range(0, 300);
                 bool win = rng.Range(0, 2) == 0;
                 if (win) { f.Game.GameEnd(true); f.Frames(1); }
                 else
@@ -105,11 +105,11 @@ public class LedgerTests
                     f.Hero.TakeDamage(999);
                     f.Seconds(2.2f);
                     var revive = f.Panel<RevivePanel>(UIPanelType.RevivePanel);
-                    if (rng.Range(0, 2) == 0 && revive.button_Gem!.GameObject.ActiveInHierarchy)
+                    if (rng.Range(0, 2) == 0 && revive.ButtonGem!.GameObject.ActiveInHierarchy)
                     {
-                        f.Click(revive.button_Gem);
+                        f.Click(revive.ButtonGem);
                         CloseShop(f); // too few gems: the shop opened over the offer
-                        if (f.Game.mStatus == GameStatus.playing && !f.Context.Panels.IsOnTop(UIPanelType.RevivePanel))
+                        if (f.Game.Status == GameStatus.playing && !f.Context.Panels.IsOnTop(UIPanelType.RevivePanel))
                         {
                             f.Game.GameEnd(true);
                             f.Frames(1);
@@ -120,12 +120,12 @@ public class LedgerTests
                 if (f.Context.Panels.IsOnTop(UIPanelType.WinPanel))
                 {
                     var panel = f.Panel<WinPanel>(UIPanelType.WinPanel);
-                    f.Click(rng.Range(0, 2) == 0 ? panel.button_Gem! : panel.button_Nothanks!);
+                    f.Click(rng.Range(0, 2) == 0 ? panel.ButtonGem! : panel.ButtonNothanks!);
                     CloseShop(f);
-                    if (f.Context.Panels.IsOnTop(UIPanelType.WinPanel)) f.Click(panel.button_Nothanks!);
+                    if (f.Context.Panels.IsOnTop(UIPanelType.WinPanel)) f.Click(panel.ButtonNothanks!);
                 }
                 f.Seconds(4f);
-                if (f.Context.Panels.IsOnTop(UIPanelType.RevivePanel)) f.Click(f.Panel<RevivePanel>(UIPanelType.RevivePanel).button_Home!);
+                if (f.Context.Panels.IsOnTop(UIPanelType.RevivePanel)) f.Click(f.Panel<RevivePanel>(UIPanelType.RevivePanel).ButtonHome!);
                 f.Seconds(1f);
                 Assert.True(f.Context.Panels.IsOnTop(UIPanelType.HomePanel), "back home after the run, not " + f.Context.Panels.TopPanel?.GetType().Name);
                 return win ? "won run" : "lost run";
@@ -136,6 +136,6 @@ public class LedgerTests
     private static void CloseShop(GameFixture f)
     {
         f.Frames(1);
-        if (f.Context.Panels.IsOnTop(UIPanelType.ShopPanel)) f.Click(f.Panel<ShopPanel>(UIPanelType.ShopPanel).button_close_2!);
+        if (f.Context.Panels.IsOnTop(UIPanelType.ShopPanel)) f.Click(f.Panel<ShopPanel>(UIPanelType.ShopPanel).ButtonClose2!);
     }
 }

@@ -18,7 +18,7 @@ public class MonkeyTests
     public void Random_presses_everywhere_break_nothing_and_every_coin_and_gem_is_accounted_for(int seed, int actions)
     {
         using var f = new GameFixture(seed: seed);
-        f.Videos.loadFailChance = 0.3f;
+        f.Videos.LoadFailChance = 0.3f;
         f.Frames(2);
         f.Context.Progress.CoinCount = 4000;
         f.Frames(1);
@@ -50,10 +50,10 @@ public class MonkeyTests
                     f.PointerUp();
                 }
                 else if (pick < 84) f.HoldKeys(1, Key.Escape);
-                else if (pick < 89 && f.Game.mStatus == GameStatus.playing && !f.Game.IntroRunning)
+                else if (pick < 89 && f.Game.Status == GameStatus.playing && !f.Game.IntroRunning)
                 {
                     // Coins picked up in the run, paid out (or not) by the end panels.
-                    f.Hero.Coin_Count += rng.Range(0, 400);
+                    f.Hero.CoinCount += rng.Range(0, 400);
                     if (pick < 87) f.Hero.TakeDamage(999);
                     else f.Game.GameEnd(true);
                 }
@@ -70,7 +70,7 @@ public class MonkeyTests
             foreach (var key in Ledger)
                 if (onDisk.GetInt(key, -1) != f.Context.Progress.Store.GetInt(key, -1)) problems.Add($"action {a}: {key} is {onDisk.GetInt(key, -1)} on disk, {f.Context.Progress.Store.GetInt(key, -1)} in the game");
             // Resting on the home screen, the game's time must be running (a run left frozen would keep it stopped).
-            bool home = f.Context.Panels.StackCount == 1 && f.Context.Panels.IsOnTop(UIPanelType.HomePanel) && f.Game.mStatus == GameStatus.idle && !f.Game.IntroRunning;
+            bool home = f.Context.Panels.StackCount == 1 && f.Context.Panels.IsOnTop(UIPanelType.HomePanel) && f.Game.Status == GameStatus.idle && !f.Game.IntroRunning;
             homeFrames = home ? homeFrames + 1 : 0;
             if (homeFrames > 2 && f.Scene.Time.TimeScale == 0f) problems.Add($"action {a}: time stands still on the home screen");
         }
@@ -93,11 +93,11 @@ public class MonkeyTests
     private static int Pressable(GameFixture f, List<UIButton> into)
     {
         into.Clear();
-        if (f.Videos.IsShowing) Collect(f.Videos.breakRoot!, into);
+        if (f.Videos.IsShowing) Collect(f.Videos.BreakRoot!, into);
         else
         {
             if (f.Context.Panels.TopPanel is { } top) Collect(top.GameObject, into);
-            if (f.Scene.FindObjectOfType<SaveNotice>() is { IsShowing: true } notice) into.Add(notice.button!);
+            if (f.Scene.FindObjectOfType<SaveNotice>() is { IsShowing: true } notice) into.Add(notice.Button!);
         }
         return into.Count;
     }

@@ -51,11 +51,11 @@ public class OddTablesTests
                 enemies.Clear();
                 f.Scene.FindObjectsWithTag("Enemy", enemies);
                 most = Math.Max(most, enemies.Count);
-                Assert.True(f.Hero.Coin_Count >= 0, what);
+                Assert.True(f.Hero.CoinCount >= 0, what);
             }
             Assert.InRange(most, 0, 125);
             Assert.Equal("", string.Join("\n", f.Errors));
-            Assert.Equal(GameStatus.playing, f.Game.mStatus);
+            Assert.Equal(GameStatus.playing, f.Game.Status);
             f.Game.GameEnd(true);
             f.Seconds(4f);
             Assert.True(f.Context.Progress.CoinCount >= 0);

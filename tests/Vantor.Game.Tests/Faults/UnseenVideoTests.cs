@@ -8,7 +8,7 @@ public class UnseenVideoTests
     private static GameFixture Home(VideoMode mode)
     {
         var f = new GameFixture(videos: mode);
-        f.Videos.loadFailChance = 0f;
+        f.Videos.LoadFailChance = 0f;
         f.Frames(2);
         f.Context.Progress.FreeGemCount = 3;
         return f;
@@ -26,27 +26,27 @@ public class UnseenVideoTests
         var home = f.Panel<HomePanel>(UIPanelType.HomePanel);
         var before = Purse(f);
 
-        f.Click(home.button_OpenShop!);
+        f.Click(home.ButtonOpenShop!);
         var shop = f.Panel<ShopPanel>(UIPanelType.ShopPanel);
         f.UntilVideoReady();
-        f.Click(shop.button_gem!);
+        f.Click(shop.ButtonGem!);
         f.Seconds(3f);
         Assert.False(f.Videos.IsShowing);
         Assert.True(f.Context.Panels.IsOnTop(UIPanelType.ShopPanel));
-        f.Click(shop.button_close_2!);
+        f.Click(shop.ButtonClose2!);
 
-        f.Click(home.button_TabUpgrade!);
+        f.Click(home.ButtonTabUpgrade!);
         var row = home.GameObject.GetComponentsInChildrenList<SkillUpdateItem>()[0];
         f.UntilVideoReady();
-        f.Click(row.button_Video!);
+        f.Click(row.ButtonVideo!);
         f.Seconds(3f);
         Assert.False(f.Videos.IsShowing);
 
         Assert.Equal(before, Purse(f));
         Assert.True(f.Context.Panels.IsOnTop(UIPanelType.HomePanel));
-        f.Click(home.button_TabBattle!);
+        f.Click(home.ButtonTabBattle!);
         f.StartRun(); // the game goes on
-        Assert.Equal(GameStatus.playing, f.Game.mStatus);
+        Assert.Equal(GameStatus.playing, f.Game.Status);
         Assert.Empty(f.Errors);
     }
 
@@ -57,21 +57,21 @@ public class UnseenVideoTests
     {
         using var f = Home(mode);
         f.StartRun();
-        f.Hero.Coin_Count = 12;
+        f.Hero.CoinCount = 12;
         f.Hero.TakeDamage(999);
         f.Seconds(2.2f);
         var revive = f.Panel<RevivePanel>(UIPanelType.RevivePanel);
         f.UntilVideoReady();
         var before = Purse(f);
-        f.Click(revive.button_Video!);
+        f.Click(revive.ButtonVideo!);
         f.Seconds(2.5f);
         Assert.False(f.Videos.IsShowing);
-        Assert.NotEqual(GameStatus.playing, f.Game.mStatus);
+        Assert.NotEqual(GameStatus.playing, f.Game.Status);
         Assert.Equal(before, Purse(f));
         f.Seconds(6f);
         // The offer ran out: the run's coins are offered on the end panel, and home follows.
         Assert.True(f.Context.Panels.IsOnTop(UIPanelType.WinPanel));
-        f.Click(f.Panel<WinPanel>(UIPanelType.WinPanel).button_Nothanks!);
+        f.Click(f.Panel<WinPanel>(UIPanelType.WinPanel).ButtonNothanks!);
         f.Seconds(4f);
         Assert.True(f.Context.Panels.IsOnTop(UIPanelType.HomePanel));
         Assert.Equal(before.Coins + 12, f.Context.Progress.CoinCount);

@@ -26,17 +26,17 @@ public class AutoplayTests
         using var _ = f;
         int gems = f.Context.Progress.GemCount;
         bool videoShown = false;
-        f.Autoplay(p, 30 * 60, () => f.Game.mStatus == GameStatus.playing && !f.Game.IntroRunning && f.Hero.Coin_Count > 0
-            && f.Hero.skills.Count > 0 && actions.Contains("tap") && !f.Panel<GamePanel>(UIPanelType.GamePanel).push
+        f.Autoplay(p, 30 * 60, () => f.Game.Status == GameStatus.playing && !f.Game.IntroRunning && f.Hero.CoinCount > 0
+            && f.Hero.Skills.Count > 0 && actions.Contains("tap") && !f.Panel<GamePanel>(UIPanelType.GamePanel).Push
             && Scene(f).Time.TimeScale == 1f, Record(p, actions));
         Assert.Contains("start", actions);
         Assert.Contains("steer", actions);
         Assert.Contains("choice", actions);
         Assert.Contains("tap", actions); // the HUD's resume hint after the level-up closed
-        Assert.True(f.Hero.moving || f.Scene.Input.PointerHeld, "the stick is being dragged");
+        Assert.True(f.Hero.Moving || f.Scene.Input.PointerHeld, "the stick is being dragged");
 
         // The hero falls: the revive offer is let run out, the run's coins are paid plainly, then home.
-        int runCoins = f.Hero.Coin_Count;
+        int runCoins = f.Hero.CoinCount;
         int coins = f.Context.Progress.CoinCount;
         f.Hero.TakeDamage(100000);
         f.Autoplay(p, 30 * 30, () => p.RunsEnded == 1, () => videoShown |= f.Ads.IsShowing);
@@ -64,8 +64,8 @@ public class AutoplayTests
     {
         var (f, p, _) = Start(seed: 3);
         using var _f = f;
-        f.Autoplay(p, 30 * 60, () => f.Game.mStatus == GameStatus.playing && !f.Game.IntroRunning && f.Context.Panels.IsOnTop(UIPanelType.GamePanel));
-        f.Hero.Coin_Count = 0;
+        f.Autoplay(p, 30 * 60, () => f.Game.Status == GameStatus.playing && !f.Game.IntroRunning && f.Context.Panels.IsOnTop(UIPanelType.GamePanel));
+        f.Hero.CoinCount = 0;
         f.Hero.TakeDamage(100000);
         var revive = f.Panel<RevivePanel>(UIPanelType.RevivePanel);
         f.Autoplay(p, 30 * 3, () => false);

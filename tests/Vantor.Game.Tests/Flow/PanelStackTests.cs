@@ -53,10 +53,10 @@ public class PanelStackTests
     {
         Stack.PushPanel(UIPanelType.GamePanel);
         Stack.PushPanel(UIPanelType.PausePanel);
-        Assert.False(Panel(UIPanelType.GamePanel).canvasGroup.TakesInput);
+        Assert.False(Panel(UIPanelType.GamePanel).CanvasGroup.TakesInput);
         Stack.PopPanel();
         Assert.Equal(new[] { "enter", "pause", "resume" }, Panel(UIPanelType.GamePanel).Calls);
-        Assert.True(Panel(UIPanelType.GamePanel).canvasGroup.TakesInput);
+        Assert.True(Panel(UIPanelType.GamePanel).CanvasGroup.TakesInput);
         Assert.True(Panel(UIPanelType.GamePanel).GameObject.ActiveSelf);
     }
 
@@ -103,7 +103,7 @@ public class PanelStackTests
         Stack.PushPanel(UIPanelType.HomePanel);
         var ex = Assert.Throws<ResourceNotFoundException>(() => Stack.PushPanel(UIPanelType.ShopPanel));
         Assert.Contains("UIPanel/ShopPanel", ex.Message);
-        Assert.True(Panel(UIPanelType.HomePanel).canvasGroup.TakesInput);
+        Assert.True(Panel(UIPanelType.HomePanel).CanvasGroup.TakesInput);
         Assert.Equal(1, Stack.StackCount);
     }
 }

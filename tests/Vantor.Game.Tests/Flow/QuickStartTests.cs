@@ -13,8 +13,8 @@ public class QuickStartTests
         f.StandIn(UIPanelType.GamePanel);
         f.Frames(2);
         Assert.True(f.Game.IntroRunning);
-        Assert.Equal(0, f.Game.levelIndex);
-        Assert.Equal(GameStatus.playing, f.Game.mStatus);
+        Assert.Equal(0, f.Game.LevelIndex);
+        Assert.Equal(GameStatus.playing, f.Game.Status);
         f.UntilIntroEnds();
         Assert.True(f.Context.Panels.IsOnTop(UIPanelType.GamePanel));
         Assert.Empty(f.Errors);
@@ -27,7 +27,7 @@ public class QuickStartTests
             File.WriteAllText(Path.Combine(dir, "settings.json"), "{\"ints\": {\"Vantor_Game_Level\": 4}}"));
         f.Frames(2);
         Assert.True(f.Context.Progress.GameLevel >= 2, "the stored progress was read");
-        Assert.Equal(2, f.Game.levelIndex);
+        Assert.Equal(2, f.Game.LevelIndex);
         Assert.True(f.Game.IntroRunning);
     }
 

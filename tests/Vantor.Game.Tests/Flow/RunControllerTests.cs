@@ -10,7 +10,7 @@ public class RunControllerTests
     {
         using var f = new GameFixture();
         f.Frames(3);
-        Assert.Equal(GameStatus.idle, f.Game.mStatus);
+        Assert.Equal(GameStatus.idle, f.Game.Status);
         Assert.True(f.Context.Panels.IsOnTop(UIPanelType.HomePanel));
         Assert.Equal(1, f.Context.Panels.StackCount);
         Assert.Equal(100f, f.Context.Progress.PlayerAttack);
@@ -42,10 +42,10 @@ public class RunControllerTests
     public void The_start_button_flies_into_a_run_that_is_playing_under_the_hud()
     {
         using var f = Playing(out _);
-        Assert.Equal(GameStatus.playing, f.Game.mStatus);
+        Assert.Equal(GameStatus.playing, f.Game.Status);
         Assert.False(f.Game.IntroRunning);
         Assert.True(f.Context.Panels.IsOnTop(UIPanelType.GamePanel));
-        Assert.False(f.Game.mask!.GameObject.ActiveSelf);
+        Assert.False(f.Game.Mask!.GameObject.ActiveSelf);
         Assert.Empty(f.Errors);
     }
 
@@ -54,9 +54,9 @@ public class RunControllerTests
     {
         using var f = Playing(out var levelUp);
         f.Game.AddExp(50);
-        Assert.Equal(1, f.Game.level);
+        Assert.Equal(1, f.Game.Level);
         Assert.Equal(0, f.Game.Experience);
-        Assert.Equal(1, f.Game.needToUpdateLevel);
+        Assert.Equal(1, f.Game.NeedToUpdateLevel);
         f.Seconds(0.8f);
         Assert.False(levelUp.Shown);
         f.Seconds(0.2f);
@@ -68,11 +68,11 @@ public class RunControllerTests
     {
         using var f = Playing(out _);
         f.Game.AddExp(200);
-        Assert.Equal(1, f.Game.needToUpdateLevel);
+        Assert.Equal(1, f.Game.NeedToUpdateLevel);
         Assert.Equal(150, f.Game.Experience);
         f.Game.AddExp(0);
-        Assert.Equal(2, f.Game.needToUpdateLevel);
-        Assert.Equal(2, f.Game.level);
+        Assert.Equal(2, f.Game.NeedToUpdateLevel);
+        Assert.Equal(2, f.Game.Level);
         Assert.Equal(70, f.Game.Experience);
     }
 
@@ -84,7 +84,7 @@ public class RunControllerTests
         f.Game.GameEnd(false);
         f.Seconds(1.2f);
         Assert.False(levelUp.Shown);
-        Assert.Equal(0, f.Game.needToUpdateLevel);
+        Assert.Equal(0, f.Game.NeedToUpdateLevel);
     }
 
     [Fact]
@@ -94,7 +94,7 @@ public class RunControllerTests
         f.Frames(2);
         f.Game.AddExp(500);
         Assert.Equal(0, f.Game.Experience);
-        Assert.Equal(0, f.Game.level);
+        Assert.Equal(0, f.Game.Level);
     }
 
     [Fact]
@@ -104,7 +104,7 @@ public class RunControllerTests
         var seen = new List<(GameStatus, GameStatus)>();
         f.Game.OnStatusChanged += (a, b) => seen.Add((a, b));
         f.Game.GameEnd(true);
-        f.Game.mStatus = GameStatus.win;
+        f.Game.Status = GameStatus.win;
         f.Frames(2);
         Assert.Equal(new[] { (GameStatus.playing, GameStatus.win) }, seen);
     }
@@ -117,10 +117,10 @@ public class RunControllerTests
     {
         using var f = Playing(out _);
         f.Context.Progress.GameLevel = newest;
-        f.Game.levelIndex = played;
+        f.Game.LevelIndex = played;
         f.Game.GameEnd(true);
         Assert.Equal(storedAfter, f.Context.Progress.GameLevel);
-        Assert.True(ProgressStore.ModelFits(f.Context.Progress.LevelModel, f.Context.Tables.Levels[storedAfter].monsters.Count));
+        Assert.True(ProgressStore.ModelFits(f.Context.Progress.LevelModel, f.Context.Tables.Levels[storedAfter].Monsters.Count));
     }
 
     [Fact]
@@ -129,7 +129,7 @@ public class RunControllerTests
         using var f = Playing(out _);
         int last = f.Context.Tables.Levels.Count - 1;
         f.Context.Progress.GameLevel = last;
-        f.Game.levelIndex = last;
+        f.Game.LevelIndex = last;
         f.Game.GameEnd(true);
         Assert.Equal(last, f.Context.Progress.GameLevel);
     }
@@ -140,7 +140,7 @@ public class RunControllerTests
         using var f = Playing(out _);
         f.Game.StartGame();
         Assert.False(f.Game.IntroRunning);
-        Assert.Equal(GameStatus.playing, f.Game.mStatus);
+        Assert.Equal(GameStatus.playing, f.Game.Status);
     }
 
     [Fact]
@@ -148,14 +148,14 @@ public class RunControllerTests
     {
         using var f = Playing(out _);
         f.Game.ReLife();
-        Assert.False(f.Game.gameOver);
+        Assert.False(f.Game.GameOver);
         f.Game.GameEnd(false);
         f.Frames(1);
-        Assert.Equal(GameStatus.end, f.Game.mStatus);
+        Assert.Equal(GameStatus.end, f.Game.Status);
         f.Game.ReLife();
         f.Frames(1);
-        Assert.Equal(GameStatus.playing, f.Game.mStatus);
-        Assert.False(f.Game.gameOver);
+        Assert.Equal(GameStatus.playing, f.Game.Status);
+        Assert.False(f.Game.GameOver);
     }
 
     [Fact]
@@ -165,13 +165,13 @@ public class RunControllerTests
         bool loaded = false;
         f.Game.NextGroup(() => loaded = true);
         f.Seconds(2.5f);
-        Assert.Equal("5", f.Game.timeLabel!.Text);
+        Assert.Equal("5", f.Game.TimeLabel!.Text);
         f.Game.ToHome();
         f.Seconds(10f);
-        Assert.False(f.Game.mask!.GameObject.ActiveSelf);
-        Assert.Equal("", f.Game.timeLabel.Text);
+        Assert.False(f.Game.Mask!.GameObject.ActiveSelf);
+        Assert.Equal("", f.Game.TimeLabel.Text);
         Assert.False(loaded);
-        Assert.Equal(GameStatus.idle, f.Game.mStatus);
+        Assert.Equal(GameStatus.idle, f.Game.Status);
         Assert.True(f.Context.Panels.IsOnTop(UIPanelType.HomePanel));
         Assert.Equal(1f, f.Scene.Time.TimeScale);
     }
@@ -186,6 +186,6 @@ public class RunControllerTests
         Assert.False(loaded);
         f.Seconds(1.5f);
         Assert.True(loaded);
-        Assert.False(f.Game.mask!.GameObject.ActiveSelf);
+        Assert.False(f.Game.Mask!.GameObject.ActiveSelf);
     }
 }

@@ -38,7 +38,7 @@ public class StartUpTests
     {
         using var f = StartWith(s => { s.SetInt("Vantor_Game_Level", level); s.SetString("Vantor_LevelModel", model); });
         Assert.NotEqual(model, f.Context.Progress.Store.GetString("Vantor_LevelModel"));
-        Assert.True(ProgressStore.ModelFits(f.Context.Progress.LevelModel, f.Context.Tables.Levels[level].monsters.Count));
+        Assert.True(ProgressStore.ModelFits(f.Context.Progress.LevelModel, f.Context.Tables.Levels[level].Monsters.Count));
     }
 
     [Fact]
@@ -57,7 +57,7 @@ public class StartUpTests
     {
         using var f = StartWith(s => s.SetInt("Vantor_Game_Level", stored));
         Assert.InRange(f.Context.Progress.GameLevel, 0, f.Context.Tables.Levels.Count - 1);
-        Assert.Equal(f.Context.Progress.GameLevel, f.Game.levelIndex);
+        Assert.Equal(f.Context.Progress.GameLevel, f.Game.LevelIndex);
         Assert.Empty(f.Errors);
     }
 
@@ -105,16 +105,16 @@ public class StartUpTests
         try
         {
             var tables = TableTexts.Read(TableTexts.DefaultFolder).Load();
-            string path = SkillMessage.CreatSkill(dir, tables);
+            string path = SkillMessage.CreateSkill(dir, tables);
             Assert.Equal("SkillData.txt", Path.GetFileName(path));
             Assert.Equal(305, tables.Skills.Count);
-            Assert.Equal(1.0f, tables.Skills[2].initialPower);
-            Assert.Equal(0.1f, tables.Skills[5].initialPower);
-            Assert.Equal("Crit", tables.Skills[4].iconName);
-            Assert.Equal("57", tables.Skills[57].iconName);
-            Assert.Equal("OFFLINE", tables.Skills[304].iconName);
+            Assert.Equal(1.0f, tables.Skills[2].InitialPower);
+            Assert.Equal(0.1f, tables.Skills[5].InitialPower);
+            Assert.Equal("Crit", tables.Skills[4].IconName);
+            Assert.Equal("57", tables.Skills[57].IconName);
+            Assert.Equal("OFFLINE", tables.Skills[304].IconName);
             var back = TableReader.Parse<SkillLibrary>(File.ReadAllText(path), "SkillData.txt");
-            Assert.Equal(305, back.skillDatas.Count);
+            Assert.Equal(305, back.SkillDatas.Count);
         }
         finally
         {
@@ -124,6 +124,6 @@ public class StartUpTests
 
     private static int ShippedWaves(int level)
     {
-        return ShippedTables.Tables.Levels[level].monsters.Count;
+        return ShippedTables.Tables.Levels[level].Monsters.Count;
     }
 }

@@ -23,7 +23,7 @@ public class TwoGamesTests
         fight.Context.Progress.CoinCount = 777;
         home.Context.Progress.GemCount = 5;
 
-        fight.Click(fight.Panel<HomePanel>(UIPanelType.HomePanel).button_Start!);
+        fight.Click(fight.Panel<HomePanel>(UIPanelType.HomePanel).ButtonStart!);
         // Frame by frame, one after the other, as two games sharing a thread would run.
         for (int i = 0; i < 60 * 40 && (fight.Game.IntroRunning || Enemies(fight) == 0); i++)
         {
@@ -39,8 +39,8 @@ public class TwoGamesTests
 
         Assert.True(Enemies(fight) > 0, "the fight has enemies");
         Assert.Equal(0, Enemies(home));
-        Assert.Equal(GameStatus.playing, fight.Game.mStatus);
-        Assert.Equal(GameStatus.idle, home.Game.mStatus);
+        Assert.Equal(GameStatus.playing, fight.Game.Status);
+        Assert.Equal(GameStatus.idle, home.Game.Status);
         Assert.True(fight.Context.Panels.IsOnTop(UIPanelType.GamePanel));
         Assert.True(home.Context.Panels.IsOnTop(UIPanelType.HomePanel));
         Assert.Equal(777, fight.Context.Progress.CoinCount);
@@ -52,7 +52,7 @@ public class TwoGamesTests
         Assert.NotSame(fight.Context.Tables, home.Context.Tables);
 
         // Pausing one game stops its time alone.
-        fight.Click(fight.Panel<GamePanel>(UIPanelType.GamePanel).button_Push!);
+        fight.Click(fight.Panel<GamePanel>(UIPanelType.GamePanel).ButtonPush!);
         home.Frames(2);
         Assert.Equal(0f, fight.Scene.Time.TimeScale);
         Assert.Equal(1f, home.Scene.Time.TimeScale);
@@ -70,7 +70,7 @@ public class TwoGamesTests
         f.Frames(2);
         var p = new AutoPlayer(f.Scene, 0, seed);
         f.Autoplay(p, frames, () => false);
-        return $"frame {f.Scene.Time.FrameCount} kills {f.App.Summary.Kills} coins {f.Context.Progress.CoinCount} run level {f.Game.level} " +
+        return $"frame {f.Scene.Time.FrameCount} kills {f.App.Summary.Kills} coins {f.Context.Progress.CoinCount} run level {f.Game.Level} " +
                $"hero at {f.Hero.Transform.Position} enemies {Enemies(f)} errors {f.Errors.Count}";
     }
 

@@ -19,10 +19,10 @@ public class DebugKeyTests
     private static bool Done(GameFixture f, string what) => what switch
     {
         "thunder sword" => f.Hero.ThunderSwordsList.Count == 1,
-        "shield" => f.Hero.isInvincible,
-        "ring sword" => f.Hero.swordCount == 2,
-        "thunder range" => f.Hero.thunderRange > 2.5f,
-        "rage" => f.Hero.prefabIndex == 1,
+        "shield" => f.Hero.IsInvincible,
+        "ring sword" => f.Hero.SwordCount == 2,
+        "thunder range" => f.Hero.ThunderRange > 2.5f,
+        "rage" => f.Hero.PrefabIndex == 1,
         "magnet" => f.Context.Buffs!.IsRunning(BuffManager.MagnetSlot),
         _ => throw new ArgumentOutOfRangeException(nameof(what)),
     };

@@ -10,13 +10,13 @@ public class HeroDamageTests
     {
         using var f = GameFixture.Playing();
         var hero = f.Hero;
-        Assert.Equal(f.Context.HeroBase.Default_HP, hero.maxHP);
-        Assert.Equal(500, hero.curryHp);
-        Assert.True(hero.fly);
-        Assert.True(hero.flier!.swords!.ActiveSelf);
-        Assert.True(hero.animator!.GetBool("Fly"));
-        Assert.Equal(hero.moveSpeed / 10f, hero.animator.GetFloat("Speed"));
-        Assert.True(hero.cc!.Enabled);
+        Assert.Equal(f.Context.HeroBase.DefaultHP, hero.MaxHP);
+        Assert.Equal(500, hero.CurrentHp);
+        Assert.True(hero.Fly);
+        Assert.True(hero.Flier!.Swords!.ActiveSelf);
+        Assert.True(hero.Animator!.GetBool("Fly"));
+        Assert.Equal(hero.MoveSpeed / 10f, hero.Animator.GetFloat("Speed"));
+        Assert.True(hero.Cc!.Enabled);
         Assert.Empty(f.Errors);
     }
 
@@ -26,14 +26,14 @@ public class HeroDamageTests
         using var f = GameFixture.Playing();
         var hero = f.Hero;
         hero.TakeDamage(40);
-        Assert.Equal(460, hero.curryHp);
+        Assert.Equal(460, hero.CurrentHp);
         f.Seconds(0.3f);
         hero.TakeDamage(40);
-        Assert.Equal(460, hero.curryHp);
+        Assert.Equal(460, hero.CurrentHp);
         f.Seconds(0.3f);
         hero.TakeDamage(40);
-        Assert.Equal(420, hero.curryHp);
-        Assert.True(hero.animator!.IsTriggerSet("Hit") || hero.animator.GetCurrentStateInfo(0).IsName("Hit"));
+        Assert.Equal(420, hero.CurrentHp);
+        Assert.True(hero.Animator!.IsTriggerSet("Hit") || hero.Animator.GetCurrentStateInfo(0).IsName("Hit"));
     }
 
     [Fact]
@@ -41,17 +41,17 @@ public class HeroDamageTests
     {
         using var f = GameFixture.Playing();
         var hero = f.Hero;
-        hero.invincibleing = true;
+        hero.ShieldUp = true;
         hero.TakeDamage(100);
-        Assert.Equal(500, hero.curryHp);
-        Assert.True(hero.relife);
-        hero.invincibleing = false;
+        Assert.Equal(500, hero.CurrentHp);
+        Assert.True(hero.Relife);
+        hero.ShieldUp = false;
         hero.TakeDamage(100);
-        Assert.Equal(500, hero.curryHp);
+        Assert.Equal(500, hero.CurrentHp);
         f.Seconds(0.55f);
-        Assert.False(hero.relife);
+        Assert.False(hero.Relife);
         hero.TakeDamage(100);
-        Assert.Equal(400, hero.curryHp);
+        Assert.Equal(400, hero.CurrentHp);
     }
 
     [Fact]
@@ -60,24 +60,24 @@ public class HeroDamageTests
         using var f = GameFixture.Playing();
         var hero = f.Hero;
         hero.TakeDamage(999);
-        Assert.True(hero.isdie);
-        Assert.True(f.Game.playerDead);
-        Assert.Equal(0f, hero.animator!.GetLayerWeight(1));
+        Assert.True(hero.IsDead);
+        Assert.True(f.Game.PlayerDead);
+        Assert.Equal(0f, hero.Animator!.GetLayerWeight(1));
         f.Frames(1);
-        Assert.True(hero.animator.GetCurrentStateInfo(0).IsName("Die"));
+        Assert.True(hero.Animator.GetCurrentStateInfo(0).IsName("Die"));
 
         // A second lethal hit while falling changes nothing: the cooldown stays set.
         f.Seconds(1f);
         hero.TakeDamage(999);
-        Assert.Equal(-499, hero.curryHp);
-        Assert.False(f.Game.gameOver);
+        Assert.Equal(-499, hero.CurrentHp);
+        Assert.False(f.Game.GameOver);
 
         f.Seconds(1.05f);
-        Assert.True(f.Game.gameOver);
-        Assert.False(f.Game.isWin);
+        Assert.True(f.Game.GameOver);
+        Assert.False(f.Game.IsWin);
         Assert.True(f.Context.Panels.IsOnTop(UIPanelType.RevivePanel));
         f.Frames(1);
-        Assert.Equal(GameStatus.end, f.Game.mStatus);
+        Assert.Equal(GameStatus.end, f.Game.Status);
     }
 
     [Fact]
@@ -85,12 +85,12 @@ public class HeroDamageTests
     {
         using var f = GameFixture.Playing();
         var hero = f.Hero;
-        hero.bossIsDie = () => true;
+        hero.BossIsDead = () => true;
         hero.TakeDamage(999);
-        Assert.True(hero.isdie);
+        Assert.True(hero.IsDead);
         f.Seconds(3f);
-        Assert.False(f.Game.gameOver);
-        Assert.False(hero.animator!.GetCurrentStateInfo(0).IsName("Die"));
+        Assert.False(f.Game.GameOver);
+        Assert.False(hero.Animator!.GetCurrentStateInfo(0).IsName("Die"));
         Assert.False(f.Context.Panels.IsOnTop(UIPanelType.RevivePanel));
     }
 
@@ -101,21 +101,21 @@ public class HeroDamageTests
         var hero = f.Hero;
         hero.TakeDamage(999);
         f.Seconds(2.1f);
-        Assert.Equal(GameStatus.end, f.Game.mStatus);
+        Assert.Equal(GameStatus.end, f.Game.Status);
 
         f.Game.ReLife();
-        Assert.False(hero.isdie);
-        Assert.Equal(hero.maxHP, hero.curryHp);
-        Assert.True(hero.shield!.ActiveSelf);
-        Assert.Equal(1f, hero.animator!.GetLayerWeight(1));
-        Assert.True(f.Context.Joystick!.isActived);
+        Assert.False(hero.IsDead);
+        Assert.Equal(hero.MaxHP, hero.CurrentHp);
+        Assert.True(hero.Shield!.ActiveSelf);
+        Assert.Equal(1f, hero.Animator!.GetLayerWeight(1));
+        Assert.True(f.Context.Joystick!.IsActive);
         f.Seconds(2.9f);
         hero.TakeDamage(100);
-        Assert.Equal(hero.maxHP, hero.curryHp);
+        Assert.Equal(hero.MaxHP, hero.CurrentHp);
         f.Seconds(0.2f);
-        Assert.False(hero.shield!.ActiveSelf);
+        Assert.False(hero.Shield!.ActiveSelf);
         hero.TakeDamage(100);
-        Assert.Equal(hero.maxHP - 100, hero.curryHp);
+        Assert.Equal(hero.MaxHP - 100, hero.CurrentHp);
     }
 
     [Fact]
@@ -124,12 +124,12 @@ public class HeroDamageTests
         using var f = new GameFixture();
         f.Frames(2);
         var hero = f.Hero;
-        hero.curryHp = 50;
+        hero.CurrentHp = 50;
         hero.TakeDamage(999);
         f.Seconds(2.5f);
-        Assert.False(hero.isdie);
-        Assert.Equal(50, hero.curryHp);
-        Assert.Equal(GameStatus.idle, f.Game.mStatus);
+        Assert.False(hero.IsDead);
+        Assert.Equal(50, hero.CurrentHp);
+        Assert.Equal(GameStatus.idle, f.Game.Status);
         Assert.True(f.Context.Panels.IsOnTop(UIPanelType.HomePanel));
         Assert.Empty(f.Errors);
     }
@@ -139,10 +139,10 @@ public class HeroDamageTests
     {
         using var f = GameFixture.Playing();
         f.Game.GameEnd(true);
-        int hp = f.Hero.curryHp;
+        int hp = f.Hero.CurrentHp;
         f.Hero.TakeDamage(999);
-        Assert.Equal(hp, f.Hero.curryHp);
-        Assert.False(f.Hero.isdie);
+        Assert.Equal(hp, f.Hero.CurrentHp);
+        Assert.False(f.Hero.IsDead);
     }
 
     [Fact]
@@ -151,13 +151,13 @@ public class HeroDamageTests
         using var f = GameFixture.Playing();
         var flash = f.Context.HurtFlash!;
         f.Hero.TakeDamage(10);
-        Assert.Equal(flash.hurt, flash.image!.Color);
-        var siblings = flash.image.Transform.Parent!;
-        Assert.Equal(siblings.ChildCount - 1, flash.image.Transform.GetSiblingIndex());
+        Assert.Equal(flash.HurtColor, flash.Image!.Color);
+        var siblings = flash.Image.Transform.Parent!;
+        Assert.Equal(siblings.ChildCount - 1, flash.Image.Transform.GetSiblingIndex());
         f.Seconds(0.5f);
-        Assert.InRange(flash.image.Color.A, flash.def.A + 0.01f, flash.hurt.A - 0.01f);
+        Assert.InRange(flash.Image.Color.A, flash.Def.A + 0.01f, flash.HurtColor.A - 0.01f);
         f.Seconds(0.55f);
-        Assert.Equal(flash.def, flash.image.Color);
+        Assert.Equal(flash.Def, flash.Image.Color);
     }
 
     [Fact]
@@ -169,14 +169,14 @@ public class HeroDamageTests
         f.Game.ToHome();
         f.Frames(2);
         var hero = f.Hero;
-        Assert.False(hero.isdie);
-        Assert.False(f.Game.playerDead);
-        Assert.False(hero.flier!.swords!.ActiveSelf);
-        Assert.False(hero.animator!.GetBool("Fly"));
+        Assert.False(hero.IsDead);
+        Assert.False(f.Game.PlayerDead);
+        Assert.False(hero.Flier!.Swords!.ActiveSelf);
+        Assert.False(hero.Animator!.GetBool("Fly"));
         Assert.Equal(MapManager.HomePoint, hero.Transform.Position);
         Assert.Equal(180f, hero.Transform.EulerAngles.Y, 2);
-        Assert.Equal(GameStatus.idle, f.Game.mStatus);
-        Assert.False(f.Context.Joystick!.isActived);
+        Assert.Equal(GameStatus.idle, f.Game.Status);
+        Assert.False(f.Context.Joystick!.IsActive);
         Assert.Empty(f.Errors);
     }
 }

@@ -17,10 +17,10 @@ public class HeroPartsTests
         f.Context.Progress.HeroLevel = heroLevel;
         f.Context.Progress.PlayerAttack = attack;
         f.Context.Progress.SkillLifeLevel = lifeLevel;
-        Assert.Equal(hp, f.Context.HeroBase.Default_HP);
-        Assert.Equal(expectedAttack, f.Context.HeroBase.Default_Attack, 2);
-        Assert.Equal(speed, f.Context.HeroBase.Default_MoveSpeed, 4);
-        Assert.Equal(critHurt, f.Context.HeroBase.Default_CritHurt, 4);
+        Assert.Equal(hp, f.Context.HeroBase.DefaultHP);
+        Assert.Equal(expectedAttack, f.Context.HeroBase.DefaultAttack, 2);
+        Assert.Equal(speed, f.Context.HeroBase.DefaultMoveSpeed, 4);
+        Assert.Equal(critHurt, f.Context.HeroBase.DefaultCritHurt, 4);
     }
 
     [Fact]
@@ -28,20 +28,20 @@ public class HeroPartsTests
     {
         using var f = new GameFixture();
         f.Frames(2);
-        var flier = f.Hero.flier!;
-        var animator = f.Hero.animator!;
+        var flier = f.Hero.Flier!;
+        var animator = f.Hero.Animator!;
         flier.MoveBySwords(true, false);
         Assert.True(animator.IsTriggerSet("Jump"));
         animator.ResetTrigger("Jump");
         flier.MoveBySwords(true, true);
         Assert.False(animator.IsTriggerSet("Jump"));
-        Assert.True(flier.trail!.ActiveSelf);
-        Assert.True(flier.swords!.ActiveSelf);
+        Assert.True(flier.Trail!.ActiveSelf);
+        Assert.True(flier.Swords!.ActiveSelf);
 
         flier.Transform.LocalPosition = new Vector3(0.5f, 2f, -1f);
         flier.MoveBySwords(false, false);
-        Assert.Equal(flier.start, flier.Transform.LocalPosition);
-        Assert.False(flier.swords.ActiveSelf);
+        Assert.Equal(flier.StartPosition, flier.Transform.LocalPosition);
+        Assert.False(flier.Swords.ActiveSelf);
         Assert.False(animator.GetBool("Fly"));
     }
 
@@ -51,19 +51,19 @@ public class HeroPartsTests
         using var f = new GameFixture();
         f.Frames(2);
         var hero = f.Hero;
-        var pose = hero.animator!.GetComponent<HeroPose>()!;
+        var pose = hero.Animator!.GetComponent<HeroPose>()!;
         hero.StandAnim(false);
         f.Seconds(1.5f);
-        Assert.True(hero.animator.GetCurrentStateInfo(0).IsName("Sit"));
-        Assert.True(pose.body!.LocalPosition.Y < 0.4f);
+        Assert.True(hero.Animator.GetCurrentStateInfo(0).IsName("Sit"));
+        Assert.True(pose.Body!.LocalPosition.Y < 0.4f);
 
-        hero.flier!.MoveBySwords(true, true);
+        hero.Flier!.MoveBySwords(true, true);
         f.Seconds(1.5f);
-        Assert.True(hero.animator.GetCurrentStateInfo(0).IsName("Fly"));
-        Assert.Equal(1f, pose.ride);
-        Assert.True(pose.rider!.LocalPosition.Y > 0.4f);
+        Assert.True(hero.Animator.GetCurrentStateInfo(0).IsName("Fly"));
+        Assert.Equal(1f, pose.Ride);
+        Assert.True(pose.Rider!.LocalPosition.Y > 0.4f);
 
-        hero.animator.SetTrigger("Die");
+        hero.Animator.SetTrigger("Die");
         f.Seconds(1.5f);
         Assert.True(MathF.Abs(pose.Current.Body.X + 86f) < 1f, "the body lies on its back");
     }
@@ -77,9 +77,9 @@ public class HeroPartsTests
         hero.StandAnim(false);
         f.Seconds(1f);
         hero.StandAnim(false);
-        Assert.True(hero.OffLineFx!.isPlaying);
+        Assert.True(hero.OffLineFx!.IsPlaying);
         hero.StandAnim(true);
-        Assert.False(hero.OffLineFx.isPlaying);
+        Assert.False(hero.OffLineFx.IsPlaying);
         Assert.False(hero.OffLineFx.GameObject.ActiveSelf);
     }
 
@@ -89,13 +89,13 @@ public class HeroPartsTests
         using var f = GameFixture.Playing();
         var hero = f.Hero;
         var strikes = new List<int>();
-        hero.animator!.GetComponent<AnimatorEvent>()!.OnAttackedInt += strikes.Add;
+        hero.Animator!.GetComponent<AnimatorEvent>()!.OnAttackedInt += strikes.Add;
         var enemy = f.Scene.CreateObject("Target");
         enemy.Tag = "Enemy";
         enemy.Transform.Position = hero.Transform.Position + new Vector3(0f, 0f, 4f);
         f.Seconds(1.25f);
         Assert.True(hero.Attack);
-        Assert.True(hero.animator.GetBool("Attack"));
+        Assert.True(hero.Animator.GetBool("Attack"));
         Assert.Equal([0, 1], strikes);
 
         hero.TakeDamage(999);
@@ -109,13 +109,13 @@ public class HeroPartsTests
     {
         using var f = GameFixture.Playing();
         var hero = f.Hero;
-        float before = hero.moveSpeed;
+        float before = hero.MoveSpeed;
         hero.AddSpeed(0.5f);
-        Assert.Equal(1, hero.swordFly);
-        Assert.Equal(before + 0.5f, hero.moveSpeed);
-        Assert.Equal((before + 0.5f) / 10f, hero.animator!.GetFloat("Speed"), 5);
-        Assert.False(hero.animator.GetBool("Run"));
-        Assert.True(hero.fly);
+        Assert.Equal(1, hero.SwordFly);
+        Assert.Equal(before + 0.5f, hero.MoveSpeed);
+        Assert.Equal((before + 0.5f) / 10f, hero.Animator!.GetFloat("Speed"), 5);
+        Assert.False(hero.Animator.GetBool("Run"));
+        Assert.True(hero.Fly);
     }
 
     [Fact]
@@ -128,18 +128,18 @@ public class HeroPartsTests
         // Bought at home: no ring there, the ring as soon as a run starts.
         f.Context.Buffs!.FreeAttackBuff(600f, BuffManager.MagnetSlot);
         f.Frames(1);
-        Assert.False(ring.particle!.isPlaying);
+        Assert.False(ring.Particle!.IsPlaying);
 
         f.StartRun();
         Assert.True(ring.RingStatus);
-        Assert.True(ring.particle.isPlaying);
+        Assert.True(ring.Particle.IsPlaying);
         ring.OnMagnetChanged(false);
-        Assert.False(ring.particle.isPlaying);
+        Assert.False(ring.Particle.IsPlaying);
         ring.OnMagnetChanged(true);
-        Assert.True(ring.particle.isPlaying);
+        Assert.True(ring.Particle.IsPlaying);
 
         f.Game.ToHome();
-        Assert.False(ring.particle.isPlaying);
+        Assert.False(ring.Particle.IsPlaying);
     }
 
     [Fact]
@@ -148,16 +148,16 @@ public class HeroPartsTests
         using var f = GameFixture.Playing();
         var hero = f.Hero;
         hero.AttackSpeed = 1.2f;
-        var normal = hero.bodyRender[0].Material;
+        var normal = hero.BodyRender[0].Material;
         hero.ChangeMaterials(true);
-        Assert.Equal(1, hero.prefabIndex);
+        Assert.Equal(1, hero.PrefabIndex);
         Assert.Equal(2f, hero.AttackSpeed);
-        Assert.NotSame(normal, hero.bodyRender[0].Material);
-        Assert.True(hero.particle_Rage!.isPlaying);
+        Assert.NotSame(normal, hero.BodyRender[0].Material);
+        Assert.True(hero.ParticleRage!.IsPlaying);
         hero.ChangeMaterials(false);
-        Assert.Equal(0, hero.prefabIndex);
+        Assert.Equal(0, hero.PrefabIndex);
         Assert.Equal(1.2f, hero.AttackSpeed);
-        Assert.Same(normal, hero.bodyRender[0].Material);
+        Assert.Same(normal, hero.BodyRender[0].Material);
     }
 
     [Theory]
@@ -167,21 +167,21 @@ public class HeroPartsTests
     [InlineData(0.6f, 1.05f)]
     [InlineData(0.8f, 1f)]
     public void Breathing_is_a_triangle_wave_of_0_8_seconds(float realSeconds, float scale) =>
-        Assert.Equal(scale, 1f + AutoScal.PingPong(realSeconds * 0.25f, 0.1f), 4);
+        Assert.Equal(scale, 1f + AutoScale.PingPong(realSeconds * 0.25f, 0.1f), 4);
 
     [Fact]
     public void A_follower_closes_its_share_of_the_gap_each_frame()
     {
         using var f = new GameFixture(fixedStep: 0.05f);
         var target = f.Scene.CreateObject("Target");
-        var follower = f.Scene.CreateObject("Follower").AddComponent<FllowPlayer>();
-        follower.player = target.Transform;
-        follower.offset = new Vector3(0f, 0f, 10f);
+        var follower = f.Scene.CreateObject("Follower").AddComponent<FollowPlayer>();
+        follower.Player = target.Transform;
+        follower.Offset = new Vector3(0f, 0f, 10f);
         f.Frames(1);
         Assert.Equal(1f, follower.Transform.Position.Z, 4);
 
-        var spinner = f.Scene.CreateObject("Spinner").AddComponent<AutoRota>();
-        spinner.speed = new Vector3(0f, 1f, 0f);
+        var spinner = f.Scene.CreateObject("Spinner").AddComponent<AutoRotate>();
+        spinner.Speed = new Vector3(0f, 1f, 0f);
         f.Frames(1);
         Assert.Equal(3f, spinner.Transform.LocalEulerAngles.Y, 3);
     }

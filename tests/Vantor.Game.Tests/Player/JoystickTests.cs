@@ -80,14 +80,14 @@ public class JoystickTests
         var events = new Events(f);
         f.PointerDown(Middle);
         f.PointerMove(Middle + new Vector2(150f, 0f), 5);
-        Assert.True(f.Hero.moving);
+        Assert.True(f.Hero.Moving);
         f.Context.Joystick!.ActiveJoystick(false);
         Assert.Equal(2, events.Count("end"));
-        Assert.False(f.Hero.moving);
+        Assert.False(f.Hero.Moving);
         var at = f.Hero.Transform.Position;
         f.PointerMove(Middle + new Vector2(300f, 0f), 10);
         Assert.Equal(at, f.Hero.Transform.Position);
-        Assert.False(f.Context.Joystick.joystickRoot!.GameObject.ActiveSelf);
+        Assert.False(f.Context.Joystick.JoystickRoot!.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -97,8 +97,8 @@ public class JoystickTests
         f.Scene.Screen.Set(1080, 1920);
         f.PointerDown(new Vector2(540f, 300f));
         var stick = f.Context.Joystick!;
-        Assert.Equal(1080, stick.screenWidth);
-        Assert.Equal(new Vector2(0f, 200f), stick.joystickRoot!.AnchoredPosition);
+        Assert.Equal(1080, stick.ScreenWidth);
+        Assert.Equal(new Vector2(0f, 200f), stick.JoystickRoot!.AnchoredPosition);
     }
 
     [Fact]
@@ -106,13 +106,13 @@ public class JoystickTests
     {
         using var f = GameFixture.Playing();
         var stick = f.Context.Joystick!;
-        var rest = new Vector2(stick.joystickDefaultPos.X, stick.joystickDefaultPos.Y);
+        var rest = new Vector2(stick.JoystickDefaultPos.X, stick.JoystickDefaultPos.Y);
         f.PointerDown(new Vector2(100f, 600f));
-        Assert.NotEqual(rest, stick.joystickRoot!.AnchoredPosition);
+        Assert.NotEqual(rest, stick.JoystickRoot!.AnchoredPosition);
         f.PointerUp();
         f.Frames(20);
-        Assert.Equal(rest, stick.joystickRoot.AnchoredPosition);
-        Assert.Equal(Vector2.Zero, stick.joystickNode!.AnchoredPosition);
+        Assert.Equal(rest, stick.JoystickRoot.AnchoredPosition);
+        Assert.Equal(Vector2.Zero, stick.JoystickNode!.AnchoredPosition);
     }
 
     [Fact]
@@ -168,11 +168,11 @@ public class JoystickTests
     {
         using var f = GameFixture.Playing();
         var stick = f.Context.Joystick!;
-        float before = stick.w2x;
+        float before = stick.W2x;
         f.Scene.Screen.Set(1440, 2560);
         f.Frames(1);
-        Assert.Equal(1440, stick.screenWidth);
-        Assert.Equal(0.5f, stick.w2x, 4);
-        Assert.NotEqual(before, stick.w2x);
+        Assert.Equal(1440, stick.ScreenWidth);
+        Assert.Equal(0.5f, stick.W2x, 4);
+        Assert.NotEqual(before, stick.W2x);
     }
 }

@@ -18,10 +18,10 @@ public class SteeringTests
         f.PointerDown(Middle);
         f.PointerMove(Middle + new Vector2(0f, 150f), 60);
         var moved = hero.Transform.Position - start;
-        Assert.InRange(moved.Z, hero.moveSpeed * 0.9f, hero.moveSpeed * 1.05f);
+        Assert.InRange(moved.Z, hero.MoveSpeed * 0.9f, hero.MoveSpeed * 1.05f);
         Assert.InRange(MathF.Abs(moved.X), 0f, 0.05f);
-        Assert.True(hero.moving);
-        Assert.False(f.Context.CameraFollow!.lookAt);
+        Assert.True(hero.Moving);
+        Assert.False(f.Context.CameraFollow!.LookAt);
 
         f.PointerMove(Middle + new Vector2(-150f, 0f), 1);
         Assert.True(Vector3.Distance(hero.Transform.Forward, -Vector3.UnitX) < 0.01f, "the facing follows the stick at once");
@@ -30,7 +30,7 @@ public class SteeringTests
         var stop = hero.Transform.Position;
         f.Frames(10);
         Assert.Equal(stop, hero.Transform.Position);
-        Assert.False(hero.moving);
+        Assert.False(hero.Moving);
     }
 
     [Fact]
@@ -39,8 +39,8 @@ public class SteeringTests
         using var f = GameFixture.Playing();
         var hero = f.Hero;
         // A small area keeps the test clear of the arena's trees, which would stop the hero on their own.
-        hero.maxDistance = 4f;
-        hero.Transform.Position = new Vector3(hero.maxDistance + 0.2f, 0f, 0f);
+        hero.MaxDistance = 4f;
+        hero.Transform.Position = new Vector3(hero.MaxDistance + 0.2f, 0f, 0f);
         f.Frames(1);
         var edge = hero.Transform.Position;
 
@@ -64,8 +64,8 @@ public class SteeringTests
         var start = hero.Transform.Position;
         f.HoldKeys(60, Key.Left);
         var moved = hero.Transform.Position - start;
-        Assert.InRange(-moved.X, hero.moveSpeed * 0.9f, hero.moveSpeed * 1.05f);
-        Assert.False(hero.moving);
+        Assert.InRange(-moved.X, hero.MoveSpeed * 0.9f, hero.MoveSpeed * 1.05f);
+        Assert.False(hero.Moving);
     }
 
     [Fact]
@@ -75,12 +75,12 @@ public class SteeringTests
         {
             home.Frames(2);
             home.HoldKeys(3, Key.S);
-            Assert.False(home.Hero.isdie);
+            Assert.False(home.Hero.IsDead);
         }
         using var f = GameFixture.Playing(debugKeys: true);
         var start = f.Hero.Transform.Position;
         f.HoldKeys(3, Key.S);
-        Assert.True(f.Hero.isdie);
+        Assert.True(f.Hero.IsDead);
         Assert.Equal(start, f.Hero.Transform.Position);
     }
 
@@ -90,7 +90,7 @@ public class SteeringTests
         using var f = GameFixture.Playing();
         var start = f.Hero.Transform.Position;
         f.HoldKeys(30, Key.S);
-        Assert.False(f.Hero.isdie);
+        Assert.False(f.Hero.IsDead);
         Assert.True(f.Hero.Transform.Position.Z < start.Z - 1f);
     }
 
@@ -104,7 +104,7 @@ public class SteeringTests
         var target = hero.Transform.Position + new Vector3(3f, 0f, 4f);
         enemy.Transform.Position = target;
         f.Seconds(0.25f);
-        Assert.Same(enemy, hero.targetEnemy);
+        Assert.Same(enemy, hero.TargetEnemy);
         return MathX.Angle(hero.Transform.Forward, MathX.Flat(target - hero.Transform.Position));
     }
 
@@ -132,11 +132,11 @@ public class SteeringTests
     {
         using var f = GameFixture.Playing(fixedStep: fixedStep);
         var hero = f.Hero;
-        hero.flying = true;
-        hero.maxDistance = 1000f;
+        hero.Flying = true;
+        hero.MaxDistance = 1000f;
         var start = hero.Transform.Position;
         f.Frames((int)MathF.Round(1f / fixedStep));
-        Assert.Equal(hero.flyspeed * 60f, Vector3.Distance(start, hero.Transform.Position), 0);
+        Assert.Equal(hero.Flyspeed * 60f, Vector3.Distance(start, hero.Transform.Position), 0);
     }
 
     [Fact]
@@ -144,13 +144,13 @@ public class SteeringTests
     {
         using var f = GameFixture.Playing();
         var hero = f.Hero;
-        hero.flying = true;
-        hero.maxDistance = 1000f;
+        hero.Flying = true;
+        hero.MaxDistance = 1000f;
         hero.OnTouching(new Vector2(0f, -1f));
-        Assert.Equal(2f, hero.y, 3);
+        Assert.Equal(2f, hero.Y, 3);
         for (int i = 0; i < 100; i++) hero.OnTouching(new Vector2(0f, -1f));
-        Assert.Equal(hero.yMaxLimit, hero.y);
-        Assert.Equal(-1f, hero.animator!.GetFloat("UB"));
+        Assert.Equal(hero.YMaxLimit, hero.Y);
+        Assert.Equal(-1f, hero.Animator!.GetFloat("UB"));
     }
 
     private sealed class HitCounter : Behaviour, IHitReceiver

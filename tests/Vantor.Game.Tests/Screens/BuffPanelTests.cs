@@ -21,8 +21,8 @@ public class BuffPanelTests
         f.StandIn(UIPanelType.ShopPanel);
         f.Frames(2);
         f.StartRun();
-        f.Hero.invincibleing = true;
-        f.Context.Spawner!.StopCreat();
+        f.Hero.ShieldUp = true;
+        f.Context.Spawner!.StopSpawning();
         return f;
     }
 
@@ -35,7 +35,7 @@ public class BuffPanelTests
     {
         var spawner = f.Context.Spawner!;
         spawner.GameTimer = f.Scene.Time.GameTime - intoLevel;
-        spawner.buffItem = kind;
+        spawner.BuffItem = kind;
         f.Context.Panels.PushPanel(UIPanelType.BuffPanel);
         f.Frames(1);
         return Panel(f);
@@ -43,7 +43,7 @@ public class BuffPanelTests
 
     private static void TakeFirstBuff(GameFixture f)
     {
-        f.Game.freeBuff = false;
+        f.Game.FreeBuff = false;
         f.Scene.Settings!.SetInt(GameManager.FirstPlayKey, 1);
     }
 
@@ -51,25 +51,25 @@ public class BuffPanelTests
     public void A_first_run_offers_the_free_attack_buff_a_minute_in_and_later_runs_offer_one_at_the_start()
     {
         using var f = Run();
-        Assert.True(f.Game.freeBuff);
+        Assert.True(f.Game.FreeBuff);
         Assert.False(Panel(f).Shown); // made at the intro's end, not shown
         f.Seconds(59f);
         Assert.False(Shown(f));
         f.Seconds(1.2f);
         Assert.True(Shown(f));
         var panel = Panel(f);
-        Assert.Equal(VideoAdEnum.BUFF_Attack, panel.mtype);
-        Assert.True(panel.button_Free!.GameObject.ActiveSelf);
-        Assert.False(panel.button_Gem!.GameObject.ActiveSelf);
-        Assert.False(panel.button_goon!.GameObject.ActiveSelf);
-        Assert.False(panel.button_video!.GameObject.ActiveSelf);
-        Assert.Equal("Lasts 1 min", panel.timeLabel!.Text);
-        Assert.Same(panel.button_Free, panel.AutoplayChoice);
+        Assert.Equal(VideoAdEnum.BUFF_Attack, panel.Kind);
+        Assert.True(panel.ButtonFree!.GameObject.ActiveSelf);
+        Assert.False(panel.ButtonGem!.GameObject.ActiveSelf);
+        Assert.False(panel.ButtonGoon!.GameObject.ActiveSelf);
+        Assert.False(panel.ButtonVideo!.GameObject.ActiveSelf);
+        Assert.Equal("Lasts 1 min", panel.TimeLabel!.Text);
+        Assert.Same(panel.ButtonFree, panel.AutoplayChoice);
 
         f.Click(panel.AutoplayChoice!);
         Assert.False(Shown(f));
-        Assert.Equal(60f, Buffs(f).buffs[BuffManager.AttackSlot].timer, 1);
-        Assert.False(f.Game.freeBuff);
+        Assert.Equal(60f, Buffs(f).Buffs[BuffManager.AttackSlot].Timer, 1);
+        Assert.False(f.Game.FreeBuff);
         Assert.Equal(1, f.Scene.Settings!.GetInt(GameManager.FirstPlayKey));
         Assert.Equal(50, f.Context.Progress.GemCount);
 
@@ -77,10 +77,10 @@ public class BuffPanelTests
         f.Frames(2);
         f.StartRun();
         Assert.True(Shown(f));
-        Assert.False(Panel(f).button_Free!.GameObject.ActiveSelf);
-        Assert.True(Panel(f).button_Gem!.GameObject.ActiveSelf);
-        Assert.Equal("Lasts 3 min", Panel(f).timeLabel!.Text);
-        Assert.Same(Panel(f).button_goon, Panel(f).AutoplayChoice);
+        Assert.False(Panel(f).ButtonFree!.GameObject.ActiveSelf);
+        Assert.True(Panel(f).ButtonGem!.GameObject.ActiveSelf);
+        Assert.Equal("Lasts 3 min", Panel(f).TimeLabel!.Text);
+        Assert.Same(Panel(f).ButtonGoon, Panel(f).AutoplayChoice);
         f.Click(Panel(f).AutoplayChoice!);
         Assert.False(Shown(f));
         Assert.Empty(f.Errors);
@@ -108,12 +108,12 @@ public class BuffPanelTests
         var said = new List<string>();
         f.Context.Buffs!.ShowMessage = said.Add;
         var panel = Offer(f, kind);
-        Assert.Equal(name, panel.text_msg!.Text);
-        Assert.Equal(DropBuffSprite(kind), panel.image_Icon!.Sprite);
-        Assert.Equal("50", panel.gemLabel!.Text);
-        f.Click(panel.button_Gem!);
+        Assert.Equal(name, panel.TextMsg!.Text);
+        Assert.Equal(DropBuffSprite(kind), panel.ImageIcon!.Sprite);
+        Assert.Equal("50", panel.GemLabel!.Text);
+        f.Click(panel.ButtonGem!);
         Assert.Equal(20, f.Context.Progress.GemCount);
-        Assert.Equal(180f, Buffs(f).buffs[slot].timer, 1);
+        Assert.Equal(180f, Buffs(f).Buffs[slot].Timer, 1);
         Assert.Equal(new[] { name }, said);
         Assert.False(Shown(f));
     }
@@ -132,10 +132,10 @@ public class BuffPanelTests
         TakeFirstBuff(f);
         f.Context.Progress.GemCount = 29;
         var panel = Offer(f, BuffKind.BUFF_Coin);
-        f.Click(panel.button_Gem!);
+        f.Click(panel.ButtonGem!);
         Assert.True(f.Context.Panels.IsOnTop(UIPanelType.ShopPanel));
         Assert.Equal(29, f.Context.Progress.GemCount);
-        Assert.All(Buffs(f).buffs, b => Assert.Equal(0f, b.timer));
+        Assert.All(Buffs(f).Buffs, b => Assert.Equal(0f, b.Timer));
         Assert.Empty(f.Errors);
     }
 
@@ -147,12 +147,12 @@ public class BuffPanelTests
         using var f = Run();
         TakeFirstBuff(f);
         var panel = Offer(f, BuffKind.BUFF_Magnet, into);
-        Assert.Equal(free, panel.free);
-        Assert.Equal(label, panel.buttonFreeLabel!.Text);
-        f.Click(panel.button_goon!);
+        Assert.Equal(free, panel.Free);
+        Assert.Equal(label, panel.ButtonFreeLabel!.Text);
+        f.Click(panel.ButtonGoon!);
         Assert.False(Shown(f));
-        Assert.Equal(granted, Buffs(f).buffs[BuffManager.MagnetSlot].timer, 1);
-        Assert.Equal(0f, Buffs(f).buffs[BuffManager.AttackSlot].timer);
+        Assert.Equal(granted, Buffs(f).Buffs[BuffManager.MagnetSlot].Timer, 1);
+        Assert.Equal(0f, Buffs(f).Buffs[BuffManager.AttackSlot].Timer);
         Assert.Equal(50, f.Context.Progress.GemCount);
     }
 
@@ -166,19 +166,19 @@ public class BuffPanelTests
         panel.RewardVideoComplete(VideoAdEnum.REVIVAL);
         panel.RewardVideoComplete(VideoAdEnum.BUFF_Coin); // no request of its own yet
         Assert.True(Shown(f));
-        Assert.Equal(0f, Buffs(f).buffs[BuffManager.CoinSlot].timer);
+        Assert.Equal(0f, Buffs(f).Buffs[BuffManager.CoinSlot].Timer);
 
         f.UntilVideoReady();
-        panel.button_video!.GameObject.SetActive(true);
+        panel.ButtonVideo!.GameObject.SetActive(true);
         f.Frames(1);
         panel.OnVideoClicked();
         Assert.True(f.Videos.IsShowing);
         f.WatchToTheEnd();
         Assert.False(Shown(f));
-        Assert.Equal(180f, Buffs(f).buffs[BuffManager.CoinSlot].timer, 1);
+        Assert.Equal(180f, Buffs(f).Buffs[BuffManager.CoinSlot].Timer, 1);
         // A repeated result of the same video finds nothing to take.
         panel.RewardVideoComplete(VideoAdEnum.BUFF_Coin);
-        Assert.Equal(180f, Buffs(f).buffs[BuffManager.CoinSlot].timer, 1);
+        Assert.Equal(180f, Buffs(f).Buffs[BuffManager.CoinSlot].Timer, 1);
         Assert.Empty(f.Errors);
     }
 

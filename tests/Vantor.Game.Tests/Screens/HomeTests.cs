@@ -8,13 +8,13 @@ public class HomeTests
     private static GameFixture Home(int coins = 0, int gems = 50, bool upgrades = true)
     {
         var f = new GameFixture();
-        f.Videos.loadFailChance = 0f;
+        f.Videos.LoadFailChance = 0f;
         f.Frames(2);
         f.Context.Progress.CoinCount = coins;
         f.Context.Progress.GemCount = gems;
         if (upgrades)
         {
-            f.Click(Page(f).button_TabUpgrade!);
+            f.Click(Page(f).ButtonTabUpgrade!);
             Assert.True(Page(f).UpgradePageShown);
         }
         f.Frames(1);
@@ -24,7 +24,7 @@ public class HomeTests
     private static HomePanel Page(GameFixture f) => f.Panel<HomePanel>(UIPanelType.HomePanel);
 
     private static SkillUpdateItem Row(GameFixture f, SkillUpdateType type) =>
-        Page(f).GameObject.GetComponentsInChildrenList<SkillUpdateItem>().Single(r => r.type == type);
+        Page(f).GameObject.GetComponentsInChildrenList<SkillUpdateItem>().Single(r => r.Type == type);
 
     private static PlayerParam Card(GameFixture f) => Page(f).GameObject.GetComponentInChildren<PlayerParam>()!;
 
@@ -45,14 +45,14 @@ public class HomeTests
         foreach (var type in Enum.GetValues<SkillUpdateType>())
         {
             var row = Row(f, type);
-            Assert.Equal("Lv.1", row.text_Level!.Text);
-            Assert.Equal("0/3", row.text_Progress!.Text);
-            Assert.Equal("600", row.text_Price!.Text);
-            Assert.False(row.button_Coin!.GameObject.ActiveSelf); // no coins yet
+            Assert.Equal("Lv.1", row.TextLevel!.Text);
+            Assert.Equal("0/3", row.TextProgress!.Text);
+            Assert.Equal("600", row.TextPrice!.Text);
+            Assert.False(row.ButtonCoin!.GameObject.ActiveSelf); // no coins yet
         }
-        Assert.Equal("+0 -> 10", Row(f, SkillUpdateType.swords_attack).text_Msg!.Text);
-        Assert.Equal("+0% -> 5%", Row(f, SkillUpdateType.swords_speed).text_Msg!.Text);
-        Assert.Equal("+0 -> 1", Row(f, SkillUpdateType.life).text_Msg!.Text);
+        Assert.Equal("+0 -> 10", Row(f, SkillUpdateType.swords_attack).TextMsg!.Text);
+        Assert.Equal("+0% -> 5%", Row(f, SkillUpdateType.swords_speed).TextMsg!.Text);
+        Assert.Equal("+0 -> 1", Row(f, SkillUpdateType.life).TextMsg!.Text);
     }
 
     [Fact]
@@ -60,31 +60,31 @@ public class HomeTests
     {
         using var f = Home(coins: 5000);
         var row = Row(f, SkillUpdateType.swords_attack);
-        f.Click(row.button_Coin!);
-        Assert.Equal("1/3", row.text_Progress!.Text);
-        Assert.Equal("1200", row.text_Price!.Text);
-        f.Click(row.button_Coin!);
+        f.Click(row.ButtonCoin!);
+        Assert.Equal("1/3", row.TextProgress!.Text);
+        Assert.Equal("1200", row.TextPrice!.Text);
+        f.Click(row.ButtonCoin!);
         Assert.Equal(5000 - 600 - 1200, f.Context.Progress.CoinCount);
 
         var input = f.Scene.Input;
-        var r = row.button_Coin!.GameObject.GetComponent<Vantor.Engine.UIRect>()!.GetScreenRect();
+        var r = row.ButtonCoin!.GameObject.GetComponent<Vantor.Engine.UIRect>()!.GetScreenRect();
         input.SetPointer(new System.Numerics.Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
         input.SetPointerButton(true);
         f.Host.Step();
         input.SetPointerButton(false);
         f.Host.Step(); // the click lands in this frame
-        Assert.Equal("3/3", row.text_Progress.Text);
-        Assert.Equal("1800", row.text_Price.Text);
-        Assert.Equal("Lv.1", row.text_Level!.Text);
+        Assert.Equal("3/3", row.TextProgress.Text);
+        Assert.Equal("1800", row.TextPrice.Text);
+        Assert.Equal("Lv.1", row.TextLevel!.Text);
         f.Frames(1);
-        Assert.Equal("0/3", row.text_Progress.Text);
-        Assert.Equal("1800", row.text_Price.Text);
-        Assert.Equal("Lv.2", row.text_Level.Text);
+        Assert.Equal("0/3", row.TextProgress.Text);
+        Assert.Equal("1800", row.TextPrice.Text);
+        Assert.Equal("Lv.2", row.TextLevel.Text);
         Assert.Equal(1, f.Context.Progress.SkillPowerLevel);
         Assert.Equal(0, f.Context.Progress.SkillPowerPlan);
         Assert.Equal(110f, f.Context.Progress.PlayerAttack);
         Assert.Equal(5000 - 3600, f.Context.Progress.CoinCount);
-        Assert.Equal("+10 -> 20", row.text_Msg!.Text);
+        Assert.Equal("+10 -> 20", row.TextMsg!.Text);
     }
 
     [Fact]
@@ -92,7 +92,7 @@ public class HomeTests
     {
         using var f = Home(coins: 599);
         var row = Row(f, SkillUpdateType.swords_count);
-        Assert.False(row.button_Coin!.GameObject.ActiveSelf);
+        Assert.False(row.ButtonCoin!.GameObject.ActiveSelf);
         row.OnCoinClidked();
         Assert.Equal(599, f.Context.Progress.CoinCount);
         Assert.Equal(0, f.Context.Progress.SkillCountPlan);
@@ -106,8 +106,8 @@ public class HomeTests
         f.Context.Progress.PlayerAttack = 500f;
         var speed = Row(f, SkillUpdateType.swords_speed);
         var attack = Row(f, SkillUpdateType.swords_attack);
-        for (int i = 0; i < 6; i++) { f.Click(attack.button_Coin!); f.Frames(1); }
-        for (int i = 0; i < 3; i++) { f.Click(speed.button_Coin!); f.Frames(1); }
+        for (int i = 0; i < 6; i++) { f.Click(attack.ButtonCoin!); f.Frames(1); }
+        for (int i = 0; i < 3; i++) { f.Click(speed.ButtonCoin!); f.Frames(1); }
         Assert.Equal(2, f.Context.Progress.SkillPowerLevel);
         Assert.Equal(120f, f.Context.Progress.PlayerAttack);
         Assert.Equal(1, f.Context.Progress.SkillSpeedLevel);
@@ -115,10 +115,10 @@ public class HomeTests
         // Two steps and a level-up: three stores of a little animation speed.
         Assert.Equal(1.09f, f.Context.Progress.AnimSpeed, 4);
         var count = Row(f, SkillUpdateType.swords_count);
-        for (int i = 0; i < 3; i++) { f.Click(count.button_Coin!); f.Frames(1); }
+        for (int i = 0; i < 3; i++) { f.Click(count.ButtonCoin!); f.Frames(1); }
         Assert.Equal(3, f.Context.Progress.SwordsCount);
         var life = Row(f, SkillUpdateType.life);
-        for (int i = 0; i < 3; i++) { f.Click(life.button_Coin!); f.Frames(1); }
+        for (int i = 0; i < 3; i++) { f.Click(life.ButtonCoin!); f.Frames(1); }
         Assert.Equal(1f, f.Context.Progress.SkillLife);
         Assert.Equal(4, f.Context.Progress.PlayerLevel); // power 2, speed 1, life 1; the count does not count
     }
@@ -129,12 +129,12 @@ public class HomeTests
         using var f = Home();
         f.UntilVideoReady();
         var speed = Row(f, SkillUpdateType.swords_speed);
-        f.Click(speed.button_Video!);
+        f.Click(speed.ButtonVideo!);
         f.Frames(1);
         f.WatchToTheEnd();
         f.Frames(2);
         Assert.Equal(1, f.Context.Progress.SkillSpeedPlan);
-        Assert.Equal("1/3", speed.text_Progress!.Text);
+        Assert.Equal("1/3", speed.TextProgress!.Text);
         Assert.Equal(0, f.Context.Progress.SkillPowerPlan);
         Assert.Equal(0, f.Context.Progress.SkillCountPlan);
         Assert.Equal(0, f.Context.Progress.SkillLifePlan);
@@ -149,15 +149,15 @@ public class HomeTests
         var count = Row(f, SkillUpdateType.swords_count);
         count.UpdateLevel();
         f.UntilVideoReady();
-        f.Click(count.button_Video!);
+        f.Click(count.ButtonVideo!);
         f.Frames(1);
         f.WatchToTheEnd();
         f.Frames(3);
         Assert.Equal(1, f.Context.Progress.SkillCountLevel);
         Assert.Equal(0, f.Context.Progress.SkillCountPlan);
         Assert.Equal(3, f.Context.Progress.SwordsCount);
-        Assert.Equal("Lv.2", count.text_Level!.Text);
-        Assert.Equal("1800", count.text_Price!.Text);
+        Assert.Equal("Lv.2", count.TextLevel!.Text);
+        Assert.Equal("1800", count.TextPrice!.Text);
     }
 
     [Fact]
@@ -166,7 +166,7 @@ public class HomeTests
         using var f = Home();
         f.UntilVideoReady();
         var life = Row(f, SkillUpdateType.life);
-        f.Click(life.button_Video!);
+        f.Click(life.ButtonVideo!);
         f.Context.Panels.PushPanel(UIPanelType.ShopPanel);
         f.Frames(1);
         f.WatchToTheEnd();
@@ -194,13 +194,13 @@ public class HomeTests
     {
         using var f = Home();
         var card = Card(f);
-        Assert.Equal("Level:1", card.text_level!.Text);
-        Assert.Equal("HP:500", card.text_life!.Text);
-        Assert.Equal("Attack:100", card.text_attack!.Text);
-        Assert.Equal("Move Speed:5", card.text_movespeed!.Text);
-        Assert.Equal("Crit Damage:150%", card.text_critHurt!.Text);
-        Assert.Equal("0/600  <color=#00FFFA>+200</color>", card.text_progress!.Text);
-        Assert.Equal("200", card.priceText!.Text);
+        Assert.Equal("Level:1", card.TextLevel!.Text);
+        Assert.Equal("HP:500", card.TextLife!.Text);
+        Assert.Equal("Attack:100", card.TextAttack!.Text);
+        Assert.Equal("Move Speed:5", card.TextMovespeed!.Text);
+        Assert.Equal("Crit Damage:150%", card.TextCritHurt!.Text);
+        Assert.Equal("0/600  <color=#00FFFA>+200</color>", card.TextProgress!.Text);
+        Assert.Equal("200", card.PriceText!.Text);
     }
 
     [Theory]
@@ -223,15 +223,15 @@ public class HomeTests
     {
         using var f = Home(coins: 600);
         var card = Card(f);
-        for (int i = 0; i < 3; i++) f.Click(card.button_Update!);
+        for (int i = 0; i < 3; i++) f.Click(card.ButtonUpdate!);
         Assert.Equal(1, f.Context.Progress.HeroLevel);
         Assert.Equal(0, f.Context.Progress.HeroLevelPlan);
         Assert.Equal(0, f.Context.Progress.CoinCount);
-        Assert.Equal(240, card.minusCount);
-        Assert.False(card.button_Update!.GameObject.ActiveSelf);
-        Assert.Equal("Level:2", card.text_level!.Text);
-        Assert.Equal("HP:510", card.text_life!.Text);
-        Assert.Equal("Attack:110", card.text_attack!.Text);
+        Assert.Equal(240, card.MinusCount);
+        Assert.False(card.ButtonUpdate!.GameObject.ActiveSelf);
+        Assert.Equal("Level:2", card.TextLevel!.Text);
+        Assert.Equal("HP:510", card.TextLife!.Text);
+        Assert.Equal("Attack:110", card.TextAttack!.Text);
     }
 
     [Fact]
@@ -240,7 +240,7 @@ public class HomeTests
         using var f = Home(coins: 700);
         var card = Card(f);
         var input = f.Scene.Input;
-        var r = card.button_Update!.GameObject.GetComponent<Vantor.Engine.UIRect>()!.GetScreenRect();
+        var r = card.ButtonUpdate!.GameObject.GetComponent<Vantor.Engine.UIRect>()!.GetScreenRect();
         input.SetPointer(new System.Numerics.Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
         input.SetPointerButton(true);
         f.Seconds(3f);
@@ -259,7 +259,7 @@ public class HomeTests
         f.Context.Progress.HeroLevelPlan = 550;
         var card = Card(f);
         card.UpdateMsg();
-        f.Click(card.button_Update!);
+        f.Click(card.ButtonUpdate!);
         Assert.Equal(1, f.Context.Progress.HeroLevel);
         Assert.Equal(150, f.Context.Progress.HeroLevelPlan);
     }
@@ -270,7 +270,7 @@ public class HomeTests
     public void A_gem_step_costs_thirty_and_fewer_open_the_shop(int gems, bool shop, int gemsAfter, int plan)
     {
         using var f = Home(gems: gems);
-        f.Click(Card(f).button_Gem!);
+        f.Click(Card(f).ButtonGem!);
         Assert.Equal(shop, f.Context.Panels.IsOnTop(UIPanelType.ShopPanel));
         Assert.Equal(gemsAfter, f.Context.Progress.GemCount);
         Assert.Equal(plan, f.Context.Progress.HeroLevelPlan);
@@ -290,18 +290,18 @@ public class HomeTests
     {
         using var f = Home(upgrades: false);
         var page = Page(f);
-        Assert.Equal(HomePanel.ListOffset(f.Context.Tables.Levels.Count, 0), page.content!.AnchoredPosition.Y);
-        Assert.Equal("Level 1", page.level!.Text);
-        Assert.Equal("Lv.1", page.playerLevel!.Text);
+        Assert.Equal(HomePanel.ListOffset(f.Context.Tables.Levels.Count, 0), page.Content!.AnchoredPosition.Y);
+        Assert.Equal("Level 1", page.Level!.Text);
+        Assert.Equal("Lv.1", page.PlayerLevel!.Text);
         Assert.Contains(">7<", page.SkillText!.Text);
         f.Context.Progress.HeroLevel = 3;
         Assert.Contains(">8.5<", page.SkillText.Text);
-        var rows = page.content.GameObject.GetComponentsInChildrenList<LevelListItem>();
-        Assert.Equal("Level 1", rows.Single(r => r.index_ == 0).level!.Text);
-        Assert.True(rows.Single(r => r.index_ == 0).button!.Interactable);
-        Assert.True(rows.Single(r => r.index_ == 0).buttonImg!.ActiveSelf);
-        Assert.True(rows.Single(r => r.index_ == 1).mask!.ActiveSelf);
-        Assert.False(rows.Single(r => r.index_ == 1).button!.Interactable);
+        var rows = page.Content.GameObject.GetComponentsInChildrenList<LevelListItem>();
+        Assert.Equal("Level 1", rows.Single(r => r.Index == 0).Level!.Text);
+        Assert.True(rows.Single(r => r.Index == 0).Button!.Interactable);
+        Assert.True(rows.Single(r => r.Index == 0).ButtonImg!.ActiveSelf);
+        Assert.True(rows.Single(r => r.Index == 1).Mask!.ActiveSelf);
+        Assert.False(rows.Single(r => r.Index == 1).Button!.Interactable);
     }
 
     [Fact]
@@ -313,17 +313,17 @@ public class HomeTests
         f.Context.Panels.PushPanel(UIPanelType.HomePanel);
         f.Frames(1);
         var page = Page(f);
-        var rows = page.content!.GameObject.GetComponentsInChildrenList<LevelListItem>();
-        var second = rows.Single(r => r.index_ == 1);
-        page.scroll!.ContentPosition = new System.Numerics.Vector2(0, 268f * 26 - 300f);
+        var rows = page.Content!.GameObject.GetComponentsInChildrenList<LevelListItem>();
+        var second = rows.Single(r => r.Index == 1);
+        page.Scroll!.ContentPosition = new System.Numerics.Vector2(0, 268f * 26 - 300f);
         f.Frames(1);
-        f.Click(second.button!);
-        Assert.False(page.canvasGroup.TakesInput);
-        Assert.Equal(1, f.Game.levelIndex);
+        f.Click(second.Button!);
+        Assert.False(page.CanvasGroup.TakesInput);
+        Assert.Equal(1, f.Game.LevelIndex);
         Assert.True(f.Game.IntroRunning);
-        f.Click(page.button_Start!);
+        f.Click(page.ButtonStart!);
         f.UntilIntroEnds();
-        Assert.Equal(1, f.Game.levelIndex);
+        Assert.Equal(1, f.Game.LevelIndex);
         Assert.True(f.Context.Panels.IsOnTop(UIPanelType.GamePanel));
         Assert.Equal(1, f.Context.Panels.StackCount);
     }
@@ -333,25 +333,25 @@ public class HomeTests
     {
         using var f = Home(upgrades: false);
         f.Context.Progress.FreeGemCount = 1;
-        f.Click(Page(f).button_OpenShop!);
+        f.Click(Page(f).ButtonOpenShop!);
         var shop = f.Panel<ShopPanel>(UIPanelType.ShopPanel);
-        Assert.Equal("1/10", shop.freeLabel!.Text);
-        Assert.True(shop.button_gem!.Interactable); // usable before a video is loaded: a press starts a load
+        Assert.Equal("1/10", shop.FreeLabel!.Text);
+        Assert.True(shop.ButtonGem!.Interactable); // usable before a video is loaded: a press starts a load
         f.UntilVideoReady();
-        f.Click(shop.button_gem);
+        f.Click(shop.ButtonGem);
         f.Frames(1);
         f.WatchToTheEnd();
         f.Frames(2);
         Assert.Equal(80, f.Context.Progress.GemCount);
         Assert.Equal(0, f.Context.Progress.FreeGemCount);
-        Assert.Equal("0/10", shop.freeLabel.Text);
-        Assert.False(shop.button_gem.Interactable);
+        Assert.Equal("0/10", shop.FreeLabel.Text);
+        Assert.False(shop.ButtonGem.Interactable);
         f.Seconds(2f); // a video loads again; the day's gems are gone
-        Assert.False(shop.button_gem.Interactable);
-        f.Click(shop.button_close_2!);
+        Assert.False(shop.ButtonGem.Interactable);
+        f.Click(shop.ButtonClose2!);
         Assert.True(f.Context.Panels.IsOnTop(UIPanelType.HomePanel));
-        f.Click(Page(f).button_OpenShop!);
-        Assert.False(shop.button_gem.Interactable);
+        f.Click(Page(f).ButtonOpenShop!);
+        Assert.False(shop.ButtonGem.Interactable);
     }
 
     [Fact]
@@ -359,10 +359,10 @@ public class HomeTests
     {
         using var f = Home(upgrades: false);
         f.Context.Progress.FreeGemCount = 3;
-        f.Click(Page(f).button_OpenShop!);
+        f.Click(Page(f).ButtonOpenShop!);
         var shop = f.Panel<ShopPanel>(UIPanelType.ShopPanel);
         f.UntilVideoReady();
-        f.Click(shop.button_gem!);
+        f.Click(shop.ButtonGem!);
         f.Frames(1);
         f.Context.Progress.FreeGemCount = 0; // the day ran out while the video played
         f.WatchToTheEnd();

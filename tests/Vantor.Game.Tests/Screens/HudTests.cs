@@ -41,22 +41,22 @@ public class HudTests
     {
         using var f = Playing();
         var hud = Hud(f);
-        f.Click(hud.button_Push!);
+        f.Click(hud.ButtonPush!);
         Assert.True(f.Context.Panels.IsOnTop(UIPanelType.PausePanel));
         Assert.Equal(0f, f.Scene.Time.TimeScale);
-        Assert.True(hud.isback);
+        Assert.True(hud.Isback);
 
-        f.Click(f.Panel<PausePanel>(UIPanelType.PausePanel).button_Continue!);
+        f.Click(f.Panel<PausePanel>(UIPanelType.PausePanel).ButtonContinue!);
         Assert.True(f.Context.Panels.IsOnTop(UIPanelType.GamePanel));
-        Assert.True(hud.push);
-        Assert.True(hud.go!.ActiveSelf);
+        Assert.True(hud.Push);
+        Assert.True(hud.Go!.ActiveSelf);
         f.Frames(30);
         Assert.Equal(0f, f.Scene.Time.TimeScale);
 
         Tap(f);
         Assert.Equal(1f, f.Scene.Time.TimeScale);
-        Assert.False(hud.go.ActiveSelf);
-        Assert.False(hud.push);
+        Assert.False(hud.Go.ActiveSelf);
+        Assert.False(hud.Push);
     }
 
     [Theory]
@@ -96,13 +96,13 @@ public class HudTests
         f.Scene.Input.SetFocused(false);
         f.Frames(2);
         Assert.Equal(0f, f.Scene.Time.TimeScale);
-        Assert.True(hud.backing);
-        Assert.False(hud.canvasGroup.TakesInput);
+        Assert.True(hud.Backing);
+        Assert.False(hud.CanvasGroup.TakesInput);
         f.Scene.Input.SetFocused(true);
         f.Frames(2);
-        Assert.False(hud.backing);
-        Assert.True(hud.push);
-        Assert.True(hud.go!.ActiveSelf);
+        Assert.False(hud.Backing);
+        Assert.True(hud.Push);
+        Assert.True(hud.Go!.ActiveSelf);
         Assert.Equal(0f, f.Scene.Time.TimeScale);
         Tap(f);
         Assert.Equal(1f, f.Scene.Time.TimeScale);
@@ -113,15 +113,15 @@ public class HudTests
     {
         using var f = Playing();
         var hud = Hud(f);
-        f.Click(hud.button_Push!);
+        f.Click(hud.ButtonPush!);
         f.Scene.Input.SetFocused(false);
         f.Frames(2);
         f.Scene.Input.SetFocused(true);
         f.Frames(2);
         Assert.True(f.Context.Panels.IsOnTop(UIPanelType.PausePanel));
-        Assert.False(hud.backing);
-        Assert.False(hud.push);
-        Assert.False(hud.go!.ActiveSelf);
+        Assert.False(hud.Backing);
+        Assert.False(hud.Push);
+        Assert.False(hud.Go!.ActiveSelf);
         Assert.Equal(0f, f.Scene.Time.TimeScale);
     }
 
@@ -129,12 +129,12 @@ public class HudTests
     public void Home_from_the_pause_screen_leaves_the_run_with_time_running()
     {
         using var f = Playing();
-        f.Click(Hud(f).button_Push!);
-        f.Click(f.Panel<PausePanel>(UIPanelType.PausePanel).button_Home!);
+        f.Click(Hud(f).ButtonPush!);
+        f.Click(f.Panel<PausePanel>(UIPanelType.PausePanel).ButtonHome!);
         f.Frames(2);
         Assert.True(f.Context.Panels.IsOnTop(UIPanelType.HomePanel));
         Assert.Equal(1, f.Context.Panels.StackCount);
-        Assert.Equal(GameStatus.idle, f.Game.mStatus);
+        Assert.Equal(GameStatus.idle, f.Game.Status);
         Assert.Equal(1f, f.Scene.Time.TimeScale);
         Assert.Empty(f.Errors);
     }
@@ -144,20 +144,20 @@ public class HudTests
     {
         using var f = Playing();
         var hud = Hud(f);
-        Assert.Equal("Level 1", hud.game_Level!.Text); // the table's text ends with its own space
-        f.Hero.Coin_Count = 12;
-        Assert.Equal("12", hud.coinText!.Text);
+        Assert.Equal("Level 1", hud.GameLevel!.Text); // the table's text ends with its own space
+        f.Hero.CoinCount = 12;
+        Assert.Equal("12", hud.CoinText!.Text);
         f.Frames(3);
         Assert.True(hud.CoinBar!.Transform.LocalScale.X > 1f);
         f.Seconds(1f);
         Assert.Equal(1f, hud.CoinBar.Transform.LocalScale.X);
         f.Game.ToHome();
         f.Frames(1);
-        f.Hero.Coin_Count = 40;
-        Assert.Equal("12", hud.coinText.Text);
+        f.Hero.CoinCount = 40;
+        Assert.Equal("12", hud.CoinText.Text);
     }
 
-    private static SkillData Skill(Skilltype type, int level)
+    private static SkillData Skill(SkillType type, int level)
     {
         var s = ShippedTables.Tables.Skills[(int)type].Clone();
         s.Level = level;
@@ -175,40 +175,40 @@ public class HudTests
         var pause = f.Panel<PausePanel>(UIPanelType.PausePanel);
         f.Context.Panels.PushPanel(UIPanelType.PausePanel);
         var list = new List<SkillData>();
-        for (int i = 0; i < skills; i++) list.Add(Skill((Skilltype)(i % 20), 1 + i % 3));
+        for (int i = 0; i < skills; i++) list.Add(Skill((SkillType)(i % 20), 1 + i % 3));
         pause.Fill(list);
-        Assert.Equal(height, pause.rect!.Height);
-        int shown = pause.skillItems.Count(r => r.GameObject.ActiveSelf);
+        Assert.Equal(height, pause.Rect!.Height);
+        int shown = pause.SkillItems.Count(r => r.GameObject.ActiveSelf);
         Assert.Equal(skills, shown);
-        if (skills > 0) Assert.Equal(list[skills - 1].iconName, pause.skillItems[skills - 1].image!.Sprite);
+        if (skills > 0) Assert.Equal(list[skills - 1].IconName, pause.SkillItems[skills - 1].Image!.Sprite);
     }
 
     [Fact]
     public void The_pause_screen_lists_the_skills_the_hero_gained_in_this_run()
     {
         using var f = Playing();
-        f.Hero.skills.Add(Skill(Skilltype.Fire_Damage, 2));
-        f.Hero.skills.Add(Skill(Skilltype.Crit, 1));
-        f.Click(Hud(f).button_Push!);
+        f.Hero.Skills.Add(Skill(SkillType.Fire_Damage, 2));
+        f.Hero.Skills.Add(Skill(SkillType.Crit, 1));
+        f.Click(Hud(f).ButtonPush!);
         var pause = f.Panel<PausePanel>(UIPanelType.PausePanel);
-        var shown = pause.skillItems.Where(r => r.GameObject.ActiveSelf).ToList();
+        var shown = pause.SkillItems.Where(r => r.GameObject.ActiveSelf).ToList();
         Assert.Equal(2, shown.Count);
-        Assert.Equal("skill_fire_damage", shown[0].image!.Sprite);
-        Assert.Equal("Lv.2", shown[0].text_title!.Text);
-        Assert.Equal("Crit chance +10%", shown[1].text_msg!.Text);
+        Assert.Equal("skill_fire_damage", shown[0].Image!.Sprite);
+        Assert.Equal("Lv.2", shown[0].TextTitle!.Text);
+        Assert.Equal("Crit chance +10%", shown[1].TextMsg!.Text);
     }
 
     [Fact]
     public void Pause_rows_show_the_power_in_the_description_and_the_shield_by_its_own_rules()
     {
         using var f = Playing();
-        Assert.Equal(("Lv.2", "Attack +20%"), PausePanel.RowTexts(Skill(Skilltype.Attack, 2), 0));
-        Assert.Equal(("Lv.1", "Shield: 3s of immunity every 30s"), PausePanel.RowTexts(Skill(Skilltype.Invincible, 1), 0));
+        Assert.Equal(("Lv.2", "Attack +20%"), PausePanel.RowTexts(Skill(SkillType.Attack, 2), 0));
+        Assert.Equal(("Lv.1", "Shield: 3s of immunity every 30s"), PausePanel.RowTexts(Skill(SkillType.Invincible, 1), 0));
         // Level 3: 0.05 × 3 × 100 − 5 = 10 seconds off the cooldown.
-        Assert.Equal(("Lv.3", "Shield cooldown -10s"), PausePanel.RowTexts(Skill(Skilltype.Invincible, 3), 0));
-        Assert.Equal("Max", PausePanel.RowTexts(Skill(Skilltype.Invincible, 6), 0).Level);
-        var plain = Skill(Skilltype.Attack, 1);
-        plain.describe = new[] { "Sharper blades " };
+        Assert.Equal(("Lv.3", "Shield cooldown -10s"), PausePanel.RowTexts(Skill(SkillType.Invincible, 3), 0));
+        Assert.Equal("Max", PausePanel.RowTexts(Skill(SkillType.Invincible, 6), 0).Level);
+        var plain = Skill(SkillType.Attack, 1);
+        plain.Descriptions = new[] { "Sharper blades " };
         Assert.Equal("Sharper blades 10", PausePanel.RowTexts(plain, 0).Text);
     }
 
@@ -216,20 +216,20 @@ public class HudTests
     public void The_progress_bar_only_rises_and_divides_into_equal_parts()
     {
         using var f = Playing();
-        var bar = Hud(f).percentBar!;
+        var bar = Hud(f).PercentBar!;
         bar.Init(1);
         Assert.True(bar.GameObject.ActiveSelf);
-        Assert.Single(bar.bars, b => b.GameObject.ActiveSelf);
-        Assert.DoesNotContain(bar.icon, i => i.GameObject.ActiveSelf);
+        Assert.Single(bar.Bars, b => b.GameObject.ActiveSelf);
+        Assert.DoesNotContain(bar.Icon, i => i.GameObject.ActiveSelf);
         bar.SetFill(0, 0.5f);
         bar.SetFill(0, 0.3f);
-        Assert.Equal(0.5f, bar.bars[0].FillAmount);
+        Assert.Equal(0.5f, bar.Bars[0].FillAmount);
         bar.Init(3);
-        Assert.Equal(3, bar.bars.Count(b => b.GameObject.ActiveSelf));
-        Assert.Equal(0f, bar.bars[0].FillAmount);
-        Assert.Equal(2, bar.icon.Count(i => i.GameObject.ActiveSelf));
-        Assert.Equal(398f / 3 - 210f, bar.icon[0].AnchoredPosition.X, 3);
-        Assert.Equal(398f / 3 * 2 - 210f, bar.icon[1].AnchoredPosition.X, 3);
+        Assert.Equal(3, bar.Bars.Count(b => b.GameObject.ActiveSelf));
+        Assert.Equal(0f, bar.Bars[0].FillAmount);
+        Assert.Equal(2, bar.Icon.Count(i => i.GameObject.ActiveSelf));
+        Assert.Equal(398f / 3 - 210f, bar.Icon[0].AnchoredPosition.X, 3);
+        Assert.Equal(398f / 3 * 2 - 210f, bar.Icon[1].AnchoredPosition.X, 3);
         bar.Finish();
         Assert.False(bar.GameObject.ActiveSelf);
     }

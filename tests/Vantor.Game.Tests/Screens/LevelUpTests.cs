@@ -12,7 +12,7 @@ public class LevelUpTests
     private static GameFixture Run(int newest = 0, int gems = 50, int seed = 1)
     {
         var f = new GameFixture(seed);
-        f.Videos.loadFailChance = 0f;
+        f.Videos.LoadFailChance = 0f;
         f.StandIn(UIPanelType.WinPanel);
         f.StandIn(UIPanelType.RevivePanel);
         f.Frames(2);
@@ -27,33 +27,33 @@ public class LevelUpTests
     /// <summary>Opens the choice for <paramref name="pending"/> level-ups, as the run controller does.</summary>
     private static LevelUpPanel Open(GameFixture f, int pending = 1)
     {
-        f.Game.needToUpdateLevel = pending;
+        f.Game.NeedToUpdateLevel = pending;
         f.Context.Panels.PushPanel(UIPanelType.LevelUpPanel);
         var panel = f.Panel<LevelUpPanel>(UIPanelType.LevelUpPanel);
-        Assert.Equal(LevelUpPanel.Phase.Offers, panel.phase);
+        Assert.Equal(LevelUpPanel.Phase.Offers, panel.CurrentPhase);
         return panel;
     }
 
     /// <summary>Puts a known pool in place and redraws its first block for free.</summary>
     private static void Offer(LevelUpPanel panel, params int[] pool)
     {
-        panel.ids = new List<int>(pool);
-        panel.skillindex = 0;
+        panel.Ids = new List<int>(pool);
+        panel.Skillindex = 0;
         panel.ReLoad();
     }
 
-    private static Skilltype[] Offered(LevelUpPanel p) => p.skillList.Select(s => s.type).ToArray();
+    private static SkillType[] Offered(LevelUpPanel p) => p.SkillList.Select(s => s.Type).ToArray();
 
     private static bool OnTop(GameFixture f) => f.Context.Panels.IsOnTop(UIPanelType.LevelUpPanel);
 
-    private static int Owned(GameFixture f, Skilltype type) => f.Hero.skills.Where(s => s.type == type).Sum(s => s.Level);
+    private static int Owned(GameFixture f, SkillType type) => f.Hero.Skills.Where(s => s.Type == type).Sum(s => s.Level);
 
     /// <summary>Takes offer <paramref name="index"/> and lets the card grow into the double offer.</summary>
     private static void TakeIntoDouble(GameFixture f, LevelUpPanel panel, int index = 0)
     {
-        f.Click(panel.buttons[index]);
+        f.Click(panel.Buttons[index]);
         f.Seconds(0.6f);
-        Assert.Equal(LevelUpPanel.Phase.Double, panel.phase);
+        Assert.Equal(LevelUpPanel.Phase.Double, panel.CurrentPhase);
     }
 
     // ---- pools ----
@@ -69,9 +69,9 @@ public class LevelUpTests
     {
         using var f = Run(newest);
         var panel = Open(f);
-        f.Hero.hasThunder = thunder;
+        f.Hero.HasThunder = thunder;
         panel.MakeFirstPool();
-        Assert.Equal(BaseKinds.Concat(extra).Order(), panel.ids.Order());
+        Assert.Equal(BaseKinds.Concat(extra).Order(), panel.Ids.Order());
     }
 
     [Fact]
@@ -79,23 +79,23 @@ public class LevelUpTests
     {
         using var f = Run();
         var panel = Open(f);
-        Assert.Equal(BaseKinds, panel.ids.Order());
-        var first = panel.ids.ToList();
-        Assert.Equal(first.Take(3).Select(k => (Skilltype)k), Offered(panel));
-        Assert.Equal(new[] { 0, 1, 2 }, panel.range);
+        Assert.Equal(BaseKinds, panel.Ids.Order());
+        var first = panel.Ids.ToList();
+        Assert.Equal(first.Take(3).Select(k => (SkillType)k), Offered(panel));
+        Assert.Equal(new[] { 0, 1, 2 }, panel.Range);
         panel.ReLoad();
-        Assert.Equal(new[] { 3, 4, 5 }, panel.range);
-        Assert.Equal(first.Skip(3).Take(3).Select(k => (Skilltype)k), Offered(panel));
+        Assert.Equal(new[] { 3, 4, 5 }, panel.Range);
+        Assert.Equal(first.Skip(3).Take(3).Select(k => (SkillType)k), Offered(panel));
         panel.ReLoad();
-        Assert.Equal(first.Skip(6).Select(k => (Skilltype)k), Offered(panel));
+        Assert.Equal(first.Skip(6).Select(k => (SkillType)k), Offered(panel));
         // The third block ran the pool out: a later pool of nine while crit < 1 and the attack speed < 2.
-        Assert.Equal(0, panel.skillindex);
-        Assert.Equal(9, panel.ids.Count);
-        Assert.Equal(BaseKinds, panel.ids.Order());
-        var later = panel.ids.ToList();
+        Assert.Equal(0, panel.Skillindex);
+        Assert.Equal(9, panel.Ids.Count);
+        Assert.Equal(BaseKinds, panel.Ids.Order());
+        var later = panel.Ids.ToList();
         panel.ReLoad();
-        Assert.Equal(new[] { 0, 1, 2 }, panel.range);
-        Assert.Equal(later.Take(3).Select(k => (Skilltype)k), Offered(panel));
+        Assert.Equal(new[] { 0, 1, 2 }, panel.Range);
+        Assert.Equal(later.Take(3).Select(k => (SkillType)k), Offered(panel));
     }
 
     [Fact]
@@ -103,12 +103,12 @@ public class LevelUpTests
     {
         using var f = Run();
         var panel = Open(f);
-        f.Hero.crit = 1.0f;
-        f.Hero.tempspeed = 2.0f;
+        f.Hero.Crit = 1.0f;
+        f.Hero.SavedAttackSpeed = 2.0f;
         panel.MakeLaterPool();
-        Assert.Equal(new[] { 0, 2, 3, 5, 6, 15, 18 }, panel.ids.Order());
+        Assert.Equal(new[] { 0, 2, 3, 5, 6, 15, 18 }, panel.Ids.Order());
         panel.ReLoad();
-        Assert.Equal(BaseKinds, panel.ids.Order());
+        Assert.Equal(BaseKinds, panel.Ids.Order());
     }
 
     [Fact]
@@ -116,23 +116,23 @@ public class LevelUpTests
     {
         using var f = Run(newest: 7);
         var panel = Open(f);
-        f.Hero.invincibleTimer = 6f;
+        f.Hero.InvincibleTimer = 6f;
         panel.MakeLaterPool();
-        Assert.Contains((int)Skilltype.Invincible, panel.ids);
-        f.Hero.invincibleTimer = 5f;
+        Assert.Contains((int)SkillType.Invincible, panel.Ids);
+        f.Hero.InvincibleTimer = 5f;
         for (int i = 0; i < 40; i++)
         {
             panel.MakeLaterPool();
-            Assert.DoesNotContain((int)Skilltype.Invincible, panel.ids);
-            Assert.Equal(1, panel.ids.Count(k => k == 0));
-            Assert.NotEqual(0, panel.ids[^1]);
+            Assert.DoesNotContain((int)SkillType.Invincible, panel.Ids);
+            Assert.Equal(1, panel.Ids.Count(k => k == 0));
+            Assert.NotEqual(0, panel.Ids[^1]);
         }
     }
 
     [Fact]
     public void The_same_seed_draws_the_same_offers()
     {
-        Skilltype[] Draw()
+        SkillType[] Draw()
         {
             using var f = Run(newest: 4, seed: 7);
             return Offered(Open(f));
@@ -143,10 +143,10 @@ public class LevelUpTests
     // ---- the new-kind rule ----
 
     [Theory]
-    [InlineData(3, Skilltype.Fire_Damage, 1)]
-    [InlineData(7, Skilltype.Invincible, 1)]
-    [InlineData(8, Skilltype.Attack, 2)]
-    public void A_newly_unlocked_kind_is_the_first_offer_of_the_next_draw_only(int newest, Skilltype kind, int inPool)
+    [InlineData(3, SkillType.Fire_Damage, 1)]
+    [InlineData(7, SkillType.Invincible, 1)]
+    [InlineData(8, SkillType.Attack, 2)]
+    public void A_newly_unlocked_kind_is_the_first_offer_of_the_next_draw_only(int newest, SkillType kind, int inPool)
     {
         using var f = Run(newest);
         var panel = Open(f);
@@ -154,11 +154,11 @@ public class LevelUpTests
         Offer(panel, 0, 1, 2, 3, 4, 5, 6, 15, 18, 10, 8);
         Assert.Equal(kind, Offered(panel)[0]);
         Assert.Equal(0, f.Context.Progress.ShowNewSkill);
-        Assert.Equal(inPool, panel.ids.Count(k => k == (int)kind));
-        var after = panel.ids.ToList();
+        Assert.Equal(inPool, panel.Ids.Count(k => k == (int)kind));
+        var after = panel.Ids.ToList();
         panel.ReLoad();
-        Assert.Equal(after.Skip(3).Take(3).Select(k => (Skilltype)k), Offered(panel));
-        Assert.Equal(after, panel.ids);
+        Assert.Equal(after.Skip(3).Take(3).Select(k => (SkillType)k), Offered(panel));
+        Assert.Equal(after, panel.Ids);
     }
 
     [Fact]
@@ -168,8 +168,8 @@ public class LevelUpTests
         var panel = Open(f);
         f.Context.Progress.ShowNewSkill = 1;
         Offer(panel, 0, 8, 1, 2, 3, 4, 5, 6, 15, 18);
-        Assert.Equal(new[] { Skilltype.Attack, Skilltype.Fire_Damage, Skilltype.Attack_Speed }, Offered(panel));
-        Assert.Equal(10, panel.ids.Count);
+        Assert.Equal(new[] { SkillType.Attack, SkillType.Fire_Damage, SkillType.Attack_Speed }, Offered(panel));
+        Assert.Equal(10, panel.Ids.Count);
         Assert.Equal(0, f.Context.Progress.ShowNewSkill);
     }
 
@@ -182,15 +182,15 @@ public class LevelUpTests
         var panel = Open(f);
         var owned = f.Context.Tables.Skills[0].Clone();
         owned.Level = 2;
-        f.Hero.skills.Add(owned);
+        f.Hero.Skills.Add(owned);
         Offer(panel, 0, 1, 2, 3, 4, 5, 6, 15, 18);
-        Assert.Equal("Lv.3", panel.items[0].text_title!.Text);
-        Assert.Equal("Attack +10%", panel.items[0].text_msg!.Text);
-        Assert.Equal("Attack Up", panel.names[0].Text);
-        Assert.Equal("skill_attack", panel.items[0].image!.Sprite);
-        Assert.Equal("NEW", panel.items[1].text_title!.Text);
-        Assert.Equal("Quick Strikes", panel.names[1].Text);
-        Assert.All(panel.skillList, s => Assert.Equal(1, s.Level));
+        Assert.Equal("Lv.3", panel.Items[0].TextTitle!.Text);
+        Assert.Equal("Attack +10%", panel.Items[0].TextMsg!.Text);
+        Assert.Equal("Attack Up", panel.Names[0].Text);
+        Assert.Equal("skill_attack", panel.Items[0].Image!.Sprite);
+        Assert.Equal("NEW", panel.Items[1].TextTitle!.Text);
+        Assert.Equal("Quick Strikes", panel.Names[1].Text);
+        Assert.All(panel.SkillList, s => Assert.Equal(1, s.Level));
     }
 
     [Fact]
@@ -202,8 +202,8 @@ public class LevelUpTests
         try
         {
             Offer(panel, 0, 1, 2, 3, 4, 5, 6, 15, 18);
-            Assert.Equal("攻撃力 +10%", panel.items[0].text_msg!.Text);
-            Assert.Equal(f.Context.Tables.Skills[0].skillNames[3], panel.names[0].Text);
+            Assert.Equal("攻撃力 +10%", panel.Items[0].TextMsg!.Text);
+            Assert.Equal(f.Context.Tables.Skills[0].SkillNames[3], panel.Names[0].Text);
         }
         finally { f.Context.Language.Chosen = 0; }
     }
@@ -215,11 +215,11 @@ public class LevelUpTests
     [InlineData(1, "Stärke +10")]
     public void A_missing_description_falls_back_to_english_then_to_nothing(int language, string expected)
     {
-        var record = new SkillData { type = Skilltype.Attack, initialPower = 0.1f, describe = ["Power +&", "Stärke +&", ""], skillNames = ["Power"] };
+        var record = new SkillData { Type = SkillType.Attack, InitialPower = 0.1f, Descriptions = ["Power +&", "Stärke +&", ""], SkillNames = ["Power"] };
         record.Level = 1;
-        if (language == 1) record.describe = ["Power +&", "Stärke +&"];
+        if (language == 1) record.Descriptions = ["Power +&", "Stärke +&"];
         Assert.Equal(expected, LevelUpPanel.ItemTexts(record, true, 1, null, language).Message);
-        var bare = new SkillData { type = Skilltype.Invincible, initialPower = 0.05f };
+        var bare = new SkillData { Type = SkillType.Invincible, InitialPower = 0.05f };
         bare.Level = 1;
         Assert.Equal("", LevelUpPanel.ItemTexts(bare, true, 1, null, language).Message);
         Assert.Equal("5s", LevelUpPanel.ItemTexts(bare, false, 2, null, language).Message);
@@ -229,41 +229,41 @@ public class LevelUpTests
     public void The_shield_shows_its_whole_text_when_new_and_its_shorter_period_when_owned()
     {
         using var f = Run();
-        var shield = f.Context.Tables.Skills[(int)Skilltype.Invincible];
+        var shield = f.Context.Tables.Skills[(int)SkillType.Invincible];
         shield.Level = 1;
-        f.Hero.invincibleTimer = 30f;
-        Assert.Equal(("NEW", shield.describe[0]), LevelUpPanel.ItemTexts(shield, true, 1, f.Hero, 0));
-        string before = shield.describe2[0][..shield.describe2[0].IndexOf('&')];
+        f.Hero.InvincibleTimer = 30f;
+        Assert.Equal(("NEW", shield.Descriptions[0]), LevelUpPanel.ItemTexts(shield, true, 1, f.Hero, 0));
+        string before = shield.SecondDescriptions[0][..shield.SecondDescriptions[0].IndexOf('&')];
         Assert.Equal(("Lv.2", before + "5s"), LevelUpPanel.ItemTexts(shield, false, 2, f.Hero, 0));
-        f.Hero.invincibleTimer = 10f;
+        f.Hero.InvincibleTimer = 10f;
         Assert.Equal("Max", LevelUpPanel.ItemTexts(shield, false, 5, f.Hero, 0).Title);
     }
 
     [Theory]
-    [InlineData(Skilltype.Ice_Damage)]
-    [InlineData(Skilltype.Fire_Damage)]
-    [InlineData(Skilltype.Poison_Damage)]
-    [InlineData(Skilltype.Thunder_Damage)]
-    [InlineData(Skilltype.Attack)]
-    public void Kinds_without_a_counter_on_the_hero_never_show_max(Skilltype kind)
+    [InlineData(SkillType.Ice_Damage)]
+    [InlineData(SkillType.Fire_Damage)]
+    [InlineData(SkillType.Poison_Damage)]
+    [InlineData(SkillType.Thunder_Damage)]
+    [InlineData(SkillType.Attack)]
+    public void Kinds_without_a_counter_on_the_hero_never_show_max(SkillType kind)
     {
         using var f = Run();
-        f.Hero.hitBack_Percent = f.Hero.puncture_Percent = f.Hero.group_Percent = 0f;
-        f.Hero.invincibleTimer = 0f;
+        f.Hero.HitBackPercent = f.Hero.PuncturePercent = f.Hero.GroupPercent = 0f;
+        f.Hero.InvincibleTimer = 0f;
         var record = f.Context.Tables.Skills[(int)kind];
         Assert.Equal("Lv.4", LevelUpPanel.ItemTexts(record, false, 4, f.Hero, 0).Title);
     }
 
     [Theory]
-    [InlineData(Skilltype.HitBack)]
-    [InlineData(Skilltype.PunctureHurt)]
-    [InlineData(Skilltype.GroupHurt)]
-    public void Counter_kinds_show_max_once_their_period_is_down_to_one(Skilltype kind)
+    [InlineData(SkillType.HitBack)]
+    [InlineData(SkillType.PunctureHurt)]
+    [InlineData(SkillType.GroupHurt)]
+    public void Counter_kinds_show_max_once_their_period_is_down_to_one(SkillType kind)
     {
         using var f = Run();
         var record = f.Context.Tables.Skills[(int)kind];
         Assert.Equal("Lv.2", LevelUpPanel.ItemTexts(record, false, 2, f.Hero, 0).Title);
-        f.Hero.hitBack_Percent = f.Hero.puncture_Percent = f.Hero.group_Percent = 1f;
+        f.Hero.HitBackPercent = f.Hero.PuncturePercent = f.Hero.GroupPercent = 1f;
         Assert.Equal("Max", LevelUpPanel.ItemTexts(record, false, 2, f.Hero, 0).Title);
     }
 
@@ -273,13 +273,13 @@ public class LevelUpTests
     private static float CritGain(GameFixture f)
     {
         var hero = f.Hero;
-        float before = hero.crit;
-        var record = f.Context.Tables.Skills[(int)Skilltype.Crit].Clone();
+        float before = hero.Crit;
+        var record = f.Context.Tables.Skills[(int)SkillType.Crit].Clone();
         record.Level = 1;
         hero.AddSkill(record);
-        float gain = hero.crit - before;
-        hero.crit = before;
-        hero.skills.Clear();
+        float gain = hero.Crit - before;
+        hero.Crit = before;
+        hero.Skills.Clear();
         return gain;
     }
 
@@ -290,23 +290,23 @@ public class LevelUpTests
     {
         using var f = Run();
         var panel = Open(f);
-        f.Hero.crit = critAfter - CritGain(f);
+        f.Hero.Crit = critAfter - CritGain(f);
         Offer(panel, 4, 0, 1, 2, 3, 5, 6, 15, 18);
-        f.Click(panel.buttons[0]);
-        Assert.Equal(1, Owned(f, Skilltype.Crit));
+        f.Click(panel.Buttons[0]);
+        Assert.Equal(1, Owned(f, SkillType.Crit));
         f.Seconds(0.6f);
         if (capped)
         {
-            Assert.DoesNotContain((int)Skilltype.Crit, panel.ids);
+            Assert.DoesNotContain((int)SkillType.Crit, panel.Ids);
             Assert.False(OnTop(f));
             Assert.True(f.Context.Panels.IsOnTop(UIPanelType.GamePanel));
         }
         else
         {
-            Assert.Contains((int)Skilltype.Crit, panel.ids);
-            Assert.Equal(LevelUpPanel.Phase.Double, panel.phase);
-            Assert.True(panel.doublePanel!.ActiveSelf);
-            Assert.Equal("Lv.1", panel.item_Double!.text_title!.Text);
+            Assert.Contains((int)SkillType.Crit, panel.Ids);
+            Assert.Equal(LevelUpPanel.Phase.Double, panel.CurrentPhase);
+            Assert.True(panel.DoublePanel!.ActiveSelf);
+            Assert.Equal("Lv.1", panel.ItemDouble!.TextTitle!.Text);
         }
     }
 
@@ -315,22 +315,22 @@ public class LevelUpTests
     {
         using var f = Run();
         var panel = Open(f, pending: 2);
-        Assert.Equal(1, f.Game.needToUpdateLevel);
-        var firstTaken = panel.skillList[0].type;
+        Assert.Equal(1, f.Game.NeedToUpdateLevel);
+        var firstTaken = panel.SkillList[0].Type;
         TakeIntoDouble(f, panel);
-        f.Click(panel.button_Canel!);
+        f.Click(panel.ButtonCancel!);
         Assert.True(OnTop(f));
-        Assert.Equal(0, f.Game.needToUpdateLevel);
-        Assert.Equal(LevelUpPanel.Phase.Offers, panel.phase);
-        Assert.Equal(new[] { 3, 4, 5 }, panel.range);
-        Assert.True(panel.items.All(i => i.GameObject.ActiveSelf && i.Transform.LocalScale.X == 1f));
-        Assert.True(panel.skillPanel!.ActiveSelf);
-        Assert.False(panel.doublePanel!.ActiveSelf);
-        var secondTaken = panel.skillList[1].type;
+        Assert.Equal(0, f.Game.NeedToUpdateLevel);
+        Assert.Equal(LevelUpPanel.Phase.Offers, panel.CurrentPhase);
+        Assert.Equal(new[] { 3, 4, 5 }, panel.Range);
+        Assert.True(panel.Items.All(i => i.GameObject.ActiveSelf && i.Transform.LocalScale.X == 1f));
+        Assert.True(panel.SkillPanel!.ActiveSelf);
+        Assert.False(panel.DoublePanel!.ActiveSelf);
+        var secondTaken = panel.SkillList[1].Type;
         TakeIntoDouble(f, panel, 1);
-        f.Click(panel.button_Canel!);
+        f.Click(panel.ButtonCancel!);
         Assert.False(OnTop(f));
-        Assert.Equal(new[] { firstTaken, secondTaken }, f.Hero.skills.Select(s => s.type));
+        Assert.Equal(new[] { firstTaken, secondTaken }, f.Hero.Skills.Select(s => s.Type));
     }
 
     [Fact]
@@ -340,11 +340,11 @@ public class LevelUpTests
         var panel = Open(f, pending: 2);
         Offer(panel, 0, 1, 2, 3, 4, 5, 6, 15, 18);
         TakeIntoDouble(f, panel);
-        f.Click(panel.button_Double_Gem!);
+        f.Click(panel.ButtonDoubleGem!);
         Assert.Equal(20, f.Context.Progress.GemCount);
         Assert.True(OnTop(f));
-        var learned = Assert.Single(f.Hero.skills);
-        Assert.Equal(Skilltype.Attack, learned.type);
+        var learned = Assert.Single(f.Hero.Skills);
+        Assert.Equal(SkillType.Attack, learned.Type);
         Assert.Equal(2, learned.Level);
     }
 
@@ -360,17 +360,17 @@ public class LevelUpTests
         var panel = Open(f);
         if (which == "double") TakeIntoDouble(f, panel);
         var offered = Offered(panel);
-        var range = panel.range.ToList();
-        int skills = f.Hero.skills.Count;
-        var phase = panel.phase;
-        f.Click(which switch { "redraw" => panel.button_ReLoad_Gem!, "all" => panel.button_All_Gem!, _ => panel.button_Double_Gem! });
+        var range = panel.Range.ToList();
+        int skills = f.Hero.Skills.Count;
+        var phase = panel.CurrentPhase;
+        f.Click(which switch { "redraw" => panel.ButtonReLoadGem!, "all" => panel.ButtonAllGem!, _ => panel.ButtonDoubleGem! });
         Assert.True(f.Context.Panels.IsOnTop(UIPanelType.ShopPanel));
         Assert.Equal(29, f.Context.Progress.GemCount);
         Assert.Equal(offered, Offered(panel));
-        Assert.Equal(range, panel.range);
-        Assert.Equal(skills, f.Hero.skills.Count);
-        Assert.Equal(phase, panel.phase);
-        f.Click(f.Panel<ShopPanel>(UIPanelType.ShopPanel).button_close!);
+        Assert.Equal(range, panel.Range);
+        Assert.Equal(skills, f.Hero.Skills.Count);
+        Assert.Equal(phase, panel.CurrentPhase);
+        f.Click(f.Panel<ShopPanel>(UIPanelType.ShopPanel).ButtonClose!);
         Assert.True(OnTop(f));
     }
 
@@ -379,21 +379,21 @@ public class LevelUpTests
     {
         using var f = Run(gems: 90);
         var panel = Open(f, pending: 2);
-        Assert.Equal(1, f.Game.needToUpdateLevel);
-        f.Click(panel.button_ReLoad_Gem!);
+        Assert.Equal(1, f.Game.NeedToUpdateLevel);
+        f.Click(panel.ButtonReLoadGem!);
         Assert.Equal(60, f.Context.Progress.GemCount);
-        Assert.Equal(1, f.Game.needToUpdateLevel);
-        Assert.Equal(new[] { 3, 4, 5 }, panel.range);
+        Assert.Equal(1, f.Game.NeedToUpdateLevel);
+        Assert.Equal(new[] { 3, 4, 5 }, panel.Range);
         var offered = Offered(panel);
-        f.Click(panel.button_All_Gem!);
+        f.Click(panel.ButtonAllGem!);
         Assert.Equal(30, f.Context.Progress.GemCount);
-        Assert.Equal(offered, f.Hero.skills.Select(s => s.type));
+        Assert.Equal(offered, f.Hero.Skills.Select(s => s.Type));
         // The next pending level-up was drawn at once: the take-all buttons are there again and cost again.
         Assert.True(OnTop(f));
-        Assert.Equal(0, f.Game.needToUpdateLevel);
-        Assert.Equal(new[] { 6, 7, 8 }, panel.range);
-        Assert.True(panel.button_ReLoad_Gem!.IsInteractable);
-        Assert.Equal("30", panel.text_Gem!.Text);
+        Assert.Equal(0, f.Game.NeedToUpdateLevel);
+        Assert.Equal(new[] { 6, 7, 8 }, panel.Range);
+        Assert.True(panel.ButtonReLoadGem!.IsInteractable);
+        Assert.Equal("30", panel.TextGem!.Text);
     }
 
     // ---- videos ----
@@ -404,15 +404,15 @@ public class LevelUpTests
         using var f = Run();
         var panel = Open(f);
         f.UntilVideoReady();
-        Assert.True(panel.button_ReLoad!.IsInteractable);
-        f.Click(panel.button_ReLoad);
+        Assert.True(panel.ButtonReLoad!.IsInteractable);
+        f.Click(panel.ButtonReLoad);
         Assert.True(f.Ads.IsShowing);
         Assert.Null(panel.AutoplayChoice);
         f.WatchToTheEnd();
-        Assert.Same(panel.buttons[0], panel.AutoplayChoice);
-        Assert.Equal(new[] { 3, 4, 5 }, panel.range);
+        Assert.Same(panel.Buttons[0], panel.AutoplayChoice);
+        Assert.Equal(new[] { 3, 4, 5 }, panel.Range);
         panel.RewardVideoComplete(VideoAdEnum.RELOAD_SKILL);
-        Assert.Equal(new[] { 3, 4, 5 }, panel.range);
+        Assert.Equal(new[] { 3, 4, 5 }, panel.Range);
         Assert.Equal(50, f.Context.Progress.GemCount);
     }
 
@@ -427,15 +427,15 @@ public class LevelUpTests
         // Someone else's video of the same purpose.
         Assert.NotEqual(0, f.Ads.RequestRewardVideo(VideoAdEnum.DOUBLE_SKILL));
         f.WatchToTheEnd();
-        Assert.Equal(1, Owned(f, Skilltype.Attack));
-        Assert.Equal(LevelUpPanel.Phase.Double, panel.phase);
+        Assert.Equal(1, Owned(f, SkillType.Attack));
+        Assert.Equal(LevelUpPanel.Phase.Double, panel.CurrentPhase);
         f.UntilVideoReady();
-        f.Click(panel.button_Double!);
+        f.Click(panel.ButtonDouble!);
         f.WatchToTheEnd();
-        Assert.Equal(2, Owned(f, Skilltype.Attack));
+        Assert.Equal(2, Owned(f, SkillType.Attack));
         Assert.False(OnTop(f));
         panel.RewardVideoComplete(VideoAdEnum.DOUBLE_SKILL);
-        Assert.Equal(2, Owned(f, Skilltype.Attack));
+        Assert.Equal(2, Owned(f, SkillType.Attack));
     }
 
     [Fact]
@@ -444,17 +444,17 @@ public class LevelUpTests
         using var f = Run();
         var panel = Open(f);
         f.UntilVideoReady();
-        f.Click(panel.button_All!);
+        f.Click(panel.ButtonAll!);
         Assert.True(f.Ads.IsShowing);
         f.Context.Panels.PushPanel(UIPanelType.ShopPanel);
         f.WatchToTheEnd();
         Assert.True(f.Context.Panels.IsOnTop(UIPanelType.ShopPanel));
-        Assert.Empty(f.Hero.skills);
+        Assert.Empty(f.Hero.Skills);
         f.Context.Panels.PopPanel();
         Assert.True(OnTop(f));
         panel.RewardVideoComplete(VideoAdEnum.TAKEALL_SKILL);
-        Assert.Empty(f.Hero.skills);
-        Assert.Equal(LevelUpPanel.Phase.Offers, panel.phase);
+        Assert.Empty(f.Hero.Skills);
+        Assert.Equal(LevelUpPanel.Phase.Offers, panel.CurrentPhase);
     }
 
     [Fact]
@@ -464,9 +464,9 @@ public class LevelUpTests
         var panel = Open(f);
         var offered = Offered(panel);
         f.UntilVideoReady();
-        f.Click(panel.button_All!);
+        f.Click(panel.ButtonAll!);
         f.WatchToTheEnd();
-        Assert.Equal(offered, f.Hero.skills.Select(s => s.type));
+        Assert.Equal(offered, f.Hero.Skills.Select(s => s.Type));
         Assert.False(OnTop(f));
     }
 
@@ -479,40 +479,40 @@ public class LevelUpTests
         f.Game.AddExp(f.Game.GetMaxExp());
         f.Seconds(1f);
         Assert.True(OnTop(f));
-        Assert.Equal(0, f.Game.needToUpdateLevel);
+        Assert.Equal(0, f.Game.NeedToUpdateLevel);
         Assert.Equal(0f, f.Scene.Time.TimeScale);
-        Assert.False(f.Context.Joystick!.isActived);
+        Assert.False(f.Context.Joystick!.IsActive);
         var panel = f.Panel<LevelUpPanel>(UIPanelType.LevelUpPanel);
-        Assert.Same(panel.buttons[0], panel.AutoplayChoice);
-        Assert.Equal(new[] { -220f, 0f, 220f }, panel.items.Select(i => i.GameObject.GetComponent<UIRect>()!.AnchoredPosition.X));
+        Assert.Same(panel.Buttons[0], panel.AutoplayChoice);
+        Assert.Equal(new[] { -220f, 0f, 220f }, panel.Items.Select(i => i.GameObject.GetComponent<UIRect>()!.AnchoredPosition.X));
 
         double gameTime = f.Scene.Time.GameTime;
-        var card = panel.items[2].GameObject.GetComponent<UIRect>()!;
+        var card = panel.Items[2].GameObject.GetComponent<UIRect>()!;
         float y = card.AnchoredPosition.Y;
-        f.Click(panel.buttons[2]);
-        Assert.False(panel.buttons[0].Interactable);
-        Assert.False(panel.items[0].GameObject.ActiveSelf);
-        Assert.False(panel.button_ReLoad_Gem!.GameObject.ActiveSelf);
+        f.Click(panel.Buttons[2]);
+        Assert.False(panel.Buttons[0].Interactable);
+        Assert.False(panel.Items[0].GameObject.ActiveSelf);
+        Assert.False(panel.ButtonReLoadGem!.GameObject.ActiveSelf);
         Assert.Null(panel.AutoplayChoice);
         f.Seconds(0.2f);
         Assert.InRange(card.Transform.LocalScale.X, 1.01f, 1.29f);
         Assert.InRange(card.AnchoredPosition.X, 1f, 219f);
-        Assert.False(panel.doublePanel!.ActiveSelf);
+        Assert.False(panel.DoublePanel!.ActiveSelf);
         f.Seconds(0.35f);
         Assert.Equal(1.3f, card.Transform.LocalScale.X, 3);
         Assert.Equal(0f, card.AnchoredPosition.X, 3);
         Assert.Equal(y, card.AnchoredPosition.Y);
-        Assert.True(panel.doublePanel.ActiveSelf);
-        Assert.Same(panel.button_Canel, panel.AutoplayChoice);
+        Assert.True(panel.DoublePanel.ActiveSelf);
+        Assert.Same(panel.ButtonCancel, panel.AutoplayChoice);
         Assert.Equal(gameTime, f.Scene.Time.GameTime);
 
         f.Click(panel.AutoplayChoice!);
         Assert.False(OnTop(f));
-        Assert.Equal(LevelUpPanel.Phase.Closed, panel.phase);
-        Assert.True(f.Context.Joystick.isActived);
+        Assert.Equal(LevelUpPanel.Phase.Closed, panel.CurrentPhase);
+        Assert.True(f.Context.Joystick.IsActive);
         // Back on the HUD play waits for a tap.
         Assert.Equal(0f, f.Scene.Time.TimeScale);
-        Assert.True(f.Panel<GamePanel>(UIPanelType.GamePanel).push);
+        Assert.True(f.Panel<GamePanel>(UIPanelType.GamePanel).Push);
         Assert.Empty(f.Errors);
     }
 
@@ -521,8 +521,8 @@ public class LevelUpTests
     {
         using var f = Run(gems: 50);
         var panel = Open(f);
-        Assert.Equal("50", panel.text_Gem!.Text);
+        Assert.Equal("50", panel.TextGem!.Text);
         f.Context.Progress.GemCount = 77;
-        Assert.Equal("77", panel.text_Gem.Text);
+        Assert.Equal("77", panel.TextGem.Text);
     }
 }

@@ -8,11 +8,11 @@ public class RunEndTests
     private static GameFixture Died(int runCoins = 0, int gems = 50)
     {
         var f = new GameFixture();
-        f.Videos.loadFailChance = 0f;
+        f.Videos.LoadFailChance = 0f;
         f.Frames(2);
         f.Context.Progress.GemCount = gems;
         f.StartRun();
-        f.Hero.Coin_Count = runCoins;
+        f.Hero.CoinCount = runCoins;
         f.Hero.TakeDamage(999);
         f.Seconds(2.2f); // the fall, then the run ends as lost
         Assert.True(f.Context.Panels.IsOnTop(UIPanelType.RevivePanel));
@@ -25,9 +25,9 @@ public class RunEndTests
         f.Frames(2);
         f.Context.Progress.GameLevel = newest;
         f.Context.Progress.GemCount = gems;
-        f.Game.levelIndex = levelIndex;
+        f.Game.LevelIndex = levelIndex;
         f.StartRun();
-        f.Hero.Coin_Count = runCoins;
+        f.Hero.CoinCount = runCoins;
         f.Game.GameEnd(true);
         f.Frames(1);
         Assert.True(f.Context.Panels.IsOnTop(UIPanelType.WinPanel));
@@ -43,22 +43,22 @@ public class RunEndTests
         using var f = Died(runCoins: 0);
         var revive = Revive(f);
         f.Scene.Time.TimeScale = 0f;
-        Assert.Equal("5", revive.text_timer!.Text);
+        Assert.Equal("5", revive.TextTimer!.Text);
         f.Seconds(1.2f);
-        Assert.Equal("4", revive.text_timer.Text);
+        Assert.Equal("4", revive.TextTimer.Text);
         f.Seconds(3f);
-        Assert.Equal("1", revive.text_timer.Text);
+        Assert.Equal("1", revive.TextTimer.Text);
         f.Seconds(1f);
-        Assert.Equal("0", revive.text_timer.Text);
-        Assert.False(revive.button_Video!.GameObject.ActiveSelf);
-        Assert.False(revive.button_Gem!.GameObject.ActiveSelf);
-        Assert.True(revive.button_Home!.GameObject.ActiveSelf);
+        Assert.Equal("0", revive.TextTimer.Text);
+        Assert.False(revive.ButtonVideo!.GameObject.ActiveSelf);
+        Assert.False(revive.ButtonGem!.GameObject.ActiveSelf);
+        Assert.True(revive.ButtonHome!.GameObject.ActiveSelf);
         f.Seconds(0.7f);
-        Assert.Equal("", revive.text_timer.Text);
-        f.Click(revive.button_Home);
+        Assert.Equal("", revive.TextTimer.Text);
+        f.Click(revive.ButtonHome);
         f.Frames(2);
         Assert.True(f.Context.Panels.IsOnTop(UIPanelType.HomePanel));
-        Assert.Equal(GameStatus.idle, f.Game.mStatus);
+        Assert.Equal(GameStatus.idle, f.Game.Status);
         Assert.Equal(1, f.Context.Panels.StackCount);
     }
 
@@ -69,10 +69,10 @@ public class RunEndTests
         f.Seconds(5.2f);
         Assert.True(f.Context.Panels.IsOnTop(UIPanelType.WinPanel));
         var win = Win(f);
-        Assert.Equal("Defeated", win.text_Title!.Text);
-        Assert.Equal(" 40", win.text_Coin_Def!.Text);
-        Assert.Equal(" 120", win.text_Coin_Mu!.Text);
-        f.Click(win.button_Nothanks!);
+        Assert.Equal("Defeated", win.TextTitle!.Text);
+        Assert.Equal(" 40", win.TextCoinDef!.Text);
+        Assert.Equal(" 120", win.TextCoinMu!.Text);
+        f.Click(win.ButtonNothanks!);
         Assert.Equal(40, f.Context.Progress.CoinCount);
         f.Seconds(2.6f);
         Assert.True(f.Context.Panels.IsOnTop(UIPanelType.HomePanel));
@@ -86,28 +86,28 @@ public class RunEndTests
         using var f = Died(runCoins: 10, gems: 29);
         var revive = Revive(f);
         f.Seconds(2f);
-        f.Click(revive.button_Gem!);
+        f.Click(revive.ButtonGem!);
         Assert.True(f.Context.Panels.IsOnTop(UIPanelType.ShopPanel));
         Assert.Equal(29, f.Context.Progress.GemCount);
         f.Seconds(8f);
-        Assert.Equal("5", revive.text_timer!.Text);
-        Assert.True(revive.button_Gem!.GameObject.ActiveSelf);
-        f.Click(f.Panel<ShopPanel>(UIPanelType.ShopPanel).button_close!);
+        Assert.Equal("5", revive.TextTimer!.Text);
+        Assert.True(revive.ButtonGem!.GameObject.ActiveSelf);
+        f.Click(f.Panel<ShopPanel>(UIPanelType.ShopPanel).ButtonClose!);
         Assert.True(f.Context.Panels.IsOnTop(UIPanelType.RevivePanel));
         f.Seconds(1.2f);
-        Assert.Equal("4", revive.text_timer.Text);
+        Assert.Equal("4", revive.TextTimer.Text);
     }
 
     [Fact]
     public void Thirty_gems_exactly_revive_and_leave_none()
     {
         using var f = Died(gems: 30);
-        f.Click(Revive(f).button_Gem!);
+        f.Click(Revive(f).ButtonGem!);
         f.Frames(2);
         Assert.Equal(0, f.Context.Progress.GemCount);
         Assert.True(f.Context.Panels.IsOnTop(UIPanelType.GamePanel));
-        Assert.Equal(GameStatus.playing, f.Game.mStatus);
-        Assert.False(f.Game.gameOver);
+        Assert.Equal(GameStatus.playing, f.Game.Status);
+        Assert.False(f.Game.GameOver);
     }
 
     [Fact]
@@ -116,15 +116,15 @@ public class RunEndTests
         using var f = Died();
         var revive = Revive(f);
         f.UntilVideoReady();
-        float before = revive.timer;
-        f.Click(revive.button_Video!);
+        float before = revive.Timer;
+        f.Click(revive.ButtonVideo!);
         Assert.True(f.Ads.IsShowing);
         f.Seconds(3f);
-        Assert.Equal(before, revive.timer, 1);
+        Assert.Equal(before, revive.Timer, 1);
         f.WatchToTheEnd();
         f.Frames(2);
         Assert.True(f.Context.Panels.IsOnTop(UIPanelType.GamePanel));
-        Assert.Equal(GameStatus.playing, f.Game.mStatus);
+        Assert.Equal(GameStatus.playing, f.Game.Status);
     }
 
     [Fact]
@@ -133,14 +133,14 @@ public class RunEndTests
         using var f = Died();
         var revive = Revive(f);
         f.UntilVideoReady();
-        f.Click(revive.button_Video!);
+        f.Click(revive.ButtonVideo!);
         // The run is left while the video still shows (a late result).
         f.Game.ToHome();
         f.Frames(1);
         f.WatchToTheEnd();
         f.Frames(3);
         Assert.True(f.Context.Panels.IsOnTop(UIPanelType.HomePanel));
-        Assert.Equal(GameStatus.idle, f.Game.mStatus);
+        Assert.Equal(GameStatus.idle, f.Game.Status);
         Assert.Equal(1, f.Context.Panels.StackCount);
     }
 
@@ -152,8 +152,8 @@ public class RunEndTests
         f.UntilVideoReady();
         revive.OnVideoClicked();
         f.Frames(1);
-        revive.timer = 0f; // as if the offer had run out while the request was made
-        f.Click(f.Videos.closeButton!);
+        revive.Timer = 0f; // as if the offer had run out while the request was made
+        f.Click(f.Videos.CloseButton!);
         f.Frames(2);
         Assert.True(f.Context.Panels.IsOnTop(UIPanelType.HomePanel));
     }
@@ -163,20 +163,20 @@ public class RunEndTests
     {
         using var f = Won(runCoins: 40, gems: 50);
         var win = Win(f);
-        Assert.Equal("Level 1\r\nComplete!", win.text_Title!.Text);
-        Assert.False(f.Game.isWin);
-        f.Click(win.button_Gem!);
+        Assert.Equal("Level 1\r\nComplete!", win.TextTitle!.Text);
+        Assert.False(f.Game.IsWin);
+        f.Click(win.ButtonGem!);
         Assert.Equal(20, f.Context.Progress.GemCount);
         Assert.Equal(120, f.Context.Progress.CoinCount);
-        Assert.False(win.button_Gem!.GameObject.ActiveSelf);
-        Assert.False(win.button_Nothanks!.GameObject.ActiveSelf);
+        Assert.False(win.ButtonGem!.GameObject.ActiveSelf);
+        Assert.False(win.ButtonNothanks!.GameObject.ActiveSelf);
         win.OnNoClicked();
         win.OnGemClicked();
         Assert.Equal(120, f.Context.Progress.CoinCount);
         Assert.Equal(20, f.Context.Progress.GemCount);
         f.Seconds(1.2f);
-        Assert.Equal("120", win.text_CoinBar!.Text);
-        Assert.Equal(10, win.coinAnim!.Dropped);
+        Assert.Equal("120", win.TextCoinBar!.Text);
+        Assert.Equal(10, win.CoinAnim!.Dropped);
         f.Seconds(1.4f);
         Assert.True(f.Context.Panels.IsOnTop(UIPanelType.HomePanel));
         Assert.Equal(1, f.Context.Panels.StackCount);
@@ -186,7 +186,7 @@ public class RunEndTests
     public void Too_few_gems_for_the_triple_open_the_shop_and_spend_nothing()
     {
         using var f = Won(runCoins: 40, gems: 29);
-        f.Click(Win(f).button_Gem!);
+        f.Click(Win(f).ButtonGem!);
         Assert.True(f.Context.Panels.IsOnTop(UIPanelType.ShopPanel));
         Assert.Equal(29, f.Context.Progress.GemCount);
         Assert.Equal(0, f.Context.Progress.CoinCount);
@@ -199,11 +199,11 @@ public class RunEndTests
     {
         using var f = Won(runCoins: 0);
         var win = Win(f);
-        Assert.Equal(" 0", win.text_Coin_Def!.Text);
-        Assert.Equal(" 0", win.text_Coin_Mu!.Text);
-        f.Click(win.button_Nothanks!);
+        Assert.Equal(" 0", win.TextCoinDef!.Text);
+        Assert.Equal(" 0", win.TextCoinMu!.Text);
+        f.Click(win.ButtonNothanks!);
         f.Seconds(0.6f);
-        Assert.Equal(10, win.coinAnim!.Dropped);
+        Assert.Equal(10, win.CoinAnim!.Dropped);
         Assert.Equal(0, f.Context.Progress.CoinCount);
     }
 
@@ -217,10 +217,10 @@ public class RunEndTests
     {
         using var f = Won(levelIndex: played, newest: newest);
         var win = Win(f);
-        Assert.Equal(icon != null, win.unlockIcon!.GameObject.ActiveSelf);
-        Assert.Equal(icon != null, win.addText!.ActiveSelf);
-        if (icon != null) Assert.Equal(icon, win.unlockIcon.Sprite);
+        Assert.Equal(icon != null, win.UnlockIcon!.GameObject.ActiveSelf);
+        Assert.Equal(icon != null, win.AddText!.ActiveSelf);
+        if (icon != null) Assert.Equal(icon, win.UnlockIcon.Sprite);
         Assert.Equal(newSkillFlag, f.Context.Progress.ShowNewSkill);
-        Assert.Equal(under, win.unlockText!.Text);
+        Assert.Equal(under, win.UnlockText!.Text);
     }
 }

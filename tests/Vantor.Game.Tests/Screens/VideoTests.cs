@@ -9,7 +9,7 @@ public class VideoTests
     private static GameFixture Home(VideoMode mode = VideoMode.Ok)
     {
         var f = new GameFixture(videos: mode);
-        f.Videos.loadFailChance = 0f;
+        f.Videos.LoadFailChance = 0f;
         f.Frames(2);
         return f;
     }
@@ -35,15 +35,15 @@ public class VideoTests
         var results = new Results(f.Ads);
         Assert.NotEqual(0, f.Ads.RequestRewardVideo(VideoAdEnum.FREE_GEM));
         f.Frames(2);
-        Assert.True(f.Videos.breakRoot!.ActiveInHierarchy);
+        Assert.True(f.Videos.BreakRoot!.ActiveInHierarchy);
         Assert.Equal(new[] { "displayed FREE_GEM" }, results.Seen);
-        Assert.Equal("5", f.Videos.countdownText!.Text);
+        Assert.Equal("5", f.Videos.CountdownText!.Text);
         f.Seconds(2.5f);
-        Assert.Equal("3", f.Videos.countdownText.Text);
+        Assert.Equal("3", f.Videos.CountdownText.Text);
         f.WatchToTheEnd();
         f.Frames(1);
         Assert.Equal(new[] { "displayed FREE_GEM", "complete FREE_GEM" }, results.Seen);
-        Assert.False(f.Videos.breakRoot.ActiveInHierarchy);
+        Assert.False(f.Videos.BreakRoot.ActiveInHierarchy);
         Assert.False(f.Ads.IsShowing);
         Assert.Empty(f.Errors);
     }
@@ -71,7 +71,7 @@ public class VideoTests
         var results = new Results(f.Ads);
         f.Ads.RequestRewardVideo(VideoAdEnum.UPDATE_SKILL_Life);
         f.Seconds(1f);
-        f.Click(f.Videos.closeButton!);
+        f.Click(f.Videos.CloseButton!);
         f.Frames(1);
         Assert.Equal(new[] { "displayed UPDATE_SKILL_Life", "fail UPDATE_SKILL_Life" }, results.Seen);
     }
@@ -97,7 +97,7 @@ public class VideoTests
         var results = new Results(f.Ads);
         Assert.NotEqual(0, f.Ads.RequestRewardVideo(VideoAdEnum.REVIVAL));
         Assert.Equal(0, f.Ads.RequestRewardVideo(VideoAdEnum.FREE_GEM));
-        Assert.Equal(VideoAdEnum.REVIVAL, f.Ads.adEnum);
+        Assert.Equal(VideoAdEnum.REVIVAL, f.Ads.AdEnum);
         f.Frames(1);
         f.WatchToTheEnd();
         f.Frames(1);
@@ -113,7 +113,7 @@ public class VideoTests
         Assert.Equal(0, f.Ads.RequestRewardVideo(VideoAdEnum.FREE_GEM));
         f.Seconds(1f);
         Assert.Empty(results.Seen);
-        Assert.False(f.Videos.breakRoot!.ActiveInHierarchy);
+        Assert.False(f.Videos.BreakRoot!.ActiveInHierarchy);
     }
 
     [Fact]

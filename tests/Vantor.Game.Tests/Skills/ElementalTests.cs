@@ -72,7 +72,7 @@ public class ElementalTests
     public void A_hit_is_critical_exactly_when_the_draw_falls_under_the_heros_crit(string path, float crit, bool critical)
     {
         using var m = MagicArena.Create();
-        m.Hero.crit = crit;
+        m.Hero.Crit = crit;
         var e = m.StandingEnemy(new Vector3(0f, 0f, 4f));
         var at = e.Transform.Position;
         switch (m.Place<AttackBase>(path, path == MagicAttack.ThunderPath ? m.Hero.Transform.Position : at, 1.5f))
@@ -83,22 +83,22 @@ public class ElementalTests
         }
         m.Seconds(1.5f);
         int hit = 30;
-        Assert.Equal(critical ? (int)(hit * m.Context.HeroBase.Default_CritHurt) : hit, m.Lost(e));
+        Assert.Equal(critical ? (int)(hit * m.Context.HeroBase.DefaultCritHurt) : hit, m.Lost(e));
     }
 
     [Fact]
     public void Poison_hands_its_damage_to_the_enemys_poison_and_never_crits()
     {
         using var m = MagicArena.Create();
-        m.Hero.crit = 1f;
+        m.Hero.Crit = 1f;
         var e = m.StandingEnemy(new Vector3(0f, 0f, 4f));
         var poison = m.Place<PoisonAttack>(MagicAttack.PoisonPath, new Vector3(e.Transform.Position.X, 0.1f, e.Transform.Position.Z), 1.5f, MathX.Euler(-90f, 0f, 0f));
         poison.Attack(21f);
         m.Frames(3);
         Assert.NotNull(e.Poison);
-        Assert.Equal(31f, e.Poison!.poisonHurt);
-        Assert.Equal(1f, e.Poison.poisonRate);
-        Assert.InRange(e.Poison.poisonTimer, 9.9f, 10f);
+        Assert.Equal(31f, e.Poison!.PoisonHurt);
+        Assert.Equal(1f, e.Poison.PoisonRate);
+        Assert.InRange(e.Poison.PoisonTimer, 9.9f, 10f);
         m.Seconds(1.1f);
         Assert.Equal(31, m.Lost(e));
     }
@@ -135,7 +135,7 @@ public class ElementalTests
         for (int i = 0; i < 240; i++)
         {
             m.Frames(1);
-            yaws.Add(MathF.Atan2(wind.dir.X, wind.dir.Z) * MathX.Rad2Deg);
+            yaws.Add(MathF.Atan2(wind.Dir.X, wind.Dir.Z) * MathX.Rad2Deg);
         }
         Assert.Contains(yaws, y => y > 5f);
         Assert.Contains(yaws, y => y < -5f);
@@ -151,7 +151,7 @@ public class ElementalTests
         var from = m.Hero.Transform.Position;
         var strike = m.Place<ThunderAttack>(MagicAttack.ThunderPath, from, 1f);
         strike.Attack(20f, new Vector3(from.X + 3f, 5f, from.Z + 4f));
-        Assert.Equal(0f, strike.target.Y);
+        Assert.Equal(0f, strike.Target.Y);
         Assert.True(strike.Flying);
         m.Seconds(1f / 6f + 0.05f);
         Assert.False(strike.Flying);
@@ -227,10 +227,10 @@ public class ElementalTests
         Assert.False(first.GameObject.ActiveSelf);
         var again = m.Place<FireAttack>(MagicAttack.FirePath, new Vector3(0f, 0f, 20f), 1f, MathX.Euler(-90f, 0f, 0f));
         Assert.Same(first, again);
-        Assert.False(again.sphereCollider!.Enabled);
-        Assert.False(again.fx!.ActiveSelf);
-        Assert.True(again.rock!.Visible);
-        Assert.Equal(again.startpos, again.sword!.LocalPosition);
+        Assert.False(again.SphereCollider!.Enabled);
+        Assert.False(again.Fx!.ActiveSelf);
+        Assert.True(again.Rock!.Visible);
+        Assert.Equal(again.Startpos, again.Sword!.LocalPosition);
         Assert.Equal(1, m.Pool.CountAll("Fire_RockExplosion"));
     }
 }

@@ -13,18 +13,18 @@ public sealed class MagicArena : IDisposable
     public Scene Scene => A.Scene;
     public GameContext Context => A.Context;
     public PlayerController Hero => A.Hero;
-    public MagicAttack Magic => Hero.magicAttack ?? throw new InvalidOperationException("The hero has no magic.");
+    public MagicAttack Magic => Hero.MagicAttack ?? throw new InvalidOperationException("The hero has no magic.");
     public GameObjectPool Pool => A.Pool;
 
     public static MagicArena Create(int gameLevel = 0, int seed = 1)
     {
         var a = EnemyArena.Create(seed: seed, gameLevel: gameLevel);
-        a.Spawner.StopCreat();
+        a.Spawner.StopSpawning();
         a.Pool.CleanEnemy();
         a.Frames(2);
         var m = new MagicArena(a);
         m.Magic.InitAttack();
-        m.Hero.crit = 0f;
+        m.Hero.Crit = 0f;
         return m;
     }
 
@@ -35,12 +35,12 @@ public sealed class MagicArena : IDisposable
     public Enemy StandingEnemy(Vector3 offset)
     {
         var e = A.Spawn("Enemy/10000", offset);
-        e.hp = e.curryHP = 1_000_000;
-        if (e.agent != null) e.agent.UpdatePosition = false;
+        e.Hp = e.CurrentHp = 1_000_000;
+        if (e.Agent != null) e.Agent.UpdatePosition = false;
         return e;
     }
 
-    public int Lost(Enemy e) => e.hp - e.curryHP;
+    public int Lost(Enemy e) => e.Hp - e.CurrentHp;
 
     public void MoveTo(Enemy e, Vector3 at) => e.Transform.Position = at;
 
@@ -48,7 +48,7 @@ public sealed class MagicArena : IDisposable
     public List<T> Out<T>(string key) where T : Component
     {
         var list = new List<T>();
-        if (!Pool.cache.TryGetValue(key, out var objects)) return list;
+        if (!Pool.Cache.TryGetValue(key, out var objects)) return list;
         foreach (var go in objects)
             if (go.ActiveSelf && !go.IsDestroyed) list.Add(go.GetComponent<T>()!);
         return list;
@@ -56,14 +56,14 @@ public sealed class MagicArena : IDisposable
 
     /// <summary>How many times the pool has handed out copies of a template.</summary>
     public int HandedOut(string key) =>
-        Pool.cache.TryGetValue(key, out var objects) ? objects.Sum(o => o.GetComponent<PooledObject>()!.Stamp) : 0;
+        Pool.Cache.TryGetValue(key, out var objects) ? objects.Sum(o => o.GetComponent<PooledObject>()!.Stamp) : 0;
 
     /// <summary>One effect from the pool at a point, given its factor, as the magic would.</summary>
     public T Place<T>(string path, Vector3 at, float range, Quaternion? rotation = null) where T : AttackBase
     {
         var go = Pool.CreateObject(path, at, rotation ?? Quaternion.Identity);
         var fx = go.GetComponent<T>()!;
-        fx.range = range;
+        fx.Range = range;
         return fx;
     }
 

@@ -20,8 +20,8 @@ public class MagicAttackTests
     {
         using var m = MagicArena.Create();
         m.Hero.Transform.Rotation = MathX.Euler(0f, 40f, 0f);
-        m.Magic.size_Ice = levels;
-        m.Magic.Start_Ice();
+        m.Magic.SizeIce = levels;
+        m.Magic.StartIce();
 
         var hero = m.Hero.Transform.Position;
         var spikes = m.Out<IceAttack>("Ice");
@@ -43,16 +43,16 @@ public class MagicAttackTests
     {
         using var m = MagicArena.Create();
         m.Scene.Time.TimeScale = 1f;
-        m.A.Game.enemis.Clear();
-        m.Magic.size_Thunder = 12;
-        m.Magic.Start_Thunder();
+        m.A.Game.Enemies.Clear();
+        m.Magic.SizeThunder = 12;
+        m.Magic.StartThunder();
         var strikes = m.Out<ThunderAttack>("Thunder");
         Assert.Equal(12, strikes.Count);
         var hero = m.Hero.Transform.Position;
-        float reach = m.Magic.distance_Thunder;
+        float reach = m.Magic.DistanceThunder;
         foreach (var s in strikes)
         {
-            float d = Vector2.Distance(new Vector2(s.target.X, s.target.Z), new Vector2(hero.X, hero.Z));
+            float d = Vector2.Distance(new Vector2(s.Target.X, s.Target.Z), new Vector2(hero.X, hero.Z));
             Assert.InRange(d, reach - 0.1f - 1e-3f, reach + 1e-3f);
         }
     }
@@ -62,27 +62,27 @@ public class MagicAttackTests
     {
         using var m = MagicArena.Create();
         var near = m.StandingEnemy(new Vector3(2f, 0f, 3f));
-        m.A.Game.enemis.Clear();
-        m.A.Game.enemis.Add(near.GameObject);
-        m.Magic.size_Thunder = 2;
-        m.Magic.Start_Thunder();
+        m.A.Game.Enemies.Clear();
+        m.A.Game.Enemies.Add(near.GameObject);
+        m.Magic.SizeThunder = 2;
+        m.Magic.StartThunder();
         var strikes = m.Out<ThunderAttack>("Thunder");
         Assert.Equal(2, strikes.Count);
         var at = near.Transform.Position;
         foreach (var s in strikes)
         {
-            Assert.Equal(at.X, s.target.X, 3);
-            Assert.Equal(at.Z, s.target.Z, 3);
+            Assert.Equal(at.X, s.Target.X, 3);
+            Assert.Equal(at.Z, s.Target.Z, 3);
         }
 
         var hero = m.Hero.Transform.Position;
         var far = new Vector3(hero.X + 12f, 0f, hero.Z + 16f);
-        var aim = MagicAttack.ClampAim(hero, far, m.Magic.distance_Thunder);
-        Assert.Equal(m.Magic.distance_Thunder, Vector3.Distance(hero, aim), 3);
+        var aim = MagicAttack.ClampAim(hero, far, m.Magic.DistanceThunder);
+        Assert.Equal(m.Magic.DistanceThunder, Vector3.Distance(hero, aim), 3);
         var along = Vector3.Normalize(far - hero);
         Assert.Equal(1f, Vector3.Dot(Vector3.Normalize(aim - hero), along), 4);
         // A point within reach is left where it is.
-        Assert.Equal(at, MagicAttack.ClampAim(hero, at, m.Magic.distance_Thunder));
+        Assert.Equal(at, MagicAttack.ClampAim(hero, at, m.Magic.DistanceThunder));
     }
 
     [Fact]
@@ -90,8 +90,8 @@ public class MagicAttackTests
     {
         using var m = MagicArena.Create();
         m.Scene.Time.TimeScale = 0f;
-        m.Magic.size_Ice = 1;
-        m.Magic.Start_Ice();
+        m.Magic.SizeIce = 1;
+        m.Magic.StartIce();
         m.Frames(30);
         Assert.Equal(0, m.HandedOut("Ice"));
         m.Scene.Time.TimeScale = 1f;
@@ -99,7 +99,7 @@ public class MagicAttackTests
         Assert.Equal(1, m.HandedOut("Ice"));
 
         // The next volley comes due while the game is stopped: it waits for normal time, then fires at once.
-        m.Seconds(m.Magic.adverbs_Ice - 0.1f);
+        m.Seconds(m.Magic.AdverbsIce - 0.1f);
         m.Scene.Time.TimeScale = 0f;
         m.Frames(120);
         Assert.Equal(1, m.HandedOut("Ice"));
@@ -115,14 +115,14 @@ public class MagicAttackTests
     public void Paused_magic_holds_until_released_and_the_spawner_holds_it_while_no_enemies_come()
     {
         using var m = MagicArena.Create();
-        m.A.Spawner.StopCreat();
-        Assert.True(m.Magic.paused, "a stopped spawner holds the magic");
-        m.Magic.size_Poison = 1;
-        m.Magic.Start_Poison();
+        m.A.Spawner.StopSpawning();
+        Assert.True(m.Magic.Paused, "a stopped spawner holds the magic");
+        m.Magic.SizePoison = 1;
+        m.Magic.StartPoison();
         m.Seconds(1f);
         Assert.Equal(0, m.HandedOut("Poison_Boom"));
         m.A.Spawner.Continue();
-        Assert.False(m.Magic.paused);
+        Assert.False(m.Magic.Paused);
         m.Frames(1);
         Assert.Equal(1, m.HandedOut("Poison_Boom"));
     }
@@ -131,13 +131,13 @@ public class MagicAttackTests
     public void A_revive_keeps_the_magic_learnt_and_lets_it_go_on()
     {
         using var m = MagicArena.Create();
-        m.Magic.size_Ice = 2;
-        m.Magic.Start_Ice();
-        m.Magic.paused = true;
+        m.Magic.SizeIce = 2;
+        m.Magic.StartIce();
+        m.Magic.Paused = true;
         m.Hero.ReLife();
-        Assert.False(m.Magic.paused);
-        Assert.Equal(2, m.Magic.size_Ice);
-        Assert.True(m.Magic.IsRunning(Skilltype.Ice_Damage));
+        Assert.False(m.Magic.Paused);
+        Assert.Equal(2, m.Magic.SizeIce);
+        Assert.True(m.Magic.IsRunning(SkillType.Ice_Damage));
     }
 
     [Theory]
@@ -146,16 +146,16 @@ public class MagicAttackTests
     public void Thunder_hits_harder_past_level_8(int level, float percent, float size)
     {
         using var m = MagicArena.Create(gameLevel: level);
-        Assert.Equal(percent, m.Magic.HurtPercent_Thunder);
-        Assert.Equal(size, m.Magic.hurtRange_Thunder);
+        Assert.Equal(percent, m.Magic.HurtPercentThunder);
+        Assert.Equal(size, m.Magic.HurtRangeThunder);
         var e = m.StandingEnemy(new Vector3(0f, 0f, 3f));
         m.Magic.RePause();
-        m.A.Game.enemis.Clear();
-        m.A.Game.enemis.Add(e.GameObject);
-        m.Magic.size_Thunder = 1;
-        m.Magic.Start_Thunder();
+        m.A.Game.Enemies.Clear();
+        m.A.Game.Enemies.Add(e.GameObject);
+        m.Magic.SizeThunder = 1;
+        m.Magic.StartThunder();
         m.Seconds(0.5f);
-        Assert.Equal((int)(m.Hero.tempattack * percent), m.Lost(e));
+        Assert.Equal((int)(m.Hero.AttackPower * percent), m.Lost(e));
     }
 
     [Fact]
@@ -163,11 +163,11 @@ public class MagicAttackTests
     {
         using var m = MagicArena.Create(gameLevel: 17);
         var g = m.Magic;
-        Assert.Equal([1.5f, 1.5f, 1.5f, 1.5f, 1.5f], new[] { g.HurtPercent_Ice, g.HurtPercent_Fire, g.HurtPercent_Thunder, g.HurtPercent_Poison, g.HurtPercent_Wind });
-        Assert.Equal([1f, 1f, 1f, 1f, 1.5f], new[] { g.hurtRange_Ice, g.hurtRange_Fire, g.hurtRange_Thunder, g.hurtRange_Poison, g.hurtRange_Wind });
+        Assert.Equal([1.5f, 1.5f, 1.5f, 1.5f, 1.5f], new[] { g.HurtPercentIce, g.HurtPercentFire, g.HurtPercentThunder, g.HurtPercentPoison, g.HurtPercentWind });
+        Assert.Equal([1f, 1f, 1f, 1f, 1.5f], new[] { g.HurtRangeIce, g.HurtRangeFire, g.HurtRangeThunder, g.HurtRangePoison, g.HurtRangeWind });
         m.Context.Progress.GameLevel = 12;
         g.InitAttack();
-        Assert.Equal([1f, 1.5f, 1.5f, 1f, 1f], new[] { g.HurtPercent_Ice, g.HurtPercent_Fire, g.HurtPercent_Thunder, g.HurtPercent_Poison, g.HurtPercent_Wind });
+        Assert.Equal([1f, 1.5f, 1.5f, 1f, 1f], new[] { g.HurtPercentIce, g.HurtPercentFire, g.HurtPercentThunder, g.HurtPercentPoison, g.HurtPercentWind });
     }
 
     [Fact]
@@ -175,15 +175,15 @@ public class MagicAttackTests
     {
         using var m = MagicArena.Create();
         var g = m.Magic;
-        g.size_Ice = g.size_Fire = g.size_Poison = g.size_Thunder = g.size_Wind = 1;
+        g.SizeIce = g.SizeFire = g.SizePoison = g.SizeThunder = g.SizeWind = 1;
         g.StartAll();
-        Skilltype[] kinds = [Skilltype.Ice_Damage, Skilltype.Fire_Damage, Skilltype.Poison_Damage, Skilltype.Thunder_Damage, Skilltype.WindSize];
+        SkillType[] kinds = [SkillType.Ice_Damage, SkillType.Fire_Damage, SkillType.Poison_Damage, SkillType.Thunder_Damage, SkillType.WindSize];
         Assert.All(kinds, k => Assert.True(g.IsRunning(k), k.ToString()));
         g.StopAttack();
         Assert.All(kinds, k => Assert.False(g.IsRunning(k), k.ToString()));
-        g.size_Ice += 1;
-        g.Start_Ice();
-        Assert.True(g.IsRunning(Skilltype.Ice_Damage));
+        g.SizeIce += 1;
+        g.StartIce();
+        Assert.True(g.IsRunning(SkillType.Ice_Damage));
         Assert.All(kinds.Skip(1), k => Assert.False(g.IsRunning(k), k.ToString()));
     }
 
@@ -192,14 +192,14 @@ public class MagicAttackTests
     {
         using var m = MagicArena.Create();
         var g = m.Magic;
-        g.size_Wind = 2;
-        g.adverbs_Wind = 0.5f;
-        g.Start_Wind();
+        g.SizeWind = 2;
+        g.AdverbsWind = 0.5f;
+        g.StartWind();
         g.InitAttack();
-        Assert.Equal(0, g.size_Wind);
-        Assert.Equal(g.adverbs_Wind_Def, g.adverbs_Wind);
-        Assert.False(g.IsRunning(Skilltype.WindSize));
-        Assert.False(g.paused);
+        Assert.Equal(0, g.SizeWind);
+        Assert.Equal(g.AdverbsWindDef, g.AdverbsWind);
+        Assert.False(g.IsRunning(SkillType.WindSize));
+        Assert.False(g.Paused);
     }
 
     [Fact]
@@ -207,8 +207,8 @@ public class MagicAttackTests
     {
         using var m = MagicArena.Create();
         m.Magic.RePause();
-        m.Magic.size_Fire = 3;
-        m.Magic.Start_Fire();
+        m.Magic.SizeFire = 3;
+        m.Magic.StartFire();
         Assert.Equal(1, m.HandedOut("Fire_RockExplosion"));
         m.Seconds(0.21f);
         Assert.Equal(2, m.HandedOut("Fire_RockExplosion"));
@@ -230,12 +230,12 @@ public class MagicAttackTests
         using var m = MagicArena.Create();
         var buffs = new Enemies.BuffSpy { AttackFactor = 2 };
         m.Context.BuffFactors = buffs;
-        m.Hero.tempattack = 40f;
+        m.Hero.AttackPower = 40f;
         Assert.Equal(80f, m.Magic.Damage());
         m.Magic.RePause();
-        m.Magic.size_Wind = 1;
-        m.Magic.Start_Wind();
-        Assert.Equal(80f, m.Out<WindAttack>("Wind").Single().hurt);
+        m.Magic.SizeWind = 1;
+        m.Magic.StartWind();
+        Assert.Equal(80f, m.Out<WindAttack>("Wind").Single().Hurt);
     }
 
     [Fact]

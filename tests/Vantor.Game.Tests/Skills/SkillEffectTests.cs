@@ -10,16 +10,16 @@ public class SkillEffectTests
     private static EnemyArena Quiet()
     {
         var a = EnemyArena.Create();
-        a.Spawner.StopCreat();
+        a.Spawner.StopSpawning();
         a.Seconds(0.2f);
         a.Pool.CleanEnemy();
         a.Frames(1);
-        a.Hero.invincibleing = false;
+        a.Hero.ShieldUp = false;
         return a;
     }
 
     /// <summary>The table's record of a kind at a level, as the level-up panel hands it over.</summary>
-    private static SkillData Skill(Skilltype kind, int level = 1)
+    private static SkillData Skill(SkillType kind, int level = 1)
     {
         var s = ShippedTables.Tables.Skills[(int)kind].Clone();
         s.Level = level;
@@ -30,24 +30,24 @@ public class SkillEffectTests
     public void Attack_levels_add_up_linearly()
     {
         using var a = Quiet();
-        float b = a.Context.HeroBase.Default_Attack;
-        a.Hero.AddSkill(Skill(Skilltype.Attack));
-        Assert.Equal(b * 1.1f, a.Hero.tempattack, 3);
-        a.Hero.AddSkill(Skill(Skilltype.Attack));
-        Assert.Equal(b * 1.2f, a.Hero.tempattack, 3);
+        float b = a.Context.HeroBase.DefaultAttack;
+        a.Hero.AddSkill(Skill(SkillType.Attack));
+        Assert.Equal(b * 1.1f, a.Hero.AttackPower, 3);
+        a.Hero.AddSkill(Skill(SkillType.Attack));
+        Assert.Equal(b * 1.2f, a.Hero.AttackPower, 3);
     }
 
     [Fact]
     public void Attack_speed_stops_at_two()
     {
         using var a = Quiet();
-        a.Hero.AttackSpeed = a.Hero.tempspeed = 1.95f;
-        a.Hero.AddSkill(Skill(Skilltype.Attack_Speed));
+        a.Hero.AttackSpeed = a.Hero.SavedAttackSpeed = 1.95f;
+        a.Hero.AddSkill(Skill(SkillType.Attack_Speed));
         Assert.Equal(2f, a.Hero.AttackSpeed);
-        Assert.Equal(2f, a.Hero.tempspeed);
-        a.Hero.AddSkill(Skill(Skilltype.Attack_Speed));
+        Assert.Equal(2f, a.Hero.SavedAttackSpeed);
+        a.Hero.AddSkill(Skill(SkillType.Attack_Speed));
         Assert.Equal(2f, a.Hero.AttackSpeed);
-        Assert.Equal(2f, a.Hero.tempspeed);
+        Assert.Equal(2f, a.Hero.SavedAttackSpeed);
     }
 
     [Theory]
@@ -57,38 +57,38 @@ public class SkillEffectTests
     public void Life_recover_heals_a_fifth_but_never_past_the_maximum(int hp, int max, int after)
     {
         using var a = Quiet();
-        a.Hero.maxHP = max;
-        a.Hero.curryHp = hp;
-        a.Hero.AddSkill(Skill(Skilltype.Life_Recover));
-        Assert.Equal(after, a.Hero.curryHp);
-        Assert.Equal(max, a.Hero.maxHP);
+        a.Hero.MaxHP = max;
+        a.Hero.CurrentHp = hp;
+        a.Hero.AddSkill(Skill(SkillType.Life_Recover));
+        Assert.Equal(after, a.Hero.CurrentHp);
+        Assert.Equal(max, a.Hero.MaxHP);
     }
 
     [Fact]
     public void Life_range_adds_the_whole_part_of_a_tenth_to_both()
     {
         using var a = Quiet();
-        a.Hero.maxHP = 505;
-        a.Hero.curryHp = 300;
-        a.Hero.AddSkill(Skill(Skilltype.Life_Range));
-        Assert.Equal(555, a.Hero.maxHP);
-        Assert.Equal(350, a.Hero.curryHp);
+        a.Hero.MaxHP = 505;
+        a.Hero.CurrentHp = 300;
+        a.Hero.AddSkill(Skill(SkillType.Life_Range));
+        Assert.Equal(555, a.Hero.MaxHP);
+        Assert.Equal(350, a.Hero.CurrentHp);
     }
 
-    public static TheoryData<Skilltype> Periods() => new() { Skilltype.HitBack, Skilltype.PunctureHurt, Skilltype.GroupHurt };
+    public static TheoryData<SkillType> Periods() => new() { SkillType.HitBack, SkillType.PunctureHurt, SkillType.GroupHurt };
 
     [Theory]
     [MemberData(nameof(Periods))]
-    public void Each_period_shrinks_by_one_down_to_one_and_restarts_its_counter(Skilltype kind)
+    public void Each_period_shrinks_by_one_down_to_one_and_restarts_its_counter(SkillType kind)
     {
         using var a = Quiet();
         var h = a.Hero;
-        float Period() => kind switch { Skilltype.HitBack => h.hitBack_Percent, Skilltype.PunctureHurt => h.puncture_Percent, _ => h.group_Percent };
-        float Counter() => kind switch { Skilltype.HitBack => h.hitBack_Temp, Skilltype.PunctureHurt => h.puncture_Hurt_Temp, _ => h.group_Temp };
+        float Period() => kind switch { SkillType.HitBack => h.HitBackPercent, SkillType.PunctureHurt => h.PuncturePercent, _ => h.GroupPercent };
+        float Counter() => kind switch { SkillType.HitBack => h.HitBackTemp, SkillType.PunctureHurt => h.PunctureHurtTemp, _ => h.GroupTemp };
         var seen = new List<float>();
         for (int i = 0; i < 6; i++)
         {
-            h.hitBack_Temp = h.puncture_Hurt_Temp = h.group_Temp = 4f;
+            h.HitBackTemp = h.PunctureHurtTemp = h.GroupTemp = 4f;
             h.AddSkill(Skill(kind));
             seen.Add(Period());
             Assert.Equal(0f, Counter());
@@ -100,17 +100,17 @@ public class SkillEffectTests
     public void A_new_kind_is_appended_with_its_level_and_a_known_one_only_gains_levels()
     {
         using var a = Quiet();
-        a.Hero.AddSkill(Skill(Skilltype.Crit, 2));
-        var owned = Assert.Single(a.Hero.skills);
+        a.Hero.AddSkill(Skill(SkillType.Crit, 2));
+        var owned = Assert.Single(a.Hero.Skills);
         Assert.Equal(2, owned.Level);
-        a.Hero.AddSkill(Skill(Skilltype.Crit));
-        Assert.Same(owned, Assert.Single(a.Hero.skills));
+        a.Hero.AddSkill(Skill(SkillType.Crit));
+        Assert.Same(owned, Assert.Single(a.Hero.Skills));
         Assert.Equal(3, owned.Level);
-        Assert.Equal(0.3f, owned.curryPower, 4);
+        Assert.Equal(0.3f, owned.CurrentPower, 4);
         // The hero keeps its own copies: the table record is not touched.
-        Assert.Equal(0, a.Context.Tables.Skills[(int)Skilltype.Crit].Level);
-        a.Hero.AddSkill(Skill(Skilltype.BounceSwords));
-        Assert.Equal(2, a.Hero.skills.Count);
+        Assert.Equal(0, a.Context.Tables.Skills[(int)SkillType.Crit].Level);
+        a.Hero.AddSkill(Skill(SkillType.BounceSwords));
+        Assert.Equal(2, a.Hero.Skills.Count);
     }
 
     [Fact]
@@ -118,48 +118,48 @@ public class SkillEffectTests
     {
         using var a = Quiet();
         var h = a.Hero;
-        float crit = h.crit, speed = h.moveSpeed;
-        h.AddSkill(Skill(Skilltype.Crit, 3));
+        float crit = h.Crit, speed = h.MoveSpeed;
+        h.AddSkill(Skill(SkillType.Crit, 3));
         // One level's power per pick, whatever level the offer came with.
-        Assert.Equal(crit + 0.1f, h.crit, 4);
-        h.AddSkill(Skill(Skilltype.BounceSwords));
-        h.AddSkill(Skill(Skilltype.BounceSwords));
-        Assert.Equal(3, h.bounceSwords);
-        h.AddSkill(Skill(Skilltype.Swords_Size));
-        Assert.Equal(2, h.swordCount);
-        Assert.Equal(2, a.Context.Ring!.maxSize);
-        h.AddSkill(Skill(Skilltype.Move_Speed));
-        Assert.Equal(speed + 0.5f, h.moveSpeed, 4);
-        Assert.Equal(1, h.swordFly);
-        Assert.True(h.fly);
-        var before = (h.tempattack, h.AttackSpeed, h.crit, h.maxHP, h.curryHp, h.bounceSwords, h.swordCount);
-        h.AddSkill(Skill(Skilltype.Trace_Swords));
-        Assert.Equal(before, (h.tempattack, h.AttackSpeed, h.crit, h.maxHP, h.curryHp, h.bounceSwords, h.swordCount));
+        Assert.Equal(crit + 0.1f, h.Crit, 4);
+        h.AddSkill(Skill(SkillType.BounceSwords));
+        h.AddSkill(Skill(SkillType.BounceSwords));
+        Assert.Equal(3, h.BounceSwords);
+        h.AddSkill(Skill(SkillType.Swords_Size));
+        Assert.Equal(2, h.SwordCount);
+        Assert.Equal(2, a.Context.Ring!.MaxSize);
+        h.AddSkill(Skill(SkillType.Move_Speed));
+        Assert.Equal(speed + 0.5f, h.MoveSpeed, 4);
+        Assert.Equal(1, h.SwordFly);
+        Assert.True(h.Fly);
+        var before = (h.AttackPower, h.AttackSpeed, h.Crit, h.MaxHP, h.CurrentHp, h.BounceSwords, h.SwordCount);
+        h.AddSkill(Skill(SkillType.Trace_Swords));
+        Assert.Equal(before, (h.AttackPower, h.AttackSpeed, h.Crit, h.MaxHP, h.CurrentHp, h.BounceSwords, h.SwordCount));
         Assert.Empty(a.Errors);
     }
 
     [Theory]
-    [InlineData(Skilltype.Ice_Damage)]
-    [InlineData(Skilltype.Fire_Damage)]
-    [InlineData(Skilltype.Poison_Damage)]
-    [InlineData(Skilltype.Thunder_Damage)]
-    [InlineData(Skilltype.WindSize)]
-    public void Each_element_adds_one_to_its_volley(Skilltype kind)
+    [InlineData(SkillType.Ice_Damage)]
+    [InlineData(SkillType.Fire_Damage)]
+    [InlineData(SkillType.Poison_Damage)]
+    [InlineData(SkillType.Thunder_Damage)]
+    [InlineData(SkillType.WindSize)]
+    public void Each_element_adds_one_to_its_volley(SkillType kind)
     {
         using var a = Quiet();
-        var m = a.Hero.magicAttack!;
+        var m = a.Hero.MagicAttack!;
         int Size() => kind switch
         {
-            Skilltype.Ice_Damage => m.size_Ice,
-            Skilltype.Fire_Damage => m.size_Fire,
-            Skilltype.Poison_Damage => m.size_Poison,
-            Skilltype.Thunder_Damage => m.size_Thunder,
-            _ => m.size_Wind,
+            SkillType.Ice_Damage => m.SizeIce,
+            SkillType.Fire_Damage => m.SizeFire,
+            SkillType.Poison_Damage => m.SizePoison,
+            SkillType.Thunder_Damage => m.SizeThunder,
+            _ => m.SizeWind,
         };
         a.Hero.AddSkill(Skill(kind));
         a.Hero.AddSkill(Skill(kind));
         Assert.Equal(2, Size());
-        Assert.Equal(m.size_Ice + m.size_Fire + m.size_Poison + m.size_Thunder + m.size_Wind, Size());
+        Assert.Equal(m.SizeIce + m.SizeFire + m.SizePoison + m.SizeThunder + m.SizeWind, Size());
     }
 
     [Fact]
@@ -167,25 +167,25 @@ public class SkillEffectTests
     {
         using var a = Quiet();
         var h = a.Hero;
-        h.AddSkill(Skill(Skilltype.Invincible));
-        Assert.True(h.isInvincible);
-        Assert.Equal(30f, h.invincibleTimer);
+        h.AddSkill(Skill(SkillType.Invincible));
+        Assert.True(h.IsInvincible);
+        Assert.Equal(30f, h.InvincibleTimer);
         Assert.True(h.InvincibleRunning);
-        Assert.True(h.invincibleing);
-        Assert.True(h.shield!.ActiveSelf);
+        Assert.True(h.ShieldUp);
+        Assert.True(h.Shield!.ActiveSelf);
         a.Seconds(2.9f);
-        Assert.True(h.invincibleing);
+        Assert.True(h.ShieldUp);
         a.Seconds(0.2f);
-        Assert.False(h.invincibleing);
-        Assert.False(h.shield.ActiveSelf);
+        Assert.False(h.ShieldUp);
+        Assert.False(h.Shield.ActiveSelf);
         a.Seconds(29.7f);
-        Assert.False(h.invincibleing);
+        Assert.False(h.ShieldUp);
         a.Seconds(0.3f);
-        Assert.True(h.invincibleing);
-        Assert.True(h.shield.ActiveSelf);
+        Assert.True(h.ShieldUp);
+        Assert.True(h.Shield.ActiveSelf);
         // A hit in a shield period costs nothing.
         a.Vulnerable();
-        h.invincibleing = true;
+        h.ShieldUp = true;
         h.TakeDamage(50);
         Assert.Equal(0, a.Damage);
     }
@@ -195,25 +195,25 @@ public class SkillEffectTests
     {
         using var a = Quiet();
         var h = a.Hero;
-        h.AddSkill(Skill(Skilltype.Invincible));
+        h.AddSkill(Skill(SkillType.Invincible));
         a.Seconds(3.5f);
-        Assert.False(h.invincibleing);
-        a.Context.Toast!.msgs.Clear();
-        h.AddSkill(Skill(Skilltype.Invincible));
-        Assert.Equal(25f, h.invincibleTimer);
-        Assert.EndsWith("5s", a.Context.Toast.msgs.Last());
+        Assert.False(h.ShieldUp);
+        a.Context.Toast!.Msgs.Clear();
+        h.AddSkill(Skill(SkillType.Invincible));
+        Assert.Equal(25f, h.InvincibleTimer);
+        Assert.EndsWith("5s", a.Context.Toast.Msgs.Last());
         // Not restarted: no shield comes up until the running pause is over.
         a.Frames(2);
-        Assert.False(h.invincibleing);
+        Assert.False(h.ShieldUp);
         var timers = new List<float>();
         for (int i = 0; i < 6; i++)
         {
-            h.AddSkill(Skill(Skilltype.Invincible));
-            timers.Add(h.invincibleTimer);
+            h.AddSkill(Skill(SkillType.Invincible));
+            timers.Add(h.InvincibleTimer);
         }
         Assert.Equal([20f, 15f, 10f, 5f, 5f, 5f], timers);
-        Assert.Single(h.skills);
-        Assert.Equal(8, h.skills[0].Level);
+        Assert.Single(h.Skills);
+        Assert.Equal(8, h.Skills[0].Level);
     }
 
     [Fact]
@@ -221,19 +221,19 @@ public class SkillEffectTests
     {
         using var a = Quiet();
         var h = a.Hero;
-        h.AddSkill(Skill(Skilltype.ThunderSwords));
-        Assert.True(h.hasThunder);
+        h.AddSkill(Skill(SkillType.ThunderSwords));
+        Assert.True(h.HasThunder);
         for (int n = 2; n <= 3; n++)
         {
-            h.AddSkill(Skill(Skilltype.ThunderSwords));
+            h.AddSkill(Skill(SkillType.ThunderSwords));
             Assert.Equal(n, h.ThunderSwordsList.Count);
-            for (int i = 0; i < n; i++) Assert.Equal(MathF.Tau / n * i, h.ThunderSwordsList[i].defProg, 4);
+            for (int i = 0; i < n; i++) Assert.Equal(MathF.Tau / n * i, h.ThunderSwordsList[i].DefProg, 4);
         }
-        Assert.Equal(3, h.thunderCount);
-        h.AddSkill(Skill(Skilltype.ThunderRange));
-        Assert.Equal(3f, h.thunderRange);
-        Assert.All(h.ThunderSwordsList, s => Assert.Equal(3f, s.radius));
-        Assert.All(h.ThunderSwordsList, s => Assert.Equal(3, s.maxSize));
+        Assert.Equal(3, h.ThunderCount);
+        h.AddSkill(Skill(SkillType.ThunderRange));
+        Assert.Equal(3f, h.ThunderRange);
+        Assert.All(h.ThunderSwordsList, s => Assert.Equal(3f, s.Radius));
+        Assert.All(h.ThunderSwordsList, s => Assert.Equal(3, s.MaxSize));
     }
 
     [Fact]
@@ -241,21 +241,21 @@ public class SkillEffectTests
     {
         using var a = Quiet();
         var h = a.Hero;
-        h.AddSkill(Skill(Skilltype.ThunderSwords));
-        h.AddSkill(Skill(Skilltype.ThunderSwords));
-        h.AddSkill(Skill(Skilltype.Invincible));
+        h.AddSkill(Skill(SkillType.ThunderSwords));
+        h.AddSkill(Skill(SkillType.ThunderSwords));
+        h.AddSkill(Skill(SkillType.Invincible));
         a.Frames(2);
         Assert.NotNull(a.Scene.FindObjectOfType<ThunderSwords>());
         a.Game.ToHome();
         a.Frames(2);
         Assert.Empty(h.ThunderSwordsList);
         Assert.Null(a.Scene.FindObjectOfType<ThunderSwords>());
-        Assert.False(h.isInvincible);
-        Assert.False(h.invincibleing);
+        Assert.False(h.IsInvincible);
+        Assert.False(h.ShieldUp);
         Assert.False(h.InvincibleRunning);
-        Assert.False(h.shield!.ActiveSelf);
+        Assert.False(h.Shield!.ActiveSelf);
         a.Seconds(40f);
-        Assert.False(h.invincibleing);
+        Assert.False(h.ShieldUp);
         Assert.Empty(a.Errors);
     }
 
@@ -264,15 +264,15 @@ public class SkillEffectTests
     {
         using var a = Quiet();
         var h = a.Hero;
-        h.AddSkill(Skill(Skilltype.Ice_Damage));
-        h.AddSkill(Skill(Skilltype.Invincible));
-        h.AddSkill(Skill(Skilltype.ThunderSwords));
+        h.AddSkill(Skill(SkillType.Ice_Damage));
+        h.AddSkill(Skill(SkillType.Invincible));
+        h.AddSkill(Skill(SkillType.ThunderSwords));
         h.Init();
-        Assert.Empty(h.skills);
-        Assert.Equal(0, h.magicAttack!.size_Ice);
+        Assert.Empty(h.Skills);
+        Assert.Equal(0, h.MagicAttack!.SizeIce);
         Assert.False(h.InvincibleRunning);
         Assert.Empty(h.ThunderSwordsList);
-        Assert.Equal(30f, h.invincibleTimer);
+        Assert.Equal(30f, h.InvincibleTimer);
     }
 
     [Fact]
@@ -282,18 +282,18 @@ public class SkillEffectTests
         var h = a.Hero;
         Action? finish = null;
         int played = 0;
-        h.skillFX = (_, done) => { played++; finish = done; };
+        h.SkillFX = (_, done) => { played++; finish = done; };
         int called = 0;
         Action mine = () => called++;
         h.PlaySkill(h.Transform, mine);
-        Assert.True(h.skilling);
-        Assert.Same(h.Transform, h.boss);
-        Assert.Same(mine, h.bossAction);
+        Assert.True(h.Skilling);
+        Assert.Same(h.Transform, h.Boss);
+        Assert.Same(mine, h.BossAction);
         a.Vulnerable();
         h.TakeDamage(40);
         Assert.Equal(0, a.Damage);
         finish!();
-        Assert.False(h.skilling);
+        Assert.False(h.Skilling);
         Assert.Equal(1, played);
     }
 
@@ -303,22 +303,22 @@ public class SkillEffectTests
         using var a = Quiet();
         var h = a.Hero;
         int played = 0;
-        h.skillFX = (_, _) => played++;
-        h.isdie = true;
+        h.SkillFX = (_, _) => played++;
+        h.IsDead = true;
         Action mine = () => { };
         h.PlaySkill(h.Transform, mine);
-        Assert.False(h.skilling);
+        Assert.False(h.Skilling);
         Assert.Equal(0, played);
-        Assert.Same(mine, h.bossAction);
+        Assert.Same(mine, h.BossAction);
     }
 
     [Fact]
     public void Without_a_skill_player_a_big_skill_ends_at_once()
     {
         using var a = Quiet();
-        a.Hero.skillFX = null;
+        a.Hero.SkillFX = null;
         a.Hero.PlaySkill(null, null);
-        Assert.False(a.Hero.skilling);
+        Assert.False(a.Hero.Skilling);
     }
 
     [Fact]
@@ -326,14 +326,14 @@ public class SkillEffectTests
     {
         using var a = Quiet();
         var h = a.Hero;
-        h.AddSkill(Skill(Skilltype.Fire_Damage));
-        h.AddSkill(Skill(Skilltype.Invincible));
+        h.AddSkill(Skill(SkillType.Fire_Damage));
+        h.AddSkill(Skill(SkillType.Invincible));
         a.Seconds(4f);
-        Assert.False(h.invincibleing);
+        Assert.False(h.ShieldUp);
         h.ReLife();
-        Assert.Equal(1, h.magicAttack!.size_Fire);
-        Assert.False(h.magicAttack.paused);
-        Assert.True(h.invincibleing);
+        Assert.Equal(1, h.MagicAttack!.SizeFire);
+        Assert.False(h.MagicAttack.Paused);
+        Assert.True(h.ShieldUp);
         Assert.True(h.InvincibleRunning);
     }
 
@@ -341,7 +341,7 @@ public class SkillEffectTests
     public void A_volley_flashes_at_the_hero_and_at_every_ring_sword_it_leaves()
     {
         using var a = EnemyArena.Create(volleys: true);
-        a.Spawner.StopCreat();
+        a.Spawner.StopSpawning();
         a.Seconds(0.2f);
         a.Pool.CleanEnemy();
         a.Frames(1);
@@ -350,12 +350,12 @@ public class SkillEffectTests
         e.MoveSpeed = e.MaxSpeed = 0f;
         a.Hero.Transform.Rotation = MathX.Euler(0f, 180f, 0f);
         a.Frames(1);
-        a.Hero.targetEnemy = e.GameObject;
+        a.Hero.TargetEnemy = e.GameObject;
         int before = a.Pool.CountInUse("VolleyFlash");
         a.Hero.AttackAnim(0);
         Assert.Equal(before + 3, a.Pool.CountInUse("VolleyFlash"));
-        var at = a.Hero.fx_point_0!.Position;
-        Assert.Contains(a.Pool.cache["VolleyFlash"], go => go.ActiveSelf && System.Numerics.Vector3.Distance(go.Transform.Position, at) < 1e-3f
-            && go.GetComponentInChildren<EffectPlayer>(true)!.isPlaying);
+        var at = a.Hero.FxPoint0!.Position;
+        Assert.Contains(a.Pool.Cache["VolleyFlash"], go => go.ActiveSelf && System.Numerics.Vector3.Distance(go.Transform.Position, at) < 1e-3f
+            && go.GetComponentInChildren<EffectPlayer>(true)!.IsPlaying);
     }
 }

@@ -11,14 +11,14 @@ public class ThunderSwordTests
     private static EnemyArena Quiet()
     {
         var a = EnemyArena.Create();
-        a.Spawner.StopCreat();
+        a.Spawner.StopSpawning();
         a.Seconds(0.2f);
         a.Pool.CleanEnemy();
         a.Frames(1);
         return a;
     }
 
-    private static SkillData Skill(Skilltype kind)
+    private static SkillData Skill(SkillType kind)
     {
         var s = ShippedTables.Tables.Skills[(int)kind].Clone();
         s.Level = 1;
@@ -28,7 +28,7 @@ public class ThunderSwordTests
     private static Enemy Tough(EnemyArena a, Vector3 offset)
     {
         var e = a.Spawn("Enemy/10001", offset);
-        e.hp = e.curryHP = 100000;
+        e.Hp = e.CurrentHp = 100000;
         e.MoveSpeed = e.MaxSpeed = 0f;
         return e;
     }
@@ -37,8 +37,8 @@ public class ThunderSwordTests
     public void Swords_circle_a_unit_above_the_hero_evenly_spaced_blades_outwards()
     {
         using var a = Quiet();
-        for (int i = 0; i < 3; i++) a.Hero.AddSkill(Skill(Skilltype.ThunderSwords));
-        a.Hero.AddSkill(Skill(Skilltype.ThunderRange));
+        for (int i = 0; i < 3; i++) a.Hero.AddSkill(Skill(SkillType.ThunderSwords));
+        a.Hero.AddSkill(Skill(SkillType.ThunderRange));
         a.Seconds(3f);
         var h = a.Hero.Transform.Position;
         var angles = new List<float>();
@@ -65,15 +65,15 @@ public class ThunderSwordTests
     {
         Assert.Equal(115, ThunderSwords.Damage(57.8f));
         using var a = Quiet();
-        a.Hero.tempattack = 57.8f;
-        a.Hero.AddSkill(Skill(Skilltype.ThunderSwords));
+        a.Hero.AttackPower = 57.8f;
+        a.Hero.AddSkill(Skill(SkillType.ThunderSwords));
         var sword = a.Hero.ThunderSwordsList[0];
-        sword.rotatrSpeed = 0f;
+        sword.RotateSpeed = 0f;
         a.Seconds(2f);
-        var e = Tough(a, new Vector3(a.Hero.thunderRange, 0f, 0f));
+        var e = Tough(a, new Vector3(a.Hero.ThunderRange, 0f, 0f));
         a.Seconds(0.1f);
-        Assert.Equal(100000 - 115, e.curryHP);
-        Assert.Contains(a.Pool.cache["ThunderHit"], go => go.ActiveSelf && go.GetComponentInChildren<EffectPlayer>(true)!.isPlaying);
+        Assert.Equal(100000 - 115, e.CurrentHp);
+        Assert.Contains(a.Pool.Cache["ThunderHit"], go => go.ActiveSelf && go.GetComponentInChildren<EffectPlayer>(true)!.IsPlaying);
         Assert.Empty(a.Errors);
     }
 
@@ -81,17 +81,17 @@ public class ThunderSwordTests
     public void One_sword_hits_once_per_cooling_whichever_enemy_it_touches()
     {
         using var a = Quiet();
-        a.Hero.tempattack = 50f;
-        a.Hero.AddSkill(Skill(Skilltype.ThunderSwords));
+        a.Hero.AttackPower = 50f;
+        a.Hero.AddSkill(Skill(SkillType.ThunderSwords));
         var sword = a.Hero.ThunderSwordsList[0];
-        sword.rotatrSpeed = 0f;
+        sword.RotateSpeed = 0f;
         a.Seconds(2f);
-        var at = new Vector3(a.Hero.thunderRange, 0f, 0f);
+        var at = new Vector3(a.Hero.ThunderRange, 0f, 0f);
         var first = Tough(a, at);
         var second = Tough(a, at + new Vector3(0f, 0f, 0.3f));
         a.Frames(3);
-        Assert.Equal(100, 200000 - first.curryHP - second.curryHP);
-        Assert.False(sword.canAttack);
+        Assert.Equal(100, 200000 - first.CurrentHp - second.CurrentHp);
+        Assert.False(sword.CanAttack);
 
         // Leaving and coming back within the cooling does nothing.
         first.Transform.Position += new Vector3(20f, 0f, 0f);
@@ -99,29 +99,29 @@ public class ThunderSwordTests
         a.Frames(2);
         first.Transform.Position -= new Vector3(20f, 0f, 0f);
         a.Frames(2);
-        Assert.Equal(100, 200000 - first.curryHP - second.curryHP);
+        Assert.Equal(100, 200000 - first.CurrentHp - second.CurrentHp);
 
         a.Seconds(0.3f);
-        Assert.True(sword.canAttack);
+        Assert.True(sword.CanAttack);
         first.Transform.Position += new Vector3(20f, 0f, 0f);
         a.Frames(2);
         first.Transform.Position -= new Vector3(20f, 0f, 0f);
         a.Frames(2);
-        Assert.Equal(200, 200000 - first.curryHP - second.curryHP);
+        Assert.Equal(200, 200000 - first.CurrentHp - second.CurrentHp);
     }
 
     [Fact]
     public void A_fallen_hero_s_swords_hurt_nobody()
     {
         using var a = Quiet();
-        a.Hero.AddSkill(Skill(Skilltype.ThunderSwords));
-        a.Hero.ThunderSwordsList[0].rotatrSpeed = 0f;
+        a.Hero.AddSkill(Skill(SkillType.ThunderSwords));
+        a.Hero.ThunderSwordsList[0].RotateSpeed = 0f;
         a.Seconds(2f);
-        a.Hero.isdie = true;
-        var e = Tough(a, new Vector3(a.Hero.thunderRange, 0f, 0f));
+        a.Hero.IsDead = true;
+        var e = Tough(a, new Vector3(a.Hero.ThunderRange, 0f, 0f));
         a.Seconds(0.2f);
-        Assert.Equal(100000, e.curryHP);
-        Assert.True(a.Hero.ThunderSwordsList[0].canAttack);
+        Assert.Equal(100000, e.CurrentHp);
+        Assert.True(a.Hero.ThunderSwordsList[0].CanAttack);
     }
 
     [Fact]
@@ -132,10 +132,10 @@ public class ThunderSwordTests
         var t = a.Scene.Resources.Load(SwordTemplates.VolleyPath);
         var go = a.Pool.CreateObject(t.Name, t, a.HeroAt, Quaternion.Identity);
         var s = go.GetComponent<SwordsAttack>()!;
-        s.attack = 10;
-        s.huirtCount = 1;
+        s.Attack = 10;
+        s.HitsLeft = 1;
         s.Init(e.GameObject, 0, a.HeroAt, Quaternion.Identity);
-        Assert.True(a.RunUntil(() => e.curryHP < 100000, 3f));
-        Assert.Contains(a.Pool.cache["SwordHit"], h => h.ActiveSelf && h.GetComponentInChildren<EffectPlayer>(true)!.isPlaying);
+        Assert.True(a.RunUntil(() => e.CurrentHp < 100000, 3f));
+        Assert.Contains(a.Pool.Cache["SwordHit"], h => h.ActiveSelf && h.GetComponentInChildren<EffectPlayer>(true)!.IsPlaying);
     }
 }

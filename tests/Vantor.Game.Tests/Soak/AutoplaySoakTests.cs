@@ -40,7 +40,7 @@ public class AutoplaySoakTests
         {
             Assert.True(f.Errors.Count == 0, $"seed {seed}: {string.Join(" | ", f.Errors)}");
             Assert.True(f.Context.Progress.CoinCount >= 0 && f.Context.Progress.GemCount >= 0, $"seed {seed}: coins {f.Context.Progress.CoinCount}, gems {f.Context.Progress.GemCount}");
-            foreach (var (key, _) in pool.cache)
+            foreach (var (key, _) in pool.Cache)
             {
                 // What came back during the frame was out during it too: the frame's peak use is at most both together.
                 long back = pool.CountReturned(key);

@@ -38,7 +38,7 @@ public sealed class GameFixture : IDisposable
     public PlayerController Hero => Context.Hero ?? throw new InvalidOperationException("No hero.");
 
     public AdManager Ads => Context.Ads ?? throw new InvalidOperationException("No advertising controller.");
-    public LocalVideoProvider Videos => (LocalVideoProvider)Ads.sdk!;
+    public LocalVideoProvider Videos => (LocalVideoProvider)Ads.Sdk!;
 
     public T Panel<T>(UIPanelType type) where T : BasePanel => (T)Context.Panels.GetPanel(type);
 
@@ -55,8 +55,8 @@ public sealed class GameFixture : IDisposable
     public void WatchToTheEnd()
     {
         if (!Videos.IsShowing) throw new InvalidOperationException("No video is showing.");
-        Seconds(Videos.videoLength + 0.1f);
-        Click(Videos.closeButton!);
+        Seconds(Videos.VideoLength + 0.1f);
+        Click(Videos.CloseButton!);
     }
 
     public void Seconds(float s) => Host.RunSeconds(s);
@@ -71,7 +71,7 @@ public sealed class GameFixture : IDisposable
     /// <summary>Presses the home panel's start button and plays the intro to its end.</summary>
     public void StartRun()
     {
-        Click(((HomePanel)Context.Panels.GetPanel(UIPanelType.HomePanel)).button_Start!);
+        Click(((HomePanel)Context.Panels.GetPanel(UIPanelType.HomePanel)).ButtonStart!);
         UntilIntroEnds();
     }
 

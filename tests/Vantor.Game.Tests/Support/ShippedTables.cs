@@ -8,7 +8,7 @@ public static class ShippedTables
     public static GameTables Tables => tables.Value;
 
     /// <summary>A copy of the table's record of a kind, at a level, as the level-up panel hands it over.</summary>
-    public static SkillData Skill(Skilltype kind, int level = 1)
+    public static SkillData Skill(SkillType kind, int level = 1)
     {
         var s = Tables.Skills[(int)kind].Clone();
         s.Level = level;

@@ -49,13 +49,13 @@ public class BuffTests
     public void The_bar_holds_attack_magnet_and_coins_in_that_order_and_shows_on_the_home_screen()
     {
         using var f = Home();
-        Assert.Equal([VideoAdEnum.BUFF_Attack, VideoAdEnum.BUFF_Magnet, VideoAdEnum.BUFF_Coin], Buffs(f).buffs.Select(b => b.mtype));
+        Assert.Equal([VideoAdEnum.BUFF_Attack, VideoAdEnum.BUFF_Magnet, VideoAdEnum.BUFF_Coin], Buffs(f).Buffs.Select(b => b.Kind));
         Assert.True(Buffs(f).Shown);
-        Assert.All(Buffs(f).buffs, b => Assert.Equal("00:00", b.text_Timer!.Text));
-        Assert.All(Buffs(f).buffs, b => Assert.Equal(SpriteNames.Gem, b.icon!.Sprite));
+        Assert.All(Buffs(f).Buffs, b => Assert.Equal("00:00", b.TextTimer!.Text));
+        Assert.All(Buffs(f).Buffs, b => Assert.Equal(SpriteNames.Gem, b.Icon!.Sprite));
         Assert.Same(Buffs(f), f.Context.BuffFactors);
         f.Seconds(0.6f);
-        Assert.Equal(Buffs(f).center, Buffs(f).bar!.AnchoredPosition.X, 2);
+        Assert.Equal(Buffs(f).Center, Buffs(f).Bar!.AnchoredPosition.X, 2);
     }
 
     [Fact]
@@ -63,16 +63,16 @@ public class BuffTests
     {
         using var f = Home(gems: 70);
         using var events = new Events(f);
-        var attack = Buffs(f).buffs[BuffManager.AttackSlot];
-        f.Click(attack.button_video!);
+        var attack = Buffs(f).Buffs[BuffManager.AttackSlot];
+        f.Click(attack.ButtonVideo!);
         Assert.Equal(new[] { "attack True" }, events.Seen);
-        Assert.Equal(1, f.Context.Buffs!.getAttackBuff());
-        f.Click(attack.button_video!);
+        Assert.Equal(1, f.Context.Buffs!.GetAttackBuff());
+        f.Click(attack.ButtonVideo!);
         Assert.Equal(10, f.Context.Progress.GemCount);
-        Assert.InRange(attack.timer, 358f, 360f);
+        Assert.InRange(attack.Timer, 358f, 360f);
         Assert.Equal(new[] { "attack True", "attack True" }, events.Seen);
         f.Seconds(1.05f);
-        Assert.Equal(2, f.Context.Buffs!.getAttackBuff());
+        Assert.Equal(2, f.Context.Buffs!.GetAttackBuff());
         Assert.Equal(2, f.Context.AttackFactor);
         Assert.Equal(1, f.Context.CoinFactor);
         Assert.False(f.Context.MagnetRunning);
@@ -84,10 +84,10 @@ public class BuffTests
     public void Short_of_gems_the_button_opens_the_shop_and_the_gems_never_go_below_zero(int gems)
     {
         using var f = Home(gems: gems);
-        var coin = Buffs(f).buffs[BuffManager.CoinSlot];
+        var coin = Buffs(f).Buffs[BuffManager.CoinSlot];
         coin.OnVideoCliecked();
         Assert.True(f.Context.Panels.IsOnTop(UIPanelType.ShopPanel));
-        Assert.Equal(0f, coin.timer);
+        Assert.Equal(0f, coin.Timer);
         Assert.Equal(gems, f.Context.Progress.GemCount);
         Assert.Empty(f.Errors);
     }
@@ -98,10 +98,10 @@ public class BuffTests
     public void Near_fifty_minutes_stacked_the_button_stops_taking_more(float before, float after, int gemsAfter)
     {
         using var f = Home();
-        var magnet = Buffs(f).buffs[BuffManager.MagnetSlot];
-        magnet.timer = before;
+        var magnet = Buffs(f).Buffs[BuffManager.MagnetSlot];
+        magnet.Timer = before;
         magnet.OnVideoCliecked();
-        Assert.Equal(after, magnet.timer);
+        Assert.Equal(after, magnet.Timer);
         Assert.Equal(gemsAfter, f.Context.Progress.GemCount);
     }
 
@@ -115,26 +115,26 @@ public class BuffTests
         using var events = new Events(f);
         var said = new List<string>();
         f.Context.Buffs!.ShowMessage = said.Add;
-        var item = Buffs(f).buffs[slot];
+        var item = Buffs(f).Buffs[slot];
         Buffs(f).FreeAttackBuff(66f, slot);
         f.Seconds(1.02f);
-        Assert.Equal("01:05", item.text_Timer!.Text);
-        Assert.Equal(BuffItem.Green, item.text_Timer.Color);
+        Assert.Equal("01:05", item.TextTimer!.Text);
+        Assert.Equal(BuffItem.Green, item.TextTimer.Color);
 
         f.Seconds(50f);
-        Assert.Equal("00:15", item.text_Timer.Text);
-        Assert.Equal(BuffItem.Red, item.text_Timer.Color);
+        Assert.Equal("00:15", item.TextTimer.Text);
+        Assert.Equal(BuffItem.Red, item.TextTimer.Color);
         var scales = new List<float>();
-        for (int i = 0; i < 30; i++) { f.Frames(1); scales.Add(item.text_Timer.Transform.LocalScale.X); }
+        for (int i = 0; i < 30; i++) { f.Frames(1); scales.Add(item.TextTimer.Transform.LocalScale.X); }
         Assert.True(scales.Max() - scales.Min() > 0.05f, "the label pulses in the last seconds");
-        Assert.All(scales, s => Assert.InRange(s, 1f, 1f + item.addsize + 1e-4f));
+        Assert.All(scales, s => Assert.InRange(s, 1f, 1f + item.Addsize + 1e-4f));
         Assert.Empty(said);
 
         f.Seconds(15f);
-        Assert.Equal("00:00", item.text_Timer.Text);
-        Assert.Equal(BuffItem.White, item.text_Timer.Color);
-        Assert.Equal(1f, item.text_Timer.Transform.LocalScale.X);
-        Assert.Equal(1, item.doubleBuff);
+        Assert.Equal("00:00", item.TextTimer.Text);
+        Assert.Equal(BuffItem.White, item.TextTimer.Color);
+        Assert.Equal(1f, item.TextTimer.Transform.LocalScale.X);
+        Assert.Equal(1, item.DoubleBuff);
         Assert.Equal(new[] { message }, said);
         Assert.Equal(new[] { kind + " True", kind + " False" }, events.Seen);
         f.Seconds(2f);
@@ -147,17 +147,17 @@ public class BuffTests
         using var f = Home();
         Buffs(f).FreeAttackBuff(3f, BuffManager.CoinSlot);
         Buffs(f).FreeAttackBuff(3f, BuffManager.MagnetSlot);
-        Assert.Equal(1, f.Context.Buffs!.getCoinBuff());
-        Assert.False(f.Context.Buffs!.getMagnetBuff());
+        Assert.Equal(1, f.Context.Buffs!.GetCoinBuff());
+        Assert.False(f.Context.Buffs!.GetMagnetBuff());
         Assert.True(f.Context.Buffs!.IsRunning(BuffManager.MagnetSlot));
         f.Seconds(1.05f);
-        Assert.Equal(2, f.Context.Buffs!.getCoinBuff());
-        Assert.True(f.Context.Buffs!.getMagnetBuff());
-        Assert.Equal(1, f.Context.Buffs!.getAttackBuff());
+        Assert.Equal(2, f.Context.Buffs!.GetCoinBuff());
+        Assert.True(f.Context.Buffs!.GetMagnetBuff());
+        Assert.Equal(1, f.Context.Buffs!.GetAttackBuff());
         Assert.Equal(8f, DropItem.PickupRadius(0, f.Context.MagnetRunning));
         f.Seconds(2f);
-        Assert.Equal(1, f.Context.Buffs!.getCoinBuff());
-        Assert.False(f.Context.Buffs!.getMagnetBuff());
+        Assert.Equal(1, f.Context.Buffs!.GetCoinBuff());
+        Assert.False(f.Context.Buffs!.GetMagnetBuff());
         Assert.False(f.Context.Buffs!.IsRunning(BuffManager.MagnetSlot));
         Assert.Equal(5f, DropItem.PickupRadius(0, f.Context.MagnetRunning));
     }
@@ -167,19 +167,19 @@ public class BuffTests
     {
         using var f = Home();
         using var events = new Events(f);
-        var attack = Buffs(f).buffs[BuffManager.AttackSlot];
+        var attack = Buffs(f).Buffs[BuffManager.AttackSlot];
         Buffs(f).FreeAttackBuff(10f, BuffManager.AttackSlot);
         f.Seconds(5.02f);
-        Assert.Equal(5f, attack.timer);
+        Assert.Equal(5f, attack.Timer);
         Buffs(f).FreeAttackBuff(20f, BuffManager.AttackSlot);
-        Assert.Equal(25f, attack.timer);
-        Assert.Equal(2, f.Context.Buffs!.getAttackBuff());
+        Assert.Equal(25f, attack.Timer);
+        Assert.Equal(2, f.Context.Buffs!.GetAttackBuff());
         var factors = new HashSet<int>();
-        for (int i = 0; i < 24 * 60; i++) { f.Frames(1); factors.Add(f.Context.Buffs!.getAttackBuff()); }
+        for (int i = 0; i < 24 * 60; i++) { f.Frames(1); factors.Add(f.Context.Buffs!.GetAttackBuff()); }
         Assert.Equal(new HashSet<int> { 2 }, factors);
         Assert.Equal(new[] { "attack True", "attack True" }, events.Seen);
         f.Seconds(1.1f);
-        Assert.Equal(1, f.Context.Buffs!.getAttackBuff());
+        Assert.Equal(1, f.Context.Buffs!.GetAttackBuff());
         Assert.Equal(new[] { "attack True", "attack True", "attack False" }, events.Seen);
     }
 
@@ -187,15 +187,15 @@ public class BuffTests
     public void Buff_time_stands_still_while_the_game_is_paused()
     {
         using var f = Home();
-        var coin = Buffs(f).buffs[BuffManager.CoinSlot];
+        var coin = Buffs(f).Buffs[BuffManager.CoinSlot];
         Buffs(f).FreeAttackBuff(30f, BuffManager.CoinSlot);
         f.Seconds(2.02f);
         f.Scene.Time.TimeScale = 0f;
         f.Seconds(10f);
-        Assert.Equal(28f, coin.timer);
+        Assert.Equal(28f, coin.Timer);
         f.Scene.Time.TimeScale = 1f;
         f.Seconds(1f);
-        Assert.Equal(27f, coin.timer);
+        Assert.Equal(27f, coin.Timer);
     }
 
     [Fact]
@@ -204,9 +204,9 @@ public class BuffTests
         byte[] saved;
         using (var f = Home())
         {
-            Assert.True(f.Game.freeBuff);
+            Assert.True(f.Game.FreeBuff);
             Buffs(f).FreeAttackBuff(120f, BuffManager.AttackSlot);
-            Assert.False(f.Game.freeBuff);
+            Assert.False(f.Game.FreeBuff);
             f.Frames(2);
             Assert.Equal(1, f.Scene.Settings!.GetInt(GameManager.FirstPlayKey));
             Assert.Equal("Vntor_IsFirstPlay", GameManager.FirstPlayKey);
@@ -215,9 +215,9 @@ public class BuffTests
         }
         using var g = new GameFixture(prepareDataDir: dir => File.WriteAllBytes(Path.Combine(dir, SettingsStore.FileName), saved));
         g.Frames(2);
-        Assert.False(g.Game.freeBuff);
-        Assert.All(Buffs(g).buffs, b => Assert.Equal(0f, b.timer));
-        Assert.Equal(1, g.Context.Buffs!.getAttackBuff());
+        Assert.False(g.Game.FreeBuff);
+        Assert.All(Buffs(g).Buffs, b => Assert.Equal(0f, b.Timer));
+        Assert.Equal(1, g.Context.Buffs!.GetAttackBuff());
     }
 
     [Theory]
@@ -239,7 +239,7 @@ public class RunBuffTests
     private static EnemyArena Quiet(bool volleys = false, bool buffPanel = true, LevelData? custom = null)
     {
         var a = EnemyArena.Create(volleys: volleys, buffPanel: buffPanel, custom: custom);
-        a.Spawner.StopCreat();
+        a.Spawner.StopSpawning();
         a.Seconds(0.2f);
         a.Pool.CleanEnemy();
         a.Frames(1);
@@ -250,18 +250,18 @@ public class RunBuffTests
     public void Every_volley_sword_hits_twice_as_hard_while_double_attack_runs()
     {
         using var a = Quiet(volleys: true);
-        a.Hero.tempattack = 57.8f;
+        a.Hero.AttackPower = 57.8f;
         Buffs(a).FreeAttackBuff(60f, BuffManager.AttackSlot);
         a.Seconds(1.05f);
         var enemy = a.Spawn("Enemy/10000", new Vector3(0, 0, 3f));
-        a.Hero.targetEnemy = enemy.GameObject;
+        a.Hero.TargetEnemy = enemy.GameObject;
         a.Hero.AttackAnim(0);
-        var swords = a.Pool.cache.Values.SelectMany(l => l)
+        var swords = a.Pool.Cache.Values.SelectMany(l => l)
             .Where(g => g.ActiveSelf).Select(g => g.GetComponent<SwordsAttack>()).OfType<SwordsAttack>().ToList();
         Assert.NotEmpty(swords);
-        Assert.All(swords, s => Assert.Equal(114, s.attack));
+        Assert.All(swords, s => Assert.Equal(114, s.Attack));
         // The rage swords fly while it runs.
-        Assert.Equal(1, a.Hero.prefabIndex);
+        Assert.Equal(1, a.Hero.PrefabIndex);
     }
 
     [Theory]
@@ -276,24 +276,24 @@ public class RunBuffTests
         if (running) f.Context.Buffs!.FreeAttackBuff(300f, BuffManager.AttackSlot);
         f.StartRun();
         var ring = f.Context.Ring!;
-        Assert.Equal(running ? 1 : 0, f.Hero.prefabIndex);
-        Assert.Equal(running ? 1 : 0, ring.prefabIndex);
-        var model = ring.transforms[0].GetChild(0).GameObject.GetComponent<MeshRenderer>()!;
-        Assert.Equal((running ? ring.material : ring.material_def)!.Emission, model.Material.Emission);
+        Assert.Equal(running ? 1 : 0, f.Hero.PrefabIndex);
+        Assert.Equal(running ? 1 : 0, ring.PrefabIndex);
+        var model = ring.Transforms[0].GetChild(0).GameObject.GetComponent<MeshRenderer>()!;
+        Assert.Equal((running ? ring.Material : ring.MaterialDef)!.Emission, model.Material.Emission);
     }
 
     [Fact]
     public void Double_attack_starting_and_ending_in_a_run_turns_the_rage_look_on_and_off()
     {
         using var a = Quiet();
-        Assert.Equal(0, Ring(a).prefabIndex);
+        Assert.Equal(0, Ring(a).PrefabIndex);
         Buffs(a).FreeAttackBuff(2f, BuffManager.AttackSlot);
-        Assert.Equal(1, Ring(a).prefabIndex);
-        Assert.Equal(1, a.Hero.prefabIndex);
+        Assert.Equal(1, Ring(a).PrefabIndex);
+        Assert.Equal(1, a.Hero.PrefabIndex);
         Assert.True(a.Hero.AttackSpeed >= 2f);
         a.Seconds(2.1f);
-        Assert.Equal(0, Ring(a).prefabIndex);
-        Assert.Equal(0, a.Hero.prefabIndex);
+        Assert.Equal(0, Ring(a).PrefabIndex);
+        Assert.Equal(0, a.Hero.PrefabIndex);
     }
 
     [Fact]
@@ -301,17 +301,17 @@ public class RunBuffTests
     {
         using var a = Quiet();
         var ring = a.Context.MagnetRing!;
-        Assert.False(ring.particle!.isPlaying);
+        Assert.False(ring.Particle!.IsPlaying);
         Buffs(a).FreeAttackBuff(2f, BuffManager.MagnetSlot);
-        Assert.True(ring.particle.isPlaying);
+        Assert.True(ring.Particle.IsPlaying);
         a.Seconds(1.05f);
         var orb = a.Pool.CreateObject(Enemy.ExpPath, a.HeroAt + new Vector3(0, 0, 7.5f), Quaternion.Identity).GetComponent<DropItem>()!;
         orb.Init(1);
-        a.Game.level = 2;
+        a.Game.Level = 2;
         a.Frames(1);
-        Assert.True(orb.fly);
+        Assert.True(orb.Fly);
         a.Seconds(1.1f);
-        Assert.False(ring.particle.isPlaying);
+        Assert.False(ring.Particle.IsPlaying);
     }
 
     [Fact]
@@ -324,10 +324,10 @@ public class RunBuffTests
         Assert.Equal(80, a.Spawner.LevelBonus());
         var orb = a.Pool.CreateObject(Enemy.ExpPath, a.HeroAt + new Vector3(0, 0, 1f), Quaternion.Identity).GetComponent<DropItem>()!;
         orb.Init(6);
-        orb.type = DropType.coin;
-        int before = a.Hero.Coin_Count;
+        orb.Type = DropType.coin;
+        int before = a.Hero.CoinCount;
         Assert.True(a.RunUntil(() => !orb.GameObject.ActiveSelf, 2f));
-        Assert.Equal(before + 12, a.Hero.Coin_Count);
+        Assert.Equal(before + 12, a.Hero.CoinCount);
     }
 
     [Theory]

@@ -14,12 +14,12 @@ public class CurveTests
     [Fact]
     public void A_line_list_leaves_out_the_start_and_ends_on_the_end()
     {
-        var xs = BezierUtils.GetLineBeizerList(Vector3.Zero, new Vector3(10f, 0f, 0f), 5).Select(p => p.X);
+        var xs = BezierUtils.GetLineBezierList(Vector3.Zero, new Vector3(10f, 0f, 0f), 5).Select(p => p.X);
         Assert.Equal([2f, 4f, 6f, 8f, 10f], xs);
-        Assert.Empty(BezierUtils.GetLineBeizerList(Vector3.Zero, Vector3.One, 0));
-        Near(P3, BezierUtils.GetThreePowerBeizerList(P0, P1, P2, P3, 7)[^1]);
-        Near(P2, BezierUtils.GetCubicBeizerList(P0, P1, P2, 3)[^1]);
-        Assert.Equal(50, BezierUtils.GetPowerBeizerList([P0, P1, P2, P3], 50).Count);
+        Assert.Empty(BezierUtils.GetLineBezierList(Vector3.Zero, Vector3.One, 0));
+        Near(P3, BezierUtils.GetThreePowerBezierList(P0, P1, P2, P3, 7)[^1]);
+        Near(P2, BezierUtils.GetCubicBezierList(P0, P1, P2, 3)[^1]);
+        Assert.Equal(50, BezierUtils.GetPowerBezierList([P0, P1, P2, P3], 50).Count);
     }
 
     [Theory]
@@ -55,7 +55,7 @@ public class CurveTests
     [InlineData(1, 1f)]
     [InlineData(5, 120f)]
     [InlineData(10, 3628800f)]
-    public void Factorials_in_floats(int n, float expected) => Assert.Equal(expected, BezierUtils.fact(n));
+    public void Factorials_in_floats(int n, float expected) => Assert.Equal(expected, BezierUtils.Factorial(n));
 
     private static (HeadlessHost Host, BezierMove Move, BezierDemo Demo) Shuttle()
     {
@@ -77,7 +77,7 @@ public class CurveTests
             demo.LeftPoints = nodes;
             demo.RightPoints = nodes;
             move = mover.AddComponent<BezierMove>();
-            move.moveSpeed = 6f;
+            move.MoveSpeed = 6f;
         });
         return (new HeadlessHost(scene, 1f / 60f), move, demo);
     }
@@ -88,29 +88,29 @@ public class CurveTests
         var (host, move, _) = Shuttle();
         host.Step();
         Assert.Equal(20, move.PosArr.Count);
-        Assert.True(move.forward);
+        Assert.True(move.Forward);
         int frames = 0;
         var before = move.Transform.Position;
-        while (move.forward && frames++ < 600)
+        while (move.Forward && frames++ < 600)
         {
             before = move.Transform.Position;
             host.Step();
         }
         // The turn is a frame of its own: the index was at the last point, and nothing moved.
-        Assert.Equal(19, move.index);
+        Assert.Equal(19, move.Index);
         Assert.Equal(before, move.Transform.Position);
         // It still runs on to the last point before it heads back.
         float closest = float.MaxValue;
-        while (move.index == 19 && frames++ < 600)
+        while (move.Index == 19 && frames++ < 600)
         {
             host.Step();
             closest = MathF.Min(closest, Vector3.Distance(move.Transform.Position, move.PosArr[19]));
         }
         Assert.InRange(closest, 0f, 0.1f);
         int back = 0;
-        while (move.forward == false && back++ < 1200) host.Step();
-        Assert.Equal(0, move.index);
-        Assert.True(move.forward);
+        while (move.Forward == false && back++ < 1200) host.Step();
+        Assert.Equal(0, move.Index);
+        Assert.True(move.Forward);
         // Back at the start of the curve, about where it began.
         Assert.True(Vector3.Distance(move.Transform.Position, move.PosArr[0]) < 0.45f);
     }
@@ -121,15 +121,15 @@ public class CurveTests
         var (host, _, demo) = Shuttle();
         host.Step();
         demo.DrawThreePowerCurve();
-        Assert.Equal(50, demo.lineRenderer.Length);
-        Near(demo.RightPoints[2].Position, demo.lineRenderer[^1]);
+        Assert.Equal(50, demo.LineRenderer.Length);
+        Near(demo.RightPoints[2].Position, demo.LineRenderer[^1]);
     }
 
     [Fact]
     public void The_companion_blade_circles_its_owner_and_dives_at_a_near_enemy_in_front()
     {
         var scene = new Scene(new SceneOptions { Seed = 3 });
-        parabola blade = null!;
+        Parabola blade = null!;
         Transform owner = null!, enemy = null!;
         scene.Construct(() =>
         {
@@ -140,32 +140,32 @@ public class CurveTests
             go.Transform.Position = new Vector3(2f, 0f, 0f);
             scene.CreateObject("Handle", go.Transform);
             scene.CreateObject("Model", go.Transform);
-            blade = go.AddComponent<parabola>();
-            blade.target = owner;
-            blade.enemy = enemy;
-            blade.attackdistance = 4f;
+            blade = go.AddComponent<Parabola>();
+            blade.Target = owner;
+            blade.Enemy = enemy;
+            blade.AttackDistance = 4f;
         });
         var host = new HeadlessHost(scene, 1f / 60f);
         host.RunSeconds(4f);
-        Assert.InRange(blade.distance, 1f, 3.1f);
-        Assert.Equal((4f - blade.distance) * 100f, blade.step, 3);
-        Assert.Equal(0, blade.status);
-        Assert.Equal(blade.distance, Vector3.Distance(blade.Transform.Position, owner.Position), 0.15f);
+        Assert.InRange(blade.Distance, 1f, 3.1f);
+        Assert.Equal((4f - blade.Distance) * 100f, blade.Step, 3);
+        Assert.Equal(0, blade.Status);
+        Assert.Equal(blade.Distance, Vector3.Distance(blade.Transform.Position, owner.Position), 0.15f);
         // The model's right axis points back at the owner.
         var toOwner = Vector3.Normalize(owner.Position - blade.Transform.Position);
         Assert.True(Vector3.Dot(blade.Transform.GetChild(1).Right, toOwner) > 0.95f);
 
         enemy.Position = new Vector3(0f, 0f, 3f);
-        Assert.True(RunUntil(host, () => blade.status == 1, 10f), "the blade never dived");
-        Assert.True(RunUntil(host, () => blade.status == 2, 10f), "the blade never reached the enemy");
-        Assert.True(RunUntil(host, () => blade.status == 0, 10f), "the blade never came back");
+        Assert.True(RunUntil(host, () => blade.Status == 1, 10f), "the blade never dived");
+        Assert.True(RunUntil(host, () => blade.Status == 2, 10f), "the blade never reached the enemy");
+        Assert.True(RunUntil(host, () => blade.Status == 0, 10f), "the blade never came back");
     }
 
     [Fact]
     public void A_turn_from_one_direction_to_another_lands_on_it()
     {
         Vector3[] dirs = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, Vector3.Normalize(new Vector3(1f, 2f, -3f))];
-        foreach (var d in dirs) Near(d, Vector3.Transform(Vector3.UnitX, parabola.FromTo(Vector3.UnitX, d)));
+        foreach (var d in dirs) Near(d, Vector3.Transform(Vector3.UnitX, Parabola.FromTo(Vector3.UnitX, d)));
     }
 
     private static bool RunUntil(HeadlessHost host, Func<bool> done, float seconds)

@@ -10,7 +10,7 @@ public class RingTests
     private static EnemyArena Quiet()
     {
         var a = EnemyArena.Create();
-        a.Spawner.StopCreat();
+        a.Spawner.StopSpawning();
         a.Seconds(0.2f);
         a.Pool.CleanEnemy();
         a.Frames(1);
@@ -23,8 +23,8 @@ public class RingTests
     public void A_run_starts_with_one_sword_that_circles_above_the_ring_centre()
     {
         using var a = Quiet();
-        Assert.Equal(1, Ring(a).maxSize);
-        Assert.Equal(1, a.Hero.swordCount);
+        Assert.Equal(1, Ring(a).MaxSize);
+        Assert.Equal(1, a.Hero.SwordCount);
         a.Seconds(3f);
         var c = Ring(a).Transform.Position;
         var p = Ring(a).GetPos(0);
@@ -42,11 +42,11 @@ public class RingTests
         using var a = Quiet();
         Ring(a).Add(WeaponType.Def);
         Ring(a).Add(WeaponType.Def);
-        Assert.Equal(MathF.Tau / 3f, Ring(a).ss, 4);
+        Assert.Equal(MathF.Tau / 3f, Ring(a).Ss, 4);
         Assert.Equal(Ring(a).GetPos(2), Ring(a).GetPos(5));
         Ring(a).Add(WeaponType.Def);
-        Assert.Equal(MathF.Tau / 4f, Ring(a).ss, 4);
-        Assert.Equal(4, a.Hero.swordCount);
+        Assert.Equal(MathF.Tau / 4f, Ring(a).Ss, 4);
+        Assert.Equal(4, a.Hero.SwordCount);
         a.Seconds(3f);
         var c = Ring(a).Transform.Position;
         for (int i = 0; i < 4; i++)
@@ -65,8 +65,8 @@ public class RingTests
         using var a = Quiet();
         a.Game.ToHome();
         a.Frames(2);
-        Assert.Equal(0, Ring(a).maxSize);
-        Assert.Empty(Ring(a).transforms);
+        Assert.Equal(0, Ring(a).MaxSize);
+        Assert.Empty(Ring(a).Transforms);
         Assert.Null(a.Scene.Find("RingSword(Clone)") ?? a.Scene.Find("RingSword"));
         Assert.Equal(Ring(a).Transform.Position, Ring(a).GetPos(0));
         Assert.Equal(Ring(a).Transform.Position, Ring(a).GetPos(3));
@@ -79,19 +79,19 @@ public class RingTests
         a.Game.ToHome();
         a.Frames(2);
         Ring(a).DoubleAttack(true);
-        Assert.Equal(0, Ring(a).prefabIndex);
-        Assert.Equal(0, a.Hero.prefabIndex);
+        Assert.Equal(0, Ring(a).PrefabIndex);
+        Assert.Equal(0, a.Hero.PrefabIndex);
 
         using var b = Quiet();
         Ring(b).Add(WeaponType.Def);
         Ring(b).DoubleAttack(true);
-        Assert.Equal(1, Ring(b).prefabIndex);
-        for (int i = 0; i < Ring(b).transforms.Count; i++)
-            Assert.Same(Ring(b).material, Ring(b).transforms[i].GetChild(0).GameObject.GetComponent<MeshRenderer>()!.Material);
+        Assert.Equal(1, Ring(b).PrefabIndex);
+        for (int i = 0; i < Ring(b).Transforms.Count; i++)
+            Assert.Same(Ring(b).Material, Ring(b).Transforms[i].GetChild(0).GameObject.GetComponent<MeshRenderer>()!.Material);
         Ring(b).Add(WeaponType.Def);
-        Assert.Equal(HeroTemplate.RageRed, Ring(b).transforms[2].GetChild(0).GameObject.GetComponent<MeshRenderer>()!.Material.Color);
+        Assert.Equal(HeroTemplate.RageRed, Ring(b).Transforms[2].GetChild(0).GameObject.GetComponent<MeshRenderer>()!.Material.Color);
         Ring(b).DoubleAttack(false);
-        Assert.Same(Ring(b).material_def, Ring(b).transforms[0].GetChild(0).GameObject.GetComponent<MeshRenderer>()!.Material);
+        Assert.Same(Ring(b).MaterialDef, Ring(b).Transforms[0].GetChild(0).GameObject.GetComponent<MeshRenderer>()!.Material);
     }
 
     [Fact]

@@ -10,7 +10,7 @@ public class VolleyTests
     private static EnemyArena Quiet()
     {
         var a = EnemyArena.Create(volleys: true);
-        a.Spawner.StopCreat();
+        a.Spawner.StopSpawning();
         a.Seconds(0.2f);
         a.Pool.CleanEnemy();
         a.Frames(1);
@@ -21,14 +21,14 @@ public class VolleyTests
     private static EnemyArena Still()
     {
         var a = Quiet();
-        a.Hero.swords = [];
+        a.Hero.Swords = [];
         return a;
     }
 
     private static Enemy Tough(EnemyArena a, Vector3 offset)
     {
         var e = a.Spawn("Enemy/10001", offset);
-        e.hp = e.curryHP = 100000;
+        e.Hp = e.CurrentHp = 100000;
         e.MoveSpeed = e.MaxSpeed = 0f;
         return e;
     }
@@ -38,15 +38,15 @@ public class VolleyTests
         var t = a.Scene.Resources.Load(SwordTemplates.VolleyPath);
         var go = a.Pool.CreateObject(t.Name, t, a.HeroAt, Quaternion.Identity);
         var s = go.GetComponent<SwordsAttack>()!;
-        s.attack = attack;
-        s.crit = crit;
-        s.huirtCount = hits;
-        s.type = type;
+        s.Attack = attack;
+        s.Crit = crit;
+        s.HitsLeft = hits;
+        s.Type = type;
         s.Init(at.GameObject, 0, a.HeroAt, Quaternion.Identity);
         return s;
     }
 
-    private static int Lost(IEnumerable<Enemy> es) => es.Sum(e => 100000 - e.curryHP);
+    private static int Lost(IEnumerable<Enemy> es) => es.Sum(e => 100000 - e.CurrentHp);
 
     [Theory]
     [InlineData(200, new[] { 120, 72, 43, 30 })]
@@ -67,22 +67,22 @@ public class VolleyTests
         var es = new[] { Tough(a, new(0, 0, -4)), Tough(a, new(1, 0, -5)), Tough(a, new(-1, 0, -6)) };
         a.Hero.Transform.Rotation = MathX.Euler(0f, 180f, 0f);
         a.Frames(1);
-        a.Hero.targetEnemy = a.Game.GetEnemy(a.Hero.Transform.Position, true);
-        Assert.NotNull(a.Hero.targetEnemy);
+        a.Hero.TargetEnemy = a.Game.GetEnemy(a.Hero.Transform.Position, true);
+        Assert.NotNull(a.Hero.TargetEnemy);
         var want = new GameObject?[3];
         for (int i = 0; i < 3; i++) want[i] = a.Game.GetAttackEnemy(i);
         a.Hero.AttackAnim(0);
         var flying = new List<SwordsAttack>();
-        foreach (var go in a.Pool.cache[a.Scene.Resources.Load(SwordTemplates.VolleyPath).Name])
+        foreach (var go in a.Pool.Cache[a.Scene.Resources.Load(SwordTemplates.VolleyPath).Name])
             if (go.ActiveSelf) flying.Add(go.GetComponent<SwordsAttack>()!);
         Assert.Equal(3, flying.Count);
         foreach (var s in flying)
         {
-            Assert.Same(want[s.rindex], s.target);
-            Assert.Equal((int)a.Hero.tempattack, s.attack);
-            Assert.Equal(a.Hero.bounceSwords, s.huirtCount);
+            Assert.Same(want[s.Rindex], s.Target);
+            Assert.Equal((int)a.Hero.AttackPower, s.Attack);
+            Assert.Equal(a.Hero.BounceSwords, s.HitsLeft);
         }
-        Assert.Equal(new[] { 0, 1, 2 }, flying.Select(s => s.rindex).OrderBy(i => i));
+        Assert.Equal(new[] { 0, 1, 2 }, flying.Select(s => s.Rindex).OrderBy(i => i));
         Assert.Empty(a.Errors);
         _ = es;
     }
@@ -93,11 +93,11 @@ public class VolleyTests
         using var a = Quiet();
         var e = Tough(a, new(0, 0, -5));
         a.Hero.Transform.Rotation = MathX.Euler(0f, 180f, 0f);
-        a.Hero.crit = 0f;
+        a.Hero.Crit = 0f;
         a.Seconds(3f);
-        int lost = 100000 - e.curryHP;
+        int lost = 100000 - e.CurrentHp;
         Assert.True(lost > 0, "the hero's volleys never hit");
-        Assert.Equal(0, lost % (int)a.Hero.tempattack);
+        Assert.Equal(0, lost % (int)a.Hero.AttackPower);
         Assert.Empty(a.Errors);
     }
 
@@ -121,7 +121,7 @@ public class VolleyTests
         var e = Tough(a, new(0, 0, 6));
         Launch(a, e, 200, 1, crit: chance);
         a.Seconds(2f);
-        Assert.Equal(crits ? (int)(200 * a.Context.HeroBase.Default_CritHurt) : 200, 100000 - e.curryHP);
+        Assert.Equal(crits ? (int)(200 * a.Context.HeroBase.DefaultCritHurt) : 200, 100000 - e.CurrentHp);
     }
 
     [Fact]
@@ -142,7 +142,7 @@ public class VolleyTests
         var e = Tough(a, new(0, 0, 6));
         var s = Launch(a, e, 200, 1, type: WeaponType.Fire);
         a.Seconds(2f);
-        Assert.Equal(100000, e.curryHP);
+        Assert.Equal(100000, e.CurrentHp);
         Assert.False(s.GameObject.ActiveSelf);
     }
 
@@ -152,7 +152,7 @@ public class VolleyTests
         using var a = Still();
         var e = Tough(a, new(0, 0, 6));
         var s = Launch(a, e, 200, 1);
-        s.movespeed = 0f;
+        s.MoveSpeedValue = 0f;
         a.Scene.Time.TimeScale = 0.5f;
         var at = s.Transform.Position;
         a.Frames(10);
@@ -162,7 +162,7 @@ public class VolleyTests
         Assert.True(s.GameObject.ActiveSelf);
         a.Seconds(0.7f);
         Assert.False(s.GameObject.ActiveSelf);
-        Assert.Equal(100000, e.curryHP);
+        Assert.Equal(100000, e.CurrentHp);
     }
 
     [Fact]
@@ -171,9 +171,9 @@ public class VolleyTests
         using var a = Still();
         var e = Tough(a, new(0, 0, 6));
         var s = Launch(a, e, 200, 2);
-        e.isDie = true;
+        e.IsDead = true;
         a.Seconds(2f);
         Assert.False(s.GameObject.ActiveSelf);
-        Assert.Equal(100000, e.curryHP);
+        Assert.Equal(100000, e.CurrentHp);
     }
 }

@@ -17,7 +17,7 @@ public class CameraTests
         f.Frames(2);
         var cam = f.Context.CameraFollow!;
         var hero = f.Hero.Transform;
-        var goal = hero.Position + Vector3.Lerp(cam.offsetIdle, cam.offsetPlay, cam.fill);
+        var goal = hero.Position + Vector3.Lerp(cam.OffsetIdle, cam.OffsetPlay, cam.Fill);
         cam.Transform.Position = goal + new Vector3(0f, 0f, -10f);
         f.Scene.Time.TimeScale = timeScale;
         f.Frames(1);
@@ -59,11 +59,11 @@ public class CameraTests
         var tree = TreeInFront(f);
         f.Frames(2);
         Assert.False(tree.ActiveSelf);
-        Assert.Contains(tree, f.Context.CameraFollow!.trees);
+        Assert.Contains(tree, f.Context.CameraFollow!.Trees);
 
         f.Context.CameraFollow.Ready();
         Assert.True(tree.ActiveSelf);
-        Assert.Empty(f.Context.CameraFollow.trees);
+        Assert.Empty(f.Context.CameraFollow.Trees);
         f.Frames(2);
         Assert.True(tree.ActiveSelf);
     }
@@ -87,11 +87,11 @@ public class CameraTests
         using var f = new GameFixture();
         f.Frames(2);
         var cam = f.Context.CameraFollow!;
-        Assert.Equal(new Vector2(54f, 480f), cam.rayPoint_L);
+        Assert.Equal(new Vector2(54f, 480f), cam.RayPointL);
         f.Scene.Screen.Set(1000, 2000);
         f.Frames(1);
-        Assert.Equal(new Vector2(500f, 1000f), cam.rayPoint);
-        Assert.Equal(new Vector2(900f, 500f), cam.rayPoint_R_T);
+        Assert.Equal(new Vector2(500f, 1000f), cam.RayPoint);
+        Assert.Equal(new Vector2(900f, 500f), cam.RayPointRT);
     }
 
     [Fact]
@@ -101,24 +101,24 @@ public class CameraTests
         f.StandIn(UIPanelType.GamePanel);
         f.Frames(2);
         var cam = f.Context.CameraFollow!;
-        Assert.Equal(0f, cam.fill);
-        Assert.True(cam.toray);
-        Assert.True(cam.secondCamera!.ActiveSelf);
+        Assert.Equal(0f, cam.Fill);
+        Assert.True(cam.Toray);
+        Assert.True(cam.SecondCamera!.ActiveSelf);
 
-        f.Click(((HomePanel)f.Context.Panels.GetPanel(UIPanelType.HomePanel)).button_Start!);
+        f.Click(((HomePanel)f.Context.Panels.GetPanel(UIPanelType.HomePanel)).ButtonStart!);
         f.Seconds(0.5f);
-        Assert.Equal(0.33f, cam.fill);
-        Assert.False(cam.toray);
-        Assert.Equal(new Vector3(0f, 1.5f, 0f), cam.lookAtAdd);
+        Assert.Equal(0.33f, cam.Fill);
+        Assert.False(cam.Toray);
+        Assert.Equal(new Vector3(0f, 1.5f, 0f), cam.LookAtAdd);
 
         // The close-up camera glides off in a second and a half and hands over.
         f.Seconds(1.6f);
-        Assert.False(cam.secondCamera.ActiveSelf);
-        Assert.Equal(cam.secondRestPosition, cam.secondCamera.Transform.Position);
+        Assert.False(cam.SecondCamera.ActiveSelf);
+        Assert.Equal(cam.SecondRestPosition, cam.SecondCamera.Transform.Position);
 
         f.UntilIntroEnds();
-        Assert.Equal(1f, cam.fill);
-        Assert.Equal(Vector3.Zero, cam.lookAtAdd);
+        Assert.Equal(1f, cam.Fill);
+        Assert.Equal(Vector3.Zero, cam.LookAtAdd);
     }
 
     [Fact]
@@ -127,11 +127,11 @@ public class CameraTests
         using var f = new GameFixture();
         var target = f.Scene.CreateObject("Target");
         target.Transform.SetPositionAndRotation(new Vector3(5f, 0f, 5f), MathX.Euler(0f, 90f, 0f));
-        var track = f.Scene.CreateObject("Track").AddComponent<CameriaTrack>();
-        track.player = target.Transform;
-        track.hight = 3f;
-        track.foward = 6f;
-        track.speed = 100f;
+        var track = f.Scene.CreateObject("Track").AddComponent<CameraTrack>();
+        track.Player = target.Transform;
+        track.Hight = 3f;
+        track.Foward = 6f;
+        track.Speed = 100f;
         f.Frames(1);
         Assert.True(Vector3.Distance(new Vector3(-1f, 3f, 5f), track.Transform.Position) < 1e-3f);
         var toTarget = Vector3.Normalize(target.Transform.Position - track.Transform.Position);

@@ -43,39 +43,39 @@ public class GroundTests
         f.Frames(2);
         f.Scene.Settings!.SetString("Vantor_LevelModel", "3,1");
         var map = f.Context.Map!;
-        var home = map.idle!;
-        f.Click(((HomePanel)f.Context.Panels.GetPanel(UIPanelType.HomePanel)).button_Start!);
+        var home = map.Idle!;
+        f.Click(((HomePanel)f.Context.Panels.GetPanel(UIPanelType.HomePanel)).ButtonStart!);
         f.Seconds(0.2f);
-        Assert.False(map.loading);
+        Assert.False(map.Loading);
         f.Seconds(0.2f);
-        Assert.True(map.loading);
+        Assert.True(map.Loading);
 
         // The hero rises once the close-up camera has glided off; the home scenery slides away and hides.
         f.Seconds(2.3f);
         Assert.True(f.Hero.Transform.Position.Y >= 8f);
-        Assert.False(f.Hero.cc!.Enabled);
+        Assert.False(f.Hero.Cc!.Enabled);
         Assert.False(f.Context.Panels.IsOnTop(UIPanelType.HomePanel));
         f.Seconds(2f);
         Assert.False(home.ActiveSelf);
-        Assert.Equal("Ground_3(Clone)", map.curry!.Name);
-        Assert.Equal("Ground_1/Ground_3", map.curry.TemplatePath);
+        Assert.Equal("Ground_3(Clone)", map.Current!.Name);
+        Assert.Equal("Ground_1/Ground_3", map.Current.TemplatePath);
 
         // About ten seconds of fly-in, growing from nothing.
         f.Seconds(5f);
-        Assert.True(map.loading);
-        Assert.InRange(map.curry.Transform.LocalScale.X, 0.2f, 0.5f);
-        f.Host.Run(600, () => !map.loading);
-        Assert.False(map.loading);
+        Assert.True(map.Loading);
+        Assert.InRange(map.Current.Transform.LocalScale.X, 0.2f, 0.5f);
+        f.Host.Run(600, () => !map.Loading);
+        Assert.False(map.Loading);
         var hero = f.Hero.Transform.Position;
-        Assert.Equal(new Vector3(hero.X, 0f, hero.Z + 16f), map.curry.Transform.Position);
-        Assert.Equal(new Vector3(0.6f, 1f, 0.6f), map.curry.Transform.LocalScale);
+        Assert.Equal(new Vector3(hero.X, 0f, hero.Z + 16f), map.Current.Transform.Position);
+        Assert.Equal(new Vector3(0.6f, 1f, 0.6f), map.Current.Transform.LocalScale);
 
         f.Seconds(1.1f);
         Assert.Equal(0f, f.Hero.Transform.Position.Y, 3);
-        Assert.True(f.Hero.cc.Enabled);
+        Assert.True(f.Hero.Cc.Enabled);
         f.UntilIntroEnds();
-        Assert.Equal(GameStatus.playing, f.Game.mStatus);
-        Assert.True(f.Hero.cc.IsGrounded || f.Hero.Transform.Position.Y == 0f);
+        Assert.Equal(GameStatus.playing, f.Game.Status);
+        Assert.True(f.Hero.Cc.IsGrounded || f.Hero.Transform.Position.Y == 0f);
         Assert.Empty(f.Errors);
     }
 
@@ -86,9 +86,9 @@ public class GroundTests
         f.StandIn(UIPanelType.GamePanel);
         f.Frames(2);
         var map = f.Context.Map!;
-        f.Click(((HomePanel)f.Context.Panels.GetPanel(UIPanelType.HomePanel)).button_Start!);
-        f.Host.Run(120, () => map.loading);
-        int frames = f.Host.Run(1200, () => !map.loading);
+        f.Click(((HomePanel)f.Context.Panels.GetPanel(UIPanelType.HomePanel)).ButtonStart!);
+        f.Host.Run(120, () => map.Loading);
+        int frames = f.Host.Run(1200, () => !map.Loading);
         // 1.5 s of glide, 1/1.5 s of rise, 1/0.6 s of slide and 10 s of fly-in.
         Assert.InRange(frames / 60f, 13.6f, 14.1f);
     }
@@ -100,26 +100,26 @@ public class GroundTests
         f.StandIn(UIPanelType.GamePanel);
         f.Frames(2);
         var map = f.Context.Map!;
-        f.Click(((HomePanel)f.Context.Panels.GetPanel(UIPanelType.HomePanel)).button_Start!);
+        f.Click(((HomePanel)f.Context.Panels.GetPanel(UIPanelType.HomePanel)).ButtonStart!);
         f.Seconds(6f);
-        var arena = map.curry!;
-        Assert.True(map.loading);
-        Assert.False(f.Hero.cc!.Enabled);
+        var arena = map.Current!;
+        Assert.True(map.Loading);
+        Assert.False(f.Hero.Cc!.Enabled);
 
         f.Game.ToHome();
         f.Frames(2);
-        Assert.False(map.loading);
-        Assert.True(f.Hero.cc.Enabled);
+        Assert.False(map.Loading);
+        Assert.True(f.Hero.Cc.Enabled);
         Assert.True(arena.IsDestroyed);
-        Assert.Same(map.idle, map.curry);
-        Assert.True(map.idle!.ActiveSelf);
-        Assert.Equal(MapManager.HomePoint, map.idle.Transform.Position);
+        Assert.Same(map.Idle, map.Current);
+        Assert.True(map.Idle!.ActiveSelf);
+        Assert.Equal(MapManager.HomePoint, map.Idle.Transform.Position);
         Assert.Equal(MapManager.HomePoint, f.Hero.Transform.Position);
         Assert.True(f.Context.Panels.IsOnTop(UIPanelType.HomePanel));
 
         // And the next run loads again from the start.
         f.StartRun();
-        Assert.Equal(GameStatus.playing, f.Game.mStatus);
+        Assert.Equal(GameStatus.playing, f.Game.Status);
         Assert.Empty(f.Errors);
     }
 
@@ -133,7 +133,7 @@ public class GroundTests
         var row = f.Context.Panels.GetPanel(UIPanelType.HomePanel).GameObject.GetComponentInChildren<LevelListItem>()!;
         f.Hero.StandAnim(false);
         row.JoinIn();
-        Assert.True(f.Hero.animator!.GetBool("Stand"), "pressing a row stands the hero up");
+        Assert.True(f.Hero.Animator!.GetBool("Stand"), "pressing a row stands the hero up");
         f.Context.Panels.PushPanel(UIPanelType.ShopPanel);
         f.Seconds(3f);
         Assert.True(shop.Shown);
@@ -145,12 +145,12 @@ public class GroundTests
     {
         using var f = GameFixture.Playing();
         var map = f.Context.Map!;
-        var arena = map.curry!;
-        Assert.NotSame(map.idle, arena);
+        var arena = map.Current!;
+        Assert.NotSame(map.Idle, arena);
         f.Game.ToHome();
         f.Frames(1);
         Assert.True(arena.IsDestroyed);
-        Assert.True(map.idle!.ActiveSelf);
+        Assert.True(map.Idle!.ActiveSelf);
         Assert.Equal(MapManager.HomePoint, f.Hero.Transform.Position);
     }
 
@@ -160,8 +160,8 @@ public class GroundTests
         using var f = new GameFixture();
         f.Frames(2);
         var map = f.Context.Map!;
-        map.forever = true;
-        map.grounds[0]!.SetActive(true);
+        map.Forever = true;
+        map.Grounds[0]!.SetActive(true);
         f.Hero.Transform.Position = new Vector3(20f, 0f, 10f);
         f.Frames(1);
         Assert.Equal(Vector3.Zero, map.Transform.Position);
@@ -180,15 +180,15 @@ public class GroundTests
         f.StandIn(UIPanelType.GamePanel);
         f.Frames(2);
         var map = f.Context.Map!;
-        map.forever = true;
+        map.Forever = true;
         f.StartRun();
-        Assert.True(map.grounds[0]!.ActiveSelf);
-        Assert.False(map.grounds[1]!.ActiveSelf);
-        Assert.False(map.grounds[2]!.ActiveSelf);
+        Assert.True(map.Grounds[0]!.ActiveSelf);
+        Assert.False(map.Grounds[1]!.ActiveSelf);
+        Assert.False(map.Grounds[2]!.ActiveSelf);
         f.Game.ToHome();
         f.Frames(1);
-        Assert.False(map.grounds[0]!.ActiveSelf);
-        Assert.Equal(Vector3.One, map.idle!.Transform.LocalScale);
+        Assert.False(map.Grounds[0]!.ActiveSelf);
+        Assert.Equal(Vector3.One, map.Idle!.Transform.LocalScale);
         Assert.Empty(f.Errors);
     }
 
@@ -204,7 +204,7 @@ public class GroundTests
         Assert.NotNull(sign);
         Assert.True(sign!.GameObject.ActiveSelf);
         Assert.Equal(1.5f * scale, sign.Transform.LocalScale.X, 3);
-        Assert.Equal(marker.index, int.Parse(sign.text_Level!.Text[3..], System.Globalization.CultureInfo.InvariantCulture) - 1);
+        Assert.Equal(marker.Index, int.Parse(sign.TextLevel!.Text[3..], System.Globalization.CultureInfo.InvariantCulture) - 1);
     }
 
     [Fact]
@@ -220,9 +220,9 @@ public class GroundTests
         var cam = f.Context.CameraFollow!.Transform;
         marker.Transform.Position = cam.Position - cam.Forward * 20f;
         f.Frames(1);
-        Assert.Null(marker.levelUI);
+        Assert.Null(marker.LevelUI);
         Assert.False(sign!.GameObject.ActiveSelf);
-        Assert.Contains(sign, f.Context.LevelSigns!.levelUIs);
+        Assert.Contains(sign, f.Context.LevelSigns!.LevelUIs);
     }
 
     [Fact]
@@ -234,20 +234,20 @@ public class GroundTests
         Assert.False(open!.Unlock!.ActiveSelf);
         var (_, locked) = MarkerAt(f, 30f, index: 4);
         Assert.True(locked!.Unlock!.ActiveSelf);
-        Assert.Equal(f.Context.LevelSigns!.locked, locked.image_Back!.Color);
+        Assert.Equal(f.Context.LevelSigns!.Locked, locked.ImageBack!.Color);
     }
 
     /// <summary>A home marker placed in front of the home camera at a distance from the hero; its sign after a frame.</summary>
     private static (Map marker, LevelUI? sign) MarkerAt(GameFixture f, float distance, int index = 1)
     {
         var markers = new List<Map>();
-        f.Context.Map!.idle!.GetComponentsInChildren(markers);
+        f.Context.Map!.Idle!.GetComponentsInChildren(markers);
         var marker = markers[index];
         var hero = f.Hero.Transform.Position;
         var look = f.Context.CameraFollow!.Transform.Forward;
         var flat = Vector3.Normalize(new Vector3(look.X, 0f, look.Z));
         marker.Transform.Position = hero + flat * distance;
         f.Frames(1);
-        return (marker, marker.levelUI);
+        return (marker, marker.LevelUI);
     }
 }

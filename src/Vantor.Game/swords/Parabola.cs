@@ -9,77 +9,77 @@ namespace Vantor.Game;
 /// </summary>
 // The game's own name for it, lower case and all.
 #pragma warning disable CS8981
-public sealed class parabola : GameBehaviour
+public sealed class Parabola : GameBehaviour
 {
-    public Transform? target;
+    public Transform? Target;
     /// <summary>Degrees per second round the target.</summary>
-    public float step = 50f;
-    public float distance;
-    public Vector3 dir;
-    public Transform? enemy;
+    public float Step = 50f;
+    public float Distance;
+    public Vector3 Dir;
+    public Transform? Enemy;
     /// <summary>0 circling, 1 diving, 2 returning.</summary>
-    public int status;
-    public float attackdistance = 4f;
-    public float cooltimer;
-    public float dis;
-    public float attackSpeed = 3f;
-    public float attackCoolTimer = 0.5f;
-    public float backSpeed = 2f;
+    public int Status;
+    public float AttackDistance = 4f;
+    public float Cooltimer;
+    public float Dis;
+    public float AttackSpeed = 3f;
+    public float AttackCoolTimer = 0.5f;
+    public float BackSpeed = 2f;
 
     protected override void Start()
     {
-        cooltimer = 3f;
-        distance = Scene.Random.Range(1f, 3.1f);
-        step = (4f - distance) * 100f;
-        if (target != null) dir = Transform.Position - target.Position;
+        Cooltimer = 3f;
+        Distance = Scene.Random.Range(1f, 3.1f);
+        Step = (4f - Distance) * 100f;
+        if (Target != null) Dir = Transform.Position - Target.Position;
     }
 
     protected override void Update()
     {
-        if (target == null) return;
+        if (Target == null) return;
         float dt = Time.DeltaTime;
-        dis = enemy != null ? Vector3.Distance(target.Position, enemy.Position) : float.PositiveInfinity;
-        switch (status)
+        Dis = Enemy != null ? Vector3.Distance(Target.Position, Enemy.Position) : float.PositiveInfinity;
+        switch (Status)
         {
             case 0:
-                if (enemy != null && dis < attackdistance && target.Position.Z < Transform.Position.Z)
+                if (Enemy != null && Dis < AttackDistance && Target.Position.Z < Transform.Position.Z)
                 {
-                    cooltimer += dt;
-                    if (cooltimer > attackCoolTimer)
+                    Cooltimer += dt;
+                    if (Cooltimer > AttackCoolTimer)
                     {
-                        status = 1;
-                        cooltimer = 0f;
+                        Status = 1;
+                        Cooltimer = 0f;
                         return;
                     }
                 }
-                var home = target.Position + distance * SafeNormal(dir);
-                Transform.Position = Vector3.Lerp(Transform.Position, home, Math.Clamp(dt * backSpeed, 0f, 1f));
-                var turn = MathX.Euler(0f, step * dt, 0f);
-                Transform.Position = target.Position + Vector3.Transform(Transform.Position - target.Position, turn);
-                dir = Transform.Position - target.Position;
-                Transform.LookAt(target.Position);
-                SetBladeRight(-dir);
+                var home = Target.Position + Distance * SafeNormal(Dir);
+                Transform.Position = Vector3.Lerp(Transform.Position, home, Math.Clamp(dt * BackSpeed, 0f, 1f));
+                var turn = MathX.Euler(0f, Step * dt, 0f);
+                Transform.Position = Target.Position + Vector3.Transform(Transform.Position - Target.Position, turn);
+                Dir = Transform.Position - Target.Position;
+                Transform.LookAt(Target.Position);
+                SetBladeRight(-Dir);
                 break;
             case 1:
-                if (enemy == null) { status = 2; break; }
-                if (Vector3.Distance(Transform.Position, enemy.Position) < 0.2f)
+                if (Enemy == null) { Status = 2; break; }
+                if (Vector3.Distance(Transform.Position, Enemy.Position) < 0.2f)
                 {
-                    status = 2;
-                    cooltimer = 0f;
+                    Status = 2;
+                    Cooltimer = 0f;
                 }
-                Transform.LookAt(enemy.Position);
+                Transform.LookAt(Enemy.Position);
                 SetBladeRight(Transform.Right);
-                Transform.Position = MoveTowards(Transform.Position, enemy.Position, attackSpeed * dt);
+                Transform.Position = MoveTowards(Transform.Position, Enemy.Position, AttackSpeed * dt);
                 break;
             default:
-                if (Vector3.Distance(Transform.Position, target.Position) < 1f)
+                if (Vector3.Distance(Transform.Position, Target.Position) < 1f)
                 {
-                    status = 0;
+                    Status = 0;
                     break;
                 }
-                Transform.LookAt(target.Position);
+                Transform.LookAt(Target.Position);
                 SetBladeRight(Transform.Right);
-                Transform.Position = MoveTowards(Transform.Position, target.Position, attackSpeed * dt);
+                Transform.Position = MoveTowards(Transform.Position, Target.Position, AttackSpeed * dt);
                 break;
         }
     }

@@ -1,7 +1,7 @@
 namespace Vantor.Game;
 
 /// <summary>The kinds of skill a level-up can offer (0–19), then item kinds kept for the save format.</summary>
-public enum Skilltype
+public enum SkillType
 {
     Attack = 0,
     Attack_Speed = 1,

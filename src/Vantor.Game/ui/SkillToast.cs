@@ -9,21 +9,21 @@ namespace Vantor.Game;
 /// rising 160 units over a second while its colours blend from the start pair to the end pair. It waits while the
 /// game is stopped, so messages posted under the level-up panel show once play runs again.
 /// </summary>
-public sealed class SkillMsgUI : GameBehaviour
+public sealed class SkillToast : GameBehaviour
 {
 
     public const float Poll = 0.2f;
     public const float Rise = 160f;
 
-    public Transform? item_trans;
-    public UIImage? item;
-    public UIText? item_text;
+    public Transform? ItemTrans;
+    public UIImage? Item;
+    public UIText? ItemText;
     // The end colours keep some strength so the line stays readable to its last frame; the toast is hidden after.
-    public Color itemA = new(0.1f, 0.06f, 0.24f, 0.92f), itemB = new(0.1f, 0.06f, 0.24f, 0.25f);
-    public Color textA = new(1f, 0.93f, 0.55f, 1f), textB = new(1f, 1f, 1f, 0.4f);
+    public Color ItemA = new(0.1f, 0.06f, 0.24f, 0.92f), ItemB = new(0.1f, 0.06f, 0.24f, 0.25f);
+    public Color TextA = new(1f, 0.93f, 0.55f, 1f), TextB = new(1f, 1f, 1f, 0.4f);
 
-    public Queue<string> msgs = new();
-    public bool showing;
+    public Queue<string> Msgs = new();
+    public bool Showing;
 
     private Color outline;
     private readonly WaitSeconds poll = Wait.Seconds(Poll);
@@ -31,8 +31,8 @@ public sealed class SkillMsgUI : GameBehaviour
     protected override void Awake()
     {
         Game.Toast = this;
-        if (item_text != null) outline = item_text.EffectColor;
-        item_trans?.GameObject.SetActive(false);
+        if (ItemText != null) outline = ItemText.EffectColor;
+        ItemTrans?.GameObject.SetActive(false);
         StartCoroutine(Run());
     }
 
@@ -42,7 +42,7 @@ public sealed class SkillMsgUI : GameBehaviour
     }
 
     /// <summary>Queues a message; it shows after those before it.</summary>
-    public void ShowSkill(string message) => msgs.Enqueue(message);
+    public void ShowSkill(string message) => Msgs.Enqueue(message);
 
     private IEnumerator Run()
     {
@@ -50,9 +50,9 @@ public sealed class SkillMsgUI : GameBehaviour
         {
             yield return poll;
             // A message that ends hands over to the next one in the same frame, without the poll's wait.
-            while (msgs.Count > 0 && Time.TimeScale > 0f)
+            while (Msgs.Count > 0 && Time.TimeScale > 0f)
             {
-                Begin(msgs.Dequeue());
+                Begin(Msgs.Dequeue());
                 float t = 0f;
                 while (true)
                 {
@@ -61,20 +61,20 @@ public sealed class SkillMsgUI : GameBehaviour
                     if (t >= 1f) break;
                     yield return null;
                 }
-                showing = false;
-                item_trans?.GameObject.SetActive(false);
+                Showing = false;
+                ItemTrans?.GameObject.SetActive(false);
             }
         }
     }
 
     private void Begin(string message)
     {
-        if (item_text != null) item_text.Text = message;
-        showing = true;
-        if (item_trans != null)
+        if (ItemText != null) ItemText.Text = message;
+        Showing = true;
+        if (ItemTrans != null)
         {
-            item_trans.GameObject.SetActive(true);
-            item_trans.LocalPosition = Vector3.Zero;
+            ItemTrans.GameObject.SetActive(true);
+            ItemTrans.LocalPosition = Vector3.Zero;
         }
         // Over the HUD; a panel pushed later still covers it.
         Transform.SetAsLastSibling();
@@ -84,14 +84,14 @@ public sealed class SkillMsgUI : GameBehaviour
     private void Place(float t)
     {
         float k = MathF.Min(t, 1f);
-        if (item_trans != null) item_trans.LocalPosition = new Vector3(0f, Rise * k, 0f);
-        if (item != null) item.Color = Color.Lerp(itemA, itemB, k);
-        if (item_text != null)
+        if (ItemTrans != null) ItemTrans.LocalPosition = new Vector3(0f, Rise * k, 0f);
+        if (Item != null) Item.Color = Color.Lerp(ItemA, ItemB, k);
+        if (ItemText != null)
         {
-            var c = Color.Lerp(textA, textB, k);
-            item_text.Color = c;
+            var c = Color.Lerp(TextA, TextB, k);
+            ItemText.Color = c;
             // The outline fades with its letters, or it would linger as a ghost.
-            item_text.EffectColor = outline.WithAlpha(outline.A * (textA.A > 0f ? c.A / textA.A : 0f));
+            ItemText.EffectColor = outline.WithAlpha(outline.A * (TextA.A > 0f ? c.A / TextA.A : 0f));
         }
     }
 }

@@ -9,32 +9,32 @@ namespace Vantor.Game;
 /// looking at it and, in the home view, hides the trees that stand in the way. At a run's start the close-up camera of
 /// the home view glides behind the hero and hands over to this one.
 /// </summary>
-public sealed class CameraFllow : GameBehaviour
+public sealed class CameraFollow : GameBehaviour
 {
 
-    public Transform? player;
-    public Vector3 offset;
-    public Vector3 offsetIdle = new(0f, 3.6f, -6.8f);
-    public Vector3 offsetPlay = new(0f, 11f, -8.6f);
-    public float fill;
-    public float speed = 2f;
-    public bool lookAt;
-    public Vector3 lookAtAdd = new(0f, 1f, 0f);
-    public bool toray;
-    public List<GameObject> trees = new();
-    public Vector2 rayPoint, rayPoint_L, rayPoint_R, rayPoint_L_T, rayPoint_R_T;
-    public bool isSkill;
+    public Transform? Player;
+    public Vector3 Offset;
+    public Vector3 OffsetIdle = new(0f, 3.6f, -6.8f);
+    public Vector3 OffsetPlay = new(0f, 11f, -8.6f);
+    public float Fill;
+    public float Speed = 2f;
+    public bool LookAt;
+    public Vector3 LookAtAdd = new(0f, 1f, 0f);
+    public bool Toray;
+    public List<GameObject> Trees = new();
+    public Vector2 RayPoint, RayPointL, RayPointR, RayPointLT, RayPointRT;
+    public bool IsSkill;
 
     /// <summary>The close-up camera of the home view; drawn instead of this one while shown.</summary>
-    public GameObject? secondCamera;
+    public GameObject? SecondCamera;
     /// <summary>Where the close-up camera waits for the next home view.</summary>
-    public Vector3 secondRestPosition = new(-1.7f, 1.35f, -4.2f);
-    public Vector3 secondRestEuler = new(0f, 30f, 0f);
+    public Vector3 SecondRestPosition = new(-1.7f, 1.35f, -4.2f);
+    public Vector3 SecondRestEuler = new(0f, 30f, 0f);
     /// <summary>Hidden in the home view.</summary>
-    public GameObject? door;
+    public GameObject? Door;
     /// <summary>The full-screen image whose strength ("_Magnitude") rises while the close-up camera pulls away.</summary>
-    public UIImage? testImage;
-    public float magnitude;
+    public UIImage? TestImage;
+    public float Magnitude;
 
     private Camera? cam;
     private int screenVersion = -1;
@@ -52,7 +52,7 @@ public sealed class CameraFllow : GameBehaviour
     protected override void Start()
     {
         ComputeRayPoints();
-        if (player != null) offset = Transform.Position - player.Position;
+        if (Player != null) Offset = Transform.Position - Player.Position;
     }
 
     /// <summary>The five screen points of the tree test, from the window's size; again after every resize.</summary>
@@ -60,30 +60,30 @@ public sealed class CameraFllow : GameBehaviour
     {
         screenVersion = Scene.Screen.Version;
         float w = Scene.Screen.Width, h = Scene.Screen.Height;
-        rayPoint = new Vector2(0.5f * w, 0.5f * h);
-        rayPoint_L = new Vector2(0.1f * w, 0.5f * h);
-        rayPoint_R = new Vector2(0.9f * w, 0.5f * h);
-        rayPoint_L_T = new Vector2(0.1f * w, 0.25f * h);
-        rayPoint_R_T = new Vector2(0.9f * w, 0.25f * h);
-        rayPoints[0] = rayPoint;
-        rayPoints[1] = rayPoint_L;
-        rayPoints[2] = rayPoint_R;
-        rayPoints[3] = rayPoint_L_T;
-        rayPoints[4] = rayPoint_R_T;
+        RayPoint = new Vector2(0.5f * w, 0.5f * h);
+        RayPointL = new Vector2(0.1f * w, 0.5f * h);
+        RayPointR = new Vector2(0.9f * w, 0.5f * h);
+        RayPointLT = new Vector2(0.1f * w, 0.25f * h);
+        RayPointRT = new Vector2(0.9f * w, 0.25f * h);
+        rayPoints[0] = RayPoint;
+        rayPoints[1] = RayPointL;
+        rayPoints[2] = RayPointR;
+        rayPoints[3] = RayPointLT;
+        rayPoints[4] = RayPointRT;
     }
 
     protected override void LateUpdate()
     {
         MatchSky();
-        if (isSkill || player == null) return;
-        offset = Vector3.Lerp(offsetIdle, offsetPlay, MathX.Clamp01(fill));
-        var goal = player.Position + offset;
-        Transform.Position = Vector3.Lerp(Transform.Position, goal, MathX.Clamp01(Time.DeltaTime * speed));
-        if (lookAt) Transform.LookAt(player.Position + lookAtAdd);
+        if (IsSkill || Player == null) return;
+        Offset = Vector3.Lerp(OffsetIdle, OffsetPlay, MathX.Clamp01(Fill));
+        var goal = Player.Position + Offset;
+        Transform.Position = Vector3.Lerp(Transform.Position, goal, MathX.Clamp01(Time.DeltaTime * Speed));
+        if (LookAt) Transform.LookAt(Player.Position + LookAtAdd);
         // Not following the hero's every step with a turn, but keeping the settled view of this offset, so a
         // stick touched before the camera had arrived does not freeze it at a slant.
-        else Transform.Rotation = MathX.LookRotation(lookAtAdd - offset, Vector3.UnitY);
-        if (toray) HideBlockingTrees();
+        else Transform.Rotation = MathX.LookRotation(LookAtAdd - Offset, Vector3.UnitY);
+        if (Toray) HideBlockingTrees();
     }
 
     // The sky is the fog's colour, so far ground melts into it.
@@ -91,7 +91,7 @@ public sealed class CameraFllow : GameBehaviour
     {
         var fog = Scene.RenderSettings.FogColor;
         if (Camera != null) Camera.BackgroundColor = fog;
-        if (secondCamera != null && secondCamera.GetComponent<Camera>() is { } second) second.BackgroundColor = fog;
+        if (SecondCamera != null && SecondCamera.GetComponent<Camera>() is { } second) second.BackgroundColor = fog;
     }
 
     private void HideBlockingTrees()
@@ -105,8 +105,8 @@ public sealed class CameraFllow : GameBehaviour
             var ray = camera.ScreenPointToRay(rayPoints[i]);
             if (!Scene.Physics.Raycast(ray, 150f, mask, out var hit)) continue;
             var tree = hit.GameObject;
-            if (trees.Contains(tree)) continue;
-            trees.Add(tree);
+            if (Trees.Contains(tree)) continue;
+            Trees.Add(tree);
             tree.SetActive(false);
         }
     }
@@ -116,40 +116,40 @@ public sealed class CameraFllow : GameBehaviour
     {
         // A glide cut short by going home must not move or hide the close-up camera later.
         StopAllCoroutines();
-        isSkill = false;
+        IsSkill = false;
         ResetPoint();
-        toray = true;
+        Toray = true;
         // Trees hidden before stay hidden: the list is forgotten, not shown again.
-        trees = new List<GameObject>();
-        lookAtAdd = new Vector3(0f, 1f, 0f);
-        lookAt = true;
-        fill = 0f;
-        if (secondCamera != null)
+        Trees = new List<GameObject>();
+        LookAtAdd = new Vector3(0f, 1f, 0f);
+        LookAt = true;
+        Fill = 0f;
+        if (SecondCamera != null)
         {
-            secondCamera.Transform.Position = secondRestPosition;
-            secondCamera.Transform.Rotation = MathX.Euler(secondRestEuler);
-            secondCamera.SetActive(true);
+            SecondCamera.Transform.Position = SecondRestPosition;
+            SecondCamera.Transform.Rotation = MathX.Euler(SecondRestEuler);
+            SecondCamera.SetActive(true);
         }
-        door?.SetActive(false);
+        Door?.SetActive(false);
         SetMagnitude(0f);
     }
 
     /// <summary>The intro's first camera step: a third of the way to the play view, trees back.</summary>
     public void Ready()
     {
-        fill = 0.33f;
-        isSkill = false;
-        toray = false;
-        lookAt = true;
-        lookAtAdd = new Vector3(0f, 1.5f, 0f);
+        Fill = 0.33f;
+        IsSkill = false;
+        Toray = false;
+        LookAt = true;
+        LookAtAdd = new Vector3(0f, 1.5f, 0f);
         ShowTrees();
     }
 
     public void ToPlay()
     {
-        isSkill = false;
-        lookAtAdd = Vector3.Zero;
-        fill = 1f;
+        IsSkill = false;
+        LookAtAdd = Vector3.Zero;
+        Fill = 1f;
     }
 
     /// <summary>Holds the camera still for a skill (true) or lets it follow again (false).</summary>
@@ -157,42 +157,42 @@ public sealed class CameraFllow : GameBehaviour
     {
         if (skill)
         {
-            isSkill = true;
-            trees = new List<GameObject>();
-            toray = true;
+            IsSkill = true;
+            Trees = new List<GameObject>();
+            Toray = true;
             return;
         }
-        lookAt = true;
-        isSkill = false;
-        toray = false;
+        LookAt = true;
+        IsSkill = false;
+        Toray = false;
         ShowTrees();
     }
 
     private void ShowTrees()
     {
-        for (int i = 0; i < trees.Count; i++)
-            if (!trees[i].IsDestroyed) trees[i].SetActive(true);
-        trees = new List<GameObject>();
+        for (int i = 0; i < Trees.Count; i++)
+            if (!Trees[i].IsDestroyed) Trees[i].SetActive(true);
+        Trees = new List<GameObject>();
     }
 
     /// <summary>Snaps to the hero at the current offset.</summary>
     public void ResetPoint()
     {
-        if (player == null) return;
-        offset = Vector3.Lerp(offsetIdle, offsetPlay, MathX.Clamp01(fill));
-        Transform.Position = player.Position + offset;
-        if (lookAt) Transform.LookAt(player.Position + lookAtAdd);
+        if (Player == null) return;
+        Offset = Vector3.Lerp(OffsetIdle, OffsetPlay, MathX.Clamp01(Fill));
+        Transform.Position = Player.Position + Offset;
+        if (LookAt) Transform.LookAt(Player.Position + LookAtAdd);
     }
 
     /// <summary>The close-up camera glides behind the hero, pulls back and hands over.</summary>
     public IEnumerator SecondReady()
     {
-        if (secondCamera == null || player == null) yield break;
-        var second = secondCamera.Transform;
+        if (SecondCamera == null || Player == null) yield break;
+        var second = SecondCamera.Transform;
         var s = second.Position;
         for (float t = 0f; t < 1f; t += Time.DeltaTime)
         {
-            second.Position = Vector3.Lerp(s, player.Position + 5f * new Vector3(0f, 0f, -1f) + 1.5f * Vector3.UnitY, t);
+            second.Position = Vector3.Lerp(s, Player.Position + 5f * new Vector3(0f, 0f, -1f) + 1.5f * Vector3.UnitY, t);
             second.Rotation = Quaternion.Normalize(Quaternion.Lerp(second.Rotation, Quaternion.Identity, t));
             yield return null;
         }
@@ -200,17 +200,17 @@ public sealed class CameraFllow : GameBehaviour
         for (float t = 0f; t < 1f; t += 2f * Time.DeltaTime)
         {
             SetMagnitude(MathX.Lerp(0f, 0.1f, 2f * t));
-            second.Position = Vector3.Lerp(s, player.Position + 6.5f * new Vector3(0f, 0f, -1f) + 1.5f * Vector3.UnitY, t);
+            second.Position = Vector3.Lerp(s, Player.Position + 6.5f * new Vector3(0f, 0f, -1f) + 1.5f * Vector3.UnitY, t);
             yield return null;
         }
-        second.Position = secondRestPosition;
-        second.Rotation = MathX.Euler(secondRestEuler);
-        secondCamera.SetActive(false);
+        second.Position = SecondRestPosition;
+        second.Rotation = MathX.Euler(SecondRestEuler);
+        SecondCamera.SetActive(false);
     }
 
     private void SetMagnitude(float value)
     {
-        magnitude = value;
-        if (testImage != null) testImage.Color = testImage.Color.WithAlpha(value * 3f);
+        Magnitude = value;
+        if (TestImage != null) TestImage.Color = TestImage.Color.WithAlpha(value * 3f);
     }
 }

@@ -3,15 +3,15 @@ using Vantor.Engine;
 
 namespace Vantor.Game;
 
-/// <summary>Makes an object breathe: its scale runs a triangle wave from 1 to 1 + addRange on real time, so it goes on over a pause.</summary>
-public sealed class AutoScal : GameBehaviour
+/// <summary>Makes an object breathe: its scale runs a triangle wave from 1 to 1 + AddRange on real time, so it goes on over a pause.</summary>
+public sealed class AutoScale : GameBehaviour
 {
-    public float speed = 0.25f;
-    public float addRange = 0.1f;
+    public float Speed = 0.25f;
+    public float AddRange = 0.1f;
 
     protected override void LateUpdate()
     {
-        float k = 1f + PingPong((float)Time.RealTime * speed, addRange);
+        float k = 1f + PingPong((float)Time.RealTime * Speed, AddRange);
         Transform.LocalScale = new Vector3(k, k, k);
     }
 

@@ -12,7 +12,7 @@ namespace Vantor.Game;
 /// The boss's death either starts the blackout before the next wave or wins the level. Quick killing raises the
 /// monster level. The spawner also decides what a kill pays and which buff the buff panel offers.
 /// </summary>
-public sealed class EnemySpwan : GameBehaviour
+public sealed class EnemySpawner : GameBehaviour
 {
 
     public const string BuffPath = "Drop/Buff";
@@ -21,36 +21,36 @@ public sealed class EnemySpwan : GameBehaviour
     public const float BuffPeriod = 120f;
     public const float ElitePeriod = 120f;
 
-    public LevelData? data;
-    public MonsterGroup? curryGroup;
-    public int groupIndex;
-    public bool bossing;
-    public bool bossIsDie;
-    public bool eliteIsExits;
-    public bool eliteing => eliteIsExits;
-    public int buildIndex;
-    public int killCount;
+    public LevelData? Data;
+    public MonsterGroup? CurrentGroup;
+    public int GroupIndex;
+    public bool Bossing;
+    public bool BossIsDead;
+    public bool EliteExists;
+    public bool EliteComing => EliteExists;
+    public int BuildIndex;
+    public int KillCount;
     public int CurrySize;
-    public int maxsize = 30;
-    public int monsterlevel = 1;
-    public int defLevel = 1;
-    public int maxlevel = 6;
-    public float tempKillSize;
-    public int top60;
+    public int Maxsize = 30;
+    public int MonsterLevel = 1;
+    public int DefLevel = 1;
+    public int Maxlevel = 6;
+    public float TempKillSize;
+    public int Top60;
     /// <summary>Game time at which the current wave's clock started.</summary>
     public double GameTimer;
-    public float levelTimeLength = 300f;
-    public int eliteSize;
+    public float LevelTimeLength = 300f;
+    public int EliteSize;
     public double Bufftimer;
-    public BuffKind buffItem = BuffKind.BUFF_Attack;
-    public BuffKind Buff => buffItem;
+    public BuffKind BuffItem = BuffKind.BUFF_Attack;
+    public BuffKind Buff => BuffItem;
     public Dictionary<int, int> MonsterweightDict = new();
-    public bool runing;
-    public bool stop;
-    public bool clean;
-    public bool forever;
+    public bool Running;
+    public bool Stop;
+    public bool Cleared;
+    public bool Forever;
     /// <summary>The boss of this wave stands in the arena (announced and then created).</summary>
-    public bool bossCreated;
+    public bool BossCreated;
 
     /// <summary>Every counted death of a non-boss enemy.</summary>
     public event Action? OnEnemyDied;
@@ -59,17 +59,17 @@ public sealed class EnemySpwan : GameBehaviour
 
     // Scene references.
     /// <summary>The warning banner, with the triggers "Elite", "Boss" and "Win".</summary>
-    public Animator? warring;
+    public Animator? Warning;
     /// <summary>The HUD's level bar; one handed over while a wave runs is brought up to the wave's clock at once.</summary>
-    public ILevelProgress? game_Lavel_Bar
+    public ILevelProgress? GameLevelBar
     {
         get => levelBar;
         set
         {
             levelBar = value;
-            if (value == null || data == null || clean || forever) return;
+            if (value == null || Data == null || Cleared || Forever) return;
             value.Init(1);
-            value.SetFill(0, (float)(Time.GameTime - GameTimer) / levelTimeLength);
+            value.SetFill(0, (float)(Time.GameTime - GameTimer) / LevelTimeLength);
         }
     }
 
@@ -78,16 +78,16 @@ public sealed class EnemySpwan : GameBehaviour
     /// From the forward offset of a spawn point (−15 behind the hero to 25 ahead) to its sideways offset: wide at
     /// the hero's side, narrower far ahead and behind, so new enemies appear off the screen's edges and walk in.
     /// </summary>
-    public Curve ypos = new(-15f, 9f, -5f, 12f, 5f, 13f, 15f, 12f, 25f, 9f);
+    public Curve YPos = new(-15f, 9f, -5f, 12f, 5f, 13f, 15f, 12f, 25f, 9f);
     /// <summary>The ground's current centre tile (the map's, unless set); endless mode keeps its spawns near it.</summary>
-    public Transform? curryGround;
+    public Transform? CurrentGround;
     /// <summary>The W key brings the boss at once (a developer aid, only with the debug keys on).</summary>
-    public bool debugKeys;
+    public bool DebugKeys;
     /// <summary>
     /// A stress setting for measuring, never set by the game: when above 0 it replaces the cap on ordinary enemies
     /// (the run level's cap, at most 120) so that thousands can stand in the arena. See <see cref="ForceOrdinary"/>.
     /// </summary>
-    public int stressCap;
+    public int StressCap;
 
     private Sequence? spawnSeq;
     private double bossDue;
@@ -125,27 +125,27 @@ public sealed class EnemySpwan : GameBehaviour
     // ---- a level ----
 
     /// <summary>Starts a level on its first wave.</summary>
-    public void StartCreat(LevelData level)
+    public void StartSpawning(LevelData level)
     {
-        data = level;
-        maxsize = 30;
-        clean = false;
-        forever = false;
-        groupIndex = 0;
-        buildIndex = 0;
-        killCount = 0;
+        Data = level;
+        Maxsize = 30;
+        Cleared = false;
+        Forever = false;
+        GroupIndex = 0;
+        BuildIndex = 0;
+        KillCount = 0;
         CurrySize = 0;
-        curryGroup = level.monsters[0];
-        game_Lavel_Bar?.Init(1);
-        stop = false;
-        bossing = false;
-        bossCreated = false;
-        eliteIsExits = false;
-        bossIsDie = false;
+        CurrentGroup = level.Monsters[0];
+        GameLevelBar?.Init(1);
+        Stop = false;
+        Bossing = false;
+        BossCreated = false;
+        EliteExists = false;
+        BossIsDead = false;
         StopSpawn();
         GameTimer = Bufftimer = Time.GameTime;
 
-        int levelIndex = Run?.levelIndex ?? 0;
+        int levelIndex = Run?.LevelIndex ?? 0;
         normalPath = PathOf(GetEnemyName(levelIndex + 1, false));
         elitePath = PathOf(GetEnemyName(levelIndex + 2, true));
         bossPath = PathOf(GetEnemyName(levelIndex + 3, true));
@@ -153,20 +153,20 @@ public sealed class EnemySpwan : GameBehaviour
 
         CancelInvoke();
         InvokeRepeating(killer!, 10f, 10f);
-        tempKillSize = 0;
-        top60 = 0;
-        eliteSize = 0;
-        monsterlevel = defLevel = levelIndex / 3 + 1;
+        TempKillSize = 0;
+        Top60 = 0;
+        EliteSize = 0;
+        MonsterLevel = DefLevel = levelIndex / 3 + 1;
         // The newest unlocked level decides the clock, not the level being played.
         if (Game.Progress.GameLevel > 0)
         {
-            maxlevel = defLevel + 6;
-            levelTimeLength = 600f;
+            Maxlevel = DefLevel + 6;
+            LevelTimeLength = 600f;
         }
         else
         {
-            maxlevel = defLevel + 5;
-            levelTimeLength = 300f;
+            Maxlevel = DefLevel + 5;
+            LevelTimeLength = 300f;
         }
     }
 
@@ -174,9 +174,9 @@ public sealed class EnemySpwan : GameBehaviour
     private void InitMonster()
     {
         MonsterweightDict = new Dictionary<int, int>();
-        if (curryGroup != null)
-            foreach (var m in curryGroup.Monsters)
-                MonsterweightDict[m.ID] = MonsterweightDict.GetValueOrDefault(m.ID) + m.weight;
+        if (CurrentGroup != null)
+            foreach (var m in CurrentGroup.Monsters)
+                MonsterweightDict[m.ID] = MonsterweightDict.GetValueOrDefault(m.ID) + m.Weight;
         StartSpawn();
     }
 
@@ -184,26 +184,26 @@ public sealed class EnemySpwan : GameBehaviour
     private void StartSpawn()
     {
         StopSpawn();
-        spawnSeq = StartCoroutine(SpwanMonster());
+        spawnSeq = StartCoroutine(SpawnMonsters());
     }
 
     private void StopSpawn()
     {
         if (spawnSeq != null) StopCoroutine(spawnSeq);
         spawnSeq = null;
-        runing = false;
+        Running = false;
     }
 
-    private IEnumerator SpwanMonster()
+    private IEnumerator SpawnMonsters()
     {
-        runing = true;
-        if (!stop) yield return tick;
+        Running = true;
+        if (!Stop) yield return tick;
         while (true)
         {
-            if (!stop) Tick();
-            if (stop)
+            if (!Stop) Tick();
+            if (Stop)
             {
-                runing = false;
+                Running = false;
                 spawnSeq = null;
                 yield break;
             }
@@ -213,39 +213,39 @@ public sealed class EnemySpwan : GameBehaviour
 
     private void Tick()
     {
-        var group = curryGroup;
+        var group = CurrentGroup;
         if (group == null) return;
         double now = Time.GameTime;
-        if (bossing && !bossCreated)
+        if (Bossing && !BossCreated)
         {
             // Announced: the boss comes three seconds later, and nothing else meanwhile.
             if (now >= bossDue - 1e-9) CreateBoss();
             return;
         }
-        maxsize = bossing ? 10 : stressCap > 0 ? stressCap : Math.Min(3 * (Run?.level ?? 0) + 40, 120);
+        Maxsize = Bossing ? 10 : StressCap > 0 ? StressCap : Math.Min(3 * (Run?.Level ?? 0) + 40, 120);
         // A table asking for absurd batches still fills the arena only up to its cap (and doubling cannot overflow).
-        int count = Scene.Random.Range(2 * Math.Min(group.Monster_Build_Range_Min, maxsize), 2 * Math.Min(group.Monster_Build_Range_Max, maxsize));
-        count = Math.Min(count, maxsize);
-        CurrySize = buildIndex - killCount;
-        if (CurrySize < maxsize)
+        int count = Scene.Random.Range(2 * Math.Min(group.MonsterBuildRangeMin, Maxsize), 2 * Math.Min(group.MonsterBuildRangeMax, Maxsize));
+        count = Math.Min(count, Maxsize);
+        CurrySize = BuildIndex - KillCount;
+        if (CurrySize < Maxsize)
             for (int i = 0; i < count; i++) CreateOrdinary();
 
         float t = (float)(now - GameTimer);
-        if (!bossing && !eliteIsExits)
+        if (!Bossing && !EliteExists)
         {
             int k = (int)(t / ElitePeriod);
-            if (k >= 1 && k != eliteSize && t < levelTimeLength - 60f)
+            if (k >= 1 && k != EliteSize && t < LevelTimeLength - 60f)
             {
-                eliteIsExits = true;
-                eliteSize = k;
+                EliteExists = true;
+                EliteSize = k;
                 CreateElite();
                 Trigger("Elite");
             }
         }
-        game_Lavel_Bar?.SetFill(0, t / levelTimeLength);
-        if (t > levelTimeLength && !bossing)
+        GameLevelBar?.SetFill(0, t / LevelTimeLength);
+        if (t > LevelTimeLength && !Bossing)
         {
-            bossing = true;
+            Bossing = true;
             Trigger("Boss");
             bossDue = now + 3.0;
         }
@@ -253,7 +253,7 @@ public sealed class EnemySpwan : GameBehaviour
 
     private void Trigger(string name)
     {
-        if (warring != null && warring.HasParameter(name)) warring.SetTrigger(name);
+        if (Warning != null && Warning.HasParameter(name)) Warning.SetTrigger(name);
     }
 
     private Quaternion RandomYaw() => MathX.Euler(0f, Scene.Random.Range(-180f, 180f), 0f);
@@ -274,12 +274,12 @@ public sealed class EnemySpwan : GameBehaviour
 
     private void CreateOrdinary()
     {
-        var e = Take(normalPath, GetSpwanPos());
+        var e = Take(normalPath, GetSpawnPosition());
         if (e == null) return;
-        e.isBoss = false;
-        e.InitEnemy(monsterlevel, false, false);
+        e.IsBoss = false;
+        e.InitEnemy(MonsterLevel, false, false);
         e.InitBar(false);
-        buildIndex += 1;
+        BuildIndex += 1;
     }
 
     /// <summary>Stress: <paramref name="count"/> ordinary enemies at once, each set up and counted as a spawn tick makes them.</summary>
@@ -290,36 +290,36 @@ public sealed class EnemySpwan : GameBehaviour
 
     private void CreateElite()
     {
-        var e = Take(elitePath, GetSpwanPos());
+        var e = Take(elitePath, GetSpawnPosition());
         if (e == null) return;
-        e.isBoss = false;
-        e.InitEnemy(monsterlevel, true, false);
+        e.IsBoss = false;
+        e.InitEnemy(MonsterLevel, true, false);
         e.InitBar(false);
-        buildIndex += 1;
+        BuildIndex += 1;
     }
 
     /// <summary>The boss, ten units ahead of the hero; each boss closes one wave.</summary>
     private void CreateBoss()
     {
-        bossCreated = true;
-        var hero = Run?.player;
+        BossCreated = true;
+        var hero = Run?.Player;
         var p = hero != null ? hero.Transform.Position : Transform.Position;
         var at = new Vector3(p.X, Transform.Position.Y, p.Z + 10f);
         var e = Take(bossPath, at);
         // Counted even when the template failed, so the level can still move on.
-        groupIndex += 1;
+        GroupIndex += 1;
         if (e == null) return;
-        e.isBoss = true;
-        e.InitEnemy(monsterlevel, false, true);
+        e.IsBoss = true;
+        e.InitEnemy(MonsterLevel, false, true);
         e.InitBar(true);
     }
 
     /// <summary>A random spawn point in the band round the hero: ahead or behind by up to 25 and 15, off to either side.</summary>
-    public Vector3 GetSpwanPos()
+    public Vector3 GetSpawnPosition()
     {
         var r = Scene.Random;
         float f = r.Range(-15f, 25f);
-        float s = ypos.Evaluate(f);
+        float s = YPos.Evaluate(f);
         float side = r.Range(0, 2) == 0 ? -1f : 1f;
         var o = Transform.Position;
         return new Vector3(o.X + side * s, o.Y, o.Z + f);
@@ -328,21 +328,21 @@ public sealed class EnemySpwan : GameBehaviour
     /// <summary>Every 10 s: three checks in a row with more than 60 kills each raise the monster level by one.</summary>
     public void Killer()
     {
-        if (killCount - tempKillSize > 60)
+        if (KillCount - TempKillSize > 60)
         {
-            top60 += 1;
-            if (top60 < 3)
+            Top60 += 1;
+            if (Top60 < 3)
             {
-                tempKillSize = killCount;
+                TempKillSize = KillCount;
                 return;
             }
-            if (monsterlevel < maxlevel) monsterlevel += 1;
-            top60 = 0;
-            tempKillSize = killCount;
+            if (MonsterLevel < Maxlevel) MonsterLevel += 1;
+            Top60 = 0;
+            TempKillSize = KillCount;
             return;
         }
-        top60 = 0;
-        tempKillSize = killCount;
+        Top60 = 0;
+        TempKillSize = KillCount;
     }
 
     // ---- deaths ----
@@ -350,15 +350,15 @@ public sealed class EnemySpwan : GameBehaviour
     /// <summary>A death report: <paramref name="b"/> false for a death, <paramref name="isBoss"/> for the wave's boss.</summary>
     public void EnemyCount(bool b, bool isBoss)
     {
-        if (clean || stop) return;
-        if (forever)
+        if (Cleared || Stop) return;
+        if (Forever)
         {
-            if (bossing)
+            if (Bossing)
             {
-                if (!b && isBoss) bossing = false;
-                killCount = 0;
+                if (!b && isBoss) Bossing = false;
+                KillCount = 0;
             }
-            else if (!b) killCount += 1;
+            else if (!b) KillCount += 1;
             return;
         }
         enemyNumber(b, isBoss);
@@ -370,17 +370,17 @@ public sealed class EnemySpwan : GameBehaviour
         if (!isBoss)
         {
             OnEnemyDied?.Invoke();
-            killCount += 1;
+            KillCount += 1;
             return;
         }
-        bossIsDie = true;
+        BossIsDead = true;
         OnBossDied?.Invoke();
-        if (data != null && groupIndex < data.monsters.Count)
+        if (Data != null && GroupIndex < Data.Monsters.Count)
         {
             StopSpawn();
-            stop = true;
+            Stop = true;
             Run?.NextGroup(LoadBack);
-            Hero?.magicAttack?.PauseAll();
+            Hero?.MagicAttack?.PauseAll();
             return;
         }
         Win();
@@ -392,7 +392,7 @@ public sealed class EnemySpwan : GameBehaviour
     /// </summary>
     private void Win()
     {
-        stop = true;
+        Stop = true;
         StopSpawn();
         CancelInvoke(killer!);
         KillStanding();
@@ -401,9 +401,9 @@ public sealed class EnemySpwan : GameBehaviour
         if (game != null)
         {
             game.GameEnd(true);
-            Hero?.magicAttack?.StopAttack();
-            game.gameOver = true;
-            game.mStatus = GameStatus.win;
+            Hero?.MagicAttack?.StopAttack();
+            game.GameOver = true;
+            game.Status = GameStatus.win;
         }
         Invoke(invokeEnd!, 1f);
     }
@@ -419,7 +419,7 @@ public sealed class EnemySpwan : GameBehaviour
     /// <summary>The level's bonus (never below 0), doubled while the coin buff runs.</summary>
     public int LevelBonus()
     {
-        var coins = data?.Level_Coins;
+        var coins = Data?.LevelCoins;
         int bonus = coins is { Length: > 0 } ? Math.Max(0, coins[0]) : 0;
         return Game.CoinFactor * bonus;
     }
@@ -428,7 +428,7 @@ public sealed class EnemySpwan : GameBehaviour
     {
         var hero = Hero;
         int bonus = LevelBonus();
-        if (hero != null && bonus > 0) hero.Coin_Count += bonus;
+        if (hero != null && bonus > 0) hero.CoinCount += bonus;
     }
 
     /// <summary>A second after the win: the enemies leave and the hero's bar goes.</summary>
@@ -447,29 +447,29 @@ public sealed class EnemySpwan : GameBehaviour
     /// </summary>
     public void LoadBack()
     {
-        if (data == null || clean) return;
-        if (groupIndex >= data.monsters.Count) return;
-        curryGroup = data.monsters[groupIndex];
-        maxsize = 30;
-        stop = false;
-        bossing = false;
-        bossCreated = false;
-        bossIsDie = false;
-        eliteSize = 0;
+        if (Data == null || Cleared) return;
+        if (GroupIndex >= Data.Monsters.Count) return;
+        CurrentGroup = Data.Monsters[GroupIndex];
+        Maxsize = 30;
+        Stop = false;
+        Bossing = false;
+        BossCreated = false;
+        BossIsDead = false;
+        EliteSize = 0;
         GameTimer = Bufftimer = Time.GameTime;
-        killCount = 0;
-        tempKillSize = 0;
-        top60 = 0;
-        buildIndex = CountStanding();
-        CurrySize = buildIndex;
-        game_Lavel_Bar?.Init(1);
+        KillCount = 0;
+        TempKillSize = 0;
+        Top60 = 0;
+        BuildIndex = CountStanding();
+        CurrySize = BuildIndex;
+        GameLevelBar?.Init(1);
         // A hero downed after (or just before) the boss fell was not allowed to lose the wave it won;
         // it must not start the next wave dead, where it could neither fight nor lose.
         var hero = Game.Hero;
-        if (hero != null && hero.isdie) hero.ReLife();
+        if (hero != null && hero.IsDead) hero.ReLife();
         var game = Run;
-        if (game != null) game.mStatus = GameStatus.playing;
-        Hero?.magicAttack?.RePause();
+        if (game != null) game.Status = GameStatus.playing;
+        Hero?.MagicAttack?.RePause();
         InitMonster();
     }
 
@@ -483,12 +483,12 @@ public sealed class EnemySpwan : GameBehaviour
     }
 
     /// <summary>Stops creating enemies (the hero died, or the run is left from the pause panel).</summary>
-    public void StopCreat()
+    public void StopSpawning()
     {
-        runing = false;
+        Running = false;
         CurrySize = 0;
-        stop = true;
-        Hero?.magicAttack?.PauseAll();
+        Stop = true;
+        Hero?.MagicAttack?.PauseAll();
         CancelInvoke();
     }
 
@@ -497,26 +497,26 @@ public sealed class EnemySpwan : GameBehaviour
     {
         CancelInvoke();
         if (Run is { BlackoutPending: true }) return;
-        stop = false;
+        Stop = false;
         if (spawnSeq == null || !spawnSeq.IsRunning) StartSpawn();
         InvokeRepeating(killer!, 10f, 10f);
-        Hero?.magicAttack?.RePause();
+        Hero?.MagicAttack?.RePause();
     }
 
     /// <summary>Resets for a new run or the way home: the pool is emptied and death reports are ignored until the next start.</summary>
     public void Clean()
     {
-        if (clean) return;
-        clean = true;
+        if (Cleared) return;
+        Cleared = true;
         StopAllCoroutines();
         spawnSeq = null;
-        runing = false;
+        Running = false;
         CancelInvoke();
-        groupIndex = 0;
-        bossing = false;
-        bossCreated = false;
+        GroupIndex = 0;
+        Bossing = false;
+        BossCreated = false;
         Game.Pool?.ClearAll();
-        game_Lavel_Bar?.Finish();
+        GameLevelBar?.Finish();
     }
 
     // ---- what a kill pays ----
@@ -526,8 +526,8 @@ public sealed class EnemySpwan : GameBehaviour
 
     public void DropDefault(Vector3 pos, bool buffAllowed)
     {
-        var group = curryGroup;
-        if (group != null) Pay(group.Monster_Drop_Count, group.Monster_Coins, 0.2f);
+        var group = CurrentGroup;
+        if (group != null) Pay(group.MonsterDropCount, group.MonsterCoins, 0.2f);
         if (buffAllowed) DropBuff(pos);
     }
 
@@ -535,8 +535,8 @@ public sealed class EnemySpwan : GameBehaviour
     public void DropBoss(Vector3 pos)
     {
         _ = pos;
-        var group = curryGroup;
-        if (group != null) Pay(group.Boos_Drop_Count, group.Boss_Coins, 1f);
+        var group = CurrentGroup;
+        if (group != null) Pay(group.BossDropCount, group.BossCoins, 1f);
     }
 
     private void Pay(int draws, int[]? coins, float share)
@@ -550,7 +550,7 @@ public sealed class EnemySpwan : GameBehaviour
             if (v > 0) total += (int)(v * share);
         }
         var hero = Hero;
-        if (total > 0 && hero != null) hero.Coin_Count += total;
+        if (total > 0 && hero != null) hero.CoinCount += total;
     }
 
     /// <summary>At most every 120 s a kill may drop a buff the hero does not have running.</summary>
@@ -561,7 +561,7 @@ public sealed class EnemySpwan : GameBehaviour
         Bufftimer = now;
         BuffCandidates(candidates);
         if (candidates.Count == 0) return;
-        buffItem = candidates[Scene.Random.Range(0, candidates.Count)];
+        BuffItem = candidates[Scene.Random.Range(0, candidates.Count)];
         var r = Scene.Random;
         var at = new Vector3(pos.X + r.Range(-2f, 2f), pos.Y + 0.3f, pos.Z + r.Range(-2f, 2f));
         Game.Pool?.CreateObject(BuffPath, at, Quaternion.Identity);
@@ -581,23 +581,23 @@ public sealed class EnemySpwan : GameBehaviour
     {
         if (index > 0)
         {
-            buffItem = BuffKind.BUFF_Attack;
+            BuffItem = BuffKind.BUFF_Attack;
             return;
         }
         int r = Scene.Random.Range(0, 3);
-        buffItem = r == 0 ? BuffKind.BUFF_Attack : r == 1 ? BuffKind.BUFF_Magnet : BuffKind.BUFF_Coin;
+        BuffItem = r == 0 ? BuffKind.BUFF_Attack : r == 1 ? BuffKind.BUFF_Magnet : BuffKind.BUFF_Coin;
     }
 
     /// <summary>Index in the wave's monster list of a weighted random pick.</summary>
     public int GetRanId()
     {
-        var group = curryGroup;
+        var group = CurrentGroup;
         if (group == null) return 0;
         int r = Scene.Random.Range(0, GetTotalWeight() + 1);
         int sum = 0;
         for (int i = 0; i < group.Monsters.Count; i++)
         {
-            sum += group.Monsters[i].weight;
+            sum += group.Monsters[i].Weight;
             if (sum >= r) return i;
         }
         return 0;
@@ -615,28 +615,28 @@ public sealed class EnemySpwan : GameBehaviour
     /// <summary>Endless mode: a few enemies of the first kind every 10.2 s while fewer than 50 stand.</summary>
     public void StartForever()
     {
-        runing = true;
-        bossing = false;
-        clean = false;
-        stop = false;
-        forever = true;
+        Running = true;
+        Bossing = false;
+        Cleared = false;
+        Stop = false;
+        Forever = true;
         StopSpawn();
-        spawnSeq = StartCoroutine(SpwanForever());
+        spawnSeq = StartCoroutine(SpawnForever());
     }
 
-    private IEnumerator SpwanForever()
+    private IEnumerator SpawnForever()
     {
-        runing = true;
-        while (!stop)
+        Running = true;
+        while (!Stop)
         {
             yield return foreverTick;
-            CurrySize = buildIndex - killCount;
+            CurrySize = BuildIndex - KillCount;
             if (CurrySize >= 50) continue;
             int n = Scene.Random.Range(2, 4);
             for (int i = 0; i < n; i++)
             {
-                var at = GetSpwanPos();
-                var ground = curryGround ?? Game.Map?.curry?.Transform;
+                var at = GetSpawnPosition();
+                var ground = CurrentGround ?? Game.Map?.Current?.Transform;
                 if (ground != null)
                 {
                     var centre = ground.Position;
@@ -650,13 +650,13 @@ public sealed class EnemySpwan : GameBehaviour
                 }
                 var e = Take("Enemy/10000", at);
                 if (e == null) continue;
-                e.isBoss = false;
+                e.IsBoss = false;
                 e.InitEnemy(5, false, false);
                 e.InitBar(false);
-                buildIndex += 1;
+                BuildIndex += 1;
             }
         }
-        runing = false;
+        Running = false;
     }
 
     // ---- every frame ----
@@ -664,22 +664,22 @@ public sealed class EnemySpwan : GameBehaviour
     protected override void Update()
     {
         // The spawn band is measured from the hero.
-        var hero = Run?.player;
+        var hero = Run?.Player;
         if (hero != null && !hero.IsDestroyed)
         {
             var p = hero.Transform.Position;
             Transform.Position = new Vector3(p.X, 0f, p.Z);
         }
-        if (debugKeys && Scene.Input.GetKeyDown(Key.W)) BossNow();
+        if (DebugKeys && Scene.Input.GetKeyDown(Key.W)) BossNow();
     }
 
     /// <summary>The debug key: the boss comes at once, while a level is being played.</summary>
     public void BossNow()
     {
         var game = Run;
-        if (game == null || game.gameOver || game.mStatus != GameStatus.playing) return;
-        if (data == null || clean || stop || forever || bossing) return;
-        bossing = true;
+        if (game == null || game.GameOver || game.Status != GameStatus.playing) return;
+        if (Data == null || Cleared || Stop || Forever || Bossing) return;
+        Bossing = true;
         Trigger("Boss");
         CreateBoss();
     }
