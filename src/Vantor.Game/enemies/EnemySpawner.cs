@@ -361,10 +361,10 @@ public sealed class EnemySpawner : GameBehaviour
             else if (!b) KillCount += 1;
             return;
         }
-        enemyNumber(b, isBoss);
+        CountEnemy(b, isBoss);
     }
 
-    private void enemyNumber(bool b, bool isBoss)
+    private void CountEnemy(bool b, bool isBoss)
     {
         if (b) return;
         if (!isBoss)

@@ -14,13 +14,13 @@ public class AllocationTests
     {
         private readonly List<GameObject> found = new(256);
         private int n;
-        public Vector3 centre;
+        public Vector3 Centre;
 
         protected override void Update()
         {
             var hero = Game.Run!.Player!.Transform;
             float t = (float)Time.GameTime * 0.4f;
-            hero.Position = centre + new Vector3(5f * MathF.Cos(t), 0f, 5f * MathF.Sin(t));
+            hero.Position = Centre + new Vector3(5f * MathF.Cos(t), 0f, 5f * MathF.Sin(t));
             found.Clear();
             Scene.FindObjectsWithTag(Enemy.EnemyTag, found);
             bool kill = Time.FrameCount % 30 == 0;
@@ -44,7 +44,7 @@ public class AllocationTests
         using var a = EnemyArena.Create();
         a.Context.BuffFactors = new BuffSpy { MagnetRunning = true };
         a.Game.Level = 27;
-        a.Scene.CreateObject("Striker").AddComponent<Striker>().centre = a.HeroAt;
+        a.Scene.CreateObject("Striker").AddComponent<Striker>().Centre = a.HeroAt;
         a.Spawner.GameTimer -= 121.0;
         // Warm: every pool, bar, number and batch reaches its working size.
         a.Seconds(40f);

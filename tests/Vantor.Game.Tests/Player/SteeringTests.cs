@@ -155,8 +155,8 @@ public class SteeringTests
 
     private sealed class HitCounter : Behaviour, IHitReceiver
     {
-        public int hits;
-        public void Hit() => hits++;
+        public int Hits;
+        public void Hit() => Hits++;
     }
 
     [Fact]
@@ -176,7 +176,7 @@ public class SteeringTests
         f.Frames(1);
 
         f.HoldKeys(40, Key.Up);
-        Assert.True(counter.hits > 0);
+        Assert.True(counter.Hits > 0);
         Assert.True(hero.Transform.Position.Z < block.Transform.Position.Z - 0.5f, "the block stops the hero");
         f.HoldKeys(40, Key.Left);
         Assert.True(hero.Transform.Position.X > other.Transform.Position.X);
