@@ -511,7 +511,7 @@ def write_licence(out_dir, notices):
 
 def main(argv):
     ap = argparse.ArgumentParser(description="Subset the game's fonts to the characters it shows.")
-    ap.add_argument("data_dir", nargs="?", default=os.path.join(REPO, "src", "Vantor.Game", "data"),
+    ap.add_argument("data_dir", nargs="?", default=os.path.join(REPO, "src", "Vantor.Game", "Data"),
                     help="folder of the data tables (*.json)")
     ap.add_argument("--src", default=os.path.join(REPO, "src"), help="source folder whose .cs literals count")
     ap.add_argument("--out", default=os.path.join(REPO, "src", "Vantor.Desktop", "Assets", "Fonts"),

@@ -1,4 +1,11 @@
 using Vantor.Engine;
+using Vantor.Game.Buffs;
+using Vantor.Game.Enemies;
+using Vantor.Game.Game;
+using Vantor.Game.Player;
+using Vantor.Game.Skills;
+using Vantor.Game.Swords;
+using Vantor.Game.UI;
 using Vantor.Game;
 
 namespace Vantor.Bench;

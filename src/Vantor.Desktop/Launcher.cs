@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Vantor.Engine;
+using Vantor.Game.Game;
 using Vantor.Game;
 
 namespace Vantor.Desktop;

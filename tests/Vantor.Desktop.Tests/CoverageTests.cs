@@ -59,7 +59,7 @@ public class CoverageTests
     private static string DataDirectory =>
         Environment.GetEnvironmentVariable("VANTOR_DATA_DIR") is { Length: > 0 } custom
             ? custom
-            : Path.Combine(TestFonts.RepoRoot, "src", "Vantor.Game", "data");
+            : Path.Combine(TestFonts.RepoRoot, "src", "Vantor.Game", "Data");
 
     [Fact]
     public void Every_character_of_every_data_table_is_in_a_shipped_font()

@@ -1,5 +1,7 @@
 using Vantor.Desktop.Text;
 using Vantor.Engine;
+using Vantor.Game.Dev;
+using Vantor.Game.Localisation;
 using Vantor.Game;
 
 namespace Vantor.Desktop.Tests;

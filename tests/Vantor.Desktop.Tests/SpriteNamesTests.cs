@@ -1,4 +1,5 @@
 using Vantor.Desktop.Art;
+using Vantor.Game.Content;
 using Vantor.Game;
 
 namespace Vantor.Desktop.Tests;

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Vantor.Desktop.Text;
 using Vantor.Engine;
+using Vantor.Game.Dev;
+using Vantor.Game.Game;
+using Vantor.Game.Localisation;
 using Vantor.Game;
 
 namespace Vantor.Desktop.Tests;

@@ -1,6 +1,10 @@
-using System.CommandLine;
 using System.CommandLine.Parsing;
+using System.CommandLine;
 using System.Globalization;
+using Vantor.Game.Dev;
+using Vantor.Game.Game;
+using Vantor.Game.Services;
+using Vantor.Game.UI;
 using Vantor.Game;
 
 namespace Vantor.Desktop;

@@ -1,3 +1,7 @@
+using Vantor.Game.Dev;
+using Vantor.Game.Game;
+using Vantor.Game.Services;
+using Vantor.Game.UI;
 using Vantor.Game;
 
 namespace Vantor.Desktop;

@@ -3,6 +3,7 @@ using System.Globalization;
 using Raylib_cs;
 using Vantor.Desktop.Text;
 using Vantor.Engine;
+using Vantor.Game.Game;
 using Vantor.Game;
 
 namespace Vantor.Desktop;

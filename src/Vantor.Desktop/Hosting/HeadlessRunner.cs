@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Vantor.Engine;
+using Vantor.Game.Game;
 using Vantor.Game;
 
 namespace Vantor.Desktop;

@@ -1,13 +1,15 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Color = Vantor.Engine.Color;
+using RColor = Raylib_cs.Color;
 using Raylib_cs;
 using Vantor.Desktop.Art;
 using Vantor.Desktop.Text;
 using Vantor.Engine;
+using Vantor.Game.Game;
+using Vantor.Game.Localisation;
 using Vantor.Game;
-using Color = Vantor.Engine.Color;
-using RColor = Raylib_cs.Color;
 
 namespace Vantor.Desktop;
 

@@ -1,8 +1,9 @@
 using System.Numerics;
-using Raylib_cs;
-using Vantor.Engine;
 using Camera = Vantor.Engine.Camera;
 using Color = Vantor.Engine.Color;
+using Raylib_cs;
+using Vantor.Engine;
+using Vantor.Game.World;
 
 namespace Vantor.Desktop;
 

@@ -1,3 +1,4 @@
+using Vantor.Game.Game;
 using Vantor.Game;
 
 namespace Vantor.Desktop.Text;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vantor.Game.Content;
 using Vantor.Game;
 
 namespace Vantor.Desktop.Tests.Art;

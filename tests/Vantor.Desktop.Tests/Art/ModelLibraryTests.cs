@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using Vantor.Engine;
+using Vantor.Game.Content;
 using Vantor.Game;
 
 namespace Vantor.Desktop.Tests.Art;

@@ -1,5 +1,7 @@
-using Vantor.Engine;
 using System.Globalization;
+using Vantor.Engine;
+using Vantor.Game.Game;
+using Vantor.Game.Localisation;
 
 namespace Vantor.Game.Tests.Data;
 

@@ -1,4 +1,5 @@
 using Vantor.Engine;
+using Vantor.Game.Game;
 
 namespace Vantor.Game.Tests.Data;
 

@@ -1,4 +1,7 @@
 using System.Text.Json;
+using Vantor.Game.Game;
+using Vantor.Game.Localisation;
+using Vantor.Game.Skills;
 
 namespace Vantor.Game.Tests.Data;
 

@@ -1,3 +1,5 @@
+using Vantor.Game.Game;
+using Vantor.Game.Skills;
 namespace Vantor.Game.Tests.Data;
 
 public class TableRulesTests

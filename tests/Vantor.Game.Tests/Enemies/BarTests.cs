@@ -1,5 +1,8 @@
 using System.Numerics;
 using Vantor.Engine;
+using Vantor.Game.Swords;
+using Vantor.Game.UI;
+using Vantor.Game.World;
 
 namespace Vantor.Game.Tests.Enemies;
 

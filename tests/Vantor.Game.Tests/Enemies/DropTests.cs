@@ -1,5 +1,8 @@
 using System.Numerics;
 using Vantor.Engine;
+using Vantor.Game.Buffs;
+using Vantor.Game.Enemies;
+using Vantor.Game.Game;
 
 namespace Vantor.Game.Tests.Enemies;
 

@@ -1,6 +1,12 @@
 using System.Numerics;
 using Vantor.Engine;
+using Vantor.Game.Buffs;
+using Vantor.Game.Enemies;
+using Vantor.Game.Game;
+using Vantor.Game.Player;
+using Vantor.Game.Swords;
 using Vantor.Game.Tests.Support;
+using Vantor.Game.UI;
 
 namespace Vantor.Game.Tests.Enemies;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Vantor.Engine;
+using Vantor.Game.Enemies;
+using Vantor.Game.Swords;
 
 namespace Vantor.Game.Tests.Enemies;
 

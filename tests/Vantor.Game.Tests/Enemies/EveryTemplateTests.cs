@@ -1,5 +1,8 @@
 using System.Numerics;
 using Vantor.Engine;
+using Vantor.Game.Content;
+using Vantor.Game.Enemies;
+using Vantor.Game.Swords;
 
 namespace Vantor.Game.Tests.Enemies;
 

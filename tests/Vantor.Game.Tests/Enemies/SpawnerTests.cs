@@ -1,5 +1,9 @@
 using System.Numerics;
 using Vantor.Engine;
+using Vantor.Game.Buffs;
+using Vantor.Game.Enemies;
+using Vantor.Game.Game;
+using Vantor.Game.World;
 
 namespace Vantor.Game.Tests.Enemies;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vantor.Engine;
+using Vantor.Game.World;
 
 namespace Vantor.Game.Tests.Enemies;
 

@@ -1,6 +1,8 @@
 using System.Text;
 using Vantor.Engine;
+using Vantor.Game.Skills;
 using Vantor.Game.Tests.Support;
+using Vantor.Game.UI;
 
 namespace Vantor.Game.Tests.Faults;
 

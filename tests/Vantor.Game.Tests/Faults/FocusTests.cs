@@ -1,4 +1,6 @@
+using Vantor.Game.Game;
 using Vantor.Game.Tests.Support;
+using Vantor.Game.UI;
 
 namespace Vantor.Game.Tests.Faults;
 

@@ -1,5 +1,9 @@
 using Vantor.Engine;
+using Vantor.Game.Game;
+using Vantor.Game.Player;
+using Vantor.Game.Skills;
 using Vantor.Game.Tests.Support;
+using Vantor.Game.UI;
 
 namespace Vantor.Game.Tests.Faults;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Vantor.Engine;
+using Vantor.Game.Game;
 using Vantor.Game.Tests.Support;
+using Vantor.Game.UI;
 
 namespace Vantor.Game.Tests.Faults;
 

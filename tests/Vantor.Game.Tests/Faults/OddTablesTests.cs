@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Vantor.Engine;
+using Vantor.Game.Game;
 using Vantor.Game.Tests.Support;
 
 namespace Vantor.Game.Tests.Faults;

@@ -1,4 +1,8 @@
+using Vantor.Game.Game;
+using Vantor.Game.Services;
+using Vantor.Game.Skills;
 using Vantor.Game.Tests.Support;
+using Vantor.Game.UI;
 
 namespace Vantor.Game.Tests.Faults;
 

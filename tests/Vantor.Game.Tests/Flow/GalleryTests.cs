@@ -1,5 +1,9 @@
 using System.Numerics;
 using Vantor.Engine;
+using Vantor.Game.Content;
+using Vantor.Game.Dev;
+using Vantor.Game.Game;
+using Vantor.Game.Localisation;
 
 namespace Vantor.Game.Tests.Flow;
 

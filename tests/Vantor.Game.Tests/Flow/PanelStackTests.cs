@@ -1,4 +1,6 @@
 using Vantor.Engine;
+using Vantor.Game.Game;
+using Vantor.Game.UI;
 
 namespace Vantor.Game.Tests.Flow;
 

@@ -1,5 +1,7 @@
 using Vantor.Engine;
+using Vantor.Game.Game;
 using Vantor.Game.Tests.Support;
+using Vantor.Game.UI;
 
 namespace Vantor.Game.Tests.Flow;
 

@@ -1,4 +1,7 @@
 using Vantor.Engine;
+using Vantor.Game.Game;
+using Vantor.Game.Localisation;
+using Vantor.Game.Skills;
 using Vantor.Game.Tests.Support;
 
 namespace Vantor.Game.Tests.Flow;

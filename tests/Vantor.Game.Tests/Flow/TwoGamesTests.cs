@@ -1,5 +1,8 @@
 using Vantor.Engine;
+using Vantor.Game.Enemies;
+using Vantor.Game.Game;
 using Vantor.Game.Tests.Support;
+using Vantor.Game.UI;
 
 namespace Vantor.Game.Tests.Flow;
 

@@ -1,4 +1,5 @@
 using Vantor.Engine;
+using Vantor.Game.Buffs;
 using Vantor.Game.Tests.Support;
 
 namespace Vantor.Game.Tests.Player;

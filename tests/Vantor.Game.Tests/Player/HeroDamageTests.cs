@@ -1,4 +1,8 @@
+using Vantor.Game.Game;
+using Vantor.Game.Player;
 using Vantor.Game.Tests.Support;
+using Vantor.Game.UI;
+using Vantor.Game.World;
 
 namespace Vantor.Game.Tests.Player;
 

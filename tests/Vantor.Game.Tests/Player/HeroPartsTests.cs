@@ -1,6 +1,10 @@
 using System.Numerics;
 using Vantor.Engine;
+using Vantor.Game.Buffs;
+using Vantor.Game.Motion;
+using Vantor.Game.Player;
 using Vantor.Game.Tests.Support;
+using Vantor.Game.UI;
 
 namespace Vantor.Game.Tests.Player;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Vantor.Engine;
+using Vantor.Game.Content;
+using Vantor.Game.Player;
 using Vantor.Game.Tests.Support;
 
 namespace Vantor.Game.Tests.Player;

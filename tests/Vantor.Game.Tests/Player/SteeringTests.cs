@@ -1,6 +1,8 @@
 using System.Numerics;
 using Vantor.Engine;
+using Vantor.Game.Player;
 using Vantor.Game.Tests.Support;
+using Vantor.Game.World;
 
 namespace Vantor.Game.Tests.Player;
 

@@ -1,7 +1,13 @@
 using System.Numerics;
 using Vantor.Engine;
+using Vantor.Game.Buffs;
+using Vantor.Game.Content;
+using Vantor.Game.Enemies;
+using Vantor.Game.Game;
+using Vantor.Game.Services;
 using Vantor.Game.Tests.Enemies;
 using Vantor.Game.Tests.Support;
+using Vantor.Game.UI;
 
 namespace Vantor.Game.Tests.Screens;
 

@@ -1,6 +1,10 @@
 using System.Numerics;
 using Vantor.Engine;
+using Vantor.Game.Buffs;
+using Vantor.Game.Game;
+using Vantor.Game.Skills;
 using Vantor.Game.Tests.Support;
+using Vantor.Game.UI;
 
 namespace Vantor.Game.Tests.Screens;
 

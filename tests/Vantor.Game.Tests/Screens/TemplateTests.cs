@@ -1,5 +1,6 @@
 using Vantor.Engine;
 using Vantor.Game.Tests.Support;
+using Vantor.Game.UI;
 
 namespace Vantor.Game.Tests.Screens;
 

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Vantor.Game.Game;
+using Vantor.Game.Services;
 using Vantor.Game.Tests.Support;
 
 namespace Vantor.Game.Tests.Screens;

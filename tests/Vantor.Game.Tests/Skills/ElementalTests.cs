@@ -1,5 +1,8 @@
 using System.Numerics;
 using Vantor.Engine;
+using Vantor.Game.Skills;
+using Vantor.Game.UI;
+using Vantor.Game.World;
 
 namespace Vantor.Game.Tests.Skills;
 

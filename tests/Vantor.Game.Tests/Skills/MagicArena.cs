@@ -1,6 +1,11 @@
 using System.Numerics;
 using Vantor.Engine;
+using Vantor.Game.Enemies;
+using Vantor.Game.Game;
+using Vantor.Game.Player;
+using Vantor.Game.Skills;
 using Vantor.Game.Tests.Enemies;
+using Vantor.Game.UI;
 
 namespace Vantor.Game.Tests.Skills;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vantor.Engine;
+using Vantor.Game.Skills;
 
 namespace Vantor.Game.Tests.Skills;
 

@@ -1,6 +1,10 @@
-using Vantor.Game.Tests.Support;
 using Vantor.Engine;
+using Vantor.Game.Skills;
+using Vantor.Game.Swords;
 using Vantor.Game.Tests.Enemies;
+using Vantor.Game.Tests.Support;
+using Vantor.Game.UI;
+using Vantor.Game.World;
 
 namespace Vantor.Game.Tests.Skills;
 

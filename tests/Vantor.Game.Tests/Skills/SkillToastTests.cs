@@ -1,7 +1,10 @@
 using System.Numerics;
 using Vantor.Engine;
+using Vantor.Game.Player;
+using Vantor.Game.Skills;
 using Vantor.Game.Tests.Enemies;
 using Vantor.Game.Tests.Support;
+using Vantor.Game.UI;
 
 namespace Vantor.Game.Tests.Skills;
 

@@ -1,7 +1,12 @@
-using Vantor.Game.Tests.Support;
 using System.Numerics;
 using Vantor.Engine;
+using Vantor.Game.Content;
+using Vantor.Game.Enemies;
+using Vantor.Game.Skills;
+using Vantor.Game.Swords;
 using Vantor.Game.Tests.Enemies;
+using Vantor.Game.Tests.Support;
+using Vantor.Game.World;
 
 namespace Vantor.Game.Tests.Skills;
 

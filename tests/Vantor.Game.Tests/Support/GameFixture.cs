@@ -1,5 +1,9 @@
 using System.Numerics;
 using Vantor.Engine;
+using Vantor.Game.Game;
+using Vantor.Game.Player;
+using Vantor.Game.Services;
+using Vantor.Game.UI;
 
 namespace Vantor.Game.Tests.Support;
 

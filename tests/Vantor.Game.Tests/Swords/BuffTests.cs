@@ -1,7 +1,15 @@
 using System.Numerics;
 using Vantor.Engine;
+using Vantor.Game.Buffs;
+using Vantor.Game.Content;
+using Vantor.Game.Enemies;
+using Vantor.Game.Game;
+using Vantor.Game.Player;
+using Vantor.Game.Services;
+using Vantor.Game.Swords;
 using Vantor.Game.Tests.Enemies;
 using Vantor.Game.Tests.Support;
+using Vantor.Game.UI;
 
 namespace Vantor.Game.Tests.Swords;
 

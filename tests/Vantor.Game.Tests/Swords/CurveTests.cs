@@ -1,5 +1,8 @@
 using System.Numerics;
 using Vantor.Engine;
+using Vantor.Game.Dev;
+using Vantor.Game.Enemies;
+using Vantor.Game.Motion;
 
 namespace Vantor.Game.Tests.Swords;
 

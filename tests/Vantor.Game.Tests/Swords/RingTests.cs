@@ -1,5 +1,7 @@
 using System.Numerics;
 using Vantor.Engine;
+using Vantor.Game.Content;
+using Vantor.Game.Swords;
 using Vantor.Game.Tests.Enemies;
 
 namespace Vantor.Game.Tests.Swords;

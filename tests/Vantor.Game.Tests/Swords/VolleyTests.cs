@@ -1,6 +1,10 @@
 using System.Numerics;
 using Vantor.Engine;
+using Vantor.Game.Content;
+using Vantor.Game.Enemies;
+using Vantor.Game.Swords;
 using Vantor.Game.Tests.Enemies;
+using Vantor.Game.UI;
 
 namespace Vantor.Game.Tests.Swords;
 

@@ -1,6 +1,10 @@
 using System.Numerics;
 using Vantor.Engine;
+using Vantor.Game.Content;
+using Vantor.Game.Game;
 using Vantor.Game.Tests.Support;
+using Vantor.Game.UI;
+using Vantor.Game.World;
 
 namespace Vantor.Game.Tests.World;
 

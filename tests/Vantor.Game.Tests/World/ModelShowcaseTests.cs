@@ -1,5 +1,7 @@
 using System.Numerics;
 using Vantor.Engine;
+using Vantor.Game.Content;
+using Vantor.Game.Dev;
 
 namespace Vantor.Game.Tests.World;
 

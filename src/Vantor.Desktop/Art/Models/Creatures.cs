@@ -1,7 +1,8 @@
 using System.Numerics;
+using Color = Vantor.Engine.Color;
+using Vantor.Game.Content;
 using Vantor.Game;
 using static Vantor.Desktop.CreatureKit;
-using Color = Vantor.Engine.Color;
 
 namespace Vantor.Desktop;
 

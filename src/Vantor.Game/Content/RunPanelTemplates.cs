@@ -1,0 +1,146 @@
+using System.Numerics;
+using Vantor.Engine;
+using Vantor.Game.Localisation;
+using Vantor.Game.Skills;
+using Vantor.Game.UI;
+
+namespace Vantor.Game.Content;
+
+/// <summary>The panels of a run: the HUD with its progress bar and resume hint, and the pause screen.</summary>
+public static class RunPanelTemplates
+{
+    public static GameObject GamePanel(Scene scene)
+    {
+        var (root, panel) = UiKit.Root<GamePanel>(scene, "GamePanel");
+
+        var top = UIRect.Create(root.Transform, "Top");
+        top.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
+        top.Pivot = Ui.Top;
+        top.SizeDelta = new Vector2(0, 190);
+        top.AnchoredPosition = Vector2.Zero;
+        Ui.Image(top, new Color(0.1f, 0.08f, 0.2f, 0.35f));
+
+        var coinFrame = Ui.Node(top.Transform, "CoinBar", Ui.TopLeft, new Vector2(18, -18), new Vector2(230, 72));
+        panel.CoinBar = coinFrame;
+        coinFrame.Pivot = Ui.Center;
+        coinFrame.AnchoredPosition = new Vector2(18 + 115, -18 - 36);
+        panel.CoinText = UiKit.Counter(coinFrame.Transform, "Coins", "coin", Ui.Center, Vector2.Zero, 230);
+        panel.GemLabel = UiKit.Counter(top.Transform, "Gems", "gem", Ui.TopRight, new Vector2(-118, -18), 200);
+        panel.ButtonPush = UiKit.IconButton(top.Transform, "Pause", Ui.TopRight, new Vector2(-16, -14), 86, "button_blue", "pause");
+        panel.GameLevel = UiKit.Line(top.Transform, "Level", Ui.Top, new Vector2(0, -96), new Vector2(300, 56), "", 40, Color.White, bold: true, outline: true);
+
+        panel.PercentBar = PercentBar(top.Transform);
+
+        // The resume hint: it also keeps the tap that resumes from reaching the joystick.
+        var hint = Ui.Fill(root.Transform, "Resume");
+        Ui.Image(hint, new Color(0.05f, 0.04f, 0.1f, 0.45f), raycast: true);
+        var card = Ui.Node(hint.Transform, "Card", Ui.Center, new Vector2(0, -60), new Vector2(520, 150));
+        Ui.Image(card, new Color(0.1f, 0.08f, 0.2f, 0.85f), radius: 40f);
+        Ui.Icon(card.Transform, "Hand", "arrow_right", Ui.Left, new Vector2(26, 0), 80);
+        var label = Ui.Fill(card.Transform, "Text", 116, 20, 24, 20);
+        Ui.Label(label, LanguageKey.游戏界面_6, 44, Color.White, bold: true, outline: true);
+        hint.GameObject.SetActive(false);
+        panel.Go = hint.GameObject;
+        return root.GameObject;
+    }
+
+    private static LevelPercentBar PercentBar(Transform parent)
+    {
+        // Segments span x = −210 to 188 of the bar's centre, as the spawner's numbers expect.
+        var holder = Ui.Node(parent, "Percent", Ui.Top, new Vector2(0, -156), new Vector2(430, 34));
+        var bar = holder.GameObject.AddComponent<LevelPercentBar>();
+        var back = Ui.Node(holder.Transform, "Back", Ui.Center, new Vector2(-11, 0), new Vector2(406, 30));
+        Ui.Sliced(back, "bar_back", 15f);
+        var segments = Ui.Node(holder.Transform, "Segments", Ui.Center, new Vector2(-11, 0), new Vector2(398, 22));
+        var icons = Ui.Node(holder.Transform, "Separators", Ui.Center, Vector2.Zero, new Vector2(430, 34));
+
+        bar.BarParent = segments.Transform;
+        bar.IconParent = icons.Transform;
+        bar.NewBar = t =>
+        {
+            var seg = Ui.Fill(t, "Segment");
+            var img = Ui.Image(seg, Ui.Gold, "bar_fill");
+            img.Type = UIImageType.Filled;
+            img.FillMethod = UIFillMethod.Horizontal;
+            img.FillAmount = 0f;
+            return img;
+        };
+        bar.NewIcon = t =>
+        {
+            var icon = Ui.Node(t, "Elite", Ui.Center, Vector2.Zero, new Vector2(40, 40));
+            Ui.Image(icon, Color.White, "star");
+            return icon;
+        };
+        bar.Bar = bar.NewBar(segments.Transform);
+        bar.EliteIcon = bar.NewIcon(icons.Transform);
+        bar.EliteIcon.GameObject.SetActive(false);
+        holder.GameObject.SetActive(false);
+        return bar;
+    }
+
+    public static GameObject PausePanel(Scene scene)
+    {
+        var (root, panel) = UiKit.Root<PausePanel>(scene, "PausePanel");
+        UiKit.Backdrop(root);
+        var card = UiKit.Card(root.Transform, "Card", Ui.Center, new Vector2(0, 20), new Vector2(660, 940));
+        UiKit.KeyLine(card.Transform, "Title", Ui.Top, new Vector2(0, -26), new Vector2(560, 90), LanguageKey.游戏界面_1, 64, Ui.Ink, bold: true);
+        UiKit.KeyLine(card.Transform, "Skills", Ui.Top, new Vector2(0, -118), new Vector2(560, 50), LanguageKey.主页_10, 34, UiKit.Soft, bold: true);
+
+        var view = Ui.Node(card.Transform, "Scroll", Ui.Top, new Vector2(0, -176), new Vector2(600, 560));
+        Ui.Image(view, new Color(0.1f, 0.08f, 0.2f, 0.1f), radius: 24f, raycast: true);
+        var scroll = view.GameObject.AddComponent<UIScrollList>();
+        scroll.Vertical = true;
+        scroll.Horizontal = false;
+        scroll.Movement = UIScrollMovement.Clamped;
+        var grid = UIRect.Create(view.Transform, "Grid");
+        grid.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
+        grid.Pivot = Ui.Top;
+        grid.SizeDelta = Vector2.Zero;
+        grid.AnchoredPosition = Vector2.Zero;
+        var layout = grid.GameObject.AddComponent<UILayoutGroup>();
+        layout.Kind = UILayoutKind.Grid;
+        layout.Columns = PausePanelColumns;
+        layout.CellSize = new Vector2(140, 190);
+        layout.Spacing = new Vector2(8, 10);
+        layout.Padding = new UIBorder(6, 0, 6, 6);
+        scroll.Content = grid;
+        panel.Rect = grid;
+        panel.Scroll = scroll;
+        panel.NewRow = SkillCell;
+
+        panel.ButtonHome = UiKit.Button(card.Transform, "Home", Ui.Bottom, new Vector2(-150, 40), new Vector2(270, 120), "button_orange", LanguageKey.游戏界面_3, "home", 40);
+        panel.ButtonContinue = UiKit.Button(card.Transform, "Continue", Ui.Bottom, new Vector2(150, 40), new Vector2(270, 120), "button_green", LanguageKey.游戏界面_2, null, 40);
+        return root.GameObject;
+    }
+
+    private const int PausePanelColumns = 4;
+
+    /// <summary>The skill toast: a layer over the middle of the screen, above the hero, that takes no input.</summary>
+    public static SkillToast SkillToast(Transform canvas)
+    {
+        var layer = Ui.Node(canvas, "SkillMsg", Ui.Center, new Vector2(0, 150), new Vector2(620, 84));
+        var toast = Ui.Node(layer.Transform, "Toast", Ui.Center, Vector2.Zero, new Vector2(620, 84));
+        var back = Ui.Image(toast, new Color(0.13f, 0.08f, 0.3f, 0.9f), radius: 42f);
+        var label = Ui.Fill(toast.Transform, "Text", 24, 8, 24, 8);
+        var text = Ui.Text(label, "", 40, Color.White, bold: true, outline: true);
+        var ui = layer.GameObject.AddComponent<SkillToast>();
+        ui.ItemTrans = toast.Transform;
+        ui.Item = back;
+        ui.ItemText = text;
+        return ui;
+    }
+
+    /// <summary>One cell of the pause grid: the skill's icon, its level and what it does.</summary>
+    public static SkillItem SkillCell(Transform parent)
+    {
+        var cell = Ui.Node(parent, "Skill", Ui.TopLeft, Vector2.Zero, new Vector2(140, 190));
+        Ui.Image(cell, new Color(1, 1, 1, 0.7f), radius: 20f);
+        var item = cell.GameObject.AddComponent<SkillItem>();
+        var icon = Ui.Node(cell.Transform, "Icon", Ui.Top, new Vector2(0, -8), new Vector2(84, 84));
+        item.Image = Ui.Image(icon, Color.White, "skill_attack");
+        item.TextTitle = UiKit.Line(cell.Transform, "Level", Ui.Top, new Vector2(0, -94), new Vector2(130, 32), "", 26, Color.Hex("#E0662B"), bold: true);
+        var msg = Ui.Node(cell.Transform, "Msg", Ui.Top, new Vector2(0, -126), new Vector2(132, 60));
+        item.TextMsg = Ui.Text(msg, "", 20, Ui.Ink);
+        return item;
+    }
+}

@@ -1,0 +1,483 @@
+using System.Collections;
+using System.Globalization;
+using Vantor.Engine;
+using Vantor.Game.Buffs;
+using Vantor.Game.Enemies;
+using Vantor.Game.Player;
+using Vantor.Game.Skills;
+using Vantor.Game.UI;
+using Vantor.Game.World;
+
+namespace Vantor.Game.Game;
+
+/// <summary>
+/// Owns one run: starts it from home, holds its status, counts experience and run levels, queues level-ups,
+/// plays the intro and the blackout between waves, ends the run and returns home.
+/// Status changes take effect at this behaviour's next per-frame step, firing <see cref="OnStatusChanged"/> once.
+/// </summary>
+public sealed partial class GameManager : GameBehaviour
+{
+
+    public GameStatus Status = GameStatus.idle;
+    public GameStatus LastStatus = GameStatus.idle;
+    public event Action<GameStatus, GameStatus>? OnStatusChanged;
+    public event Action<int>? OnExpChanged;
+    /// <summary>A started run is over and the game is back home: won, lost (no revive taken) or left from the pause screen.</summary>
+    public event Action<RunEnd>? OnRunEnded;
+    /// <summary>Coins a run's end paid into the player's total.</summary>
+    public event Action<int>? OnCoinsBanked;
+
+    public int Experience;
+    public int Level;
+    public int LevelIndex;
+    public List<LevelData> LevelDatas = new();
+    public bool GameOver;
+    public bool IsWin;
+    public int NeedToUpdateLevel;
+    public bool DoUpdateLevel;
+    public bool IsNew;
+    public bool IsLoading;
+    public bool FreeBuff;
+    public Action? LoadBack;
+    private bool showStandPlayer;
+    private bool runStarted;
+    private bool runWon;
+
+    // Scene references, set by the scene builder.
+    public GameObject? Player;
+    public GameObject? BuffPanel;
+    public GameObject? Weapon;
+    public GameObject? SkillButtonFx;
+    public GameObject? FlyFX;
+    public UIImage? Mask;
+    public UIText? TimeLabel;
+    public Color FogColorIdle = new(0.74f, 0.86f, 0.96f);
+    public Color FogColorPlay = new(0.62f, 0.78f, 0.9f);
+    public int MaxSkillExp = 100;
+
+    /// <summary>The hero is dead; the hero controller sets it.</summary>
+    public bool PlayerDead;
+    /// <summary>The developer keys are on (S: the hero takes 999 damage while playing).</summary>
+    public bool DebugKeys;
+
+    private Sequence? intro;
+    private readonly List<Sequence> levelUps = new();
+
+    public const string FirstPlayKey = "Vntor_IsFirstPlay";
+
+    public bool StandPlayer
+    {
+        get => showStandPlayer;
+        set
+        {
+            showStandPlayer = value;
+            if (Status == GameStatus.idle) Game.Hero?.StandAnim(value);
+        }
+    }
+
+    /// <summary>True while the intro of a run is flying the hero in.</summary>
+    public bool IntroRunning => intro is { IsRunning: true };
+
+    protected override void Awake() => Game.Run = this;
+
+    protected override void OnDestroy()
+    {
+        if (Game.Run == this) Game.Run = null;
+    }
+
+    protected override void Start()
+    {
+        Experience = 0;
+        Level = 0;
+        LevelIndex = Game.Progress.GameLevel;
+        ApplyStatus();
+        LevelDatas = Game.Tables.Levels;
+        Game.CameraFollow?.ToIdle();
+        if (BuffPanel != null) BuffPanel.SetActive(true);
+        if (Weapon != null) Weapon.SetActive(true);
+        FreeBuff = Scene.Settings?.GetInt(FirstPlayKey, 0) <= 0;
+    }
+
+    protected override void Update()
+    {
+        if (Status != LastStatus) ApplyStatus();
+        var input = Scene.Input;
+        // On a desktop S steers; with the developer keys on it is the debug hit instead, and only in a run.
+        if (DebugKeys && Status == GameStatus.playing && input.GetKeyDown(Key.S)) Game.Hero?.TakeDamage(999);
+        if (input.GetKeyDown(Key.Escape)) OnEscape();
+    }
+
+    /// <summary>Panels that Escape may close: overlays whose close button only pops them.</summary>
+    private static readonly UIPanelType[] EscapeCloses =
+        [UIPanelType.PausePanel, UIPanelType.ShopPanel, UIPanelType.SkillPanel, UIPanelType.EquPanel, UIPanelType.PetPanel];
+
+    /// <summary>Escape pauses a run from the HUD, and closes an overlay that is on top; nothing else.</summary>
+    public void OnEscape()
+    {
+        var ui = Game.Panels;
+        if (Status == GameStatus.playing && !GameOver && ui.IsOnTop(UIPanelType.GamePanel))
+        {
+            if (Scene.Resources.Contains("UIPanel/" + UIPanelType.PausePanel)) PushIfPossible(UIPanelType.PausePanel);
+            return;
+        }
+        foreach (var type in EscapeCloses)
+        {
+            if (!ui.IsOnTop(type)) continue;
+            ui.PopPanel();
+            return;
+        }
+    }
+
+    private void ApplyStatus()
+    {
+        switch (Status)
+        {
+            case GameStatus.end:
+                Game.Spawner?.StopSpawning();
+                Experience = 0;
+                Game.Joystick?.ActiveJoystick(false);
+                break;
+            case GameStatus.playing:
+                BuffPanel?.Transform.SetAsLastSibling();
+                break;
+            case GameStatus.idle:
+                IsWin = false;
+                SkillButtonFx?.SetActive(false);
+                Scene.RenderSettings.FogColor = FogColorIdle;
+                Game.CameraFollow?.ToIdle();
+                Game.Joystick?.ActiveJoystick(false);
+                Push();
+                BuffPanel?.Transform.SetAsLastSibling();
+                break;
+        }
+        var old = LastStatus;
+        LastStatus = Status;
+        OnStatusChanged?.Invoke(old, Status);
+    }
+
+    // ---- experience ----
+
+    /// <summary>Experience needed to leave run level <paramref name="runLevel"/>.</summary>
+    public static int MaxExpFor(int runLevel) =>
+        runLevel <= 2 ? 50 + 30 * runLevel : runLevel <= 24 ? 50 + 50 * runLevel : 100 * runLevel;
+
+    public int GetMaxExp() => MaxExpFor(Level);
+
+    public LevelData GetLevelData() => LevelDatas[Math.Clamp(LevelIndex, 0, LevelDatas.Count - 1)];
+
+    public void AddExp(int add)
+    {
+        if (PlayerDead || GameOver || Status != GameStatus.playing) return;
+        Experience += add;
+        if (Experience >= GetMaxExp())
+        {
+            DoUpdateLevel = true;
+            NeedToUpdateLevel += 1;
+            levelUps.Add(StartCoroutine(LevelUpAnim()));
+        }
+        OnExpChanged?.Invoke(Experience);
+    }
+
+    private IEnumerator LevelUpAnim()
+    {
+        Experience -= GetMaxExp();
+        Level += 1;
+        yield return Wait.Seconds(0.9f);
+        DoUpdateLevel = false;
+        // An orb or an elite in the last moments of a run must not open the choice over the end screens.
+        if (Status != GameStatus.playing || GameOver) { NeedToUpdateLevel = 0; yield break; }
+        if (NeedToUpdateLevel > 0) PushIfPossible(UIPanelType.LevelUpPanel);
+    }
+
+    // ---- a run ----
+
+    /// <summary>Starts a run on <see cref="LevelIndex"/>; ignored while a run or its intro is under way.</summary>
+    public void StartGame()
+    {
+        if (IntroRunning || (Status != GameStatus.idle && Status != GameStatus.end)) return;
+        NeedToUpdateLevel = 0;
+        if (Mask != null)
+        {
+            Mask.Transform.SetAsLastSibling();
+            Mask.Color = new Color(0, 0, 0, 0);
+            Mask.GameObject.SetActive(true);
+        }
+        IsLoading = false;
+        GameOver = false;
+        PlayerDead = false;
+        runStarted = true;
+        runWon = false;
+        Status = GameStatus.playing;
+        Experience = 0;
+        Level = 0;
+        if (LevelIndex >= LevelDatas.Count) LevelIndex = LevelDatas.Count - 1;
+        if (LevelIndex < 0) LevelIndex = 0;
+        AddExp(0);
+        Game.Spawner?.Clean();
+        IsNew = true;
+        intro = StartCoroutine(StartAnim());
+    }
+
+    private IEnumerator StartAnim()
+    {
+        while (PanelShown("LevelUpPanel(Clone)")) yield return null;
+        while (PanelShown("BuffPanel(Clone)")) yield return null;
+        yield return Wait.Seconds(0.3f);
+
+        var hero = Game.Hero;
+        var cam = Game.CameraFollow;
+        var map = Game.Map;
+        FlyFX?.SetActive(true);
+        if (cam != null) cam.LookAt = true;
+        // The ground's load takes the home panel away once the close-up camera has glided off.
+        if (map != null) map.LoadLevel();
+        else Game.Panels.PopPanelIf(UIPanelType.HomePanel);
+        cam?.Ready();
+        hero?.Flier?.MoveBySwords(true, false);
+
+        var fromFog = FogColorIdle;
+        for (float t = 0f; t < 1f; t += Time.DeltaTime)
+        {
+            if (Player != null) Player.Transform.Rotation = MathX.Slerp(Player.Transform.Rotation, System.Numerics.Quaternion.Identity, t);
+            Scene.RenderSettings.FogColor = Color.Lerp(fromFog, FogColorPlay, t);
+            yield return null;
+        }
+        if (Player != null) Player.Transform.Rotation = System.Numerics.Quaternion.Identity;
+        Scene.RenderSettings.FogColor = FogColorPlay;
+
+        while (map != null && map.Loading)
+        {
+            if (cam != null) cam.LookAt = true;
+            yield return null;
+        }
+        cam?.ToPlay();
+        yield return Wait.Seconds(0.61f);
+
+        if (hero != null && hero.SwordFly <= 2) hero.Animator?.SetTrigger("Jump");
+        FlyFX?.SetActive(false);
+        yield return Wait.Seconds(0.8f);
+        Status = GameStatus.playing;
+        hero?.ResetSwords();
+        yield return Wait.Seconds(0.2f);
+
+        if (IsNew)
+        {
+            Game.Spawner?.StartSpawning(LevelDatas[LevelIndex]);
+            hero?.Init();
+        }
+        PushIfPossible(UIPanelType.GamePanel);
+        BuffPanel?.Transform.SetAsLastSibling();
+        Game.Joystick?.ActiveJoystick(true);
+        EndLoading();
+        Mask?.GameObject.SetActive(false);
+        OfferBuff();
+    }
+
+    /// <summary>Seconds into a first run at which the free attack buff is offered.</summary>
+    public const float FirstBuffDelay = 60f;
+
+    /// <summary>
+    /// The intro's last step. A player who never took a buff is offered the free attack buff a minute in (the panel
+    /// is made now, unseen, so it is ready then); everyone else is offered a random buff right away.
+    /// </summary>
+    private void OfferBuff()
+    {
+        FreeBuff = (Scene.Settings?.GetInt(FirstPlayKey, 0) ?? 0) <= 0;
+        if (!Scene.Resources.Contains(EnemySpawner.BuffPanelPath)) return;
+        if (FreeBuff)
+        {
+            Invoke(ShowBuff, FirstBuffDelay);
+            // Made, not shown: opening and closing it here would leave the HUD waiting for a tap.
+            var ui = Game.Panels;
+            var panel = ui.GetPanel(UIPanelType.BuffPanel);
+            if (!ui.StackFromBottom.Contains(panel)) panel.GameObject.SetActive(false);
+            return;
+        }
+        Game.Spawner?.RandomBuff(0);
+        PushIfPossible(UIPanelType.BuffPanel);
+    }
+
+    /// <summary>The attack buff offered while the run is being played.</summary>
+    public void ShowBuff()
+    {
+        if (Status != GameStatus.playing || GameOver) return;
+        Game.Spawner?.RandomBuff(1);
+        PushIfPossible(UIPanelType.BuffPanel);
+    }
+
+    private bool PanelShown(string name) => Scene.Find(name) is { ActiveInHierarchy: true };
+
+    /// <summary>Restores the time scale when the hero is dead or the game is at home.</summary>
+    public void Push()
+    {
+        if (PlayerDead || Status == GameStatus.idle) Time.TimeScale = 1f;
+    }
+
+    public void EndLoading()
+    {
+        Game.Joystick?.ActiveJoystick(true);
+        Game.Hero?.AddSpeed(0f);
+        var back = LoadBack;
+        back?.Invoke();
+    }
+
+    /// <summary>The blackout between one wave's boss and the next wave; <paramref name="action"/> loads the wave.</summary>
+    public void NextGroup(Action? action)
+    {
+        if (Mask != null)
+        {
+            Mask.Transform.SetAsLastSibling();
+            Mask.Color = new Color(0, 0, 0, 0);
+            Mask.GameObject.SetActive(true);
+        }
+        if (TimeLabel != null) TimeLabel.Text = "";
+        StartCoroutine(MaskAnim(action));
+    }
+
+    /// <summary>True from the moment a blackout starts until it ran its action.</summary>
+    public bool BlackoutPending { get; private set; }
+
+    private IEnumerator MaskAnim(Action? action)
+    {
+        BlackoutPending = true;
+        yield return Wait.Seconds(2f);
+        for (int n = 5; n >= 1; n--)
+        {
+            if (TimeLabel != null) TimeLabel.Text = n.ToString(CultureInfo.InvariantCulture);
+            yield return Wait.Seconds(1f);
+        }
+        if (TimeLabel != null) TimeLabel.Text = "";
+
+        var a = new Color(1, 1, 1, 0);
+        var b = new Color(1, 1, 1, 1);
+        for (float t = 0f; t < 1f; t += Time.DeltaTime)
+        {
+            if (Mask != null) Mask.Color = Color.Lerp(a, b, t);
+            yield return null;
+        }
+        Game.Pool?.Clear("Coin");
+        // Under the white the hero is put back on the middle of the ground for the next wave.
+        if (Player != null && Game.Map?.Current is { } ground) Player.Transform.Position = ground.Transform.Position;
+        yield return Wait.Seconds(1f);
+        for (float t = 0f; t < 1f; t += Time.DeltaTime)
+        {
+            if (Mask != null) Mask.Color = Color.Lerp(b, a, t);
+            yield return null;
+        }
+        BlackoutPending = false;
+        action?.Invoke();
+        Mask?.GameObject.SetActive(false);
+    }
+
+    /// <summary>Ends the run: a win unlocks the next level; a loss offers a revive.</summary>
+    public void GameEnd(bool win)
+    {
+        GameOver = true;
+        if (!IsWin) IsWin = win;
+        if (win) runWon = true;
+        Game.Panels.PopPanel();
+        PushIfPossible(win ? UIPanelType.WinPanel : UIPanelType.RevivePanel);
+        if (win)
+        {
+            Status = GameStatus.end;
+            if (LevelIndex == Game.Progress.GameLevel)
+            {
+                LevelIndex += 1;
+                Game.Progress.GameLevel = LevelIndex;
+                // The table's last level stays the newest when it is won again.
+                LevelIndex = Math.Min(LevelIndex, LevelDatas.Count - 1);
+            }
+            Game.Hero?.MagicAttack?.StopAttack();
+        }
+        else if (Status == GameStatus.loading)
+        {
+            IsLoading = true;
+        }
+        Status = GameStatus.end;
+    }
+
+    /// <summary>Continues a lost run after a revive.</summary>
+    public void ReLife()
+    {
+        if (Status != GameStatus.end || IsWin || !GameOver) return;
+        GameOver = false;
+        PlayerDead = false;
+        Game.Hero?.ReLife();
+        Game.Joystick?.ActiveJoystick(true);
+        PushIfPossible(UIPanelType.GamePanel);
+        BuffPanel?.Transform.SetAsLastSibling();
+        Status = IsLoading ? GameStatus.loading : GameStatus.playing;
+        if (!IsLoading) Game.Spawner?.Continue();
+    }
+
+    /// <summary>Leaves the run, whatever its state, for the home screen.</summary>
+    public void ToHome()
+    {
+        CancelInvoke();
+        StopAllCoroutines();
+        levelUps.Clear();
+        intro = null;
+        BlackoutPending = false;
+        NeedToUpdateLevel = 0;
+        DoUpdateLevel = false;
+        Time.TimeScale = 1f;
+        Status = GameStatus.idle;
+        Game.Spawner?.Clean();
+        // Leaving between waves must not leave the blackout and its countdown on screen.
+        Mask?.GameObject.SetActive(false);
+        if (TimeLabel != null) TimeLabel.Text = "";
+        var hero = Game.Hero;
+        hero?.Clean();
+        hero?.CleanThunder();
+        Game.Ring?.Clean();
+        hero?.MagicAttack?.StopAttack();
+        Game.Panels.PopPanel();
+        PushIfPossible(UIPanelType.HomePanel);
+        BuffPanel?.Transform.SetAsLastSibling();
+        if (Player != null) Player.Transform.Rotation = MathX.Euler(0f, 180f, 0f);
+        Game.Map?.ResetMap();
+        Game.CameraFollow?.ToIdle();
+        // At home the hero stands on the ground: off its sword.
+        hero?.Flier?.MoveBySwords(false, false);
+        if (runStarted)
+        {
+            runStarted = false;
+            OnRunEnded?.Invoke(runWon ? RunEnd.Won : GameOver ? RunEnd.Lost : RunEnd.Left);
+        }
+    }
+
+    /// <summary>Pays a run's coins into the player's total (the end panels call it).</summary>
+    public void BankCoins(int coins)
+    {
+        if (coins <= 0) return;
+        Game.Progress.CoinCount += coins;
+        OnCoinsBanked?.Invoke(coins);
+    }
+
+    /// <summary>A longer reload path: waits, clears and replays the intro without restarting the spawner.</summary>
+    public void StartLoading(Action? action)
+    {
+        StopAllCoroutines();
+        if (DoUpdateLevel)
+        {
+            DoUpdateLevel = false;
+            PushIfPossible(UIPanelType.LevelUpPanel);
+        }
+        IsNew = false;
+        Status = GameStatus.loading;
+        LoadBack = action;
+        StartCoroutine(Loading());
+    }
+
+    private IEnumerator Loading()
+    {
+        yield return Wait.Seconds(7f);
+        intro = StartCoroutine(StartAnim());
+    }
+
+    private void PushIfPossible(UIPanelType type)
+    {
+        try { Game.Panels.PushPanel(type); }
+        catch (ResourceNotFoundException ex) { Scene.Log.Error($"Cannot open {type}: {ex.Message}"); }
+    }
+}

@@ -1,0 +1,277 @@
+using System.Numerics;
+using Vantor.Engine;
+
+namespace Vantor.Game.Game;
+
+/// <summary>Called on a pooled object's components each time the pool hands the object out.</summary>
+public interface IResetable
+{
+    void OnReset();
+}
+
+/// <summary>Called on a pooled object's components when it goes back to the pool (or its key is cleared).</summary>
+public interface IOnDestroy
+{
+    void OnDestroys();
+}
+
+/// <summary>
+/// Keeps every object it ever made, grouped by key (the name of the template it was copied from), and hands an
+/// inactive one out again instead of building a new copy. An object goes back by being deactivated, at once or
+/// after a delay of game time.
+/// <para>
+/// Every hand-out is stamped: a delayed return carries the stamp of the life it was asked for and is dropped when
+/// the object has been handed out again since, so an orb collected early and reused is not switched off later by
+/// its first life's timer. Delayed returns are plain entries checked each frame (no sequence per return), which
+/// keeps a busy run free of allocations once warm.
+/// </para>
+/// </summary>
+public sealed class GameObjectPool : GameBehaviour
+{
+
+    /// <summary>Objects per key, in creation order.</summary>
+    public Dictionary<string, List<GameObject>> Cache = new(StringComparer.Ordinal);
+
+    private readonly List<PendingReturn> pending = new();
+
+    private struct PendingReturn
+    {
+        public PooledObject Item;
+        public int Stamp;
+        public double Due;
+        public int AskedFrame;
+    }
+
+    protected override void Awake()
+    {
+        Game.Pool = this;
+        Init();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Game.Pool == this) Game.Pool = null;
+    }
+
+    private void Init()
+    {
+        Cache = new Dictionary<string, List<GameObject>>(StringComparer.Ordinal);
+        pending.Clear();
+    }
+
+    /// <summary>Objects of a key that are out (active), for checks and tests.</summary>
+    public int CountInUse(string key)
+    {
+        if (!Cache.TryGetValue(key, out var list)) return 0;
+        int n = 0;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].ActiveSelf && !list[i].IsDestroyed) n++;
+        return n;
+    }
+
+    /// <summary>Every object the pool holds under a key, in use or not.</summary>
+    public int CountAll(string key) => Cache.TryGetValue(key, out var list) ? list.Count : 0;
+
+    public int PendingReturns => pending.Count;
+
+    private readonly Dictionary<string, long> returned = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// How many times objects of a key came back. Between two looks, the most a pool can have had out at once is
+    /// what is out now plus what came back meanwhile: hits in the contact stage take objects before this pool's
+    /// own step returns the ones that are due, so a frame's peak can lie above what its end shows.
+    /// </summary>
+    public long CountReturned(string key) => returned.GetValueOrDefault(key);
+
+    /// <summary>An object of the template at <paramref name="path"/>, keyed by the template's name.</summary>
+    public GameObject CreateObject(string path, Vector3 position, Quaternion rotation)
+    {
+        var template = Scene.Resources.Load(path);
+        return CreateObject(template.Name, template, position, rotation);
+    }
+
+    /// <summary>An inactive object of <paramref name="key"/>, or a new copy of <paramref name="template"/>: placed, shown and reset.</summary>
+    public GameObject CreateObject(string key, Template template, Vector3 position, Quaternion rotation)
+    {
+        var go = FindUsableObject(key) ?? AddObject(key, template);
+        UseObject(go, position, rotation);
+        return go;
+    }
+
+    private GameObject? FindUsableObject(string key)
+    {
+        if (!Cache.TryGetValue(key, out var list)) return null;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var go = list[i];
+            if (!go.ActiveSelf && !go.IsDestroyed) return go;
+        }
+        return null;
+    }
+
+    private GameObject AddObject(string key, Template template)
+    {
+        var go = Scene.Instantiate(template, Transform);
+        if (!Cache.TryGetValue(key, out var list)) Cache[key] = list = new List<GameObject>();
+        list.Add(go);
+        var item = go.GetComponent<PooledObject>() ?? go.AddComponent<PooledObject>();
+        item.Key = key;
+        item.Gather();
+        return go;
+    }
+
+    private static void UseObject(GameObject go, Vector3 position, Quaternion rotation)
+    {
+        go.Transform.SetPositionAndRotation(position, rotation);
+        var item = go.GetComponent<PooledObject>()!;
+        item.Stamp++;
+        go.SetActive(true);
+        item.CallReset();
+    }
+
+    /// <summary>Returns the object after <paramref name="delay"/> seconds of game time; 0 means on the next frame.</summary>
+    public void CollectObject(GameObject? go, float delay)
+    {
+        if (go == null || go.IsDestroyed) return;
+        var item = go.GetComponent<PooledObject>();
+        if (item == null)
+        {
+            // Not one of ours: a plain deactivation is the closest thing to a return.
+            go.SetActive(false);
+            return;
+        }
+        pending.Add(new PendingReturn
+        {
+            Item = item,
+            Stamp = item.Stamp,
+            Due = Time.GameTime + MathF.Max(0f, delay),
+            AskedFrame = Time.FrameCount,
+        });
+    }
+
+    /// <summary>Returns the object at once (its components tidy up and it becomes usable).</summary>
+    public void CollectNow(GameObject? go)
+    {
+        if (go == null || go.IsDestroyed) return;
+        var item = go.GetComponent<PooledObject>();
+        if (item == null) { go.SetActive(false); return; }
+        Return(item);
+    }
+
+    private void Return(PooledObject item)
+    {
+        if (!item.GameObject.ActiveSelf) return;
+        returned[item.Key] = returned.GetValueOrDefault(item.Key) + 1;
+        item.CallDestroys();
+        item.GameObject.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        double now = Time.GameTime;
+        int frame = Time.FrameCount;
+        for (int i = 0; i < pending.Count; i++)
+        {
+            var p = pending[i];
+            if (p.AskedFrame >= frame || now < p.Due - 1e-9) continue;
+            pending[i] = pending[^1];
+            pending.RemoveAt(pending.Count - 1);
+            i--;
+            var item = p.Item;
+            if (item.IsGone || item.Stamp != p.Stamp) continue;
+            Return(item);
+        }
+    }
+
+    /// <summary>Destroys every object of the key and forgets it.</summary>
+    public void Clear(string key)
+    {
+        if (!Cache.TryGetValue(key, out var list)) return;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var go = list[i];
+            go.GetComponent<PooledObject>()?.CallFirstDestroy();
+            Scene.Destroy(go);
+        }
+        Cache.Remove(key);
+        DropPendingOf(key);
+    }
+
+    private void DropPendingOf(string key)
+    {
+        for (int i = pending.Count - 1; i >= 0; i--)
+            if (string.Equals(pending[i].Item.Key, key, StringComparison.Ordinal)) pending.RemoveAt(i);
+    }
+
+    /// <summary>The keys of the enemy templates, ordinary ("10000" …) then elites and bosses ("20000" …).</summary>
+    public static readonly string[] EnemyKeys = BuildEnemyKeys();
+
+    private static string[] BuildEnemyKeys()
+    {
+        var keys = new string[22];
+        for (int i = 0; i <= 10; i++)
+        {
+            keys[i] = (10000 + i).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            keys[11 + i] = (20000 + i).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        return keys;
+    }
+
+    /// <summary>Removes every ordinary enemy, elite and boss; orbs, pickups and effects stay.</summary>
+    public void CleanEnemy()
+    {
+        for (int i = 0; i < EnemyKeys.Length; i++) Clear(EnemyKeys[i]);
+    }
+
+    /// <summary>Forgets every key and destroys every object under the pool, in use or not, without tidy-up calls.</summary>
+    public void ClearAll()
+    {
+        Cache = new Dictionary<string, List<GameObject>>(StringComparer.Ordinal);
+        pending.Clear();
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) Scene.Destroy(children[i].GameObject);
+    }
+}
+
+/// <summary>The pool's record on each object it made: its key, the stamp of its current life and its hooks.</summary>
+public sealed class PooledObject : Component
+{
+    private readonly List<IResetable> resets = new();
+    private readonly List<IOnDestroy> destorys = new();
+
+    public string Key { get; internal set; } = "";
+    /// <summary>Counts hand-outs; a delayed return is honoured only for the life it was asked in.</summary>
+    public int Stamp { get; internal set; }
+
+    internal bool IsGone => GameObject.IsDestroyed;
+
+    // The hooks of the object's own components are found once, when the copy is made, so handing out costs no search.
+    internal void Gather()
+    {
+        resets.Clear();
+        destorys.Clear();
+        GameObject.GetComponents(resets);
+        GameObject.GetComponents(destorys);
+    }
+
+    internal void CallReset()
+    {
+        for (int i = 0; i < resets.Count; i++) Guard(resets[i], static r => ((IResetable)r).OnReset(), "OnReset");
+    }
+
+    internal void CallDestroys()
+    {
+        for (int i = 0; i < destorys.Count; i++) Guard(destorys[i], static d => ((IOnDestroy)d).OnDestroys(), "OnDestorys");
+    }
+
+    internal void CallFirstDestroy()
+    {
+        if (destorys.Count > 0) Guard(destorys[0], static d => ((IOnDestroy)d).OnDestroys(), "OnDestorys");
+    }
+
+    private void Guard(object target, Action<object> call, string what)
+    {
+        try { call(target); }
+        catch (Exception ex) { Scene.Log.Error($"{target.GetType().Name}.{what} on '{GameObject.Name}' failed: {ex}"); }
+    }
+}

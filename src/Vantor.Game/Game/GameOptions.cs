@@ -1,0 +1,46 @@
+using Vantor.Game.Dev;
+using Vantor.Game.Localisation;
+using Vantor.Game.Services;
+using Vantor.Game.UI;
+namespace Vantor.Game.Game;
+
+/// <summary>How this process runs the game; filled from the command line by the host.</summary>
+public sealed class GameOptions
+{
+    /// <summary>The languages the game ships, as the command line and the settings name them.</summary>
+    public static IReadOnlyList<string> LanguageCodes => LanguageSelection.Codes;
+
+    /// <summary>Where settings, logs and analytics live.</summary>
+    public string DataDir { get; init; } = DefaultDataDir();
+    public int Seed { get; init; } = 1;
+    /// <summary>A language code ("en", "zh-Hans", …) that overrides the system language; null to detect.</summary>
+    public string? Language { get; init; }
+    public bool DebugKeys { get; init; }
+    public bool Autoplay { get; init; }
+    /// <summary>Runs to play with autoplay; 0 means no limit.</summary>
+    public int Runs { get; init; }
+    /// <summary>Level to start right after start-up, counted from 1; 0 for none.</summary>
+    public int StartLevel { get; init; }
+    public bool Headless { get; init; }
+    /// <summary>Opens the developer page that shows every widget instead of the home screen.</summary>
+    public bool Gallery { get; init; }
+    /// <summary>Starts the first level with every magic learnt, to look at the effects.</summary>
+    public bool MagicShowcase { get; init; }
+    /// <summary>With the magic showcase: ordinary enemies kept in the arena (0: the waves decide).</summary>
+    public int Crowd { get; init; }
+    /// <summary>How the local rewarded-video provider behaves.</summary>
+    public VideoMode Videos { get; init; } = VideoMode.Ok;
+    /// <summary>The autoplay player leaves this panel alone, so a screenshot of it can be taken.</summary>
+    public UIPanelType? HoldOnPanel { get; init; }
+    /// <summary>Where the four tables are read from; null for the copy shipped beside the game.</summary>
+    public string? TablesDir { get; init; }
+    /// <summary>Asks the window's platform to keep the display awake; start-up calls it first. Null when headless.</summary>
+    public Action? KeepScreenOn { get; init; }
+
+    public static string DefaultDataDir()
+    {
+        string root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
+        if (string.IsNullOrEmpty(root)) root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(root, "Vantor");
+    }
+}

@@ -1,0 +1,173 @@
+using Vantor.Engine;
+using Vantor.Game.Game;
+using Vantor.Game.Swords;
+
+namespace Vantor.Game.UI;
+
+/// <summary>
+/// Hands out the bars (enemy bars, the hero's bar, the boss bar) and the floating damage numbers. Enemy bars
+/// and damage numbers are recycled: a freed enemy bar is reused once more than two are free, so the two most
+/// recently freed are never handed out again straight away.
+/// </summary>
+public sealed class BarManager : GameBehaviour
+{
+
+    public Template? EnemyBar;
+    public LifeBar? PlayerBar;
+    public BossBar? BossBar;
+    public Template? HurtUIPrefab;
+    /// <summary>Where enemy bars and damage numbers go: the numbers' layer is drawn over the hero's and the boss's bars, the bars' under them.</summary>
+    public Transform? EnemyBars;
+    public Transform? Hurts;
+
+    public Color Def = Color.Hex("#FFFFFF");
+    public Color Crit = Color.Hex("#FF3B30");
+    public Color Ice = Color.Hex("#7FE3FF");
+    public Color Poison = Color.Hex("#8CF03C");
+    public Color Fire = Color.Hex("#FF9A2E");
+    public Color Thunder = Color.Hex("#E7B8FF");
+    /// <summary>Font sizes of a normal and a critical number, in canvas units.</summary>
+    public float HurtSize = 30f, CritSize = 40f;
+
+    public List<LifeBar> OldBars = new();
+    public int Index;
+
+    private readonly List<Crit> freeHurts = new();
+    private int liveHurts;
+
+    /// <summary>Damage numbers on screen now.</summary>
+    public int LiveHurts => liveHurts;
+
+    protected override void Awake()
+    {
+        Game.Bars = this;
+        OldBars = new List<LifeBar>();
+        BossBar?.GameObject.SetActive(false);
+        PlayerBar?.GameObject.SetActive(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Game.Bars == this) Game.Bars = null;
+    }
+
+    public LifeBar? GetHeroBar()
+    {
+        PlayerBar?.Init(1);
+        return PlayerBar;
+    }
+
+    public BossBar? GetBossBar() => BossBar;
+
+    /// <summary>A bar for a new enemy; the boss bar when <paramref name="boss"/>.</summary>
+    public LifeBar? GetEnemyBar(bool boss)
+    {
+        if (boss)
+        {
+            if (BossBar == null) return null;
+            BossBar.GameObject.SetActive(true);
+            BossBar.Init();
+            return BossBar;
+        }
+        LifeBar? bar;
+        if (OldBars.Count > 2)
+        {
+            bar = OldBars[0];
+            OldBars.RemoveAt(0);
+            bar.GameObject.SetActive(true);
+        }
+        else
+        {
+            if (EnemyBar == null) return null;
+            var go = Scene.Instantiate(EnemyBar, EnemyBars ?? Transform);
+            go.Name = "Enemy_" + NumberText.Of(Index);
+            Index += 1;
+            bar = go.GetComponent<LifeBar>();
+            if (bar == null)
+            {
+                Scene.Log.Error($"The enemy bar template \"{EnemyBar.Path}\" has no bar behaviour.");
+                Scene.Destroy(go);
+                return null;
+            }
+        }
+        bar.Init();
+        return bar;
+    }
+
+    /// <summary>Takes a bar back: enemy bars join the free list, every bar is hidden.</summary>
+    public void ReturnBar(LifeBar b)
+    {
+        if (b.GameObject.Name.Contains("Enemy", StringComparison.Ordinal) && !OldBars.Contains(b)) OldBars.Add(b);
+        b.GameObject.SetActive(false);
+    }
+
+    public void ShowHurt(Transform point, int hurt, WeaponType type) =>
+        Show(point, NumberText.Of(hurt), HurtSize, ColourOf(type), false);
+
+    public void ShowHurtCrit(Transform point, int hurt, WeaponType type)
+    {
+        _ = type;
+        Show(point, NumberText.Crit(hurt), CritSize, Crit, true);
+    }
+
+    /// <summary>The colour of a normal hit of this kind.</summary>
+    public Color ColourOf(WeaponType type) => type switch
+    {
+        WeaponType.Ice => Ice,
+        WeaponType.Poison => Poison,
+        WeaponType.Fire => Fire,
+        WeaponType.Thunder => Thunder,
+        _ => Def,
+    };
+
+    private void Show(Transform point, string text, float size, Color colour, bool crit)
+    {
+        if (point.GameObject.IsDestroyed) return;
+        var number = TakeHurt();
+        if (number == null) return;
+        if (number.Text != null)
+        {
+            number.Text.Text = text;
+            number.Text.FontSize = size;
+        }
+        // The newest number is drawn over the older ones.
+        number.Transform.SetAsLastSibling();
+        number.OnReset(point, colour, crit);
+    }
+
+    private Crit? TakeHurt()
+    {
+        Crit? number;
+        if (freeHurts.Count > 0)
+        {
+            number = freeHurts[^1];
+            freeHurts.RemoveAt(freeHurts.Count - 1);
+            number.GameObject.SetActive(true);
+        }
+        else
+        {
+            if (HurtUIPrefab == null) return null;
+            var go = Scene.Instantiate(HurtUIPrefab, Hurts ?? Transform);
+            go.Name = "Hurt_" + NumberText.Of(Index);
+            Index += 1;
+            number = go.GetComponent<Crit>();
+            if (number == null)
+            {
+                Scene.Log.Error($"The damage number template \"{HurtUIPrefab.Path}\" has no number behaviour.");
+                Scene.Destroy(go);
+                return null;
+            }
+        }
+        liveHurts++;
+        return number;
+    }
+
+    /// <summary>Takes a finished number back for reuse.</summary>
+    public void ReturnDamageNumber(Crit crit)
+    {
+        if (!crit.GameObject.ActiveSelf) return;
+        crit.GameObject.SetActive(false);
+        freeHurts.Add(crit);
+        liveHurts--;
+    }
+}

@@ -1,0 +1,178 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Vantor.Engine;
+using Vantor.Game.Localisation;
+using Vantor.Game.Player;
+
+namespace Vantor.Game.UI;
+
+/// <summary>
+/// The HUD of a run: level, the run's coins, gems and the pause button. It is also where play freezes: any panel
+/// pushed over it, or the window going to the background, stops game time; back on top it waits for a tap (or
+/// Space or Enter) before time runs again.
+/// </summary>
+public sealed class GamePanel : BasePanel
+{
+    public UIText? GameLevel;
+    public UIText? CoinText;
+    public GameObject? Go;
+    public UIButton? ButtonPush;
+    public UIRect? CoinBar;
+    public UIText? GemLabel;
+    public LevelPercentBar? PercentBar;
+
+    public bool Push;
+    public bool Backing;
+    public bool Isback;
+
+    private bool focused = true;
+    private int armedFrame;
+    private bool subscribed;
+
+    private PlayerController? hero;
+
+    // The HUD is first shown in the frame it is made: it listens to the hero's coins from then on.
+    protected override void Awake()
+    {
+        base.Awake();
+        hero = Game.Hero;
+        if (hero != null) hero.OnCoinChanged += UpdateCoinLabel;
+        // The spawner fills the level bar as the wave's clock runs.
+        if (Game.Spawner != null && PercentBar != null) Game.Spawner.GameLevelBar = PercentBar;
+    }
+
+    protected override void Start()
+    {
+        if (ButtonPush != null) ButtonPush.OnClick += PushPage;
+        ShowGems();
+        Game.Progress.OnGemChanged += OnGemChanged;
+        subscribed = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (hero != null) hero.OnCoinChanged -= UpdateCoinLabel;
+        if (subscribed) Game.Progress.OnGemChanged -= OnGemChanged;
+    }
+
+    public override void OnEnter()
+    {
+        if (CoinText != null) CoinText.Text = GameResult.RunCoins(Game).ToString(CultureInfo.InvariantCulture);
+        Go?.SetActive(false);
+        Push = false;
+        Isback = false;
+        Backing = false;
+        focused = Scene.Input.Focused;
+        base.OnEnter();
+        if (GameLevel != null)
+            GameLevel.Text = Game.Language.GetTextByKey(LanguageKey.游戏界面_0) + ((Game.Run?.LevelIndex ?? 0) + 1).ToString(CultureInfo.InvariantCulture);
+        Game.Buffs?.Show();
+        ShowGems();
+    }
+
+    /// <summary>Another panel covers the HUD: play stops.</summary>
+    public override void OnPause()
+    {
+        base.OnPause();
+        Push = false;
+        Time.TimeScale = 0f;
+        Isback = true;
+        Go?.SetActive(false);
+    }
+
+    /// <summary>Back on top: play stays stopped under the resume hint until the next tap.</summary>
+    public override void OnResume()
+    {
+        Isback = false;
+        Push = true;
+        armedFrame = Time.FrameCount;
+        Go?.SetActive(true);
+        base.OnResume();
+    }
+
+    public override void OnExit()
+    {
+        base.OnExit();
+        Game.Buffs?.Hide();
+        Push = false;
+        Isback = false;
+        Backing = false;
+    }
+
+    protected override void Update()
+    {
+        var input = Scene.Input;
+        if (input.Focused != focused)
+        {
+            focused = input.Focused;
+            OnApplicationPause(!focused);
+        }
+        // A video break takes every press and key while it shows.
+        if (Game.Ads is { IsShowing: true }) return;
+        // Only input that comes after the hint appeared resumes (not the press that closed the panel above).
+        if (Push && Time.FrameCount > armedFrame
+            && (input.PointerDown || input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Enter)))
+        {
+            Go?.SetActive(false);
+            Push = false;
+            Time.TimeScale = 1f;
+        }
+        // Escape is the run controller's: it opens the pause screen from here.
+    }
+
+    /// <summary>The window lost focus (or was minimised) or got it back.</summary>
+    public void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            if (Isback) return;
+            Backing = true;
+            OnPause();
+        }
+        else if (Backing)
+        {
+            Backing = false;
+            OnResume();
+        }
+    }
+
+    public void PushPage() => Game.Panels.PushPanel(UIPanelType.PausePanel);
+
+    /// <summary>The run's coins changed (the hero's notification): only a shown HUD updates and pulses.</summary>
+    public void UpdateCoinLabel(int coins)
+    {
+        if (!GameObject.ActiveInHierarchy) return;
+        if (CoinText != null) CoinText.Text = coins.ToString(CultureInfo.InvariantCulture);
+        if (CoinBar != null) StartCoroutine(CoinPulse(CoinBar.Transform));
+    }
+
+    private IEnumerator CoinPulse(Transform frame)
+    {
+        for (float t = 0f; t < 1f;)
+        {
+            t += 8f * Time.DeltaTime;
+            float s = 1f + 0.3f * MathF.Min(t, 1f);
+            frame.LocalScale = new Vector3(s, s, s);
+            yield return null;
+        }
+        for (float t = 0f; t < 1f;)
+        {
+            t += 3f * Time.DeltaTime;
+            float s = 1.3f - 0.3f * MathF.Min(t, 1f);
+            frame.LocalScale = new Vector3(s, s, s);
+            yield return null;
+        }
+        frame.LocalScale = Vector3.One;
+    }
+
+    public void OnGemChanged(int old, int curry)
+    {
+        if (GameObject.ActiveInHierarchy) ShowGems();
+    }
+
+    private void ShowGems()
+    {
+        if (GemLabel != null) GemLabel.Text = Game.Progress.GemCount.ToString(CultureInfo.InvariantCulture);
+    }
+}

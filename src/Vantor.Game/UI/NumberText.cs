@@ -1,0 +1,42 @@
+using System.Globalization;
+
+namespace Vantor.Game.UI;
+
+/// <summary>
+/// The texts of numbers that change every frame (damage numbers, levels, percentages), made once per value and
+/// kept, so a busy fight builds no new strings once its usual values have been seen. Values are kept in blocks of
+/// a thousand made when first needed, so the cache costs memory only for the ranges a run really shows.
+/// </summary>
+public static class NumberText
+{
+    private const int Block = 1024;
+    private const int Cached = 1 << 20;
+    private static readonly string?[]?[] plain = new string?[Cached / Block][];
+    private static readonly string?[]?[] crit = new string?[Cached / Block][];
+    private static readonly string?[] percent = new string?[101];
+
+    public static string Of(int value)
+    {
+        if ((uint)value >= Cached) return value.ToString(CultureInfo.InvariantCulture);
+        var block = plain[value / Block] ??= new string?[Block];
+        return block[value % Block] ??= value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>"Crit " followed by the number.</summary>
+    public static string Crit(int value)
+    {
+        if ((uint)value >= Cached) return "Crit " + value.ToString(CultureInfo.InvariantCulture);
+        var block = crit[value / Block] ??= new string?[Block];
+        return block[value % Block] ??= "Crit " + value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>A fill of 0 to 1 as a whole percentage followed by "%" (0.456 gives "46%").</summary>
+    public static string Percent(float fill)
+    {
+        float v = fill * 100f;
+        // Rounded half away from zero, the way a fixed-point "f0" format prints it.
+        int n = float.IsFinite(v) ? (int)MathF.Round(v, MidpointRounding.AwayFromZero) : 0;
+        if ((uint)n <= 100) return percent[n] ??= n.ToString(CultureInfo.InvariantCulture) + "%";
+        return n.ToString(CultureInfo.InvariantCulture) + "%";
+    }
+}

@@ -1,0 +1,18 @@
+using Vantor.Engine;
+
+namespace Vantor.Game.UI;
+
+/// <summary>A plain filled bar: the step indicator of the upgrade rows.</summary>
+public sealed class StepBar : LifeBar
+{
+    public UIImage? Image;
+
+    public override void UpdateBar(int curry, int max) => UpdateBar(max > 0 ? (float)curry / max : 1f);
+
+    public override void UpdateBar(float f)
+    {
+        if (Image != null) Image.FillAmount = f;
+    }
+
+    public float Fill => Image?.FillAmount ?? 0f;
+}

@@ -1,4 +1,0 @@
-namespace Vantor.Game;
-
-/// <summary>The level asked for on the command line cannot be started (it does not exist or is locked).</summary>
-public sealed class StartLevelException(string message) : Exception(message);
