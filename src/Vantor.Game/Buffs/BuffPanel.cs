@@ -88,7 +88,7 @@ public sealed class BuffPanel : BasePanel, IAutoplayChoice
 
     public override void OnEnter()
     {
-        Kind = (VideoAdEnum)(int)(Game.Spawner?.Buff ?? BuffKind.BUFF_Attack);
+        Kind = (VideoAdEnum)(int)Game.BuffDrops.Offered;
         attackVideo.Cancel();
         coinVideo.Cancel();
         magnetVideo.Cancel();

@@ -54,7 +54,7 @@ public sealed class DropBuff : GameBehaviour, IResetable, IOnDestroy
             }
             Target.GameObject.SetActive(true);
         }
-        if (Icon != null) Icon.Sprite = SpriteOf(Game.Spawner?.Buff ?? BuffKind.BUFF_Attack);
+        if (Icon != null) Icon.Sprite = SpriteOf(Game.BuffDrops.Offered);
         AutoFly = false;
         OpenPage = false;
         GameObject.SetActive(true);

@@ -39,7 +39,7 @@ public static class EnemyTemplates
             resources.Register(path, scene => BuildEnemy(scene, kind));
         }
         resources.Register(Enemy.ExpPath, BuildExp);
-        resources.Register(EnemySpawner.BuffPath, BuildBuff);
+        resources.Register(BuffDrops.BuffPath, BuildBuff);
         resources.Register(EnemyDiePath, s => BuildBurst(s, "EnemyDie", 8, 0.16f, 0.7f, 4f, 1.8f));
         resources.Register(BossDiePath, s => BuildBurst(s, "BossDie", 14, 0.32f, 1.2f, 6f, 4.5f));
         resources.Register(FarAttackPath, BuildFarAttack);

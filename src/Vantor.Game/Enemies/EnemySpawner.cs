@@ -15,15 +15,12 @@ namespace Vantor.Game.Enemies;
 /// up to a cap that grows with the hero's run level, one elite every 120 s while none lives (none in the last
 /// minute), and when the clock runs out the boss, after which only a handful of ordinary enemies keep coming.
 /// The boss's death either starts the blackout before the next wave or wins the level. Quick killing raises the
-/// monster level. The spawner also decides what a kill pays and which buff the buff panel offers.
+/// monster level. The spawner also decides what a kill pays (the buff pickups are <see cref="BuffDrops"/>'s).
 /// </summary>
 public sealed class EnemySpawner : GameBehaviour
 {
 
-    public const string BuffPath = "Drop/Buff";
-    public const string BuffPanelPath = "UIPanel/BuffPanel";
-    /// <summary>Seconds between two buff-drop decisions, and the period of elites.</summary>
-    public const float BuffPeriod = 120f;
+    /// <summary>Seconds between two elites.</summary>
     public const float ElitePeriod = 120f;
 
     public LevelData? Data;
@@ -46,9 +43,6 @@ public sealed class EnemySpawner : GameBehaviour
     public double GameTimer;
     public float LevelTimeLength = 300f;
     public int EliteSize;
-    public double Bufftimer;
-    public BuffKind BuffItem = BuffKind.BUFF_Attack;
-    public BuffKind Buff => BuffItem;
     public Dictionary<int, int> MonsterweightDict = new();
     public bool Running;
     public bool Stop;
@@ -101,7 +95,6 @@ public sealed class EnemySpawner : GameBehaviour
     private string bossPath = "Boss/20002";
     private readonly WaitSeconds tick = Wait.Seconds(0.1f);
     private readonly WaitSeconds foreverTick = Wait.Seconds(10.2f);
-    private readonly List<BuffKind> candidates = new(3);
     private readonly List<GameObject> standing = new();
     private Action? killer;
     private Action? invokeEnd;
@@ -148,7 +141,7 @@ public sealed class EnemySpawner : GameBehaviour
         EliteExists = false;
         BossIsDead = false;
         StopSpawn();
-        GameTimer = Bufftimer = Time.GameTime;
+        GameTimer = Game.BuffDrops.LastDecision = Time.GameTime;
 
         int levelIndex = Run?.LevelIndex ?? 0;
         normalPath = PathOf(GetEnemyName(levelIndex + 1, false));
@@ -461,7 +454,7 @@ public sealed class EnemySpawner : GameBehaviour
         BossCreated = false;
         BossIsDead = false;
         EliteSize = 0;
-        GameTimer = Bufftimer = Time.GameTime;
+        GameTimer = Game.BuffDrops.LastDecision = Time.GameTime;
         KillCount = 0;
         TempKillSize = 0;
         Top60 = 0;
@@ -533,7 +526,7 @@ public sealed class EnemySpawner : GameBehaviour
     {
         var group = CurrentGroup;
         if (group != null) Pay(group.MonsterDropCount, group.MonsterCoins, 0.2f);
-        if (buffAllowed) DropBuff(pos);
+        if (buffAllowed) Game.BuffDrops.DropAt(pos);
     }
 
     /// <summary>Coins of a boss: each draw in full.</summary>
@@ -556,41 +549,6 @@ public sealed class EnemySpawner : GameBehaviour
         }
         var hero = Hero;
         if (total > 0 && hero != null) hero.CoinCount += total;
-    }
-
-    /// <summary>At most every 120 s a kill may drop a buff the hero does not have running.</summary>
-    public void DropBuff(Vector3 pos)
-    {
-        double now = Time.GameTime;
-        if (now - Bufftimer < BuffPeriod) return;
-        Bufftimer = now;
-        BuffCandidates(candidates);
-        if (candidates.Count == 0) return;
-        BuffItem = candidates[Scene.Random.Range(0, candidates.Count)];
-        var r = Scene.Random;
-        var at = new Vector3(pos.X + r.Range(-2f, 2f), pos.Y + 0.3f, pos.Z + r.Range(-2f, 2f));
-        Game.Pool?.CreateObject(BuffPath, at, Quaternion.Identity);
-    }
-
-    /// <summary>The buffs a pickup may offer now: attack, magnet, coin, less those already running.</summary>
-    public void BuffCandidates(List<BuffKind> into)
-    {
-        into.Clear();
-        if (Game.AttackFactor < 2) into.Add(BuffKind.BUFF_Attack);
-        if (!Game.MagnetRunning) into.Add(BuffKind.BUFF_Magnet);
-        if (Game.CoinFactor < 2) into.Add(BuffKind.BUFF_Coin);
-    }
-
-    /// <summary>The buff the buff panel offers: the attack buff for a positive index, otherwise any of the three.</summary>
-    public void RandomBuff(int index)
-    {
-        if (index > 0)
-        {
-            BuffItem = BuffKind.BUFF_Attack;
-            return;
-        }
-        int r = Scene.Random.Range(0, 3);
-        BuffItem = r == 0 ? BuffKind.BUFF_Attack : r == 1 ? BuffKind.BUFF_Magnet : BuffKind.BUFF_Coin;
     }
 
     /// <summary>Index in the wave's monster list of a weighted random pick.</summary>

@@ -27,6 +27,7 @@ public sealed class GameContext
         Progress = new ProgressStore(scene, this);
         Language = new LanguageManager(this);
         HeroBase = new PlayerMessage(Progress);
+        BuffDrops = new BuffDrops(this);
     }
 
     /// <summary>The context of a scene, made on first use.</summary>
@@ -48,6 +49,8 @@ public sealed class GameContext
     public LanguageManager Language { get; }
     /// <summary>The hero's base values for a run, from the stored upgrades.</summary>
     public PlayerMessage HeroBase { get; }
+    /// <summary>Which buff a kill drops and the buff panel offers.</summary>
+    public BuffDrops BuffDrops { get; }
 
     /// <summary>The panel stack, built on first use (the panel templates must be registered by then).</summary>
     public UIManager Panels => panels ??= new UIManager(Scene);

@@ -283,7 +283,7 @@ public sealed partial class GameManager : GameBehaviour
     private void OfferBuff()
     {
         FreeBuff = (Scene.Settings?.GetInt(FirstPlayKey, 0) ?? 0) <= 0;
-        if (!Scene.Resources.Contains(EnemySpawner.BuffPanelPath)) return;
+        if (!Scene.Resources.Contains(BuffDrops.BuffPanelPath)) return;
         if (FreeBuff)
         {
             Invoke(ShowBuff, FirstBuffDelay);
@@ -293,7 +293,7 @@ public sealed partial class GameManager : GameBehaviour
             if (!ui.StackFromBottom.Contains(panel)) panel.GameObject.SetActive(false);
             return;
         }
-        Game.Spawner?.RandomBuff(0);
+        Game.BuffDrops.Choose(0);
         PushIfPossible(UIPanelType.BuffPanel);
     }
 
@@ -301,7 +301,7 @@ public sealed partial class GameManager : GameBehaviour
     public void ShowBuff()
     {
         if (Status != GameStatus.playing || GameOver) return;
-        Game.Spawner?.RandomBuff(1);
+        Game.BuffDrops.Choose(1);
         PushIfPossible(UIPanelType.BuffPanel);
     }
 

@@ -138,8 +138,8 @@ public class DropTests
 
     private static DropBuff Pickup(EnemyArena a)
     {
-        a.Spawner.Bufftimer = a.Scene.Time.GameTime - 200.0;
-        a.Spawner.DropBuff(a.HeroAt + new Vector3(0, 0, 5f));
+        a.Context.BuffDrops.LastDecision = a.Scene.Time.GameTime - 200.0;
+        a.Context.BuffDrops.DropAt(a.HeroAt + new Vector3(0, 0, 5f));
         var go = a.Pool.Cache["Buff"].Single();
         return go.GetComponent<DropBuff>()!;
     }
@@ -183,7 +183,7 @@ public class DropTests
         using var a = EnemyArena.Create(buffPanel: true);
         a.Seconds(1f);
         Assert.NotEmpty(a.OfType(EnemyRank.Normal));
-        a.Spawner.Bufftimer = a.Scene.Time.GameTime - 500.0;
+        a.Context.BuffDrops.LastDecision = a.Scene.Time.GameTime - 500.0;
         a.Spawner.BossNow();
         a.Kill(a.OfType(EnemyRank.Boss).Single());
         Assert.Empty(a.Living());

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vantor.Engine;
+using Vantor.Game.Buffs;
 using Vantor.Game.Content;
 using Vantor.Game.Enemies;
 using Vantor.Game.Swords;
@@ -63,7 +64,7 @@ public class EveryTemplateTests
 
     [Theory]
     [InlineData(Enemy.ExpPath)]
-    [InlineData(EnemySpawner.BuffPath)]
+    [InlineData(BuffDrops.BuffPath)]
     [InlineData(EnemyTemplates.EnemyDiePath)]
     [InlineData(EnemyTemplates.BossDiePath)]
     [InlineData(EnemyTemplates.FarAttackPath)]

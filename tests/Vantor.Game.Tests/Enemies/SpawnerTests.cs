@@ -285,7 +285,7 @@ public class SpawnerTests
         using var a = EnemyArena.Create(start: false);
         a.Context.BuffFactors = new BuffSpy { AttackFactor = attack, CoinFactor = coin, MagnetRunning = magnet };
         var list = new List<BuffKind>();
-        a.Context.Spawner!.BuffCandidates(list);
+        a.Context.BuffDrops.Candidates(list);
         a.Context.BuffFactors = null;
         Assert.Equal(expected, list);
     }
@@ -295,20 +295,20 @@ public class SpawnerTests
     {
         using var a = EnemyArena.Create(buffPanel: true);
         var now = a.Scene.Time.GameTime;
-        a.Spawner.Bufftimer = now - 119.0;
-        a.Spawner.DropBuff(Vector3.Zero);
-        Assert.Equal(now - 119.0, a.Spawner.Bufftimer);
+        a.Context.BuffDrops.LastDecision = now - 119.0;
+        a.Context.BuffDrops.DropAt(Vector3.Zero);
+        Assert.Equal(now - 119.0, a.Context.BuffDrops.LastDecision);
         Assert.Equal(0, a.Pool.CountAll("Buff"));
 
-        a.Spawner.Bufftimer = now - 120.0;
-        a.Spawner.DropBuff(new Vector3(1f, 0f, 2f));
-        Assert.Equal(now, a.Spawner.Bufftimer);
+        a.Context.BuffDrops.LastDecision = now - 120.0;
+        a.Context.BuffDrops.DropAt(new Vector3(1f, 0f, 2f));
+        Assert.Equal(now, a.Context.BuffDrops.LastDecision);
         Assert.Equal(1, a.Pool.CountInUse("Buff"));
 
         a.Context.BuffFactors = new BuffSpy { AttackFactor = 2, CoinFactor = 2, MagnetRunning = true };
-        a.Spawner.Bufftimer = now - 500.0;
-        a.Spawner.DropBuff(Vector3.Zero);
-        Assert.Equal(now, a.Spawner.Bufftimer);
+        a.Context.BuffDrops.LastDecision = now - 500.0;
+        a.Context.BuffDrops.DropAt(Vector3.Zero);
+        Assert.Equal(now, a.Context.BuffDrops.LastDecision);
         Assert.Equal(1, a.Pool.CountAll("Buff"));
     }
 
@@ -316,15 +316,15 @@ public class SpawnerTests
     public void A_buff_pickup_lands_near_the_kill_showing_the_chosen_buff()
     {
         using var a = EnemyArena.Create();
-        a.Spawner.Bufftimer = a.Scene.Time.GameTime - 200.0;
+        a.Context.BuffDrops.LastDecision = a.Scene.Time.GameTime - 200.0;
         var at = new Vector3(3f, 0f, -4f);
-        a.Spawner.DropBuff(at);
+        a.Context.BuffDrops.DropAt(at);
         var pickup = a.Pool.Cache["Buff"].Single();
         var p = pickup.Transform.Position;
         Assert.InRange(p.X, at.X - 2f, at.X + 2f);
         Assert.InRange(p.Z, at.Z - 2f, at.Z + 2f);
         Assert.Equal(0.3f, p.Y, 4);
-        Assert.Equal(DropBuff.SpriteOf(a.Spawner.Buff), pickup.GetComponent<DropBuff>()!.Icon!.Sprite);
+        Assert.Equal(DropBuff.SpriteOf(a.Context.BuffDrops.Offered), pickup.GetComponent<DropBuff>()!.Icon!.Sprite);
         Assert.Empty(a.Errors);
     }
 

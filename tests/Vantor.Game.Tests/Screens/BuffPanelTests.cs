@@ -41,7 +41,7 @@ public class BuffPanelTests
     {
         var spawner = f.Context.Spawner!;
         spawner.GameTimer = f.Scene.Time.GameTime - intoLevel;
-        spawner.BuffItem = kind;
+        f.Context.BuffDrops.Offered = kind;
         f.Context.Panels.PushPanel(UIPanelType.BuffPanel);
         f.Frames(1);
         return Panel(f);
@@ -194,9 +194,9 @@ public class BuffPanelTests
         using var f = Run();
         TakeFirstBuff(f);
         var spawner = f.Context.Spawner!;
-        spawner.Bufftimer = f.Scene.Time.GameTime - 200.0;
+        f.Context.BuffDrops.LastDecision = f.Scene.Time.GameTime - 200.0;
         var at = f.Hero.Transform.Position + new Vector3(0, 0, 4f);
-        spawner.DropBuff(new Vector3(at.X, 0f, at.Z));
+        f.Context.BuffDrops.DropAt(new Vector3(at.X, 0f, at.Z));
         Assert.Equal(1, f.Context.Pool!.CountInUse("Buff"));
         f.Seconds(1.2f); // its icon is on its way up
         f.Game.ToHome();
@@ -213,8 +213,8 @@ public class BuffPanelTests
         using var f = Run();
         TakeFirstBuff(f);
         var spawner = f.Context.Spawner!;
-        spawner.Bufftimer = f.Scene.Time.GameTime - 200.0;
-        spawner.DropBuff(f.Hero.Transform.Position + new Vector3(0, 0, 4f));
+        f.Context.BuffDrops.LastDecision = f.Scene.Time.GameTime - 200.0;
+        f.Context.BuffDrops.DropAt(f.Hero.Transform.Position + new Vector3(0, 0, 4f));
         f.Seconds(1.5f);
         f.Game.GameEnd(false); // the flight's last frame comes after this
         f.Seconds(2f);

@@ -349,13 +349,13 @@ public class RunBuffTests
         foreach (int slot in running) Buffs(a).FreeAttackBuff(60f, slot);
         a.Seconds(1.05f);
         var list = new List<BuffKind>();
-        a.Context.Spawner!.BuffCandidates(list);
+        a.Context.BuffDrops.Candidates(list);
         Assert.Equal(candidates, list);
 
-        a.Spawner.Bufftimer = a.Scene.Time.GameTime - 200.0;
-        a.Spawner.DropBuff(a.HeroAt + new Vector3(0, 0, 4f));
-        Assert.Equal(a.Scene.Time.GameTime, a.Spawner.Bufftimer);
+        a.Context.BuffDrops.LastDecision = a.Scene.Time.GameTime - 200.0;
+        a.Context.BuffDrops.DropAt(a.HeroAt + new Vector3(0, 0, 4f));
+        Assert.Equal(a.Scene.Time.GameTime, a.Context.BuffDrops.LastDecision);
         Assert.Equal(candidates.Length > 0 ? 1 : 0, a.Pool.CountInUse("Buff"));
-        if (candidates.Length > 0) Assert.Contains(a.Spawner.Buff, candidates);
+        if (candidates.Length > 0) Assert.Contains(a.Context.BuffDrops.Offered, candidates);
     }
 }
