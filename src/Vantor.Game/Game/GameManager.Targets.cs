@@ -106,7 +106,7 @@ public sealed partial class GameManager
     public GameObject? GetRandomEnemy()
     {
         if (!TargetsLive() || Enemies.Count == 0) return null;
-        int n = Math.Min(Hero?.SwordCount ?? 1, Enemies.Count);
+        int n = Math.Min(Hero?.Stats.SwordCount ?? 1, Enemies.Count);
         return Enemies[Scene.Random.Range(0, n)];
     }
 

@@ -6,6 +6,7 @@ using Vantor.Game.Content;
 using Vantor.Game.Game;
 using Vantor.Game.Motion;
 using Vantor.Game.Skills;
+using Vantor.Game.Skills.Effects;
 using Vantor.Game.Swords;
 using Vantor.Game.UI;
 using Vantor.Game.World;
@@ -32,6 +33,12 @@ public sealed class PlayerController : GameBehaviour
     public const float InwardAngle = 96f;
 
     public PlayerStatus Status;
+    /// <summary>The combat numbers the skills change and the volleys, the magic and the thunder swords read.</summary>
+    public HeroStats Stats { get; } = new();
+    /// <summary>The hero's base values for a run, from the stored upgrades.</summary>
+    public PlayerMessage BaseValues => Game.HeroBase;
+    /// <summary>The sword ring the hero fires from: its own, else the scene's.</summary>
+    public RevolveManager? Ring => Revolve ?? Game.Ring;
     public event Action<int>? OnCoinChanged;
     public float DefSpeed;
     public float MoveSpeed;
@@ -68,12 +75,6 @@ public sealed class PlayerController : GameBehaviour
     public int SwordFly;
     /// <summary>The meditation glow while the hero sits at home.</summary>
     public EffectPlayer? OffLineFx;
-    public float AttackSpeed = 1f;
-    public int SwordCount;
-    public float AttackPower;
-    public float Crit;
-    public bool PunctureHurt;
-    public int BounceSwords;
     public bool Attacking;
     public int PrefabIndex;
     /// <summary>The volley's flying swords: 0 normal, 1 rage.</summary>
@@ -89,19 +90,13 @@ public sealed class PlayerController : GameBehaviour
     public Color RageTint = new(1f, 0.72f, 0.62f);
     public Color RageGlow = new(0.55f, 0.08f, 0.02f);
     public EffectPlayer? ParticleRage;
-    public float SavedAttackSpeed;
     /// <summary>Damage cooldown: while set, incoming damage is ignored.</summary>
     public bool Relife;
     /// <summary>Target and callback of the big skill being played, kept so a revive can play it again.</summary>
     public Transform? Boss;
     public Action? BossAction;
-    public float HitBackTemp, GroupTemp, PunctureHurtTemp;
-    public float HitBackPercent, GroupPercent, PuncturePercent;
-    public int ThunderCount;
     public Template? ThunderSwordTemplate;
     public List<ThunderSwords> ThunderSwordsList = new();
-    public float ThunderRange;
-    public float InvincibleTimer;
     public bool IsInvincible;
     public bool ShieldUp;
     /// <summary>Free-flight steering instead of walking the ground.</summary>
@@ -318,7 +313,7 @@ public sealed class PlayerController : GameBehaviour
         Attack = true;
         bool inCone = gm!.GetAttackEnemy(0) != null;
         Animator?.SetBool("Attack", inCone);
-        if (Animator != null) Animator.Speed = inCone ? AttackSpeed : 1f;
+        if (Animator != null) Animator.Speed = inCone ? Stats.AttackSpeed : 1f;
         if (!Moving && !Attacking && LookAt) FaceTarget(TargetEnemy.Transform.Position);
     }
 
@@ -444,15 +439,15 @@ public sealed class PlayerController : GameBehaviour
         _ = index; // which hand struck only picks the sound
         if (TargetEnemy == null || IsDead) return;
         var pool = Game.Pool;
-        var ring = Revolve ?? Game.Ring;
+        var ring = Ring;
         if (pool == null || ring == null || Swords.Length == 0) return;
         Attacking = true;
-        PunctureHurt = PuncturePercent < 6f && PunctureHurtTemp % PuncturePercent == 0f;
+        Stats.PunctureHurt = Stats.PuncturePercent < 6f && Stats.PunctureHurtTemp % Stats.PuncturePercent == 0f;
         var gm = Game.Run;
         var template = Swords[Math.Clamp(PrefabIndex, 0, Swords.Length - 1)];
         float yaw = Transform.EulerAngles.Y;
-        int hit = Game.AttackFactor * (int)AttackPower;
-        for (int i = 0; i < SwordCount; i++)
+        int hit = Game.AttackFactor * (int)Stats.AttackPower;
+        for (int i = 0; i < Stats.SwordCount; i++)
         {
             var rot = MathX.Euler(0f, yaw + Scene.Random.Range(-60, 60), 0f);
             var at = ring.GetPos(i);
@@ -460,16 +455,16 @@ public sealed class PlayerController : GameBehaviour
             var sword = go.GetComponent<SwordsAttack>();
             if (sword == null) throw new InvalidOperationException($"The volley sword template \"{template.Path}\" has no {nameof(SwordsAttack)}.");
             sword.Attack = hit;
-            sword.Crit = Crit;
-            sword.HitsLeft = BounceSwords;
-            sword.PunctureHurt = PunctureHurt;
+            sword.Crit = Stats.Crit;
+            sword.HitsLeft = Stats.BounceSwords;
+            sword.PunctureHurt = Stats.PunctureHurt;
             sword.Init(gm?.GetAttackEnemy(i), i, at, rot);
             Flash(pool, at, Quaternion.Identity, 0.6f);
         }
         var point = FxPoint0 ?? Transform;
         Flash(pool, point.Position, point.Rotation, 1f);
         Attacking = false;
-        PunctureHurtTemp += 1f;
+        Stats.PunctureHurtTemp += 1f;
     }
 
     // The volley's flash from the pool, back after 3 s.
@@ -493,13 +488,13 @@ public sealed class PlayerController : GameBehaviour
         if (show)
         {
             ParticleRage?.Play();
-            if (!wasOn) SavedAttackSpeed = AttackSpeed;
-            if (AttackSpeed < 2f) AttackSpeed = 2f;
+            if (!wasOn) Stats.SavedAttackSpeed = Stats.AttackSpeed;
+            if (Stats.AttackSpeed < 2f) Stats.AttackSpeed = 2f;
         }
         else
         {
             ParticleRage?.Stop();
-            AttackSpeed = SavedAttackSpeed;
+            Stats.AttackSpeed = Stats.SavedAttackSpeed;
         }
     }
 
@@ -536,7 +531,7 @@ public sealed class PlayerController : GameBehaviour
         Shield?.SetActive(false);
         Moving = false;
         Animator?.SetBool("Stand", Game.Progress.GameLevel < 2);
-        AttackSpeed = Game.Progress.AnimSpeed;
+        Stats.AttackSpeed = Game.Progress.AnimSpeed;
         if (Animator != null) Animator.Speed = 1f;
         if (Game.MagnetRing != null) Game.MagnetRing.RingStatus = false;
     }
@@ -553,24 +548,24 @@ public sealed class PlayerController : GameBehaviour
         IsInvincible = ShieldUp = false;
         Relife = false;
         ownCoinCount = 0;
-        HitBackPercent = GroupPercent = PuncturePercent = 6f;
-        HitBackTemp = GroupTemp = PunctureHurtTemp = 0f;
-        ThunderCount = 0;
+        Stats.HitBackPercent = Stats.GroupPercent = Stats.PuncturePercent = 6f;
+        Stats.HitBackTemp = Stats.GroupTemp = Stats.PunctureHurtTemp = 0f;
+        Stats.ThunderCount = 0;
         HasThunder = false;
-        ThunderRange = 2.5f;
-        InvincibleTimer = 30f;
-        BounceSwords = 1;
+        Stats.ThunderRange = 2.5f;
+        Stats.InvincibleTimer = 30f;
+        Stats.BounceSwords = 1;
         // Nothing of a run left without going home (a shield cycle, thunder swords) may carry on into this one.
         CleanThunder();
         Skills = new List<SkillData>();
         Animator?.SetLayerWeight(attackLayer, 1f);
         IsDead = false;
         if (Game.Run != null) Game.Run.PlayerDead = false;
-        AttackSpeed = SavedAttackSpeed = MathF.Min(Game.Progress.AnimSpeed, 2f);
+        Stats.AttackSpeed = Stats.SavedAttackSpeed = MathF.Min(Game.Progress.AnimSpeed, 2f);
         Fly = false;
         SwordFly = 0;
-        AttackPower = Game.HeroBase.DefaultAttack;
-        Crit = PlayerMessage.DefaultCrit;
+        Stats.AttackPower = Game.HeroBase.DefaultAttack;
+        Stats.Crit = PlayerMessage.DefaultCrit;
         DefSpeed = MoveSpeed = Game.HeroBase.DefaultMoveSpeed;
         MaxHP = CurrentHp = Game.HeroBase.DefaultHP;
         Bar = Game.Bars?.GetHeroBar();
@@ -631,7 +626,7 @@ public sealed class PlayerController : GameBehaviour
         if (!known) Skills.Add(data);
 
         Game.Toast?.ShowSkill(SkillMessageText(skill, known, Game.Language.Chosen));
-        Apply(skill, data, known);
+        SkillEffects.For(data.Type).Apply(this, skill, data, known);
     }
 
     /// <summary>
@@ -647,97 +642,6 @@ public sealed class PlayerController : GameBehaviour
         return owned ? first + "5s" : first;
     }
 
-    private void Apply(SkillData skill, SkillData data, bool known)
-    {
-        var magic = MagicAttack;
-        switch (data.Type)
-        {
-            case SkillType.Attack:
-                // The total level counts: levels add up, they do not compound.
-                AttackPower = Game.HeroBase.DefaultAttack * (1f + data.CurrentPower);
-                break;
-            case SkillType.Attack_Speed:
-                AttackSpeed = MathF.Min(AttackSpeed + 0.1f, 2f);
-                SavedAttackSpeed = MathF.Min(SavedAttackSpeed + 0.1f, 2f);
-                break;
-            case SkillType.Move_Speed:
-                AddSpeed(0.5f);
-                break;
-            case SkillType.Swords_Size:
-                (Revolve ?? Game.Ring)?.Add(WeaponType.Def);
-                break;
-            case SkillType.Crit:
-                Crit += data.InitialPower;
-                break;
-            case SkillType.Life_Recover:
-                CurrentHp = Math.Min(MaxHP, CurrentHp + (int)(MaxHP * 0.2f));
-                UpdateHP();
-                break;
-            case SkillType.Life_Range:
-                int gain = (int)(MaxHP * 0.1f);
-                MaxHP += gain;
-                CurrentHp += gain;
-                UpdateHP();
-                break;
-            case SkillType.Ice_Damage:
-                if (magic != null) { magic.SizeIce += 1; magic.StartIce(); }
-                break;
-            case SkillType.Fire_Damage:
-                if (magic != null) { magic.SizeFire += 1; magic.StartFire(); }
-                break;
-            case SkillType.Poison_Damage:
-                if (magic != null) { magic.SizePoison += 1; magic.StartPoison(); }
-                break;
-            case SkillType.Thunder_Damage:
-                if (magic != null) { magic.SizeThunder += 1; magic.StartThunder(); }
-                break;
-            case SkillType.Trace_Swords:
-                break;
-            case SkillType.HitBack:
-                if (HitBackPercent > 1f) HitBackPercent -= 1f;
-                HitBackTemp = 0f;
-                break;
-            case SkillType.PunctureHurt:
-                if (PuncturePercent > 1f) PuncturePercent -= 1f;
-                PunctureHurtTemp = 0f;
-                break;
-            case SkillType.GroupHurt:
-                if (GroupPercent > 1f) GroupPercent -= 1f;
-                GroupTemp = 0f;
-                break;
-            case SkillType.ThunderSwords:
-                HasThunder = true;
-                ThunderCount += 1;
-                AddThunder();
-                break;
-            case SkillType.ThunderRange:
-                ThunderRange += 0.5f;
-                for (int i = 0; i < ThunderSwordsList.Count; i++) ThunderSwordsList[i].UpdateSize(ThunderSwordsList.Count, ThunderRange);
-                break;
-            case SkillType.Invincible:
-                if (known)
-                {
-                    if (InvincibleTimer > ShieldMinPause) InvincibleTimer -= 5f;
-                }
-                else
-                {
-                    InvincibleTimer = 30f;
-                    IsInvincible = true;
-                    StartInvincible();
-                }
-                break;
-            case SkillType.BounceSwords:
-                BounceSwords += 1;
-                break;
-            case SkillType.WindSize:
-                if (magic != null) { magic.SizeWind += 1; magic.StartWind(); }
-                break;
-            default:
-                magic?.UpdateLevel(skill.Type, data.Level);
-                break;
-        }
-    }
-
     /// <summary>One more thunder sword, one unit behind the hero; all of them spread evenly round the circle again.</summary>
     public void AddThunder()
     {
@@ -746,9 +650,9 @@ public sealed class PlayerController : GameBehaviour
         go.Transform.SetPositionAndRotation(Transform.Position - Transform.Forward, Transform.Rotation);
         go.SetActive(true);
         var sword = go.GetComponent<ThunderSwords>() ?? throw new InvalidOperationException($"The thunder sword template \"{template.Path}\" has no {nameof(ThunderSwords)}.");
-        sword.Init(ThunderSwordsList.Count, ThunderCount, ThunderRange);
+        sword.Init(ThunderSwordsList.Count, Stats.ThunderCount, Stats.ThunderRange);
         ThunderSwordsList.Add(sword);
-        for (int i = 0; i < ThunderSwordsList.Count; i++) ThunderSwordsList[i].UpdateSize(ThunderSwordsList.Count, ThunderRange);
+        for (int i = 0; i < ThunderSwordsList.Count; i++) ThunderSwordsList[i].UpdateSize(ThunderSwordsList.Count, Stats.ThunderRange);
     }
 
     /// <summary>Going home: the thunder swords go, and the shield cycle with them.</summary>
@@ -797,7 +701,7 @@ public sealed class PlayerController : GameBehaviour
             }
             ShieldUp = false;
             Shield?.SetActive(false);
-            yield return Wait.Seconds(InvincibleTimer);
+            yield return Wait.Seconds(Stats.InvincibleTimer);
         }
     }
 
@@ -842,7 +746,7 @@ public sealed class PlayerController : GameBehaviour
             record.Level = 1;
             AddSkill(record);
         }
-        if (input.GetKeyDown(Key.Alpha5)) (Revolve ?? Game.Ring)?.DoubleAttack(PrefabIndex == 0);
+        if (input.GetKeyDown(Key.Alpha5)) Ring?.DoubleAttack(PrefabIndex == 0);
         // A minute of the magnet, as a free offer of the buff panel would give it.
         if (input.GetKeyDown(Key.Alpha6)) Game.Buffs?.FreeAttackBuff(60f, BuffManager.MagnetSlot);
     }

@@ -29,7 +29,7 @@ public abstract class AttackBase : GameBehaviour
     /// <summary>A hit is critical when a draw from 0 to 1 is below the hero's crit chance.</summary>
     protected bool RollCrit()
     {
-        float chance = Game.Hero?.Crit ?? 0f;
+        float chance = Game.Hero?.Stats.Crit ?? 0f;
         return Scene.Random.Value < chance;
     }
 

@@ -133,7 +133,7 @@ public sealed class MagicAttack : GameBehaviour
     public float Damage()
     {
         var hero = Game.Hero;
-        float attack = hero != null ? hero.AttackPower : Game.HeroBase.DefaultAttack;
+        float attack = hero != null ? hero.Stats.AttackPower : Game.HeroBase.DefaultAttack;
         return attack * Game.AttackFactor;
     }
 

@@ -53,7 +53,7 @@ public sealed class RevolveManager : GameBehaviour
         Transforms.Add(go.Transform);
         MaxSize += 1;
         var hero = Game.Hero;
-        if (hero != null) hero.SwordCount = MaxSize;
+        if (hero != null) hero.Stats.SwordCount = MaxSize;
         Ss = MathF.Tau / MaxSize;
     }
 

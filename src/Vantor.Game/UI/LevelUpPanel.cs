@@ -210,9 +210,9 @@ public sealed class LevelUpPanel : BasePanel, IAutoplayChoice
         Ids = new List<int>(LaterKinds);
         if (hero != null && hero.HasThunder) Ids.Add((int)SkillType.ThunderRange);
         AddUnlocked(Ids, l);
-        if (l >= 7 && (hero?.InvincibleTimer ?? 0f) > 5f) Ids.Add((int)SkillType.Invincible);
-        if ((hero?.Crit ?? 0f) < 1.0f) Ids.Add((int)SkillType.Crit);
-        if ((hero?.SavedAttackSpeed ?? 0f) < 2.0f) Ids.Add((int)SkillType.Attack_Speed);
+        if (l >= 7 && (hero?.Stats.InvincibleTimer ?? 0f) > 5f) Ids.Add((int)SkillType.Invincible);
+        if ((hero?.Stats.Crit ?? 0f) < 1.0f) Ids.Add((int)SkillType.Crit);
+        if ((hero?.Stats.SavedAttackSpeed ?? 0f) < 2.0f) Ids.Add((int)SkillType.Attack_Speed);
         Shuffle(Ids);
         Ids.Insert(Scene.Random.Range(0, Ids.Count), (int)SkillType.Attack);
     }
@@ -344,10 +344,10 @@ public sealed class LevelUpPanel : BasePanel, IAutoplayChoice
         {
             // Ice, fire, poison and thunder have no counter on the hero to run down: each level adds one more
             // spike, rock, burst or strike to a volley without end, so those four kinds never reach a limit.
-            SkillType.HitBack => hero.HitBackPercent <= 1f,
-            SkillType.PunctureHurt => hero.PuncturePercent <= 1f,
-            SkillType.GroupHurt => hero.GroupPercent <= 1f,
-            SkillType.Invincible => hero.InvincibleTimer <= 10f,
+            SkillType.HitBack => hero.Stats.HitBackPercent <= 1f,
+            SkillType.PunctureHurt => hero.Stats.PuncturePercent <= 1f,
+            SkillType.GroupHurt => hero.Stats.GroupPercent <= 1f,
+            SkillType.Invincible => hero.Stats.InvincibleTimer <= 10f,
             _ => false,
         };
     }
@@ -365,9 +365,9 @@ public sealed class LevelUpPanel : BasePanel, IAutoplayChoice
         // Read after the skill took effect: a kind at its cap leaves the pool instead of offering itself twice.
         bool capped = hero != null && taken.Type switch
         {
-            SkillType.Invincible => hero.InvincibleTimer < 10f,
-            SkillType.Crit => hero.Crit >= 0.9f,
-            SkillType.Attack_Speed => hero.SavedAttackSpeed >= 1.9f,
+            SkillType.Invincible => hero.Stats.InvincibleTimer < 10f,
+            SkillType.Crit => hero.Stats.Crit >= 0.9f,
+            SkillType.Attack_Speed => hero.Stats.SavedAttackSpeed >= 1.9f,
             _ => false,
         };
         if (capped)

@@ -11,6 +11,8 @@ public static class NumberText
 {
     private const int Block = 1024;
     private const int Cached = 1 << 20;
+    // Shared by every game in the process: a slot only ever holds the one text of its value, so games on other
+    // threads that fill the same slot at once write equal strings and none can see a wrong one.
     private static readonly string?[]?[] plain = new string?[Cached / Block][];
     private static readonly string?[]?[] crit = new string?[Cached / Block][];
     private static readonly string?[] percent = new string?[101];

@@ -82,7 +82,7 @@ public class TargetTests
         using var a = Quiet();
         var all = new List<GameObject>();
         for (int i = 0; i < 10; i++) all.Add(Still(a, (i % 3) - 1f, 2f + i));
-        a.Hero.SwordCount = 2;
+        a.Hero.Stats.SwordCount = 2;
         a.Game.GetEnemy(a.HeroAt, true);
         var seen = new HashSet<GameObject>();
         for (int i = 0; i < 100; i++) seen.Add(a.Game.GetRandomEnemy()!);

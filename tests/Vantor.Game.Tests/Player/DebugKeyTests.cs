@@ -21,8 +21,8 @@ public class DebugKeyTests
     {
         "thunder sword" => f.Hero.ThunderSwordsList.Count == 1,
         "shield" => f.Hero.IsInvincible,
-        "ring sword" => f.Hero.SwordCount == 2,
-        "thunder range" => f.Hero.ThunderRange > 2.5f,
+        "ring sword" => f.Hero.Stats.SwordCount == 2,
+        "thunder range" => f.Hero.Stats.ThunderRange > 2.5f,
         "rage" => f.Hero.PrefabIndex == 1,
         "magnet" => f.Context.Buffs!.IsRunning(BuffManager.MagnetSlot),
         _ => throw new ArgumentOutOfRangeException(nameof(what)),

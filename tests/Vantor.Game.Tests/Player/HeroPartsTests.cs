@@ -151,16 +151,16 @@ public class HeroPartsTests
     {
         using var f = GameFixture.Playing();
         var hero = f.Hero;
-        hero.AttackSpeed = 1.2f;
+        hero.Stats.AttackSpeed = 1.2f;
         var normal = hero.BodyRender[0].Material;
         hero.ChangeMaterials(true);
         Assert.Equal(1, hero.PrefabIndex);
-        Assert.Equal(2f, hero.AttackSpeed);
+        Assert.Equal(2f, hero.Stats.AttackSpeed);
         Assert.NotSame(normal, hero.BodyRender[0].Material);
         Assert.True(hero.ParticleRage!.IsPlaying);
         hero.ChangeMaterials(false);
         Assert.Equal(0, hero.PrefabIndex);
-        Assert.Equal(1.2f, hero.AttackSpeed);
+        Assert.Equal(1.2f, hero.Stats.AttackSpeed);
         Assert.Same(normal, hero.BodyRender[0].Material);
     }
 

@@ -107,8 +107,8 @@ public class LevelUpTests
     {
         using var f = Run();
         var panel = Open(f);
-        f.Hero.Crit = 1.0f;
-        f.Hero.SavedAttackSpeed = 2.0f;
+        f.Hero.Stats.Crit = 1.0f;
+        f.Hero.Stats.SavedAttackSpeed = 2.0f;
         panel.MakeLaterPool();
         Assert.Equal(new[] { 0, 2, 3, 5, 6, 15, 18 }, panel.Ids.Order());
         panel.ReLoad();
@@ -120,10 +120,10 @@ public class LevelUpTests
     {
         using var f = Run(newest: 7);
         var panel = Open(f);
-        f.Hero.InvincibleTimer = 6f;
+        f.Hero.Stats.InvincibleTimer = 6f;
         panel.MakeLaterPool();
         Assert.Contains((int)SkillType.Invincible, panel.Ids);
-        f.Hero.InvincibleTimer = 5f;
+        f.Hero.Stats.InvincibleTimer = 5f;
         for (int i = 0; i < 40; i++)
         {
             panel.MakeLaterPool();
@@ -235,11 +235,11 @@ public class LevelUpTests
         using var f = Run();
         var shield = f.Context.Tables.Skills[(int)SkillType.Invincible];
         shield.Level = 1;
-        f.Hero.InvincibleTimer = 30f;
+        f.Hero.Stats.InvincibleTimer = 30f;
         Assert.Equal(("NEW", shield.Descriptions[0]), LevelUpPanel.ItemTexts(shield, true, 1, f.Hero, 0));
         string before = shield.SecondDescriptions[0][..shield.SecondDescriptions[0].IndexOf('&')];
         Assert.Equal(("Lv.2", before + "5s"), LevelUpPanel.ItemTexts(shield, false, 2, f.Hero, 0));
-        f.Hero.InvincibleTimer = 10f;
+        f.Hero.Stats.InvincibleTimer = 10f;
         Assert.Equal("Max", LevelUpPanel.ItemTexts(shield, false, 5, f.Hero, 0).Title);
     }
 
@@ -252,8 +252,8 @@ public class LevelUpTests
     public void Kinds_without_a_counter_on_the_hero_never_show_max(SkillType kind)
     {
         using var f = Run();
-        f.Hero.HitBackPercent = f.Hero.PuncturePercent = f.Hero.GroupPercent = 0f;
-        f.Hero.InvincibleTimer = 0f;
+        f.Hero.Stats.HitBackPercent = f.Hero.Stats.PuncturePercent = f.Hero.Stats.GroupPercent = 0f;
+        f.Hero.Stats.InvincibleTimer = 0f;
         var record = f.Context.Tables.Skills[(int)kind];
         Assert.Equal("Lv.4", LevelUpPanel.ItemTexts(record, false, 4, f.Hero, 0).Title);
     }
@@ -267,7 +267,7 @@ public class LevelUpTests
         using var f = Run();
         var record = f.Context.Tables.Skills[(int)kind];
         Assert.Equal("Lv.2", LevelUpPanel.ItemTexts(record, false, 2, f.Hero, 0).Title);
-        f.Hero.HitBackPercent = f.Hero.PuncturePercent = f.Hero.GroupPercent = 1f;
+        f.Hero.Stats.HitBackPercent = f.Hero.Stats.PuncturePercent = f.Hero.Stats.GroupPercent = 1f;
         Assert.Equal("Max", LevelUpPanel.ItemTexts(record, false, 2, f.Hero, 0).Title);
     }
 
@@ -277,12 +277,12 @@ public class LevelUpTests
     private static float CritGain(GameFixture f)
     {
         var hero = f.Hero;
-        float before = hero.Crit;
+        float before = hero.Stats.Crit;
         var record = f.Context.Tables.Skills[(int)SkillType.Crit].Clone();
         record.Level = 1;
         hero.AddSkill(record);
-        float gain = hero.Crit - before;
-        hero.Crit = before;
+        float gain = hero.Stats.Crit - before;
+        hero.Stats.Crit = before;
         hero.Skills.Clear();
         return gain;
     }
@@ -294,7 +294,7 @@ public class LevelUpTests
     {
         using var f = Run();
         var panel = Open(f);
-        f.Hero.Crit = critAfter - CritGain(f);
+        f.Hero.Stats.Crit = critAfter - CritGain(f);
         Offer(panel, 4, 0, 1, 2, 3, 5, 6, 15, 18);
         f.Click(panel.Buttons[0]);
         Assert.Equal(1, Owned(f, SkillType.Crit));

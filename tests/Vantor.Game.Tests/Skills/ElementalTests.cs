@@ -75,7 +75,7 @@ public class ElementalTests
     public void A_hit_is_critical_exactly_when_the_draw_falls_under_the_heros_crit(string path, float crit, bool critical)
     {
         using var m = MagicArena.Create();
-        m.Hero.Crit = crit;
+        m.Hero.Stats.Crit = crit;
         var e = m.StandingEnemy(new Vector3(0f, 0f, 4f));
         var at = e.Transform.Position;
         switch (m.Place<AttackBase>(path, path == MagicAttack.ThunderPath ? m.Hero.Transform.Position : at, 1.5f))
@@ -93,7 +93,7 @@ public class ElementalTests
     public void Poison_hands_its_damage_to_the_enemys_poison_and_never_crits()
     {
         using var m = MagicArena.Create();
-        m.Hero.Crit = 1f;
+        m.Hero.Stats.Crit = 1f;
         var e = m.StandingEnemy(new Vector3(0f, 0f, 4f));
         var poison = m.Place<PoisonAttack>(MagicAttack.PoisonPath, new Vector3(e.Transform.Position.X, 0.1f, e.Transform.Position.Z), 1.5f, MathX.Euler(-90f, 0f, 0f));
         poison.Attack(21f);

@@ -29,7 +29,7 @@ public sealed class MagicArena : IDisposable
         a.Frames(2);
         var m = new MagicArena(a);
         m.Magic.InitAttack();
-        m.Hero.Crit = 0f;
+        m.Hero.Stats.Crit = 0f;
         return m;
     }
 

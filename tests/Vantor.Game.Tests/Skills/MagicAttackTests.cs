@@ -156,7 +156,7 @@ public class MagicAttackTests
         m.Magic.SizeThunder = 1;
         m.Magic.StartThunder();
         m.Seconds(0.5f);
-        Assert.Equal((int)(m.Hero.AttackPower * percent), m.Lost(e));
+        Assert.Equal((int)(m.Hero.Stats.AttackPower * percent), m.Lost(e));
     }
 
     [Fact]
@@ -231,7 +231,7 @@ public class MagicAttackTests
         using var m = MagicArena.Create();
         var buffs = new Enemies.BuffSpy { AttackFactor = 2 };
         m.Context.BuffFactors = buffs;
-        m.Hero.AttackPower = 40f;
+        m.Hero.Stats.AttackPower = 40f;
         Assert.Equal(80f, m.Magic.Damage());
         m.Magic.RePause();
         m.Magic.SizeWind = 1;

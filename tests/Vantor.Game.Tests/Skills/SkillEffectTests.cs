@@ -36,22 +36,22 @@ public class SkillEffectTests
         using var a = Quiet();
         float b = a.Context.HeroBase.DefaultAttack;
         a.Hero.AddSkill(Skill(SkillType.Attack));
-        Assert.Equal(b * 1.1f, a.Hero.AttackPower, 3);
+        Assert.Equal(b * 1.1f, a.Hero.Stats.AttackPower, 3);
         a.Hero.AddSkill(Skill(SkillType.Attack));
-        Assert.Equal(b * 1.2f, a.Hero.AttackPower, 3);
+        Assert.Equal(b * 1.2f, a.Hero.Stats.AttackPower, 3);
     }
 
     [Fact]
     public void Attack_speed_stops_at_two()
     {
         using var a = Quiet();
-        a.Hero.AttackSpeed = a.Hero.SavedAttackSpeed = 1.95f;
+        a.Hero.Stats.AttackSpeed = a.Hero.Stats.SavedAttackSpeed = 1.95f;
         a.Hero.AddSkill(Skill(SkillType.Attack_Speed));
-        Assert.Equal(2f, a.Hero.AttackSpeed);
-        Assert.Equal(2f, a.Hero.SavedAttackSpeed);
+        Assert.Equal(2f, a.Hero.Stats.AttackSpeed);
+        Assert.Equal(2f, a.Hero.Stats.SavedAttackSpeed);
         a.Hero.AddSkill(Skill(SkillType.Attack_Speed));
-        Assert.Equal(2f, a.Hero.AttackSpeed);
-        Assert.Equal(2f, a.Hero.SavedAttackSpeed);
+        Assert.Equal(2f, a.Hero.Stats.AttackSpeed);
+        Assert.Equal(2f, a.Hero.Stats.SavedAttackSpeed);
     }
 
     [Theory]
@@ -87,12 +87,12 @@ public class SkillEffectTests
     {
         using var a = Quiet();
         var h = a.Hero;
-        float Period() => kind switch { SkillType.HitBack => h.HitBackPercent, SkillType.PunctureHurt => h.PuncturePercent, _ => h.GroupPercent };
-        float Counter() => kind switch { SkillType.HitBack => h.HitBackTemp, SkillType.PunctureHurt => h.PunctureHurtTemp, _ => h.GroupTemp };
+        float Period() => kind switch { SkillType.HitBack => h.Stats.HitBackPercent, SkillType.PunctureHurt => h.Stats.PuncturePercent, _ => h.Stats.GroupPercent };
+        float Counter() => kind switch { SkillType.HitBack => h.Stats.HitBackTemp, SkillType.PunctureHurt => h.Stats.PunctureHurtTemp, _ => h.Stats.GroupTemp };
         var seen = new List<float>();
         for (int i = 0; i < 6; i++)
         {
-            h.HitBackTemp = h.PunctureHurtTemp = h.GroupTemp = 4f;
+            h.Stats.HitBackTemp = h.Stats.PunctureHurtTemp = h.Stats.GroupTemp = 4f;
             h.AddSkill(Skill(kind));
             seen.Add(Period());
             Assert.Equal(0f, Counter());
@@ -122,23 +122,23 @@ public class SkillEffectTests
     {
         using var a = Quiet();
         var h = a.Hero;
-        float crit = h.Crit, speed = h.MoveSpeed;
+        float crit = h.Stats.Crit, speed = h.MoveSpeed;
         h.AddSkill(Skill(SkillType.Crit, 3));
         // One level's power per pick, whatever level the offer came with.
-        Assert.Equal(crit + 0.1f, h.Crit, 4);
+        Assert.Equal(crit + 0.1f, h.Stats.Crit, 4);
         h.AddSkill(Skill(SkillType.BounceSwords));
         h.AddSkill(Skill(SkillType.BounceSwords));
-        Assert.Equal(3, h.BounceSwords);
+        Assert.Equal(3, h.Stats.BounceSwords);
         h.AddSkill(Skill(SkillType.Swords_Size));
-        Assert.Equal(2, h.SwordCount);
+        Assert.Equal(2, h.Stats.SwordCount);
         Assert.Equal(2, a.Context.Ring!.MaxSize);
         h.AddSkill(Skill(SkillType.Move_Speed));
         Assert.Equal(speed + 0.5f, h.MoveSpeed, 4);
         Assert.Equal(1, h.SwordFly);
         Assert.True(h.Fly);
-        var before = (h.AttackPower, h.AttackSpeed, h.Crit, h.MaxHP, h.CurrentHp, h.BounceSwords, h.SwordCount);
+        var before = (h.Stats.AttackPower, h.Stats.AttackSpeed, h.Stats.Crit, h.MaxHP, h.CurrentHp, h.Stats.BounceSwords, h.Stats.SwordCount);
         h.AddSkill(Skill(SkillType.Trace_Swords));
-        Assert.Equal(before, (h.AttackPower, h.AttackSpeed, h.Crit, h.MaxHP, h.CurrentHp, h.BounceSwords, h.SwordCount));
+        Assert.Equal(before, (h.Stats.AttackPower, h.Stats.AttackSpeed, h.Stats.Crit, h.MaxHP, h.CurrentHp, h.Stats.BounceSwords, h.Stats.SwordCount));
         Assert.Empty(a.Errors);
     }
 
@@ -173,7 +173,7 @@ public class SkillEffectTests
         var h = a.Hero;
         h.AddSkill(Skill(SkillType.Invincible));
         Assert.True(h.IsInvincible);
-        Assert.Equal(30f, h.InvincibleTimer);
+        Assert.Equal(30f, h.Stats.InvincibleTimer);
         Assert.True(h.InvincibleRunning);
         Assert.True(h.ShieldUp);
         Assert.True(h.Shield!.ActiveSelf);
@@ -204,7 +204,7 @@ public class SkillEffectTests
         Assert.False(h.ShieldUp);
         a.Context.Toast!.Msgs.Clear();
         h.AddSkill(Skill(SkillType.Invincible));
-        Assert.Equal(25f, h.InvincibleTimer);
+        Assert.Equal(25f, h.Stats.InvincibleTimer);
         Assert.EndsWith("5s", a.Context.Toast.Msgs.Last());
         // Not restarted: no shield comes up until the running pause is over.
         a.Frames(2);
@@ -213,7 +213,7 @@ public class SkillEffectTests
         for (int i = 0; i < 6; i++)
         {
             h.AddSkill(Skill(SkillType.Invincible));
-            timers.Add(h.InvincibleTimer);
+            timers.Add(h.Stats.InvincibleTimer);
         }
         Assert.Equal([20f, 15f, 10f, 5f, 5f, 5f], timers);
         Assert.Single(h.Skills);
@@ -233,9 +233,9 @@ public class SkillEffectTests
             Assert.Equal(n, h.ThunderSwordsList.Count);
             for (int i = 0; i < n; i++) Assert.Equal(MathF.Tau / n * i, h.ThunderSwordsList[i].DefProg, 4);
         }
-        Assert.Equal(3, h.ThunderCount);
+        Assert.Equal(3, h.Stats.ThunderCount);
         h.AddSkill(Skill(SkillType.ThunderRange));
-        Assert.Equal(3f, h.ThunderRange);
+        Assert.Equal(3f, h.Stats.ThunderRange);
         Assert.All(h.ThunderSwordsList, s => Assert.Equal(3f, s.Radius));
         Assert.All(h.ThunderSwordsList, s => Assert.Equal(3, s.MaxSize));
     }
@@ -276,7 +276,7 @@ public class SkillEffectTests
         Assert.Equal(0, h.MagicAttack!.SizeIce);
         Assert.False(h.InvincibleRunning);
         Assert.Empty(h.ThunderSwordsList);
-        Assert.Equal(30f, h.InvincibleTimer);
+        Assert.Equal(30f, h.Stats.InvincibleTimer);
     }
 
     [Fact]

@@ -70,12 +70,12 @@ public class ThunderSwordTests
     {
         Assert.Equal(115, ThunderSwords.Damage(57.8f));
         using var a = Quiet();
-        a.Hero.AttackPower = 57.8f;
+        a.Hero.Stats.AttackPower = 57.8f;
         a.Hero.AddSkill(Skill(SkillType.ThunderSwords));
         var sword = a.Hero.ThunderSwordsList[0];
         sword.RotateSpeed = 0f;
         a.Seconds(2f);
-        var e = Tough(a, new Vector3(a.Hero.ThunderRange, 0f, 0f));
+        var e = Tough(a, new Vector3(a.Hero.Stats.ThunderRange, 0f, 0f));
         a.Seconds(0.1f);
         Assert.Equal(100000 - 115, e.CurrentHp);
         Assert.Contains(a.Pool.Cache["ThunderHit"], go => go.ActiveSelf && go.GetComponentInChildren<EffectPlayer>(true)!.IsPlaying);
@@ -86,12 +86,12 @@ public class ThunderSwordTests
     public void One_sword_hits_once_per_cooling_whichever_enemy_it_touches()
     {
         using var a = Quiet();
-        a.Hero.AttackPower = 50f;
+        a.Hero.Stats.AttackPower = 50f;
         a.Hero.AddSkill(Skill(SkillType.ThunderSwords));
         var sword = a.Hero.ThunderSwordsList[0];
         sword.RotateSpeed = 0f;
         a.Seconds(2f);
-        var at = new Vector3(a.Hero.ThunderRange, 0f, 0f);
+        var at = new Vector3(a.Hero.Stats.ThunderRange, 0f, 0f);
         var first = Tough(a, at);
         var second = Tough(a, at + new Vector3(0f, 0f, 0.3f));
         a.Frames(3);
@@ -123,7 +123,7 @@ public class ThunderSwordTests
         a.Hero.ThunderSwordsList[0].RotateSpeed = 0f;
         a.Seconds(2f);
         a.Hero.IsDead = true;
-        var e = Tough(a, new Vector3(a.Hero.ThunderRange, 0f, 0f));
+        var e = Tough(a, new Vector3(a.Hero.Stats.ThunderRange, 0f, 0f));
         a.Seconds(0.2f);
         Assert.Equal(100000, e.CurrentHp);
         Assert.True(a.Hero.ThunderSwordsList[0].CanAttack);

@@ -258,7 +258,7 @@ public class RunBuffTests
     public void Every_volley_sword_hits_twice_as_hard_while_double_attack_runs()
     {
         using var a = Quiet(volleys: true);
-        a.Hero.AttackPower = 57.8f;
+        a.Hero.Stats.AttackPower = 57.8f;
         Buffs(a).FreeAttackBuff(60f, BuffManager.AttackSlot);
         a.Seconds(1.05f);
         var enemy = a.Spawn("Enemy/10000", new Vector3(0, 0, 3f));
@@ -298,7 +298,7 @@ public class RunBuffTests
         Buffs(a).FreeAttackBuff(2f, BuffManager.AttackSlot);
         Assert.Equal(1, Ring(a).PrefabIndex);
         Assert.Equal(1, a.Hero.PrefabIndex);
-        Assert.True(a.Hero.AttackSpeed >= 2f);
+        Assert.True(a.Hero.Stats.AttackSpeed >= 2f);
         a.Seconds(2.1f);
         Assert.Equal(0, Ring(a).PrefabIndex);
         Assert.Equal(0, a.Hero.PrefabIndex);

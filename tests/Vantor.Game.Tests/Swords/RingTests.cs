@@ -26,7 +26,7 @@ public class RingTests
     {
         using var a = Quiet();
         Assert.Equal(1, Ring(a).MaxSize);
-        Assert.Equal(1, a.Hero.SwordCount);
+        Assert.Equal(1, a.Hero.Stats.SwordCount);
         a.Seconds(3f);
         var c = Ring(a).Transform.Position;
         var p = Ring(a).GetPos(0);
@@ -48,7 +48,7 @@ public class RingTests
         Assert.Equal(Ring(a).GetPos(2), Ring(a).GetPos(5));
         Ring(a).Add(WeaponType.Def);
         Assert.Equal(MathF.Tau / 4f, Ring(a).Ss, 4);
-        Assert.Equal(4, a.Hero.SwordCount);
+        Assert.Equal(4, a.Hero.Stats.SwordCount);
         a.Seconds(3f);
         var c = Ring(a).Transform.Position;
         for (int i = 0; i < 4; i++)
@@ -100,11 +100,11 @@ public class RingTests
     public void A_second_rage_while_one_is_on_still_restores_the_old_attack_speed()
     {
         using var a = Quiet();
-        a.Hero.AttackSpeed = 1.2f;
+        a.Hero.Stats.AttackSpeed = 1.2f;
         Ring(a).DoubleAttack(true);
-        Assert.Equal(2f, a.Hero.AttackSpeed);
+        Assert.Equal(2f, a.Hero.Stats.AttackSpeed);
         Ring(a).DoubleAttack(true);
         Ring(a).DoubleAttack(false);
-        Assert.Equal(1.2f, a.Hero.AttackSpeed);
+        Assert.Equal(1.2f, a.Hero.Stats.AttackSpeed);
     }
 }

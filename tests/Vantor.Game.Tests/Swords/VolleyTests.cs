@@ -83,8 +83,8 @@ public class VolleyTests
         foreach (var s in flying)
         {
             Assert.Same(want[s.Rindex], s.Target);
-            Assert.Equal((int)a.Hero.AttackPower, s.Attack);
-            Assert.Equal(a.Hero.BounceSwords, s.HitsLeft);
+            Assert.Equal((int)a.Hero.Stats.AttackPower, s.Attack);
+            Assert.Equal(a.Hero.Stats.BounceSwords, s.HitsLeft);
         }
         Assert.Equal(new[] { 0, 1, 2 }, flying.Select(s => s.Rindex).OrderBy(i => i));
         Assert.Empty(a.Errors);
@@ -97,11 +97,11 @@ public class VolleyTests
         using var a = Quiet();
         var e = Tough(a, new(0, 0, -5));
         a.Hero.Transform.Rotation = MathX.Euler(0f, 180f, 0f);
-        a.Hero.Crit = 0f;
+        a.Hero.Stats.Crit = 0f;
         a.Seconds(3f);
         int lost = 100000 - e.CurrentHp;
         Assert.True(lost > 0, "the hero's volleys never hit");
-        Assert.Equal(0, lost % (int)a.Hero.AttackPower);
+        Assert.Equal(0, lost % (int)a.Hero.Stats.AttackPower);
         Assert.Empty(a.Errors);
     }
 
