@@ -1,5 +1,6 @@
 using Vantor.Game.Game;
 using Vantor.Game.Skills;
+
 namespace Vantor.Game.Content;
 
 /// <summary>

@@ -2,6 +2,7 @@ using Vantor.Game.Dev;
 using Vantor.Game.Localisation;
 using Vantor.Game.Services;
 using Vantor.Game.UI;
+
 namespace Vantor.Game.Game;
 
 /// <summary>How this process runs the game; filled from the command line by the host.</summary>

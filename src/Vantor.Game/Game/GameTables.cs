@@ -1,5 +1,6 @@
 using Vantor.Game.Localisation;
 using Vantor.Game.Skills;
+
 namespace Vantor.Game.Game;
 
 /// <summary>The texts of the four shipped tables, read from the data folder beside the game.</summary>

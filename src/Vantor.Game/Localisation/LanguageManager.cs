@@ -1,5 +1,6 @@
 using System.Text.Json.Serialization;
 using Vantor.Game.Game;
+
 namespace Vantor.Game.Localisation;
 
 /// <summary>The language table's root: entries of a key and one text per language.</summary>

@@ -1,4 +1,5 @@
 using Vantor.Game.UI;
+
 namespace Vantor.Game.Player;
 
 /// <summary>

@@ -1,6 +1,7 @@
 using Vantor.Game.Buffs;
 using Vantor.Game.Game;
 using Vantor.Game.World;
+
 namespace Vantor.Game.Player;
 
 /// <summary>

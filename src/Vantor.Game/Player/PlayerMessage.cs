@@ -1,4 +1,5 @@
 using Vantor.Game.Game;
+
 namespace Vantor.Game.Player;
 
 /// <summary>

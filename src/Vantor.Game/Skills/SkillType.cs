@@ -1,5 +1,6 @@
 using Vantor.Game.Swords;
 using Vantor.Game.UI;
+
 namespace Vantor.Game.Skills;
 
 /// <summary>The kinds of skill a level-up can offer (0–19), then item kinds kept for the save format.</summary>

@@ -1,4 +1,5 @@
 using Vantor.Game.Game;
+
 namespace Vantor.Game.UI;
 
 /// <summary>What the end-of-run panels pay out: the coins the hero collected in the run.</summary>

@@ -1,4 +1,5 @@
 using Vantor.Game.Game;
+
 namespace Vantor.Game.UI;
 
 /// <summary>A plain replay-or-home page; no flow of the game opens it.</summary>

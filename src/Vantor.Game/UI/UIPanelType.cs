@@ -1,4 +1,5 @@
 using Vantor.Game.Buffs;
+
 namespace Vantor.Game.UI;
 
 /// <summary>Every screen of the game; the numbers key the panel tables (8 and 14 are unassigned).</summary>

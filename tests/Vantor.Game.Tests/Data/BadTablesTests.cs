@@ -1,5 +1,6 @@
 using Vantor.Game.Game;
 using Vantor.Game.Localisation;
+
 namespace Vantor.Game.Tests.Data;
 
 /// <summary>A table the game cannot use stops start-up with one message naming the file and the problem.</summary>

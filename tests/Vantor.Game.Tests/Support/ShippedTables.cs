@@ -1,5 +1,6 @@
 using Vantor.Game.Game;
 using Vantor.Game.Skills;
+
 namespace Vantor.Game.Tests.Support;
 
 /// <summary>The shipped tables, read once for tests that only read them (each game reads its own copy).</summary>

@@ -1,5 +1,6 @@
 using Vantor.Game.Swords;
 using Vantor.Game.UI;
+
 namespace Vantor.Game.Skills.Effects;
 
 /// <summary>The effect of each skill kind. Effects keep no state, so one set serves every hero of every scene.</summary>
