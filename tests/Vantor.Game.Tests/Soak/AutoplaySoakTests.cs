@@ -8,24 +8,26 @@ namespace Vantor.Game.Tests.Soak;
 
 /// <summary>
 /// Many seeded autoplay runs on several unlocked levels, each ending in a win, a loss or a walk out through pause →
-/// home at a random moment. Every frame and every return home is checked against what must always hold.
+/// home at a random moment. Every frame and every return home is checked against what must always hold. The twenty
+/// games are split over five classes so the test runner plays them side by side.
 /// </summary>
-public class AutoplaySoakTests
+public abstract class AutoplaySoakTests
 {
     private const int RunsPerGame = 5;
     private const float Step = 1f / 30f;
     /// <summary>No run lasts this long in game seconds; more means the autoplay or the game is stuck.</summary>
     private const float LongestRun = 2400f;
 
-    public static IEnumerable<object[]> Games()
+    /// <summary>Seeds <paramref name="first"/> to <paramref name="first"/> + 3, each with the newest level it starts from.</summary>
+    protected static TheoryData<int, int> Games(int first)
     {
         int[] levels = [0, 2, 5, 9, 14];
-        for (int seed = 1; seed <= 20; seed++) yield return [seed, levels[seed % levels.Length]];
+        var games = new TheoryData<int, int>();
+        for (int seed = first; seed < first + 4; seed++) games.Add(seed, levels[seed % levels.Length]);
+        return games;
     }
 
-    [Theory]
-    [MemberData(nameof(Games))]
-    public void Seeded_runs_keep_the_game_sound(int seed, int newestLevel)
+    protected static void Play(int seed, int newestLevel)
     {
         using var f = new GameFixture(seed, fixedStep: Step, prepareDataDir: dir =>
             File.WriteAllText(Path.Combine(dir, "settings.json"),
@@ -71,4 +73,39 @@ public class AutoplaySoakTests
         Assert.True(s.Wins + s.Losses <= s.Runs);
         Assert.True(s.CoinsBanked >= 0);
     }
+}
+
+public class SoakSeeds1To4 : AutoplaySoakTests
+{
+    public static TheoryData<int, int> Seeds => Games(1);
+    [Theory, MemberData(nameof(Seeds))]
+    public void Seeded_runs_keep_the_game_sound(int seed, int newestLevel) => Play(seed, newestLevel);
+}
+
+public class SoakSeeds5To8 : AutoplaySoakTests
+{
+    public static TheoryData<int, int> Seeds => Games(5);
+    [Theory, MemberData(nameof(Seeds))]
+    public void Seeded_runs_keep_the_game_sound(int seed, int newestLevel) => Play(seed, newestLevel);
+}
+
+public class SoakSeeds9To12 : AutoplaySoakTests
+{
+    public static TheoryData<int, int> Seeds => Games(9);
+    [Theory, MemberData(nameof(Seeds))]
+    public void Seeded_runs_keep_the_game_sound(int seed, int newestLevel) => Play(seed, newestLevel);
+}
+
+public class SoakSeeds13To16 : AutoplaySoakTests
+{
+    public static TheoryData<int, int> Seeds => Games(13);
+    [Theory, MemberData(nameof(Seeds))]
+    public void Seeded_runs_keep_the_game_sound(int seed, int newestLevel) => Play(seed, newestLevel);
+}
+
+public class SoakSeeds17To20 : AutoplaySoakTests
+{
+    public static TheoryData<int, int> Seeds => Games(17);
+    [Theory, MemberData(nameof(Seeds))]
+    public void Seeded_runs_keep_the_game_sound(int seed, int newestLevel) => Play(seed, newestLevel);
 }
