@@ -31,7 +31,7 @@ public sealed class BuffItem : GameBehaviour
     /// <summary>The price icon on the button.</summary>
     public UIImage? Icon;
     /// <summary>How far the label swells in the last seconds.</summary>
-    public float Addsize = 0.25f;
+    public float AddSize = 0.25f;
 
     public const int GemPrice = 30;
     public const float GemSeconds = 180f;
@@ -79,7 +79,7 @@ public sealed class BuffItem : GameBehaviour
         if (ButtonVideo != null) ButtonVideo.Interactable = true;
     }
 
-    public void ChangedGem(int old, int curry) => ApplyPrice();
+    public void ChangedGem(int old, int current) => ApplyPrice();
 
     private static bool IsBuff(VideoAdEnum kind) => BuffManager.SlotOf(kind) >= 0;
 
@@ -175,7 +175,7 @@ public sealed class BuffItem : GameBehaviour
     protected override void Update()
     {
         if (Timer <= 0f || Timer >= WarnBelow || TextTimer == null) return;
-        float s = 1f + PingPong((float)Time.GameTime, Addsize);
+        float s = 1f + PingPong((float)Time.GameTime, AddSize);
         TextTimer.Transform.LocalScale = new Vector3(s, s, 1f);
     }
 

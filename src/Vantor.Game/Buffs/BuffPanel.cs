@@ -212,7 +212,7 @@ public sealed class BuffPanel : BasePanel, IAutoplayChoice
         Close();
     }
 
-    public void OnGemChanged(int old, int curry)
+    public void OnGemChanged(int old, int current)
     {
         if (Shown) ShowGems();
     }

@@ -62,7 +62,7 @@ public static class GameScene
             scene.Physics.SetLayerContacts(GameLayers.Enemy, GameLayers.Ground, false);
             scene.Physics.SetLayerContacts(GameLayers.Enemy, GameLayers.Tree, false);
             scene.CreateObject("GameObjectPool").AddComponent<GameObjectPool>();
-            var spawner = scene.CreateObject("EnemySpwan").AddComponent<EnemySpawner>();
+            var spawner = scene.CreateObject("EnemySpawner").AddComponent<EnemySpawner>();
             spawner.DebugKeys = options.DebugKeys;
             hero.BossIsDead = () => spawner.BossIsDead;
 

@@ -33,7 +33,7 @@ public static class HeroTemplate
         cc.Center = new Vector3(0f, 0.875f, 0f);
         cc.StepOffset = 0.4f;
         var pc = root.AddComponent<PlayerController>();
-        pc.Cc = cc;
+        pc.Mover = cc;
         // The magic rides on the hero, so its volleys start wherever the hero is.
         pc.MagicAttack = root.AddComponent<MagicAttack>();
 

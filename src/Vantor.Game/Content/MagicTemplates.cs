@@ -96,13 +96,13 @@ public static class MagicTemplates
         var up = Upright(root.Transform);
 
         // It comes down out of the sky at a slant, its flame streaming back the way it came.
-        fire.Startpos = new Vector3(-3f, 12f, -2.5f);
-        fire.Endpos = new Vector3(0f, 0.55f, 0f);
-        var rockNode = Props.Node(up, "Rock", fire.Startpos);
+        fire.StartPosition = new Vector3(-3f, 12f, -2.5f);
+        fire.EndPosition = new Vector3(0f, 0.55f, 0f);
+        var rockNode = Props.Node(up, "Rock", fire.StartPosition);
         fire.Sword = rockNode.Transform;
         fire.Rock = Props.Mesh(rockNode.Transform, "Stone", ModelNames.FireRock, Vector3.Zero, 1.35f, Color.White, new Color(0.25f, 0.08f, 0f));
         // A long flame with a smoky outer sheath, so the trail shows against pale sand and snow.
-        var back = FromUp(Vector3.Normalize(fire.Startpos - fire.Endpos));
+        var back = FromUp(Vector3.Normalize(fire.StartPosition - fire.EndPosition));
         var smoke = Props.Mesh(rockNode.Transform, "Smoke", ModelNames.FireTail, Vector3.Zero, new Vector3(1.5f, 2.2f, 1.5f),
             new Color(0.35f, 0.12f, 0.05f, 0.55f), Color.Black, shadow: false);
         smoke.Transform.LocalRotation = back;

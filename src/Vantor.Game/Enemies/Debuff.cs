@@ -18,7 +18,7 @@ public sealed class Debuff : GameBehaviour
     public float PoisonHurt, PoisonRate, PoisonTimer;
     public FxBurst? PoisonFX;
     public Enemy? Target;
-    public bool Iceing, Poisoning;
+    public bool IsIced, Poisoning;
 
     private float iceBase;
     private float poisonTick;
@@ -31,13 +31,13 @@ public sealed class Debuff : GameBehaviour
         IceTimer = timer;
         IceMinus = minus;
         // A second slow while one runs only renews the time; its fraction counts from the next slow on.
-        if (!Iceing) StartIce();
+        if (!IsIced) StartIce();
     }
 
     private void StartIce()
     {
         if (Target == null) return;
-        Iceing = true;
+        IsIced = true;
         Target.SetAnimationSpeed(0.3f);
         iceBase = Target.MaxSpeed;
         Target.MoveSpeed = iceBase * (1f - IceMinus);
@@ -67,17 +67,17 @@ public sealed class Debuff : GameBehaviour
 
     protected override void OnDisable()
     {
-        if (Iceing && Target != null) Target.SetAnimationSpeed(1f);
-        Iceing = false;
+        if (IsIced && Target != null) Target.SetAnimationSpeed(1f);
+        IsIced = false;
         Poisoning = false;
     }
 
     protected override void Update()
     {
         float dt = Time.DeltaTime;
-        if (Iceing) StepIce(dt);
+        if (IsIced) StepIce(dt);
         if (Poisoning) StepPoison(dt);
-        if (!Iceing && !Poisoning) Hide();
+        if (!IsIced && !Poisoning) Hide();
     }
 
     private void StepIce(float dt)
@@ -87,7 +87,7 @@ public sealed class Debuff : GameBehaviour
         var enemy = Target;
         if (enemy != null && enemy.GameObject.ActiveInHierarchy) enemy.MoveSpeed = iceBase;
         enemy?.SetAnimationSpeed(1f);
-        Iceing = false;
+        IsIced = false;
     }
 
     private void StepPoison(float dt)

@@ -34,7 +34,7 @@ public class Enemy : GameBehaviour, IResetable, IOnDestroy
     /// <summary>The monster-table row: 10000 ordinary, 10001 boss, 10002 elite.</summary>
     public int Id = 10000;
     /// <summary>The level the spawner gave, shown on the bar.</summary>
-    public int Mlevel = 1;
+    public int MonsterLevel = 1;
     public int Hp = 10;
     public int CurrentHp = 10;
     public int Exp = 10;
@@ -127,7 +127,7 @@ public class Enemy : GameBehaviour, IResetable, IOnDestroy
     /// <summary>Statistics and state for a new life at monster level <paramref name="level"/>.</summary>
     public virtual void InitEnemy(int level, bool iselite, bool isend)
     {
-        Mlevel = level;
+        MonsterLevel = level;
         float scale = Transform.LocalScale.X;
         if (IsBoss)
         {
@@ -199,7 +199,7 @@ public class Enemy : GameBehaviour, IResetable, IOnDestroy
         Bar = Game.Bars?.GetEnemyBar(boss);
         if (Bar == null) return;
         if (!boss) Bar.Transform.LocalScale = EnemyType == EnemyRank.Elite ? new Vector3(1.5f, 1.5f, 1f) : Vector3.One;
-        Bar.Init(Mlevel);
+        Bar.Init(MonsterLevel);
         PlaceBar();
     }
 
@@ -277,7 +277,7 @@ public class Enemy : GameBehaviour, IResetable, IOnDestroy
         if (EnemyType == EnemyRank.Normal)
         {
             CurrentHp = Hp;
-            Bar?.Init(Mlevel);
+            Bar?.Init(MonsterLevel);
         }
     }
 

@@ -33,10 +33,10 @@ public sealed class EnemySpawner : GameBehaviour
     public int BuildIndex;
     public int KillCount;
     public int CurrySize;
-    public int Maxsize = 30;
+    public int MaxSize = 30;
     public int MonsterLevel = 1;
     public int DefLevel = 1;
-    public int Maxlevel = 6;
+    public int MaxLevel = 6;
     public float TempKillSize;
     public int Top60;
     /// <summary>Game time at which the current wave's clock started.</summary>
@@ -126,7 +126,7 @@ public sealed class EnemySpawner : GameBehaviour
     public void StartSpawning(LevelData level)
     {
         Data = level;
-        Maxsize = 30;
+        MaxSize = 30;
         Cleared = false;
         Forever = false;
         GroupIndex = 0;
@@ -158,12 +158,12 @@ public sealed class EnemySpawner : GameBehaviour
         // The newest unlocked level decides the clock, not the level being played.
         if (Game.Progress.GameLevel > 0)
         {
-            Maxlevel = DefLevel + 6;
+            MaxLevel = DefLevel + 6;
             LevelTimeLength = 600f;
         }
         else
         {
-            Maxlevel = DefLevel + 5;
+            MaxLevel = DefLevel + 5;
             LevelTimeLength = 300f;
         }
     }
@@ -220,12 +220,12 @@ public sealed class EnemySpawner : GameBehaviour
             if (now >= bossDue - 1e-9) CreateBoss();
             return;
         }
-        Maxsize = Bossing ? 10 : StressCap > 0 ? StressCap : Math.Min(3 * (Run?.Level ?? 0) + 40, 120);
+        MaxSize = Bossing ? 10 : StressCap > 0 ? StressCap : Math.Min(3 * (Run?.Level ?? 0) + 40, 120);
         // A table asking for absurd batches still fills the arena only up to its cap (and doubling cannot overflow).
-        int count = Scene.Random.Range(2 * Math.Min(group.MonsterBuildRangeMin, Maxsize), 2 * Math.Min(group.MonsterBuildRangeMax, Maxsize));
-        count = Math.Min(count, Maxsize);
+        int count = Scene.Random.Range(2 * Math.Min(group.MonsterBuildRangeMin, MaxSize), 2 * Math.Min(group.MonsterBuildRangeMax, MaxSize));
+        count = Math.Min(count, MaxSize);
         CurrySize = BuildIndex - KillCount;
-        if (CurrySize < Maxsize)
+        if (CurrySize < MaxSize)
             for (int i = 0; i < count; i++) CreateOrdinary();
 
         float t = (float)(now - GameTimer);
@@ -334,7 +334,7 @@ public sealed class EnemySpawner : GameBehaviour
                 TempKillSize = KillCount;
                 return;
             }
-            if (MonsterLevel < Maxlevel) MonsterLevel += 1;
+            if (MonsterLevel < MaxLevel) MonsterLevel += 1;
             Top60 = 0;
             TempKillSize = KillCount;
             return;
@@ -448,7 +448,7 @@ public sealed class EnemySpawner : GameBehaviour
         if (Data == null || Cleared) return;
         if (GroupIndex >= Data.Monsters.Count) return;
         CurrentGroup = Data.Monsters[GroupIndex];
-        Maxsize = 30;
+        MaxSize = 30;
         Stop = false;
         Bossing = false;
         BossCreated = false;

@@ -237,7 +237,7 @@ public sealed class GameObjectPool : GameBehaviour
 public sealed class PooledObject : Component
 {
     private readonly List<IResetable> resets = new();
-    private readonly List<IOnDestroy> destorys = new();
+    private readonly List<IOnDestroy> destroys = new();
 
     public string Key { get; internal set; } = "";
     /// <summary>Counts hand-outs; a delayed return is honoured only for the life it was asked in.</summary>
@@ -249,9 +249,9 @@ public sealed class PooledObject : Component
     internal void Gather()
     {
         resets.Clear();
-        destorys.Clear();
+        destroys.Clear();
         GameObject.GetComponents(resets);
-        GameObject.GetComponents(destorys);
+        GameObject.GetComponents(destroys);
     }
 
     internal void CallReset()
@@ -261,12 +261,12 @@ public sealed class PooledObject : Component
 
     internal void CallDestroys()
     {
-        for (int i = 0; i < destorys.Count; i++) Guard(destorys[i], static d => ((IOnDestroy)d).OnDestroys(), "OnDestorys");
+        for (int i = 0; i < destroys.Count; i++) Guard(destroys[i], static d => ((IOnDestroy)d).OnDestroys(), "OnDestroys");
     }
 
     internal void CallFirstDestroy()
     {
-        if (destorys.Count > 0) Guard(destorys[0], static d => ((IOnDestroy)d).OnDestroys(), "OnDestorys");
+        if (destroys.Count > 0) Guard(destroys[0], static d => ((IOnDestroy)d).OnDestroys(), "OnDestroys");
     }
 
     private void Guard(object target, Action<object> call, string what)

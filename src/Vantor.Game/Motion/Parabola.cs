@@ -22,7 +22,7 @@ public sealed class Parabola : GameBehaviour
     /// <summary>0 circling, 1 diving, 2 returning.</summary>
     public int Status;
     public float AttackDistance = 4f;
-    public float Cooltimer;
+    public float CoolTimer;
     public float Dis;
     public float AttackSpeed = 3f;
     public float AttackCoolTimer = 0.5f;
@@ -30,7 +30,7 @@ public sealed class Parabola : GameBehaviour
 
     protected override void Start()
     {
-        Cooltimer = 3f;
+        CoolTimer = 3f;
         Distance = Scene.Random.Range(1f, 3.1f);
         Step = (4f - Distance) * 100f;
         if (Target != null) Dir = Transform.Position - Target.Position;
@@ -46,11 +46,11 @@ public sealed class Parabola : GameBehaviour
             case 0:
                 if (Enemy != null && Dis < AttackDistance && Target.Position.Z < Transform.Position.Z)
                 {
-                    Cooltimer += dt;
-                    if (Cooltimer > AttackCoolTimer)
+                    CoolTimer += dt;
+                    if (CoolTimer > AttackCoolTimer)
                     {
                         Status = 1;
-                        Cooltimer = 0f;
+                        CoolTimer = 0f;
                         return;
                     }
                 }
@@ -67,7 +67,7 @@ public sealed class Parabola : GameBehaviour
                 if (Vector3.Distance(Transform.Position, Enemy.Position) < 0.2f)
                 {
                     Status = 2;
-                    Cooltimer = 0f;
+                    CoolTimer = 0f;
                 }
                 Transform.LookAt(Enemy.Position);
                 SetBladeRight(Transform.Right);

@@ -54,7 +54,7 @@ public sealed class PlayerController : GameBehaviour
     public LifeBar? Bar;
     public int MaxHP, CurrentHp;
     public List<SkillData> Skills = new();
-    public CharacterController? Cc;
+    public CharacterController? Mover;
     public bool Moving;
     public MoveUpDown? Flier;
     public bool HasThunder;
@@ -104,7 +104,7 @@ public sealed class PlayerController : GameBehaviour
     public float X, Y;
     public int YMinLimit = -60, YMaxLimit = 60;
     /// <summary>Free-flight distance per sixtieth of a second.</summary>
-    public float Flyspeed = 0.6f;
+    public float FlySpeed = 0.6f;
     public Transform? Center;
     /// <summary>Radius of the allowed area (around <see cref="Center"/> in free flight, around the world origin otherwise).</summary>
     public float MaxDistance = 26f;
@@ -247,7 +247,7 @@ public sealed class PlayerController : GameBehaviour
     private void Advance()
     {
         var step = Transform.Forward * MoveSpeed;
-        if (Cc != null) Cc.SimpleMove(step);
+        if (Mover != null) Mover.SimpleMove(step);
         else Transform.Position += step * Time.DeltaTime;
     }
 
@@ -278,7 +278,7 @@ public sealed class PlayerController : GameBehaviour
             var c = Center != null ? Center.Position : Vector3.Zero;
             var away = Transform.Position - c;
             bool atEdge = away.Length() >= MaxDistance && MathX.Angle(Transform.Forward, away) <= InwardAngle;
-            if (!atEdge) Transform.Position += Transform.Forward * (Flyspeed * Time.DeltaTime * 60f);
+            if (!atEdge) Transform.Position += Transform.Forward * (FlySpeed * Time.DeltaTime * 60f);
             return;
         }
         if (Skilling)

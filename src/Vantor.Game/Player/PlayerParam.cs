@@ -56,7 +56,7 @@ public sealed class PlayerParam : GameBehaviour
 
     protected override void OnEnable() => UpdateMsg();
 
-    private void OnCoinChanged(int old, int curry) => UpdateMsg();
+    private void OnCoinChanged(int old, int current) => UpdateMsg();
 
     /// <summary>Experience needed for the next hero level.</summary>
     public static int GetMaxProgress(int heroLevel) => 1800 * heroLevel + 600;

@@ -7,7 +7,7 @@ using Vantor.Game.World;
 namespace Vantor.Game.Skills;
 
 /// <summary>
-/// A burning rock dropped from the sky: it falls on a curve from <see cref="Startpos"/> to <see cref="Endpos"/>,
+/// A burning rock dropped from the sky: it falls on a curve from <see cref="StartPosition"/> to <see cref="EndPosition"/>,
 /// bursts on the ground and leaves a scorch that fades out over 5 s. From the impact on, every enemy inside the
 /// blast area, or walking into it while the scorch lasts, is hit once per entry.
 /// </summary>
@@ -22,7 +22,7 @@ public sealed class FireAttack : AttackBase, IResetable
     public Transform? Sword;
     /// <summary>The rock's look, blended from <see cref="ColorDef"/> to <see cref="ColorEnd"/> in the second after impact.</summary>
     public MeshRenderer? Rock;
-    public Vector3 Startpos, Endpos;
+    public Vector3 StartPosition, EndPosition;
     /// <summary>The explosion and scorch, hidden until impact; its first renderer fades over <see cref="FadeTime"/>.</summary>
     public GameObject? Fx;
     /// <summary>The burst of flame and debris played at impact (looks only).</summary>
@@ -74,7 +74,7 @@ public sealed class FireAttack : AttackBase, IResetable
             Rock.Material = rockRest;
             Rock.Visible = true;
         }
-        if (Sword != null) Sword.LocalPosition = Startpos;
+        if (Sword != null) Sword.LocalPosition = StartPosition;
         for (int i = 0; i < Trail.Count; i++) Trail[i].Visible = true;
     }
 
@@ -83,7 +83,7 @@ public sealed class FireAttack : AttackBase, IResetable
         this.Damage = attack;
         OnReset();
         phase = Phase.Falling;
-        if (Sword != null) Sword.LocalPosition = Slerp(Startpos, Endpos, 0f);
+        if (Sword != null) Sword.LocalPosition = Slerp(StartPosition, EndPosition, 0f);
     }
 
     /// <summary>A fire rock does not answer the ranged call.</summary>
@@ -98,7 +98,7 @@ public sealed class FireAttack : AttackBase, IResetable
         if (phase == Phase.Falling)
         {
             t += dt * Speed;
-            if (Sword != null) Sword.LocalPosition = Slerp(Startpos, Endpos, MathF.Min(t, 1f));
+            if (Sword != null) Sword.LocalPosition = Slerp(StartPosition, EndPosition, MathF.Min(t, 1f));
             if (t >= 1f) Impact();
             return;
         }

@@ -218,7 +218,7 @@ public sealed class SkillUpdateItem : GameBehaviour
         AddCount();
     }
 
-    public void ChangedCoin(int old, int curry)
+    public void ChangedCoin(int old, int current)
     {
         if (!Rising) UpdateLevel();
     }

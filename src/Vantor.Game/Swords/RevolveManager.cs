@@ -18,7 +18,7 @@ public sealed class RevolveManager : GameBehaviour
     public float Ss;
     public float FollowSpeed = 5f;
     public Material? MaterialDef, Material;
-    public float Addrange;
+    public float AddRange;
     public int PrefabIndex;
 
     protected override void Awake() => Game.Ring = this;
@@ -99,7 +99,7 @@ public sealed class RevolveManager : GameBehaviour
         int n = Math.Min(MaxSize, Transforms.Count);
         if (n <= 0) return;
         var c = Transform.Position;
-        float r = Radius + Addrange;
+        float r = Radius + AddRange;
         float k = Math.Clamp(Time.DeltaTime * FollowSpeed, 0f, 1f);
         double phase = Time.GameTime * RotateSpeed;
         for (int i = 0; i < n; i++)

@@ -33,7 +33,7 @@ public sealed class SwordsAttack : GameBehaviour, IResetable
     public float Crit;
     public float MoveSpeedValue = 10f;
     public float HurtDistance = 0.3f;
-    public int Rindex;
+    public int RIndex;
     public bool PunctureHurt;
     public int HitsLeft;
     public GameObject? Target;
@@ -60,10 +60,10 @@ public sealed class SwordsAttack : GameBehaviour, IResetable
             return;
         }
         Transform.SetPositionAndRotation(pos + new Vector3(0f, 2f, 0f), rota);
-        Rindex = id;
+        RIndex = id;
         HurtDistance = MoveSpeedValue * 0.3f / 10f + 0.3f;
         var gm = Game.Run;
-        Target = go ?? gm?.GetAttackEnemy(Rindex) ?? gm?.GetRandomEnemy();
+        Target = go ?? gm?.GetAttackEnemy(RIndex) ?? gm?.GetRandomEnemy();
         Status = WeaponStatus.attack;
         Game.Pool?.CollectObject(GameObject, LifeTime);
         if (Target == null) Remove();

@@ -13,7 +13,7 @@ namespace Vantor.Game.Swords;
 /// </summary>
 public sealed class ThunderSwords : GameBehaviour
 {
-    public int Rindex;
+    public int RIndex;
     public int MaxSize;
     public float Radius = 2.5f;
     /// <summary>Radians per second round the hero.</summary>
@@ -33,7 +33,7 @@ public sealed class ThunderSwords : GameBehaviour
     /// <summary>Slot <paramref name="index"/> of <paramref name="max"/> on a circle of <paramref name="range"/>.</summary>
     public void Init(int index, int max, float range)
     {
-        Rindex = index;
+        RIndex = index;
         CanAttack = true;
         MaxSize = max;
         Radius = range;
@@ -45,7 +45,7 @@ public sealed class ThunderSwords : GameBehaviour
     {
         MaxSize = size;
         Radius = range;
-        DefProg = Progress = SlotAngle(Rindex, size);
+        DefProg = Progress = SlotAngle(RIndex, size);
     }
 
     private static float SlotAngle(int index, int count) => count > 0 ? MathF.Tau / count * index : 0f;

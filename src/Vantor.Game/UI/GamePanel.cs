@@ -24,7 +24,7 @@ public sealed class GamePanel : BasePanel
 
     public bool Push;
     public bool Backing;
-    public bool Isback;
+    public bool IsBack;
 
     private bool focused = true;
     private int armedFrame;
@@ -61,7 +61,7 @@ public sealed class GamePanel : BasePanel
         if (CoinText != null) CoinText.Text = GameResult.RunCoins(Game).ToString(CultureInfo.InvariantCulture);
         Go?.SetActive(false);
         Push = false;
-        Isback = false;
+        IsBack = false;
         Backing = false;
         focused = Scene.Input.Focused;
         base.OnEnter();
@@ -77,14 +77,14 @@ public sealed class GamePanel : BasePanel
         base.OnPause();
         Push = false;
         Time.TimeScale = 0f;
-        Isback = true;
+        IsBack = true;
         Go?.SetActive(false);
     }
 
     /// <summary>Back on top: play stays stopped under the resume hint until the next tap.</summary>
     public override void OnResume()
     {
-        Isback = false;
+        IsBack = false;
         Push = true;
         armedFrame = Time.FrameCount;
         Go?.SetActive(true);
@@ -96,7 +96,7 @@ public sealed class GamePanel : BasePanel
         base.OnExit();
         Game.Buffs?.Hide();
         Push = false;
-        Isback = false;
+        IsBack = false;
         Backing = false;
     }
 
@@ -126,7 +126,7 @@ public sealed class GamePanel : BasePanel
     {
         if (paused)
         {
-            if (Isback) return;
+            if (IsBack) return;
             Backing = true;
             OnPause();
         }
@@ -166,7 +166,7 @@ public sealed class GamePanel : BasePanel
         frame.LocalScale = Vector3.One;
     }
 
-    public void OnGemChanged(int old, int curry)
+    public void OnGemChanged(int old, int current)
     {
         if (GameObject.ActiveInHierarchy) ShowGems();
     }

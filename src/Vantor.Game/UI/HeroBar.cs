@@ -46,14 +46,14 @@ public sealed class HeroBar : LifeBar
         GameObject.SetActive(true);
     }
 
-    public override void UpdateBar(int curry, int max)
+    public override void UpdateBar(int current, int max)
     {
         if (IsHero)
         {
-            if (NewBar != null) NewBar.FillAmount = max > 0 ? curry / (float)max : 0f;
+            if (NewBar != null) NewBar.FillAmount = max > 0 ? current / (float)max : 0f;
             return;
         }
-        for (int i = 0; i < Points.Count; i++) Points[i].SetActive(i < curry);
+        for (int i = 0; i < Points.Count; i++) Points[i].SetActive(i < current);
         for (int i = 0; i < Backs.Count; i++) Backs[i].SetActive(i < max);
     }
 

@@ -134,14 +134,14 @@ public sealed class HomePanel : BasePanel
             + language.GetTextByKey(LanguageKey.主页_15);
     }
 
-    public void OnCoinChanged(int old, int curry)
+    public void OnCoinChanged(int old, int current)
     {
-        if (GameObject.ActiveInHierarchy && TextCoin != null) TextCoin.Text = curry.ToString(CultureInfo.InvariantCulture);
+        if (GameObject.ActiveInHierarchy && TextCoin != null) TextCoin.Text = current.ToString(CultureInfo.InvariantCulture);
     }
 
-    public void OnGemChanged(int old, int curry)
+    public void OnGemChanged(int old, int current)
     {
-        if (TextGem != null) TextGem.Text = curry.ToString(CultureInfo.InvariantCulture);
+        if (TextGem != null) TextGem.Text = current.ToString(CultureInfo.InvariantCulture);
     }
 
     public void ChangePlayerLevel()

@@ -42,7 +42,7 @@ public sealed class LevelUpPanel : BasePanel, IAutoplayChoice
 
     /// <summary>The pool: skill kinds in draw order. A starting list of more than 8 kinds replaces the first pool.</summary>
     public List<int> Ids = new();
-    public int Skillindex;
+    public int SkillIndex;
     /// <summary>The pool positions of the offer on screen.</summary>
     public List<int> Range = new();
     public List<SkillData> SkillList = new();
@@ -248,7 +248,7 @@ public sealed class LevelUpPanel : BasePanel, IAutoplayChoice
         if (Ids == null || Ids.Count <= 8) MakeFirstPool();
         Range = new List<int>(3);
         int n = Ids!.Count;
-        for (int k = 0; k < 3; k++) Range.Add((3 * Skillindex + k) % n);
+        for (int k = 0; k < 3; k++) Range.Add((3 * SkillIndex + k) % n);
 
         if (Game.Progress.ShowNewSkill >= 1)
         {
@@ -291,8 +291,8 @@ public sealed class LevelUpPanel : BasePanel, IAutoplayChoice
         }
 
         n = Ids.Count;
-        Skillindex = (Skillindex + 1) % ((n + 2) / 3);
-        if (Skillindex == 0) MakeLaterPool();
+        SkillIndex = (SkillIndex + 1) % ((n + 2) / 3);
+        if (SkillIndex == 0) MakeLaterPool();
     }
 
     /// <summary>Fills one card: icon, title ("Max", "NEW" or "Lv.N"), the description with its number, and the name.</summary>
@@ -538,7 +538,7 @@ public sealed class LevelUpPanel : BasePanel, IAutoplayChoice
 
     // ---- gems ----
 
-    public void ChangeGem(int old, int curry) => ShowGems(curry);
+    public void ChangeGem(int old, int current) => ShowGems(current);
 
     private void ShowGems(int gems)
     {

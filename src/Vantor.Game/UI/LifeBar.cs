@@ -12,7 +12,7 @@ public class LifeBar : GameBehaviour
 {
     public virtual void Init() { }
     public virtual void Init(int count) { }
-    public virtual void UpdateBar(int curry, int max) { }
+    public virtual void UpdateBar(int current, int max) { }
     public virtual void UpdateBar(float f) { }
     public virtual void Delete() { }
 

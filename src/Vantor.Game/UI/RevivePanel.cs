@@ -195,7 +195,7 @@ public sealed class RevivePanel : BasePanel, IAutoplayChoice
         else Game.Run?.ToHome();
     }
 
-    public void ChangeGem(int old, int curry) => ShowGems(curry);
+    public void ChangeGem(int old, int current) => ShowGems(current);
 
     private void ShowGems(int gems)
     {

@@ -97,7 +97,7 @@ public sealed class ShopPanel : BasePanel, IAutoplayChoice
 
     public void ClosePage() => Game.Panels.PopPanelIf(UIPanelType.ShopPanel);
 
-    private void OnGemChanged(int old, int curry) => ShowGems();
+    private void OnGemChanged(int old, int current) => ShowGems();
 
     private void ShowGems()
     {

@@ -7,7 +7,7 @@ public sealed class StepBar : LifeBar
 {
     public UIImage? Image;
 
-    public override void UpdateBar(int curry, int max) => UpdateBar(max > 0 ? (float)curry / max : 1f);
+    public override void UpdateBar(int current, int max) => UpdateBar(max > 0 ? (float)current / max : 1f);
 
     public override void UpdateBar(float f)
     {

@@ -21,7 +21,7 @@ public sealed class CameraFollow : GameBehaviour
     public float Speed = 2f;
     public bool LookAt;
     public Vector3 LookAtAdd = new(0f, 1f, 0f);
-    public bool Toray;
+    public bool ToRay;
     public List<GameObject> Trees = new();
     public Vector2 RayPoint, RayPointL, RayPointR, RayPointLT, RayPointRT;
     public bool IsSkill;
@@ -84,7 +84,7 @@ public sealed class CameraFollow : GameBehaviour
         // Not following the hero's every step with a turn, but keeping the settled view of this offset, so a
         // stick touched before the camera had arrived does not freeze it at a slant.
         else Transform.Rotation = MathX.LookRotation(LookAtAdd - Offset, Vector3.UnitY);
-        if (Toray) HideBlockingTrees();
+        if (ToRay) HideBlockingTrees();
     }
 
     // The sky is the fog's colour, so far ground melts into it.
@@ -119,7 +119,7 @@ public sealed class CameraFollow : GameBehaviour
         StopAllCoroutines();
         IsSkill = false;
         ResetPoint();
-        Toray = true;
+        ToRay = true;
         // Trees hidden before stay hidden: the list is forgotten, not shown again.
         Trees = new List<GameObject>();
         LookAtAdd = new Vector3(0f, 1f, 0f);
@@ -140,7 +140,7 @@ public sealed class CameraFollow : GameBehaviour
     {
         Fill = 0.33f;
         IsSkill = false;
-        Toray = false;
+        ToRay = false;
         LookAt = true;
         LookAtAdd = new Vector3(0f, 1.5f, 0f);
         ShowTrees();
@@ -160,12 +160,12 @@ public sealed class CameraFollow : GameBehaviour
         {
             IsSkill = true;
             Trees = new List<GameObject>();
-            Toray = true;
+            ToRay = true;
             return;
         }
         LookAt = true;
         IsSkill = false;
-        Toray = false;
+        ToRay = false;
         ShowTrees();
     }
 

@@ -8,14 +8,14 @@ namespace Vantor.Game.World;
 public sealed class CameraTrack : GameBehaviour
 {
     public Transform? Player;
-    public float Hight = 3f;
-    public float Foward = 6f;
+    public float Height = 3f;
+    public float Back = 6f;
     public float Speed = 3f;
 
     protected override void LateUpdate()
     {
         if (Player == null) return;
-        var goal = Player.Position + Hight * Player.Up - Foward * Player.Forward;
+        var goal = Player.Position + Height * Player.Up - Back * Player.Forward;
         Transform.Position = goal;
         var dir = Player.Position - goal;
         if (dir.LengthSquared() < 1e-10f) return;

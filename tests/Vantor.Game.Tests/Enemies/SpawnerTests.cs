@@ -54,7 +54,7 @@ public class SpawnerTests
         a.Spawner.Bossing = bossing;
         a.Spawner.BossCreated = bossing;
         a.Seconds(0.2f);
-        Assert.Equal(cap, a.Spawner.Maxsize);
+        Assert.Equal(cap, a.Spawner.MaxSize);
     }
 
     [Fact]
@@ -101,7 +101,7 @@ public class SpawnerTests
         Assert.Equal(1, a.Spawner.GroupIndex);
         Assert.True(progress.Fill >= 0.99f);
         a.Seconds(0.2f);
-        Assert.Equal(10, a.Spawner.Maxsize);
+        Assert.Equal(10, a.Spawner.MaxSize);
         Assert.Empty(a.Errors);
     }
 
@@ -245,8 +245,8 @@ public class SpawnerTests
             a.Spawner.KillCount += 100;
             a.Spawner.Killer();
         }
-        Assert.Equal(a.Spawner.Maxlevel, a.Spawner.MonsterLevel);
-        Assert.Equal(a.Spawner.DefLevel + 5, a.Spawner.Maxlevel);
+        Assert.Equal(a.Spawner.MaxLevel, a.Spawner.MonsterLevel);
+        Assert.Equal(a.Spawner.DefLevel + 5, a.Spawner.MaxLevel);
     }
 
     [Theory]

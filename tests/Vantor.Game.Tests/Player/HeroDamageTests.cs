@@ -20,7 +20,7 @@ public class HeroDamageTests
         Assert.True(hero.Flier!.Swords!.ActiveSelf);
         Assert.True(hero.Animator!.GetBool("Fly"));
         Assert.Equal(hero.MoveSpeed / 10f, hero.Animator.GetFloat("Speed"));
-        Assert.True(hero.Cc!.Enabled);
+        Assert.True(hero.Mover!.Enabled);
         Assert.Empty(f.Errors);
     }
 

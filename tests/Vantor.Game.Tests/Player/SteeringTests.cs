@@ -138,7 +138,7 @@ public class SteeringTests
         hero.MaxDistance = 1000f;
         var start = hero.Transform.Position;
         f.Frames((int)MathF.Round(1f / fixedStep));
-        Assert.Equal(hero.Flyspeed * 60f, Vector3.Distance(start, hero.Transform.Position), 0);
+        Assert.Equal(hero.FlySpeed * 60f, Vector3.Distance(start, hero.Transform.Position), 0);
     }
 
     [Fact]

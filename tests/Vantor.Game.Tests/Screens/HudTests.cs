@@ -48,7 +48,7 @@ public class HudTests
         f.Click(hud.ButtonPush!);
         Assert.True(f.Context.Panels.IsOnTop(UIPanelType.PausePanel));
         Assert.Equal(0f, f.Scene.Time.TimeScale);
-        Assert.True(hud.Isback);
+        Assert.True(hud.IsBack);
 
         f.Click(f.Panel<PausePanel>(UIPanelType.PausePanel).ButtonContinue!);
         Assert.True(f.Context.Panels.IsOnTop(UIPanelType.GamePanel));

@@ -42,7 +42,7 @@ public class LevelUpTests
     private static void Offer(LevelUpPanel panel, params int[] pool)
     {
         panel.Ids = new List<int>(pool);
-        panel.Skillindex = 0;
+        panel.SkillIndex = 0;
         panel.ReLoad();
     }
 
@@ -93,7 +93,7 @@ public class LevelUpTests
         panel.ReLoad();
         Assert.Equal(first.Skip(6).Select(k => (SkillType)k), Offered(panel));
         // The third block ran the pool out: a later pool of nine while crit < 1 and the attack speed < 2.
-        Assert.Equal(0, panel.Skillindex);
+        Assert.Equal(0, panel.SkillIndex);
         Assert.Equal(9, panel.Ids.Count);
         Assert.Equal(BaseKinds, panel.Ids.Order());
         var later = panel.Ids.ToList();

@@ -233,7 +233,7 @@ public class ElementalTests
         Assert.False(again.SphereCollider!.Enabled);
         Assert.False(again.Fx!.ActiveSelf);
         Assert.True(again.Rock!.Visible);
-        Assert.Equal(again.Startpos, again.Sword!.LocalPosition);
+        Assert.Equal(again.StartPosition, again.Sword!.LocalPosition);
         Assert.Equal(1, m.Pool.CountAll("Fire_RockExplosion"));
     }
 }

@@ -135,7 +135,7 @@ public class BuffTests
         var scales = new List<float>();
         for (int i = 0; i < 30; i++) { f.Frames(1); scales.Add(item.TextTimer.Transform.LocalScale.X); }
         Assert.True(scales.Max() - scales.Min() > 0.05f, "the label pulses in the last seconds");
-        Assert.All(scales, s => Assert.InRange(s, 1f, 1f + item.Addsize + 1e-4f));
+        Assert.All(scales, s => Assert.InRange(s, 1f, 1f + item.AddSize + 1e-4f));
         Assert.Empty(said);
 
         f.Seconds(15f);

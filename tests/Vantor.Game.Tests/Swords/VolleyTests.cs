@@ -82,11 +82,11 @@ public class VolleyTests
         Assert.Equal(3, flying.Count);
         foreach (var s in flying)
         {
-            Assert.Same(want[s.Rindex], s.Target);
+            Assert.Same(want[s.RIndex], s.Target);
             Assert.Equal((int)a.Hero.Stats.AttackPower, s.Attack);
             Assert.Equal(a.Hero.Stats.BounceSwords, s.HitsLeft);
         }
-        Assert.Equal(new[] { 0, 1, 2 }, flying.Select(s => s.Rindex).OrderBy(i => i));
+        Assert.Equal(new[] { 0, 1, 2 }, flying.Select(s => s.RIndex).OrderBy(i => i));
         Assert.Empty(a.Errors);
         _ = es;
     }

@@ -105,13 +105,13 @@ public class CameraTests
         f.Frames(2);
         var cam = f.Context.CameraFollow!;
         Assert.Equal(0f, cam.Fill);
-        Assert.True(cam.Toray);
+        Assert.True(cam.ToRay);
         Assert.True(cam.SecondCamera!.ActiveSelf);
 
         f.Click(((HomePanel)f.Context.Panels.GetPanel(UIPanelType.HomePanel)).ButtonStart!);
         f.Seconds(0.5f);
         Assert.Equal(0.33f, cam.Fill);
-        Assert.False(cam.Toray);
+        Assert.False(cam.ToRay);
         Assert.Equal(new Vector3(0f, 1.5f, 0f), cam.LookAtAdd);
 
         // The close-up camera glides off in a second and a half and hands over.
@@ -132,8 +132,8 @@ public class CameraTests
         target.Transform.SetPositionAndRotation(new Vector3(5f, 0f, 5f), MathX.Euler(0f, 90f, 0f));
         var track = f.Scene.CreateObject("Track").AddComponent<CameraTrack>();
         track.Player = target.Transform;
-        track.Hight = 3f;
-        track.Foward = 6f;
+        track.Height = 3f;
+        track.Back = 6f;
         track.Speed = 100f;
         f.Frames(1);
         Assert.True(Vector3.Distance(new Vector3(-1f, 3f, 5f), track.Transform.Position) < 1e-3f);

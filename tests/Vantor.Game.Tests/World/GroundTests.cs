@@ -57,7 +57,7 @@ public class GroundTests
         // The hero rises once the close-up camera has glided off; the home scenery slides away and hides.
         f.Seconds(2.3f);
         Assert.True(f.Hero.Transform.Position.Y >= 8f);
-        Assert.False(f.Hero.Cc!.Enabled);
+        Assert.False(f.Hero.Mover!.Enabled);
         Assert.False(f.Context.Panels.IsOnTop(UIPanelType.HomePanel));
         f.Seconds(2f);
         Assert.False(home.ActiveSelf);
@@ -76,10 +76,10 @@ public class GroundTests
 
         f.Seconds(1.1f);
         Assert.Equal(0f, f.Hero.Transform.Position.Y, 3);
-        Assert.True(f.Hero.Cc.Enabled);
+        Assert.True(f.Hero.Mover.Enabled);
         f.UntilIntroEnds();
         Assert.Equal(GameStatus.playing, f.Game.Status);
-        Assert.True(f.Hero.Cc.IsGrounded || f.Hero.Transform.Position.Y == 0f);
+        Assert.True(f.Hero.Mover.IsGrounded || f.Hero.Transform.Position.Y == 0f);
         Assert.Empty(f.Errors);
     }
 
@@ -108,12 +108,12 @@ public class GroundTests
         f.Seconds(6f);
         var arena = map.Current!;
         Assert.True(map.Loading);
-        Assert.False(f.Hero.Cc!.Enabled);
+        Assert.False(f.Hero.Mover!.Enabled);
 
         f.Game.ToHome();
         f.Frames(2);
         Assert.False(map.Loading);
-        Assert.True(f.Hero.Cc.Enabled);
+        Assert.True(f.Hero.Mover.Enabled);
         Assert.True(arena.IsDestroyed);
         Assert.Same(map.Idle, map.Current);
         Assert.True(map.Idle!.ActiveSelf);

@@ -3,7 +3,7 @@ using Vantor.Game.Game;
 
 namespace Vantor.Game.Tests.Data;
 
-public class SetInfoTests
+public class ProgressStoreTests
 {
     private static GameContext Fresh(int levels = 20, int waves = 3)
     {
