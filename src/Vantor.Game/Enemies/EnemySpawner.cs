@@ -24,30 +24,29 @@ public sealed class EnemySpawner : GameBehaviour
     public const float ElitePeriod = 120f;
 
     public LevelData? Data;
-    public MonsterGroup? CurrentGroup;
-    public int GroupIndex;
+    public MonsterGroup? CurrentGroup { get; private set; }
+    public int GroupIndex { get; private set; }
     public bool Bossing;
     public bool BossIsDead;
     public bool EliteExists;
     public bool EliteComing => EliteExists;
     public int BuildIndex;
     public int KillCount;
-    public int CurrySize;
-    public int MaxSize = 30;
-    public int MonsterLevel = 1;
-    public int DefLevel = 1;
-    public int MaxLevel = 6;
-    public float TempKillSize;
-    public int Top60;
+    private int currentSize;
+    public int MaxSize { get; private set; } = 30;
+    public int MonsterLevel { get; private set; } = 1;
+    public int DefLevel { get; private set; } = 1;
+    public int MaxLevel { get; private set; } = 6;
+    private float tempKillSize;
+    public int Top60 { get; private set; }
     /// <summary>Game time at which the current wave's clock started.</summary>
     public double GameTimer;
-    public float LevelTimeLength = 300f;
+    public float LevelTimeLength { get; private set; } = 300f;
     public int EliteSize;
-    public Dictionary<int, int> MonsterweightDict = new();
-    public bool Running;
+    private Dictionary<int, int> monsterWeights = new();
     public bool Stop;
     public bool Cleared;
-    public bool Forever;
+    private bool forever;
     /// <summary>The boss of this wave stands in the arena (announced and then created).</summary>
     public bool BossCreated;
 
@@ -66,7 +65,7 @@ public sealed class EnemySpawner : GameBehaviour
         set
         {
             levelBar = value;
-            if (value == null || Data == null || Cleared || Forever) return;
+            if (value == null || Data == null || Cleared || forever) return;
             value.Init(1);
             value.SetFill(0, (float)(Time.GameTime - GameTimer) / LevelTimeLength);
         }
@@ -77,9 +76,8 @@ public sealed class EnemySpawner : GameBehaviour
     /// From the forward offset of a spawn point (−15 behind the hero to 25 ahead) to its sideways offset: wide at
     /// the hero's side, narrower far ahead and behind, so new enemies appear off the screen's edges and walk in.
     /// </summary>
-    public Curve YPos = new(-15f, 9f, -5f, 12f, 5f, 13f, 15f, 12f, 25f, 9f);
+    private readonly Curve yPos = new(-15f, 9f, -5f, 12f, 5f, 13f, 15f, 12f, 25f, 9f);
     /// <summary>The ground's current centre tile (the map's, unless set); endless mode keeps its spawns near it.</summary>
-    public Transform? CurrentGround;
     /// <summary>The W key brings the boss at once (a developer aid, only with the debug keys on).</summary>
     public bool DebugKeys;
     /// <summary>
@@ -128,11 +126,11 @@ public sealed class EnemySpawner : GameBehaviour
         Data = level;
         MaxSize = 30;
         Cleared = false;
-        Forever = false;
+        forever = false;
         GroupIndex = 0;
         BuildIndex = 0;
         KillCount = 0;
-        CurrySize = 0;
+        currentSize = 0;
         CurrentGroup = level.Monsters[0];
         GameLevelBar?.Init(1);
         Stop = false;
@@ -151,7 +149,7 @@ public sealed class EnemySpawner : GameBehaviour
 
         CancelInvoke();
         InvokeRepeating(killer!, 10f, 10f);
-        TempKillSize = 0;
+        tempKillSize = 0;
         Top60 = 0;
         EliteSize = 0;
         MonsterLevel = DefLevel = levelIndex / 3 + 1;
@@ -171,10 +169,10 @@ public sealed class EnemySpawner : GameBehaviour
     /// <summary>The wave's monster weights, by ID (an ID listed twice adds its weights), then the spawn sequence.</summary>
     private void InitMonster()
     {
-        MonsterweightDict = new Dictionary<int, int>();
+        monsterWeights = new Dictionary<int, int>();
         if (CurrentGroup != null)
             foreach (var m in CurrentGroup.Monsters)
-                MonsterweightDict[m.ID] = MonsterweightDict.GetValueOrDefault(m.ID) + m.Weight;
+                monsterWeights[m.ID] = monsterWeights.GetValueOrDefault(m.ID) + m.Weight;
         StartSpawn();
     }
 
@@ -189,19 +187,16 @@ public sealed class EnemySpawner : GameBehaviour
     {
         if (spawnSeq != null) StopCoroutine(spawnSeq);
         spawnSeq = null;
-        Running = false;
     }
 
     private IEnumerator SpawnMonsters()
     {
-        Running = true;
         if (!Stop) yield return tick;
         while (true)
         {
             if (!Stop) Tick();
             if (Stop)
             {
-                Running = false;
                 spawnSeq = null;
                 yield break;
             }
@@ -224,8 +219,8 @@ public sealed class EnemySpawner : GameBehaviour
         // A table asking for absurd batches still fills the arena only up to its cap (and doubling cannot overflow).
         int count = Scene.Random.Range(2 * Math.Min(group.MonsterBuildRangeMin, MaxSize), 2 * Math.Min(group.MonsterBuildRangeMax, MaxSize));
         count = Math.Min(count, MaxSize);
-        CurrySize = BuildIndex - KillCount;
-        if (CurrySize < MaxSize)
+        currentSize = BuildIndex - KillCount;
+        if (currentSize < MaxSize)
             for (int i = 0; i < count; i++) CreateOrdinary();
 
         float t = (float)(now - GameTimer);
@@ -317,7 +312,7 @@ public sealed class EnemySpawner : GameBehaviour
     {
         var r = Scene.Random;
         float f = r.Range(-15f, 25f);
-        float s = YPos.Evaluate(f);
+        float s = yPos.Evaluate(f);
         float side = r.Range(0, 2) == 0 ? -1f : 1f;
         var o = Transform.Position;
         return new Vector3(o.X + side * s, o.Y, o.Z + f);
@@ -326,21 +321,21 @@ public sealed class EnemySpawner : GameBehaviour
     /// <summary>Every 10 s: three checks in a row with more than 60 kills each raise the monster level by one.</summary>
     public void Killer()
     {
-        if (KillCount - TempKillSize > 60)
+        if (KillCount - tempKillSize > 60)
         {
             Top60 += 1;
             if (Top60 < 3)
             {
-                TempKillSize = KillCount;
+                tempKillSize = KillCount;
                 return;
             }
             if (MonsterLevel < MaxLevel) MonsterLevel += 1;
             Top60 = 0;
-            TempKillSize = KillCount;
+            tempKillSize = KillCount;
             return;
         }
         Top60 = 0;
-        TempKillSize = KillCount;
+        tempKillSize = KillCount;
     }
 
     // ---- deaths ----
@@ -349,7 +344,7 @@ public sealed class EnemySpawner : GameBehaviour
     public void EnemyCount(bool b, bool isBoss)
     {
         if (Cleared || Stop) return;
-        if (Forever)
+        if (forever)
         {
             if (Bossing)
             {
@@ -456,10 +451,10 @@ public sealed class EnemySpawner : GameBehaviour
         EliteSize = 0;
         GameTimer = Game.BuffDrops.LastDecision = Time.GameTime;
         KillCount = 0;
-        TempKillSize = 0;
+        tempKillSize = 0;
         Top60 = 0;
         BuildIndex = CountStanding();
-        CurrySize = BuildIndex;
+        currentSize = BuildIndex;
         GameLevelBar?.Init(1);
         // A hero downed after (or just before) the boss fell was not allowed to lose the wave it won;
         // it must not start the next wave dead, where it could neither fight nor lose.
@@ -483,8 +478,7 @@ public sealed class EnemySpawner : GameBehaviour
     /// <summary>Stops creating enemies (the hero died, or the run is left from the pause panel).</summary>
     public void StopSpawning()
     {
-        Running = false;
-        CurrySize = 0;
+        currentSize = 0;
         Stop = true;
         Hero?.MagicAttack?.PauseAll();
         CancelInvoke();
@@ -508,7 +502,6 @@ public sealed class EnemySpawner : GameBehaviour
         Cleared = true;
         StopAllCoroutines();
         spawnSeq = null;
-        Running = false;
         CancelInvoke();
         GroupIndex = 0;
         Bossing = false;
@@ -569,7 +562,7 @@ public sealed class EnemySpawner : GameBehaviour
     public int GetTotalWeight()
     {
         int total = 0;
-        foreach (var w in MonsterweightDict.Values) total += w;
+        foreach (var w in monsterWeights.Values) total += w;
         return total;
     }
 
@@ -578,28 +571,26 @@ public sealed class EnemySpawner : GameBehaviour
     /// <summary>Endless mode: a few enemies of the first kind every 10.2 s while fewer than 50 stand.</summary>
     public void StartForever()
     {
-        Running = true;
         Bossing = false;
         Cleared = false;
         Stop = false;
-        Forever = true;
+        forever = true;
         StopSpawn();
         spawnSeq = StartCoroutine(SpawnForever());
     }
 
     private IEnumerator SpawnForever()
     {
-        Running = true;
         while (!Stop)
         {
             yield return foreverTick;
-            CurrySize = BuildIndex - KillCount;
-            if (CurrySize >= 50) continue;
+            currentSize = BuildIndex - KillCount;
+            if (currentSize >= 50) continue;
             int n = Scene.Random.Range(2, 4);
             for (int i = 0; i < n; i++)
             {
                 var at = GetSpawnPosition();
-                var ground = CurrentGround ?? Game.Map?.Current?.Transform;
+                var ground = Game.Map?.Current?.Transform;
                 if (ground != null)
                 {
                     var centre = ground.Position;
@@ -619,7 +610,6 @@ public sealed class EnemySpawner : GameBehaviour
                 BuildIndex += 1;
             }
         }
-        Running = false;
     }
 
     // ---- every frame ----
@@ -641,7 +631,7 @@ public sealed class EnemySpawner : GameBehaviour
     {
         var game = Run;
         if (game == null || game.GameOver || game.Status != GameStatus.playing) return;
-        if (Data == null || Cleared || Stop || Forever || Bossing) return;
+        if (Data == null || Cleared || Stop || forever || Bossing) return;
         Bossing = true;
         Trigger("Boss");
         CreateBoss();

@@ -32,26 +32,26 @@ public sealed class PlayerController : GameBehaviour
     /// <summary>The angle past which a hero at the edge of its area faces back inwards and may move again.</summary>
     public const float InwardAngle = 96f;
 
-    public PlayerStatus Status;
+    public PlayerStatus Status { get; private set; }
     /// <summary>The combat numbers the skills change and the volleys, the magic and the thunder swords read.</summary>
     public HeroStats Stats { get; } = new();
     /// <summary>The hero's base values for a run, from the stored upgrades.</summary>
     public PlayerMessage BaseValues => Game.HeroBase;
     /// <summary>The sword ring the hero fires from: its own, else the scene's.</summary>
-    public RevolveManager? Ring => Revolve ?? Game.Ring;
+    public RevolveManager? Ring => Game.Ring;
     public event Action<int>? OnCoinChanged;
-    public float DefSpeed;
-    public float MoveSpeed;
+    private float defSpeed;
+    public float MoveSpeed { get; private set; }
     public EffectPlayer? DropFX;
     public GameObject? TargetEnemy;
     /// <summary>In combat: an enemy was found this frame.</summary>
-    public bool Attack;
+    public bool Attack { get; private set; }
     public Animator? Animator;
     public bool IsDead;
     /// <summary>Height above the feet of the health bar.</summary>
-    public float BarPoint = 2.6f;
+    private float barPoint = 2.6f;
     /// <summary>The hero's health bar while a run shows it.</summary>
-    public LifeBar? Bar;
+    public LifeBar? Bar { get; private set; }
     public int MaxHP, CurrentHp;
     public List<SkillData> Skills = new();
     public CharacterController? Mover;
@@ -61,52 +61,51 @@ public sealed class PlayerController : GameBehaviour
     public EffectPlayer? LevelUpEffect;
     public EffectPlayer? DeathEffect;
     /// <summary>Rides its sword (the whole run, from the first <see cref="AddSpeed"/>).</summary>
-    public bool Fly;
+    public bool Fly { get; private set; }
     public GameObject? Shield;
     /// <summary>
     /// Plays the big skill at a node and calls the callback when done. The hero hands it <see cref="SkillEnd"/>;
     /// with none attached a big skill ends as soon as it starts.
     /// </summary>
     public Action<Transform?, Action>? SkillFX;
-    public bool Skilling;
+    public bool Skilling { get; private set; }
     /// <summary>Turns to face its target while standing.</summary>
-    public bool LookAt = true;
+    private bool lookAt = true;
     private int ownCoinCount;
-    public int SwordFly;
+    public int SwordFly { get; private set; }
     /// <summary>The meditation glow while the hero sits at home.</summary>
     public EffectPlayer? OffLineFx;
-    public bool Attacking;
-    public int PrefabIndex;
+    private bool attacking;
+    public int PrefabIndex { get; private set; }
     /// <summary>The volley's flying swords: 0 normal, 1 rage.</summary>
     public Template[] Swords = [];
     /// <summary>The flash of a volley, placed at <see cref="FxPoint0"/>; a smaller one shows at each ring sword it leaves.</summary>
     public Template? SwordsFxDef;
     public Transform? FxPoint0;
-    public RevolveManager? Revolve;
     public MagicAttack? MagicAttack;
     public MeshRenderer[] BodyRender = [];
     public MeshRenderer[] SwordRender = [];
     /// <summary>The rage look laid over the normal one: added glow and a tint.</summary>
-    public Color RageTint = new(1f, 0.72f, 0.62f);
-    public Color RageGlow = new(0.55f, 0.08f, 0.02f);
+    private readonly Color rageTint = new(1f, 0.72f, 0.62f);
+    private readonly Color rageGlow = new(0.55f, 0.08f, 0.02f);
     public EffectPlayer? ParticleRage;
     /// <summary>Damage cooldown: while set, incoming damage is ignored.</summary>
     public bool Relife;
     /// <summary>Target and callback of the big skill being played, kept so a revive can play it again.</summary>
-    public Transform? Boss;
-    public Action? BossAction;
+    public Transform? Boss { get; private set; }
+    public Action? BossAction { get; private set; }
     public Template? ThunderSwordTemplate;
     public List<ThunderSwords> ThunderSwordsList = new();
     public bool IsInvincible;
     public bool ShieldUp;
     /// <summary>Free-flight steering instead of walking the ground.</summary>
     public bool Flying;
-    public float X, Y;
+    private float x;
+    public float Y { get; private set; }
     public int YMinLimit = -60, YMaxLimit = 60;
     /// <summary>Free-flight distance per sixtieth of a second.</summary>
     public float FlySpeed = 0.6f;
-    public Transform? Center;
-    /// <summary>Radius of the allowed area (around <see cref="Center"/> in free flight, around the world origin otherwise).</summary>
+    /// <summary>Radius of the allowed area around the world origin.</summary>
     public float MaxDistance = 26f;
     /// <summary>Whether the level's last boss has died; the spawner supplies it.</summary>
     public Func<bool>? BossIsDead;
@@ -147,8 +146,8 @@ public sealed class PlayerController : GameBehaviour
         {
             normal[i] = renderers[i].Material;
             var m = normal[i].Clone();
-            m.Color = new Color(m.Color.R * RageTint.R, m.Color.G * RageTint.G, m.Color.B * RageTint.B, m.Color.A);
-            m.Emission = new Color(MathF.Min(1f, m.Emission.R + RageGlow.R), MathF.Min(1f, m.Emission.G + RageGlow.G), MathF.Min(1f, m.Emission.B + RageGlow.B));
+            m.Color = new Color(m.Color.R * rageTint.R, m.Color.G * rageTint.G, m.Color.B * rageTint.B, m.Color.A);
+            m.Emission = new Color(MathF.Min(1f, m.Emission.R + rageGlow.R), MathF.Min(1f, m.Emission.G + rageGlow.G), MathF.Min(1f, m.Emission.B + rageGlow.B));
             rage[i] = m;
         }
     }
@@ -220,15 +219,15 @@ public sealed class PlayerController : GameBehaviour
         {
             // Tuned as degrees per frame at 60 frames a second.
             float k = Time.DeltaTime * 60f;
-            X += 2f * dir.X * k;
+            x += 2f * dir.X * k;
             Y -= 2f * dir.Y * k;
             Y = ClampAngle(Y, YMinLimit, YMaxLimit);
-            Transform.Rotation = MathX.Euler(Y, X, 0f);
+            Transform.Rotation = MathX.Euler(Y, x, 0f);
             Flier?.SetDir(dir.X, dir.Y);
             return;
         }
         if (IsDead || Skilling) return;
-        X = Y = 0f;
+        x = Y = 0f;
         if (Game.CameraFollow != null) Game.CameraFollow.LookAt = false;
         if (MayAdvance(Vector3.Zero)) Advance();
         var p = Transform.Position;
@@ -275,8 +274,7 @@ public sealed class PlayerController : GameBehaviour
         if (gm != null && gm.DebugKeys && gm.Status == GameStatus.playing) DebugSkills();
         if (Flying)
         {
-            var c = Center != null ? Center.Position : Vector3.Zero;
-            var away = Transform.Position - c;
+            var away = Transform.Position;
             bool atEdge = away.Length() >= MaxDistance && MathX.Angle(Transform.Forward, away) <= InwardAngle;
             if (!atEdge) Transform.Position += Transform.Forward * (FlySpeed * Time.DeltaTime * 60f);
             return;
@@ -314,7 +312,7 @@ public sealed class PlayerController : GameBehaviour
         bool inCone = gm!.GetAttackEnemy(0) != null;
         Animator?.SetBool("Attack", inCone);
         if (Animator != null) Animator.Speed = inCone ? Stats.AttackSpeed : 1f;
-        if (!Moving && !Attacking && LookAt) FaceTarget(TargetEnemy.Transform.Position);
+        if (!Moving && !attacking && lookAt) FaceTarget(TargetEnemy.Transform.Position);
     }
 
     /// <summary>Turns towards a point on the ground: 0.65 of the remaining turn per sixtieth of a second.</summary>
@@ -441,7 +439,7 @@ public sealed class PlayerController : GameBehaviour
         var pool = Game.Pool;
         var ring = Ring;
         if (pool == null || ring == null || Swords.Length == 0) return;
-        Attacking = true;
+        attacking = true;
         Stats.PunctureHurt = Stats.PuncturePercent < 6f && Stats.PunctureHurtTemp % Stats.PuncturePercent == 0f;
         var gm = Game.Run;
         var template = Swords[Math.Clamp(PrefabIndex, 0, Swords.Length - 1)];
@@ -463,7 +461,7 @@ public sealed class PlayerController : GameBehaviour
         }
         var point = FxPoint0 ?? Transform;
         Flash(pool, point.Position, point.Rotation, 1f);
-        Attacking = false;
+        attacking = false;
         Stats.PunctureHurtTemp += 1f;
     }
 
@@ -512,7 +510,7 @@ public sealed class PlayerController : GameBehaviour
     {
         if (Bar == null) return;
         var cam = MainCamera.Of(Scene);
-        if (cam != null) Bar.PlaceAtScreen(cam.WorldToScreenPoint(Transform.Position + new Vector3(0f, BarPoint, 0f)));
+        if (cam != null) Bar.PlaceAtScreen(cam.WorldToScreenPoint(Transform.Position + new Vector3(0f, barPoint, 0f)));
     }
 
     /// <summary>Back to the home screen after a run.</summary>
@@ -566,7 +564,7 @@ public sealed class PlayerController : GameBehaviour
         SwordFly = 0;
         Stats.AttackPower = Game.HeroBase.DefaultAttack;
         Stats.Crit = PlayerMessage.DefaultCrit;
-        DefSpeed = MoveSpeed = Game.HeroBase.DefaultMoveSpeed;
+        defSpeed = MoveSpeed = Game.HeroBase.DefaultMoveSpeed;
         MaxHP = CurrentHp = Game.HeroBase.DefaultHP;
         Bar = Game.Bars?.GetHeroBar();
         UpdateHP();
