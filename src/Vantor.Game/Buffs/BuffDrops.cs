@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vantor.Engine;
 using Vantor.Game.Enemies;
 using Vantor.Game.Game;
 

@@ -1,10 +1,8 @@
 using System.Globalization;
 using Vantor.Engine;
 using Vantor.Game.Content;
-using Vantor.Game.Enemies;
 using Vantor.Game.Game;
 using Vantor.Game.Localisation;
-using Vantor.Game.Player;
 using Vantor.Game.Services;
 using Vantor.Game.UI;
 

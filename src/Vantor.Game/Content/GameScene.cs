@@ -1,6 +1,5 @@
 using System.Numerics;
 using Vantor.Engine;
-using Vantor.Game.Buffs;
 using Vantor.Game.Dev;
 using Vantor.Game.Enemies;
 using Vantor.Game.Game;

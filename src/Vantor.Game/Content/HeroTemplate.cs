@@ -3,7 +3,6 @@ using Vantor.Engine;
 using Vantor.Game.Motion;
 using Vantor.Game.Player;
 using Vantor.Game.Skills;
-using Vantor.Game.Swords;
 using Vantor.Game.World;
 
 namespace Vantor.Game.Content;

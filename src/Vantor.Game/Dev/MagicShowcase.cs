@@ -1,6 +1,5 @@
 using Vantor.Engine;
 using Vantor.Game.Game;
-using Vantor.Game.Skills;
 
 namespace Vantor.Game.Dev;
 

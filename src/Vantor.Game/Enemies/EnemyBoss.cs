@@ -1,6 +1,5 @@
 using System.Numerics;
 using Vantor.Engine;
-using Vantor.Game.Game;
 using Vantor.Game.Swords;
 
 namespace Vantor.Game.Enemies;

@@ -5,7 +5,6 @@ using Vantor.Engine;
 using Vantor.Game.Buffs;
 using Vantor.Game.Game;
 using Vantor.Game.Player;
-using Vantor.Game.Skills;
 using Vantor.Game.World;
 
 namespace Vantor.Game.Enemies;

@@ -2,11 +2,9 @@ using System.Collections;
 using System.Globalization;
 using Vantor.Engine;
 using Vantor.Game.Buffs;
-using Vantor.Game.Enemies;
 using Vantor.Game.Player;
 using Vantor.Game.Skills;
 using Vantor.Game.UI;
-using Vantor.Game.World;
 
 namespace Vantor.Game.Game;
 

@@ -1,4 +1,3 @@
-using Vantor.Game.Dev;
 using Vantor.Game.Localisation;
 using Vantor.Game.Services;
 using Vantor.Game.UI;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Vantor.Engine;
-using Vantor.Game.Enemies;
 using Vantor.Game.Game;
 
 namespace Vantor.Game.Motion;

@@ -1,4 +1,3 @@
-using Vantor.Game.UI;
 
 namespace Vantor.Game.Player;
 

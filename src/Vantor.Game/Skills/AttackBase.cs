@@ -2,7 +2,6 @@ using System.Numerics;
 using Vantor.Engine;
 using Vantor.Game.Enemies;
 using Vantor.Game.Game;
-using Vantor.Game.UI;
 
 namespace Vantor.Game.Skills;
 

@@ -1,4 +1,3 @@
-using Vantor.Engine;
 using Vantor.Game.Game;
 
 namespace Vantor.Game.Skills;

@@ -1,4 +1,3 @@
-using Vantor.Game.Buffs;
 
 namespace Vantor.Game.UI;
 

@@ -1,5 +1,4 @@
 using Vantor.Engine;
-using Vantor.Game.Enemies;
 
 namespace Vantor.Game.World;
 

@@ -1,5 +1,4 @@
 using Vantor.Game.Player;
-using Vantor.Game.UI;
 
 namespace Vantor.Game.Skills.Effects;
 
