@@ -18,6 +18,8 @@ public enum TriggerQuery
 /// </summary>
 public abstract class Collider : Component
 {
+    // One counter for the process: ids only order the colliders of a scene among themselves (which side of a contact
+    // pair is first), and that order is creation order whichever other scenes take ids in between.
     private static int nextId;
     internal readonly int id = Interlocked.Increment(ref nextId);
     internal int slot = -1;
