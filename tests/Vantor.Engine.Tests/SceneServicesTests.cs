@@ -28,10 +28,11 @@ public class SceneServicesTests
     {
         var scene = new Scene();
         int made = 0;
-        var first = scene.Services.GetOrAdd(() => new Counter { Value = ++made });
-        var second = scene.Services.GetOrAdd(() => new Counter { Value = ++made });
+        var first = scene.Services.GetOrAdd(10, v => new Counter { Value = v + ++made });
+        var second = scene.Services.GetOrAdd(20, v => new Counter { Value = v + ++made });
         Assert.Same(first, second);
         Assert.Equal(1, made);
+        Assert.Equal(11, first.Value);
         Assert.Throws<ArgumentNullException>(() => scene.Services.Set<Counter>(null!));
     }
 }

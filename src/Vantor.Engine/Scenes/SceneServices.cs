@@ -22,11 +22,15 @@ public sealed class SceneServices
     public T Get<T>() where T : class =>
         Find<T>() ?? throw new InvalidOperationException($"The scene has no {typeof(T).Name} service.");
 
-    /// <summary>The registered <typeparamref name="T"/>, made by <paramref name="create"/> and registered on first use.</summary>
-    public T GetOrAdd<T>(Func<T> create) where T : class
+    /// <summary>
+    /// The registered <typeparamref name="T"/>, made by <paramref name="create"/> from <paramref name="state"/> and
+    /// registered on first use. The state is passed in so a static factory serves: a capturing one would allocate on
+    /// every call, and this is looked up from per-frame code.
+    /// </summary>
+    public T GetOrAdd<T, TState>(TState state, Func<TState, T> create) where T : class
     {
         if (services.TryGetValue(typeof(T), out var s)) return (T)s;
-        var made = create();
+        var made = create(state);
         services[typeof(T)] = made;
         return made;
     }

@@ -31,20 +31,12 @@ public sealed class GameContext
     }
 
     /// <summary>The context of a scene, made on first use.</summary>
-    public static GameContext Of(Scene scene)
-    {
-        // Looked up before anything is made: the factory's closure would otherwise cost an allocation per call.
-        var found = scene.Services.Find<GameContext>();
-        if (found != null) return found;
-        var made = new GameContext(scene);
-        scene.Services.Set(made);
-        return made;
-    }
+    public static GameContext Of(Scene scene) => scene.Services.GetOrAdd(scene, static s => new GameContext(s));
 
     public Scene Scene { get; }
 
     /// <summary>The four tables; empty until start-up has read them.</summary>
-    public GameTables Tables { get; set; } = GameTables.Empty;
+    public GameTables Tables { get; set; } = GameTables.CreateEmpty();
     public ProgressStore Progress { get; }
     public LanguageManager Language { get; }
     /// <summary>The hero's base values for a run, from the stored upgrades.</summary>

@@ -46,8 +46,8 @@ public sealed class TableTexts
 /// </summary>
 public sealed class GameTables
 {
-    /// <summary>No tables (a scene that was built without them, such as the gallery).</summary>
-    public static readonly GameTables Empty = new(new List<LevelData>(), new Dictionary<int, Monster>(), new List<SkillData>(), new Dictionary<LanguageKey, string[]>());
+    /// <summary>No tables (a scene that was built without them, such as the gallery); each scene gets its own.</summary>
+    public static GameTables CreateEmpty() => new(new List<LevelData>(), new Dictionary<int, Monster>(), new List<SkillData>(), new Dictionary<LanguageKey, string[]>());
 
     public GameTables(List<LevelData> levels, Dictionary<int, Monster> monsters, List<SkillData> skills, Dictionary<LanguageKey, string[]> texts)
     {
