@@ -101,6 +101,7 @@ public static class CommandLineParser
             HelpName = "MODE",
             CustomParser = ParseVideos,
         };
+        var noEvents = new Option<bool>("--no-events") { Description = "Keep no local event log (events.jsonl in the data folder)." };
         var stats = new Option<bool>("--stats") { Description = "Print frame-time percentiles (p50, p95, p99, max) to stderr at exit." };
         var msaa = new Option<string?>("--msaa")
         {
@@ -110,7 +111,7 @@ public static class CommandLineParser
 
         var root = new RootCommand("Vantor: a single-player 3D action game.")
         {
-            headless, frames, screenshot, size, seed, fixedStep, dataDir, lang, debugKeys, autoplay, runs, level, gallery, magic, crowd, videos, stats, msaa, screenshotWhen,
+            headless, frames, screenshot, size, seed, fixedStep, dataDir, lang, debugKeys, autoplay, runs, level, gallery, magic, crowd, videos, stats, msaa, screenshotWhen, noEvents,
         };
 
         // No @response files: a path such as "@shots/a.png" means just that.
@@ -166,6 +167,7 @@ public static class CommandLineParser
             Crowd = result.GetValue(crowd) ?? 0,
             Videos = result.GetValue(videos) ?? VideoMode.Ok,
             Stats = result.GetValue(stats),
+            NoEvents = result.GetValue(noEvents),
             Msaa = msaaOn,
             ScreenshotWhen = shotPanel,
         };

@@ -34,6 +34,8 @@ public sealed record LaunchOptions
     /// <summary>Level to start right after start-up, from 1; 0 for none.</summary>
     public int Level { get; init; }
     public bool Gallery { get; init; }
+    /// <summary>No local event log.</summary>
+    public bool NoEvents { get; init; }
     public bool MagicShowcase { get; init; }
     public int Crowd { get; init; }
     /// <summary>How the local rewarded-video provider behaves.</summary>
@@ -60,6 +62,7 @@ public sealed record LaunchOptions
         StartLevel = Level,
         Headless = Headless,
         Gallery = Gallery,
+        NoEvents = NoEvents,
         MagicShowcase = MagicShowcase,
         Crowd = Crowd,
         Videos = Videos,

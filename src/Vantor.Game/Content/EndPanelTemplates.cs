@@ -91,6 +91,7 @@ public static class EndPanelTemplates
         var add = Ui.Node(unlock.Transform, "AddText", Ui.Top, Vector2.Zero, new Vector2(480, 50));
         Ui.Label(add, LanguageKey.技能抽取_3, 34, Color.Hex("#E0662B"), bold: true);
         panel.AddText = add.GameObject;
+        panel.AddLabel = add.GameObject.GetComponent<SingleLabel>();
         var icon = Ui.Node(unlock.Transform, "Icon", Ui.Top, new Vector2(0, -54), new Vector2(110, 110));
         panel.UnlockIcon = Ui.Image(icon, Color.White, "skill_thunder_damage");
         panel.UnlockText = UiKit.Line(unlock.Transform, "Level", Ui.Top, new Vector2(80, -130), new Vector2(90, 40), "", 28, Ui.Gold, bold: true, outline: true);

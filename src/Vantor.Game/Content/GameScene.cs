@@ -36,6 +36,9 @@ public static class GameScene
             joystick.DebugKeys = options.DebugKeys;
             RunPanelTemplates.SkillToast(canvas.Transform);
 
+            // Before start-up, which switches the earnings on for a player past the second level.
+            scene.CreateObject("OfflineEarnings").AddComponent<OfflineEarnings>();
+
             var rootGo = scene.CreateObject("GameRoot");
             var root = rootGo.AddComponent<GameRoot>();
             root.ForcedLanguage = forcedLanguage;
@@ -71,6 +74,8 @@ public static class GameScene
 
             var rush = Ui.Fill(canvas.Transform, "RushGlow");
             if (game.CameraFollow is { } follow) follow.TestImage = Ui.Image(rush, new Color(1f, 1f, 1f, 0f), "glow");
+
+            ReviewTemplate.Build(canvas.Transform);
 
             // A save that could not be read is told to the player once, over whatever screen comes first.
             SaveNotice.Create(scene);

@@ -28,6 +28,7 @@ public static class HomePanelTemplate
         BuildList(root, panel);
         BuildHero(root, panel);
         BuildUpgrades(root, panel);
+        panel.Offline = OfflineTemplates.Badge(root.Transform);
         BuildTop(root, panel);
         BuildBottom(root, panel);
         panel.ShowPage(false);

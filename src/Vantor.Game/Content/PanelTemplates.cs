@@ -15,6 +15,7 @@ public static class PanelTemplates
         resources.Register("UIPanel/" + UIPanelType.WinPanel, EndPanelTemplates.WinPanel);
         resources.Register("UIPanel/" + UIPanelType.LostPanel, EndPanelTemplates.LostPanel);
         resources.Register("UIPanel/" + UIPanelType.ShopPanel, EndPanelTemplates.ShopPanel);
+        resources.Register("UIPanel/" + UIPanelType.OffLinePanel, OfflineTemplates.Panel);
         BuffTemplates.Register(resources);
         resources.Register("UIPanel/" + UIPanelType.LevelUpPanel, LevelUpPanelTemplate.Build);
     }

@@ -117,6 +117,14 @@ public sealed class AutoPlayer
             return;
         }
 
+        // The review prompt sits over every panel: it is closed, not answered.
+        if (context.Review is { Showing: true } review)
+        {
+            EndDrag();
+            if (review.AutoplayChoice is { } close) TryClick(close, "close");
+            return;
+        }
+
         var ui = context.Panels;
         var top = ui.TopPanel;
         if (HoldOn is { } hold && ui.IsOnTop(hold)) { EndDrag(); LastAction = "wait"; return; }

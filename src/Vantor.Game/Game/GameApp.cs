@@ -52,6 +52,11 @@ public sealed class GameApp
             return app;
         }
 
+        app.Context.Analytics.Log = new EventLog(options.DataDir, log, clock)
+        {
+            Enabled = !options.NoEvents && scene.Settings.GetInt(Analytics.EventLogOffKey, 0) == 0,
+        };
+
         string tablesDir = options.TablesDir ?? TableTexts.DefaultFolder;
         app.Context.Tables = TableTexts.Read(tablesDir).Load();
 

@@ -28,6 +28,7 @@ public sealed class GameContext
         Language = new LanguageManager(this);
         HeroBase = new PlayerMessage(Progress);
         BuffDrops = new BuffDrops(this);
+        Analytics = new Analytics(this);
     }
 
     /// <summary>The context of a scene, made on first use.</summary>
@@ -43,6 +44,8 @@ public sealed class GameContext
     public PlayerMessage HeroBase { get; }
     /// <summary>Which buff a kill drops and the buff panel offers.</summary>
     public BuffDrops BuffDrops { get; }
+    /// <summary>Builds and records the events the game reports, and keeps the day's counters.</summary>
+    public Analytics Analytics { get; }
 
     /// <summary>The panel stack, built on first use (the panel templates must be registered by then).</summary>
     public UIManager Panels => panels ??= new UIManager(Scene);
@@ -64,6 +67,8 @@ public sealed class GameContext
     public RevolveManager? Ring { get; set; }
     public MagnetRing? MagnetRing { get; set; }
     public PlayerDamage? HurtFlash { get; set; }
+    public OfflineEarnings? Offline { get; set; }
+    public ReviewPrompt? Review { get; set; }
 
     /// <summary>
     /// Where the enemy side reads the timed buffs. With no source every factor is 1 and the magnet is off, which is

@@ -107,11 +107,17 @@ public sealed partial class GameManager : GameBehaviour
 
     /// <summary>Panels that Escape may close: overlays whose close button only pops them.</summary>
     private static readonly UIPanelType[] EscapeCloses =
-        [UIPanelType.PausePanel, UIPanelType.ShopPanel, UIPanelType.SkillPanel, UIPanelType.EquPanel, UIPanelType.PetPanel];
+        [UIPanelType.PausePanel, UIPanelType.ShopPanel, UIPanelType.OffLinePanel, UIPanelType.SkillPanel, UIPanelType.EquPanel, UIPanelType.PetPanel];
 
     /// <summary>Escape pauses a run from the HUD, and closes an overlay that is on top; nothing else.</summary>
     public void OnEscape()
     {
+        // The rating card and the review prompt sit over every panel: Escape closes them first.
+        if (Game.Review is { } review)
+        {
+            if (review.Service is Services.LocalReviewService { Showing: true } card) { card.Cancel(); return; }
+            if (review.Showing) { review.OnCloseClicked(); return; }
+        }
         var ui = Game.Panels;
         if (Status == GameStatus.playing && !GameOver && ui.IsOnTop(UIPanelType.GamePanel))
         {
@@ -375,21 +381,28 @@ public sealed partial class GameManager : GameBehaviour
         if (win) runWon = true;
         Game.Panels.PopPanel();
         PushIfPossible(win ? UIPanelType.WinPanel : UIPanelType.RevivePanel);
+        int wave = Game.Spawner?.GroupIndex ?? 0;
         if (win)
         {
             Status = GameStatus.end;
+            Game.Analytics.UploadLevel(Services.UploadType.gq_success, LevelIndex, wave);
+            // Asked while the first level still counts as not passed, so the prompt can follow this very win.
+            Game.Review?.RequestReview();
             if (LevelIndex == Game.Progress.GameLevel)
             {
                 LevelIndex += 1;
+                if (LevelIndex >= 2 && Game.Offline is { } offline) offline.StartOffLine = true;
                 Game.Progress.GameLevel = LevelIndex;
                 // The table's last level stays the newest when it is won again.
                 LevelIndex = Math.Min(LevelIndex, LevelDatas.Count - 1);
             }
             Game.Hero?.MagicAttack?.StopAttack();
+            Game.Review?.StartReview();
         }
-        else if (Status == GameStatus.loading)
+        else
         {
-            IsLoading = true;
+            if (Status == GameStatus.loading) IsLoading = true;
+            Game.Analytics.UploadLevel(Services.UploadType.gq_death, LevelIndex, wave);
         }
         Status = GameStatus.end;
     }

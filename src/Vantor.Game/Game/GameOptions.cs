@@ -24,6 +24,8 @@ public sealed class GameOptions
     public bool Headless { get; init; }
     /// <summary>Opens the developer page that shows every widget instead of the home screen.</summary>
     public bool Gallery { get; init; }
+    /// <summary>Keeps no local event log, whatever the stored setting says.</summary>
+    public bool NoEvents { get; init; }
     /// <summary>Starts the first level with every magic learnt, to look at the effects.</summary>
     public bool MagicShowcase { get; init; }
     /// <summary>With the magic showcase: ordinary enemies kept in the arena (0: the waves decide).</summary>

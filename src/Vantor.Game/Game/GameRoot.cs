@@ -22,6 +22,8 @@ public sealed class GameRoot : GameBehaviour
         KeepScreenOn?.Invoke();
         ChooseLanguage();
         Game.Ads?.InitAd();
+        // The day's counters come before anything reports (and renew the shop's free gems).
+        Game.Analytics.Init();
     }
 
     private void ChooseLanguage()
@@ -43,6 +45,8 @@ public sealed class GameRoot : GameBehaviour
         Game.Language.Start();
         Game.Progress.PlayerAttack = Game.Progress.SkillPowerLevel * 10 + 100;
         RepairGround();
+        // Players on the first two levels earn nothing offline.
+        if (Game.Progress.GameLevel >= 2 && Game.Offline is { } offline) offline.StartOffLine = true;
         Game.Panels.PushPanel(UIPanelType.HomePanel);
         if (Game.Buffs is { } buffs)
         {

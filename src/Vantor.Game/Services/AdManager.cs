@@ -177,6 +177,7 @@ public sealed class AdManager : GameBehaviour
         if (RevenueTag <= total)
         {
             RevenueReported?.Invoke(total);
+            Game.Analytics.Revenue(total);
             total = 0;
         }
         store.SetString(RevenueKey, total.ToString("R", CultureInfo.InvariantCulture));

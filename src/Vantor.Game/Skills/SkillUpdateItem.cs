@@ -208,7 +208,17 @@ public sealed class SkillUpdateItem : GameBehaviour
     {
         if (maxed || Rising) return;
         video?.Ask(Game.Ads);
+        Game.Analytics.Upload(Services.UploadType.video_start, VideoEvent);
     }
+
+    /// <summary>The offer this row's videos are reported under.</summary>
+    public Services.EventType VideoEvent => Type switch
+    {
+        SkillUpdateType.swords_attack => Services.EventType.home_skill_attack,
+        SkillUpdateType.swords_speed => Services.EventType.home_skill_speed,
+        SkillUpdateType.swords_count => Services.EventType.home_skill_swords,
+        _ => Services.EventType.home_skill_life,
+    };
 
     /// <summary>Only this row's own video, finished while the home screen is on top, adds a step.</summary>
     public void RewardVideoComplete(VideoAdEnum purpose)
@@ -216,6 +226,7 @@ public sealed class SkillUpdateItem : GameBehaviour
         if (video == null || !video.Take(purpose, Game.Ads)) return;
         if (maxed || !Game.Panels.IsOnTop(UIPanelType.HomePanel)) return;
         AddCount();
+        Game.Analytics.Upload(Services.UploadType.video_success, VideoEvent);
     }
 
     public void ChangedCoin(int old, int current)

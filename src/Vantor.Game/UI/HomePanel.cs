@@ -28,6 +28,8 @@ public sealed class HomePanel : BasePanel
     public UIButton? ButtonTabUpgrade;
     public GameObject? TabBattleOn;
     public GameObject? TabUpgradeOn;
+    /// <summary>The offline-earnings badge; it belongs to the level page.</summary>
+    public OfflineBadge? Offline;
 
     /// <summary>The list is this long in canvas units; the offset for the current level follows from it.</summary>
     public const int ListLength = 7800;
@@ -74,6 +76,7 @@ public sealed class HomePanel : BasePanel
             if (upgrades) buffs.Hide();
             else buffs.Show();
         }
+        Offline?.GameObject.SetActive(!upgrades);
         TabUpgradeOn?.SetActive(upgrades);
         TabBattleOn?.SetActive(!upgrades);
     }

@@ -288,6 +288,7 @@ public sealed class LevelUpPanel : BasePanel, IAutoplayChoice
                 PaintBadge(k < Badges.Length ? Badges[k] : null, Items[k]);
             }
             SkillList.Add(record);
+            Game.Analytics.UploadSkill(UploadType.skill_item_show, record.Type.ToString());
         }
 
         n = Ids.Count;
@@ -362,6 +363,7 @@ public sealed class LevelUpPanel : BasePanel, IAutoplayChoice
         var hero = Game.Hero;
         var taken = SkillList[index];
         hero?.AddSkill(taken);
+        Game.Analytics.UploadSkill(UploadType.skill_item_choose, taken.Type.ToString());
         // Read after the skill took effect: a kind at its cap leaves the pool instead of offering itself twice.
         bool capped = hero != null && taken.Type switch
         {
@@ -421,6 +423,7 @@ public sealed class LevelUpPanel : BasePanel, IAutoplayChoice
         if (CurrentPhase != Phase.Double || TempSkill < 0 || TempSkill >= SkillList.Count) return;
         CurrentPhase = Phase.Closed;
         Game.Hero?.AddSkill(SkillList[TempSkill]);
+        Game.Analytics.UploadSkill(UploadType.skill_item_double, SkillList[TempSkill].Type.ToString());
         MoveOn();
     }
 
@@ -440,6 +443,7 @@ public sealed class LevelUpPanel : BasePanel, IAutoplayChoice
         var hero = Game.Hero;
         if (hero != null)
             foreach (var record in SkillList) hero.AddSkill(record);
+        if (Range.Count >= 3) Game.Analytics.UploadSkillGroup(UploadType.skill_group_choose, Range[0], Range[1], Range[2]);
         MoveOn();
     }
 
@@ -507,7 +511,9 @@ public sealed class LevelUpPanel : BasePanel, IAutoplayChoice
 
     public void DoubleSkill()
     {
-        if (CurrentPhase == Phase.Double) doubleVideo.Ask(Game.Ads);
+        if (CurrentPhase != Phase.Double) return;
+        doubleVideo.Ask(Game.Ads);
+        Game.Analytics.Upload(UploadType.video_start, EventType.levelup_double);
     }
 
     /// <summary>
@@ -517,9 +523,9 @@ public sealed class LevelUpPanel : BasePanel, IAutoplayChoice
     public void RewardVideoComplete(VideoAdEnum p)
     {
         bool onTop = Game.Panels.IsOnTop(UIPanelType.LevelUpPanel);
-        if (reloadVideo.Take(p, Game.Ads)) { if (onTop) ReLoad(); }
-        else if (allVideo.Take(p, Game.Ads)) { if (onTop) ClickedAll(); }
-        else if (doubleVideo.Take(p, Game.Ads)) { if (onTop) DoubleSkillSuccess(); }
+        if (reloadVideo.Take(p, Game.Ads)) { if (onTop) { ReLoad(); Game.Analytics.Upload(UploadType.video_success, EventType.levelup_change); } }
+        else if (allVideo.Take(p, Game.Ads)) { if (onTop) { ClickedAll(); Game.Analytics.Upload(UploadType.video_success, EventType.levelup_all); } }
+        else if (doubleVideo.Take(p, Game.Ads)) { if (onTop) { DoubleSkillSuccess(); Game.Analytics.Upload(UploadType.video_success, EventType.levelup_double); } }
     }
 
     private void RewardVideoFail(VideoAdEnum p)

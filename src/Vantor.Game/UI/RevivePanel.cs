@@ -142,6 +142,7 @@ public sealed class RevivePanel : BasePanel, IAutoplayChoice
     {
         if (decided || Timer <= 0f) return;
         video.Ask(Game.Ads);
+        Game.Analytics.Upload(UploadType.video_start, EventType.lost_revive);
     }
 
     public void RewardVideoComplete(VideoAdEnum p)
@@ -183,6 +184,8 @@ public sealed class RevivePanel : BasePanel, IAutoplayChoice
         decided = true;
         Game.Panels.PopPanelIf(UIPanelType.RevivePanel);
         Game.Run?.ReLife();
+        // A revive bought with gems is reported as a rewarded one too.
+        Game.Analytics.Upload(UploadType.video_success, EventType.lost_revive);
     }
 
     /// <summary>No revive: the run's coins are paid on the win panel (lost title), or, with none, home.</summary>

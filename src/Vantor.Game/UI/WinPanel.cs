@@ -2,7 +2,9 @@ using System.Collections;
 using System.Globalization;
 using Vantor.Engine;
 using Vantor.Game.Game;
+using Vantor.Game.Content;
 using Vantor.Game.Localisation;
+using Vantor.Game.Skills;
 
 namespace Vantor.Game.UI;
 
@@ -29,6 +31,8 @@ public sealed class WinPanel : BasePanel, IAutoplayChoice
     public UIImage? UnlockIcon;
     public UIText? UnlockText;
     public GameObject? AddText;
+    /// <summary>The line over the unlock icon: a new skill, or the offline earnings that the next level brings.</summary>
+    public SingleLabel? AddLabel;
     public UIRect? Pointer;
     /// <summary>The amount paid, shown in place of the two choices once one is taken.</summary>
     public GameObject? PaidLine;
@@ -114,6 +118,11 @@ public sealed class WinPanel : BasePanel, IAutoplayChoice
             UnlockIcon.GameObject.SetActive(true);
         }
         AddText?.SetActive(true);
+        if (AddLabel != null)
+        {
+            AddLabel.Key = LevelUnlocks.KindAt(l) == (int)SkillType.OFFLINE ? LanguageKey.主页_20 : LanguageKey.技能抽取_3;
+            AddLabel.ChangeLabel();
+        }
         if (l != 1) Game.Progress.ShowNewSkill = 1;
         if (l > 7 && UnlockText != null) UnlockText.Text = "Lv.2";
     }

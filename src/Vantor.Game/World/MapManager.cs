@@ -84,6 +84,7 @@ public sealed class MapManager : GameBehaviour
         Game.Panels.PopPanelIf(UIPanelType.HomePanel);
         var body = HeroBody;
         if (body != null) body.Enabled = false;
+        Game.Analytics.UploadLevel(Services.UploadType.gq_join, Game.Run?.LevelIndex ?? 0, 0);
 
         var hero = Player?.Transform;
         if (hero != null)

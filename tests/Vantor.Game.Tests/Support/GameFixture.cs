@@ -13,19 +13,22 @@ public sealed class GameFixture : IDisposable
     private readonly string dataDir;
 
     public GameFixture(int seed = 1, string? tablesDir = null, Action<string>? prepareDataDir = null, Action? keepScreenOn = null,
-        float fixedStep = 1f / 60f, int startLevel = 0, bool debugKeys = false, VideoMode videos = VideoMode.Ok, string language = "en")
+        float fixedStep = 1f / 60f, int startLevel = 0, bool debugKeys = false, VideoMode videos = VideoMode.Ok, string language = "en",
+        bool reviewAnswered = true, ManualWallClock? clock = null)
     {
         dataDir = Path.Combine(Path.GetTempPath(), "vantor-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
         prepareDataDir?.Invoke(dataDir);
         Log = new Log();
         Log.AddSink((level, msg) => { if (level == LogLevel.Error) Errors.Add(msg); });
-        Clock = new ManualWallClock(new DateTime(2026, 6, 1, 10, 0, 0, DateTimeKind.Local));
+        Clock = clock ?? new ManualWallClock(new DateTime(2026, 6, 1, 10, 0, 0, DateTimeKind.Local));
         App = GameApp.Create(new GameOptions
         {
             DataDir = dataDir, Seed = seed, Language = language, Headless = true, TablesDir = tablesDir, StartLevel = startLevel, DebugKeys = debugKeys,
             Videos = videos, KeepScreenOn = keepScreenOn,
         }, Clock, Log);
+        // The review prompt comes once per install, after the first win; most tests play as a player who answered it.
+        if (reviewAnswered) Context.Progress.Store.SetInt(ReviewPrompt.DoneKey, 1);
         Host = new HeadlessHost(App.Scene, fixedStep);
     }
 
