@@ -41,7 +41,7 @@ public static class CommandLineParser
         };
         var screenshotWhen = new Option<string?>("--screenshot-when")
         {
-            Description = "Save the --screenshot once the named panel (e.g. WinPanel, LevelUpPanel, BuffPanel) has been on top for a second, then quit.",
+            Description = "Save the --screenshot once the named panel (e.g. WinPanel, LevelUpPanel, BuffPanel, or ReviewPrompt) has been on top for a second, then quit.",
             HelpName = "PANEL",
         };
         var size = new Option<WindowSize?>("--size")
@@ -121,6 +121,7 @@ public static class CommandLineParser
 
         string? screenshotPath = null;
         UIPanelType? shotPanel = null;
+        bool shotReview = false;
         bool? msaaOn = null;
         string dataPath = GameOptions.DefaultDataDir();
         if (errors.Count == 0)
@@ -131,7 +132,11 @@ public static class CommandLineParser
             string? dir = result.GetValue(dataDir);
             if (dir != null) dataPath = FullPath(dir, "--data-dir", errors) ?? dataPath;
             msaaOn = ParseOnOff(result.GetValue(msaa), errors);
-            shotPanel = ParsePanel(result.GetValue(screenshotWhen), screenshotPath != null, errors);
+            string? when = result.GetValue(screenshotWhen);
+            // The review prompt is no panel of the stack, but it is shot the same way.
+            shotReview = string.Equals(when, ReviewPromptName, StringComparison.OrdinalIgnoreCase);
+            if (shotReview && screenshotPath == null) errors.Add("--screenshot-when needs --screenshot PATH.");
+            if (!shotReview) shotPanel = ParsePanel(when, screenshotPath != null, errors);
         }
 
         if (errors.Count > 0)
@@ -170,9 +175,12 @@ public static class CommandLineParser
             NoEvents = result.GetValue(noEvents),
             Msaa = msaaOn,
             ScreenshotWhen = shotPanel,
+            ScreenshotOnReview = shotReview,
         };
         return null;
     }
+
+    private const string ReviewPromptName = "ReviewPrompt";
 
     private static UIPanelType? ParsePanel(string? name, bool hasScreenshot, List<string> errors)
     {
@@ -182,7 +190,7 @@ public static class CommandLineParser
             && !int.TryParse(name, out _))
             return type;
         var names = Enum.GetNames<UIPanelType>().Where(n => n != nameof(UIPanelType.End));
-        errors.Add($"--screenshot-when: \"{name}\" is not a panel; use one of {string.Join(", ", names)}.");
+        errors.Add($"--screenshot-when: \"{name}\" is not a panel; use one of {string.Join(", ", names)}, or {ReviewPromptName}.");
         return null;
     }
 

@@ -46,6 +46,8 @@ public sealed record LaunchOptions
     public bool? Msaa { get; init; }
     /// <summary>Take the screenshot once this panel has been on top for a second, then quit; null to shoot the last frame.</summary>
     public UIPanelType? ScreenshotWhen { get; init; }
+    /// <summary>Take the screenshot once the review prompt has been on screen for a second, then quit.</summary>
+    public bool ScreenshotOnReview { get; init; }
 
     /// <summary>How many frames a headless run plays.</summary>
     public int HeadlessFrameLimit => Frames ?? (Autoplay ? int.MaxValue : DefaultHeadlessFrames);
@@ -67,5 +69,6 @@ public sealed record LaunchOptions
         Crowd = Crowd,
         Videos = Videos,
         HoldOnPanel = ScreenshotWhen,
+        HoldOnReview = ScreenshotOnReview,
     };
 }

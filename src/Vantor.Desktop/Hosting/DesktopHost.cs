@@ -179,10 +179,11 @@ public sealed class DesktopHost : IDisposable
                 screenshotSaved = SaveScreenshot(options.Screenshot);
                 screenshotFailed = !screenshotSaved;
             }
-            if (options.ScreenshotWhen is { } panel && !screenshotSaved && !screenshotFailed)
+            if ((options.ScreenshotWhen != null || options.ScreenshotOnReview) && !screenshotSaved && !screenshotFailed)
             {
                 // A second of real time on top lets the panel's entry animation settle.
-                if (!app.PanelOnTop(panel)) panelSince = 0;
+                bool onTop = options.ScreenshotWhen is { } panel ? app.PanelOnTop(panel) : app.ReviewShowing;
+                if (!onTop) panelSince = 0;
                 else if (panelSince == 0) panelSince = start;
                 else if (start - panelSince >= Stopwatch.Frequency)
                 {
@@ -203,8 +204,9 @@ public sealed class DesktopHost : IDisposable
 
         // The loop ended before the last requested frame (the window closed, the game quit): show the
         // final state once more and keep that.
-        if (options.ScreenshotWhen is { } never && !screenshotSaved && !screenshotFailed)
+        if ((options.ScreenshotWhen != null || options.ScreenshotOnReview) && !screenshotSaved && !screenshotFailed)
         {
+            string never = options.ScreenshotWhen?.ToString() ?? "The review prompt";
             log.Error($"{never} never came on top, so no screenshot was saved.");
             screenshotFailed = true;
         }

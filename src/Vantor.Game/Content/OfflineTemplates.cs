@@ -9,38 +9,39 @@ namespace Vantor.Game.Content;
 /// <summary>The home screen's offline-earnings badge and the panel that pays them.</summary>
 public static class OfflineTemplates
 {
-    /// <summary>The badge at the home screen's left edge, under the header: a coin medal, the amount and the time left.</summary>
-    public static OfflineBadge Badge(Transform parent)
+    /// <summary>The badge in the home header's second row: a coin medal, the coins waiting and the time left.</summary>
+    public static OfflineBadge Badge(Transform header)
     {
-        var root = Ui.Node(parent, "OfflineBadge", Ui.TopLeft, new Vector2(18, -222), new Vector2(150, 200));
+        var root = Ui.Node(header, "OfflineBadge", Ui.TopLeft, new Vector2(14, -96), new Vector2(200, 96));
         var badge = root.GameObject.AddComponent<OfflineBadge>();
 
-        var glow = Ui.Node(root.Transform, "Glow", Ui.Top, new Vector2(0, 26), new Vector2(200, 200));
-        badge.Glow = Ui.Image(glow, new Color(1f, 0.85f, 0.3f, 0.85f), "glow");
+        var glow = Ui.Node(root.Transform, "Glow", Ui.Left, new Vector2(-40, 0), new Vector2(170, 170));
+        badge.Glow = Ui.Image(glow, new Color(1f, 0.85f, 0.3f, 0.9f), "glow");
 
-        var medal = Ui.Node(root.Transform, "Medal", Ui.Top, new Vector2(0, -4), new Vector2(118, 118));
-        var face = Ui.Image(medal, Color.Hex("#FFB42E"), "circle", raycast: true);
-        var rim = Ui.Fill(medal.Transform, "Face", 8, 8, 8, 8);
-        Ui.Image(rim, Color.Hex("#FFD866"), "circle");
-        badge.Button = medal.GameObject.AddComponent<UIButton>();
-        badge.Button.Target = face;
-        Ui.Icon(medal.Transform, "Coin", "coin", Ui.Center, new Vector2(-6, 6), 76);
-        Ui.Icon(medal.Transform, "Clock", "clock", new Vector2(1f, 0f), new Vector2(8, -6), 44);
+        // The whole badge is the button, so the amount can be pressed as well as the medal.
+        var hit = Ui.Image(root, new Color(0.1f, 0.08f, 0.18f, 0.7f), radius: 40f, raycast: true);
+        badge.Button = root.GameObject.AddComponent<UIButton>();
+        badge.Button.Target = hit;
+
+        var medal = Ui.Node(root.Transform, "Medal", Ui.Left, new Vector2(4, 0), new Vector2(88, 88));
+        Ui.Image(medal, Color.Hex("#FFB42E"), "circle");
+        var face = Ui.Fill(medal.Transform, "Face", 6, 6, 6, 6);
+        Ui.Image(face, Color.Hex("#FFD866"), "circle");
+        Ui.Icon(medal.Transform, "Coin", "coin", Ui.Center, new Vector2(-4, 4), 60);
+        Ui.Icon(medal.Transform, "Clock", "clock", new Vector2(1f, 0f), new Vector2(6, -2), 36);
 
         // Amount and time, while the clock runs.
-        var msg = Ui.Node(root.Transform, "Msg", Ui.Bottom, Vector2.Zero, new Vector2(150, 84));
+        var msg = Ui.Node(root.Transform, "Msg", Ui.Left, new Vector2(96, 0), new Vector2(100, 88));
         badge.Msg = msg.GameObject;
-        var amount = Ui.Node(msg.Transform, "Coin", Ui.Top, Vector2.Zero, new Vector2(132, 40));
-        Ui.Image(amount, new Color(0.1f, 0.08f, 0.18f, 0.85f), radius: 20f);
-        badge.TextCoin = UiKit.Line(amount.Transform, "Text", Ui.Center, Vector2.Zero, new Vector2(124, 38), "0", 30, Ui.Gold, bold: true, outline: true);
-        var time = Ui.Node(msg.Transform, "Time", Ui.Bottom, Vector2.Zero, new Vector2(132, 40));
-        Ui.Image(time, new Color(0.1f, 0.08f, 0.18f, 0.7f), radius: 20f);
-        badge.TextTime = UiKit.Line(time.Transform, "Text", Ui.Center, Vector2.Zero, new Vector2(124, 38), "60:00", 28, Color.White, bold: true);
+        badge.TextCoin = UiKit.Line(msg.Transform, "Coin", Ui.Top, new Vector2(0, -2), new Vector2(100, 44), "0", 32, Ui.Gold, UIAlignment.MiddleLeft, bold: true, outline: true);
+        badge.TextTime = UiKit.Line(msg.Transform, "Time", Ui.Bottom, new Vector2(0, 2), new Vector2(100, 40), "60:00", 28, Color.White, UIAlignment.MiddleLeft, bold: true);
 
-        // Until the third level is unlocked the medal is greyed under a lock.
-        var locked = Ui.Node(root.Transform, "Locked", Ui.Top, new Vector2(0, -4), new Vector2(118, 118));
-        Ui.Image(locked, new Color(0.15f, 0.13f, 0.22f, 0.6f), "circle");
-        Ui.Icon(locked.Transform, "Lock", "lock", Ui.Center, Vector2.Zero, 60);
+        // Until the third level is unlocked the medal is greyed under a lock, with the level that brings it.
+        var locked = Ui.Node(root.Transform, "Locked", Ui.Left, Vector2.Zero, new Vector2(200, 96));
+        var lockedMedal = Ui.Node(locked.Transform, "Medal", Ui.Left, new Vector2(4, 0), new Vector2(88, 88));
+        Ui.Image(lockedMedal, new Color(0.15f, 0.13f, 0.22f, 0.65f), "circle");
+        Ui.Icon(lockedMedal.Transform, "Lock", "lock", Ui.Center, Vector2.Zero, 52);
+        UiKit.Line(locked.Transform, "Level", Ui.Left, new Vector2(96, 0), new Vector2(100, 60), "Lv.3", 30, UiKit.Soft, UIAlignment.MiddleLeft, bold: true);
         badge.Locked = locked.GameObject;
         glow.GameObject.SetActive(false);
         return badge;
@@ -51,7 +52,7 @@ public static class OfflineTemplates
         var (root, panel) = UiKit.Root<OfflinePanel>(scene, "OffLinePanel");
         UiKit.Backdrop(root);
         var card = UiKit.Card(root.Transform, "Card", Ui.Center, new Vector2(0, 10), new Vector2(620, 820));
-        UiKit.KeyLine(card.Transform, "Title", Ui.Top, new Vector2(0, -24), new Vector2(470, 90), LanguageKey.主页_20, 52, Ui.Ink, bold: true);
+        UiKit.KeyLine(card.Transform, "Title", Ui.Top, new Vector2(0, -24), new Vector2(400, 90), LanguageKey.主页_20, 52, Ui.Ink, bold: true);
         panel.ButtonClose = UiKit.IconButton(card.Transform, "Close", Ui.TopRight, new Vector2(-18, -18), 84, "button_red", "close");
 
         var offer = Ui.Node(card.Transform, "Offer", Ui.Top, new Vector2(0, -130), new Vector2(540, 380));

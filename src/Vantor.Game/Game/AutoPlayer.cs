@@ -94,6 +94,8 @@ public sealed class AutoPlayer
 
     /// <summary>A panel left alone while it is on top (for a screenshot of it); null for none.</summary>
     public UIPanelType? HoldOn { get; set; }
+    /// <summary>The review prompt is left on screen (for a screenshot of it).</summary>
+    public bool HoldOnReview { get; set; }
 
     /// <summary>Writes this frame's pointer and keys. Call before each <see cref="Scene.Step"/>.</summary>
     public void Feed()
@@ -121,7 +123,8 @@ public sealed class AutoPlayer
         if (context.Review is { Showing: true } review)
         {
             EndDrag();
-            if (review.AutoplayChoice is { } close) TryClick(close, "close");
+            if (HoldOnReview) LastAction = "wait";
+            else if (review.AutoplayChoice is { } close) TryClick(close, "close");
             return;
         }
 

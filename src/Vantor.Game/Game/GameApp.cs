@@ -69,7 +69,7 @@ public sealed class GameApp
         app.CountRuns();
         if (options.Autoplay)
         {
-            app.AutoPlayer = new AutoPlayer(scene, options.Runs, options.Seed) { HoldOn = options.HoldOnPanel };
+            app.AutoPlayer = new AutoPlayer(scene, options.Runs, options.Seed) { HoldOn = options.HoldOnPanel, HoldOnReview = options.HoldOnReview };
             app.AutoPlayer.Finished += app.RequestQuit;
         }
         return app;
@@ -100,6 +100,9 @@ public sealed class GameApp
 
     /// <summary>Whether this panel is the one on top of the stack (what the player is looking at).</summary>
     public bool PanelOnTop(UIPanelType type) => Context.Panels.IsOnTop(type);
+
+    /// <summary>Whether the review prompt is on screen (it sits over the panels, outside their stack).</summary>
+    public bool ReviewShowing => Context.Review is { Showing: true };
 
     // The summary counts what the run controller and the spawner report, whoever plays.
     private void CountRuns()

@@ -34,6 +34,8 @@ public sealed class GameOptions
     public VideoMode Videos { get; init; } = VideoMode.Ok;
     /// <summary>The autoplay player leaves this panel alone, so a screenshot of it can be taken.</summary>
     public UIPanelType? HoldOnPanel { get; init; }
+    /// <summary>The autoplay player leaves the review prompt alone, so a screenshot of it can be taken.</summary>
+    public bool HoldOnReview { get; init; }
     /// <summary>Where the four tables are read from; null for the copy shipped beside the game.</summary>
     public string? TablesDir { get; init; }
     /// <summary>Asks the window's platform to keep the display awake; start-up calls it first. Null when headless.</summary>

@@ -137,7 +137,15 @@ public sealed class ProgressStore
 
     // ---- upgrades ----
 
-    public int FreeGemCount { get => Store.GetInt("Vantor_Free_Gem_Count", 0); set => Store.SetInt("Vantor_Free_Gem_Count", value); }
+    /// <summary>Free gem videos a day.</summary>
+    public const int FreeGemsPerDay = 10;
+
+    /// <summary>The free gem videos left today, always within [0, <see cref="FreeGemsPerDay"/>].</summary>
+    public int FreeGemCount
+    {
+        get => Math.Clamp(Store.GetInt("Vantor_Free_Gem_Count", 0), 0, FreeGemsPerDay);
+        set => Store.SetInt("Vantor_Free_Gem_Count", Math.Clamp(value, 0, FreeGemsPerDay));
+    }
 
     public int HeroLevel { get => Store.GetInt("Vantor_Hero_Level", 0); set { Store.SetInt("Vantor_Hero_Level", value); OnPlayerLevelChanged?.Invoke(); } }
     public int HeroLevelPlan { get => Store.GetInt("Vantor_Hero_Level_Plan", 0); set => Store.SetInt("Vantor_Hero_Level_Plan", value); }

@@ -72,7 +72,7 @@ public sealed class Analytics
         if (!IsNewDay(stored, today)) return;
         DayNum = DayNumber(today);
         TodayPlaySum = 0;
-        game.Progress.FreeGemCount = UI.ShopPanel.VideosPerDay;
+        game.Progress.FreeGemCount = ProgressStore.FreeGemsPerDay;
     }
 
     /// <summary>A video event: asked for or rewarded, for one offer.</summary>

@@ -18,7 +18,7 @@ public sealed class ShopPanel : BasePanel, IAutoplayChoice
     public UIText? TextGem;
 
     public const int GemsPerVideo = 30;
-    public const int VideosPerDay = 10;
+    public const int VideosPerDay = ProgressStore.FreeGemsPerDay;
 
     private readonly VideoRequest video = new(VideoAdEnum.FREE_GEM);
     private AdManager? ads;
