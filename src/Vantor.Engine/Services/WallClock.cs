@@ -20,7 +20,9 @@ public sealed class SystemWallClock : IWallClock
 public sealed class ManualWallClock(DateTime start) : IWallClock
 {
     public DateTime Now { get; set; } = start.Kind == DateTimeKind.Utc ? start.ToLocalTime() : start;
-    public DateTime UtcNow => Now.ToUniversalTime();
+    /// <summary>The local time's offset from UTC; null for the machine's own zone. Changing it is a daylight-saving or time-zone change.</summary>
+    public TimeSpan? UtcOffset { get; set; }
+    public DateTime UtcNow => UtcOffset is { } offset ? DateTime.SpecifyKind(Now - offset, DateTimeKind.Utc) : Now.ToUniversalTime();
 
     public void Advance(TimeSpan span) => Now += span;
 }

@@ -89,11 +89,11 @@ public sealed class OfflineBadge : GameBehaviour
         if (TextTime != null) TextTime.Text = TimeLeft(max - time);
     }
 
-    /// <summary>"mm:ss" of the seconds left (minutes within the hour), or "Max" when none are left.</summary>
+    /// <summary>"mm:ss" of the seconds left, or "Max" when none are left; a whole hour left reads 60:00, not 00:00.</summary>
     public static string TimeLeft(int secondsLeft)
     {
         if (secondsLeft <= 0) return FullText;
-        int m = secondsLeft / 60 % 60, s = secondsLeft % 60;
+        int m = Math.Min(secondsLeft / 60, 60), s = secondsLeft % 60;
         return m.ToString("d2", CultureInfo.InvariantCulture) + ":" + s.ToString("d2", CultureInfo.InvariantCulture);
     }
 

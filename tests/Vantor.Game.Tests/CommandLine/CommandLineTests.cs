@@ -21,6 +21,7 @@ public class BadCommandLineTests
     [InlineData("--bogus", "--bogus")]
     [InlineData("--headless --screenshot shot.png", "--screenshot needs a window")]
     [InlineData("--screenshot-when WinPanel", "--screenshot-when needs --screenshot PATH")]
+    [InlineData("--screenshot-when ReviewPrompt", "--screenshot-when needs --screenshot PATH")]
     [InlineData("--screenshot shot.png --screenshot-when Nowhere", "\"Nowhere\" is not a panel; use one of GamePanel, HomePanel, LevelUpPanel")]
     [InlineData("--screenshot shot.png --screenshot-when 3", "\"3\" is not a panel")]
     [InlineData("--crowd 0", "--crowd must be from 1 to 10000, not 0")]
