@@ -1,7 +1,9 @@
+using System.Globalization;
 using System.Text.Json.Nodes;
 using Vantor.Engine;
 using Vantor.Game.Game;
 using Vantor.Game.Tests.Support;
+using Vantor.Game.UI;
 
 namespace Vantor.Game.Tests.Faults;
 
@@ -59,7 +61,13 @@ public class OddTablesTests
             Assert.Equal(GameStatus.playing, f.Game.Status);
             f.Game.GameEnd(true);
             f.Seconds(4f);
-            Assert.True(f.Context.Progress.CoinCount >= 0);
+            // The odd values reach the payment too: the bank gains exactly what the end panel offers.
+            Assert.True(f.Context.Panels.IsOnTop(UIPanelType.WinPanel), what);
+            var end = f.Panel<WinPanel>(UIPanelType.WinPanel);
+            int offered = int.Parse(end.TextCoinDef!.Text.Trim(), CultureInfo.InvariantCulture);
+            int banked = f.Context.Progress.CoinCount;
+            f.Click(end.ButtonNothanks!);
+            Assert.Equal(banked + offered, f.Context.Progress.CoinCount);
             Assert.Empty(f.Errors);
         }
         finally { Directory.Delete(tables, recursive: true); }
