@@ -85,14 +85,27 @@ public class RngTests
         Assert.Equal(d.Range(0, 1000), a.Range(0, 1000));
     }
 
-    [Fact]
-    public void Draws_are_fixed_for_a_seed_on_every_platform()
+    // Recorded once, from a separate implementation of the same generator (SplitMix32 seeding, xoshiro128**):
+    // a change here changes every seeded run the game has ever replayed, on whatever machine.
+    [Theory]
+    [InlineData(0, new uint[] { 3809008728, 1133695204, 53579671, 2891528803 })]
+    [InlineData(1, new uint[] { 2442144158, 3238099751, 3819917871, 2104621829 })]
+    [InlineData(42, new uint[] { 2837322924, 544945897, 479756282, 3500138142 })]
+    [InlineData(-7, new uint[] { 4105674630, 1549025917, 1462909597, 1494321277 })]
+    public void Draws_are_fixed_for_a_seed_on_every_platform(int seed, uint[] first)
     {
-        // Recorded once: a change here changes every seeded run the game has ever replayed.
+        var rng = new Rng(seed);
+        Assert.Equal(first, first.Select(_ => rng.NextUInt()).ToArray());
+    }
+
+    [Fact]
+    public void Ranges_of_a_seed_are_fixed_too()
+    {
+        // Seed 1's first three draws scaled onto 0…99 by (draw × 100) >> 32.
         var rng = new Rng(1);
-        var first = new[] { rng.NextUInt(), rng.NextUInt(), rng.NextUInt() };
-        var again = new Rng(1);
-        Assert.Equal(first, new[] { again.NextUInt(), again.NextUInt(), again.NextUInt() });
+        Assert.Equal(new[] { 56, 75, 88 }, new[] { rng.Range(0, 100), rng.Range(0, 100), rng.Range(0, 100) });
+        // Seed 2024's first draw, its top 24 bits over 2^24 − 1.
+        Assert.Equal(0.56343082f, new Rng(2024).Value);
     }
 
     [Theory]

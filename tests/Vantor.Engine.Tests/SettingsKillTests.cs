@@ -5,7 +5,8 @@ namespace Vantor.Engine.Tests;
 
 /// <summary>
 /// Kills a process that saves without pause at random instants and checks what it leaves behind:
-/// the store must always open to one whole value set, the one before the cut or the one after.
+/// the store must always open to one whole value set, the one before the cut or the one after. The swap itself is
+/// proven in the store's own tests by a save failed just before it; this is the soak over real kills.
 /// </summary>
 public class SettingsKillTests
 {

@@ -352,15 +352,48 @@ public class SettingsStoreTests
     }
 
     [Fact]
-    public void Saving_swaps_in_the_new_file_and_keeps_the_previous_one_as_backup()
+    public void Saving_keeps_the_previous_file_as_the_backup_and_leaves_no_temporary_file()
+    {
+        using var folder = new TempFolder();
+        var store = Open(folder);
+        Fill(store, 1);
+        store.Save();
+        var first = File.ReadAllBytes(folder.File("settings.json"));
+        Fill(store, 2);
+        store.Save();
+        Assert.Equal(store.Serialize(), File.ReadAllBytes(folder.File("settings.json")));
+        Assert.Equal(first, File.ReadAllBytes(folder.File("settings.json.bak")));
+        Assert.False(File.Exists(folder.File("settings.json.tmp")));
+    }
+
+    // The moment a kill is most likely to hurt: the new values are on disk, the swap has not happened. A writer
+    // that overwrote the file in place would have lost the old values by now.
+    [Fact]
+    public void A_save_that_fails_before_the_swap_leaves_the_old_file_whole_and_the_next_save_succeeds()
     {
         using var folder = new TempFolder();
         var (main, backup) = SaveTwoGenerations(folder);
+        var store = Open(folder);
+        Fill(store, 3);
+        byte[]? written = null;
+        store.BeforeSwap = tmp =>
+        {
+            written = File.ReadAllBytes(tmp);
+            throw new IOException("the disk went away");
+        };
+
+        Assert.Throws<IOException>(store.Save);
+        Assert.Equal(store.Serialize(), written);
+        Assert.Equal(main, File.ReadAllBytes(folder.File("settings.json")));
+        Assert.Equal(backup, File.ReadAllBytes(folder.File("settings.json.bak")));
+        AssertHolds(Open(folder), 2);
+        Assert.True(store.IsDirty, "a failed save still has something to write");
+
+        store.BeforeSwap = null;
+        store.Save();
+        Assert.False(store.IsDirty);
+        AssertHolds(Open(folder), 3);
+        Assert.Equal(main, File.ReadAllBytes(folder.File("settings.json.bak")));
         Assert.False(File.Exists(folder.File("settings.json.tmp")));
-        var gen1 = Open(folder);
-        File.WriteAllBytes(folder.File("settings.json"), backup);
-        AssertHolds(Open(folder), 1);
-        File.WriteAllBytes(folder.File("settings.json"), main);
-        AssertHolds(gen1, 2);
     }
 }

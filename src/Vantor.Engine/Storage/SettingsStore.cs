@@ -36,6 +36,9 @@ public sealed class SettingsStore
     public string? RecoveryNotice { get; private set; }
     public int SaveCount { get; private set; }
 
+    /// <summary>Called with the temporary file's path once it is on disk, before it is swapped in; tests fail a save here.</summary>
+    internal Action<string>? BeforeSwap { get; set; }
+
     /// <summary>A store that lives only in memory.</summary>
     public static SettingsStore InMemory(Log? log = null, IWallClock? clock = null) =>
         new(null, log ?? new Log(), clock ?? new SystemWallClock());
@@ -139,6 +142,7 @@ public sealed class SettingsStore
             fs.Write(bytes);
             fs.Flush(flushToDisk: true);
         }
+        BeforeSwap?.Invoke(tmp);
         if (File.Exists(path)) File.Replace(tmp, path, bak);
         else File.Move(tmp, path);
         IsDirty = false;

@@ -75,15 +75,42 @@ public class ModelLibraryTests(BuiltModels built) : IClassFixture<BuiltModels>
         Assert.True(wrong == 0, $"{name}: {wrong} of {m.TriangleCount} triangles face away from their normals");
     }
 
+    public static TheoryData<string> GameModels()
+    {
+        var data = new TheoryData<string>();
+        foreach (var name in ModelNames.All) if (!Primitives.Contains(name)) data.Add(name);
+        return data;
+    }
+
     [Theory]
-    [MemberData(nameof(Named))]
+    [MemberData(nameof(GameModels))]
     public void Every_game_model_stays_inside_the_box_it_promises(string name)
     {
-        if (Primitives.Contains(name)) return;
         Assert.True(built.Library.TryGetBounds(name, out var bounds), $"{name} declares no bounds");
         var m = built.Meshes[name];
         for (int i = 0; i < m.VertexCount; i++)
             Assert.True(bounds.Contains(m.Positions[i]), $"{name}: vertex at {m.Positions[i]} is outside {bounds.Min} … {bounds.Max}");
+    }
+
+    // A basic shape's scale is its size, so each fills the unit cube centred on the origin along the axes it has:
+    // the flat ones lie at y = 0, the capsule is half as wide as it is tall. Round shapes have a vertex on +x.
+    [Theory]
+    [InlineData(ModelNames.Cube, 0.5f, -0.5f, 0.5f)]
+    [InlineData(ModelNames.Plane, 0.5f, 0f, 0f)]
+    [InlineData(ModelNames.Sphere, 0.5f, -0.5f, 0.5f)]
+    [InlineData(ModelNames.Cylinder, 0.5f, -0.5f, 0.5f)]
+    [InlineData(ModelNames.Cone, 0.5f, -0.5f, 0.5f)]
+    [InlineData(ModelNames.Capsule, 0.25f, -0.5f, 0.5f)]
+    [InlineData(ModelNames.Disc, 0.5f, 0f, 0f)]
+    public void A_basic_shape_fills_the_unit_cube_along_its_axes(string name, float halfWidth, float bottom, float top)
+    {
+        var m = built.Meshes[name];
+        var unit = new ModelBounds(new Vector3(-0.5f), new Vector3(0.5f));
+        Assert.All(m.Positions, p => Assert.True(unit.Contains(p), $"{name}: vertex at {p} is outside the unit cube"));
+        Assert.Equal(halfWidth, m.Positions.Max(p => p.X), 3);
+        Assert.Equal(-halfWidth, m.Positions.Min(p => p.X), 3);
+        Assert.Equal(bottom, m.Positions.Min(p => p.Y), 3);
+        Assert.Equal(top, m.Positions.Max(p => p.Y), 3);
     }
 
     [Theory]

@@ -1,3 +1,5 @@
+using Vantor.Game.Tests.Support;
+
 namespace Vantor.Game.Tests.CommandLine;
 
 /// <summary>
@@ -38,20 +40,20 @@ public class BadDataExitTests : IDisposable
         return Path.Combine(game, Path.GetFileName(VantorProcess.ExecutablePath));
     }
 
-    public static TheoryData<string, Func<string, string>, string> Cases => new()
+    public static TheoryData<string, Named<Func<string, string>>, string> Cases => new()
     {
-        { "levels.json", t => t[..(t.Length / 2)], "line" },
-        { "monsters.json", t => t.Replace("\"ID\": 10002", "\"ID\": 10000", StringComparison.Ordinal), "occurs twice" },
-        { "levels.json", t => t.Replace("\"weight\": ", "\"weight\": -", StringComparison.Ordinal), "weight" },
-        { "skills.json", t => t.Replace("\"type\": 3,", "\"type\": \"three\",", StringComparison.Ordinal), "type" },
-        { "languages.json", t => t.Replace("\"key\": 0,", "\"key\": 999999,", StringComparison.Ordinal), "主页_0" },
+        { "levels.json", new("cut in half", t => t[..(t.Length / 2)]), "line" },
+        { "monsters.json", new("monster 10002 renumbered 10000", t => t.Replace("\"ID\": 10002", "\"ID\": 10000", StringComparison.Ordinal)), "occurs twice" },
+        { "levels.json", new("every weight negative", t => t.Replace("\"weight\": ", "\"weight\": -", StringComparison.Ordinal)), "weight" },
+        { "skills.json", new("a kind that is text", t => t.Replace("\"type\": 3,", "\"type\": \"three\",", StringComparison.Ordinal)), "type" },
+        { "languages.json", new("key 0 renumbered", t => t.Replace("\"key\": 0,", "\"key\": 999999,", StringComparison.Ordinal)), "主页_0" },
     };
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void A_broken_table_exits_with_3_and_one_line_naming_it(string file, Func<string, string> change, string mentions)
+    public void A_broken_table_exits_with_3_and_one_line_naming_it(string file, Named<Func<string, string>> change, string mentions)
     {
-        string exe = GameWith(file, change);
+        string exe = GameWith(file, change.Value);
         var r = VantorProcess.Run(["--headless", "--frames", "5", "--data-dir", Path.Combine(folder, "user")], dll: exe);
         Assert.True(r.ExitCode == 3, $"exit {r.ExitCode}: {r.Stderr}");
         var lines = r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);

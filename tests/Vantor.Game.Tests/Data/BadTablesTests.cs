@@ -1,5 +1,6 @@
 using Vantor.Game.Game;
 using Vantor.Game.Localisation;
+using Vantor.Game.Tests.Support;
 
 namespace Vantor.Game.Tests.Data;
 
@@ -8,61 +9,61 @@ public class BadTablesTests
 {
     private static TableTexts Shipped() => TableTexts.Read(TableTexts.DefaultFolder);
 
-    public static TheoryData<string, Func<TableTexts, TableTexts>, string> Cases => new()
+    public static TheoryData<string, Named<Func<TableTexts, TableTexts>>, string> Cases => new()
     {
-        { "levels.json", t => With(t, levels: t.Levels.Replace("\"LevelID\": 0,", "\"LevelID\": 0,,", StringComparison.Ordinal)), "line" },
-        { "levels.json", t => With(t, levels: TrailingComma(t.Levels)), "line" },
-        { "levels.json", t => With(t, levels: "{\"levels\": []}"), "no level" },
-        { "levels.json", t => With(t, levels: "{\"levels\": [{\"monsters\": []}]}"), "at least one wave" },
-        { "levels.json", t => With(t, levels: "{\"levels\": [{\"monsters\": [{\"Monsters\": [{\"ID\": 10000, \"weight\": 0}]}]}]}"), "weights" },
-        { "levels.json", t => With(t, levels: "{\"levels\": [{\"monsters\": [{\"Monster_Build_Range_Min\": -3, \"Monsters\": [{\"ID\": 10000}]}]}]}"), "negative" },
-        { "levels.json", t => With(t, levels: "{\"levels\": [{\"monsters\": [{\"Monsters\": [{\"ID\": 10999}]}]}]}"), "10999" },
-        { "levels.json", t => With(t, levels: "{\"levels\": [{\"LevelID\": \"one\"}]}"), "LevelID" },
-        { "monsters.json", t => With(t, monsters: "{\"monsters\": [{\"ID\": 10000}, {\"ID\": 10001}, {\"ID\": 10002}, {\"ID\": 10001}]}"), "occurs twice" },
-        { "monsters.json", t => With(t, monsters: "{\"monsters\": [{\"ID\": 10000}, {\"ID\": 10002}]}"), "10001" },
-        { "monsters.json", t => With(t, monsters: "{\"monsters\": [{\"ID\": 10000, \"default_Hp\": -5}, {\"ID\": 10001}, {\"ID\": 10002}]}"), "default_Hp" },
-        { "skills.json", t => With(t, skills: "{\"skillDatas\": [{\"type\": 0}, {\"type\": 2}]}"), "20 kinds" },
-        { "skills.json", t => With(t, skills: SwapFirstTwoSkills(t.Skills)), "kind 1" },
-        { "skills.json", t => With(t, skills: ""), "empty" },
-        { "languages.json", t => With(t, languages: "{\"Speech\": [{\"key\": 0, \"value\": [\"a\"]}, {\"key\": 0, \"value\": [\"b\"]}]}"), "occurs twice" },
+        { "levels.json", new("a doubled comma after the first LevelID", t => With(t, levels: t.Levels.Replace("\"LevelID\": 0,", "\"LevelID\": 0,,", StringComparison.Ordinal))), "line" },
+        { "levels.json", new("a trailing comma after the last level", t => With(t, levels: TrailingComma(t.Levels))), "line" },
+        { "levels.json", new("no levels", t => With(t, levels: "{\"levels\": []}")), "no level" },
+        { "levels.json", new("a level without waves", t => With(t, levels: "{\"levels\": [{\"monsters\": []}]}")), "at least one wave" },
+        { "levels.json", new("only a zero weight", t => With(t, levels: "{\"levels\": [{\"monsters\": [{\"Monsters\": [{\"ID\": 10000, \"weight\": 0}]}]}]}")), "weights" },
+        { "levels.json", new("a negative batch bound", t => With(t, levels: "{\"levels\": [{\"monsters\": [{\"Monster_Build_Range_Min\": -3, \"Monsters\": [{\"ID\": 10000}]}]}]}")), "negative" },
+        { "levels.json", new("an unknown monster id", t => With(t, levels: "{\"levels\": [{\"monsters\": [{\"Monsters\": [{\"ID\": 10999}]}]}]}")), "10999" },
+        { "levels.json", new("a LevelID that is text", t => With(t, levels: "{\"levels\": [{\"LevelID\": \"one\"}]}")), "LevelID" },
+        { "monsters.json", new("a monster id listed twice", t => With(t, monsters: "{\"monsters\": [{\"ID\": 10000}, {\"ID\": 10001}, {\"ID\": 10002}, {\"ID\": 10001}]}")), "occurs twice" },
+        { "monsters.json", new("monster 10001 missing", t => With(t, monsters: "{\"monsters\": [{\"ID\": 10000}, {\"ID\": 10002}]}")), "10001" },
+        { "monsters.json", new("a negative default_Hp", t => With(t, monsters: "{\"monsters\": [{\"ID\": 10000, \"default_Hp\": -5}, {\"ID\": 10001}, {\"ID\": 10002}]}")), "default_Hp" },
+        { "skills.json", new("two records for twenty kinds", t => With(t, skills: "{\"skillDatas\": [{\"type\": 0}, {\"type\": 2}]}")), "20 kinds" },
+        { "skills.json", new("the first two kinds swapped", t => With(t, skills: SwapFirstTwoSkills(t.Skills))), "kind 1" },
+        { "skills.json", new("an empty file", t => With(t, skills: "")), "empty" },
+        { "languages.json", new("a key listed twice", t => With(t, languages: "{\"Speech\": [{\"key\": 0, \"value\": [\"a\"]}, {\"key\": 0, \"value\": [\"b\"]}]}")), "occurs twice" },
         // A syntax slip in each file names the line.
-        { "monsters.json", t => With(t, monsters: Cut(t.Monsters)), "line" },
-        { "skills.json", t => With(t, skills: Cut(t.Skills)), "line" },
-        { "languages.json", t => With(t, languages: Cut(t.Languages)), "line" },
-        { "levels.json", t => With(t, levels: Cut(t.Levels)), "line" },
-        { "monsters.json", t => With(t, monsters: t.Monsters.Replace("\"default_Hp\":", "\"default_Hp\"", StringComparison.Ordinal)), "line" },
+        { "monsters.json", new("cut in half", t => With(t, monsters: Cut(t.Monsters))), "line" },
+        { "skills.json", new("cut in half", t => With(t, skills: Cut(t.Skills))), "line" },
+        { "languages.json", new("cut in half", t => With(t, languages: Cut(t.Languages))), "line" },
+        { "levels.json", new("cut in half", t => With(t, levels: Cut(t.Levels))), "line" },
+        { "monsters.json", new("a colon missing after default_Hp", t => With(t, monsters: t.Monsters.Replace("\"default_Hp\":", "\"default_Hp\"", StringComparison.Ordinal))), "line" },
         // A missing record the game needs.
-        { "monsters.json", t => With(t, monsters: "{\"monsters\": [{\"ID\": 10001}, {\"ID\": 10002}]}"), "10000" },
-        { "monsters.json", t => With(t, monsters: "{}"), "10000" },
-        { "skills.json", t => With(t, skills: DropSkill(t.Skills, 7)), "19 records" },
-        { "languages.json", t => With(t, languages: DropLanguageKey(t.Languages, (int)LanguageKey.游戏界面_4)), "游戏界面_4" },
-        { "languages.json", t => With(t, languages: BlankEnglish(t.Languages, (int)LanguageKey.主页_0)), "English" },
-        { "levels.json", t => With(t, levels: "{\"levels\": [{\"monsters\": [{\"Monsters\": [{\"ID\": 10000}], \"Boss\": {\"ID\": 20777}}]}]}"), "20777" },
+        { "monsters.json", new("monster 10000 missing", t => With(t, monsters: "{\"monsters\": [{\"ID\": 10001}, {\"ID\": 10002}]}")), "10000" },
+        { "monsters.json", new("an empty object", t => With(t, monsters: "{}")), "10000" },
+        { "skills.json", new("kind 7 missing", t => With(t, skills: DropSkill(t.Skills, 7))), "19 records" },
+        { "languages.json", new("key 游戏界面_4 missing", t => With(t, languages: DropLanguageKey(t.Languages, (int)LanguageKey.游戏界面_4))), "游戏界面_4" },
+        { "languages.json", new("a blank English text", t => With(t, languages: BlankEnglish(t.Languages, (int)LanguageKey.主页_0))), "English" },
+        { "levels.json", new("an unknown boss id", t => With(t, levels: "{\"levels\": [{\"monsters\": [{\"Monsters\": [{\"ID\": 10000}], \"Boss\": {\"ID\": 20777}}]}]}")), "20777" },
         // A duplicate monster in the shipped table.
-        { "monsters.json", t => With(t, monsters: DuplicateFirstMonster(t.Monsters)), "occurs twice" },
+        { "monsters.json", new("the first monster repeated at the end", t => With(t, monsters: DuplicateFirstMonster(t.Monsters))), "occurs twice" },
         // Absurd numbers.
-        { "levels.json", t => With(t, levels: "{\"levels\": [{\"monsters\": [{\"Monster_Drop_Count\": -1, \"Monsters\": [{\"ID\": 10000}]}]}]}"), "drop counts" },
-        { "levels.json", t => With(t, levels: "{\"levels\": [{\"monsters\": [{\"Boos_Drop_Count\": -4, \"Monsters\": [{\"ID\": 10000}]}]}]}"), "drop counts" },
-        { "levels.json", t => With(t, levels: "{\"levels\": [{\"monsters\": [{\"Monster_Build_Range_Max\": -1, \"Monsters\": [{\"ID\": 10000}]}]}]}"), "Monster_Build_Range_Max" },
-        { "levels.json", t => With(t, levels: "{\"levels\": [{\"monsters\": [{\"Monsters\": [{\"ID\": 10000, \"weight\": -2}, {\"ID\": 10000, \"weight\": 5}]}]}]}"), "weight must not be negative" },
-        { "levels.json", t => With(t, levels: "{\"levels\": [{\"monsters\": [{\"Monsters\": [{\"ID\": 10000, \"weight\": 2147483647}, {\"ID\": 10000, \"weight\": 2147483647}]}]}]}"), "more than a draw" },
-        { "levels.json", t => With(t, levels: "{\"levels\": [{\"monsters\": [{\"Monsters\": []}]}]}"), "at least one monster kind" },
-        { "levels.json", t => With(t, levels: "{\"levels\": [{\"monsters\": [{\"Monsters\": [{\"ID\": 10000}]}], \"Level_Coins\": []}]}"), "Level_Coins" },
-        { "levels.json", t => With(t, levels: "{\"levels\": [{\"monsters\": [{\"Monsters\": [{\"ID\": 10000, \"weight\": 1.5}]}]}]}"), "weight" },
-        { "levels.json", t => With(t, levels: "{\"levels\": [{\"monsters\": [{\"Monster_Build_Range_Max\": 1e12, \"Monsters\": [{\"ID\": 10000}]}]}]}"), "Monster_Build_Range_Max" },
-        { "monsters.json", t => With(t, monsters: "{\"monsters\": [{\"ID\": 10000, \"default_Exp\": -10}, {\"ID\": 10001}, {\"ID\": 10002}]}"), "default_Exp" },
-        { "monsters.json", t => With(t, monsters: "{\"monsters\": [{\"ID\": 10000, \"default_Coin_Count\": -1}, {\"ID\": 10001}, {\"ID\": 10002}]}"), "default_Coin_Count" },
-        { "monsters.json", t => With(t, monsters: "{\"monsters\": [{\"ID\": 10000}, {\"ID\": 10001, \"Percent_Hp\": -2}, {\"ID\": 10002}]}"), "Percent_Hp" },
-        { "monsters.json", t => With(t, monsters: "{\"monsters\": [{\"ID\": 10000}, {\"ID\": 10001}, {\"ID\": 10002, \"Percent_Move_Speed\": -1}]}"), "Percent_Move_Speed" },
-        { "monsters.json", t => With(t, monsters: "{\"monsters\": [{\"ID\": 10000, \"default_Move_Speed\": -3}, {\"ID\": 10001}, {\"ID\": 10002}]}"), "default_Move_Speed" },
-        { "monsters.json", t => With(t, monsters: "{\"monsters\": [{\"ID\": 10000, \"type\": \"boss\"}, {\"ID\": 10001}, {\"ID\": 10002}]}"), "type" },
+        { "levels.json", new("a negative monster drop count", t => With(t, levels: "{\"levels\": [{\"monsters\": [{\"Monster_Drop_Count\": -1, \"Monsters\": [{\"ID\": 10000}]}]}]}")), "drop counts" },
+        { "levels.json", new("a negative boss drop count", t => With(t, levels: "{\"levels\": [{\"monsters\": [{\"Boos_Drop_Count\": -4, \"Monsters\": [{\"ID\": 10000}]}]}]}")), "drop counts" },
+        { "levels.json", new("a negative batch top", t => With(t, levels: "{\"levels\": [{\"monsters\": [{\"Monster_Build_Range_Max\": -1, \"Monsters\": [{\"ID\": 10000}]}]}]}")), "Monster_Build_Range_Max" },
+        { "levels.json", new("a negative weight beside a positive one", t => With(t, levels: "{\"levels\": [{\"monsters\": [{\"Monsters\": [{\"ID\": 10000, \"weight\": -2}, {\"ID\": 10000, \"weight\": 5}]}]}]}")), "weight must not be negative" },
+        { "levels.json", new("two weights of the largest int", t => With(t, levels: "{\"levels\": [{\"monsters\": [{\"Monsters\": [{\"ID\": 10000, \"weight\": 2147483647}, {\"ID\": 10000, \"weight\": 2147483647}]}]}]}")), "more than a draw" },
+        { "levels.json", new("a wave without monster kinds", t => With(t, levels: "{\"levels\": [{\"monsters\": [{\"Monsters\": []}]}]}")), "at least one monster kind" },
+        { "levels.json", new("no level coins", t => With(t, levels: "{\"levels\": [{\"monsters\": [{\"Monsters\": [{\"ID\": 10000}]}], \"Level_Coins\": []}]}")), "Level_Coins" },
+        { "levels.json", new("a fractional weight", t => With(t, levels: "{\"levels\": [{\"monsters\": [{\"Monsters\": [{\"ID\": 10000, \"weight\": 1.5}]}]}]}")), "weight" },
+        { "levels.json", new("a batch top of 10^12", t => With(t, levels: "{\"levels\": [{\"monsters\": [{\"Monster_Build_Range_Max\": 1e12, \"Monsters\": [{\"ID\": 10000}]}]}]}")), "Monster_Build_Range_Max" },
+        { "monsters.json", new("a negative default_Exp", t => With(t, monsters: "{\"monsters\": [{\"ID\": 10000, \"default_Exp\": -10}, {\"ID\": 10001}, {\"ID\": 10002}]}")), "default_Exp" },
+        { "monsters.json", new("a negative default_Coin_Count", t => With(t, monsters: "{\"monsters\": [{\"ID\": 10000, \"default_Coin_Count\": -1}, {\"ID\": 10001}, {\"ID\": 10002}]}")), "default_Coin_Count" },
+        { "monsters.json", new("a negative Percent_Hp", t => With(t, monsters: "{\"monsters\": [{\"ID\": 10000}, {\"ID\": 10001, \"Percent_Hp\": -2}, {\"ID\": 10002}]}")), "Percent_Hp" },
+        { "monsters.json", new("a negative Percent_Move_Speed", t => With(t, monsters: "{\"monsters\": [{\"ID\": 10000}, {\"ID\": 10001}, {\"ID\": 10002, \"Percent_Move_Speed\": -1}]}")), "Percent_Move_Speed" },
+        { "monsters.json", new("a negative default_Move_Speed", t => With(t, monsters: "{\"monsters\": [{\"ID\": 10000, \"default_Move_Speed\": -3}, {\"ID\": 10001}, {\"ID\": 10002}]}")), "default_Move_Speed" },
+        { "monsters.json", new("a type that is text", t => With(t, monsters: "{\"monsters\": [{\"ID\": 10000, \"type\": \"boss\"}, {\"ID\": 10001}, {\"ID\": 10002}]}")), "type" },
     };
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void A_broken_table_names_its_file_and_problem(string file, Func<TableTexts, TableTexts> breakIt, string mentions)
+    public void A_broken_table_names_its_file_and_problem(string file, Named<Func<TableTexts, TableTexts>> breakIt, string mentions)
     {
-        var ex = Assert.Throws<GameDataException>(() => breakIt(Shipped()).Load());
+        var ex = Assert.Throws<GameDataException>(() => breakIt.Value(Shipped()).Load());
         Assert.Equal(file, ex.File);
         Assert.Contains(mentions, ex.Message, StringComparison.OrdinalIgnoreCase);
         Assert.StartsWith(file + ":", ex.Message);

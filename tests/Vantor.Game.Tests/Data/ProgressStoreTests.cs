@@ -95,6 +95,28 @@ public class ProgressStoreTests
         Assert.Equal(20, game.Progress.GemCount);
     }
 
+    // A negative price would pass the balance check and pay the player: it is refused like an unaffordable one.
+    [Theory]
+    [InlineData("coins", -5)]
+    [InlineData("gems", -5)]
+    [InlineData("coins", int.MinValue)]
+    [InlineData("gems", int.MinValue)]
+    public void A_spend_of_a_negative_amount_is_refused_and_changes_nothing(string currency, int amount)
+    {
+        var game = Fresh();
+        var p = game.Progress;
+        p.CoinCount = 100;
+        int announced = 0;
+        p.OnCoinChanged += (_, _) => announced++;
+        p.OnGemChanged += (_, _) => announced++;
+        bool spent = currency == "coins" ? p.TrySpendCoins(amount) : p.TrySpendGems(amount);
+        Assert.False(spent);
+        Assert.Equal(100, p.CoinCount);
+        Assert.Equal(50, p.GemCount);
+        Assert.Equal(0, announced);
+        Assert.Equal(0, game.Scene.Log.ErrorCount);
+    }
+
     [Fact]
     public void Player_level_adds_power_speed_and_life_but_not_count()
     {

@@ -9,8 +9,9 @@ namespace Vantor.Game.Tests.Faults;
 
 /// <summary>
 /// Random sequences of earning and spending through every path a player has, pressed through the hit test:
-/// coin and gem upgrade steps, the shop's free gems, revives for gems, the end panels' payouts. No balance goes
-/// below zero, what came in minus what went out is the balance, and the file matches the game after every frame.
+/// coin and gem upgrade steps, the shop's free gems, revives for gems, the end panels' payouts. Nothing logs an error
+/// (a balance pushed below zero is refused with one), what came in minus what went out is the balance, and the file
+/// matches the game after every frame.
 /// </summary>
 public class LedgerTests
 {
@@ -47,7 +48,6 @@ public class LedgerTests
             f.Frames(1);
             string at = $"step {step} ({what})";
             if (f.Errors.Count > 0) problems.Add($"{at}: {f.Errors[0]}");
-            if (f.Context.Progress.CoinCount < 0 || f.Context.Progress.GemCount < 0) problems.Add($"{at}: coins {f.Context.Progress.CoinCount}, gems {f.Context.Progress.GemCount}");
             if (f.Context.Progress.CoinCount != coins0 + coinsIn - coinsOut) problems.Add($"{at}: coins {f.Context.Progress.CoinCount}, earned {coinsIn}, spent {coinsOut}");
             if (f.Context.Progress.GemCount != gems0 + gemsIn - gemsOut) problems.Add($"{at}: gems {f.Context.Progress.GemCount}, earned {gemsIn}, spent {gemsOut}");
             var disk = SettingsStore.Open(f.DataDir, new Log(), f.Clock);

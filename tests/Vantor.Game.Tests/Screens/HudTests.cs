@@ -217,7 +217,7 @@ public class HudTests
     }
 
     [Fact]
-    public void The_progress_bar_only_rises_and_divides_into_equal_parts()
+    public void The_progress_bar_only_rises_and_shows_one_separator_fewer_than_its_parts()
     {
         using var f = Playing();
         var bar = Hud(f).PercentBar!;
@@ -232,9 +232,23 @@ public class HudTests
         Assert.Equal(3, bar.Bars.Count(b => b.GameObject.ActiveSelf));
         Assert.Equal(0f, bar.Bars[0].FillAmount);
         Assert.Equal(2, bar.Icon.Count(i => i.GameObject.ActiveSelf));
-        Assert.Equal(398f / 3 - 210f, bar.Icon[0].AnchoredPosition.X, 3);
-        Assert.Equal(398f / 3 * 2 - 210f, bar.Icon[1].AnchoredPosition.X, 3);
         bar.Finish();
         Assert.False(bar.GameObject.ActiveSelf);
+    }
+
+    // The bar runs from x = −210 to 188, 398 wide. Worked by hand: two parts meet at its middle, −11 (the centre of
+    // the segments' holder); three parts are 132.67 wide, so −210 + 132.67 and −210 + 265.33; four are 99.5 wide.
+    [Theory]
+    [InlineData(2, new[] { -11f })]
+    [InlineData(3, new[] { -77.333f, 55.333f })]
+    [InlineData(4, new[] { -110.5f, -11f, 88.5f })]
+    public void The_separators_divide_the_progress_bar_into_equal_parts(int parts, float[] at)
+    {
+        using var f = Playing();
+        var bar = Hud(f).PercentBar!;
+        bar.Init(parts);
+        var shown = bar.Icon.Where(i => i.GameObject.ActiveSelf).Select(i => i.AnchoredPosition.X).ToArray();
+        Assert.Equal(at.Length, shown.Length);
+        for (int i = 0; i < at.Length; i++) Assert.Equal(at[i], shown[i], 3);
     }
 }

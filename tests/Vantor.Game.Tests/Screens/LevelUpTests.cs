@@ -102,6 +102,33 @@ public class LevelUpTests
         Assert.Equal(later.Take(3).Select(k => (SkillType)k), Offered(panel));
     }
 
+    // Every level past the first adds kinds, so a pool of 10 or 11 is what most draws see: its last block is partial
+    // and wraps round to the start, and each kind is offered once before a later pool takes over.
+    [Theory]
+    [InlineData(0, 9, 3, new[] { 6, 7, 8 })]
+    [InlineData(1, 10, 4, new[] { 9, 0, 1 })]
+    [InlineData(3, 11, 4, new[] { 9, 10, 0 })]
+    [InlineData(4, 12, 4, new[] { 9, 10, 11 })]
+    [InlineData(5, 13, 5, new[] { 12, 0, 1 })]
+    public void A_first_pool_of_any_size_offers_every_kind_before_a_later_pool_takes_over(int newest, int kinds, int blocks, int[] lastBlock)
+    {
+        using var f = Run(newest);
+        var panel = Open(f);
+        var first = panel.Ids.ToList();
+        Assert.Equal(kinds, first.Count);
+        var offered = new List<SkillType>(Offered(panel));
+        for (int b = 1; b < blocks; b++)
+        {
+            Assert.True(panel.SkillIndex == b, $"after draw {b} of {blocks} the next block is {panel.SkillIndex}");
+            Assert.Equal(first, panel.Ids);
+            panel.ReLoad();
+            offered.AddRange(Offered(panel));
+        }
+        Assert.Equal(lastBlock, panel.Range);
+        Assert.Equal(first.Select(k => (SkillType)k).Order(), offered.Distinct().Order());
+        Assert.Equal(0, panel.SkillIndex);
+    }
+
     [Fact]
     public void A_later_pool_without_crit_and_attack_speed_has_seven_kinds_and_is_replaced_by_a_first_pool_at_the_next_draw()
     {

@@ -39,11 +39,15 @@ public abstract class AutoplaySoakTests
         var returnedBefore = new Dictionary<string, long>(StringComparer.Ordinal);
         var tagged = new List<GameObject>();
         int checkedRuns = 0;
+        int coins0 = f.Context.Progress.CoinCount, gems0 = f.Context.Progress.GemCount;
 
         void EachFrame()
         {
             Assert.True(f.Errors.Count == 0, $"seed {seed}: {string.Join(" | ", f.Errors)}");
-            Assert.True(f.Context.Progress.CoinCount >= 0 && f.Context.Progress.GemCount >= 0, $"seed {seed}: coins {f.Context.Progress.CoinCount}, gems {f.Context.Progress.GemCount}");
+            // The autoplay buys nothing and takes the plain payments: coins come only from what runs banked, gems never move.
+            int coins = f.Context.Progress.CoinCount, gems = f.Context.Progress.GemCount;
+            Assert.True(coins == coins0 + f.App.Summary.CoinsBanked && gems == gems0,
+                $"seed {seed}: coins {coins} after {f.App.Summary.CoinsBanked} banked from {coins0}, gems {gems} from {gems0}");
             foreach (var (key, _) in pool.Cache)
             {
                 // What came back during the frame was out during it too: the frame's peak use is at most both together.
@@ -71,7 +75,6 @@ public abstract class AutoplaySoakTests
         var s = f.App.Summary;
         Assert.Equal(RunsPerGame, s.Runs);
         Assert.True(s.Wins + s.Losses <= s.Runs);
-        Assert.True(s.CoinsBanked >= 0);
     }
 }
 

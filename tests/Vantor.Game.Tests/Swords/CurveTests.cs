@@ -128,10 +128,10 @@ public class CurveTests
         Near(demo.RightPoints[2].Position, demo.LineRenderer[^1]);
     }
 
-    [Fact]
-    public void The_companion_blade_circles_its_owner_and_dives_at_a_near_enemy_in_front()
+    /// <summary>A companion blade 2 units beside its owner, with an enemy far ahead.</summary>
+    private static (HeadlessHost Host, Parabola Blade, Transform Owner, Transform Enemy) Companion(int seed)
     {
-        var scene = new Scene(new SceneOptions { Seed = 3 });
+        var scene = new Scene(new SceneOptions { Seed = seed });
         Parabola blade = null!;
         Transform owner = null!, enemy = null!;
         scene.Construct(() =>
@@ -148,10 +148,34 @@ public class CurveTests
             blade.Enemy = enemy;
             blade.AttackDistance = 4f;
         });
-        var host = new HeadlessHost(scene, 1f / 60f);
+        return (new HeadlessHost(scene, 1f / 60f), blade, owner, enemy);
+    }
+
+    // The blade's orbit is the scene's first draw, from 1 to 3.1 units; these seeds draw the bottom and the top of
+    // the unit range (as in the engine's random tests), so the blade settles at the two ends. Worked by hand: it turns
+    // 100° a second for each unit it is inside 4, so 300°/s at 1 and 90°/s at 3.1; a quarter second is 75° and 22.5°.
+    [Theory]
+    [InlineData(7343654, 1f, 75f)]
+    [InlineData(2168589, 3.1f, 22.5f)]
+    public void A_closer_orbit_turns_faster(int seed, float radius, float quarterSecondTurn)
+    {
+        var (host, blade, owner, _) = Companion(seed);
+        host.RunSeconds(4f);
+        Assert.Equal(radius, Vector3.Distance(blade.Transform.Position, owner.Position), 2);
+        float Bearing() => MathF.Atan2(blade.Transform.Position.X, blade.Transform.Position.Z) * 180f / MathF.PI;
+        float before = Bearing();
+        host.Run(15);
+        float turned = MathF.Abs((Bearing() - before + 540f) % 360f - 180f);
+        Assert.Equal(quarterSecondTurn, turned, 1);
+        Assert.Equal(radius, Vector3.Distance(blade.Transform.Position, owner.Position), 2);
+    }
+
+    [Fact]
+    public void The_companion_blade_circles_its_owner_and_dives_at_a_near_enemy_in_front()
+    {
+        var (host, blade, owner, enemy) = Companion(3);
         host.RunSeconds(4f);
         Assert.InRange(blade.Distance, 1f, 3.1f);
-        Assert.Equal((4f - blade.Distance) * 100f, blade.Step, 3);
         Assert.Equal(0, blade.Status);
         Assert.Equal(blade.Distance, Vector3.Distance(blade.Transform.Position, owner.Position), 0.15f);
         // The model's right axis points back at the owner.

@@ -105,14 +105,19 @@ public class VolleyTests
         Assert.Empty(a.Errors);
     }
 
-    [Fact]
-    public void Three_hits_on_enemies_close_together_deal_200_120_72()
+    // Enemies close together, the first one targeted. Each hit keeps 60 % of the attack: 200, then 120, then 72.
+    [Theory]
+    [InlineData(3, 3, WeaponType.Def, 392)] // 200 + 120 + 72
+    [InlineData(2, 1, WeaponType.Def, 200)] // one hit and the sword is spent, the second enemy untouched
+    [InlineData(1, 1, WeaponType.Fire, 0)]  // another kind flies and hits but deals nothing itself
+    public void A_volley_of_200_deals_what_its_hits_and_kind_allow_and_the_sword_is_gone(int enemies, int hits, WeaponType type, int lost)
     {
         using var a = Still();
-        var es = new[] { Tough(a, new(0, 0, 6)), Tough(a, new(0.8f, 0, 6.5f)), Tough(a, new(-0.8f, 0, 6.5f)) };
-        var s = Launch(a, es[0], 200, 3);
+        Vector3[] at = [new(0, 0, 6), new(0.8f, 0, 6.5f), new(-0.8f, 0, 6.5f)];
+        var es = at.Take(enemies).Select(p => Tough(a, p)).ToArray();
+        var s = Launch(a, es[0], 200, hits, type: type);
         a.Seconds(2f);
-        Assert.Equal(392, Lost(es));
+        Assert.Equal(lost, Lost(es));
         Assert.False(s.GameObject.ActiveSelf);
     }
 
@@ -129,44 +134,40 @@ public class VolleyTests
     }
 
     [Fact]
-    public void One_bounce_hits_once_and_the_sword_is_gone()
-    {
-        using var a = Still();
-        var es = new[] { Tough(a, new(0, 0, 6)), Tough(a, new(0.8f, 0, 6.5f)) };
-        var s = Launch(a, es[0], 200, 1);
-        a.Seconds(2f);
-        Assert.Equal(200, Lost(es));
-        Assert.False(s.GameObject.ActiveSelf);
-    }
-
-    [Fact]
-    public void A_sword_of_another_kind_flies_and_hits_but_deals_nothing()
-    {
-        using var a = Still();
-        var e = Tough(a, new(0, 0, 6));
-        var s = Launch(a, e, 200, 1, type: WeaponType.Fire);
-        a.Seconds(2f);
-        Assert.Equal(100000, e.CurrentHp);
-        Assert.False(s.GameObject.ActiveSelf);
-    }
-
-    [Fact]
-    public void A_sword_that_never_arrives_is_gone_after_five_seconds_and_a_paused_one_stays_put()
+    public void A_sword_that_never_arrives_is_gone_after_five_seconds()
     {
         using var a = Still();
         var e = Tough(a, new(0, 0, 6));
         var s = Launch(a, e, 200, 1);
         s.MoveSpeedValue = 0f;
-        a.Scene.Time.TimeScale = 0.5f;
-        var at = s.Transform.Position;
-        a.Frames(10);
-        Assert.Equal(at, s.Transform.Position);
-        a.Scene.Time.TimeScale = 1f;
         a.Seconds(4.5f);
         Assert.True(s.GameObject.ActiveSelf);
         a.Seconds(0.7f);
         Assert.False(s.GameObject.ActiveSelf);
         Assert.Equal(100000, e.CurrentHp);
+    }
+
+    // Any time scale below full speed holds a volley, not only a full stop: a sword left free would move on and
+    // turn towards its target in every one of these frames.
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.5f)]
+    [InlineData(0.9375f)]
+    public void A_sword_in_flight_holds_still_while_time_runs_below_full_speed_and_strikes_once_it_is_back(float scale)
+    {
+        using var a = Still();
+        var e = Tough(a, new(0, 0, 6));
+        var s = Launch(a, e, 200, 1);
+        a.Scene.Time.TimeScale = scale;
+        var at = s.Transform.Position;
+        var facing = s.Transform.Rotation;
+        a.Frames(30);
+        Assert.Equal(at, s.Transform.Position);
+        Assert.Equal(facing, s.Transform.Rotation);
+        Assert.True(s.GameObject.ActiveSelf);
+        a.Scene.Time.TimeScale = 1f;
+        a.Seconds(2f);
+        Assert.Equal(200, 100000 - e.CurrentHp);
     }
 
     [Fact]
