@@ -52,7 +52,7 @@ public static class OfflineTemplates
         var (root, panel) = UiKit.Root<OfflinePanel>(scene, "OffLinePanel");
         UiKit.Backdrop(root);
         var card = UiKit.Card(root.Transform, "Card", Ui.Center, new Vector2(0, 10), new Vector2(620, 820));
-        UiKit.KeyLine(card.Transform, "Title", Ui.Top, new Vector2(0, -24), new Vector2(400, 90), LanguageKey.主页_20, 52, Ui.Ink, bold: true);
+        UiKit.KeyLine(card.Transform, "Title", Ui.Top, new Vector2(-30, -24), new Vector2(400, 90), LanguageKey.主页_20, 52, Ui.Ink, bold: true);
         panel.ButtonClose = UiKit.IconButton(card.Transform, "Close", Ui.TopRight, new Vector2(-18, -18), 84, "button_red", "close");
 
         var offer = Ui.Node(card.Transform, "Offer", Ui.Top, new Vector2(0, -130), new Vector2(540, 380));
