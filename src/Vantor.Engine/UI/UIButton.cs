@@ -142,6 +142,7 @@ public sealed class UIButton : Behaviour, IPointerEnterHandler, IPointerExitHand
 
     private void Fire()
     {
+        UISystem.Find(Scene)?.RaiseClicked(this);
         try { OnClick?.Invoke(); }
         catch (Exception ex) { Scene.Log.Error($"Button '{GameObject.Name}' click failed: {ex}"); }
     }

@@ -69,6 +69,11 @@ public sealed class UISystem : IFrameSystem
 
     public Scene Scene { get; }
 
+    /// <summary>Any button of the scene was clicked (by the pointer or from code); the game hangs its click sound here.</summary>
+    public event Action<UIButton>? ButtonClicked;
+
+    internal void RaiseClicked(UIButton button) => ButtonClicked?.Invoke(button);
+
     /// <summary>Font metrics for text layout; the host sets its own, headless runs keep the approximation.</summary>
     public ITextMeasurer TextMeasurer
     {

@@ -109,6 +109,8 @@ public sealed class DropBuff : GameBehaviour, IResetable, IOnDestroy
         }
         if (OpenPage) return;
         OpenPage = true;
+        // Heard before the offer stops time.
+        Game.Sound?.AddCoin();
         var game = Game.Run;
         // The offer belongs to a run in play; at the end of one the pickup simply goes.
         if (game != null && !game.GameOver && game.Status == GameStatus.playing)

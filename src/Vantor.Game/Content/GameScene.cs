@@ -36,6 +36,9 @@ public static class GameScene
             joystick.DebugKeys = options.DebugKeys;
             RunPanelTemplates.SkillToast(canvas.Transform);
 
+            // First, so every sound asked for while the scene is built is heard.
+            scene.CreateObject("SoundManager").AddComponent<Audio.SoundManager>();
+
             // Before start-up, which switches the earnings on for a player past the second level.
             scene.CreateObject("OfflineEarnings").AddComponent<OfflineEarnings>();
 

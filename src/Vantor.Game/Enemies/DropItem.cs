@@ -100,6 +100,7 @@ public sealed class DropItem : GameBehaviour, IResetable, IOnDestroy
             var pool = Game.Pool;
             if (Fx != null && pool != null) pool.CollectObject(pool.CreateObject(Fx, at, Quaternion.Identity), 1.5f);
             if (hero != null) hero.CoinCount += Game.CoinFactor * Size;
+            Game.Sound?.AddCoin();
         }
         Trail?.Clear();
         Fly = false;

@@ -297,6 +297,7 @@ public class Enemy : GameBehaviour, IResetable, IOnDestroy
         if (Timer < AttackTime) return;
         Timer = 0f;
         Animator?.SetTrigger("Attack");
+        Game.Sound?.PlaySound(ClipAttack);
         if (Player == null) return;
         Distance = MathX.FlatDistance(Transform.Position, Player.Transform.Position);
         if (Distance > AttackDistance)
@@ -409,6 +410,9 @@ public class Enemy : GameBehaviour, IResetable, IOnDestroy
     // ---- death ----
 
     /// <summary>Dies: pays coins, leaves an orb, reports to the spawner and goes back to the pool on the next frame.</summary>
+    /// <summary>The sound of this enemy's blow (a template may give its own).</summary>
+    public string ClipAttack = Audio.SoundCatalogue.EnemyAttack;
+
     public virtual void Die() => Die(buffAllowed: true);
 
     /// <summary>A death the status change caused (a won level, a reload) drops no buff.</summary>
@@ -430,6 +434,8 @@ public class Enemy : GameBehaviour, IResetable, IOnDestroy
         ReleaseBar();
         SetRun(false);
         Animator?.SetTrigger("Die");
+        // Deaths come in crowds: they go through the burst limit, so a sweep is a ripple, not a roar.
+        Game.Sound?.EnemyDie();
         Status = EnemyStatus.die;
         var pool = Game.Pool;
         if (pool != null)

@@ -42,6 +42,10 @@ public sealed class EnemyFarAttack : GameBehaviour, IResetable
     /// <summary>True while this is the throw <paramref name="boss"/> made and it has not landed.</summary>
     public bool IsThrownBy(EnemyBoss boss) => thrower == boss && IsFlying;
 
+    /// <summary>The sounds of the shot leaving and landing.</summary>
+    public string ClipFire = Audio.SoundCatalogue.EnemyFire;
+    public string ClipBoom = Audio.SoundCatalogue.EnemyBlast;
+
     protected override void Awake()
     {
         if (Range != null) rangeScale = Range.Transform.LocalScale;
@@ -113,6 +117,7 @@ public sealed class EnemyFarAttack : GameBehaviour, IResetable
             }
             if (waited < wait) return;
             FireBurst?.Play();
+            Game.Sound?.PlaySound(ClipFire);
             if (Bullet != null)
             {
                 Bullet.Transform.Position = start;
@@ -137,6 +142,7 @@ public sealed class EnemyFarAttack : GameBehaviour, IResetable
         phase = Phase.Landed;
         Bullet?.SetActive(false);
         Boom?.Play();
+        Game.Sound?.PlaySound(ClipBoom);
         Range?.SetActive(false);
         var hero = Game.Run?.Player ?? Scene.FindWithTag("Player");
         if (hero != null && MathX.FlatDistance(hero.Transform.Position, Target) <= HitRange)

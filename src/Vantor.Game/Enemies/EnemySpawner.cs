@@ -138,6 +138,7 @@ public sealed class EnemySpawner : GameBehaviour
         EliteExists = false;
         BossIsDead = false;
         StopSpawn();
+        Game.Sound?.Boss(false);
         GameTimer = Game.BuffDrops.LastDecision = Time.GameTime;
 
         int levelIndex = Run?.LevelIndex ?? 0;
@@ -304,6 +305,7 @@ public sealed class EnemySpawner : GameBehaviour
         e.IsBoss = true;
         e.InitEnemy(MonsterLevel, false, true);
         e.InitBar(true);
+        Game.Sound?.Boss(true);
     }
 
     /// <summary>A random spawn point in the band round the hero: ahead or behind by up to 25 and 15, off to either side.</summary>
@@ -367,6 +369,9 @@ public sealed class EnemySpawner : GameBehaviour
         }
         BossIsDead = true;
         OnBossDied?.Invoke();
+        // The boss phase is over: its explosion, then the level's music again.
+        Game.Sound?.Boom();
+        Game.Sound?.Boss(false);
         if (Data != null && GroupIndex < Data.Monsters.Count)
         {
             StopSpawn();
@@ -445,6 +450,7 @@ public sealed class EnemySpawner : GameBehaviour
         MaxSize = 30;
         Stop = false;
         Bossing = false;
+        Game.Sound?.Boss(false);
         BossCreated = false;
         BossIsDead = false;
         EliteSize = 0;

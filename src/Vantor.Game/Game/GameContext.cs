@@ -68,6 +68,7 @@ public sealed class GameContext
     public MagnetRing? MagnetRing { get; set; }
     public PlayerDamage? HurtFlash { get; set; }
     public OfflineEarnings? Offline { get; set; }
+    public Audio.SoundManager? Sound { get; set; }
     public ReviewPrompt? Review { get; set; }
 
     /// <summary>

@@ -146,6 +146,7 @@ public sealed partial class GameManager : GameBehaviour
                 break;
             case GameStatus.idle:
                 IsWin = false;
+                Game.Sound?.Idle();
                 SkillButtonFx?.SetActive(false);
                 Scene.RenderSettings.FogColor = FogColorIdle;
                 Game.CameraFollow?.ToIdle();
@@ -239,6 +240,7 @@ public sealed partial class GameManager : GameBehaviour
         cam?.Ready();
         hero?.Flier?.MoveBySwords(true, false);
 
+        Game.Sound?.MinusBGM();
         var fromFog = FogColorIdle;
         for (float t = 0f; t < 1f; t += Time.DeltaTime)
         {
@@ -448,6 +450,7 @@ public sealed partial class GameManager : GameBehaviour
         if (Player != null) Player.Transform.Rotation = MathX.Euler(0f, 180f, 0f);
         Game.Map?.ResetMap();
         Game.CameraFollow?.ToIdle();
+        Game.Sound?.Boss(false);
         // At home the hero stands on the ground: off its sword.
         hero?.Flier?.MoveBySwords(false, false);
         if (runStarted)

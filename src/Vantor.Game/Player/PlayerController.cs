@@ -434,7 +434,6 @@ public sealed class PlayerController : GameBehaviour
     /// </summary>
     public void AttackAnim(int index)
     {
-        _ = index; // which hand struck only picks the sound
         if (TargetEnemy == null || IsDead) return;
         var pool = Game.Pool;
         var ring = Ring;
@@ -461,6 +460,8 @@ public sealed class PlayerController : GameBehaviour
         }
         var point = FxPoint0 ?? Transform;
         Flash(pool, point.Position, point.Rotation, 1f);
+        // Which hand struck picks the sound.
+        Game.Sound?.Attack(index);
         attacking = false;
         Stats.PunctureHurtTemp += 1f;
     }

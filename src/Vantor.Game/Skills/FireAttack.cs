@@ -140,6 +140,7 @@ public sealed class FireAttack : AttackBase, IResetable
         for (int i = 0; i < Trail.Count; i++) Trail[i].Visible = false;
         Blast?.Play();
         Flash?.Play();
+        Game.Sound?.FireHit();
         if (Rock != null && rockLook != null)
         {
             rockLook.Color = ColorDef;

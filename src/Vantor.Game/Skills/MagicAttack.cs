@@ -177,6 +177,7 @@ public sealed class MagicAttack : GameBehaviour
         DirIce = Vector3.UnitZ;
         int n = SizeIce;
         float d = Damage();
+        if (n > 0) Game.Sound?.IceHit();
         for (int i = 0; i < n; i++)
         {
             float a = AngleIce + IceSpread * i - IceSpread * 0.5f * (n - 1);
@@ -264,6 +265,7 @@ public sealed class MagicAttack : GameBehaviour
         while (true)
         {
             while (Held) yield return null;
+            if (SizeWind > 0) Game.Sound?.PlayWind();
             for (int i = 0; i < SizeWind; i++)
             {
                 var forward = Transform.Forward;

@@ -61,6 +61,7 @@ public sealed class PoisonAttack : AttackBase, IResetable
         age = 0f;
         Look(0f);
         Burst?.Play();
+        Game.Sound?.PoisonHit();
     }
 
     protected override void Update()

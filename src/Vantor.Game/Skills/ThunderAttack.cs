@@ -86,6 +86,7 @@ public sealed class ThunderAttack : AttackBase, IResetable
     {
         OnReset();
         Hurt = attack;
+        Game.Sound?.MagicHit();
         this.Target = new Vector3(target.X, 0f, target.Z);
         start = Transform.Position;
         end = new Vector3(target.X, StrikeHeight, target.Z);

@@ -74,7 +74,11 @@ public sealed class SwordsAttack : GameBehaviour, IResetable
         if (Status != LastStatus)
         {
             LastStatus = Status;
-            if (Status == WeaponStatus.attack) Step();
+            if (Status == WeaponStatus.attack)
+            {
+                Game.Sound?.Shoot();
+                Step();
+            }
         }
         if (Status == WeaponStatus.attack) Step();
     }

@@ -37,6 +37,7 @@ public sealed class CoinAnim : GameBehaviour
             Transform.Position = Vector3.Lerp(start, end, MathF.Min(t, 1f));
             yield return null;
         }
+        Game.Sound?.AddCoin();
         Scene.Destroy(GameObject);
     }
 }
