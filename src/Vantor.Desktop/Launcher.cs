@@ -27,6 +27,7 @@ public static class Launcher
         int? early = CommandLineParser.TryParse(args, stdout, stderr, out var options);
         if (early is int code) return code;
         var o = options!;
+        if (o.SoundDump is { } dumpDir) return SoundDump.Write(dumpDir, stdout, stderr);
 
         if (!o.Headless && (!DisplayCheck.HasDisplay(out string noDisplay) || !DisplayCheck.CanConnect(out noDisplay)))
         {

@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Vantor.Engine;
 
@@ -6,7 +8,9 @@ namespace Vantor.Desktop;
 /// <summary>
 /// Plays the game's clips through raylib. With no sound device (servers, CI, a virtual screen) it
 /// is muted: every call is accepted and nothing plays. Each clip gets a few voices, so the same
-/// sound can overlap itself; when all are busy the one that started first is cut.
+/// sound can overlap itself; when all are busy the one that started first is cut. The clips are
+/// synthesised off the main thread and become playable as they are ready; music plays as a stream,
+/// which loops without a gap.
 /// </summary>
 public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 {
@@ -26,8 +30,21 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         public Voice[] Voices = new Voice[VoicesPerClip];
     }
 
+    private sealed unsafe class Track
+    {
+        public Music Music;
+        public byte* Bytes;
+        public int Handle;
+        public float Volume = 1f;
+    }
+
     private readonly Dictionary<string, Clip> clips = new(StringComparer.Ordinal);
     private readonly List<Clip> clipList = new();
+    private readonly Dictionary<string, Track> tracks = new(StringComparer.Ordinal);
+    private readonly List<Track> trackList = new();
+    private readonly ConcurrentQueue<(SoundLibrary.Entry Entry, SynthesizedClip Clip)> ready = new();
+    private SoundLibrary? library;
+    private Task? synthesis;
     private readonly HashSet<string> warnedUnknown = new(StringComparer.Ordinal);
     private readonly Log log;
     private int nextHandle;
@@ -59,8 +76,9 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             log.Info("No sound device: the game is muted.");
             return backend;
         }
-        foreach (var (name, synth) in library.Entries) backend.Load(name, synth());
-        log.Info($"Sound: {backend.clips.Count} clips loaded.");
+        backend.library = library;
+        // Made on the worker threads; the main thread only hands finished samples to the device.
+        backend.synthesis = Task.Run(() => library.SynthesizeInto(backend.ready));
         return backend;
     }
 
@@ -81,6 +99,44 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         {
             return true;
         }
+    }
+
+    /// <summary>True while clips are still being made.</summary>
+    public bool Loading => synthesis is { IsCompleted: false } || !ready.IsEmpty;
+
+    private void TakeReady()
+    {
+        while (ready.TryDequeue(out var item))
+        {
+            if (item.Entry.Music) LoadMusic(item.Entry.Name, item.Clip);
+            else Load(item.Entry.Name, item.Clip);
+        }
+        if (synthesis is { IsCompleted: true } done)
+        {
+            synthesis = null;
+            if (done.Exception != null) log.Error($"Sound synthesis failed: {done.Exception.GetBaseException().Message}");
+            else log.Info($"Sound: {clips.Count} clips and {tracks.Count} music loops ready.");
+        }
+    }
+
+    private unsafe void LoadMusic(string name, SynthesizedClip clip)
+    {
+        var wav = WavFile.Encode(clip);
+        // raylib reads the stream's bytes for as long as it plays: they live in native memory until unloaded.
+        var bytes = (byte*)NativeMemory.Alloc((nuint)wav.Length);
+        wav.CopyTo(new Span<byte>(bytes, wav.Length));
+        Music music;
+        fixed (byte* type = ".wav\0"u8) music = Raylib.LoadMusicStreamFromMemory((sbyte*)type, bytes, wav.Length);
+        if (!Raylib.IsMusicValid(music))
+        {
+            NativeMemory.Free(bytes);
+            log.Warn($"Music '{name}' could not be loaded.");
+            return;
+        }
+        music.Looping = true;
+        var track = new Track { Music = music, Bytes = bytes };
+        tracks[name] = track;
+        trackList.Add(track);
     }
 
     private unsafe void Load(string name, SynthesizedClip clip)
@@ -110,8 +166,11 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     public int Play(string clip, float volume, float pitch, bool loop)
     {
         if (!IsReady) return 0;
+        if (tracks.TryGetValue(clip, out var track)) return PlayTrack(track, volume, loop);
         if (!clips.TryGetValue(clip, out var c))
         {
+            // Still being made: it is simply not heard yet.
+            if (library != null && library.Contains(clip)) return 0;
             if (!warnedUnknown.Contains(clip))
             {
                 warnedUnknown.Add(clip);
@@ -138,8 +197,34 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         return v.Handle;
     }
 
+    private int PlayTrack(Track track, float volume, bool loop)
+    {
+        Raylib.StopMusicStream(track.Music);
+        track.Music.Looping = loop;
+        track.Volume = Math.Clamp(volume, 0f, 1f);
+        Raylib.SetMusicVolume(track.Music, track.Volume);
+        Raylib.PlayMusicStream(track.Music);
+        nextHandle = nextHandle == int.MaxValue ? 1 : nextHandle + 1;
+        track.Handle = nextHandle;
+        return track.Handle;
+    }
+
+    private Track? FindTrack(int handle)
+    {
+        if (handle == 0) return null;
+        for (int i = 0; i < trackList.Count; i++)
+            if (trackList[i].Handle == handle) return trackList[i];
+        return null;
+    }
+
     public void Stop(int handle)
     {
+        if (FindTrack(handle) is { } t)
+        {
+            Raylib.StopMusicStream(t.Music);
+            t.Handle = 0;
+            return;
+        }
         if (Find(handle) is { } c)
         {
             ref var v = ref c.clip.Voices[c.index];
@@ -151,6 +236,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public bool IsPlaying(int handle)
     {
+        if (FindTrack(handle) is { } t) return Raylib.IsMusicStreamPlaying(t.Music);
         if (Find(handle) is not { } c) return false;
         ref var v = ref c.clip.Voices[c.index];
         return v.Loop || Raylib.IsSoundPlaying(v.Sound);
@@ -158,18 +244,35 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public void SetVolume(int handle, float volume)
     {
+        if (FindTrack(handle) is { } t)
+        {
+            t.Volume = Math.Clamp(volume, 0f, 1f);
+            Raylib.SetMusicVolume(t.Music, t.Volume);
+            return;
+        }
         if (Find(handle) is { } c) Raylib.SetSoundVolume(c.clip.Voices[c.index].Sound, Math.Clamp(volume, 0f, 1f));
     }
 
     public void SetPitch(int handle, float pitch)
     {
+        if (FindTrack(handle) is { } t)
+        {
+            Raylib.SetMusicPitch(t.Music, pitch > 0f ? pitch : 1f);
+            return;
+        }
         if (Find(handle) is { } c) Raylib.SetSoundPitch(c.clip.Voices[c.index].Sound, pitch > 0f ? pitch : 1f);
     }
 
-    /// <summary>Once a frame: restarts looping voices that reached their end and frees finished ones.</summary>
+    /// <summary>
+    /// Once a frame: takes clips that finished synthesis, feeds the music streams, restarts looping voices that
+    /// reached their end and frees finished ones.
+    /// </summary>
     public void Update()
     {
         if (!IsReady) return;
+        if (synthesis != null || !ready.IsEmpty) TakeReady();
+        for (int i = 0; i < trackList.Count; i++)
+            if (trackList[i].Handle != 0) Raylib.UpdateMusicStream(trackList[i].Music);
         for (int i = 0; i < clipList.Count; i++)
         {
             var voices = clipList[i].Voices;
@@ -195,8 +298,17 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         return null;
     }
 
-    public void Dispose()
+    public unsafe void Dispose()
     {
+        try { synthesis?.Wait(); }
+        catch (AggregateException) { }
+        foreach (var t in trackList)
+        {
+            Raylib.UnloadMusicStream(t.Music);
+            NativeMemory.Free(t.Bytes);
+        }
+        trackList.Clear();
+        tracks.Clear();
         foreach (var c in clipList)
         {
             foreach (var v in c.Voices) Raylib.UnloadSoundAlias(v.Sound);

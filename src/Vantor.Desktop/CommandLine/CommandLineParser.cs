@@ -101,6 +101,11 @@ public static class CommandLineParser
             HelpName = "MODE",
             CustomParser = ParseVideos,
         };
+        var soundDump = new Option<string?>("--sound-dump")
+        {
+            Description = "Write every sound and music loop as a 16-bit WAV file into DIR, then exit.",
+            HelpName = "DIR",
+        };
         var noEvents = new Option<bool>("--no-events") { Description = "Keep no local event log (events.jsonl in the data folder)." };
         var stats = new Option<bool>("--stats") { Description = "Print frame-time percentiles (p50, p95, p99, max) to stderr at exit." };
         var msaa = new Option<string?>("--msaa")
@@ -111,7 +116,7 @@ public static class CommandLineParser
 
         var root = new RootCommand("Vantor: a single-player 3D action game.")
         {
-            headless, frames, screenshot, size, seed, fixedStep, dataDir, lang, debugKeys, autoplay, runs, level, gallery, magic, crowd, videos, stats, msaa, screenshotWhen, noEvents,
+            headless, frames, screenshot, size, seed, fixedStep, dataDir, lang, debugKeys, autoplay, runs, level, gallery, magic, crowd, videos, stats, msaa, screenshotWhen, noEvents, soundDump,
         };
 
         // No @response files: a path such as "@shots/a.png" means just that.
@@ -122,6 +127,7 @@ public static class CommandLineParser
         string? screenshotPath = null;
         UIPanelType? shotPanel = null;
         bool shotReview = false;
+        string? dumpPath = null;
         bool? msaaOn = null;
         string dataPath = GameOptions.DefaultDataDir();
         if (errors.Count == 0)
@@ -132,6 +138,7 @@ public static class CommandLineParser
             string? dir = result.GetValue(dataDir);
             if (dir != null) dataPath = FullPath(dir, "--data-dir", errors) ?? dataPath;
             msaaOn = ParseOnOff(result.GetValue(msaa), errors);
+            dumpPath = FullPath(result.GetValue(soundDump), "--sound-dump", errors);
             string? when = result.GetValue(screenshotWhen);
             // The review prompt is no panel of the stack, but it is shot the same way.
             shotReview = string.Equals(when, ReviewPromptName, StringComparison.OrdinalIgnoreCase);
@@ -173,6 +180,7 @@ public static class CommandLineParser
             Videos = result.GetValue(videos) ?? VideoMode.Ok,
             Stats = result.GetValue(stats),
             NoEvents = result.GetValue(noEvents),
+            SoundDump = dumpPath,
             Msaa = msaaOn,
             ScreenshotWhen = shotPanel,
             ScreenshotOnReview = shotReview,

@@ -36,6 +36,8 @@ public sealed record LaunchOptions
     public bool Gallery { get; init; }
     /// <summary>No local event log.</summary>
     public bool NoEvents { get; init; }
+    /// <summary>Write every clip as a WAV file into this folder and exit; null to play.</summary>
+    public string? SoundDump { get; init; }
     public bool MagicShowcase { get; init; }
     public int Crowd { get; init; }
     /// <summary>How the local rewarded-video provider behaves.</summary>

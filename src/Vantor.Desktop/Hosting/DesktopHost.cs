@@ -44,7 +44,7 @@ public sealed class DesktopHost : IDisposable
         models.Build();
         shader = new LitShader();
         sceneRenderer = new SceneRenderer(models, shader, log);
-        audio = RaylibAudioBackend.Open(new SoundLibrary(), log);
+        audio = RaylibAudioBackend.Open(SoundLibrary.ForGame(), log);
         try
         {
             app = startGame(audio);

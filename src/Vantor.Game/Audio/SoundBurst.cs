@@ -17,7 +17,7 @@ public sealed class SoundBurst(string clip, int cap, float tail = 0f)
     public int Count { get; private set; }
     public bool Running { get; private set; }
 
-    /// <summary>Counts a call; true when it starts the sequence (the first clip plays now).</summary>
+    /// <summary>Counts a call; true when it starts the sequence (its first clip is due at once).</summary>
     public bool Request(double now)
     {
         if (Count < Cap) Count++;

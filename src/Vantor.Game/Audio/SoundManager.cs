@@ -177,7 +177,8 @@ public sealed class SoundManager : GameBehaviour
     {
         // While time stands still nothing of the world is heard, and nothing waits to be.
         if (Stopped) return;
-        if (burst.Request(Time.GameTime) && burst.Due(Time.GameTime)) PlaySound(burst.Clip);
+        // Counted now, played from the manager's next step: a frame's worth of calls is one ripple of at most the cap.
+        burst.Request(Time.GameTime);
     }
 
     /// <summary>

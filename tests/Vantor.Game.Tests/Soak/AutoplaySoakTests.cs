@@ -58,6 +58,8 @@ public abstract class AutoplaySoakTests
                 if (inUse > peak.GetValueOrDefault(key)) peak[key] = inUse;
                 Assert.True(pool.CountAll(key) <= peak.GetValueOrDefault(key), $"seed {seed}: pool {key} holds {pool.CountAll(key)}, peak use {peak.GetValueOrDefault(key)}");
             }
+            // Effects come in crowds; their players stay a bounded pool.
+            Assert.True(f.Context.Sound!.PlayerCount <= Vantor.Game.Audio.SoundManager.MaxPlayers, $"seed {seed}: {f.Context.Sound.PlayerCount} effect players");
             if (player.RunsEnded == checkedRuns) return;
             checkedRuns = player.RunsEnded;
             // Back home after a run.

@@ -14,7 +14,7 @@ public sealed class GameFixture : IDisposable
 
     public GameFixture(int seed = 1, string? tablesDir = null, Action<string>? prepareDataDir = null, Action? keepScreenOn = null,
         float fixedStep = 1f / 60f, int startLevel = 0, bool debugKeys = false, VideoMode videos = VideoMode.Ok, string language = "en",
-        bool reviewAnswered = true, ManualWallClock? clock = null)
+        bool reviewAnswered = true, ManualWallClock? clock = null, IAudioBackend? audio = null)
     {
         dataDir = Path.Combine(Path.GetTempPath(), "vantor-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
@@ -26,7 +26,7 @@ public sealed class GameFixture : IDisposable
         {
             DataDir = dataDir, Seed = seed, Language = language, Headless = true, TablesDir = tablesDir, StartLevel = startLevel, DebugKeys = debugKeys,
             Videos = videos, KeepScreenOn = keepScreenOn,
-        }, Clock, Log);
+        }, Clock, Log, audio);
         // The review prompt comes once per install, after the first win; most tests play as a player who answered it.
         if (reviewAnswered) Context.Progress.Store.SetInt(ReviewPrompt.DoneKey, 1);
         Host = new HeadlessHost(App.Scene, fixedStep);

@@ -1,0 +1,28 @@
+using System.Globalization;
+
+namespace Vantor.Desktop;
+
+/// <summary>--sound-dump: every clip and music loop as a WAV file, so a person can listen to them anywhere.</summary>
+public static class SoundDump
+{
+    public static int Write(string folder, TextWriter stdout, TextWriter stderr)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            var all = SoundLibrary.ForGame().SynthesizeAll();
+            foreach (var (name, clip) in all.OrderBy(p => p.Key, StringComparer.Ordinal))
+            {
+                string path = Path.Combine(folder, name + ".wav");
+                File.WriteAllBytes(path, WavFile.Encode(clip));
+                stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{path}  {clip.Samples.Length / (double)clip.SampleRate:0.00} s"));
+            }
+            return Launcher.ExitOk;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"error: cannot write the sounds into {folder}: {ex.Message}");
+            return Launcher.ExitBadCommandLine;
+        }
+    }
+}
