@@ -24,7 +24,29 @@ public static class ProcessFigures
         }
         figures.Add(StartUp(dll, quick ? 3 : 5));
         figures.Add(HeadlessSpeed(dll));
+        figures.Add(SoundSynthesis(dll));
         return figures;
+    }
+
+    /// <summary>
+    /// Making every sound and music loop, as the game does on worker threads once a sound device is open
+    /// (read from the line --sound-dump prints). The home screen does not wait for it.
+    /// </summary>
+    private static Figure SoundSynthesis(string dll)
+    {
+        string dir = TempDir();
+        try
+        {
+            var o = GameProcess.Run(GameProcess.StartInfo(dll, ["--sound-dump", dir], null), TimeSpan.FromSeconds(120));
+            var line = o.Stdout.Split('\n').LastOrDefault(l => l.StartsWith("synthesised", StringComparison.Ordinal));
+            var m = line == null ? null : System.Text.RegularExpressions.Regex.Match(line, @"in (\d+) ms");
+            if (o.ExitCode != 0 || m is not { Success: true })
+                return new("sound synthesis (all clips)", "failed", "< 1 s", false, FirstLine(o.Stderr, "exit " + o.ExitCode));
+            double ms = double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
+            return new("sound synthesis (all clips)", string.Create(CultureInfo.InvariantCulture, $"{ms:0} ms"), "< 1 s", ms < 1000,
+                line!.Trim() + "; off the main thread, after the window opens");
+        }
+        finally { TryDelete(dir); }
     }
 
     private static Figure StartUp(string dll, int launches)

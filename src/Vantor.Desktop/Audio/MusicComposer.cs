@@ -114,7 +114,7 @@ public static class MusicComposer
             for (int k = 0; k < 4; k++) s.Note(Voice.Hat, 0, b0 + k + 0.5f, 0.25f, 0.05f);
             s.Note(Voice.Kick, 0, b0, 0.5f, 0.2f);
         }
-        return Finish(s.Buffer, 0.7f, edges: false);
+        return Finish(s.Buffer, 0.6f, edges: false);
     }
 
     // Level: driving, eight bars in A minor, four on the floor.
@@ -139,7 +139,7 @@ public static class MusicComposer
             if (bar >= 4)
                 for (int k = 0; k < 4; k++) s.Note(Voice.Lead, melody[(bar - 4) * 4 + k], b0 + k, 0.9f, 0.13f);
         }
-        return Finish(s.Buffer, 0.7f, edges: false);
+        return Finish(s.Buffer, 0.6f, edges: false);
     }
 
     // Boss: tense, D minor with a bright A major at each turn, running sixteenths.
@@ -164,6 +164,6 @@ public static class MusicComposer
             s.Chord(Voice.Stab, stabs[bar], b0 + 2.5f, 0.25f, 0.16f);
             s.Note(Voice.Lead, line[bar], b0 + 3f, 0.9f, 0.11f);
         }
-        return Finish(s.Buffer, 0.7f, edges: false);
+        return Finish(s.Buffer, 0.6f, edges: false);
     }
 }

@@ -18,6 +18,13 @@ public sealed class SoundManager : GameBehaviour
     public const int MaxPlayers = 24;
     /// <summary>The level <see cref="MinusBGM"/> fades the music to, over five seconds of game time.</summary>
     public const float FadedMusic = 0.2f;
+    /// <summary>
+    /// Every effect plays at this share of full level, and shares it further as more overlap, so a crowd of them
+    /// with the music under it stays clear of clipping.
+    /// </summary>
+    public const float EffectHeadroom = 0.8f;
+    /// <summary>Music at this share of full level, under the effects.</summary>
+    public const float MusicHeadroom = 0.9f;
 
     private struct Active
     {
@@ -35,6 +42,7 @@ public sealed class SoundManager : GameBehaviour
     private float fadeT;
     private bool fading;
     private bool appliedMute;
+    private double musicRetryAt;
     private int ringLeft;
     private bool ringHits;
     private double ringNext;
@@ -100,7 +108,7 @@ public sealed class SoundManager : GameBehaviour
 
     private void ApplyMusicVolume()
     {
-        if (music != null) music.Volume = Silent ? 0f : musicFade * MusicVolume;
+        if (music != null) music.Volume = Silent ? 0f : musicFade * MusicVolume * MusicHeadroom;
         appliedMute = Silent;
     }
 
@@ -120,8 +128,9 @@ public sealed class SoundManager : GameBehaviour
         MusicClip = clip;
         if (music == null) return;
         music.Clip = clip;
-        music.Volume = Silent ? 0f : MusicVolume;
+        music.Volume = Silent ? 0f : MusicVolume * MusicHeadroom;
         music.Play();
+        musicRetryAt = Time.RealTime + MusicRetry;
     }
 
     /// <summary>Fades the music to a fifth over five seconds of game time (the run's intro).</summary>
@@ -173,6 +182,9 @@ public sealed class SoundManager : GameBehaviour
 
     private bool Stopped => Time.TimeScale <= 0f;
 
+    /// <summary>Seconds between tries to start music whose clip is not ready yet.</summary>
+    private const float MusicRetry = 0.25f;
+
     private void Burst(SoundBurst burst)
     {
         // While time stands still nothing of the world is heard, and nothing waits to be.
@@ -200,7 +212,9 @@ public sealed class SoundManager : GameBehaviour
         // A little variety, so a clip played many times in a row is not one machine-gun note.
         var random = Scene.CosmeticRandom;
         source.Pitch = realTime ? 1f : random.Range(0.95f, 1.05f);
-        source.Volume = Silent ? 0f : SoundVolume * (realTime ? 1f : random.Range(0.85f, 1f));
+        // Shared out as more effects overlap (by the square root, as uncorrelated sounds add).
+        float share = EffectHeadroom / MathF.Sqrt(1f + active.Count);
+        source.Volume = Silent ? 0f : SoundVolume * share * (realTime ? 1f : random.Range(0.85f, 1f));
         source.Play();
         double now = realTime ? Time.RealTime : Time.GameTime;
         active.Add(new Active { Source = source, EndsAt = now + info.Seconds / source.Pitch, RealTime = realTime });
@@ -231,6 +245,12 @@ public sealed class SoundManager : GameBehaviour
     {
         if (Scene.Input.GetKeyDown(Key.M)) Muted = !Muted;
         if (Silent != appliedMute) ApplyMusicVolume();
+        // The host makes its clips while the game starts: music asked for before its clip was ready starts once it is.
+        if (MusicClip != null && music != null && !music.IsPlaying && Time.RealTime >= musicRetryAt)
+        {
+            music.Play();
+            musicRetryAt = Time.RealTime + MusicRetry;
+        }
 
         if (fading)
         {

@@ -81,14 +81,14 @@ public class SoundManagerTests
         using var g = new Game();
         var home = g.Audio.LastMusic!;
         Assert.Equal(SoundCatalogue.MusicHome, home.Clip);
-        Assert.Equal(SoundManager.DefaultMusicVolume, home.Volume);
+        Assert.Equal(SoundManager.DefaultMusicVolume * SoundManager.MusicHeadroom, home.Volume, 5);
         g.Sound.MinusBGM();
         g.F.Seconds(2.5f);
         Assert.InRange(g.Sound.MusicFade, 0.55f, 0.65f);
         g.F.Seconds(2.6f);
         Assert.Equal(SoundManager.FadedMusic, g.Sound.MusicFade);
         Assert.False(g.Sound.Fading);
-        Assert.Equal(SoundManager.FadedMusic * SoundManager.DefaultMusicVolume, g.Audio.VolumeOf(home.Handle), 5);
+        Assert.Equal(SoundManager.FadedMusic * SoundManager.DefaultMusicVolume * SoundManager.MusicHeadroom, g.Audio.VolumeOf(home.Handle), 5);
 
         g.Sound.MinusBGM();
         g.F.Seconds(1f);
@@ -97,7 +97,7 @@ public class SoundManagerTests
         Assert.Equal(1f, g.Sound.MusicFade);
         var boss = g.Audio.LastMusic!;
         Assert.Equal(SoundCatalogue.MusicBoss, boss.Clip);
-        Assert.Equal(SoundManager.DefaultMusicVolume, g.Audio.VolumeOf(boss.Handle));
+        Assert.Equal(SoundManager.DefaultMusicVolume * SoundManager.MusicHeadroom, g.Audio.VolumeOf(boss.Handle), 5);
     }
 
     [Theory]
@@ -175,21 +175,50 @@ public class SoundManagerTests
         Assert.Equal(0f, g.Audio.Plays[^1].Volume);
         g.F.HoldKeys(1, Key.M);
         Assert.False(g.Sound.Muted);
-        Assert.Equal(SoundManager.DefaultMusicVolume, g.Audio.VolumeOf(music.Handle));
+        Assert.Equal(SoundManager.DefaultMusicVolume * SoundManager.MusicHeadroom, g.Audio.VolumeOf(music.Handle), 5);
 
         g.F.Scene.Input.SetFocused(false);
         g.F.Frames(1);
         Assert.Equal(0f, g.Audio.VolumeOf(music.Handle));
         g.F.Scene.Input.SetFocused(true);
         g.F.Frames(1);
-        Assert.Equal(SoundManager.DefaultMusicVolume, g.Audio.VolumeOf(music.Handle));
+        Assert.Equal(SoundManager.DefaultMusicVolume * SoundManager.MusicHeadroom, g.Audio.VolumeOf(music.Handle), 5);
 
         g.Sound.MusicVolume = 0.5f;
         g.Sound.SoundVolume = 0.25f;
-        Assert.Equal(0.5f, g.Audio.VolumeOf(music.Handle));
+        Assert.Equal(0.5f * SoundManager.MusicHeadroom, g.Audio.VolumeOf(music.Handle), 5);
         Assert.Equal(0.5f, g.F.Context.Progress.Store.GetFloat(SoundManager.MusicVolumeKey));
+        g.F.Seconds(1f);
         g.Sound.IceHit();
-        Assert.InRange(g.Audio.Plays[^1].Volume, 0.25f * 0.85f, 0.25f);
+        // Alone, an effect gets the whole headroom (times a little variety).
+        Assert.InRange(g.Audio.Plays[^1].Volume, 0.25f * SoundManager.EffectHeadroom * 0.85f, 0.25f * SoundManager.EffectHeadroom);
+    }
+
+    /// <summary>A backend whose clips are still being made: nothing plays until <see cref="Ready"/>.</summary>
+    private sealed class LateAudio : IAudioBackend
+    {
+        public bool Ready;
+        public readonly RecordingAudio Inner = new();
+        public int Play(string clip, float volume, float pitch, bool loop) => Ready ? Inner.Play(clip, volume, pitch, loop) : 0;
+        public void Stop(int handle) => Inner.Stop(handle);
+        public bool IsPlaying(int handle) => Inner.IsPlaying(handle);
+        public void SetVolume(int handle, float volume) => Inner.SetVolume(handle, volume);
+        public void SetPitch(int handle, float pitch) => Inner.SetPitch(handle, pitch);
+    }
+
+    [Fact]
+    public void Music_asked_for_before_its_clip_is_made_starts_once_it_is()
+    {
+        var late = new LateAudio();
+        using var f = new GameFixture(audio: late);
+        f.Frames(2);
+        Assert.Equal(SoundCatalogue.MusicHome, f.Context.Sound!.MusicClip);
+        Assert.Empty(late.Inner.Plays);
+        late.Ready = true;
+        f.Seconds(0.5f);
+        Assert.Equal([SoundCatalogue.MusicHome], late.Inner.Music());
+        f.Seconds(2f);
+        Assert.Single(late.Inner.Music());
     }
 
     [Fact]
