@@ -13,7 +13,7 @@ public sealed class InputSampler
     private static readonly (Key Key, KeyboardKey Raylib)[] Keys =
     [
         (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down), (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right),
-        (Key.W, KeyboardKey.W), (Key.A, KeyboardKey.A), (Key.S, KeyboardKey.S), (Key.D, KeyboardKey.D), (Key.M, KeyboardKey.M),
+        (Key.W, KeyboardKey.W), (Key.A, KeyboardKey.A), (Key.S, KeyboardKey.S), (Key.D, KeyboardKey.D), (Key.M, KeyboardKey.M), (Key.Q, KeyboardKey.Q),
         (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape),
         (Key.Backspace, KeyboardKey.Backspace), (Key.Tab, KeyboardKey.Tab),
         (Key.F1, KeyboardKey.F1), (Key.F2, KeyboardKey.F2), (Key.F3, KeyboardKey.F3), (Key.F4, KeyboardKey.F4),

@@ -5,7 +5,7 @@ namespace Vantor.Engine;
 /// <summary>Keys the game listens to; the host maps its own key codes onto these.</summary>
 public enum Key
 {
-    None, Up, Down, Left, Right, W, A, S, D, M, Space, Enter, Escape, Backspace, Tab,
+    None, Up, Down, Left, Right, W, A, S, D, M, Q, Space, Enter, Escape, Backspace, Tab,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
     Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
     Count,

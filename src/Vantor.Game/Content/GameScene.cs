@@ -79,6 +79,8 @@ public static class GameScene
             if (game.CameraFollow is { } follow) follow.TestImage = Ui.Image(rush, new Color(1f, 1f, 1f, 0f), "glow");
 
             ReviewTemplate.Build(canvas.Transform);
+            var skill = SkillFxTemplate.Build(scene);
+            hero.SkillFX = skill.StartSkill;
 
             // A save that could not be read is told to the player once, over whatever screen comes first.
             SaveNotice.Create(scene);

@@ -55,6 +55,7 @@ public sealed class AutoPlayer
     private bool held;
     private bool dragging;
     private bool releaseNext;
+    private bool releaseSkillKey;
     private Vector2 dragOrigin;
     private double nextPress;
 
@@ -102,6 +103,11 @@ public sealed class AutoPlayer
     {
         Listen();
         var input = scene.Input;
+        if (releaseSkillKey)
+        {
+            releaseSkillKey = false;
+            input.SetKey(Key.Q, false);
+        }
         if (releaseNext)
         {
             releaseNext = false;
@@ -203,6 +209,20 @@ public sealed class AutoPlayer
         {
             EndDrag();
             TryTap();
+            return;
+        }
+        // The big skill is released the moment it is full, with its key, as a player at the keyboard would.
+        if (game.Status == GameStatus.playing && hud.Skill is { IsReady: true } && !hero.Skilling)
+        {
+            scene.Input.SetKey(Key.Q, true);
+            releaseSkillKey = true;
+            LastAction = "skill";
+        }
+        // The skill takes the stick away while it plays: let go, and take it up again after.
+        if (hero.Skilling)
+        {
+            EndDrag();
+            LastAction = "wait";
             return;
         }
         if (game.Status == GameStatus.playing && scene.Time.GameTime >= leaveAt && hud.ButtonPush != null)

@@ -137,7 +137,10 @@ public sealed class GameApp
         var text = new System.Text.StringBuilder();
         text.Append(CultureInfo.InvariantCulture, $"Run {number} {end.ToString().ToLowerInvariant()}");
         if (Context.Run is { } game)
+        {
             text.Append(CultureInfo.InvariantCulture, $" on level {played + 1} at run level {game.Level + 1}");
+            text.Append(CultureInfo.InvariantCulture, $", big skill used {game.BigSkillUses} time{(game.BigSkillUses == 1 ? "" : "s")}");
+        }
         if (Context.Hero is { Skills.Count: > 0 } hero)
         {
             text.Append("; skills:");

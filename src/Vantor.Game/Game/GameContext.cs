@@ -69,6 +69,7 @@ public sealed class GameContext
     public PlayerDamage? HurtFlash { get; set; }
     public OfflineEarnings? Offline { get; set; }
     public Audio.SoundManager? Sound { get; set; }
+    public SkillFx? SkillFx { get; set; }
     public ReviewPrompt? Review { get; set; }
 
     /// <summary>

@@ -52,6 +52,8 @@ public sealed partial class GameManager : GameBehaviour
     public Color FogColorIdle = new(0.74f, 0.86f, 0.96f);
     public Color FogColorPlay = new(0.62f, 0.78f, 0.9f);
     public int MaxSkillExp = 100;
+    /// <summary>Big skills released in the run being played.</summary>
+    public int BigSkillUses;
 
     /// <summary>The hero is dead; the hero controller sets it.</summary>
     public bool PlayerDead;
@@ -185,14 +187,19 @@ public sealed partial class GameManager : GameBehaviour
 
     private IEnumerator LevelUpAnim()
     {
+        Game.Hero?.LevelUpEffect?.Play();
         Experience -= GetMaxExp();
         Level += 1;
         yield return Wait.Seconds(0.9f);
         DoUpdateLevel = false;
         // An orb or an elite in the last moments of a run must not open the choice over the end screens.
         if (Status != GameStatus.playing || GameOver) { NeedToUpdateLevel = 0; yield break; }
-        if (NeedToUpdateLevel > 0) PushIfPossible(UIPanelType.LevelUpPanel);
+        // The open choice offers every pending level-up in turn; opening it again would swallow one.
+        if (NeedToUpdateLevel > 0 && !LevelUpOpen) PushIfPossible(UIPanelType.LevelUpPanel);
     }
+
+    /// <summary>The level-up choice is in the panel stack (on top or under another panel).</summary>
+    public bool LevelUpOpen => Game.Panels.InStack(UIPanelType.LevelUpPanel);
 
     // ---- a run ----
 
@@ -212,6 +219,7 @@ public sealed partial class GameManager : GameBehaviour
         PlayerDead = false;
         runStarted = true;
         runWon = false;
+        BigSkillUses = 0;
         Status = GameStatus.playing;
         Experience = 0;
         Level = 0;
@@ -346,6 +354,8 @@ public sealed partial class GameManager : GameBehaviour
     private IEnumerator MaskAnim(Action? action)
     {
         BlackoutPending = true;
+        // The big skill plays to its end before the countdown begins.
+        while (Game.Hero is { Skilling: true }) yield return null;
         yield return Wait.Seconds(2f);
         for (int n = 5; n >= 1; n--)
         {
@@ -353,6 +363,8 @@ public sealed partial class GameManager : GameBehaviour
             yield return Wait.Seconds(1f);
         }
         if (TimeLabel != null) TimeLabel.Text = "";
+        // Under the white the hero is moved: no steering until the next wave is in place.
+        Game.Joystick?.ActiveJoystick(false);
 
         var a = new Color(1, 1, 1, 0);
         var b = new Color(1, 1, 1, 1);
@@ -373,6 +385,7 @@ public sealed partial class GameManager : GameBehaviour
         BlackoutPending = false;
         action?.Invoke();
         Mask?.GameObject.SetActive(false);
+        Game.Joystick?.ActiveJoystick(true);
     }
 
     /// <summary>Ends the run: a win unlocks the next level; a loss offers a revive.</summary>
@@ -439,6 +452,8 @@ public sealed partial class GameManager : GameBehaviour
         // Leaving between waves must not leave the blackout and its countdown on screen.
         Mask?.GameObject.SetActive(false);
         if (TimeLabel != null) TimeLabel.Text = "";
+        // A skill frozen under the pause panel must not play on at home.
+        Game.SkillFx?.Stop();
         var hero = Game.Hero;
         hero?.Clean();
         hero?.CleanThunder();

@@ -225,6 +225,23 @@ public sealed class HeroPose : GameBehaviour
                     Cape = new Vector3(-10f * f, 0f, 0f),
                 };
             }
+            case "Skill":
+            {
+                // Gathers the ring: arms rise from the sides to straight up, the body sinks a little, then stands tall.
+                float rise = Smooth(MathX.Clamp01(once / 0.7f));
+                float sink = MathF.Sin(MathF.PI * MathX.Clamp01(once / 0.8f));
+                return new Pose
+                {
+                    Hip = new Vector3(0f, -0.1f * sink, 0f),
+                    Body = new Vector3(-8f * rise, 0f, 0f),
+                    Head = new Vector3(-18f * rise, 0f, 0f),
+                    ArmL = new Vector3(-175f * rise, 0f, -40f + 30f * rise),
+                    ArmR = new Vector3(-175f * rise, 0f, 40f - 30f * rise),
+                    LegL = new Vector3(-8f * sink, 0f, -8f),
+                    LegR = new Vector3(-8f * sink, 0f, 8f),
+                    Cape = new Vector3(10f + 20f * rise, 0f, 0f),
+                };
+            }
             case "Review":
             {
                 float hop = MathF.Abs(MathF.Sin(w));

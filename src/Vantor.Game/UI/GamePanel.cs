@@ -21,6 +21,7 @@ public sealed class GamePanel : BasePanel
     public UIRect? CoinBar;
     public UIText? GemLabel;
     public LevelPercentBar? PercentBar;
+    public SkillButton? Skill;
 
     public bool Push;
     public bool Backing;

@@ -39,6 +39,9 @@ public sealed class UIManager
 
     public int StackCount => panelStack?.Count ?? 0;
 
+    /// <summary>Whether a panel of this type is in the stack, on top or under others.</summary>
+    public bool InStack(UIPanelType type) => panelDict.TryGetValue(type, out var p) && panelStack != null && panelStack.Contains(p);
+
     public BasePanel? TopPanel => panelStack != null && panelStack.Count > 0 ? panelStack.Peek() : null;
 
     public bool IsOnTop(UIPanelType type) => panelDict.TryGetValue(type, out var p) && TopPanel == p;

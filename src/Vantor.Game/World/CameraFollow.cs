@@ -73,9 +73,35 @@ public sealed class CameraFollow : GameBehaviour
         rayPoints[4] = RayPointRT;
     }
 
+    private Vector3 shakeApplied;
+    private float shakeLeft, shakeTotal, shakeStrength;
+
+    /// <summary>A short shake that fades out over <paramref name="seconds"/> (the big skill's landing).</summary>
+    public void Shake(float seconds, float strength)
+    {
+        shakeLeft = shakeTotal = MathF.Max(seconds, 0.01f);
+        shakeStrength = strength;
+    }
+
     protected override void LateUpdate()
     {
         MatchSky();
+        // The shake is laid over the follow, never into it: last frame's is taken off first.
+        Transform.Position -= shakeApplied;
+        shakeApplied = Vector3.Zero;
+        FollowStep();
+        if (shakeLeft > 0f)
+        {
+            shakeLeft -= Time.DeltaTime;
+            float k = MathX.Clamp01(shakeLeft / shakeTotal) * shakeStrength;
+            var r = Scene.CosmeticRandom;
+            shakeApplied = new Vector3(r.Range(-1f, 1f), r.Range(-1f, 1f), r.Range(-1f, 1f)) * k;
+            Transform.Position += shakeApplied;
+        }
+    }
+
+    private void FollowStep()
+    {
         if (IsSkill || Player == null) return;
         Offset = Vector3.Lerp(OffsetIdle, OffsetPlay, MathX.Clamp01(Fill));
         var goal = Player.Position + Offset;

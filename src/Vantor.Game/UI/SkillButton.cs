@@ -1,0 +1,111 @@
+using Vantor.Engine;
+using Vantor.Game.Game;
+
+namespace Vantor.Game.UI;
+
+/// <summary>
+/// The HUD's big-skill button: every kill of the run charges it; full, it glows and a press (or Q) releases the big
+/// skill. Kills made while the skill plays do not charge it. In showcase mode it only starts the demonstration.
+/// </summary>
+public sealed class SkillButton : GameBehaviour
+{
+    public UIButton? Button;
+    /// <summary>The charge, as a radial fill.</summary>
+    public UIImage? Mask;
+    /// <summary>The glow shown while the skill is ready.</summary>
+    public GameObject? Highlight;
+    /// <summary>Showcase mode: a press plays the demonstration instead.</summary>
+    public bool Test;
+    /// <summary>What a press does in showcase mode.</summary>
+    public Action? Showcase;
+
+    /// <summary>Kills counted, kills needed and their ratio.</summary>
+    public float Current { get; private set; }
+    public int Max { get; private set; } = 100;
+    public float Fill { get; private set; }
+    public bool IsReady => Fill >= 1f;
+
+    private GameManager? run;
+    private Enemies.EnemySpawner? spawner;
+
+    protected override void Start()
+    {
+        if (Button != null) Button.OnClick += ReleaseSkill;
+        if (Test)
+        {
+            SetClickable(true);
+            return;
+        }
+        run = Game.Run;
+        spawner = Game.Spawner;
+        if (run != null) run.SkillButtonFx = Highlight;
+        if (run != null) run.OnStatusChanged += StatusChanged;
+        if (spawner != null) spawner.OnEnemyDied += AddEnemyCount;
+        SetClickable(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (run != null) run.OnStatusChanged -= StatusChanged;
+        if (spawner != null) spawner.OnEnemyDied -= AddEnemyCount;
+    }
+
+    protected override void OnEnable()
+    {
+        if (Test) return;
+        Max = Math.Max(1, Game.Run?.MaxSkillExp ?? Max);
+        if (Current < Max) SetClickable(false);
+    }
+
+    /// <summary>Releases the big skill when the charge is full; in showcase mode plays the demonstration.</summary>
+    public void ReleaseSkill()
+    {
+        if (Test)
+        {
+            Showcase?.Invoke();
+            return;
+        }
+        if (!IsReady || Game.Hero is not { } hero || Game.SkillFx is { Animing: true }) return;
+        Reset();
+        if (Game.Run is { } game) game.BigSkillUses++;
+        hero.PlaySkill(Transform, Cooling);
+    }
+
+    private static void Cooling() { }
+
+    /// <summary>A kill of the run; ignored while the big skill plays, including the kills of its own last hit.</summary>
+    public void AddEnemyCount()
+    {
+        if (Game.SkillFx is { Animing: true }) return;
+        Current += 1f;
+        Fill = Current / Max;
+        if (Mask != null) Mask.FillAmount = MathX.Clamp01(Fill);
+        SetClickable(Fill >= 1f);
+    }
+
+    public void StatusChanged(GameStatus old, GameStatus now)
+    {
+        if (old == GameStatus.idle && now == GameStatus.playing && GameObject.ActiveInHierarchy) Reset();
+    }
+
+    private void Reset()
+    {
+        Max = Math.Max(1, Game.Run?.MaxSkillExp ?? Max);
+        Current = 0f;
+        Fill = 0f;
+        if (Mask != null) Mask.FillAmount = 0f;
+        SetClickable(false);
+    }
+
+    private void SetClickable(bool on)
+    {
+        if (Button != null) Button.Interactable = on;
+        Highlight?.SetActive(on && !Test);
+    }
+
+    protected override void Update()
+    {
+        // Q works like a press, but only while the HUD is what the player is looking at.
+        if (!Test && Scene.Input.GetKeyDown(Key.Q) && Time.TimeScale > 0f && Game.Panels.IsOnTop(UIPanelType.GamePanel)) ReleaseSkill();
+    }
+}
