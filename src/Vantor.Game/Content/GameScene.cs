@@ -69,6 +69,7 @@ public static class GameScene
             scene.CreateObject("GameObjectPool").AddComponent<GameObjectPool>();
             var spawner = scene.CreateObject("EnemySpawner").AddComponent<EnemySpawner>();
             spawner.DebugKeys = options.DebugKeys;
+            spawner.Warning = RunPanelTemplates.WarningBanner(canvas.Transform);
             hero.BossIsDead = () => spawner.BossIsDead;
 
             var flash = Ui.Fill(canvas.Transform, "HurtFlash");

@@ -45,6 +45,22 @@ public static class RunPanelTemplates
         return root.GameObject;
     }
 
+    /// <summary>The warning band across the upper middle of the screen, over the HUD and under the panels that stop play.</summary>
+    public static WarningBanner WarningBanner(Transform canvas)
+    {
+        var holder = Ui.Fill(canvas, "WarningBanner");
+        var banner = holder.GameObject.AddComponent<WarningBanner>();
+        var band = Ui.Node(holder.Transform, "Band", Ui.Center, new Vector2(0, 250), new Vector2(760, 120));
+        banner.Band = band;
+        banner.Back = Ui.Image(band, new Color(0.82f, 0.12f, 0.2f, 0.92f));
+        var edgeTop = Ui.Node(band.Transform, "EdgeTop", Ui.Top, Vector2.Zero, new Vector2(760, 6));
+        Ui.Image(edgeTop, new Color(1f, 1f, 1f, 0.8f));
+        var edgeBottom = Ui.Node(band.Transform, "EdgeBottom", Ui.Bottom, Vector2.Zero, new Vector2(760, 6));
+        Ui.Image(edgeBottom, new Color(1f, 1f, 1f, 0.8f));
+        banner.Text = UiKit.Line(band.Transform, "Text", Ui.Center, new Vector2(0, 2), new Vector2(680, 104), "", 60, Color.White, bold: true, outline: true);
+        return banner;
+    }
+
     /// <summary>The big-skill button at the bottom right, clear of the stick: a dark medal that fills gold with kills.</summary>
     private static SkillButton SkillButton(Transform parent)
     {

@@ -56,7 +56,7 @@ public sealed class EnemySpawner : GameBehaviour
 
     // Scene references.
     /// <summary>The warning banner, with the triggers "Elite", "Boss" and "Win".</summary>
-    public Animator? Warning;
+    public IWarningBanner? Warning;
     /// <summary>The HUD's level bar; one handed over while a wave runs is brought up to the wave's clock at once.</summary>
     public ILevelProgress? GameLevelBar
     {
@@ -246,7 +246,7 @@ public sealed class EnemySpawner : GameBehaviour
 
     private void Trigger(string name)
     {
-        if (Warning != null && Warning.HasParameter(name)) Warning.SetTrigger(name);
+        Warning?.Show(name);
     }
 
     private Quaternion RandomYaw() => MathX.Euler(0f, Scene.Random.Range(-180f, 180f), 0f);

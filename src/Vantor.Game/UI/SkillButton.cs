@@ -103,8 +103,15 @@ public sealed class SkillButton : GameBehaviour
         Highlight?.SetActive(on && !Test);
     }
 
+    /// <summary>Fills the charge at once (the developer key 7).</summary>
+    public void Charge()
+    {
+        while (!IsReady) AddEnemyCount();
+    }
+
     protected override void Update()
     {
+        if (!Test && Game.Run is { DebugKeys: true } && Scene.Input.GetKeyDown(Key.Alpha7)) Charge();
         // Q works like a press, but only while the HUD is what the player is looking at.
         if (!Test && Scene.Input.GetKeyDown(Key.Q) && Time.TimeScale > 0f && Game.Panels.IsOnTop(UIPanelType.GamePanel)) ReleaseSkill();
     }
