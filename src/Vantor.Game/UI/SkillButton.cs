@@ -28,7 +28,8 @@ public sealed class SkillButton : GameBehaviour
     private GameManager? run;
     private Enemies.EnemySpawner? spawner;
 
-    protected override void Start()
+    // On waking, not before the first frame: the HUD is made during a run and may stay hidden past the moments it counts.
+    protected override void Awake()
     {
         if (Button != null) Button.OnClick += ReleaseSkill;
         if (Test)
@@ -85,7 +86,8 @@ public sealed class SkillButton : GameBehaviour
 
     public void StatusChanged(GameStatus old, GameStatus now)
     {
-        if (old == GameStatus.idle && now == GameStatus.playing && GameObject.ActiveInHierarchy) Reset();
+        // The HUD is still hidden when a run starts from home, so the reset does not wait for it to show.
+        if (old == GameStatus.idle && now == GameStatus.playing) Reset();
     }
 
     private void Reset()
