@@ -33,6 +33,8 @@ public sealed class SkillShowcase : GameBehaviour
     public const float EffectLife = 5f;
     public const float ShieldTime = 3f;
     public const float WindSpeed = 1f;
+    /// <summary>How much of a ring offset's reach is kept towards the home camera and sideways (see <see cref="RingOffset"/>).</summary>
+    public const float ViewAhead = 0.4f, ViewAcross = 0.55f;
 
     /// <summary>Tint timings (to the highlight, back) of the demonstrations, the level-up flash and the big skill.</summary>
     public const float ShowIn = 1.5f, ShowOut = 1f, LevelUpIn = 0.5f, LevelUpOut = 1.5f, SkillIn = 3f, SkillOut = 3f;
@@ -105,6 +107,8 @@ public sealed class SkillShowcase : GameBehaviour
         if (hero != null)
         {
             hero.StandAnim(true);
+            // The skill goes off where this node stands: on the hero.
+            Transform.Position = hero.Transform.Position;
             hero.PlaySkill(Transform, null);
         }
         Tint(SkillIn, SkillOut);
@@ -164,6 +168,7 @@ public sealed class SkillShowcase : GameBehaviour
         var centre = CenterIce;
         for (int d = 1; d <= IceSpikes; d++)
         {
+            // The patch is built standing up, so it takes only the random yaw.
             var go = Create(MagicAttack.IcePath, centre + along * d, MathX.Euler(0f, Scene.CosmeticRandom.Range(0, 180), 0f), IceScale);
             go.GetComponent<IceAttack>()?.Raise();
             Scene.Tweens.Scale(go.Transform, Vector3.Zero, IceShrink).SetEase(Ease.InQuad).OnComplete(() => Scene.Destroy(go));
@@ -178,6 +183,7 @@ public sealed class SkillShowcase : GameBehaviour
         {
             var rot = MathX.Euler(-90f, Scene.CosmeticRandom.Range(0, 180), 0f);
             var go = Create(MagicAttack.FirePath, p + RingOffset(3f, 1f), rot, 1f);
+            // It falls and bursts as in a run; harmless, it hits nothing.
             go.GetComponent<AttackBase>()?.Attack(0f);
         }
     }
@@ -242,9 +248,6 @@ public sealed class SkillShowcase : GameBehaviour
         float ahead = Vector3.Dot(off, f), across = Vector3.Dot(off, side);
         return f * (ahead > 0f ? ahead * ViewAhead : ahead) + side * (across * ViewAcross);
     }
-
-    /// <summary>How much of a ring offset's reach is kept towards the camera and sideways.</summary>
-    public const float ViewAhead = 0.4f, ViewAcross = 0.55f;
 
     // Fresh copies, not the pool's: a pooled effect would go back to a run still on the hero's layer and harmless.
     private GameObject Create(string path, Vector3 at, Quaternion rotation, float scale, bool harmless = true)

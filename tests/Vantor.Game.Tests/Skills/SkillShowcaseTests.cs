@@ -17,13 +17,13 @@ public class SkillShowcaseTests
 {
     private static GameFixture Home(int gameLevel = 0)
     {
-        var f = new GameFixture();
-        f.Context.Progress.GameLevel = gameLevel;
+        var f = new GameFixture(prepareDataDir: dir =>
+        {
+            var s = SettingsStore.Open(dir, new Log(), new ManualWallClock(new DateTime(2026, 6, 1, 10, 0, 0, DateTimeKind.Local)));
+            s.SetInt("Vantor_Game_Level", gameLevel);
+            s.Save();
+        });
         f.Frames(2);
-        // Entered again, so the rows and the list follow the level set above.
-        f.Context.Panels.PopPanel();
-        f.Context.Panels.PushPanel(UIPanelType.HomePanel);
-        f.Frames(1);
         return f;
     }
 
@@ -109,6 +109,36 @@ public class SkillShowcaseTests
         Assert.False(show.Covering);
         Assert.Equal(show.Def, Tint(f));
         Assert.Empty(f.Errors);
+    }
+
+    [Fact]
+    public void The_hero_stands_through_a_demonstration_and_sits_back_down_to_earn_after_it()
+    {
+        // Past the second level the offline earnings run, and their clock sits the hero down every second.
+        using var f = Home(gameLevel: 3);
+        var animator = f.Hero.Animator!;
+        Assert.False(animator.GetBool("Stand"));
+        Showcase(f).Show((int)SkillType.Thunder_Damage);
+        for (float t = 0f; t < SkillShowcase.ShowIn + SkillShowcase.ShowOut - 0.05f; t += f.Host.FixedStep)
+        {
+            f.Frames(1);
+            Assert.True(animator.GetBool("Stand"), $"sat down {t:F2} s into the demonstration");
+        }
+        f.Seconds(1.2f);
+        Assert.False(animator.GetBool("Stand"));
+    }
+
+    [Fact]
+    public void The_big_skill_at_home_goes_off_on_the_standing_hero()
+    {
+        using var f = Home(gameLevel: 3);
+        Transform? at = null;
+        f.Hero.SkillFX = (pos, done) => { at = pos; done(); };
+        Showcase(f).ShowSkill();
+        Assert.NotNull(at);
+        Assert.Equal(f.Hero.Transform.Position, at.Position);
+        Assert.True(f.Hero.Animator!.GetBool("Stand"));
+        Assert.False(f.Hero.Skilling);
     }
 
     [Fact]
