@@ -94,6 +94,12 @@ public static partial class IconPainters
         c.FillCircle(0.5f, 0.5f, 0.5f, Paint.Radial(0.5f, 0.5f, 0.5f, Rgba.White, Rgba.White.WithAlpha(0.35f), 0.35f, Rgba.White.WithAlpha(0f)));
     }
 
+    // Clear out to nearly half way, full only in the corners: stretched over a screen it leaves the middle alone.
+    private static void Vignette(Canvas2D c)
+    {
+        c.FillRect(0f, 0f, 1f, 1f, Paint.Radial(0.5f, 0.5f, 0.71f, Rgba.White.WithAlpha(0f), Rgba.White.WithAlpha(0f), 0.42f, Rgba.White));
+    }
+
     private static void NotificationBadge(Canvas2D c)
     {
         const float S = NotificationSize, C = S * 0.5f;

@@ -94,6 +94,7 @@ public static partial class IconPainters
             IconSprite("circle", SoftCircle),
             IconSprite("ring", JoystickRing),
             IconSprite("glow", Glow),
+            IconSprite("vignette", Vignette),
             new("badge", NotificationSize, NotificationSize, NotificationBadge),
         ];
         return all;

@@ -83,6 +83,13 @@ public static class GameScene
             var skill = SkillFxTemplate.Build(scene);
             hero.SkillFX = skill.StartSkill;
 
+            // Over the home interface while a demonstration plays: it takes every press and darkens the edges, so
+            // the eye goes to the hero in the middle.
+            var cover = Ui.Fill(canvas.Transform, "ShowcaseMask");
+            var skills = scene.CreateObject("SkillShowcase").AddComponent<Skills.SkillShowcase>();
+            skills.UIMask = Ui.Image(cover, new Color(0.07f, 0.04f, 0.16f), SpriteNames.Vignette, raycast: true);
+            if (scene.Find("HomeScenery") is { } scenery) skills.Material = HomeScenery.LookOf(scenery);
+
             // A save that could not be read is told to the player once, over whatever screen comes first.
             SaveNotice.Create(scene);
 

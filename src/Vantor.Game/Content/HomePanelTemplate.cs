@@ -142,13 +142,14 @@ public static class HomePanelTemplate
         if (sprite.Length > 0)
         {
             var badge = Ui.Node(row.Transform, "Skill", badgeLeft ? Ui.Left : Ui.Right, new Vector2(badgeLeft ? 10 : -10, 0), new Vector2(78, 78));
-            Ui.Image(badge, new Color(0.1f, 0.08f, 0.18f, 0.85f), "circle");
+            // Its own pointer target over the row's: a press on the badge shows the skill instead of playing the level.
+            var disc = Ui.Image(badge, new Color(0.1f, 0.08f, 0.18f, 0.85f), "circle", raycast: true);
             Ui.Icon(badge.Transform, "Icon", sprite, Ui.Center, Vector2.Zero, 62);
             var skillMask = Ui.Fill(badge.Transform, "NotYet");
             Ui.Image(skillMask, new Color(0.1f, 0.08f, 0.18f, 0.45f), "circle");
             item.SkillMask = skillMask.GameObject;
-            // Not a pointer target: a press on the badge plays the level like the rest of the row.
             item.ButtonShowSkill = badge.GameObject.AddComponent<UIButton>();
+            item.ButtonShowSkill.Target = disc;
         }
 
         // The lock sits where the badge is, so the level's number stays readable.

@@ -15,10 +15,20 @@ public static class HomeScenery
     private const float IslandRadius = 18.5f;
     private static readonly Vector2 Pond = new(-9f, 5f);
 
+    /// <summary>
+    /// The look every plain part of the scenery shares (their colours are in their models): one material, so the home
+    /// showcase tints the whole island at once.
+    /// </summary>
+    public static Material LookOf(GameObject scenery) =>
+        scenery.Transform.Find("Island")?.GameObject.GetComponent<MeshRenderer>()?.Material
+        ?? throw new InvalidOperationException("The home scenery has no island.");
+
     public static GameObject Build(Scene scene, int levels)
     {
         var root = scene.CreateObject("HomeScenery");
+        var look = new Material(Color.White);
         var island = Props.Mesh(root.Transform, "Island", ModelNames.HomeIsland, Vector3.Zero, 1f, shadow: false);
+        island.Material = look;
         var floor = island.GameObject.AddComponent<BoxCollider>();
         floor.Size = new Vector3(40f, 1f, 40f);
         floor.Center = new Vector3(0f, -0.5f, 0f);
@@ -28,7 +38,16 @@ public static class HomeScenery
         Wood(root.Transform, rng);
         Garden(root.Transform, rng);
         Markers(root.Transform, levels);
+        Share(root.Transform, look);
         return root;
+    }
+
+    // Every untinted part takes the island's material.
+    private static void Share(Transform node, Material look)
+    {
+        if (node.GameObject.GetComponent<MeshRenderer>() is { } r && r.Material.Color == Color.White && r.Material.Emission == Color.Black) r.Material = look;
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++) Share(children[i], look);
     }
 
     private static bool Free(float x, float z, float margin)

@@ -55,6 +55,8 @@ public static class SpriteNames
     public const string Circle = "circle";
     public const string Ring = "ring";
     public const string Glow = "glow";
+    /// <summary>Clear in the middle, darkening towards the edges; stretched over a whole screen.</summary>
+    public const string Vignette = "vignette";
     public const string Badge = "badge";
 
     /// <summary>The skill badges, in the order of the skill kinds (index = skill kind).</summary>
@@ -108,6 +110,7 @@ public static class SpriteNames
         list.Add(Icon(Circle));
         list.Add(Icon(Ring));
         list.Add(Icon(Glow));
+        list.Add(Icon(Vignette));
         list.Add(new SpriteInfo(Badge, BadgeSize, BadgeSize, false));
         return list.ToArray();
     }

@@ -58,6 +58,7 @@ public sealed class GameContext
     public BarManager? Bars { get; set; }
     public BuffManager? Buffs { get; set; }
     public MagicAttack? Magic { get; set; }
+    public SkillShowcase? Showcase { get; set; }
     public SkillToast? Toast { get; set; }
     public CameraFollow? CameraFollow { get; set; }
     public MapManager? Map { get; set; }

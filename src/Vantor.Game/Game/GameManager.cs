@@ -71,7 +71,8 @@ public sealed partial class GameManager : GameBehaviour
         set
         {
             showStandPlayer = value;
-            if (Status == GameStatus.idle) Game.Hero?.StandAnim(value);
+            // A demonstration keeps the hero on its feet; the clock's next tick after it sits the hero back down.
+            if (Status == GameStatus.idle && Game.Showcase is not { Covering: true }) Game.Hero?.StandAnim(value);
         }
     }
 

@@ -4,7 +4,7 @@ namespace Vantor.Game.Player;
 
 /// <summary>
 /// The hero's animator controller. Layer "Base" moves the whole body (sit, idle, run, riding, jump, hit, die,
-/// review); layer "Arms" lays the attack over it, and its strike frames raise "AttackPointInt" (0 for the right
+/// review, and the home showcase's cast); layer "Arms" lays the attack over it, and its strike frames raise "AttackPointInt" (0 for the right
 /// hand, 1 for the left), which fire the volleys. The arms layer weighs 1 while the hero lives and 0 after death,
 /// so a dead hero strikes no more.
 /// </summary>
@@ -22,7 +22,7 @@ public static class HeroAnimation
         const float blend = 0.18f;
         return new AnimatorControllerBuilder("Hero")
             .Bool("Stand").Bool("Attack").Bool("Run").Bool("Review").Bool("Fly")
-            .Trigger("Hit").Trigger("Die").Trigger("Jump").Trigger("Skill")
+            .Trigger("Hit").Trigger("Die").Trigger("Jump").Trigger("Skill").Trigger("Show")
             .Float("Speed", 0.5f).Float("LR").Float("UB")
             .Layer("Base")
             .State("Sit", new AnimationClip("sit", 3.2f, loop: true))
@@ -34,6 +34,7 @@ public static class HeroAnimation
             .State("Die", new AnimationClip("die", 1.1f, loop: false))
             .State("Review", new AnimationClip("review", 1.3f, loop: true))
             .State("Skill", new AnimationClip("skill", 1.5f, loop: false))
+            .State("Show", new AnimationClip("show", 1.4f, loop: false))
             .DefaultState("Sit")
             .AnyStateTransition("Die", t => t.OnTrigger("Die").Duration(0.1f))
             .AnyStateTransition("Jump", t => t.OnTrigger("Jump").Duration(0.12f))
@@ -41,6 +42,7 @@ public static class HeroAnimation
             .AnyStateTransition("Skill", t => t.OnTrigger("Skill").Duration(0.12f))
             .Transition("Skill", "Fly", t => t.IfTrue("Fly").ExitTime(0.95f).Duration(0.3f))
             .Transition("Skill", "Idle", t => t.ExitTime(0.95f).Duration(0.3f))
+            .AnyStateTransition("Show", t => t.OnTrigger("Show").Duration(0.2f))
             .AnyStateTransition("Review", t => t.IfTrue("Review").Duration(0.3f))
             .Transition("Review", "Idle", t => t.IfFalse("Review").Duration(0.3f))
             .Transition("Sit", "Fly", t => t.IfTrue("Fly").Duration(0.4f))
@@ -55,6 +57,7 @@ public static class HeroAnimation
             .Transition("Jump", "Idle", t => t.Duration(0.25f))
             .Transition("Hit", "Fly", t => t.IfTrue("Fly").ExitTime(0.85f).Duration(0.15f))
             .Transition("Hit", "Idle", t => t.Duration(0.15f))
+            .Transition("Show", "Idle", t => t.Duration(0.3f))
             .Layer("Arms", weight: 1f)
             .State("Rest", new AnimationClip("rest", 1f, loop: true))
             .State("Attack", new AnimationClip("attack", 1.2f, loop: true,

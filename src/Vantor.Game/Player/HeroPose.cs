@@ -258,6 +258,27 @@ public sealed class HeroPose : GameBehaviour
                     Cape = new Vector3(12f + 14f * hop, 0f, 0f),
                 };
             }
+            case "Show":
+            {
+                // A cast: the right hand gathers the magic overhead, then flings it out in front, the left arm thrown
+                // back for balance; the body rises onto the toes and leans into the throw.
+                float gather = Smooth(MathX.Clamp01(once / 0.4f));
+                float fling = Smooth(MathX.Clamp01((once - 0.4f) / 0.18f));
+                float settle = Smooth(MathX.Clamp01((once - 0.7f) / 0.3f));
+                float up = gather * (1f - fling);
+                float flung = fling * (1f - settle);
+                return new Pose
+                {
+                    Hip = new Vector3(0f, 0.08f * up - 0.06f * flung, 0f),
+                    Body = new Vector3(-8f * up + 16f * flung, -14f * up + 10f * flung, 0f),
+                    Head = new Vector3(-14f * up + 4f * flung, 10f * up, 0f),
+                    ArmR = new Vector3(-165f * up - 80f * flung, 0f, 12f + 10f * up),
+                    ArmL = new Vector3(-30f * up + 45f * flung, 0f, -6f - 50f * (up + flung)),
+                    LegL = new Vector3(-14f * flung, -6f, -3f),
+                    LegR = new Vector3(10f * flung, 6f, 3f),
+                    Cape = new Vector3(8f + 14f * up + 30f * flung, 0f, 0f),
+                };
+            }
             default:
             {
                 // Idle: standing, breathing, looking about.

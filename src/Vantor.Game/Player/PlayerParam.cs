@@ -133,5 +133,9 @@ public sealed class PlayerParam : GameBehaviour
         UpdateMsg();
     }
 
-    public void AddLevel() => Game.Progress.HeroLevel += 1;
+    public void AddLevel()
+    {
+        Game.Showcase?.ShowLevelUp();
+        Game.Progress.HeroLevel += 1;
+    }
 }

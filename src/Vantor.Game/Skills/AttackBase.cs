@@ -15,6 +15,8 @@ public abstract class AttackBase : GameBehaviour
 {
     /// <summary>Damage factor of one hit; the creator overwrites it with its level factor.</summary>
     public float Range = 0.6f;
+    /// <summary>A showcase copy: it plays its whole look but touches no enemy.</summary>
+    public bool Harmless;
 
     public virtual void Attack(float attack) { }
     public virtual void Attack(float attack, float hrtrange, float attackrange) { }
@@ -32,9 +34,10 @@ public abstract class AttackBase : GameBehaviour
         return Scene.Random.Value < chance;
     }
 
-    /// <summary>The living enemy behind a contact, or null for anything else.</summary>
-    protected static Enemy? EnemyOf(Collider other)
+    /// <summary>The living enemy behind a contact, or null for anything else (and always for a harmless effect).</summary>
+    protected Enemy? EnemyOf(Collider other)
     {
+        if (Harmless) return null;
         var go = other.GameObject;
         if (!string.Equals(go.Tag, Enemy.EnemyTag, StringComparison.Ordinal)) return null;
         var enemy = go.GetComponent<Enemy>();

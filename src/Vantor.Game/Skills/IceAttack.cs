@@ -24,6 +24,8 @@ public sealed class IceAttack : AttackBase, IResetable
     private Vector3[] restPos = [];
     private float age;
     private bool running;
+    // Raised for show: the spikes stay up until their owner takes them away.
+    private bool held;
 
     protected override void Awake() => Remember();
 
@@ -42,7 +44,7 @@ public sealed class IceAttack : AttackBase, IResetable
     public void OnReset()
     {
         Remember();
-        running = false;
+        running = held = false;
         age = 0f;
         Pose(0f);
     }
@@ -51,6 +53,16 @@ public sealed class IceAttack : AttackBase, IResetable
     {
         this.Damage = attack;
         running = true;
+        held = false;
+        age = 0f;
+        Pose(0f);
+    }
+
+    /// <summary>Breaks the spikes out of the ground and keeps them up, hurting nothing; the caller removes the patch.</summary>
+    public void Raise()
+    {
+        Harmless = true;
+        running = held = true;
         age = 0f;
         Pose(0f);
     }
@@ -59,6 +71,11 @@ public sealed class IceAttack : AttackBase, IResetable
     {
         if (!running) return;
         age += Time.DeltaTime;
+        if (held)
+        {
+            Pose(age);
+            return;
+        }
         if (age >= LifeTime)
         {
             running = false;
@@ -70,7 +87,7 @@ public sealed class IceAttack : AttackBase, IResetable
 
     private void Pose(float t)
     {
-        float shrink = MathF.Max(0f, 1f - t / ShrinkTime);
+        float shrink = held ? 1f : MathF.Max(0f, 1f - t / ShrinkTime);
         // Each spike breaks out a little after the one before, so the patch cracks open rather than pops.
         for (int i = 0; i < Ices.Count; i++)
         {

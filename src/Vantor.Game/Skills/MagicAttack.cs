@@ -120,9 +120,12 @@ public sealed class MagicAttack : GameBehaviour
     /// A random offset on the ground: a point taken evenly inside a disc of <paramref name="radius"/>, pushed out by
     /// <paramref name="insideRadius"/> along its own direction, so it lies from insideRadius to insideRadius + radius away.
     /// </summary>
-    public Vector3 CreateSphere(float radius, float insideRadius)
+    public Vector3 CreateSphere(float radius, float insideRadius) => RingOffset(Scene.Random, radius, insideRadius);
+
+    /// <summary><see cref="CreateSphere"/> drawn from any random source.</summary>
+    public static Vector3 RingOffset(Rng random, float radius, float insideRadius)
     {
-        var v = Scene.Random.InsideUnitCircle() * radius;
+        var v = random.InsideUnitCircle() * radius;
         float len = v.Length();
         var dir = len > 1e-6f ? v / len : new Vector2(0f, 1f);
         float d = len + insideRadius;

@@ -244,6 +244,7 @@ public sealed class SkillUpdateItem : GameBehaviour
             UpdateLevel();
             return;
         }
+        Game.Showcase?.ShowLevelUp();
         StopCoroutine(rising);
         rising = StartCoroutine(UpLevel());
     }

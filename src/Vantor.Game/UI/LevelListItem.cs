@@ -21,6 +21,7 @@ public sealed class LevelListItem : GameBehaviour
     protected override void Start()
     {
         if (Button != null) Button.OnClick += JoinIn;
+        if (ButtonShowSkill != null) ButtonShowSkill.OnClick += ShowSkill;
         if (Level != null) Level.Text = Game.Language.GetTextByKey(LanguageKey.游戏界面_0) + (Index + 1).ToString(CultureInfo.InvariantCulture);
         Panel ??= GameObject.GetComponentInParent<HomePanel>();
     }
@@ -61,5 +62,12 @@ public sealed class LevelListItem : GameBehaviour
         ButtonImg?.SetActive(false);
         SkillMask?.SetActive(false);
         ButtonShowSkill?.GameObject.SetActive(false);
+    }
+
+    /// <summary>The skill badge: the hero shows off what this level brings. The second level brings the offline earnings, which have nothing to show.</summary>
+    public void ShowSkill()
+    {
+        if (Index == 1) return;
+        Game.Showcase?.Show(SkillKind);
     }
 }

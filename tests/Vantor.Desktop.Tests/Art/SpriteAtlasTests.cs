@@ -31,7 +31,17 @@ public class SpriteAtlasTests(AtlasAt64 fixture) : IClassFixture<AtlasAt64>
 
     public static readonly string[] Plain = ["circle", "ring", "glow", "badge"];
 
+    /// <summary>Sprites stretched over a whole screen: painted to their edges.</summary>
+    public static readonly string[] Screens = ["vignette"];
+
     public static TheoryData<string> AllRequired()
+    {
+        var data = new TheoryData<string>();
+        foreach (var n in Icons.Concat(Skills).Concat(NineSlices).Concat(Plain).Concat(Screens)) data.Add(n);
+        return data;
+    }
+
+    public static TheoryData<string> Framed()
     {
         var data = new TheoryData<string>();
         foreach (var n in Icons.Concat(Skills).Concat(NineSlices).Concat(Plain)) data.Add(n);
@@ -102,7 +112,7 @@ public class SpriteAtlasTests(AtlasAt64 fixture) : IClassFixture<AtlasAt64>
     }
 
     [Theory]
-    [MemberData(nameof(AllRequired))]
+    [MemberData(nameof(Framed))]
     public void Every_sprite_has_varied_visible_paint_and_transparent_corners(string name)
     {
         var s = atlas.Get(name);
@@ -124,6 +134,23 @@ public class SpriteAtlasTests(AtlasAt64 fixture) : IClassFixture<AtlasAt64>
         // Every sprite is round-cornered (icons have margins, stretchable shapes have rounded corners).
         foreach (var (x, y) in new[] { (r.X, r.Y), (r.Right - 1, r.Y), (r.X, r.Bottom - 1), (r.Right - 1, r.Bottom - 1) })
             Assert.True(atlas.Pixels[(y * atlas.Width + x) * 4 + 3] < 8, $"{name}: corner ({x - r.X}, {y - r.Y}) is painted");
+    }
+
+    [Fact]
+    public void The_vignette_is_clear_in_the_middle_and_darkens_outwards_to_full_corners()
+    {
+        var r = atlas.Get("vignette").Rect;
+        int Alpha(float u, float v) => atlas.Pixels[((r.Y + (int)(v * (r.Height - 1))) * atlas.Width + r.X + (int)(u * (r.Width - 1))) * 4 + 3];
+        Assert.True(Alpha(0.5f, 0.5f) < 8, "the middle is painted");
+        Assert.True(Alpha(0.5f, 0.3f) < 40, "the area round the middle is dark");
+        Assert.True(Alpha(0f, 0f) > 230 && Alpha(1f, 1f) > 230, "the corners are not dark");
+        int last = -1;
+        for (float u = 0.5f; u >= 0f; u -= 0.05f)
+        {
+            int a = Alpha(u, u);
+            Assert.True(a >= last, $"alpha falls at ({u}, {u})");
+            last = a;
+        }
     }
 
     [Fact]
@@ -166,7 +193,7 @@ public class SpriteAtlasTests(AtlasAt64 fixture) : IClassFixture<AtlasAt64>
     [Fact]
     public void Plain_sprites_have_no_borders()
     {
-        foreach (var n in Icons.Concat(Skills).Concat(Plain))
+        foreach (var n in Icons.Concat(Skills).Concat(Plain).Concat(Screens))
         {
             var s = atlas.Get(n);
             Assert.False(s.IsNineSlice);
