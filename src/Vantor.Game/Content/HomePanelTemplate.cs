@@ -30,6 +30,7 @@ public static class HomePanelTemplate
         BuildUpgrades(root, panel);
         BuildTop(root, panel);
         BuildBottom(root, panel);
+        panel.SkillPreview = RunPanelTemplates.SkillButton(root.Transform, showcase: true);
         panel.ShowPage(false);
         return root.GameObject;
     }

@@ -30,7 +30,7 @@ public static class RunPanelTemplates
         panel.GameLevel = UiKit.Line(top.Transform, "Level", Ui.Top, new Vector2(0, -96), new Vector2(300, 56), "", 40, Color.White, bold: true, outline: true);
 
         panel.PercentBar = PercentBar(top.Transform);
-        panel.Skill = SkillButton(root.Transform);
+        panel.Skill = SkillButton(root.Transform, showcase: false);
 
         // The resume hint: it also keeps the tap that resumes from reaching the joystick.
         var hint = Ui.Fill(root.Transform, "Resume");
@@ -61,11 +61,16 @@ public static class RunPanelTemplates
         return banner;
     }
 
-    /// <summary>The big-skill button at the bottom right, clear of the stick: a dark medal that fills gold with kills.</summary>
-    private static SkillButton SkillButton(Transform parent)
+    /// <summary>
+    /// The big-skill button at the bottom right, clear of the stick: a dark medal that fills gold with kills. In
+    /// showcase mode (home) it stands above the bottom bar, full, and a press plays the skill there.
+    /// </summary>
+    public static SkillButton SkillButton(Transform parent, bool showcase)
     {
-        var r = Ui.Node(parent, "SkillButton", new Vector2(1f, 0f), new Vector2(-28, 60), new Vector2(156, 156));
+        var r = Ui.Node(parent, "SkillButton", new Vector2(1f, 0f), showcase ? new Vector2(-24, 224) : new Vector2(-28, 60), new Vector2(156, 156));
+        if (showcase) r.Transform.LocalScale = new Vector3(0.75f);
         var skill = r.GameObject.AddComponent<SkillButton>();
+        skill.Test = showcase;
         var glow = Ui.Node(r.Transform, "Ready", Ui.Center, Vector2.Zero, new Vector2(250, 250));
         Ui.Image(glow, new Color(1f, 0.82f, 0.3f, 0.9f), "glow");
         var pulse = glow.GameObject.AddComponent<Motion.AutoScale>();
@@ -78,13 +83,16 @@ public static class RunPanelTemplates
         skill.Mask = Ui.Image(fill, new Color(1f, 0.78f, 0.25f, 0.95f), "circle");
         skill.Mask.Type = UIImageType.Filled;
         skill.Mask.FillMethod = UIFillMethod.Radial;
-        skill.Mask.FillAmount = 0f;
+        skill.Mask.FillAmount = showcase ? 1f : 0f;
         var face = Ui.Node(r.Transform, "Face", Ui.Center, Vector2.Zero, new Vector2(112, 112));
         Ui.Image(face, new Color(0.2f, 0.15f, 0.38f, 1f), "circle");
         Ui.Icon(r.Transform, "Icon", "skill_thunder_swords", Ui.Center, new Vector2(0, 4), 90);
-        var key = Ui.Node(r.Transform, "Key", new Vector2(0f, 0f), new Vector2(-6, -6), new Vector2(46, 46));
-        Ui.Image(key, new Color(0.1f, 0.08f, 0.18f, 0.9f), radius: 12f);
-        UiKit.Line(key.Transform, "Text", Ui.Center, Vector2.Zero, new Vector2(42, 42), "Q", 28, Color.White, bold: true);
+        if (!showcase)
+        {
+            var key = Ui.Node(r.Transform, "Key", new Vector2(0f, 0f), new Vector2(-6, -6), new Vector2(46, 46));
+            Ui.Image(key, new Color(0.1f, 0.08f, 0.18f, 0.9f), radius: 12f);
+            UiKit.Line(key.Transform, "Text", Ui.Center, Vector2.Zero, new Vector2(42, 42), "Q", 28, Color.White, bold: true);
+        }
         var button = r.GameObject.AddComponent<UIButton>();
         button.Target = hit;
         skill.Button = button;

@@ -30,6 +30,8 @@ public sealed class HomePanel : BasePanel
     public GameObject? TabUpgradeOn;
     /// <summary>The offline-earnings badge; it belongs to the level page.</summary>
     public OfflineBadge? Offline;
+    /// <summary>The big skill in showcase mode: a press plays it at home.</summary>
+    public SkillButton? SkillPreview;
 
     /// <summary>The list is this long in canvas units; the offset for the current level follows from it.</summary>
     public const int ListLength = 7800;
@@ -49,6 +51,7 @@ public sealed class HomePanel : BasePanel
         if (ButtonTabBattle != null) ButtonTabBattle.OnClick += () => ShowPage(false);
         if (ButtonTabUpgrade != null) ButtonTabUpgrade.OnClick += () => ShowPage(true);
         LayoutList();
+        if (SkillPreview != null) SkillPreview.Showcase = () => Game.Showcase?.ShowSkill();
         if (SkillTitle != null) SkillTitle.Text = Game.Language.GetTextByKey(LanguageKey.主页_13);
     }
 
@@ -77,6 +80,7 @@ public sealed class HomePanel : BasePanel
             else buffs.Show();
         }
         Offline?.GameObject.SetActive(!upgrades);
+        SkillPreview?.GameObject.SetActive(!upgrades);
         TabUpgradeOn?.SetActive(upgrades);
         TabBattleOn?.SetActive(!upgrades);
     }

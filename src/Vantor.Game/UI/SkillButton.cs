@@ -32,17 +32,17 @@ public sealed class SkillButton : GameBehaviour
     protected override void Awake()
     {
         if (Button != null) Button.OnClick += ReleaseSkill;
-        if (Test)
-        {
-            SetClickable(true);
-            return;
-        }
         run = Game.Run;
         spawner = Game.Spawner;
-        if (run != null) run.SkillButtonFx = Highlight;
         if (run != null) run.OnStatusChanged += StatusChanged;
         if (spawner != null) spawner.OnEnemyDied += AddEnemyCount;
-        SetClickable(false);
+    }
+
+    // The template says whether this is the showcase's button once it is built, so the look waits for the first frame.
+    protected override void Start()
+    {
+        if (!Test && run != null) run.SkillButtonFx = Highlight;
+        SetClickable(Test || IsReady);
     }
 
     protected override void OnDestroy()
@@ -77,7 +77,7 @@ public sealed class SkillButton : GameBehaviour
     /// <summary>A kill of the run; ignored while the big skill plays, including the kills of its own last hit.</summary>
     public void AddEnemyCount()
     {
-        if (Game.SkillFx is { Animing: true }) return;
+        if (Test || Game.SkillFx is { Animing: true }) return;
         Current += 1f;
         Fill = Current / Max;
         if (Mask != null) Mask.FillAmount = MathX.Clamp01(Fill);
@@ -87,7 +87,7 @@ public sealed class SkillButton : GameBehaviour
     public void StatusChanged(GameStatus old, GameStatus now)
     {
         // The HUD is still hidden when a run starts from home, so the reset does not wait for it to show.
-        if (old == GameStatus.idle && now == GameStatus.playing) Reset();
+        if (!Test && old == GameStatus.idle && now == GameStatus.playing) Reset();
     }
 
     private void Reset()

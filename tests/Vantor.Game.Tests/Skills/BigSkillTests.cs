@@ -280,3 +280,24 @@ public class PendingLevelUpTests
         Assert.Equal(expected, f.Game.Level);
     }
 }
+
+/// <summary>The home screen's big-skill button plays the skill there, at the home radius.</summary>
+public class HomeSkillPreviewTests
+{
+    [Fact]
+    public void Pressing_it_at_home_plays_the_big_skill_round_the_hero()
+    {
+        using var f = new GameFixture();
+        f.Frames(2);
+        var home = f.Panel<HomePanel>(UIPanelType.HomePanel);
+        var preview = home.SkillPreview!;
+        Assert.True(preview.Button!.IsInteractable);
+        f.Click(preview.Button);
+        Assert.True(f.Context.SkillFx!.Animing);
+        Assert.Equal(10f, f.Context.SkillFx.Range);
+        f.Seconds(6f);
+        Assert.False(f.Context.SkillFx.Animing);
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.HomePanel));
+        Assert.Empty(f.Errors);
+    }
+}
