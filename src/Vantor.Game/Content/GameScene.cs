@@ -72,9 +72,11 @@ public static class GameScene
             spawner.Warning = RunPanelTemplates.WarningBanner(canvas.Transform);
             hero.BossIsDead = () => spawner.BossIsDead;
 
+            // Made before any panel, and never moved up: the HUD and the panels stay clear of it.
             var flash = Ui.Fill(canvas.Transform, "HurtFlash");
+            flash.Transform.SetSiblingIndex(1);
             var damage = flash.GameObject.AddComponent<PlayerDamage>();
-            damage.Image = Ui.Image(flash, damage.Def);
+            damage.Image = Ui.Image(flash, damage.Def, "vignette");
 
             var rush = Ui.Fill(canvas.Transform, "RushGlow");
             if (game.CameraFollow is { } follow) follow.TestImage = Ui.Image(rush, new Color(1f, 1f, 1f, 0f), "glow");

@@ -199,6 +199,7 @@ public class Enemy : GameBehaviour, IResetable, IOnDestroy
         Bar = Game.Bars?.GetEnemyBar(boss);
         if (Bar == null) return;
         if (!boss) Bar.Transform.LocalScale = EnemyType == EnemyRank.Elite ? new Vector3(1.5f, 1.5f, 1f) : Vector3.One;
+        if (Bar is UI.EnemyBar small) small.Always = EnemyType != EnemyRank.Normal;
         Bar.Init(MonsterLevel);
         PlaceBar();
     }
@@ -337,6 +338,7 @@ public class Enemy : GameBehaviour, IResetable, IOnDestroy
         if (camera == null) return;
         var s = camera.WorldToScreenPoint(Transform.Position + new Vector3(0f, BarPoint * Transform.LocalScale.Y, 0f));
         Bar.PlaceAtScreen(s);
+        if (Bar is UI.EnemyBar small) small.Refresh();
     }
 
     // ---- damage ----
