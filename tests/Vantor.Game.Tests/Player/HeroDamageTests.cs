@@ -150,18 +150,19 @@ public class HeroDamageTests
     }
 
     [Fact]
-    public void A_surviving_hit_flashes_the_screen_red_and_the_flash_fades_in_a_second()
+    public void A_surviving_hit_flashes_the_edges_red_and_the_flash_fades_within_half_a_second()
     {
         using var f = GameFixture.Playing();
         var flash = f.Context.HurtFlash!;
         f.Hero.TakeDamage(10);
         Assert.Equal(flash.HurtColor, flash.Image!.Color);
-        var siblings = flash.Image.Transform.Parent!;
-        Assert.Equal(siblings.ChildCount - 1, flash.Image.Transform.GetSiblingIndex());
-        f.Seconds(0.5f);
+        // Never brought in front of the HUD or a panel.
+        var hud = f.Context.Panels.TopPanel!;
+        Assert.True(flash.Image.Transform.GetSiblingIndex() < hud.Transform.GetSiblingIndex());
+        f.Seconds(PlayerDamage.FadeSeconds / 2f);
         Assert.InRange(flash.Image.Color.A, flash.Def.A + 0.01f, flash.HurtColor.A - 0.01f);
-        f.Seconds(0.55f);
-        Assert.Equal(flash.Def, flash.Image.Color);
+        f.Seconds(PlayerDamage.FadeSeconds / 2f + 0.05f);
+        Assert.Equal(0f, flash.Image.Color.A);
     }
 
     [Fact]
