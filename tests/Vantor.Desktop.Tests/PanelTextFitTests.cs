@@ -95,7 +95,7 @@ public class PanelTextFitTests
     [Theory]
     [InlineData("th")]
     [InlineData("km")]
-    public void Thai_and_khmer_card_texts_wrap_only_between_words(string code)
+    public void Thai_and_khmer_cards_and_the_save_notice_wrap_only_between_words(string code)
     {
         using var metrics = new TextMetrics(TestFonts.Library);
         int language = LanguageSelection.FromCode(code);
@@ -105,18 +105,28 @@ public class PanelTextFitTests
             foreach (var (isNew, level) in new[] { (true, 1), (false, 2) })
             {
                 msg.Text = LevelUpPanel.ItemTexts(AtLevel(record, level), isNew, level, null, language).Message;
-                var layout = msg.Layout;
-                Assert.True(layout.Fits, $"{code}: \"{msg.Text}\" does not fit its card");
-                int line = 0;
-                foreach (var piece in layout.Pieces)
-                {
-                    if (piece.Line == line) continue;
-                    line = piece.Line;
-                    // A line may begin only after a space or after a zero-width space that marks a word's end.
-                    char before = layout.Source[piece.Start - 1];
-                    Assert.True(before is ' ' or '\u200B', $"{code}: \"{msg.Text}\" breaks inside a word before \"{layout.TextOf(piece)}\"");
-                }
+                WrapsBetweenWords(msg, code);
             }
+        }
+
+        var notice = Texts(Build(s => SaveNotice.Create(s).Banner!, metrics, code)).Single();
+        notice.Text = tables.Value.Texts[LanguageKey.存档_0][language];
+        WrapsBetweenWords(notice, code);
+        Assert.True(notice.Layout.LineCount >= 2);
+    }
+
+    private static void WrapsBetweenWords(UIText text, string code)
+    {
+        var layout = text.Layout;
+        Assert.True(layout.Fits, $"{code}: \"{text.Text}\" does not fit");
+        int line = 0;
+        foreach (var piece in layout.Pieces)
+        {
+            if (piece.Line == line) continue;
+            line = piece.Line;
+            // A line may begin only after a space or after a zero-width space that marks a word's end.
+            char before = layout.Source[piece.Start - 1];
+            Assert.True(before is ' ' or '\u200B', $"{code}: \"{text.Text}\" breaks inside a word before \"{layout.TextOf(piece)}\"");
         }
     }
 }
