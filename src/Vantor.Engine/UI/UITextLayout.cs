@@ -49,7 +49,9 @@ internal readonly record struct TextSettings(
 /// <summary>
 /// A text broken into lines and styled pieces. Words wrap at spaces; Chinese, Japanese, Thai, Khmer, Lao and Burmese
 /// may also break between characters (never inside a cluster, before closing punctuation or after an opening
-/// bracket). A word wider than the line breaks between characters, which counts as not fitting when shrinking.
+/// bracket). A text holding a zero-width space marks its own word breaks: its Thai, Khmer, Lao and Burmese letters
+/// then break only there and at spaces. A word wider than the line breaks between characters, which counts as not
+/// fitting when shrinking.
 /// </summary>
 public sealed class UITextLayout
 {
@@ -139,6 +141,7 @@ public sealed class UITextLayout
     {
         segments.Clear();
         string src = Source;
+        bool marked = src.Contains('\u200B', StringComparison.Ordinal);
         for (int r = 0; r < runs.Count; r++)
         {
             var run = runs[r];
@@ -160,11 +163,11 @@ public sealed class UITextLayout
                 }
                 if (i + 1 == end)
                 {
-                    bool canBreak = nextAfterRun == '\0' || CanBreakBetween(c, nextAfterRun);
+                    bool canBreak = nextAfterRun == '\0' || CanBreakBetween(c, nextAfterRun, marked);
                     AddSegment(r, segStart, end, canBreak ? BreakAfterFlag : (byte)0);
                     segStart = end;
                 }
-                else if (CanBreakBetween(c, src[i + 1]))
+                else if (CanBreakBetween(c, src[i + 1], marked))
                 {
                     AddSegment(r, segStart, i + 1, BreakAfterFlag);
                     segStart = i + 1;
@@ -385,18 +388,24 @@ public sealed class UITextLayout
         return cat is UnicodeCategory.NonSpacingMark or UnicodeCategory.SpacingCombiningMark or UnicodeCategory.EnclosingMark;
     }
 
+    /// <summary>Thai, Lao, Khmer and Burmese: alphabets written without spaces between words.</summary>
+    private static bool IsUnspacedAlphabet(char c) =>
+        (c >= '\u0E00' && c <= '\u0EFF') || (c >= '\u1780' && c <= '\u17FF') || (c >= '\u1000' && c <= '\u109F');
+
     /// <summary>Scripts written without spaces between words, where a line may break between characters.</summary>
     private static bool BreaksAnywhere(char c)
     {
         if (char.IsSurrogate(c)) return true;
-        if (c >= '\u0E00' && c <= '\u0EFF') return true; // Thai, Lao
-        if (c >= '\u1780' && c <= '\u17FF') return true; // Khmer
-        if (c >= '\u1000' && c <= '\u109F') return true; // Myanmar
+        if (IsUnspacedAlphabet(c)) return true;
         if ((c >= '\u1100' && c <= '\u11FF') || (c >= '\u3130' && c <= '\u318F') || (c >= '\uAC00' && c <= '\uD7A3')) return false; // Hangul: words
         return ApproxTextMeasurer.IsWide(c);
     }
 
-    internal static bool CanBreakBetween(char a, char b)
+    /// <summary>
+    /// Whether a line may break between <paramref name="a"/> and <paramref name="b"/>; in a text whose word breaks
+    /// are <paramref name="marked"/>, not between two characters of a word in an unspaced alphabet.
+    /// </summary>
+    internal static bool CanBreakBetween(char a, char b, bool marked = false)
     {
         if (b == '\n' || b == '\r') return true;
         if (IsSpace(b) || b == '\u00A0' || b == '\u202F' || b == '\u2060') return false;
@@ -406,6 +415,7 @@ public sealed class UITextLayout
         if (IsMark(b) || b == '\u200D' || (b >= '\uFE00' && b <= '\uFE0F')) return false;
         if (NoBreakBefore.Contains(b) || NoBreakAfter.Contains(a)) return false;
         if ((a >= '\u0E40' && a <= '\u0E44') || (a >= '\u0EC0' && a <= '\u0EC4')) return false; // Thai and Lao vowels written before their consonant
+        if (marked && (IsUnspacedAlphabet(a) || IsUnspacedAlphabet(b))) return false;
         return BreaksAnywhere(a) || BreaksAnywhere(b);
     }
 

@@ -177,7 +177,8 @@ public static class HomePanelTemplate
 
         var header = Ui.Node(page.Transform, "Header", Ui.Top, new Vector2(0, -8), new Vector2(680, 70));
         panel.SkillTitle = UiKit.Line(header.Transform, "SkillTitle", Ui.Left, new Vector2(10, 0), new Vector2(250, 60), "", 36, Ui.Gold, UIAlignment.MiddleLeft, bold: true, outline: true);
-        panel.SkillText = UiKit.Line(header.Transform, "SkillText", Ui.Right, new Vector2(-10, 0), new Vector2(420, 60), "", 26, Color.White, UIAlignment.MiddleRight);
+        // Clear of the title's box, so a long title and a long power line never touch.
+        panel.SkillText = UiKit.Line(header.Transform, "SkillText", Ui.Right, new Vector2(-10, 0), new Vector2(404, 60), "", 26, Color.White, UIAlignment.MiddleRight);
 
         HeroCard(page.Transform);
         var kinds = new[] { SkillUpdateType.swords_attack, SkillUpdateType.swords_speed, SkillUpdateType.swords_count, SkillUpdateType.life };

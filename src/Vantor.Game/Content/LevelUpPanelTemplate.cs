@@ -17,6 +17,8 @@ public static class LevelUpPanelTemplate
     public const float CardWidth = 204f, CardHeight = 380f;
     /// <summary>The cards' row sits this far above the screen's middle; the grown card stays on it.</summary>
     public const float CardsY = 50f;
+    /// <summary>The gem and video buttons: as wide as the card row allows, so captions keep their size in every language.</summary>
+    public const float ButtonWidth = 320f, ButtonX = 165f;
 
     public static readonly Color CardTop = Color.Hex("#5B4BA8");
 
@@ -49,18 +51,18 @@ public static class LevelUpPanelTemplate
         panel.Names = names;
         panel.Badges = badges;
 
-        panel.ButtonReLoadGem = GemButton(offers.Transform, "ReLoadGem", new Vector2(-155, -230), SpriteNames.ButtonBlue, LanguageKey.游戏界面_12);
-        panel.ButtonReLoad = VideoButton(offers.Transform, "ReLoad", new Vector2(155, -230), LanguageKey.游戏界面_12);
-        panel.ButtonAllGem = GemButton(offers.Transform, "AllGem", new Vector2(-155, -360), SpriteNames.ButtonOrange, LanguageKey.游戏界面_14);
-        panel.ButtonAll = VideoButton(offers.Transform, "All", new Vector2(155, -360), LanguageKey.游戏界面_14);
+        panel.ButtonReLoadGem = GemButton(offers.Transform, "ReLoadGem", new Vector2(-ButtonX, -230), SpriteNames.ButtonBlue, LanguageKey.游戏界面_12);
+        panel.ButtonReLoad = VideoButton(offers.Transform, "ReLoad", new Vector2(ButtonX, -230), LanguageKey.游戏界面_12);
+        panel.ButtonAllGem = GemButton(offers.Transform, "AllGem", new Vector2(-ButtonX, -360), SpriteNames.ButtonOrange, LanguageKey.游戏界面_14);
+        panel.ButtonAll = VideoButton(offers.Transform, "All", new Vector2(ButtonX, -360), LanguageKey.游戏界面_14);
 
         var twice = Ui.Fill(root.Transform, "Double");
         panel.DoublePanel = twice.GameObject;
         var ask = Ui.Node(twice.Transform, "Ask", Ui.Center, new Vector2(0, -245), new Vector2(620, 64));
         Ui.Label(ask, LanguageKey.升级_1, 46, Ui.Gold, bold: true, outline: true);
         (panel.ItemDouble, panel.NameDouble, panel.BadgeDouble) = Strip(twice.Transform);
-        panel.ButtonDouble = VideoButton(twice.Transform, "DoubleVideo", new Vector2(-155, -465), LanguageKey.游戏界面_13);
-        panel.ButtonDoubleGem = GemButton(twice.Transform, "DoubleGem", new Vector2(155, -465), SpriteNames.ButtonBlue, LanguageKey.游戏界面_13);
+        panel.ButtonDouble = VideoButton(twice.Transform, "DoubleVideo", new Vector2(-ButtonX, -465), LanguageKey.游戏界面_13);
+        panel.ButtonDoubleGem = GemButton(twice.Transform, "DoubleGem", new Vector2(ButtonX, -465), SpriteNames.ButtonBlue, LanguageKey.游戏界面_13);
         panel.ButtonCancel = UiKit.Button(twice.Transform, "NoThanks", Ui.Center, new Vector2(0, -578), new Vector2(320, 92), SpriteNames.ButtonGray, LanguageKey.游戏界面_24, null, 38);
         foreach (var b in new[] { panel.ButtonReLoadGem, panel.ButtonReLoad, panel.ButtonAllGem, panel.ButtonAll,
                      panel.ButtonDouble, panel.ButtonDoubleGem, panel.ButtonCancel })
@@ -156,7 +158,7 @@ public static class LevelUpPanelTemplate
     /// <summary>A video button: the video icon and a caption that shrinks to fit; locked until a video is loaded.</summary>
     private static UIButton VideoButton(Transform parent, string name, Vector2 position, LanguageKey key)
     {
-        var button = UiKit.Button(parent, name, Ui.Center, position, new Vector2(290, 112), SpriteNames.ButtonGreen, key, SpriteNames.Video, 38);
+        var button = UiKit.Button(parent, name, Ui.Center, position, new Vector2(ButtonWidth, 112), SpriteNames.ButtonGreen, key, SpriteNames.Video, 38);
         var ad = button.GameObject.AddComponent<AdButton>();
         ad.Button = button;
         ad.Mask = EndPanelTemplates.NotReadyMask(button.Transform, 30f);
@@ -166,13 +168,13 @@ public static class LevelUpPanelTemplate
     /// <summary>A gem button: the gem and its price at the left, then the caption.</summary>
     private static UIButton GemButton(Transform parent, string name, Vector2 position, string sprite, LanguageKey key)
     {
-        var r = Ui.Node(parent, name, Ui.Center, position, new Vector2(290, 112));
+        var r = Ui.Node(parent, name, Ui.Center, position, new Vector2(ButtonWidth, 112));
         var button = Ui.Button(r, sprite);
-        var price = Ui.Node(r.Transform, "Price", Ui.Left, new Vector2(14, 4), new Vector2(96, 76));
+        var price = Ui.Node(r.Transform, "Price", Ui.Left, new Vector2(12, 4), new Vector2(86, 76));
         Ui.Image(price, new Color(0.1f, 0.08f, 0.18f, 0.45f), radius: 22f);
-        Ui.Icon(price.Transform, "Gem", SpriteNames.Gem, Ui.Left, new Vector2(0, 0), 50);
-        UiKit.Line(price.Transform, "Text", Ui.Right, new Vector2(-4, 0), new Vector2(46, 50), Price, 30, Color.White, bold: true);
-        var label = Ui.Fill(r.Transform, "Text", 118, 14, 16, 18);
+        Ui.Icon(price.Transform, "Gem", SpriteNames.Gem, Ui.Left, new Vector2(0, 0), 46);
+        UiKit.Line(price.Transform, "Text", Ui.Right, new Vector2(-4, 0), new Vector2(42, 50), Price, 30, Color.White, bold: true);
+        var label = Ui.Fill(r.Transform, "Text", 104, 14, 12, 18);
         Ui.Label(label, key, 38, Color.White, bold: true, outline: true);
         return button;
     }

@@ -70,17 +70,21 @@ public sealed class PlayerParam : GameBehaviour
     public static string FormatPercent(float multiplier) =>
         MathF.Round(multiplier * 100f, MidpointRounding.AwayFromZero).ToString("0", CultureInfo.InvariantCulture) + "%";
 
-    /// <summary>A speed with at most two decimals and no trailing zeros (5.2, 7.6, 5).</summary>
-    public static string FormatSpeed(float speed) => Math.Round((double)speed, 2, MidpointRounding.AwayFromZero).ToString("0.##", CultureInfo.InvariantCulture);
+    /// <summary>A speed with at most two decimals and no trailing zeros (5.2, 7.6, 5), in the language's decimal mark.</summary>
+    public static string FormatSpeed(float speed, int language = 0) =>
+        LanguageFormat.Number(Math.Round((double)speed, 2, MidpointRounding.AwayFromZero), "0.##", language);
 
     public void UpdateMsg()
     {
         int l = Game.Progress.HeroLevel;
-        if (TextLevel != null) TextLevel.Text = Game.Language.GetTextByKey(LanguageKey.主页_17) + ":" + (l + 1).ToString(CultureInfo.InvariantCulture);
-        if (TextLife != null) TextLife.Text = Game.Language.GetTextByKey(LanguageKey.主页_12) + ":" + Game.HeroBase.DefaultHP.ToString(CultureInfo.InvariantCulture);
-        if (TextAttack != null) TextAttack.Text = Game.Language.GetTextByKey(LanguageKey.主页_1) + ":" + MathF.Round(Game.HeroBase.DefaultAttack, MidpointRounding.AwayFromZero).ToString("0", CultureInfo.InvariantCulture);
-        if (TextMovespeed != null) TextMovespeed.Text = Game.Language.GetTextByKey(LanguageKey.主页_18) + ":" + FormatSpeed(Game.HeroBase.DefaultMoveSpeed);
-        if (TextCritHurt != null) TextCritHurt.Text = Game.Language.GetTextByKey(LanguageKey.主页_19) + ":" + FormatPercent(Game.HeroBase.DefaultCritHurt);
+        var language = Game.Language;
+        // The mark between a value's name and the value is the language's own (full width in Chinese and Japanese).
+        string mark = language.GetTextByKey(LanguageKey.主页_22);
+        if (TextLevel != null) TextLevel.Text = language.GetTextByKey(LanguageKey.主页_17) + mark + (l + 1).ToString(CultureInfo.InvariantCulture);
+        if (TextLife != null) TextLife.Text = language.GetTextByKey(LanguageKey.主页_12) + mark + Game.HeroBase.DefaultHP.ToString(CultureInfo.InvariantCulture);
+        if (TextAttack != null) TextAttack.Text = language.GetTextByKey(LanguageKey.主页_1) + mark + MathF.Round(Game.HeroBase.DefaultAttack, MidpointRounding.AwayFromZero).ToString("0", CultureInfo.InvariantCulture);
+        if (TextMovespeed != null) TextMovespeed.Text = language.GetTextByKey(LanguageKey.主页_18) + mark + FormatSpeed(Game.HeroBase.DefaultMoveSpeed, language.Index);
+        if (TextCritHurt != null) TextCritHurt.Text = language.GetTextByKey(LanguageKey.主页_19) + mark + FormatPercent(Game.HeroBase.DefaultCritHurt);
         int max = GetMaxProgress(l);
         int plan = Game.Progress.HeroLevelPlan;
         if (BarProgress != null) BarProgress.FillAmount = (float)plan / max;

@@ -1,5 +1,6 @@
 using Vantor.Engine;
 using Vantor.Game.Game;
+using Vantor.Game.Localisation;
 using Vantor.Game.Swords;
 
 namespace Vantor.Game.UI;
@@ -33,6 +34,8 @@ public sealed class BarManager : GameBehaviour
     public int Index;
 
     private readonly List<Crit> freeHurts = new();
+    // The critical numbers' texts in the language they were made for.
+    private WordNumberText? critTexts;
     private int liveHurts;
 
     /// <summary>Damage numbers on screen now.</summary>
@@ -107,7 +110,9 @@ public sealed class BarManager : GameBehaviour
     public void ShowHurtCrit(Transform point, int hurt, WeaponType type)
     {
         _ = type;
-        Show(point, NumberText.Crit(hurt), CritSize, Crit, true);
+        string word = Game.Language.GetTextByKey(LanguageKey.游戏界面_29);
+        if (critTexts == null || !string.Equals(critTexts.Word, word, StringComparison.Ordinal)) critTexts = new WordNumberText(word);
+        Show(point, critTexts.Of(hurt), CritSize, Crit, true);
     }
 
     /// <summary>The colour of a normal hit of this kind.</summary>

@@ -137,7 +137,7 @@ public sealed class HomePanel : BasePanel
     {
         float value = 7f + 0.5f * heroLevel;
         return language.GetTextByKey(LanguageKey.主页_14)
-            + "<size=26><b><color=#0EFDFF>" + value.ToString("G", CultureInfo.InvariantCulture) + "</color></b></size>"
+            + "<size=26><b><color=#0EFDFF>" + LanguageFormat.Number(value, "G", language.Index) + "</color></b></size>"
             + language.GetTextByKey(LanguageKey.主页_15);
     }
 

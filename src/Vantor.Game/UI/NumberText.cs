@@ -14,7 +14,6 @@ public static class NumberText
     // Shared by every game in the process: a slot only ever holds the one text of its value, so games on other
     // threads that fill the same slot at once write equal strings and none can see a wrong one.
     private static readonly string?[]?[] plain = new string?[Cached / Block][];
-    private static readonly string?[]?[] crit = new string?[Cached / Block][];
     private static readonly string?[] percent = new string?[101];
 
     public static string Of(int value)
@@ -22,14 +21,6 @@ public static class NumberText
         if ((uint)value >= Cached) return value.ToString(CultureInfo.InvariantCulture);
         var block = plain[value / Block] ??= new string?[Block];
         return block[value % Block] ??= value.ToString(CultureInfo.InvariantCulture);
-    }
-
-    /// <summary>"Crit " followed by the number.</summary>
-    public static string Crit(int value)
-    {
-        if ((uint)value >= Cached) return "Crit " + value.ToString(CultureInfo.InvariantCulture);
-        var block = crit[value / Block] ??= new string?[Block];
-        return block[value % Block] ??= "Crit " + value.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>A fill of 0 to 1 as a whole percentage followed by "%" (0.456 gives "46%").</summary>
@@ -41,4 +32,26 @@ public static class NumberText
         if ((uint)n <= 100) return percent[n] ??= n.ToString(CultureInfo.InvariantCulture) + "%";
         return n.ToString(CultureInfo.InvariantCulture) + "%";
     }
+}
+
+/// <summary>A word, a space and a number ("Crit 120"), each text made once per value and kept like <see cref="NumberText"/>'s.</summary>
+public sealed class WordNumberText
+{
+    private const int Block = 1024;
+    private const int Cached = 1 << 20;
+    private readonly string?[]?[] blocks = new string?[Cached / Block][];
+
+    public WordNumberText(string word) => Word = word;
+
+    public string Word { get; }
+
+    public string Of(int value)
+    {
+        if ((uint)value >= Cached) return Make(value);
+        var block = blocks[value / Block] ??= new string?[Block];
+        return block[value % Block] ??= Make(value);
+    }
+
+    private string Make(int value) =>
+        Word.Length == 0 ? value.ToString(CultureInfo.InvariantCulture) : Word + " " + value.ToString(CultureInfo.InvariantCulture);
 }

@@ -137,6 +137,31 @@ public class UITextLayoutTests
         }
     }
 
+    [Theory]
+    [InlineData("ความเร็ว", "เคลื่อนที่")]
+    [InlineData("ดาเมจ", "วงกว้าง")]
+    [InlineData("ល្បឿន", "វាយប្រហារ")]
+    public void A_text_with_zero_width_spaces_breaks_its_thai_and_khmer_words_only_there(string first, string second)
+    {
+        var f = new UIFixture();
+        var m = ApproxTextMeasurer.Instance;
+        // Room for either word and a couple of letters more, not for both.
+        float box = MathF.Max(m.MeasureWidth(first, "f", 20f, false), m.MeasureWidth(second, "f", 20f, false)) + 25f;
+        Assert.True(box < m.MeasureWidth(first + second, "f", 20f, false));
+
+        var marked = Label(f, first + "\u200B" + second + " +10%", new Vector2(box, 400));
+        var layout = marked.Layout;
+        Assert.True(layout.Fits);
+        Assert.Equal(20f, layout.FontSize);
+        Assert.Equal(first, Line(layout, 0).TrimEnd('\u200B'));
+        Assert.StartsWith(second, Line(layout, 1));
+
+        // Unmarked, the first line takes letters of the second word too.
+        var plain = Label(f, first + second + " +10%", new Vector2(box, 400));
+        Assert.StartsWith(first, Line(plain.Layout, 0));
+        Assert.NotEqual(first, Line(plain.Layout, 0));
+    }
+
     [Fact]
     public void Tag_sizes_shrink_with_the_label_and_pieces_keep_their_styles()
     {

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Vantor.Game.Game;
 using Vantor.Game.Localisation;
 using Vantor.Game.Skills;
+using Vantor.Game.Tests.Support;
 
 namespace Vantor.Game.Tests.Data;
 
@@ -24,8 +25,23 @@ public class ShippedTablesTests
         foreach (var key in Enum.GetValues<LanguageKey>()) Assert.True(tables.Texts.ContainsKey(key), $"languages.json lacks {key}");
     }
 
+    public static TheoryData<LanguageKey> Keys()
+    {
+        var data = new TheoryData<LanguageKey>();
+        foreach (var key in Enum.GetValues<LanguageKey>()) data.Add(key);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Keys))]
+    public void Every_key_has_a_text_in_all_thirteen_languages_with_the_placeholders_of_english(LanguageKey key)
+    {
+        Assert.True(ShippedTables.Tables.Texts.TryGetValue(key, out var texts), $"languages.json lacks {(int)key} ({key})");
+        AllLanguagesWithMarks(texts, $"key {(int)key}", "&%");
+    }
+
     [Fact]
-    public void Every_text_array_holds_one_text_per_language_with_the_number_marker_kept()
+    public void Every_skill_text_is_in_all_thirteen_languages_with_the_placeholders_of_english()
     {
         using var skills = JsonDocument.Parse(File.ReadAllText(Path.Combine(DataFolder, "skills.json")));
         foreach (var record in skills.RootElement.GetProperty("skillDatas").EnumerateArray())
@@ -34,19 +50,24 @@ public class ShippedTablesTests
             foreach (var field in new[] { "describe", "describe2", "skillNames" })
             {
                 var texts = record.GetProperty(field).EnumerateArray().Select(e => e.GetString()!).ToArray();
-                Assert.True(texts.Length == LanguageSelection.Codes.Length, $"skill {type} {field} has {texts.Length} texts");
-                Assert.All(texts, t => Assert.False(string.IsNullOrWhiteSpace(t), $"skill {type} {field} has an empty text"));
-                if (field != "skillNames")
-                {
-                    int marks = texts[0].Count(c => c == '&');
-                    Assert.All(texts, t => Assert.True(t.Count(c => c == '&') == marks, $"skill {type} {field}: \"{t}\" has a different number of '&' than English"));
-                }
+                AllLanguagesWithMarks(texts, $"skill {type} {field}", field == "skillNames" ? "" : "&%");
             }
         }
+    }
 
-        using var langs = JsonDocument.Parse(File.ReadAllText(Path.Combine(DataFolder, "languages.json")));
-        foreach (var entry in langs.RootElement.GetProperty("Speech").EnumerateArray())
-            Assert.True(entry.GetProperty("value").GetArrayLength() == LanguageSelection.Codes.Length, $"key {entry.GetProperty("key")} is not in every language");
+    private static void AllLanguagesWithMarks(string[] texts, string what, string marks)
+    {
+        Assert.True(texts.Length == LanguageSelection.Codes.Length, $"{what} has {texts.Length} texts");
+        for (int i = 0; i < texts.Length; i++)
+        {
+            string code = LanguageSelection.Codes[i];
+            Assert.False(string.IsNullOrWhiteSpace(texts[i]), $"{what} is empty in {code}");
+            foreach (char mark in marks)
+            {
+                int english = texts[0].Count(c => c == mark), here = texts[i].Count(c => c == mark);
+                Assert.True(here == english, $"{what} in {code}: \"{texts[i]}\" has {here} '{mark}', English {english}");
+            }
+        }
     }
 
     [Fact]

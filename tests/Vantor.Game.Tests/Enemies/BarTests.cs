@@ -9,9 +9,9 @@ namespace Vantor.Game.Tests.Enemies;
 /// <summary>The bars and the floating damage numbers.</summary>
 public class BarTests
 {
-    private static EnemyArena Quiet()
+    private static EnemyArena Quiet(string language = "en")
     {
-        var a = EnemyArena.Create();
+        var a = EnemyArena.Create(language: language);
         a.Spawner.StopSpawning();
         a.Seconds(0.2f);
         a.Pool.CleanEnemy();
@@ -134,6 +134,26 @@ public class BarTests
         Assert.Equal(0, a.Bars.LiveHurts);
         e.TakeDamage(3, false, WeaponType.Def);
         Assert.True(number.IsRunning, "the finished number is reused");
+    }
+
+    [Theory]
+    [InlineData("en", "Crit 30", "Crit 1024")]
+    [InlineData("de", "Krit 30", "Krit 1024")]
+    [InlineData("zh-Hans", "暴击 30", "暴击 1024")]
+    [InlineData("km", "វាយខ្លាំង 30", "វាយខ្លាំង 1024")]
+    public void A_critical_number_is_larger_and_says_so_in_the_players_language(string language, string small, string large)
+    {
+        using var a = Quiet(language);
+        var e = a.Spawn("Enemy/10001", new Vector3(0, 0, 8f), level: 40);
+        e.Agent!.Enabled = false;
+        e.Enabled = false;
+        e.TakeDamage(20, true, WeaponType.Fire);
+        // 20 × 1.5 for a new hero, and a number past the first block of kept texts.
+        e.TakeDamage(683, true, WeaponType.Def);
+        var shown = a.Bars.Hurts!.Children.Select(c => c.GetComponent<Crit>()).Where(c => c != null && c.IsRunning).Select(c => c!.Text!).ToList();
+        Assert.Equal(new[] { small, large }.Order(StringComparer.Ordinal), shown.Select(t => t.Text).Order(StringComparer.Ordinal));
+        Assert.All(shown, t => Assert.Equal(a.Bars.CritSize, t.FontSize));
+        Assert.All(shown, t => Assert.Equal(a.Bars.Crit, t.Color));
     }
 
     [Fact]

@@ -71,9 +71,9 @@ public sealed class EnemyArena : IDisposable
     /// (an index into the level table, or a level passed in <paramref name="custom"/>) and runs the intro.
     /// </summary>
     public static EnemyArena Create(int level = 0, bool start = true, int seed = 1, float step = 1f / 60f, bool buffPanel = false,
-        LevelData? custom = null, int gameLevel = 0, bool debugKeys = false, bool volleys = false)
+        LevelData? custom = null, int gameLevel = 0, bool debugKeys = false, bool volleys = false, string language = "en")
     {
-        var f = new GameFixture(seed, fixedStep: step, debugKeys: debugKeys);
+        var f = new GameFixture(seed, fixedStep: step, debugKeys: debugKeys, language: language);
         f.StandIn(UIPanelType.GamePanel);
         f.StandIn(UIPanelType.LevelUpPanel);
         var win = new StandInPanel();

@@ -1,3 +1,4 @@
+using Vantor.Game.Localisation;
 using Vantor.Game.Player;
 using Vantor.Game.Services;
 using Vantor.Game.Skills;
@@ -9,9 +10,9 @@ namespace Vantor.Game.Tests.Screens;
 /// <summary>The home screen: the upgrade rows, the hero card, the level list and the shop, through their buttons.</summary>
 public class HomeTests
 {
-    private static GameFixture Home(int coins = 0, int gems = 50, bool upgrades = true)
+    private static GameFixture Home(int coins = 0, int gems = 50, bool upgrades = true, string language = "en")
     {
-        var f = new GameFixture();
+        var f = new GameFixture(language: language);
         f.Videos.LoadFailChance = 0f;
         f.Frames(2);
         f.Context.Progress.CoinCount = coins;
@@ -193,18 +194,38 @@ public class HomeTests
         Assert.Equal(5, f.Context.Progress.FreeGemCount);
     }
 
-    [Fact]
-    public void The_hero_card_of_a_new_player_prints_whole_and_short_numbers()
+    [Theory]
+    [InlineData("en", "Level:1", "HP:500", "Attack:100", "Move Speed:5", "Crit Damage:150%")]
+    [InlineData("zh-Hans", "等级：1", "生命值：500", "攻击力：100", "移动速度：5", "暴击伤害：150%")]
+    [InlineData("ja", "レベル：1", "HP：500", "攻撃力：100", "移動速度：5", "会心ダメージ：150%")]
+    [InlineData("km", "កម្រិត៖1", "ឈាម៖500", "កម្លាំងវាយប្រហារ៖100", "ល្បឿនផ្លាស់ទី៖5", "ការខូចខាតខ្លាំង៖150%")]
+    [InlineData("ms", "Tahap:1", "Darah:500", "Serangan:100", "Kelajuan Gerak:5", "Kerosakan Kritikal:150%")]
+    [InlineData("fr", "Niveau : 1", "PV : 500", "Attaque : 100", "Déplacement : 5", "Dégâts critiques : 150%")]
+    public void The_hero_card_of_a_new_player_prints_whole_numbers_after_the_languages_own_colon(
+        string language, string level, string life, string attack, string speed, string crit)
     {
-        using var f = Home();
+        using var f = Home(language: language);
         var card = Card(f);
-        Assert.Equal("Level:1", card.TextLevel!.Text);
-        Assert.Equal("HP:500", card.TextLife!.Text);
-        Assert.Equal("Attack:100", card.TextAttack!.Text);
-        Assert.Equal("Move Speed:5", card.TextMovespeed!.Text);
-        Assert.Equal("Crit Damage:150%", card.TextCritHurt!.Text);
+        Assert.Equal(level, card.TextLevel!.Text);
+        Assert.Equal(life, card.TextLife!.Text);
+        Assert.Equal(attack, card.TextAttack!.Text);
+        Assert.Equal(speed, card.TextMovespeed!.Text);
+        Assert.Equal(crit, card.TextCritHurt!.Text);
         Assert.Equal("0/600  <color=#00FFFA>+200</color>", card.TextProgress!.Text);
         Assert.Equal("200", card.PriceText!.Text);
+    }
+
+    [Theory]
+    [InlineData("en", 1, "Hero Power: <size=26><b><color=#0EFDFF>7.5</color></b></size> (+0.5 per level)")]
+    [InlineData("zh-Hans", 1, "英雄战力：<size=26><b><color=#0EFDFF>7.5</color></b></size>（每级+0.5）")]
+    [InlineData("de", 1, "Heldenkraft: <size=26><b><color=#0EFDFF>7,5</color></b></size> (+0,5 pro Stufe)")]
+    [InlineData("fr", 3, "Puissance du héros : <size=26><b><color=#0EFDFF>8,5</color></b></size> (+0,5 par niveau)")]
+    [InlineData("vi", 2, "Sức mạnh anh hùng: <size=26><b><color=#0EFDFF>8</color></b></size> (+0,5 mỗi cấp)")]
+    public void The_hero_power_line_writes_its_decimals_with_the_languages_mark(string language, int heroLevel, string shown)
+    {
+        using var f = new GameFixture(language: language);
+        f.Frames(2);
+        Assert.Equal(shown, HomePanel.UpgradeText(f.Context.Language, heroLevel));
     }
 
     [Theory]
@@ -215,12 +236,17 @@ public class HomeTests
         Assert.Equal(shown, PlayerParam.FormatPercent(multiplier));
 
     [Theory]
-    [InlineData(7.6000004f, "7.6")]
-    [InlineData(5f, "5")]
-    [InlineData(5.2f, "5.2")]
-    [InlineData(6.125f, "6.13")]
-    public void The_move_speed_shows_with_at_most_two_decimals(float speed, string shown) =>
-        Assert.Equal(shown, PlayerParam.FormatSpeed(speed));
+    [InlineData(7.6000004f, "en", "7.6")]
+    [InlineData(5f, "en", "5")]
+    [InlineData(5.2f, "th", "5.2")]
+    [InlineData(6.125f, "ja", "6.13")]
+    [InlineData(5.2f, "de", "5,2")]
+    [InlineData(6.125f, "fr", "6,13")]
+    [InlineData(7.6000004f, "es", "7,6")]
+    [InlineData(5.25f, "id", "5,25")]
+    [InlineData(5f, "vi", "5")]
+    public void The_move_speed_shows_at_most_two_decimals_with_the_languages_mark(float speed, string language, string shown) =>
+        Assert.Equal(shown, PlayerParam.FormatSpeed(speed, LanguageSelection.FromCode(language)));
 
     [Fact]
     public void Three_hero_steps_at_level_1_reach_level_2_and_the_step_grows()
