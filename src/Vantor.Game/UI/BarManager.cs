@@ -111,7 +111,7 @@ public sealed class BarManager : GameBehaviour
     {
         _ = type;
         string word = Game.Language.GetTextByKey(LanguageKey.游戏界面_29);
-        if (critTexts == null || !string.Equals(critTexts.Word, word, StringComparison.Ordinal)) critTexts = new WordNumberText(word);
+        if (critTexts == null || !string.Equals(critTexts.Word, word, StringComparison.Ordinal)) critTexts = WordNumberText.For(word);
         Show(point, critTexts.Of(hurt), CritSize, Crit, true);
     }
 

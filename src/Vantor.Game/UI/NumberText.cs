@@ -41,7 +41,14 @@ public sealed class WordNumberText
     private const int Cached = 1 << 20;
     private readonly string?[]?[] blocks = new string?[Cached / Block][];
 
+    // One per word, shared by every game in the process like NumberText's: a text only ever holds the one text of
+    // its word and value, so a new game does not pay again for the values a fight shows.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, WordNumberText> byWord = new(StringComparer.Ordinal);
+
     public WordNumberText(string word) => Word = word;
+
+    /// <summary>The shared texts of a word.</summary>
+    public static WordNumberText For(string word) => byWord.GetOrAdd(word, static w => new WordNumberText(w));
 
     public string Word { get; }
 
