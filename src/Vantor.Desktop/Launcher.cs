@@ -35,10 +35,10 @@ public static class Launcher
             return ExitBadCommandLine;
         }
 
-        try { Directory.CreateDirectory(o.DataDir); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        // The folder itself is made by the first write; one that cannot be made is told by that write.
+        if (File.Exists(o.DataDir))
         {
-            stderr.WriteLine($"error: cannot use the data folder {o.DataDir}: {ex.Message}");
+            stderr.WriteLine($"error: cannot use the data folder {o.DataDir}: it is a file, not a folder.");
             return ExitBadCommandLine;
         }
 

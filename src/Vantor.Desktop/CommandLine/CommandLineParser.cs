@@ -64,7 +64,7 @@ public static class CommandLineParser
         };
         var dataDir = new Option<string?>("--data-dir")
         {
-            Description = $"Where settings and logs live (default {GameOptions.DefaultDataDir()}).",
+            Description = "Where settings and logs live (default: Vantor in the user's local application data folder).",
             HelpName = "PATH",
         };
         var lang = new Option<string?>("--lang")
@@ -129,14 +129,14 @@ public static class CommandLineParser
         bool shotReview = false;
         string? dumpPath = null;
         bool? msaaOn = null;
-        string dataPath = GameOptions.DefaultDataDir();
+        string? dataPath = null;
         if (errors.Count == 0)
         {
             if (result.GetValue(headless) && result.GetValue(screenshot) != null)
                 errors.Add("--screenshot needs a window: drop --headless, or run under a virtual screen (see README).");
             screenshotPath = FullPath(result.GetValue(screenshot), "--screenshot", errors);
             string? dir = result.GetValue(dataDir);
-            if (dir != null) dataPath = FullPath(dir, "--data-dir", errors) ?? dataPath;
+            if (dir != null) dataPath = FullPath(dir, "--data-dir", errors);
             msaaOn = ParseOnOff(result.GetValue(msaa), errors);
             dumpPath = FullPath(result.GetValue(soundDump), "--sound-dump", errors);
             string? when = result.GetValue(screenshotWhen);
@@ -168,7 +168,7 @@ public static class CommandLineParser
             Height = windowSize?.Height ?? LaunchOptions.DefaultHeight,
             Seed = result.GetValue(seed) ?? 1,
             FixedStep = result.GetValue(fixedStep),
-            DataDir = dataPath,
+            DataDir = dataPath ?? GameOptions.DefaultDataDir(),
             Language = result.GetValue(lang),
             DebugKeys = result.GetValue(debugKeys),
             Autoplay = result.GetValue(autoplay),

@@ -43,10 +43,9 @@ public sealed class SettingsStore
     public static SettingsStore InMemory(Log? log = null, IWallClock? clock = null) =>
         new(null, log ?? new Log(), clock ?? new SystemWallClock());
 
-    /// <summary>Opens the store in <paramref name="folder"/>, creating the folder if needed.</summary>
+    /// <summary>Opens the store in <paramref name="folder"/>; the folder is made by the first save.</summary>
     public static SettingsStore Open(string folder, Log log, IWallClock clock)
     {
-        Directory.CreateDirectory(folder);
         var store = new SettingsStore(folder, log, clock);
         store.Load();
         return store;
@@ -134,6 +133,7 @@ public sealed class SettingsStore
     {
         if (Folder == null) { IsDirty = false; return; }
         var bytes = Serialize();
+        Directory.CreateDirectory(Folder);
         string path = FilePath!;
         string tmp = path + ".tmp";
         string bak = path + ".bak";

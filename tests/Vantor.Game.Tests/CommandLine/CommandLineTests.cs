@@ -84,3 +84,43 @@ public class BadCommandLineTests
         finally { Directory.Delete(dir, recursive: true); }
     }
 }
+
+/// <summary>A home folder that cannot be written, or one that must stay untouched, while --data-dir points elsewhere.</summary>
+public class HomeFolderTests : IDisposable
+{
+    private readonly string folder = VantorProcess.TempFolder();
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+    }
+
+    private Dictionary<string, string?> Home(string home) => new() { ["HOME"] = home, ["XDG_DATA_HOME"] = null };
+
+    [Theory]
+    [InlineData("/proc/nope")]
+    [InlineData("/proc/self/status")]
+    public void An_unwritable_home_does_not_stop_help_or_a_run_with_its_own_data_folder(string home)
+    {
+        var help = VantorProcess.Run(["--help"], Home(home));
+        Assert.True(help.ExitCode == 0, help.Stderr);
+        Assert.Contains("--data-dir", help.Stdout);
+
+        string data = Path.Combine(folder, "data");
+        var run = VantorProcess.Run(["--headless", "--frames", "5", "--data-dir", data], Home(home));
+        Assert.True(run.ExitCode == 0, run.Stderr);
+        Assert.DoesNotContain("   at ", run.Stderr);
+        Assert.Contains("\"frames\":5", run.Stdout);
+        Assert.True(File.Exists(Path.Combine(data, "settings.json")));
+    }
+
+    [Fact]
+    public void A_run_with_its_own_data_folder_makes_nothing_in_the_home_folder()
+    {
+        string home = Path.Combine(folder, "home");
+        Directory.CreateDirectory(home);
+        var r = VantorProcess.Run(["--headless", "--frames", "5", "--data-dir", Path.Combine(folder, "data")], Home(home));
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        Assert.Empty(Directory.EnumerateFileSystemEntries(home));
+    }
+}
