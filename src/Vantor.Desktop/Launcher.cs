@@ -92,6 +92,12 @@ public static class Launcher
         log.Info($"Summary: {summary}");
         stdout.WriteLine(summary);
         stdout.Flush();
+        // A session whose last write failed lost progress: that is no success, whatever the run did.
+        if (app.Scene.Settings?.SaveFailure is { } failure)
+        {
+            stderr.WriteLine($"error: the progress of this session was not saved: {failure}");
+            return ExitFailure;
+        }
         return ExitOk;
     }
 

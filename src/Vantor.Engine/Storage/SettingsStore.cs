@@ -128,25 +128,107 @@ public sealed class SettingsStore
         return ms.ToArray();
     }
 
-    /// <summary>Writes the store if anything changed. Throws IOException when the disk refuses.</summary>
+    /// <summary>Why the last write failed, naming the file or folder; null when it succeeded or none was tried.</summary>
+    public string? SaveFailure { get; private set; }
+    /// <summary>Writes that failed since the last one that succeeded.</summary>
+    public int FailedSaves { get; private set; }
+
+    /// <summary>Frames skipped after a failed write grow to this many, so a dead disk costs nothing per frame.</summary>
+    public const int MaxSaveBackoff = 512;
+    private int backoff;
+    private int skipLeft;
+
+    /// <summary>
+    /// Writes if anything changed, without throwing. A failure is logged once (again only when the reason changes)
+    /// and later calls retry with a growing back-off. <paramref name="now"/> is the write at exit: it skips the
+    /// back-off and writes even an unchanged store, so the backup then matches the file.
+    /// False while what is in memory is not on disk.
+    /// </summary>
+    public bool TrySave(bool now = false)
+    {
+        if (!IsDirty && !now) return SaveFailure == null;
+        if (!now && skipLeft > 0) { skipLeft--; return false; }
+        try { Save(); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            FailedSaves++;
+            backoff = Math.Min(Math.Max(1, backoff * 2), MaxSaveBackoff);
+            skipLeft = backoff;
+            string reason = ex.Message;
+            if (reason != SaveFailure)
+                log.Error($"Settings: progress cannot be saved in {Folder}: {reason} The game goes on and keeps trying.");
+            SaveFailure = reason;
+            return false;
+        }
+        if (SaveFailure != null)
+            log.Info($"Settings: saved again in {Folder} after {FailedSaves.ToString(CultureInfo.InvariantCulture)} failed writes.");
+        SaveFailure = null;
+        FailedSaves = 0;
+        backoff = skipLeft = 0;
+        return true;
+    }
+
+    /// <summary>Writes the store if anything changed. Throws IOException, naming the file, when the disk refuses.</summary>
     public void Save()
     {
         if (Folder == null) { IsDirty = false; return; }
         var bytes = Serialize();
-        Directory.CreateDirectory(Folder);
         string path = FilePath!;
         string tmp = path + ".tmp";
         string bak = path + ".bak";
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        try { Directory.CreateDirectory(Folder); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            fs.Write(bytes);
-            fs.Flush(flushToDisk: true);
+            throw new IOException($"the folder {Folder} cannot be made ({Bare(ex)}).", ex);
         }
-        BeforeSwap?.Invoke(tmp);
-        if (File.Exists(path)) File.Replace(tmp, path, bak);
-        else File.Move(tmp, path);
+        // A link planted at any of the three names is removed, never written through; a folder there is refused.
+        ClearLinkOrRefuseFolder(path);
+        ClearLinkOrRefuseFolder(bak);
+        ClearLinkOrRefuseFolder(tmp);
+        try
+        {
+            if (File.Exists(tmp)) File.Delete(tmp);
+            // CreateNew is an exclusive create: if something appears at the name meanwhile, this fails rather than follows it.
+            using (var fs = new FileStream(tmp, NewFileOptions()))
+            {
+                fs.Write(bytes);
+                fs.Flush(flushToDisk: true);
+            }
+            BeforeSwap?.Invoke(tmp);
+            if (File.Exists(path)) File.Replace(tmp, path, bak);
+            else File.Move(tmp, path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            try { if (File.Exists(tmp)) File.Delete(tmp); }
+            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
+            throw new IOException($"{path} cannot be written ({Bare(ex)}).", ex);
+        }
         IsDirty = false;
         SaveCount++;
+    }
+
+    private static FileStreamOptions NewFileOptions()
+    {
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+        // Progress is the player's own: readable by the user only where the platform has such modes.
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        return options;
+    }
+
+    private static string Bare(Exception ex) => ex.Message.TrimEnd('.');
+
+    private static void ClearLinkOrRefuseFolder(string name)
+    {
+        try
+        {
+            if (new FileInfo(name).LinkTarget != null) { File.Delete(name); return; }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"the link at {name} cannot be removed ({Bare(ex)}).", ex);
+        }
+        if (Directory.Exists(name)) throw new IOException($"{name} is a folder where the settings file belongs.");
     }
 
     private void Load()

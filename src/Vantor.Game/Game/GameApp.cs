@@ -162,8 +162,7 @@ public sealed class GameApp
     /// <summary>Writes what is unsaved; called by the host on every way out.</summary>
     public void Shutdown()
     {
-        try { Scene.Settings?.Save(); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { Scene.Log.Error($"Could not save settings at exit: {ex.Message}"); }
+        Scene.Settings?.TrySave(now: true);
         Summary.Errors = Scene.Log.ErrorCount;
     }
 }
