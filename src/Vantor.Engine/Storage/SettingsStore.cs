@@ -14,6 +14,8 @@ public sealed class SettingsStore
 {
     public const string FileName = "settings.json";
     private const int FormatVersion = 1;
+    /// <summary>A store file larger than this is refused like a corrupt one.</summary>
+    public const int MaxFileBytes = 1 << 20;
 
     private readonly SortedDictionary<string, int> ints = new(StringComparer.Ordinal);
     private readonly SortedDictionary<string, float> floats = new(StringComparer.Ordinal);
@@ -173,6 +175,9 @@ public sealed class SettingsStore
     {
         if (Folder == null) { IsDirty = false; return; }
         var bytes = Serialize();
+        // What the next start would refuse to read is not written over the good copy.
+        if (bytes.Length > MaxFileBytes)
+            throw new IOException($"the settings would take {bytes.Length.ToString(CultureInfo.InvariantCulture)} bytes, more than the {MaxFileBytes.ToString(CultureInfo.InvariantCulture)} a settings file may hold.");
         string path = FilePath!;
         string tmp = path + ".tmp";
         string bak = path + ".bak";
@@ -272,7 +277,14 @@ public sealed class SettingsStore
         var newStrings = new SortedDictionary<string, string>(StringComparer.Ordinal);
         try
         {
-            var bytes = File.ReadAllBytes(file);
+            byte[] bytes;
+            using (var fs = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read))
+            {
+                // Real progress is a few kilobytes; a bigger file is not ours, and reading it whole would cost its size many times over.
+                if (fs.Length > MaxFileBytes) { error = $"it is {fs.Length.ToString(CultureInfo.InvariantCulture)} bytes, more than the {MaxFileBytes.ToString(CultureInfo.InvariantCulture)} a settings file may hold"; return false; }
+                bytes = new byte[fs.Length];
+                fs.ReadExactly(bytes);
+            }
             using var doc = JsonDocument.Parse(bytes);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) { error = "the top level is not an object"; return false; }
