@@ -57,6 +57,9 @@ public sealed class SettingsStore
 
     public bool HasKey(string key) => ints.ContainsKey(key) || floats.ContainsKey(key) || strings.ContainsKey(key);
 
+    public bool TryGetInt(string key, out int value) => ints.TryGetValue(key, out value);
+    public bool TryGetFloat(string key, out float value) => floats.TryGetValue(key, out value);
+
     public int GetInt(string key, int defaultValue = 0) => ints.TryGetValue(key, out var v) ? v : defaultValue;
     public float GetFloat(string key, float defaultValue = 0f) => floats.TryGetValue(key, out var v) ? v : defaultValue;
     public string GetString(string key, string defaultValue = "") => strings.TryGetValue(key, out var v) ? v : defaultValue;

@@ -59,6 +59,7 @@ public sealed class GameApp
 
         string tablesDir = options.TablesDir ?? TableTexts.DefaultFolder;
         app.Context.Tables = TableTexts.Read(tablesDir).Load();
+        app.Context.Progress.ClampStored();
 
         // Start-up starts the advertising as the scene is built, so the controller comes first.
         AdManager.Create(scene, options.Videos, AdSettings.Read(tablesDir, log));

@@ -133,5 +133,8 @@ public sealed class PlayerParam : GameBehaviour
         UpdateMsg();
     }
 
-    public void AddLevel() => Game.Progress.HeroLevel += 1;
+    public void AddLevel()
+    {
+        if (Game.Progress.HeroLevel < ProgressStore.MaxHeroLevel) Game.Progress.HeroLevel += 1;
+    }
 }
