@@ -43,6 +43,23 @@ public sealed class ProgressStore
         set => SetCurrency("Vantor_Coin_Count", 0, value, "coins", OnCoinChanged);
     }
 
+    /// <summary>Adds coins up to the largest balance a store holds; returns what was really added.</summary>
+    public int AddCoins(int amount) => AddCurrency(amount, CoinCount, v => CoinCount = v, "coins");
+
+    /// <summary>Adds gems up to the largest balance a store holds; returns what was really added.</summary>
+    public int AddGems(int amount) => AddCurrency(amount, GemCount, v => GemCount = v, "gems");
+
+    // A balance stops at the maximum: the sum must not wrap into a negative that is then refused and lost.
+    private int AddCurrency(int amount, int balance, Action<int> set, string what)
+    {
+        if (amount <= 0) return 0;
+        int added = (int)Math.Min(amount, (long)int.MaxValue - balance);
+        if (added < amount)
+            scene.Log.Info($"The {what} balance is full at {int.MaxValue.ToString(CultureInfo.InvariantCulture)}; {(amount - added).ToString(CultureInfo.InvariantCulture)} {what} were not added.");
+        if (added > 0) set(balance + added);
+        return added;
+    }
+
     /// <summary>Spends coins if the balance allows; false (and nothing changes) otherwise.</summary>
     public bool TrySpendCoins(int amount)
     {
