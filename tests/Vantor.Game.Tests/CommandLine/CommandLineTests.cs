@@ -26,6 +26,10 @@ public class BadCommandLineTests
     [InlineData("--screenshot shot.png --screenshot-when 3", "\"3\" is not a panel")]
     [InlineData("--crowd 0", "--crowd must be from 1 to 10000, not 0")]
     [InlineData("--msaa maybe", "--msaa")]
+    [InlineData("--screenshot /proc/self/x.png", "the folder /proc/self does not take new files")]
+    [InlineData("--screenshot shot.jpg", "the name must end in .png")]
+    [InlineData("--screenshot /tmp", "the name must end in .png")]
+    [InlineData("--screenshot /proc/self/status/x.png", "/proc/self/status is a file, not a folder")]
     public void Is_refused_with_usage_and_exit_code_2(string args, string reason)
     {
         string data = VantorProcess.TempFolder();
@@ -67,6 +71,23 @@ public class BadCommandLineTests
             Assert.Contains("Xvfb", r.Stderr);
         }
         finally { Directory.Delete(data, recursive: true); }
+    }
+
+    [Fact]
+    public void A_screenshot_path_that_is_a_folder_is_refused_before_anything_runs()
+    {
+        string dir = VantorProcess.TempFolder();
+        try
+        {
+            string shot = Path.Combine(dir, "shot.png");
+            Directory.CreateDirectory(shot);
+            var r = VantorProcess.Run(["--screenshot", shot, "--frames", "5", "--data-dir", Path.Combine(dir, "data")]);
+            Assert.Equal(2, r.ExitCode);
+            Assert.Contains($"--screenshot {shot}: that is a folder", r.Stderr);
+            Assert.False(Directory.Exists(Path.Combine(dir, "data")));
+            Assert.Empty(Directory.EnumerateFileSystemEntries(shot));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
     }
 
     [Fact]
