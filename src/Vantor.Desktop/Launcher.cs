@@ -29,10 +29,18 @@ public static class Launcher
         var o = options!;
         if (o.SoundDump is { } dumpDir) return SoundDump.Write(dumpDir, stdout, stderr);
 
-        if (!o.Headless && (!DisplayCheck.HasDisplay(out string noDisplay) || !DisplayCheck.CanConnect(out noDisplay)))
+        (int Width, int Height)? screen = null;
+        if (!o.Headless && (!DisplayCheck.HasDisplay(out string noDisplay) || !DisplayCheck.CanConnect(out noDisplay, out screen)))
         {
             stderr.WriteLine(noDisplay);
             return ExitBadCommandLine;
+        }
+        // A window larger than the screen costs its full size in memory and fill every frame, yet shows only part.
+        string? sizeNote = null;
+        if (!o.Headless && screen is { } s && DisplayCheck.FitOnScreen(o.Width, o.Height, s.Width, s.Height) is var fit && fit != (o.Width, o.Height))
+        {
+            sizeNote = $"--size {o.Width}x{o.Height} is larger than the screen ({s.Width}x{s.Height}); the window opens at {fit.Width}x{fit.Height}.";
+            o = o with { Width = fit.Width, Height = fit.Height };
         }
 
         // The folder itself is made by the first write; one that cannot be made is told by that write.
@@ -47,6 +55,7 @@ public static class Launcher
         var log = new Log();
         sinks.Attach(log);
         log.Info($"Vantor starting: {string.Join(' ', args)}");
+        if (sizeNote != null) log.Warn(sizeNote);
 
         // The window opens (with its sound device) before the game is built; headless builds it at once.
         GameApp? app = null;

@@ -127,6 +127,18 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetConfigFlags(WindowFlags | (msaa ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady()) return;
+        // The launcher fitted the size to the whole X screen; with several monitors the window must fit on its own.
+        int monitor = Raylib.GetCurrentMonitor();
+        int monitorWidth = Raylib.GetMonitorWidth(monitor), monitorHeight = Raylib.GetMonitorHeight(monitor);
+        if (monitorWidth > 0 && monitorHeight > 0)
+        {
+            var fit = DisplayCheck.FitOnScreen(options.Width, options.Height, monitorWidth, monitorHeight);
+            if (fit != (options.Width, options.Height))
+            {
+                log.Warn($"The window ({options.Width}x{options.Height}) is larger than its monitor ({monitorWidth}x{monitorHeight}); it is now {fit.Width}x{fit.Height}.");
+                Raylib.SetWindowSize(fit.Width, fit.Height);
+            }
+        }
         string renderer = GlInfo.Renderer();
         log.Info($"Renderer: {renderer}; multisampling {(msaa ? "4x" : "off")}.");
         if (msaa && options.Msaa == null && GlInfo.IsSoftware(renderer))
