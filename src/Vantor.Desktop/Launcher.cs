@@ -67,7 +67,7 @@ public static class Launcher
             {
                 try
                 {
-                    result = o.Headless ? RunHeadless(StartGame(null), o, stderr) : RunWindowed(StartGame, o, log, stderr);
+                    result = o.Headless ? RunHeadless(StartGame(null), o, stderr) : RunWindowed(StartGame, o, log, stderr, DisplayGone);
                 }
                 finally
                 {
@@ -96,6 +96,23 @@ public static class Launcher
             return ExitFailure;
         }
 
+        return Finish(app, wall, log, stdout, stderr);
+
+        // The display server dropped the window's connection: Xlib will not return, so end here as a closed window would.
+        void DisplayGone()
+        {
+            log.Warn("The display server closed the connection to the window; the session ends here.");
+            if (app == null) { stderr.Flush(); Environment.Exit(ExitFailure); return; }
+            app.Shutdown();
+            int code = Finish(app, wall, log, stdout, stderr);
+            stderr.Flush();
+            Environment.Exit(code);
+        }
+    }
+
+    /// <summary>Prints the summary line; the exit code says whether the session's progress reached the disk.</summary>
+    private static int Finish(GameApp app, Stopwatch wall, Log log, TextWriter stdout, TextWriter stderr)
+    {
         app.Summary.WallSeconds = wall.Elapsed.TotalSeconds;
         string summary = app.Summary.ToJson();
         log.Info($"Summary: {summary}");
@@ -144,6 +161,6 @@ public static class Launcher
 
     // Kept out of line so that a headless run never compiles a method that names a Raylib type.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static int RunWindowed(Func<IAudioBackend?, GameApp> startGame, LaunchOptions o, Log log, TextWriter stderr) =>
-        DesktopHost.Run(startGame, o, log, stderr);
+    private static int RunWindowed(Func<IAudioBackend?, GameApp> startGame, LaunchOptions o, Log log, TextWriter stderr, Action displayGone) =>
+        DesktopHost.Run(startGame, o, log, stderr, displayGone);
 }
