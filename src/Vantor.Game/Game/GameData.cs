@@ -124,6 +124,7 @@ public static class GameData
             if (level.Monsters == null || level.Monsters.Count == 0) throw new GameDataException(file, $"{at}.monsters: a level needs at least one wave");
             if (level.LevelCoins == null || level.LevelCoins.Length == 0) throw new GameDataException(file, $"{at}.Level_Coins is empty");
             CheckCoins(file, at, "Level_Coins", level.LevelCoins);
+            CheckProps(file, at, "Level_Props", level.LevelProps);
             for (int w = 0; w < level.Monsters.Count; w++)
             {
                 var wave = level.Monsters[w] ?? throw new GameDataException(file, $"{at}.monsters[{w}] is null");
@@ -153,9 +154,22 @@ public static class GameData
                 TableRanges.Check(file, $"{wat}.Boss", "level", wave.Boss.Level, TableRanges.WaveMonsterLevel);
                 CheckCoins(file, wat, "Monster_Coins", wave.MonsterCoins);
                 CheckCoins(file, wat, "Boss_Coins", wave.BossCoins);
+                CheckProps(file, wat, "Monster_Props", wave.MonsterProps);
+                CheckProps(file, wat, "Boss_Props", wave.BossProps);
                 wave.MonsterCoins ??= Array.Empty<int>();
                 wave.BossCoins ??= Array.Empty<int>();
             }
+        }
+    }
+
+    private static void CheckProps(string file, string at, string field, LevelProp[]? props)
+    {
+        if (props == null) return;
+        for (int p = 0; p < props.Length; p++)
+        {
+            var prop = props[p] ?? throw new GameDataException(file, $"{at}.{field}[{p}] is null");
+            TableRanges.Check(file, $"{at}.{field}[{p}]", "level", prop.Level, TableRanges.WaveMonsterLevel);
+            TableRanges.Check(file, $"{at}.{field}[{p}]", "weight", prop.Weight, TableRanges.Weight);
         }
     }
 

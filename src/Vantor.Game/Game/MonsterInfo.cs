@@ -95,9 +95,9 @@ public static class MonsterInfo
             TableRanges.Check(file, at, "default_Move_Speed", m.DefaultMoveSpeed, TableRanges.MoveSpeed);
             TableRanges.Check(file, at, "default_Exp", m.DefaultExp, TableRanges.Amount);
             TableRanges.Check(file, at, "default_Coin_Count", m.DefaultCoinCount, TableRanges.Amount);
-            TableRanges.Check(file, at, "Hp", m.Hp, TableRanges.Hp);
-            TableRanges.Check(file, at, "Exp", m.Exp, TableRanges.Hp);
-            TableRanges.Check(file, at, "Coin_Count", m.CoinCount, TableRanges.Hp);
+            TableRanges.Check(file, at, "Hp", m.Hp, TableRanges.Current);
+            TableRanges.Check(file, at, "Exp", m.Exp, TableRanges.Current);
+            TableRanges.Check(file, at, "Coin_Count", m.CoinCount, TableRanges.Current);
             TableRanges.Check(file, at, "Move_Speed", m.MoveSpeed, TableRanges.MoveSpeed);
             TableRanges.Check(file, at, "Coin_Percent", m.CoinPercent, TableRanges.CoinPercent);
             TableRanges.Check(file, at, "Model_Scal", m.ModelScale, TableRanges.ModelScale);

@@ -27,11 +27,11 @@ public static class TableRanges
     public static readonly FieldRange Coins = new(-1_000_000, 1_000_000, "coins of one draw; a negative one pays nothing, and a hundred draws of the most stay far from overflow");
     public static readonly FieldRange WaveMonsterLevel = new(-1_000_000, 1_000_000, "kept for the level editor; the spawner levels enemies by the level's number");
     public static readonly FieldRange MonsterLevel = new(1, 1000, "a kind's level; each level multiplies its values once");
-    public static readonly FieldRange Weight = new(0, int.MaxValue, "a share of the draw among a wave's kinds");
+    public static readonly FieldRange Weight = new(0, int.MaxValue, "a share of the draw among a wave's kinds or props");
 
     // ---- monsters.json: a kind's level-1 values and their growth per level ----
     public static readonly FieldRange MonsterId = new(1, 99_999, "the ID names the template Enemy/ID, or Boss/ID from 20000");
-    public static readonly FieldRange Hp = new(0, int.MaxValue, "hit points");
+    public static readonly FieldRange Current = new(0, int.MaxValue, "hit points, experience or coins at the current level; worked out again when an enemy is levelled");
     public static readonly FieldRange DefaultHp = new(0, 1_000_000_000, "level-1 hit points; a kind with none dies unseen", AboveMin: true);
     public static readonly FieldRange Amount = new(0, 1_000_000, "experience or coins of one enemy at level 1");
     public static readonly FieldRange MoveSpeed = new(0, 20, "units a second; the hero runs 5 and must be able to get away");
@@ -43,6 +43,7 @@ public static class TableRanges
     // ---- skills.json ----
     public static readonly FieldRange SkillPower = new(0, 10, "a skill's strength per level as a fraction (0.1 is 10%)");
     public static readonly FieldRange SkillPowers = new(0, 100, "a skill's strength at each level as a fraction");
+    public static readonly FieldRange SkillId = new(0, int.MaxValue, "the editor's number of a record; its place in the table gives its kind");
 
     /// <summary>Throws a <see cref="GameDataException"/> naming the record and the field when <paramref name="value"/> is outside.</summary>
     public static void Check(string file, string record, string field, double value, FieldRange range)

@@ -19,6 +19,7 @@ public static class SkillMessage
             var s = list[i] ?? throw new GameDataException(file, $"skillDatas[{i}] is null");
             if ((int)s.Type != i) throw new GameDataException(file, $"skillDatas[{i}] describes kind {(int)s.Type}; record {i} must describe kind {i} (no gaps, in order)");
             string at = $"skillDatas[{i}] (kind {i})";
+            TableRanges.Check(file, at, "skillID", s.SkillID, TableRanges.SkillId);
             TableRanges.Check(file, at, "initialPower", s.InitialPower, TableRanges.SkillPower);
             TableRanges.Check(file, at, "curryPower", s.CurrentPower, TableRanges.SkillPowers);
             if (s.CurrentPowers == null || s.CurrentPowers.Length == 0)

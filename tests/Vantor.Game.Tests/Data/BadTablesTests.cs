@@ -90,6 +90,7 @@ public class BadTablesTests
         { "levels.json", new("Boss null", t => Wave(t)["Boss"] = null), "Boss is null" },
         { "levels.json", new("level 0 deleted", t => t["levels"]!.AsArray().RemoveAt(0)), "levels[0]: LevelID must be 0" },
         { "levels.json", new("a LevelID given twice", t => t["levels"]![1]!["LevelID"] = 0), "levels[1]: LevelID must be 1" },
+        { "levels.json", new("a prop of negative weight", t => Wave(t)["Boss_Props"] = new JsonArray(new JsonObject { ["ID"] = 1, ["weight"] = -1 })), "levels[0].monsters[0].Boss_Props[0]: weight" },
         { "levels.json", new("a coin draw of ten million", t => Wave(t)["Boss_Coins"] = new JsonArray(10_000_000)), "Boss_Coins[0]" },
         { "skills.json", new("initialPower of 1e30", t => t["skillDatas"]![0]!["initialPower"] = 1e30), "skillDatas[0] (kind 0): initialPower" },
         { "skills.json", new("empty curryPowers", t => t["skillDatas"]![3]!["curryPowers"] = new JsonArray()), "skillDatas[3] (kind 3): curryPowers" },
