@@ -29,16 +29,24 @@ public static class Launcher
         var o = options!;
         if (o.SoundDump is { } dumpDir) return SoundDump.Write(dumpDir, stdout, stderr);
 
-        if (!o.Headless && (!DisplayCheck.HasDisplay(out string noDisplay) || !DisplayCheck.CanConnect(out noDisplay)))
+        (int Width, int Height)? screen = null;
+        if (!o.Headless && (!DisplayCheck.HasDisplay(out string noDisplay) || !DisplayCheck.CanConnect(out noDisplay, out screen)))
         {
             stderr.WriteLine(noDisplay);
             return ExitBadCommandLine;
         }
-
-        try { Directory.CreateDirectory(o.DataDir); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        // A window larger than the screen costs its full size in memory and fill every frame, yet shows only part.
+        string? sizeNote = null;
+        if (!o.Headless && screen is { } s && DisplayCheck.FitOnScreen(o.Width, o.Height, s.Width, s.Height) is var fit && fit != (o.Width, o.Height))
         {
-            stderr.WriteLine($"error: cannot use the data folder {o.DataDir}: {ex.Message}");
+            sizeNote = $"--size {o.Width}x{o.Height} is larger than the screen ({s.Width}x{s.Height}); the window opens at {fit.Width}x{fit.Height}.";
+            o = o with { Width = fit.Width, Height = fit.Height };
+        }
+
+        // The folder itself is made by the first write; one that cannot be made is told by that write.
+        if (File.Exists(o.DataDir))
+        {
+            stderr.WriteLine($"error: cannot use the data folder {o.DataDir}: it is a file, not a folder.");
             return ExitBadCommandLine;
         }
 
@@ -47,6 +55,7 @@ public static class Launcher
         var log = new Log();
         sinks.Attach(log);
         log.Info($"Vantor starting: {string.Join(' ', args)}");
+        if (sizeNote != null) log.Warn(sizeNote);
 
         // The window opens (with its sound device) before the game is built; headless builds it at once.
         GameApp? app = null;
@@ -58,7 +67,7 @@ public static class Launcher
             {
                 try
                 {
-                    result = o.Headless ? RunHeadless(StartGame(null), o, stderr) : RunWindowed(StartGame, o, log, stderr);
+                    result = o.Headless ? RunHeadless(StartGame(null), o, stderr) : RunWindowed(StartGame, o, log, stderr, DisplayGone);
                 }
                 finally
                 {
@@ -87,11 +96,34 @@ public static class Launcher
             return ExitFailure;
         }
 
+        return Finish(app, wall, log, stdout, stderr);
+
+        // The display server dropped the window's connection: Xlib will not return, so end here as a closed window would.
+        void DisplayGone()
+        {
+            log.Warn("The display server closed the connection to the window; the session ends here.");
+            if (app == null) { stderr.Flush(); Environment.Exit(ExitFailure); return; }
+            app.Shutdown();
+            int code = Finish(app, wall, log, stdout, stderr);
+            stderr.Flush();
+            Environment.Exit(code);
+        }
+    }
+
+    /// <summary>Prints the summary line; the exit code says whether the session's progress reached the disk.</summary>
+    private static int Finish(GameApp app, Stopwatch wall, Log log, TextWriter stdout, TextWriter stderr)
+    {
         app.Summary.WallSeconds = wall.Elapsed.TotalSeconds;
         string summary = app.Summary.ToJson();
         log.Info($"Summary: {summary}");
         stdout.WriteLine(summary);
         stdout.Flush();
+        // A session whose last write failed lost progress: that is no success, whatever the run did.
+        if (app.Scene.Settings?.SaveFailure is { } failure)
+        {
+            stderr.WriteLine($"error: the progress of this session was not saved: {failure}");
+            return ExitFailure;
+        }
         return ExitOk;
     }
 
@@ -129,6 +161,6 @@ public static class Launcher
 
     // Kept out of line so that a headless run never compiles a method that names a Raylib type.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static int RunWindowed(Func<IAudioBackend?, GameApp> startGame, LaunchOptions o, Log log, TextWriter stderr) =>
-        DesktopHost.Run(startGame, o, log, stderr);
+    private static int RunWindowed(Func<IAudioBackend?, GameApp> startGame, LaunchOptions o, Log log, TextWriter stderr, Action displayGone) =>
+        DesktopHost.Run(startGame, o, log, stderr, displayGone);
 }

@@ -109,7 +109,8 @@ public class PanelTextFitTests
             }
         }
 
-        var notice = Texts(Build(s => SaveNotice.Create(s).Banner!, metrics, code)).Single();
+        // The notice's first line is its message; the lines under it name the reason and the folder.
+        var notice = Texts(Build(s => SaveNotice.Create(s).Banner!, metrics, code)).First();
         notice.Text = tables.Value.Texts[LanguageKey.存档_0][language];
         WrapsBetweenWords(notice, code);
         Assert.True(notice.Layout.LineCount >= 2);

@@ -397,3 +397,57 @@ public class SettingsStoreTests
         Assert.False(File.Exists(folder.File("settings.json.tmp")));
     }
 }
+
+/// <summary>The size bound on the store file: what is above it is refused like a corrupt file, what is at it loads.</summary>
+public class SettingsSizeTests
+{
+    private static readonly DateTime Noon = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Local);
+
+    /// <summary>
+    /// A file of exactly <paramref name="size"/> bytes holding coins = <paramref name="coins"/>: valid JSON padded with
+    /// spaces up to just past the bound, sparse zeros beyond (refused by its size before a byte is parsed).
+    /// </summary>
+    private static void WriteJsonOfSize(string path, int size, int coins)
+    {
+        string head = $"{{\"ints\":{{\"coins\":{coins}}}}}";
+        int padded = Math.Min(size, SettingsStore.MaxFileBytes + 1);
+        using var fs = File.Create(path);
+        fs.Write(Encoding.UTF8.GetBytes(head + new string(' ', padded - head.Length)));
+        fs.SetLength(size);
+    }
+
+    [Theory]
+    [InlineData(SettingsStore.MaxFileBytes, true)]
+    [InlineData(SettingsStore.MaxFileBytes + 1, false)]
+    [InlineData(100 << 20, false)]
+    public void A_file_above_the_bound_is_kept_aside_and_the_backup_restored(int size, bool loads)
+    {
+        using var folder = new TempFolder();
+        WriteJsonOfSize(folder.File("settings.json"), size, 9);
+        WriteJsonOfSize(folder.File("settings.json.bak"), 64, 4);
+        var log = new Log();
+        var warnings = new List<string>();
+        log.AddSink((level, msg) => { if (level != LogLevel.Info) warnings.Add(msg); });
+
+        var store = SettingsStore.Open(folder.Path, log, new ManualWallClock(Noon));
+
+        Assert.Equal(loads ? 9 : 4, store.GetInt("coins"));
+        Assert.Equal(loads, store.RecoveryNotice == null);
+        Assert.Equal(loads ? 0 : 1, warnings.Count);
+        Assert.Equal(loads ? 0 : 1, Directory.GetFiles(folder.Path, "settings.corrupt-*.json").Length);
+        if (!loads) Assert.Contains("more than the 1048576", store.RecoveryNotice);
+    }
+
+    [Fact]
+    public void A_store_that_would_write_past_the_bound_keeps_the_good_file()
+    {
+        using var folder = new TempFolder();
+        var store = SettingsStore.Open(folder.Path, new Log(), new ManualWallClock(Noon));
+        store.SetInt("coins", 3);
+        store.Save();
+        store.SetString("huge", new string('x', SettingsStore.MaxFileBytes));
+        Assert.False(store.TrySave());
+        Assert.Contains("more than the", store.SaveFailure);
+        Assert.Equal(3, SettingsStore.Open(folder.Path, new Log(), new ManualWallClock(Noon)).GetInt("coins"));
+    }
+}

@@ -64,7 +64,7 @@ public static class CommandLineParser
         };
         var dataDir = new Option<string?>("--data-dir")
         {
-            Description = $"Where settings and logs live (default {GameOptions.DefaultDataDir()}).",
+            Description = "Where settings and logs live (default: Vantor in the user's local application data folder).",
             HelpName = "PATH",
         };
         var lang = new Option<string?>("--lang")
@@ -129,14 +129,19 @@ public static class CommandLineParser
         bool shotReview = false;
         string? dumpPath = null;
         bool? msaaOn = null;
-        string dataPath = GameOptions.DefaultDataDir();
+        string? dataPath = null;
         if (errors.Count == 0)
         {
             if (result.GetValue(headless) && result.GetValue(screenshot) != null)
                 errors.Add("--screenshot needs a window: drop --headless, or run under a virtual screen (see README).");
             screenshotPath = FullPath(result.GetValue(screenshot), "--screenshot", errors);
+            if (screenshotPath != null && ScreenshotProblem(screenshotPath) is { } problem)
+            {
+                errors.Add($"--screenshot {screenshotPath}: {problem}");
+                screenshotPath = null;
+            }
             string? dir = result.GetValue(dataDir);
-            if (dir != null) dataPath = FullPath(dir, "--data-dir", errors) ?? dataPath;
+            if (dir != null) dataPath = FullPath(dir, "--data-dir", errors);
             msaaOn = ParseOnOff(result.GetValue(msaa), errors);
             dumpPath = FullPath(result.GetValue(soundDump), "--sound-dump", errors);
             string? when = result.GetValue(screenshotWhen);
@@ -168,7 +173,7 @@ public static class CommandLineParser
             Height = windowSize?.Height ?? LaunchOptions.DefaultHeight,
             Seed = result.GetValue(seed) ?? 1,
             FixedStep = result.GetValue(fixedStep),
-            DataDir = dataPath,
+            DataDir = dataPath ?? GameOptions.DefaultDataDir(),
             Language = result.GetValue(lang),
             DebugKeys = result.GetValue(debugKeys),
             Autoplay = result.GetValue(autoplay),
@@ -200,6 +205,34 @@ public static class CommandLineParser
         var names = Enum.GetNames<UIPanelType>().Where(n => n != nameof(UIPanelType.End));
         errors.Add($"--screenshot-when: \"{name}\" is not a panel; use one of {string.Join(", ", names)}, or {ReviewPromptName}.");
         return null;
+    }
+
+    /// <summary>
+    /// Why a screenshot cannot be saved at <paramref name="path"/>, or null when it can. Found now, not after the
+    /// whole run: the folder is probed with a file of our own, since only a write shows what the system allows.
+    /// </summary>
+    internal static string? ScreenshotProblem(string path)
+    {
+        if (!string.Equals(Path.GetExtension(path), ".png", StringComparison.OrdinalIgnoreCase)) return "the screenshot is saved as PNG, so the name must end in .png.";
+        if (Directory.Exists(path)) return "that is a folder; give the file's name.";
+        // The capture makes missing folders; the nearest one that exists must take a new file.
+        string? folder = Path.GetDirectoryName(path);
+        while (folder != null && !Directory.Exists(folder))
+        {
+            if (File.Exists(folder)) return $"{folder} is a file, not a folder.";
+            folder = Path.GetDirectoryName(folder);
+        }
+        if (folder == null) return "no folder on the path exists.";
+        string probe = Path.Combine(folder, $".vantor-probe-{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}");
+        try
+        {
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return $"the folder {folder} does not take new files ({ex.Message.TrimEnd('.')}).";
+        }
     }
 
     private static string? FullPath(string? path, string option, List<string> errors)

@@ -26,7 +26,8 @@ public sealed record LaunchOptions
     /// <summary>Seconds per frame; null means the real frame time in a window and 1/60 s headless.</summary>
     public float? FixedStep { get; init; }
     /// <summary>Full path of the data folder.</summary>
-    public string DataDir { get; init; } = GameOptions.DefaultDataDir();
+    public string DataDir { get => dataDir ??= GameOptions.DefaultDataDir(); init => dataDir = value; }
+    private string? dataDir;
     public string? Language { get; init; }
     public bool DebugKeys { get; init; }
     public bool Autoplay { get; init; }

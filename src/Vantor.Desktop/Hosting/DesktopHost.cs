@@ -72,7 +72,8 @@ public sealed class DesktopHost : IDisposable
     /// Opens the window, builds the game with <paramref name="startGame"/> (handing it the sound
     /// backend), runs until quit and closes the window. Returns the process exit code.
     /// </summary>
-    public static int Run(Func<IAudioBackend?, GameApp> startGame, LaunchOptions options, Log log, TextWriter stderr)
+    /// <paramref name="displayGone"/> ends the session at once when the display server drops the connection.
+    public static int Run(Func<IAudioBackend?, GameApp> startGame, LaunchOptions options, Log log, TextWriter stderr, Action displayGone)
     {
         RaylibLogBridge.Install(log);
         // Fonts first: a broken font file stops start-up (as bad data) before the window opens. Neither they nor
@@ -89,6 +90,7 @@ public sealed class DesktopHost : IDisposable
                 stderr.WriteLine($"error: could not open a window on display '{display}'. {DisplayCheck.Advice}");
                 return Launcher.ExitBadCommandLine;
             }
+            X11Guard.Install(displayGone);
             try
             {
                 DesktopHost host;
@@ -127,6 +129,18 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetConfigFlags(WindowFlags | (msaa ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady()) return;
+        // The launcher fitted the size to the whole X screen; with several monitors the window must fit on its own.
+        int monitor = Raylib.GetCurrentMonitor();
+        int monitorWidth = Raylib.GetMonitorWidth(monitor), monitorHeight = Raylib.GetMonitorHeight(monitor);
+        if (monitorWidth > 0 && monitorHeight > 0)
+        {
+            var fit = DisplayCheck.FitOnScreen(options.Width, options.Height, monitorWidth, monitorHeight);
+            if (fit != (options.Width, options.Height))
+            {
+                log.Warn($"The window ({options.Width}x{options.Height}) is larger than its monitor ({monitorWidth}x{monitorHeight}); it is now {fit.Width}x{fit.Height}.");
+                Raylib.SetWindowSize(fit.Width, fit.Height);
+            }
+        }
         string renderer = GlInfo.Renderer();
         log.Info($"Renderer: {renderer}; multisampling {(msaa ? "4x" : "off")}.");
         if (msaa && options.Msaa == null && GlInfo.IsSoftware(renderer))
@@ -152,6 +166,12 @@ public sealed class DesktopHost : IDisposable
         while (!app.QuitRequested && frames < limit)
         {
             if (Raylib.WindowShouldClose()) { app.RequestQuit(); break; }
+            if (X11Guard.WindowLost)
+            {
+                log.Warn($"The window was closed by the display server ({X11Guard.Reason}); the session ends as if it had been closed.");
+                app.RequestQuit();
+                break;
+            }
 
             long start = Stopwatch.GetTimestamp();
             float frameTime = (float)((start - lastStart) / (double)Stopwatch.Frequency);
@@ -210,7 +230,7 @@ public sealed class DesktopHost : IDisposable
             log.Error($"{never} never came on top, so no screenshot was saved.");
             screenshotFailed = true;
         }
-        if (options.Screenshot != null && !screenshotSaved && !screenshotFailed)
+        if (options.Screenshot != null && !screenshotSaved && !screenshotFailed && !X11Guard.WindowLost)
         {
             Raylib.BeginDrawing();
             DrawFrame();

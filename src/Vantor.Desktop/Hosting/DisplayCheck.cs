@@ -27,9 +27,13 @@ public static class DisplayCheck
     /// On Linux the window library draws through X11 (XWayland on a Wayland desktop): connect to the
     /// X server once, the way it will, and report what is wrong if that fails.
     /// </summary>
-    public static unsafe bool CanConnect(out string problem)
+    public static bool CanConnect(out string problem) => CanConnect(out problem, out _);
+
+    /// <summary>As <see cref="CanConnect(out string)"/>, also giving the X screen's size in pixels when it can be read.</summary>
+    public static unsafe bool CanConnect(out string problem, out (int Width, int Height)? screen)
     {
         problem = "";
+        screen = null;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
         string display = Environment.GetEnvironmentVariable("DISPLAY") ?? "";
         if (display.Length == 0)
@@ -52,6 +56,15 @@ public static class DisplayCheck
                 problem = $"error: cannot connect to the display '{display}' (is the X server or Xvfb running?). " + Advice;
                 return false;
             }
+            if (NativeLibrary.TryGetExport(x11, "XDefaultScreen", out var defaultScreen)
+                && NativeLibrary.TryGetExport(x11, "XDisplayWidth", out var width)
+                && NativeLibrary.TryGetExport(x11, "XDisplayHeight", out var height))
+            {
+                int number = ((delegate* unmanaged[Cdecl]<IntPtr, int>)defaultScreen)(connection);
+                int w = ((delegate* unmanaged[Cdecl]<IntPtr, int, int>)width)(connection, number);
+                int h = ((delegate* unmanaged[Cdecl]<IntPtr, int, int>)height)(connection, number);
+                if (w > 0 && h > 0) screen = (w, h);
+            }
             ((delegate* unmanaged[Cdecl]<IntPtr, int>)close)(connection);
             return true;
         }
@@ -59,5 +72,16 @@ public static class DisplayCheck
         {
             NativeLibrary.Free(x11);
         }
+    }
+
+    /// <summary>
+    /// A window size that fits on a screen of <paramref name="screenWidth"/>×<paramref name="screenHeight"/>: the
+    /// asked size when it fits, else the same shape scaled down until it does.
+    /// </summary>
+    public static (int Width, int Height) FitOnScreen(int width, int height, int screenWidth, int screenHeight)
+    {
+        if (width <= screenWidth && height <= screenHeight) return (width, height);
+        double scale = Math.Min((double)screenWidth / width, (double)screenHeight / height);
+        return (Math.Max(1, (int)Math.Floor(width * scale)), Math.Max(1, (int)Math.Floor(height * scale)));
     }
 }

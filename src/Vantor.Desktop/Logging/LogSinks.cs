@@ -32,6 +32,7 @@ public sealed class LogSinks : IDisposable
         StreamWriter? writer = null;
         try
         {
+            Directory.CreateDirectory(folder);
             if (File.Exists(path)) File.Move(path, path + ".1", overwrite: true);
             writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
         }

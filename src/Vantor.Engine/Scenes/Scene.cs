@@ -274,11 +274,7 @@ public sealed class Scene
         }
 
         FlushDestroy();
-        if (Settings != null && Settings.IsDirty)
-        {
-            try { Settings.Save(); }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { Log.Error($"Could not save settings: {ex.Message}"); }
-        }
+        if (Settings != null && Settings.IsDirty) Settings.TrySave();
         FrameEnded?.Invoke();
     }
 

@@ -14,6 +14,8 @@ public sealed class SettingsStore
 {
     public const string FileName = "settings.json";
     private const int FormatVersion = 1;
+    /// <summary>A store file larger than this is refused like a corrupt one.</summary>
+    public const int MaxFileBytes = 1 << 20;
 
     private readonly SortedDictionary<string, int> ints = new(StringComparer.Ordinal);
     private readonly SortedDictionary<string, float> floats = new(StringComparer.Ordinal);
@@ -43,10 +45,9 @@ public sealed class SettingsStore
     public static SettingsStore InMemory(Log? log = null, IWallClock? clock = null) =>
         new(null, log ?? new Log(), clock ?? new SystemWallClock());
 
-    /// <summary>Opens the store in <paramref name="folder"/>, creating the folder if needed.</summary>
+    /// <summary>Opens the store in <paramref name="folder"/>; the folder is made by the first save.</summary>
     public static SettingsStore Open(string folder, Log log, IWallClock clock)
     {
-        Directory.CreateDirectory(folder);
         var store = new SettingsStore(folder, log, clock);
         store.Load();
         return store;
@@ -55,6 +56,9 @@ public sealed class SettingsStore
     // ---- entries ----
 
     public bool HasKey(string key) => ints.ContainsKey(key) || floats.ContainsKey(key) || strings.ContainsKey(key);
+
+    public bool TryGetInt(string key, out int value) => ints.TryGetValue(key, out value);
+    public bool TryGetFloat(string key, out float value) => floats.TryGetValue(key, out value);
 
     public int GetInt(string key, int defaultValue = 0) => ints.TryGetValue(key, out var v) ? v : defaultValue;
     public float GetFloat(string key, float defaultValue = 0f) => floats.TryGetValue(key, out var v) ? v : defaultValue;
@@ -129,24 +133,110 @@ public sealed class SettingsStore
         return ms.ToArray();
     }
 
-    /// <summary>Writes the store if anything changed. Throws IOException when the disk refuses.</summary>
+    /// <summary>Why the last write failed, naming the file or folder; null when it succeeded or none was tried.</summary>
+    public string? SaveFailure { get; private set; }
+    /// <summary>Writes that failed since the last one that succeeded.</summary>
+    public int FailedSaves { get; private set; }
+
+    /// <summary>Frames skipped after a failed write grow to this many, so a dead disk costs nothing per frame.</summary>
+    public const int MaxSaveBackoff = 512;
+    private int backoff;
+    private int skipLeft;
+
+    /// <summary>
+    /// Writes if anything changed, without throwing. A failure is logged once (again only when the reason changes)
+    /// and later calls retry with a growing back-off. <paramref name="now"/> is the write at exit: it skips the
+    /// back-off and writes even an unchanged store, so the backup then matches the file.
+    /// False while what is in memory is not on disk.
+    /// </summary>
+    public bool TrySave(bool now = false)
+    {
+        if (!IsDirty && !now) return SaveFailure == null;
+        if (!now && skipLeft > 0) { skipLeft--; return false; }
+        try { Save(); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            FailedSaves++;
+            backoff = Math.Min(Math.Max(1, backoff * 2), MaxSaveBackoff);
+            skipLeft = backoff;
+            string reason = ex.Message;
+            if (reason != SaveFailure)
+                log.Error($"Settings: progress cannot be saved in {Folder}: {reason} The game goes on and keeps trying.");
+            SaveFailure = reason;
+            return false;
+        }
+        if (SaveFailure != null)
+            log.Info($"Settings: saved again in {Folder} after {FailedSaves.ToString(CultureInfo.InvariantCulture)} failed writes.");
+        SaveFailure = null;
+        FailedSaves = 0;
+        backoff = skipLeft = 0;
+        return true;
+    }
+
+    /// <summary>Writes the store if anything changed. Throws IOException, naming the file, when the disk refuses.</summary>
     public void Save()
     {
         if (Folder == null) { IsDirty = false; return; }
         var bytes = Serialize();
+        // What the next start would refuse to read is not written over the good copy.
+        if (bytes.Length > MaxFileBytes)
+            throw new IOException($"the settings would take {bytes.Length.ToString(CultureInfo.InvariantCulture)} bytes, more than the {MaxFileBytes.ToString(CultureInfo.InvariantCulture)} a settings file may hold.");
         string path = FilePath!;
         string tmp = path + ".tmp";
         string bak = path + ".bak";
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        try { Directory.CreateDirectory(Folder); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            fs.Write(bytes);
-            fs.Flush(flushToDisk: true);
+            throw new IOException($"the folder {Folder} cannot be made ({Bare(ex)}).", ex);
         }
-        BeforeSwap?.Invoke(tmp);
-        if (File.Exists(path)) File.Replace(tmp, path, bak);
-        else File.Move(tmp, path);
+        // A link planted at any of the three names is removed, never written through; a folder there is refused.
+        ClearLinkOrRefuseFolder(path);
+        ClearLinkOrRefuseFolder(bak);
+        ClearLinkOrRefuseFolder(tmp);
+        try
+        {
+            if (File.Exists(tmp)) File.Delete(tmp);
+            // CreateNew is an exclusive create: if something appears at the name meanwhile, this fails rather than follows it.
+            using (var fs = new FileStream(tmp, NewFileOptions()))
+            {
+                fs.Write(bytes);
+                fs.Flush(flushToDisk: true);
+            }
+            BeforeSwap?.Invoke(tmp);
+            if (File.Exists(path)) File.Replace(tmp, path, bak);
+            else File.Move(tmp, path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            try { if (File.Exists(tmp)) File.Delete(tmp); }
+            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
+            throw new IOException($"{path} cannot be written ({Bare(ex)}).", ex);
+        }
         IsDirty = false;
         SaveCount++;
+    }
+
+    private static FileStreamOptions NewFileOptions()
+    {
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+        // Progress is the player's own: readable by the user only where the platform has such modes.
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        return options;
+    }
+
+    private static string Bare(Exception ex) => ex.Message.TrimEnd('.');
+
+    private static void ClearLinkOrRefuseFolder(string name)
+    {
+        try
+        {
+            if (new FileInfo(name).LinkTarget != null) { File.Delete(name); return; }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"the link at {name} cannot be removed ({Bare(ex)}).", ex);
+        }
+        if (Directory.Exists(name)) throw new IOException($"{name} is a folder where the settings file belongs.");
     }
 
     private void Load()
@@ -190,7 +280,14 @@ public sealed class SettingsStore
         var newStrings = new SortedDictionary<string, string>(StringComparer.Ordinal);
         try
         {
-            var bytes = File.ReadAllBytes(file);
+            byte[] bytes;
+            using (var fs = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read))
+            {
+                // Real progress is a few kilobytes; a bigger file is not ours, and reading it whole would cost its size many times over.
+                if (fs.Length > MaxFileBytes) { error = $"it is {fs.Length.ToString(CultureInfo.InvariantCulture)} bytes, more than the {MaxFileBytes.ToString(CultureInfo.InvariantCulture)} a settings file may hold"; return false; }
+                bytes = new byte[fs.Length];
+                fs.ReadExactly(bytes);
+            }
             using var doc = JsonDocument.Parse(bytes);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) { error = "the top level is not an object"; return false; }

@@ -59,6 +59,7 @@ public sealed class GameApp
 
         string tablesDir = options.TablesDir ?? TableTexts.DefaultFolder;
         app.Context.Tables = TableTexts.Read(tablesDir).Load();
+        app.Context.Progress.ClampStored();
 
         // Start-up starts the advertising as the scene is built, so the controller comes first.
         AdManager.Create(scene, options.Videos, AdSettings.Read(tablesDir, log));
@@ -162,8 +163,7 @@ public sealed class GameApp
     /// <summary>Writes what is unsaved; called by the host on every way out.</summary>
     public void Shutdown()
     {
-        try { Scene.Settings?.Save(); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { Scene.Log.Error($"Could not save settings at exit: {ex.Message}"); }
+        Scene.Settings?.TrySave(now: true);
         Summary.Errors = Scene.Log.ErrorCount;
     }
 }

@@ -119,8 +119,12 @@ public static class GameData
         {
             var level = root.Levels[i] ?? throw new GameDataException(file, $"levels[{i}] is null");
             string at = $"levels[{i}]";
+            // The level's place is its number: a level left out or given twice shifts every later one.
+            if (level.LevelID != i) throw new GameDataException(file, $"{at}: LevelID must be {i} (levels are numbered from 0 in order, none left out or repeated), not {level.LevelID}");
             if (level.Monsters == null || level.Monsters.Count == 0) throw new GameDataException(file, $"{at}.monsters: a level needs at least one wave");
             if (level.LevelCoins == null || level.LevelCoins.Length == 0) throw new GameDataException(file, $"{at}.Level_Coins is empty");
+            CheckCoins(file, at, "Level_Coins", level.LevelCoins);
+            CheckProps(file, at, "Level_Props", level.LevelProps);
             for (int w = 0; w < level.Monsters.Count; w++)
             {
                 var wave = level.Monsters[w] ?? throw new GameDataException(file, $"{at}.monsters[{w}] is null");
@@ -138,10 +142,40 @@ public static class GameData
                 if (weight <= 0) throw new GameDataException(file, $"{wat}.Monsters: the weights add up to {weight}; at least one must be positive");
                 if (weight > int.MaxValue) throw new GameDataException(file, $"{wat}.Monsters: the weights add up to {weight}, more than a draw can hold ({int.MaxValue})");
                 if (wave.MonsterDropCount < 0 || wave.BossDropCount < 0) throw new GameDataException(file, $"{wat}: drop counts must not be negative");
+                TableRanges.Check(file, wat, "Monster_Count", wave.MonsterCount, TableRanges.MonsterCount);
+                TableRanges.Check(file, wat, "Monster_Build_Cycle", wave.MonsterBuildCycle, TableRanges.MonsterBuildCycle);
+                TableRanges.Check(file, wat, "Monster_Build_Range_Min", wave.MonsterBuildRangeMin, TableRanges.MonsterBuildRange);
+                TableRanges.Check(file, wat, "Monster_Build_Range_Max", wave.MonsterBuildRangeMax, TableRanges.MonsterBuildRange);
+                TableRanges.Check(file, wat, "Monster_Drop_Count", wave.MonsterDropCount, TableRanges.DropCount);
+                TableRanges.Check(file, wat, "Boos_Drop_Count", wave.BossDropCount, TableRanges.DropCount);
+                for (int m = 0; m < wave.Monsters.Count; m++)
+                    TableRanges.Check(file, $"{wat}.Monsters[{m}]", "level", wave.Monsters[m].Level, TableRanges.WaveMonsterLevel);
+                if (wave.Boss == null) throw new GameDataException(file, $"{wat}: Boss is null; give the wave's boss as {{\"ID\": …, \"level\": …}}");
+                TableRanges.Check(file, $"{wat}.Boss", "level", wave.Boss.Level, TableRanges.WaveMonsterLevel);
+                CheckCoins(file, wat, "Monster_Coins", wave.MonsterCoins);
+                CheckCoins(file, wat, "Boss_Coins", wave.BossCoins);
+                CheckProps(file, wat, "Monster_Props", wave.MonsterProps);
+                CheckProps(file, wat, "Boss_Props", wave.BossProps);
                 wave.MonsterCoins ??= Array.Empty<int>();
                 wave.BossCoins ??= Array.Empty<int>();
-                wave.Boss ??= new LevelMonster { ID = -1 };
             }
         }
+    }
+
+    private static void CheckProps(string file, string at, string field, LevelProp[]? props)
+    {
+        if (props == null) return;
+        for (int p = 0; p < props.Length; p++)
+        {
+            var prop = props[p] ?? throw new GameDataException(file, $"{at}.{field}[{p}] is null");
+            TableRanges.Check(file, $"{at}.{field}[{p}]", "level", prop.Level, TableRanges.WaveMonsterLevel);
+            TableRanges.Check(file, $"{at}.{field}[{p}]", "weight", prop.Weight, TableRanges.Weight);
+        }
+    }
+
+    private static void CheckCoins(string file, string at, string field, int[]? coins)
+    {
+        if (coins == null) return;
+        for (int c = 0; c < coins.Length; c++) TableRanges.Check(file, at, $"{field}[{c}]", coins[c], TableRanges.Coins);
     }
 }

@@ -479,9 +479,8 @@ public sealed partial class GameManager : GameBehaviour
     /// <summary>Pays a run's coins into the player's total (the end panels call it).</summary>
     public void BankCoins(int coins)
     {
-        if (coins <= 0) return;
-        Game.Progress.CoinCount += coins;
-        OnCoinsBanked?.Invoke(coins);
+        int banked = Game.Progress.AddCoins(coins);
+        if (banked > 0) OnCoinsBanked?.Invoke(banked);
     }
 
     /// <summary>A longer reload path: waits, clears and replays the intro without restarting the spawner.</summary>

@@ -11,7 +11,8 @@ public sealed class GameOptions
     public static IReadOnlyList<string> LanguageCodes => LanguageSelection.Codes;
 
     /// <summary>Where settings, logs and analytics live.</summary>
-    public string DataDir { get; init; } = DefaultDataDir();
+    public string DataDir { get => dataDir ??= DefaultDataDir(); init => dataDir = value; }
+    private string? dataDir;
     public int Seed { get; init; } = 1;
     /// <summary>A language code ("en", "zh-Hans", …) that overrides the system language; null to detect.</summary>
     public string? Language { get; init; }
@@ -41,10 +42,15 @@ public sealed class GameOptions
     /// <summary>Asks the window's platform to keep the display awake; start-up calls it first. Null when headless.</summary>
     public Action? KeepScreenOn { get; init; }
 
+    /// <summary>
+    /// The user's local application data folder plus "Vantor". Only worked out, never created: the folder is made
+    /// when something is first written there, and a home that cannot be written must not stop --help.
+    /// </summary>
     public static string DefaultDataDir()
     {
-        string root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
-        if (string.IsNullOrEmpty(root)) root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        string root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        if (string.IsNullOrEmpty(root))
+            root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify), ".local", "share");
         return Path.Combine(root, "Vantor");
     }
 }

@@ -1,5 +1,6 @@
 using Vantor.Engine;
 using Vantor.Game.Localisation;
+using Vantor.Game.Skills;
 using Vantor.Game.UI;
 
 namespace Vantor.Game.Game;
@@ -43,7 +44,7 @@ public sealed class GameRoot : GameBehaviour
     protected override void Start()
     {
         Game.Language.Start();
-        Game.Progress.PlayerAttack = Game.Progress.SkillPowerLevel * 10 + 100;
+        Game.Progress.PlayerAttack = SkillUpdateItem.BaseAttack + 10f * Game.Progress.SkillPowerLevel;
         RepairGround();
         // Players on the first two levels earn nothing offline.
         if (Game.Progress.GameLevel >= 2 && Game.Offline is { } offline) offline.StartOffLine = true;

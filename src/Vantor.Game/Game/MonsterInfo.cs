@@ -27,7 +27,7 @@ public sealed class Monster
     [JsonPropertyName("Prefab_Name")]
     public string? PrefabName;
     [JsonPropertyName("Model_Scal")]
-    public float ModelScale;
+    public float ModelScale = 1f;
     [JsonPropertyName("Percent_Hp")]
     public float PercentHp = 1.5f;
     [JsonPropertyName("Percent_Exp")]
@@ -88,24 +88,33 @@ public static class MonsterInfo
         {
             var m = root.Monsters[i] ?? throw new GameDataException(file, $"monsters[{i}] is null");
             if (!dic.TryAdd(m.ID, m)) throw new GameDataException(file, $"monsters[{i}]: the ID {m.ID} occurs twice");
-            if (m.DefaultHp <= 0) throw new GameDataException(file, $"monsters[{i}] (ID {m.ID}): default_Hp must be positive");
-            if (m.DefaultMoveSpeed < 0f || !float.IsFinite(m.DefaultMoveSpeed)) throw new GameDataException(file, $"monsters[{i}] (ID {m.ID}): default_Move_Speed must be a non-negative number");
-            if (m.DefaultExp < 0) throw new GameDataException(file, $"monsters[{i}] (ID {m.ID}): default_Exp must not be negative");
-            if (m.DefaultCoinCount < 0) throw new GameDataException(file, $"monsters[{i}] (ID {m.ID}): default_Coin_Count must not be negative");
-            // A growth of -1 or less would turn hit points, experience or speed negative from level 2 on.
-            CheckGrowth(file, i, m, m.PercentHp, "Percent_Hp");
-            CheckGrowth(file, i, m, m.PercentExp, "Percent_Exp");
-            CheckGrowth(file, i, m, m.PercentMoveSpeed, "Percent_Move_Speed");
-            CheckGrowth(file, i, m, m.PercentCoinCount, "Percent_Coin_Count");
+            string at = $"monsters[{i}] (ID {m.ID})";
+            TableRanges.Check(file, at, "ID", m.ID, TableRanges.MonsterId);
+            if (!Enum.IsDefined(m.Type)) throw new GameDataException(file, $"{at}: type must be 0 (normal), 1 (elite) or 2 (boss), not {(int)m.Type}");
+            TableRanges.Check(file, at, "default_Hp", m.DefaultHp, TableRanges.DefaultHp);
+            TableRanges.Check(file, at, "default_Move_Speed", m.DefaultMoveSpeed, TableRanges.MoveSpeed);
+            TableRanges.Check(file, at, "default_Exp", m.DefaultExp, TableRanges.Amount);
+            TableRanges.Check(file, at, "default_Coin_Count", m.DefaultCoinCount, TableRanges.Amount);
+            TableRanges.Check(file, at, "Hp", m.Hp, TableRanges.Current);
+            TableRanges.Check(file, at, "Exp", m.Exp, TableRanges.Current);
+            TableRanges.Check(file, at, "Coin_Count", m.CoinCount, TableRanges.Current);
+            TableRanges.Check(file, at, "Move_Speed", m.MoveSpeed, TableRanges.MoveSpeed);
+            TableRanges.Check(file, at, "Coin_Percent", m.CoinPercent, TableRanges.CoinPercent);
+            TableRanges.Check(file, at, "Model_Scal", m.ModelScale, TableRanges.ModelScale);
+            TableRanges.Check(file, at, "level", m.TableLevel, TableRanges.MonsterLevel);
+            TableRanges.Check(file, at, "Percent_Hp", m.PercentHp, TableRanges.Growth);
+            TableRanges.Check(file, at, "Percent_Exp", m.PercentExp, TableRanges.Growth);
+            TableRanges.Check(file, at, "Percent_Move_Speed", m.PercentMoveSpeed, TableRanges.SpeedGrowth);
+            TableRanges.Check(file, at, "Percent_Coin_Count", m.PercentCoinCount, TableRanges.Growth);
+            // The spawner loads the template by the ID; a name that says otherwise points at nothing.
+            if (m.PrefabName != null && m.PrefabName != TemplatePath(m.ID))
+                throw new GameDataException(file, $"{at}: Prefab_Name \"{m.PrefabName}\" is no template; the kind's template is {TemplatePath(m.ID)}");
         }
         foreach (int id in RequiredIds)
             if (!dic.ContainsKey(id)) throw new GameDataException(file, $"the monster {id} is missing; the game needs it");
         return dic;
     }
 
-    private static void CheckGrowth(string file, int i, Monster m, float growth, string field)
-    {
-        if (!(growth > -1f))
-            throw new GameDataException(file, $"monsters[{i}] (ID {m.ID}): {field} must be more than -1, not {growth.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
-    }
+    /// <summary>The template the spawner loads for a kind: bosses from 20000 on.</summary>
+    public static string TemplatePath(int id) => (id >= 20000 ? "Boss/" : "Enemy/") + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Vantor.Engine;
+using Vantor.Game.Player;
 
 namespace Vantor.Game.Game;
 
@@ -40,6 +41,23 @@ public sealed class ProgressStore
     {
         get => Store.GetInt("Vantor_Coin_Count", 0);
         set => SetCurrency("Vantor_Coin_Count", 0, value, "coins", OnCoinChanged);
+    }
+
+    /// <summary>Adds coins up to the largest balance a store holds; returns what was really added.</summary>
+    public int AddCoins(int amount) => AddCurrency(amount, CoinCount, v => CoinCount = v, "coins");
+
+    /// <summary>Adds gems up to the largest balance a store holds; returns what was really added.</summary>
+    public int AddGems(int amount) => AddCurrency(amount, GemCount, v => GemCount = v, "gems");
+
+    // A balance stops at the maximum: the sum must not wrap into a negative that is then refused and lost.
+    private int AddCurrency(int amount, int balance, Action<int> set, string what)
+    {
+        if (amount <= 0) return 0;
+        int added = (int)Math.Min(amount, (long)int.MaxValue - balance);
+        if (added < amount)
+            scene.Log.Info($"The {what} balance is full at {int.MaxValue.ToString(CultureInfo.InvariantCulture)}; {(amount - added).ToString(CultureInfo.InvariantCulture)} {what} were not added.");
+        if (added > 0) set(balance + added);
+        return added;
     }
 
     /// <summary>Spends coins if the balance allows; false (and nothing changes) otherwise.</summary>
@@ -166,6 +184,79 @@ public sealed class ProgressStore
     public float AnimSpeed { get => Store.GetFloat("Vantor_Anim_Speed", 1f); set => Store.SetFloat("Vantor_Anim_Speed", value); }
     public float SkillLife { get => Store.GetFloat("Vantor_Skill_Life", 0f); set => Store.SetFloat("Vantor_Skill_Life", value); }
     public int ShowNewSkill { get => Store.GetInt("Vantor_NewSkill_Attack", 0); set => Store.SetInt("Vantor_NewSkill_Attack", value); }
+
+    // ---- stored ranges ----
+
+    /// <summary>Levels an upgrade row can reach (the rows stop there).</summary>
+    public const int MaxUpgradeLevel = 1_000_000;
+    /// <summary>Steps bought inside one upgrade level; the third step makes the level.</summary>
+    public const int StepsPerUpgradeLevel = 3;
+    /// <summary>The hero's attack grows by a tenth per hero level and passes what a float holds near level 880.</summary>
+    public const int MaxHeroLevel = 800;
+
+    /// <summary>One stored key and the values the game can have written there.</summary>
+    public readonly record struct StoredRange(string Key, bool IsFloat, double Min, double Max, string Why);
+
+    /// <summary>
+    /// Every stored number the game reads with the range it can reach, in one place. The upper ends of derived values
+    /// (attack, speeds, count, life) are what the upgrade rows give at their cap.
+    /// </summary>
+    public IReadOnlyList<StoredRange> StoredRanges()
+    {
+        const double cap = MaxUpgradeLevel;
+        int levels = Math.Max(1, game.Tables.Levels.Count);
+        return
+        [
+            new("Vantor_Coin_Count", false, 0, int.MaxValue, "a balance is never negative"),
+            new("Vantor_Gem_Count", false, 0, int.MaxValue, "a balance is never negative"),
+            new("Vantor_Game_Level", false, 0, levels - 1, "a level of the level table"),
+            new("Vantor_Hero_Level", false, 0, MaxHeroLevel, "the hero's attack stays finite"),
+            new("Vantor_Hero_Level_Plan", false, 0, PlayerParam.GetMaxProgress(HeroLevelInRange) - 1, "the experience short of the next hero level"),
+            new("Vantor_Skill_Power_Level", false, 0, cap, "the attack row's cap"),
+            new("Vantor_Skill_Speed_Level", false, 0, cap, "the speed row's cap"),
+            new("Vantor_Skill_Count_Level", false, 0, cap, "the count row's cap"),
+            new("Vantor_Skill_Life_Level", false, 0, cap, "the life row's cap"),
+            new("Vantor_Skill_Power_Plan", false, 0, StepsPerUpgradeLevel - 1, "steps inside one level"),
+            new("Vantor_Skill_Speed_Plan", false, 0, StepsPerUpgradeLevel - 1, "steps inside one level"),
+            new("Vantor_Skill_Count_Plan", false, 0, StepsPerUpgradeLevel - 1, "steps inside one level"),
+            new("Vantor_Skill_Life_Plan", false, 0, StepsPerUpgradeLevel - 1, "steps inside one level"),
+            new("Vantor_Player_Attack", true, 100, 100 + 10 * cap, "100 plus 10 per attack level"),
+            new("Vantor_Swords_Count", false, 2, 2 + cap, "2 plus 1 per count level"),
+            new("Vantor_Swords_Speed", true, 10, 10 + 0.5 * cap, "10 plus 0.5 per speed level"),
+            new("Vantor_Anim_Speed", true, 1, 1 + 0.03 * (StepsPerUpgradeLevel * cap + StepsPerUpgradeLevel - 1), "1 plus 0.03 per speed step"),
+            new("Vantor_Skill_Life", true, 0, cap, "1 per life level"),
+        ];
+    }
+
+    private int HeroLevelInRange => Math.Clamp(HeroLevel, 0, MaxHeroLevel);
+
+    /// <summary>
+    /// Brings every stored number into the range the game can reach, once at start-up: a value outside is clamped
+    /// with one warning naming its key, so a hand-edited or damaged save cannot stall a run or wrap a sum.
+    /// </summary>
+    public void ClampStored()
+    {
+        foreach (var r in StoredRanges())
+        {
+            if (r.IsFloat)
+            {
+                if (!Store.TryGetFloat(r.Key, out float v) || (v >= r.Min && v <= r.Max)) continue;
+                float to = (float)Math.Clamp(v, r.Min, r.Max);
+                Store.SetFloat(r.Key, to);
+                Warn(r, v.ToString(CultureInfo.InvariantCulture), to.ToString(CultureInfo.InvariantCulture));
+            }
+            else
+            {
+                if (!Store.TryGetInt(r.Key, out int v) || (v >= r.Min && v <= r.Max)) continue;
+                int to = (int)Math.Clamp(v, r.Min, r.Max);
+                Store.SetInt(r.Key, to);
+                Warn(r, v.ToString(CultureInfo.InvariantCulture), to.ToString(CultureInfo.InvariantCulture));
+            }
+        }
+    }
+
+    private void Warn(StoredRange r, string was, string now) =>
+        scene.Log.Warn($"Settings: \"{r.Key}\" held {was}, outside {r.Min.ToString(CultureInfo.InvariantCulture)} to {r.Max.ToString(CultureInfo.InvariantCulture)} ({r.Why}); it now holds {now}.");
 
     /// <summary>Shown on the home screen: the power, speed and life upgrades (the count upgrade does not count).</summary>
     public int PlayerLevel => SkillPowerLevel + SkillSpeedLevel + SkillLifeLevel;

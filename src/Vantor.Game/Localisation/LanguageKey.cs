@@ -104,6 +104,7 @@ public enum LanguageKey
     end = 1004,
     // save file
     存档_0 = 1100,
+    存档_1 = 1101,
     // level-up choice
     升级_0 = 1110,
     升级_1 = 1111,

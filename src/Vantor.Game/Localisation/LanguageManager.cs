@@ -46,6 +46,15 @@ public sealed class LanguageManager
             if (!dic.TryAdd(entry.Key, entry.Value ?? Array.Empty<string>()))
                 throw new GameDataException(file, $"Speech[{i}]: the key {(int)entry.Key} ({entry.Key}) occurs twice");
         }
+        // A text missing in one language would show English to that player; every entry has all of them.
+        int languages = LanguageSelection.Codes.Length;
+        for (int i = 0; i < data.Speech.Count; i++)
+        {
+            var entry = data.Speech[i]!;
+            int count = entry.Value?.Length ?? 0;
+            if (count != languages)
+                throw new GameDataException(file, $"Speech[{i}] (key {(int)entry.Key}): value holds {count} translations; it needs one per language ({languages}, in the order {string.Join(", ", LanguageSelection.Codes)})");
+        }
         return dic;
     }
 

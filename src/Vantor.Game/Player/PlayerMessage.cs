@@ -17,7 +17,8 @@ public sealed class PlayerMessage(ProgressStore progress)
     public const float DefaultPoisonRate = 1f;
     public const float DefaultPoisonTimer = 3f;
 
-    public int DefaultHP => 500 + 10 * progress.HeroLevel + 5 * progress.SkillLifeLevel;
+    // Summed wide and saturated, so no stored level can wrap the life below zero.
+    public int DefaultHP => (int)Math.Clamp(500L + 10L * progress.HeroLevel + 5L * progress.SkillLifeLevel, 1L, int.MaxValue);
 
     public float DefaultAttack => AttackCompute();
 

@@ -140,6 +140,6 @@ public sealed class PlayerParam : GameBehaviour
     public void AddLevel()
     {
         Game.Showcase?.ShowLevelUp();
-        Game.Progress.HeroLevel += 1;
+        if (Game.Progress.HeroLevel < ProgressStore.MaxHeroLevel) Game.Progress.HeroLevel += 1;
     }
 }

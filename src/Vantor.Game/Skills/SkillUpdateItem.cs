@@ -39,7 +39,7 @@ public sealed class SkillUpdateItem : GameBehaviour
 
     public int Attack = 600, Count = 600, Speed = 600, Life = 600;
     public int AttackLevelCount = 3, CountLevelCount = 3, SpeedLevelCount = 3, LifeLevelCount = 3;
-    public int AttackMaxLevel = 1000000, CountMaxLevel = 1000000, SpeedMaxLevel = 1000000;
+    public int AttackMaxLevel = ProgressStore.MaxUpgradeLevel, CountMaxLevel = ProgressStore.MaxUpgradeLevel, SpeedMaxLevel = ProgressStore.MaxUpgradeLevel;
 
     /// <summary>The base values the upgrades build on (a fresh store's).</summary>
     public const float BaseAttack = 100f, BaseSwordSpeed = 10f, BaseAnimSpeed = 1f;

@@ -77,13 +77,13 @@ public sealed class OfflinePanel : BasePanel, IAutoplayChoice
 
     public void AddCoin(int coin)
     {
-        if (coin > 0) Game.Progress.CoinCount += coin;
+        Game.Progress.AddCoins(coin);
         ClosePage();
     }
 
     public void AddDoubleCoin(int coin)
     {
-        if (coin > 0) Game.Progress.CoinCount += 2 * coin;
+        Game.Progress.AddCoins((int)Math.Min(2L * coin, int.MaxValue));
         ClosePage();
     }
 

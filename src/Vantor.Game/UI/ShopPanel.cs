@@ -89,7 +89,7 @@ public sealed class ShopPanel : BasePanel, IAutoplayChoice
     {
         if (!video.Take(obj, Game.Ads)) return;
         if (!Game.Panels.IsOnTop(UIPanelType.ShopPanel) || Game.Progress.FreeGemCount <= 0) return;
-        Game.Progress.GemCount += GemsPerVideo;
+        Game.Progress.AddGems(GemsPerVideo);
         Game.Progress.FreeGemCount -= 1;
         if (Game.Progress.FreeGemCount <= 0) Lock(true);
         ShowLabel();

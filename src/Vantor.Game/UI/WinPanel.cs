@@ -168,7 +168,7 @@ public sealed class WinPanel : BasePanel, IAutoplayChoice
     private void Bank(int coins)
     {
         if (Game.Run is { } gm) gm.BankCoins(coins);
-        else Game.Progress.CoinCount += coins;
+        else Game.Progress.AddCoins(coins);
     }
 
     private void ShowPaid(int coins)

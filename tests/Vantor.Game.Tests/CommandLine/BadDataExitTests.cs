@@ -47,6 +47,10 @@ public class BadDataExitTests : IDisposable
         { "levels.json", new("every weight negative", t => t.Replace("\"weight\": ", "\"weight\": -", StringComparison.Ordinal)), "weight" },
         { "skills.json", new("a kind that is text", t => t.Replace("\"type\": 3,", "\"type\": \"three\",", StringComparison.Ordinal)), "type" },
         { "languages.json", new("key 0 renumbered", t => t.Replace("\"key\": 0,", "\"key\": 999999,", StringComparison.Ordinal)), "主页_0" },
+        { "monsters.json", new("every model scale 0", t => t.Replace("\"Model_Scal\": 1.0", "\"Model_Scal\": 0", StringComparison.Ordinal)), "Model_Scal" },
+        { "levels.json", new("a batch every -5 seconds", t => t.Replace("\"Monster_Build_Cycle\": 2.0", "\"Monster_Build_Cycle\": -5", StringComparison.Ordinal)), "levels[0].monsters[0]: Monster_Build_Cycle" },
+        { "levels.json", new("level 1 numbered 0", t => t.Replace("\"LevelID\": 1,", "\"LevelID\": 0,", StringComparison.Ordinal)), "levels[1]: LevelID" },
+        { "skills.json", new("empty strength lists", t => t.Replace("\"curryPowers\": [0.1, 0.2, 0.3, 0.4, 0.5]", "\"curryPowers\": []", StringComparison.Ordinal)), "curryPowers" },
     };
 
     [Theory]

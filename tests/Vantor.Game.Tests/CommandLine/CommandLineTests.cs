@@ -26,6 +26,10 @@ public class BadCommandLineTests
     [InlineData("--screenshot shot.png --screenshot-when 3", "\"3\" is not a panel")]
     [InlineData("--crowd 0", "--crowd must be from 1 to 10000, not 0")]
     [InlineData("--msaa maybe", "--msaa")]
+    [InlineData("--screenshot /proc/self/x.png", "the folder /proc/self does not take new files")]
+    [InlineData("--screenshot shot.jpg", "the name must end in .png")]
+    [InlineData("--screenshot /tmp", "the name must end in .png")]
+    [InlineData("--screenshot /proc/self/status/x.png", "/proc/self/status is a file, not a folder")]
     public void Is_refused_with_usage_and_exit_code_2(string args, string reason)
     {
         string data = VantorProcess.TempFolder();
@@ -70,6 +74,23 @@ public class BadCommandLineTests
     }
 
     [Fact]
+    public void A_screenshot_path_that_is_a_folder_is_refused_before_anything_runs()
+    {
+        string dir = VantorProcess.TempFolder();
+        try
+        {
+            string shot = Path.Combine(dir, "shot.png");
+            Directory.CreateDirectory(shot);
+            var r = VantorProcess.Run(["--screenshot", shot, "--frames", "5", "--data-dir", Path.Combine(dir, "data")]);
+            Assert.Equal(2, r.ExitCode);
+            Assert.Contains($"--screenshot {shot}: that is a folder", r.Stderr);
+            Assert.False(Directory.Exists(Path.Combine(dir, "data")));
+            Assert.Empty(Directory.EnumerateFileSystemEntries(shot));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [Fact]
     public void A_data_folder_that_is_a_file_is_refused()
     {
         string dir = VantorProcess.TempFolder();
@@ -82,5 +103,45 @@ public class BadCommandLineTests
             Assert.Contains("cannot use the data folder", r.Stderr);
         }
         finally { Directory.Delete(dir, recursive: true); }
+    }
+}
+
+/// <summary>A home folder that cannot be written, or one that must stay untouched, while --data-dir points elsewhere.</summary>
+public class HomeFolderTests : IDisposable
+{
+    private readonly string folder = VantorProcess.TempFolder();
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+    }
+
+    private Dictionary<string, string?> Home(string home) => new() { ["HOME"] = home, ["XDG_DATA_HOME"] = null };
+
+    [Theory]
+    [InlineData("/proc/nope")]
+    [InlineData("/proc/self/status")]
+    public void An_unwritable_home_does_not_stop_help_or_a_run_with_its_own_data_folder(string home)
+    {
+        var help = VantorProcess.Run(["--help"], Home(home));
+        Assert.True(help.ExitCode == 0, help.Stderr);
+        Assert.Contains("--data-dir", help.Stdout);
+
+        string data = Path.Combine(folder, "data");
+        var run = VantorProcess.Run(["--headless", "--frames", "5", "--data-dir", data], Home(home));
+        Assert.True(run.ExitCode == 0, run.Stderr);
+        Assert.DoesNotContain("   at ", run.Stderr);
+        Assert.Contains("\"frames\":5", run.Stdout);
+        Assert.True(File.Exists(Path.Combine(data, "settings.json")));
+    }
+
+    [Fact]
+    public void A_run_with_its_own_data_folder_makes_nothing_in_the_home_folder()
+    {
+        string home = Path.Combine(folder, "home");
+        Directory.CreateDirectory(home);
+        var r = VantorProcess.Run(["--headless", "--frames", "5", "--data-dir", Path.Combine(folder, "data")], Home(home));
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        Assert.Empty(Directory.EnumerateFileSystemEntries(home));
     }
 }

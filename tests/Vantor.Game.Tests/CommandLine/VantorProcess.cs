@@ -48,7 +48,7 @@ internal static class VantorProcess
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
     }
 
-    private static string DotnetHost()
+    public static string DotnetHost()
     {
         string? fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (!string.IsNullOrEmpty(fromSdk) && File.Exists(fromSdk)) return fromSdk;

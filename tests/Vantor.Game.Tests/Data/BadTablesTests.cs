@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Vantor.Game.Game;
 using Vantor.Game.Localisation;
 using Vantor.Game.Tests.Support;
@@ -68,6 +69,65 @@ public class BadTablesTests
         Assert.Contains(mentions, ex.Message, StringComparison.OrdinalIgnoreCase);
         Assert.StartsWith(file + ":", ex.Message);
     }
+
+    // A shipped value pushed outside its range, as a slip of the editor (a sign, a lost decimal point) leaves it.
+    public static TheoryData<string, Named<Action<JsonNode>>, string> OutOfRange => new()
+    {
+        { "monsters.json", new("default_Move_Speed of 1e30", t => Monster(t)["default_Move_Speed"] = 1e30), "monsters[0] (ID 10000): default_Move_Speed" },
+        { "monsters.json", new("Percent_Hp of 1e30", t => Monster(t)["Percent_Hp"] = 1e30), "Percent_Hp" },
+        { "monsters.json", new("Percent_Move_Speed of 1e30", t => Monster(t)["Percent_Move_Speed"] = 1e30), "Percent_Move_Speed" },
+        { "monsters.json", new("Coin_Percent of -5", t => Monster(t)["Coin_Percent"] = -5), "Coin_Percent" },
+        { "monsters.json", new("Coin_Percent of 1e30", t => Monster(t)["Coin_Percent"] = 1e30), "Coin_Percent" },
+        { "monsters.json", new("Model_Scal of -5", t => Monster(t)["Model_Scal"] = -5), "Model_Scal" },
+        { "monsters.json", new("Model_Scal of 0", t => Monster(t)["Model_Scal"] = 0), "Model_Scal" },
+        { "monsters.json", new("a type of 99", t => Monster(t)["type"] = 99), "type must be 0" },
+        { "monsters.json", new("a Prefab_Name that names no template", t => Monster(t)["Prefab_Name"] = "Enemy/Nowhere"), "Prefab_Name \"Enemy/Nowhere\"" },
+        { "monsters.json", new("a kind level of a million", t => Monster(t)["level"] = 1_000_000), "level" },
+        { "levels.json", new("Monster_Build_Cycle of -5", t => Wave(t)["Monster_Build_Cycle"] = -5), "levels[0].monsters[0]: Monster_Build_Cycle" },
+        { "levels.json", new("Monster_Build_Cycle of 0", t => Wave(t)["Monster_Build_Cycle"] = 0), "Monster_Build_Cycle" },
+        { "levels.json", new("Monster_Build_Cycle of 1e30", t => Wave(t)["Monster_Build_Cycle"] = 1e30), "Monster_Build_Cycle" },
+        { "levels.json", new("Monster_Count of -5", t => Wave(t)["Monster_Count"] = -5), "Monster_Count" },
+        { "levels.json", new("Boss null", t => Wave(t)["Boss"] = null), "Boss is null" },
+        { "levels.json", new("level 0 deleted", t => t["levels"]!.AsArray().RemoveAt(0)), "levels[0]: LevelID must be 0" },
+        { "levels.json", new("a LevelID given twice", t => t["levels"]![1]!["LevelID"] = 0), "levels[1]: LevelID must be 1" },
+        { "levels.json", new("a prop of negative weight", t => Wave(t)["Boss_Props"] = new JsonArray(new JsonObject { ["ID"] = 1, ["weight"] = -1 })), "levels[0].monsters[0].Boss_Props[0]: weight" },
+        { "levels.json", new("a coin draw of ten million", t => Wave(t)["Boss_Coins"] = new JsonArray(10_000_000)), "Boss_Coins[0]" },
+        { "skills.json", new("initialPower of 1e30", t => t["skillDatas"]![0]!["initialPower"] = 1e30), "skillDatas[0] (kind 0): initialPower" },
+        { "skills.json", new("empty curryPowers", t => t["skillDatas"]![3]!["curryPowers"] = new JsonArray()), "skillDatas[3] (kind 3): curryPowers" },
+        { "skills.json", new("empty describe", t => t["skillDatas"]![5]!["describe"] = new JsonArray()), "describe holds 0 texts" },
+        { "skills.json", new("a blank skill name", t => t["skillDatas"]![2]!["skillNames"]![4] = " "), "skillNames[4] (ko) is blank" },
+        { "languages.json", new("an entry with one translation", t => t["Speech"]![0]!["value"] = new JsonArray("Home")), "holds 1 translations" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfRange))]
+    public void A_value_outside_its_range_names_the_file_the_record_and_the_field(string file, Named<Action<JsonNode>> change, string mentions)
+    {
+        var shipped = Shipped();
+        string Changed(string name, string text)
+        {
+            if (name != file) return text;
+            var root = JsonNode.Parse(text)!;
+            change.Value(root);
+            return root.ToJsonString();
+        }
+        var broken = new TableTexts
+        {
+            Levels = Changed("levels.json", shipped.Levels),
+            Monsters = Changed("monsters.json", shipped.Monsters),
+            Skills = Changed("skills.json", shipped.Skills),
+            Languages = Changed("languages.json", shipped.Languages),
+        };
+        var ex = Assert.Throws<GameDataException>(() => broken.Load());
+        Assert.Equal(file, ex.File);
+        Assert.Contains(mentions, ex.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_shipped_tables_hold_every_field_within_its_range() => Shipped().Load();
+
+    private static JsonNode Monster(JsonNode t) => t["monsters"]![0]!;
+    private static JsonNode Wave(JsonNode t) => t["levels"]![0]!["monsters"]![0]!;
 
     private static TableTexts With(TableTexts t, string? levels = null, string? monsters = null, string? skills = null, string? languages = null) => new()
     {

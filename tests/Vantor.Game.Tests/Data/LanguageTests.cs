@@ -71,7 +71,9 @@ public class LanguageTests
     [InlineData(0, new string[0], "")]
     public void Texts_fall_back_to_english_entry_by_entry(int language, string[] texts, string expected)
     {
-        var json = "{\"Speech\":[{\"key\":100,\"value\":[" + string.Join(",", texts.Select(t => "\"" + t + "\"")) + "]}]}";
+        // The table holds one text per language; the ones not given are blank.
+        var all = texts.Concat(Enumerable.Repeat("", LanguageSelection.Codes.Length - texts.Length));
+        var json = "{\"Speech\":[{\"key\":100,\"value\":[" + string.Join(",", all.Select(t => "\"" + t + "\"")) + "]}]}";
         var game = new GameContext(new Scene());
         game.Tables = new GameTables(new(), new(), new(), LanguageManager.Parse(json));
         game.Language.Chosen = language;
