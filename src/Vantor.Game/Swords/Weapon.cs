@@ -117,7 +117,8 @@ public sealed class Weapon : GameBehaviour
         if (show)
         {
             var gm = Game.Run;
-            if (gm == null || gm.Status == GameStatus.idle || gm.GameOver) return;
+            // The intro's end starts it (through the hero's run start), once the hero has landed.
+            if (gm == null || gm.Status == GameStatus.idle || gm.GameOver || gm.IntroRunning) return;
             if (Game.Hero is not { IsDead: false }) return;
             if (DoubleSize) return;
             DoubleSize = true;
