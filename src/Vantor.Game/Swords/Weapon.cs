@@ -112,31 +112,39 @@ public sealed class Weapon : GameBehaviour
     /// </summary>
     public void DoubleAttack(bool show)
     {
-        var reward = Reward;
-        if (reward == null) return;
-        if (show)
-        {
-            var gm = Game.Run;
-            // The intro's end starts it (through the hero's run start), once the hero has landed.
-            if (gm == null || gm.Status == GameStatus.idle || gm.GameOver || gm.IntroRunning) return;
-            if (Game.Hero is not { IsDead: false }) return;
-            if (DoubleSize) return;
-            DoubleSize = true;
-            FillTypes();
-            reward.GameObject.SetActive(true);
-            for (int i = 0; i < SwordTypes.Count; i++) reward.AddSwords(SwordTypes[i]);
-            reward.Attack = Game.HeroBase.DefaultAttack;
-            reward.CoolingTimer = PlayerMessage.DefaultShootRate;
-            reward.Crit = PlayerMessage.DefaultCrit;
-            reward.SwordSpeed = Game.HeroBase.SwordSpeed;
-            reward.IceTimer = PlayerMessage.DefaultIceTimer;
-            reward.IceMinus = PlayerMessage.DefaultIceMinus;
-            reward.PoisonTimer = PlayerMessage.DefaultPoisonTimer;
-            reward.PoisonRate = PlayerMessage.DefaultPoisonRate;
-            reward.PoisonHurt = PlayerMessage.DefaultPoisonHurt;
-            reward.StartAttack(false);
-            return;
-        }
+        if (Reward == null) return;
+        if (!show) { HideReward(); return; }
+        // During the intro the hero's run start calls it up, once the hero has landed.
+        if (Game.Run is { IntroRunning: true }) return;
+        ShowReward();
+    }
+
+    private void ShowReward()
+    {
+        var reward = Reward!;
+        var gm = Game.Run;
+        if (gm == null || gm.Status == GameStatus.idle || gm.GameOver) return;
+        if (Game.Hero is not { IsDead: false }) return;
+        if (DoubleSize) return;
+        DoubleSize = true;
+        FillTypes();
+        reward.GameObject.SetActive(true);
+        for (int i = 0; i < SwordTypes.Count; i++) reward.AddSwords(SwordTypes[i]);
+        reward.Attack = Game.HeroBase.DefaultAttack;
+        reward.CoolingTimer = PlayerMessage.DefaultShootRate;
+        reward.Crit = PlayerMessage.DefaultCrit;
+        reward.SwordSpeed = Game.HeroBase.SwordSpeed;
+        reward.IceTimer = PlayerMessage.DefaultIceTimer;
+        reward.IceMinus = PlayerMessage.DefaultIceMinus;
+        reward.PoisonTimer = PlayerMessage.DefaultPoisonTimer;
+        reward.PoisonRate = PlayerMessage.DefaultPoisonRate;
+        reward.PoisonHurt = PlayerMessage.DefaultPoisonHurt;
+        reward.StartAttack(false);
+    }
+
+    private void HideReward()
+    {
+        var reward = Reward!;
         reward.StopAttack();
         reward.Clean();
         reward.GameObject.SetActive(false);
@@ -158,9 +166,9 @@ public sealed class Weapon : GameBehaviour
     public void Restart(bool dbs)
     {
         if (Reward == null) return;
-        if (!dbs) { DoubleAttack(false); return; }
+        if (!dbs) { HideReward(); return; }
         if (DoubleSize) Reward.StartAttack(false);
-        else DoubleAttack(true);
+        else ShowReward();
     }
 
     /// <summary>One more sword (every sword of a swarm is a plain one; the kind only decides damage once made).</summary>

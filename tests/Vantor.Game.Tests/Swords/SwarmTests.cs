@@ -5,6 +5,7 @@ using Vantor.Game.Content;
 using Vantor.Game.Enemies;
 using Vantor.Game.Game;
 using Vantor.Game.Player;
+using Vantor.Game.Skills;
 using Vantor.Game.Swords;
 using Vantor.Game.Tests.Enemies;
 using Vantor.Game.Tests.Support;
@@ -200,6 +201,43 @@ public class SwarmTests
         a.Seconds(0.5f);
         Assert.InRange(r.Swords.Count - before, 9, 11);
         Assert.Equal(Weapon.MinCooling, r.CoolingTimer);
+    }
+
+    [Fact]
+    public void Each_level_bought_on_the_count_and_speed_rows_adds_a_swarm_sword_and_speeds_its_flight()
+    {
+        var seen = new List<(int Swords, float Speed)>();
+        for (int levels = 0; levels <= 2; levels++)
+        {
+            var f = new GameFixture();
+            using var _ = f;
+            f.StandIn(UIPanelType.GamePanel);
+            f.StandIn(UIPanelType.WinPanel);
+            f.StandIn(UIPanelType.RevivePanel);
+            f.StandIn(UIPanelType.LevelUpPanel);
+            f.StandIn(UIPanelType.BuffPanel);
+            f.Frames(2);
+            f.Context.Progress.CoinCount = 1_000_000;
+            var home = f.Panel<HomePanel>(UIPanelType.HomePanel);
+            f.Click(home.ButtonTabUpgrade!);
+            var rows = home.GameObject.GetComponentsInChildrenList<SkillUpdateItem>();
+            foreach (var type in new[] { SkillUpdateType.swords_count, SkillUpdateType.swords_speed })
+            {
+                var row = rows.Single(r => r.Type == type);
+                for (int step = 0; step < 3 * levels; step++)
+                {
+                    f.Click(row.ButtonCoin!);
+                    f.Seconds(1.5f);
+                }
+            }
+            f.Click(home.ButtonTabUpgrade!);
+            f.StartRun();
+            f.Context.Buffs!.FreeAttackBuff(600f, BuffManager.AttackSlot);
+            var r = f.Context.Weapon!.Reward!;
+            f.Seconds(3f);
+            seen.Add((r.Swords.Count, r.Swords[0].MoveSpeed));
+        }
+        Assert.Equal([(2, 10f), (3, 10.5f), (4, 11f)], seen);
     }
 
     [Theory]
