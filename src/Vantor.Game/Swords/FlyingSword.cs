@@ -220,10 +220,10 @@ public sealed class FlyingSword : GameBehaviour, IResetable
                 enemy.TakeDamage(Attack, crit, Type);
                 AttacksLeft -= 1;
                 if (AttacksLeft <= 0) { Return(); return; }
-                var next = gm?.GetAttackEnemy(RIndex);
+                // On to the next enemy of the field of attack; with no other one it is done (no second hit on the same).
+                var next = gm?.GetAttackEnemy(RIndex + AttackCount - AttacksLeft);
                 if (next != null && next != target && Alive(next)) Target = next;
-                else if (!Alive(target)) Return();
-                else AttacksLeft = 0;
+                else Return();
                 return;
             default:
                 enemy.TakeDamage(Attack, crit, Type);

@@ -188,6 +188,25 @@ public class SwarmTests
         return deg;
     }
 
+    [Theory]
+    [InlineData(WeaponType.Fire)]
+    [InlineData(WeaponType.Thunder)]
+    public void Fire_and_thunder_swords_strike_each_enemy_on_their_way_on_every_flight(WeaponType type)
+    {
+        using var a = Quiet(swordsCount: 1);
+        Buffs(a).FreeAttackBuff(600f, BuffManager.AttackSlot);
+        var r = Reward(a);
+        r.SwordTypes[0] = type;
+        r.Crit = 0f;
+        var enemies = new[] { Tough(a, new Vector3(-1.5f, 0f, 6f)), Tough(a, new Vector3(0f, 0f, 7f)), Tough(a, new Vector3(1.5f, 0f, 8f)) };
+        Assert.True(a.RunUntil(() => r.Swords.Count == 1 && r.Swords[0].Hits == 3 && r.Swords[0].Status == WeaponStatus.idle, 6f), "the first flight did not visit three enemies");
+        var sword = r.Swords[0];
+        Assert.Equal(type, sword.Type);
+        Assert.All(enemies, e => Assert.Equal(e.Hp - (int)r.Attack, e.CurrentHp));
+        Assert.True(a.RunUntil(() => sword.Hits == 6, 6f), "the second flight did not visit three enemies again");
+        Assert.All(enemies, e => Assert.Equal(e.Hp - 2 * (int)r.Attack, e.CurrentHp));
+    }
+
     [Fact]
     public void The_launch_cycle_never_runs_faster_than_a_twentieth_of_a_second()
     {
