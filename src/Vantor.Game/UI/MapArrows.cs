@@ -19,6 +19,8 @@ public sealed class MapArrows : GameBehaviour
     public Color BossColor = new(1f, 0.25f, 0.2f);
     public Color EliteColor = new(1f, 0.6f, 0.15f);
     public Color BuffColor = new(0.35f, 0.95f, 0.45f);
+    /// <summary>Share of the screen's height at the top that the coin, gem, level and boss bars cover: out of view there.</summary>
+    public float TopBand = 0.21f;
 
     /// <summary>What each marker points at now (null: hidden), for the tests.</summary>
     public GameObject?[] Targets { get; private set; } = [];
@@ -37,7 +39,7 @@ public sealed class MapArrows : GameBehaviour
         var hero = Game.Hero;
         if (gm != null && cam != null && hero != null && !gm.GameOver && (gm.Status == GameStatus.playing || gm.Status == GameStatus.loading))
         {
-            var size = new Vector2(Scene.Screen.Width, Scene.Screen.Height);
+            var size = new Vector2(Scene.Screen.Width, Scene.Screen.Height * (1f - TopBand));
             var h = cam.WorldToScreenPoint(hero.Transform.Position + Vector3.UnitY);
             var from = new Vector2(h.X, h.Y);
             // The boss first, then elites, then pickups: with few markers the boss always has one.

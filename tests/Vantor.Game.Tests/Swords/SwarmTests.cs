@@ -208,6 +208,26 @@ public class SwarmTests
     }
 
     [Fact]
+    public void A_warm_swarm_striking_allocates_nothing_per_frame()
+    {
+        using var a = Quiet(swordsCount: 8);
+        for (int i = 0; i < 5; i++) Tough(a, new Vector3(-4f + 2f * i, 0f, 6f + i % 2));
+        Buffs(a).FreeAttackBuff(600f, BuffManager.AttackSlot);
+        var r = Reward(a);
+        // Warm: every sword made, flown, returned; hit flashes and chimes pooled.
+        a.Seconds(20f);
+        a.Hero.CancelInvoke();
+        a.Hero.Relife = true;
+        Assert.Equal(8, r.Swords.Count);
+        int hitsBefore = r.Swords.Sum(s => s.Hits);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        a.Frames(300);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(r.Swords.Sum(s => s.Hits) > hitsBefore, "the swarm struck nothing while measured");
+        Assert.True(allocated == 0, $"{allocated} bytes over 300 frames");
+    }
+
+    [Fact]
     public void The_launch_cycle_never_runs_faster_than_a_twentieth_of_a_second()
     {
         using var a = Quiet(swordsCount: 20);
