@@ -16,7 +16,7 @@ public static class WeaponTemplates
     /// <summary>Blade and glow per kind, in <see cref="WeaponType"/> order.</summary>
     private static readonly (Color Blade, Color Glow)[] Looks =
     [
-        (new Color(1f, 0.93f, 0.6f), new Color(1f, 0.78f, 0.25f)),
+        (new Color(1f, 0.88f, 0.4f), new Color(1f, 0.72f, 0.12f)),
         (new Color(0.8f, 0.95f, 1f), new Color(0.5f, 0.85f, 1f)),
         (new Color(0.7f, 1f, 0.6f), new Color(0.35f, 0.9f, 0.3f)),
         (new Color(1f, 0.7f, 0.45f), new Color(1f, 0.45f, 0.15f)),
@@ -41,11 +41,11 @@ public static class WeaponTemplates
     {
         var (blade, glow) = Looks[(int)type];
         var root = scene.CreateObject("Flying" + type);
-        var model = Props.Mesh(root.Transform, "Model", ModelNames.RingSword, Vector3.Zero, 1.15f, blade, glow, shadow: false);
-        var attackTrail = Props.Mesh(model.Transform, "AttackTrail", ModelNames.SwordTrail, new Vector3(0f, 0f, -0.5f), new Vector3(0.3f, 1f, 2.4f),
-            glow.WithAlpha(0.65f), glow, shadow: false);
-        var backTrail = Props.Mesh(root.Transform, "BackTrail", ModelNames.SwordTrail, new Vector3(0f, 0f, -0.3f), new Vector3(0.2f, 1f, 1.8f),
-            glow.WithAlpha(0.45f), glow, shadow: false);
+        var model = Props.Mesh(root.Transform, "Model", ModelNames.RingSword, Vector3.Zero, 1.5f, blade, glow, shadow: false);
+        var attackTrail = Props.Mesh(model.Transform, "AttackTrail", ModelNames.SwordTrail, new Vector3(0f, 0f, -0.5f), new Vector3(0.3f, 1f, 2.6f),
+            glow.WithAlpha(0.75f), glow, shadow: false);
+        var backTrail = Props.Mesh(root.Transform, "BackTrail", ModelNames.SwordTrail, new Vector3(0f, 0f, -0.4f), new Vector3(0.35f, 1f, 2.4f),
+            glow.WithAlpha(0.7f), glow, shadow: false);
         attackTrail.GameObject.SetActive(false);
         backTrail.GameObject.SetActive(false);
         var sword = root.AddComponent<FlyingSword>();
@@ -80,6 +80,8 @@ public static class WeaponTemplates
         var rewardGo = scene.CreateObject("RewardWeapon", go.Transform);
         var reward = rewardGo.AddComponent<Weapon>();
         reward.Prefab = prefabs;
+        // Wider than the rage glow round the hero, so the hovering blades stay in sight.
+        reward.Radius = 2.6f;
         rewardGo.SetActive(false);
         var weapon = go.AddComponent<Weapon>();
         weapon.Prefab = prefabs;
