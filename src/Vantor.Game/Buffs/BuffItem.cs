@@ -168,8 +168,22 @@ public sealed class BuffItem : GameBehaviour
     public static string Format(float seconds)
     {
         int s = Math.Max(0, (int)seconds);
-        return (s / 60).ToString("00", CultureInfo.InvariantCulture) + ":" + (s % 60).ToString("00", CultureInfo.InvariantCulture);
+        if (s >= FormatCached) return Compose(s);
+        return Formatted.Value[s];
     }
+
+    private const int FormatCached = 3600;
+    // A countdown shows a new value every second, so a cache filled as it goes would still make one text a second:
+    // the first use makes them all, once per process (immutable, shared by every game).
+    private static readonly Lazy<string[]> Formatted = new(() =>
+    {
+        var all = new string[FormatCached];
+        for (int i = 0; i < all.Length; i++) all[i] = Compose(i);
+        return all;
+    });
+
+    private static string Compose(int s) =>
+        (s / 60).ToString("00", CultureInfo.InvariantCulture) + ":" + (s % 60).ToString("00", CultureInfo.InvariantCulture);
 
     /// <summary>The label pulses while a few seconds are left.</summary>
     protected override void Update()

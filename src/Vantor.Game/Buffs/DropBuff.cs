@@ -41,6 +41,15 @@ public sealed class DropBuff : GameBehaviour, IResetable, IOnDestroy
         if (Target != null && away) Scene.Destroy(Target.GameObject);
     }
 
+    // The edge markers point at the pickups lying in the world.
+    protected override void OnEnable()
+    {
+        var list = Game.BuffPickups;
+        if (!list.Contains(GameObject)) list.Add(GameObject);
+    }
+
+    protected override void OnDisable() => Game.BuffPickups.Remove(GameObject);
+
     public void OnReset()
     {
         if (Target != null)

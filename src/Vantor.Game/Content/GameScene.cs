@@ -70,6 +70,7 @@ public static class GameScene
             var spawner = scene.CreateObject("EnemySpawner").AddComponent<EnemySpawner>();
             spawner.DebugKeys = options.DebugKeys;
             spawner.Warning = RunPanelTemplates.WarningBanner(canvas.Transform);
+            MarkerTemplates.Build(canvas.Transform);
             hero.BossIsDead = () => spawner.BossIsDead;
 
             // Made before any panel, and never moved up: the HUD and the panels stay clear of it.

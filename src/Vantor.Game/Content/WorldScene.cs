@@ -19,6 +19,7 @@ public static class WorldScene
         GroundTemplates.Register(resources);
         LevelSignTemplate.Register(resources);
         SwordTemplates.Register(resources);
+        WeaponTemplates.Register(resources);
     }
 
     /// <summary>Builds the world; returns the hero.</summary>
@@ -74,6 +75,7 @@ public static class WorldScene
         follow.Player = heroGo.Transform;
         map.Player = heroGo;
         SwordTemplates.BuildRing(scene, heroGo.Transform);
+        WeaponTemplates.BuildWeapon(scene, heroGo.Transform);
         return hero;
     }
 

@@ -46,6 +46,11 @@ public sealed class CreaturePose : GameBehaviour
     /// <summary>Strides per second at speed 1 of the animator.</summary>
     public float StepRate = 2.2f;
     public Color FlashColour = new(0.45f, 0.42f, 0.4f);
+    /// <summary>How far the head turns towards the hero, either side, in degrees.</summary>
+    public float HeadTurn = 50f;
+
+    /// <summary>Degrees the head is turned towards the hero now (positive to the creature's right).</summary>
+    public float HeadYaw { get; private set; }
 
     private Quaternion[] restRotation = [];
     private Vector3[] restPosition = [];
@@ -132,6 +137,9 @@ public sealed class CreaturePose : GameBehaviour
         if (phase > 1000f) phase -= 1000f;
         float s = MathF.Sin(phase * MathF.Tau);
         float c = MathF.Cos(phase * MathF.Tau);
+        // The head keeps an eye on the hero, easing round; a falling creature lets go.
+        float want = pose == Pose.Die ? 0f : Math.Clamp(YawToHero(), -HeadTurn, HeadTurn);
+        HeadYaw += (want - HeadYaw) * (1f - MathF.Exp(-8f * dt));
 
         for (int i = 0; i < Joints.Count; i++)
         {
@@ -147,6 +155,7 @@ public sealed class CreaturePose : GameBehaviour
                 case Pose.Die: Die(role, MathX.Clamp01(k), ref euler, ref offset); break;
                 default: Walk(role, s, c, 0.25f, ref euler, ref offset); break;
             }
+            if (role == CreatureJoint.Head) euler.Y += HeadYaw;
             var joint = Joints[i];
             joint.LocalRotation = restRotation[i] * MathX.Euler(euler);
             joint.LocalPosition = restPosition[i] + offset;
@@ -154,6 +163,17 @@ public sealed class CreaturePose : GameBehaviour
     }
 
     private enum Pose { Idle, Run, Attack, Hit, Die }
+
+    // Signed yaw from the creature's facing to the hero on the ground (positive turns +z towards +x).
+    private float YawToHero()
+    {
+        var hero = Game.Hero;
+        if (hero == null) return 0f;
+        var d = hero.Transform.Position - Transform.Position;
+        var f = Transform.Forward;
+        if (d.X * d.X + d.Z * d.Z < 1e-4f || f.X * f.X + f.Z * f.Z < 1e-6f) return 0f;
+        return MathF.Atan2(f.Z * d.X - f.X * d.Z, f.X * d.X + f.Z * d.Z) * (180f / MathF.PI);
+    }
 
     private void Walk(CreatureJoint role, float s, float c, float amount, ref Vector3 euler, ref Vector3 offset)
     {

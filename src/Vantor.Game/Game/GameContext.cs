@@ -66,6 +66,10 @@ public sealed class GameContext
     public AdManager? Ads { get; set; }
     public LevelUIManager? LevelSigns { get; set; }
     public RevolveManager? Ring { get; set; }
+    /// <summary>The hero's swarm weapon, whose reward swarm the double-attack buff brings.</summary>
+    public Weapon? Weapon { get; set; }
+    /// <summary>Buff pickups lying in the world now.</summary>
+    public List<Engine.GameObject> BuffPickups { get; } = new();
     public MagnetRing? MagnetRing { get; set; }
     public PlayerDamage? HurtFlash { get; set; }
     public OfflineEarnings? Offline { get; set; }

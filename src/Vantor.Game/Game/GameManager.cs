@@ -459,6 +459,8 @@ public sealed partial class GameManager : GameBehaviour
         hero?.Clean();
         hero?.CleanThunder();
         Game.Ring?.Clean();
+        // The buff may run on at home, but its swarm only flies in a run.
+        Game.Weapon?.Restart(false);
         hero?.MagicAttack?.StopAttack();
         Game.Panels.PopPanel();
         PushIfPossible(UIPanelType.HomePanel);

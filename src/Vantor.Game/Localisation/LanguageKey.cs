@@ -119,4 +119,7 @@ public enum LanguageKey
     评价_3 = 1303,
     评价_4 = 1304,
     评价_5 = 1305,
+    // what the swarm upgrades give
+    升级效果_0 = 1400,
+    升级效果_1 = 1401,
 }

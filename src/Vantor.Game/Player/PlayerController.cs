@@ -426,6 +426,7 @@ public sealed class PlayerController : GameBehaviour
         // The magic keeps what was learnt: it only stopped while the hero lay dead.
         if (MagicAttack != null) MagicAttack.Paused = false;
         AddSpeed(0f);
+        RestartSwarm();
     }
 
     /// <summary>
@@ -581,7 +582,11 @@ public sealed class PlayerController : GameBehaviour
         }
         Skilling = false;
         if (Game.MagnetRing != null) Game.MagnetRing.RingStatus = true;
+        RestartSwarm();
     }
+
+    // The reward swarm follows the double-attack buff; a buff bought at home or outliving a death shows it now.
+    private void RestartSwarm() => Game.Weapon?.Restart(Game.Buffs?.IsRunning(BuffManager.AttackSlot) ?? false);
 
     /// <summary>The run begins: standing still, facing forward, the landing effect.</summary>
     public void ResetSwords()
@@ -728,7 +733,7 @@ public sealed class PlayerController : GameBehaviour
         Skilling = false;
     }
 
-    // ---- developer keys (--debug-keys): 1 a thunder sword, 2 the shield, 3 a ring sword, 4 thunder range, 5 rage look on/off ----
+    // ---- developer keys (--debug-keys): 1 a thunder sword, 2 the shield, 3 a ring sword, 4 thunder range, 5 rage look on/off, 6 magnet, 8 double attack ----
 
     private static readonly (Key Key, SkillType Kind)[] DebugKeys =
         [(Key.Alpha1, SkillType.ThunderSwords), (Key.Alpha2, SkillType.Invincible), (Key.Alpha3, SkillType.Swords_Size), (Key.Alpha4, SkillType.ThunderRange)];
@@ -748,5 +753,7 @@ public sealed class PlayerController : GameBehaviour
         if (input.GetKeyDown(Key.Alpha5)) Ring?.DoubleAttack(PrefabIndex == 0);
         // A minute of the magnet, as a free offer of the buff panel would give it.
         if (input.GetKeyDown(Key.Alpha6)) Game.Buffs?.FreeAttackBuff(60f, BuffManager.MagnetSlot);
+        // A minute of double attack, with its swarm.
+        if (input.GetKeyDown(Key.Alpha8)) Game.Buffs?.FreeAttackBuff(60f, BuffManager.AttackSlot);
     }
 }

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Vantor.Engine;
 using Vantor.Game.Game;
+using Vantor.Game.Localisation;
 using Vantor.Game.Services;
 using Vantor.Game.UI;
 
@@ -154,7 +155,7 @@ public sealed class SkillUpdateItem : GameBehaviour
             CurrentLevel -= 1;
             NeedCoin = 0;
         }
-        if (TextMsg != null) TextMsg.Text = EffectText(Game.Tables, Type, CurrentLevel);
+        if (TextMsg != null) TextMsg.Text = EffectText(Game.Tables, Type, CurrentLevel, SwarmFormat());
         if (maxed)
         {
             if (ButtonCoin != null) ButtonCoin.Interactable = false;
@@ -182,19 +183,32 @@ public sealed class SkillUpdateItem : GameBehaviour
         Bar?.UpdateBar(plan, CurrentMax);
     }
 
-    /// <summary>The effect of this level and the next, as the row shows it.</summary>
-    public static string EffectText(GameTables tables, SkillUpdateType type, int level)
+    /// <summary>The effect of this level and the next, as the row shows it; the count and speed rows say it is the swarm's.</summary>
+    public static string EffectText(GameTables tables, SkillUpdateType type, int level, string swarmFormat = "{0} -> {1}")
     {
         float p = tables.Skills.Count > 0 ? tables.Skills[0].InitialPower : 0.1f;
         string N(float v) => MathF.Round(v, MidpointRounding.AwayFromZero).ToString("0", CultureInfo.InvariantCulture);
         string L(int v) => v.ToString(CultureInfo.InvariantCulture);
+        string Swarm(string a, string b) => swarmFormat.Replace("{0}", a, StringComparison.Ordinal).Replace("{1}", b, StringComparison.Ordinal);
         return type switch
         {
             SkillUpdateType.swords_attack => "+" + N(p * level * 100f) + " -> " + N(p * (level + 1) * 100f),
-            SkillUpdateType.swords_speed => "+" + N(p * 0.5f * level * 100f) + "% -> " + N(p * 0.5f * (level + 1) * 100f) + "%",
+            // The same steps as the stored values: the swarm's flight speed and its sword count.
+            SkillUpdateType.swords_speed => Swarm(N(SpeedStepPercent * level), N(SpeedStepPercent * (level + 1))),
+            SkillUpdateType.swords_count => Swarm(L(BaseSwordCount + level), L(BaseSwordCount + level + 1)),
             _ => "+" + L(level) + " -> " + L(level + 1),
         };
     }
+
+    /// <summary>Flight speed the speed row adds per level, in percent of the base.</summary>
+    public const float SpeedStepPercent = 5f;
+
+    private string SwarmFormat() => Type switch
+    {
+        SkillUpdateType.swords_speed => Game.Language.GetTextByKey(LanguageKey.升级效果_1),
+        SkillUpdateType.swords_count => Game.Language.GetTextByKey(LanguageKey.升级效果_0),
+        _ => "",
+    };
 
     /// <summary>One step for coins; nothing happens when the coins do not cover the price.</summary>
     public void OnCoinClidked()
@@ -295,7 +309,7 @@ public sealed class SkillUpdateItem : GameBehaviour
             case SkillUpdateType.swords_speed:
                 if (Game.Progress.SkillSpeedLevel != CurrentLevel) Game.Progress.SkillSpeedLevel = CurrentLevel;
                 Game.Progress.SkillSpeedPlan = CurrentPlan;
-                Game.Progress.SwordsSpeed = BaseSwordSpeed + BaseSwordSpeed * 0.05f * CurrentLevel;
+                Game.Progress.SwordsSpeed = BaseSwordSpeed + BaseSwordSpeed * SpeedStepPercent / 100f * CurrentLevel;
                 // Every bought step adds a little animation speed; counted from the steps so it never drifts.
                 Game.Progress.AnimSpeed = BaseAnimSpeed + AnimSpeedPerStep * (3 * CurrentLevel + CurrentPlan);
                 break;

@@ -26,10 +26,6 @@ public sealed class ThunderSwords : GameBehaviour
     /// <summary>The flash where it strikes, from the pool.</summary>
     public Template? Fx;
 
-    private double startTime;
-
-    protected override void Awake() => startTime = Time.GameTime;
-
     /// <summary>Slot <paramref name="index"/> of <paramref name="max"/> on a circle of <paramref name="range"/>.</summary>
     public void Init(int index, int max, float range)
     {
@@ -55,7 +51,8 @@ public sealed class ThunderSwords : GameBehaviour
     {
         var hero = Game.Hero;
         if (hero == null) return;
-        Progress = (float)((DefProg + (Time.GameTime - startTime) * RotateSpeed) % Math.Tau);
+        // One phase for all of them (game time), so swords added at different moments keep their slots apart.
+        Progress = (float)((DefProg + Time.GameTime * RotateSpeed) % Math.Tau);
         var h = hero.Transform.Position;
         var orbit = new Vector3(h.X + Radius * MathF.Cos(Progress), h.Y + 1f, h.Z + Radius * MathF.Sin(Progress));
         Transform.Position = Vector3.Lerp(Transform.Position, orbit, Math.Clamp(Time.DeltaTime * MoveSpeedValue, 0f, 1f));

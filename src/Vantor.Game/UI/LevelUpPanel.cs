@@ -60,7 +60,6 @@ public sealed class LevelUpPanel : BasePanel, IAutoplayChoice
     private readonly VideoRequest reloadVideo = new(VideoAdEnum.RELOAD_SKILL);
     private readonly VideoRequest allVideo = new(VideoAdEnum.TAKEALL_SKILL);
     private readonly VideoRequest doubleVideo = new(VideoAdEnum.DOUBLE_SKILL);
-    private readonly List<int> shuffled = new();
     private AdManager? ads;
     private bool subscribed;
 
@@ -174,17 +173,16 @@ public sealed class LevelUpPanel : BasePanel, IAutoplayChoice
 
     // ---- the pool ----
 
-    /// <summary>
-    /// Inserts each element, in order, at a random index of the list built so far; a fresh generator per shuffle,
-    /// seeded from the scene's random source so a seeded run draws the same offers.
-    /// </summary>
+    /// <summary>An unbiased shuffle in place (Fisher–Yates) on the scene's random source, so a seeded run draws the same offers.</summary>
     public void Shuffle(List<int> pool)
     {
-        var rng = new Rng(unchecked((int)Scene.Random.NextUInt()));
-        shuffled.Clear();
-        foreach (int kind in pool) shuffled.Insert(rng.Range(0, shuffled.Count), kind);
-        pool.Clear();
-        pool.AddRange(shuffled);
+        var rng = Scene.Random;
+        for (int i = pool.Count - 1; i > 0; i--)
+        {
+            // The integer range excludes its top, so i + 1 lets the element stay where it is.
+            int j = rng.Range(0, i + 1);
+            (pool[i], pool[j]) = (pool[j], pool[i]);
+        }
     }
 
     /// <summary>Every basic kind, the thunder reach once thunder swords are owned, and the kinds the unlocked levels add.</summary>

@@ -56,8 +56,27 @@ public class HomeTests
             Assert.False(row.ButtonCoin!.GameObject.ActiveSelf); // no coins yet
         }
         Assert.Equal("+0 -> 10", Row(f, SkillUpdateType.swords_attack).TextMsg!.Text);
-        Assert.Equal("+0% -> 5%", Row(f, SkillUpdateType.swords_speed).TextMsg!.Text);
+        Assert.Equal("Swarm +0% -> +5%", Row(f, SkillUpdateType.swords_speed).TextMsg!.Text);
+        Assert.Equal("Swarm 2 -> 3", Row(f, SkillUpdateType.swords_count).TextMsg!.Text);
         Assert.Equal("+0 -> 1", Row(f, SkillUpdateType.life).TextMsg!.Text);
+    }
+
+    [Theory]
+    [InlineData("de", SkillUpdateType.swords_count, 2, "Schwarm 4 -> 5")]
+    [InlineData("zh-Hans", SkillUpdateType.swords_count, 0, "剑群 2 -> 3")]
+    [InlineData("fr", SkillUpdateType.swords_speed, 3, "Essaim +15% -> +20%")]
+    [InlineData("ja", SkillUpdateType.swords_speed, 1, "剣群 +5% -> +10%")]
+    public void The_swarm_rows_name_the_swarm_and_its_numbers_in_the_player_s_language(string lang, SkillUpdateType type, int level, string text)
+    {
+        var f = new GameFixture(language: lang);
+        using var _ = f;
+        f.Frames(2);
+        var row = Row(f, type);
+        if (type == SkillUpdateType.swords_count) f.Context.Progress.SkillCountLevel = level;
+        else f.Context.Progress.SkillSpeedLevel = level;
+        f.Click(Page(f).ButtonTabUpgrade!);
+        f.Frames(1);
+        Assert.Equal(text, row.TextMsg!.Text);
     }
 
     [Fact]

@@ -38,6 +38,30 @@ public class LevelUpTests
         return panel;
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    public void The_pool_shuffle_puts_every_kind_in_every_place_equally_often(int seed)
+    {
+        using var f = Run(seed: seed);
+        var panel = Open(f);
+        const int n = 5, rounds = 20_000;
+        var counts = new int[n, n];
+        var pool = new List<int>(n);
+        for (int r = 0; r < rounds; r++)
+        {
+            pool.Clear();
+            for (int k = 0; k < n; k++) pool.Add(k);
+            panel.Shuffle(pool);
+            Assert.Equal(Enumerable.Range(0, n), pool.Order());
+            for (int at = 0; at < n; at++) counts[pool[at], at]++;
+        }
+        // Each cell expects rounds / n = 4000; a standard deviation is about 57, so 6 % leaves a wide margin.
+        for (int kind = 0; kind < n; kind++)
+            for (int at = 0; at < n; at++)
+                Assert.InRange(counts[kind, at], rounds / n * 94 / 100, rounds / n * 106 / 100);
+    }
+
     /// <summary>Puts a known pool in place and redraws its first block for free.</summary>
     private static void Offer(LevelUpPanel panel, params int[] pool)
     {

@@ -66,6 +66,25 @@ public class ThunderSwordTests
     }
 
     [Fact]
+    public void Swords_added_at_different_moments_keep_their_slots_apart()
+    {
+        using var a = Quiet();
+        a.Hero.AddSkill(Skill(SkillType.ThunderSwords));
+        a.Seconds(1.3f);
+        a.Hero.AddSkill(Skill(SkillType.ThunderSwords));
+        a.Seconds(0.7f);
+        a.Hero.AddSkill(Skill(SkillType.ThunderSwords));
+        a.Seconds(3f);
+        var h = a.Hero.Transform.Position;
+        var angles = a.Hero.ThunderSwordsList.Select(s => MathF.Atan2(s.Transform.Position.Z - h.Z, s.Transform.Position.X - h.X)).ToList();
+        for (int i = 0; i < 3; i++)
+        {
+            float gap = (angles[(i + 1) % 3] - angles[i] + 2f * MathF.Tau) % MathF.Tau;
+            Assert.Equal(MathF.Tau / 3f, gap, 0.03f);
+        }
+    }
+
+    [Fact]
     public void A_touch_deals_twice_the_attack_as_a_whole_number()
     {
         Assert.Equal(115, ThunderSwords.Damage(57.8f));
