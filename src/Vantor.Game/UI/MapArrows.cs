@@ -22,6 +22,14 @@ public sealed class MapArrows : GameBehaviour
     /// <summary>Share of the screen's height at the top that the coin, gem, level and boss bars cover: out of view there.</summary>
     public float TopBand = 0.21f;
 
+    /// <summary>The arrow that floats over the hero and turns to the boss while one lives.</summary>
+    public Transform? BossArrow;
+    /// <summary>How high over the hero it floats.</summary>
+    public const float ArrowHeight = 1.5f;
+
+    /// <summary>The boss the arrow over the hero points at, or null.</summary>
+    public GameObject? ArrowTarget { get; private set; }
+
     /// <summary>What each marker points at now (null: hidden), for the tests.</summary>
     public GameObject?[] Targets { get; private set; } = [];
 
@@ -46,6 +54,7 @@ public sealed class MapArrows : GameBehaviour
             found.Clear();
             Scene.FindObjectsWithTag(Enemy.EnemyTag, found);
             used = Mark(used, EnemyRank.Boss, cam, size, from);
+            PointAtBoss(hero);
             used = Mark(used, EnemyRank.Elite, cam, size, from);
             var pickups = Game.BuffPickups;
             for (int i = 0; i < pickups.Count && used < Markers.Length; i++)
@@ -55,11 +64,34 @@ public sealed class MapArrows : GameBehaviour
                 if (Place(used, go, cam, size, from, BuffColor)) used++;
             }
         }
+        else Show(null, null);
         for (int i = used; i < Markers.Length; i++)
         {
             Targets[i] = null;
             if (Markers[i].GameObject.ActiveSelf) Markers[i].GameObject.SetActive(false);
         }
+    }
+
+    private void PointAtBoss(Player.PlayerController hero)
+    {
+        GameObject? boss = null;
+        for (int i = 0; i < found.Count && boss == null; i++)
+            if (found[i].GetComponent<Enemy>() is { IsDead: false, EnemyType: EnemyRank.Boss } && found[i].ActiveInHierarchy) boss = found[i];
+        Show(boss, hero);
+    }
+
+    /// <summary>Shows the arrow over the hero turned to <paramref name="target"/>, or hides it for none.</summary>
+    public void Show(GameObject? target, Player.PlayerController? hero)
+    {
+        ArrowTarget = target;
+        if (BossArrow == null) return;
+        bool on = target != null && hero != null;
+        if (BossArrow.GameObject.ActiveSelf != on) BossArrow.GameObject.SetActive(on);
+        if (!on) return;
+        var p = hero!.Transform.Position + new Vector3(0f, ArrowHeight, 0f);
+        BossArrow.Position = p;
+        var to = MathX.Flat(target!.Transform.Position - p);
+        if (to.LengthSquared() > 1e-6f) BossArrow.Rotation = MathX.LookRotation(to);
     }
 
     private int Mark(int used, EnemyRank rank, Camera cam, Vector2 size, Vector2 from)
