@@ -37,10 +37,10 @@ public static class MarkerTemplates
     private static Transform BossArrow(Scene scene)
     {
         var go = scene.CreateObject("BossArrow");
-        var head = Props.Mesh(go.Transform, "Head", ModelNames.Cone, new Vector3(0f, 0f, 0.35f), new Vector3(0.5f, 0.7f, 0.5f),
+        var head = Props.Mesh(go.Transform, "Head", ModelNames.Cone, new Vector3(0f, 0f, 0.5f), new Vector3(0.8f, 1.0f, 0.8f),
             new Color(1f, 0.25f, 0.2f), new Color(0.7f, 0.1f, 0.05f), shadow: false);
         head.Transform.LocalRotation = MathX.Euler(90f, 0f, 0f);
-        var shaft = Props.Mesh(go.Transform, "Shaft", ModelNames.Cube, new Vector3(0f, 0f, -0.15f), new Vector3(0.16f, 0.08f, 0.6f),
+        var shaft = Props.Mesh(go.Transform, "Shaft", ModelNames.Cube, new Vector3(0f, 0f, -0.25f), new Vector3(0.26f, 0.12f, 0.9f),
             new Color(1f, 0.35f, 0.25f), new Color(0.6f, 0.1f, 0.05f), shadow: false);
         _ = shaft;
         go.SetActive(false);

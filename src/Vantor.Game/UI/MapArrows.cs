@@ -24,8 +24,8 @@ public sealed class MapArrows : GameBehaviour
 
     /// <summary>The arrow that floats over the hero and turns to the boss while one lives.</summary>
     public Transform? BossArrow;
-    /// <summary>How high over the hero it floats.</summary>
-    public const float ArrowHeight = 1.5f;
+    /// <summary>How high over the hero's feet it floats: clear of the head and under the hero's bar.</summary>
+    public const float ArrowHeight = 2.9f;
 
     /// <summary>The boss the arrow over the hero points at, or null.</summary>
     public GameObject? ArrowTarget { get; private set; }
