@@ -35,7 +35,6 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         public Music Music;
         public byte* Bytes;
         public int Handle;
-        public float Volume = 1f;
     }
 
     private readonly Dictionary<string, Clip> clips = new(StringComparer.Ordinal);
@@ -100,9 +99,6 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             return true;
         }
     }
-
-    /// <summary>True while clips are still being made.</summary>
-    public bool Loading => synthesis is { IsCompleted: false } || !ready.IsEmpty;
 
     private void TakeReady()
     {
@@ -201,8 +197,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         Raylib.StopMusicStream(track.Music);
         track.Music.Looping = loop;
-        track.Volume = Math.Clamp(volume, 0f, 1f);
-        Raylib.SetMusicVolume(track.Music, track.Volume);
+        Raylib.SetMusicVolume(track.Music, Math.Clamp(volume, 0f, 1f));
         Raylib.PlayMusicStream(track.Music);
         nextHandle = nextHandle == int.MaxValue ? 1 : nextHandle + 1;
         track.Handle = nextHandle;
@@ -246,8 +241,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         if (FindTrack(handle) is { } t)
         {
-            t.Volume = Math.Clamp(volume, 0f, 1f);
-            Raylib.SetMusicVolume(t.Music, t.Volume);
+            Raylib.SetMusicVolume(t.Music, Math.Clamp(volume, 0f, 1f));
             return;
         }
         if (Find(handle) is { } c) Raylib.SetSoundVolume(c.clip.Voices[c.index].Sound, Math.Clamp(volume, 0f, 1f));

@@ -17,15 +17,14 @@ public sealed class SoundBurst(string clip, int cap, float tail = 0f)
     public int Count { get; private set; }
     public bool Running { get; private set; }
 
-    /// <summary>Counts a call; true when it starts the sequence (its first clip is due at once).</summary>
-    public bool Request(double now)
+    /// <summary>Counts a call; one that starts the sequence makes its first clip due at once.</summary>
+    public void Request(double now)
     {
         if (Count < Cap) Count++;
-        if (Running) return false;
+        if (Running) return;
         Running = true;
         inTail = false;
         nextAt = now;
-        return true;
     }
 
     /// <summary>True when a clip is due now; the caller plays it.</summary>

@@ -60,8 +60,6 @@ public sealed class SoundManager : GameBehaviour
     /// <summary>Effect players made so far (playing or free).</summary>
     public int PlayerCount => free.Count + active.Count;
     public int PlayingCount => active.Count;
-    /// <summary>Clips of the skill-release ring still to play.</summary>
-    public int RingLeft => ringLeft;
 
     protected override void Awake()
     {
@@ -149,9 +147,6 @@ public sealed class SoundManager : GameBehaviour
         int pick = Scene.CosmeticRandom.Range(0, 2) + (index != 0 ? 2 : 0);
         PlaySound(SoundCatalogue.Hits[pick]);
     }
-
-    /// <summary>A sword or thunder-sword hit: silent, as a volley's launch and the enemies' own sounds say enough.</summary>
-    public void HitEnemy() { }
 
     public void PlayWind() => PlaySound(SoundCatalogue.Wind);
     public void MagicHit() => PlaySound(SoundCatalogue.ThunderHit);

@@ -75,7 +75,4 @@ public sealed class LocalReviewService : GameBehaviour, IReviewService
         onDone = null;
         done?.Invoke();
     }
-
-    /// <summary>The stars stored from an earlier answer, or 0.</summary>
-    public int StoredStars => Game.Progress.Store.GetInt(StarsKey, 0);
 }

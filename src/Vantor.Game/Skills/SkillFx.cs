@@ -44,8 +44,6 @@ public sealed class SkillFx : GameBehaviour
     public bool Animing { get; private set; }
     /// <summary>The damage radius of the running sequence.</summary>
     public float Range { get; private set; } = 6f;
-    /// <summary>Hits dealt by the running (or last) sequence, counted per enemy hit.</summary>
-    public int HitsDealt { get; private set; }
 
     protected override void Awake()
     {
@@ -71,7 +69,6 @@ public sealed class SkillFx : GameBehaviour
         Game.Joystick?.ActiveJoystick(false);
         finishAction = finish;
         Animing = true;
-        HitsDealt = 0;
         if (at != null) target = at;
         bool home = Game.Run is not { } run || run.Status == GameStatus.idle;
         Range = RangeFor(home, Game.Progress.HeroLevel);
@@ -133,7 +130,6 @@ public sealed class SkillFx : GameBehaviour
                 {
                     if (enemies[k].GetComponent<Enemies.Enemy>() is not { IsDead: false } e) continue;
                     e.TakeDamage(a, true, WeaponType.Def);
-                    HitsDealt++;
                 }
             }
         }

@@ -200,7 +200,6 @@ public sealed class FlyingSword : GameBehaviour, IResetable
         var enemy = target.GetComponent<Enemy>()!;
         PlayFx(Fx, pos);
         bool crit = Scene.Random.Value < Crit;
-        Game.Sound?.HitEnemy();
         Hits++;
         switch (Type)
         {

@@ -62,7 +62,7 @@ public sealed class OfflineBadge : GameBehaviour
         Transform.LocalScale = System.Numerics.Vector3.One;
         toScale = false;
         scale = 0f;
-        if (on && Game.Offline is { } o) ShowAmount(o.EarningsCurrent, Full ? o.MaxTimeLength : -1);
+        if (on && Game.Offline is { } o) ShowAmount(o.EarningsCurrent, -1);
     }
 
     /// <summary>The clock's tick: the coins, the time left (m:ss of the hour), and whether the hour is full.</summary>

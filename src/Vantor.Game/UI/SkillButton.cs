@@ -69,10 +69,8 @@ public sealed class SkillButton : GameBehaviour
         if (!IsReady || Game.Hero is not { } hero || Game.SkillFx is { Animing: true }) return;
         Reset();
         if (Game.Run is { } game) game.BigSkillUses++;
-        hero.PlaySkill(Transform, Cooling);
+        hero.PlaySkill(Transform, null);
     }
-
-    private static void Cooling() { }
 
     /// <summary>A kill of the run; ignored while the big skill plays, including the kills of its own last hit.</summary>
     public void AddEnemyCount()
