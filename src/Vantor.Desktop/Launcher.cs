@@ -35,6 +35,9 @@ public static class Launcher
             stderr.WriteLine(noDisplay);
             return ExitBadCommandLine;
         }
+        // Thai and Khmer lines break between words from ICU's dictionaries, which take a few hundred milliseconds
+        // to load: that happens on a worker while the window opens, and a layout that needs them first waits for it.
+        if (!o.Headless) DictionaryBreaks.BeginLoading();
         // A window larger than the screen costs its full size in memory and fill every frame, yet shows only part.
         string? sizeNote = null;
         if (!o.Headless && screen is { } s && DisplayCheck.FitOnScreen(o.Width, o.Height, s.Width, s.Height) is var fit && fit != (o.Width, o.Height))

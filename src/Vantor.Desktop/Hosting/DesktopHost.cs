@@ -245,6 +245,8 @@ public sealed class DesktopHost : IDisposable
                 $"stats: {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, last frame {sceneRenderer.LastInstanceCount} instances in {sceneRenderer.LastDrawCalls} draw calls"));
             stderr.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"stats: interface {interfaceRenderer.LastItemCount} items, {interfaceRenderer.LastPrimitiveCount} quads, {interfaceRenderer.LastClipChanges} clip changes, {interfaceRenderer.GlyphCount} glyphs cached, atlas {interfaceRenderer.AtlasIconPixels} px icons"));
+            stderr.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"stats: line-break dictionaries {(DictionaryBreaks.IsLoaded ? "loaded" : DictionaryBreaks.Failure != null ? "failed" : "not loaded yet")} in {DictionaryBreaks.LoadTime.TotalMilliseconds:0} ms on a worker; layouts waited {DictionaryBreaks.WaitTime.TotalMilliseconds:0} ms for them"));
         }
         return screenshotFailed ? Launcher.ExitFailure : Launcher.ExitOk;
     }

@@ -25,6 +25,7 @@ public sealed class UISystem : IFrameSystem
     private List<GameObject> hoverChain = new();
     private List<GameObject> hoverNext = new();
     private ITextMeasurer textMeasurer = ApproxTextMeasurer.Instance;
+    private WordBreaks? wordBreaks;
     private Component? pressHandler, clickHandler, dragHandler;
     private bool pressActive, dragging, eligibleForClick;
     private Vector2 lastPointer;
@@ -80,6 +81,9 @@ public sealed class UISystem : IFrameSystem
         get => textMeasurer;
         set => textMeasurer = value ?? ApproxTextMeasurer.Instance;
     }
+
+    /// <summary>Word breaks of Thai, Lao, Khmer and Burmese for this interface's texts (loaded on first need).</summary>
+    public WordBreaks WordBreaks => wordBreaks ??= new WordBreaks(Scene.Log);
 
     /// <summary>Pixels a press must travel before it counts as a drag.</summary>
     public float DragThreshold { get; set; } = 8f;

@@ -75,7 +75,7 @@ public sealed class UIText : UIGraphic
         bool textChanged = !measured || measuredRich != RichText || !SameText(measuredText, Text ?? "");
         if (textChanged)
         {
-            measure.SetText(Text ?? "", RichText);
+            measure.SetText(Text ?? "", RichText, UISystem.Find(Scene)?.WordBreaks);
             measuredText = Text ?? "";
             measuredRich = RichText;
         }
@@ -114,7 +114,7 @@ public sealed class UIText : UIGraphic
         bool textChanged = !laid || laidRich != RichText || !SameText(laidText, text);
         if (textChanged)
         {
-            layout.SetText(text, RichText);
+            layout.SetText(text, RichText, UISystem.Find(Scene)?.WordBreaks);
             laidText = text;
             laidRich = RichText;
         }

@@ -47,11 +47,12 @@ internal readonly record struct TextSettings(
     bool Wrap, UITextOverflow Overflow, UIAlignment Alignment, float LineSpacing);
 
 /// <summary>
-/// A text broken into lines and styled pieces. Words wrap at spaces; Chinese, Japanese, Thai, Khmer, Lao and Burmese
-/// may also break between characters (never inside a cluster, before closing punctuation or after an opening
-/// bracket). A text holding a zero-width space marks its own word breaks: its Thai, Khmer, Lao and Burmese letters
-/// then break only there and at spaces. A word wider than the line breaks between characters, which counts as not
-/// fitting when shrinking.
+/// A text broken into lines and styled pieces. Words wrap at spaces and after hyphens; Chinese and Japanese may also
+/// break between characters (never inside a cluster, before closing punctuation or after an opening bracket). Thai,
+/// Khmer, Lao and Burmese, written without spaces between words, break between the words that ICU's dictionaries
+/// find (<see cref="WordBreaks"/>); without the dictionaries, between clusters. A text holding a zero-width space
+/// marks its own word breaks: its Thai, Khmer, Lao and Burmese letters then break only there and at spaces. A word
+/// wider than the line breaks between characters, which counts as not fitting when shrinking.
 /// </summary>
 public sealed class UITextLayout
 {
@@ -103,7 +104,8 @@ public sealed class UITextLayout
     /// <summary>The characters of a piece.</summary>
     public ReadOnlySpan<char> TextOf(in UITextPiece piece) => Source.AsSpan(piece.Start, piece.Length);
 
-    internal void SetText(string? text, bool rich)
+    /// <summary>Takes a new text; <paramref name="words"/> finds the words of unspaced alphabets (null: break between clusters).</summary>
+    internal void SetText(string? text, bool rich, WordBreaks? words = null)
     {
         Source = text ?? "";
         if (rich) RichText.Parse(Source, runs);
@@ -112,7 +114,7 @@ public sealed class UITextLayout
             runs.Clear();
             if (Source.Length > 0) runs.Add(new RichTextRun(0, Source.Length, false, null, null));
         }
-        BuildSegments();
+        BuildSegments(words);
     }
 
     internal void Build(in TextSettings s)
@@ -137,17 +139,22 @@ public sealed class UITextLayout
 
     // ---- segments: stretches between break opportunities, found once per text ----
 
-    private void BuildSegments()
+    private void BuildSegments(WordBreaks? words)
     {
         segments.Clear();
         string src = Source;
         bool marked = src.Contains('\u200B', StringComparison.Ordinal);
+        // A text that marks its own word breaks is taken at its word: the dictionaries are not asked.
+        if (marked) words = null;
         for (int r = 0; r < runs.Count; r++)
         {
             var run = runs[r];
             int end = run.Start + run.Length;
             char nextAfterRun = r + 1 < runs.Count ? src[runs[r + 1].Start] : '\0';
             int segStart = run.Start;
+            // The stretch of unspaced letters being walked, and its word starts from the dictionaries.
+            int stretchStart = 0, stretchEnd = run.Start, nextWord = 0;
+            int[]? wordStarts = null;
             int i = run.Start;
             while (i < end)
             {
@@ -161,13 +168,21 @@ public sealed class UITextLayout
                     segStart = i;
                     continue;
                 }
+                if (words != null && i >= stretchEnd && IsUnspacedAlphabet(c))
+                {
+                    stretchStart = i;
+                    stretchEnd = StretchEnd(src, i, end);
+                    wordStarts = stretchEnd - i > 1 ? words.BreaksOf(src.AsSpan(i, stretchEnd - i)) : null;
+                    nextWord = 0;
+                }
                 if (i + 1 == end)
                 {
                     bool canBreak = nextAfterRun == '\0' || CanBreakBetween(c, nextAfterRun, marked);
                     AddSegment(r, segStart, end, canBreak ? BreakAfterFlag : (byte)0);
                     segStart = end;
                 }
-                else if (CanBreakBetween(c, src[i + 1], marked))
+                else if (CanBreakBetween(c, src[i + 1], marked) &&
+                         (wordStarts == null || i + 1 >= stretchEnd || StartsWord(wordStarts, ref nextWord, i + 1 - stretchStart)))
                 {
                     AddSegment(r, segStart, i + 1, BreakAfterFlag);
                     segStart = i + 1;
@@ -181,6 +196,22 @@ public sealed class UITextLayout
             segFull = new float[n];
             segTrim = new float[n];
         }
+    }
+
+    /// <summary>The end of the stretch of unspaced letters starting at <paramref name="start"/> (joiners between letters belong to it).</summary>
+    private static int StretchEnd(string src, int start, int end)
+    {
+        int j = start + 1;
+        while (j < end && (IsUnspacedAlphabet(src[j]) || ((src[j] == '\u200C' || src[j] == '\u200D') && j + 1 < end && IsUnspacedAlphabet(src[j + 1]))))
+            j++;
+        return j;
+    }
+
+    /// <summary>Whether a word starts at <paramref name="offset"/>; offsets are asked in ascending order.</summary>
+    private static bool StartsWord(int[] starts, ref int next, int offset)
+    {
+        while (next < starts.Length && starts[next] < offset) next++;
+        return next < starts.Length && starts[next] == offset;
     }
 
     private void AddSegment(int run, int start, int end, byte flags)
@@ -377,10 +408,16 @@ public sealed class UITextLayout
 
     // ---- break rules ----
 
-    private const string NoBreakBefore = ".,!?;:)]}%'\"、。，．・：；？！ー）」』】〕〉》｝〙〗…‥ぁぃぅぇぉっゃゅょゎァィゥェォッャュョヮ";
-    private const string NoBreakAfter = "([{（「『【〔〈《｛〘〖";
+    // Closing punctuation, iteration marks, the prolonged sound mark and small kana never begin a line; opening
+    // brackets and quotes never end one.
+    private const string NoBreakBefore =
+        ".,!?;:)]}%'\"\u2019\u201D\u203C\u2047\u2048\u2049、。，．・：；？！ー）」』】〕〉》｝〙〗〟］｣､｡…‥々〻ゝゞヽヾ゠" +
+        "ぁぃぅぇぉっゃゅょゎゕゖァィゥェォッャュョヮヵヶㇰㇱㇲㇳㇴㇵㇶㇷㇸㇹㇺㇻㇼㇽㇾㇿ";
+    private const string NoBreakAfter = "([{\u2018\u201C（「『【〔〈《｛〘〖〝［｢";
 
     private static bool IsSpace(char c) => c == ' ' || c == '\t' || c == '\u3000' || c == '\u200B';
+
+    private static bool IsHyphen(char c) => c == '-' || c == '\u2010' || c == '\u2013';
 
     private static bool IsMark(char c)
     {
@@ -416,6 +453,7 @@ public sealed class UITextLayout
         if (NoBreakBefore.Contains(b) || NoBreakAfter.Contains(a)) return false;
         if ((a >= '\u0E40' && a <= '\u0E44') || (a >= '\u0EC0' && a <= '\u0EC4')) return false; // Thai and Lao vowels written before their consonant
         if (marked && (IsUnspacedAlphabet(a) || IsUnspacedAlphabet(b))) return false;
+        if (IsHyphen(a) && char.IsLetter(b)) return true; // "well-|known", but "-5" stays whole
         return BreaksAnywhere(a) || BreaksAnywhere(b);
     }
 

@@ -156,10 +156,19 @@ public class UITextLayoutTests
         Assert.Equal(first, Line(layout, 0).TrimEnd('\u200B'));
         Assert.StartsWith(second, Line(layout, 1));
 
-        // Unmarked, the first line takes letters of the second word too.
-        var plain = Label(f, first + second + " +10%", new Vector2(box, 400));
-        Assert.StartsWith(first, Line(plain.Layout, 0));
-        Assert.NotEqual(first, Line(plain.Layout, 0));
+        // Unmarked and without the dictionaries, the first line takes letters of the second word too.
+        var plain = Clusters(first + second + " +10%", new Vector2(box, 400));
+        Assert.StartsWith(first, Line(plain, 0));
+        Assert.NotEqual(first, Line(plain, 0));
+    }
+
+    /// <summary>A layout that knows no dictionary words: unspaced alphabets break between clusters.</summary>
+    internal static UITextLayout Clusters(string text, Vector2 box, float size = 20f)
+    {
+        var layout = new UITextLayout();
+        layout.SetText(text, true, words: null);
+        layout.Build(new TextSettings(ApproxTextMeasurer.Instance, "default", false, size, 1f, box, true, UITextOverflow.Shrink, UIAlignment.MiddleCenter, 1f));
+        return layout;
     }
 
     [Fact]
