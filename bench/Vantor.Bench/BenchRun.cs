@@ -7,8 +7,8 @@ namespace Vantor.Bench;
 public sealed record Figure(string Name, string Value, string Target, bool? Pass, string Note = "");
 
 /// <summary>
-/// Runs every measure and prints the table. Flags: --quick (shorter samples), --no-processes (skip the two figures
-/// that start the game's executable), --chart PATH (where the SVG goes; default docs/frame-cost.svg in the repository),
+/// Runs every measure and prints the table. Flags: --quick (shorter samples), --no-processes (skip the figures
+/// that start the game's executable), --line-breaks (only what breaking Thai and Khmer lines costs), --chart PATH (where the SVG goes; default docs/frame-cost.svg in the repository),
 /// --where-allocs (names the types a warm frame allocates, instead of the table), --only N (one enemy count alone, for a profiler).
 /// </summary>
 public static class BenchRun
@@ -18,6 +18,13 @@ public static class BenchRun
     public static int Execute(string[] args)
     {
         if (args.Contains("--where-allocs")) { AllocationProbe.Run(120, 120f); return 0; }
+        if (args.Contains("--line-breaks"))
+        {
+            var breaks = LineBreakFigures.Measure();
+            if (!args.Contains("--no-processes")) breaks.AddRange(ProcessFigures.StartUpByLanguage(3));
+            PrintTable(breaks);
+            return 0;
+        }
         if (ArgAfter(args, "--only") is { } only) return MeasureOne(int.Parse(only, CultureInfo.InvariantCulture), args.Contains("--quick"));
         bool quick = args.Contains("--quick");
         bool processes = !args.Contains("--no-processes");
@@ -26,6 +33,9 @@ public static class BenchRun
         Console.WriteLine($"Vantor bench: {Environment.ProcessorCount} logical cores, {System.Runtime.InteropServices.RuntimeInformation.OSDescription}, .NET {Environment.Version}");
         Console.WriteLine("The simulation runs on one thread; every frame figure is the cost of Scene.Step at a fixed 1/60 s, measured on that thread.");
         Console.WriteLine();
+
+        // First, while nothing in this process has loaded the line-break dictionaries.
+        var lineBreaks = LineBreakFigures.Measure();
 
         var results = new List<FrameCostResult>();
         foreach (int n in ChartCounts)
@@ -64,6 +74,7 @@ public static class BenchRun
                 string.Create(CultureInfo.InvariantCulture, $"1,000: {Bytes(big.BytesPerFrame)}, 5,000: {Bytes(huge.BytesPerFrame)}")),
         };
 
+        figures.AddRange(lineBreaks);
         if (processes) figures.AddRange(ProcessFigures.Measure(quick));
         else figures.Add(new("start-up, headless speed", "skipped", "", null, "--no-processes"));
 

@@ -23,6 +23,7 @@ public static class ProcessFigures
             return figures;
         }
         figures.Add(StartUp(dll, quick ? 3 : 5));
+        figures.AddRange(StartUpByLanguage(quick ? 3 : 5, dll));
         figures.Add(HeadlessSpeed(dll));
         figures.Add(SoundSynthesis(dll));
         return figures;
@@ -49,8 +50,25 @@ public static class ProcessFigures
         finally { TryDelete(dir); }
     }
 
-    private static Figure StartUp(string dll, int launches)
+    /// <summary>
+    /// Start-up in Thai and Khmer, whose home screen is laid out with the line-break dictionaries: the window loads
+    /// them on a worker, and the note says how long that took and how long the layout waited for it.
+    /// </summary>
+    public static List<Figure> StartUpByLanguage(int launches, string? dll = null)
     {
+        var figures = new List<Figure>();
+        dll ??= GameProcess.FindExecutable(out _);
+        if (dll == null) return figures;
+        foreach (var language in new[] { "th", "km" })
+            figures.Add(StartUp(dll, launches, language, 1.0));
+        return figures;
+    }
+
+    private static Figure StartUp(string dll, int launches, string? language = null, double target = 1.5)
+    {
+        string name = language == null ? "start-up to home" : $"start-up to home ({language})";
+        string goal = string.Create(CultureInfo.InvariantCulture, $"< {target:0.0} s");
+        string breaks = "";
         using var screen = VirtualScreen.Find();
         var times = new List<double>();
         string note;
@@ -63,17 +81,23 @@ public static class ProcessFigures
                 GameProcess.Outcome o;
                 if (screen.Display != null)
                 {
-                    var psi = GameProcess.StartInfo(dll, ["--frames", "1", "--stats", "--msaa", "off", "--data-dir", data], screen.Display);
+                    string[] args = ["--frames", "1", "--stats", "--msaa", "off", "--data-dir", data];
+                    if (language != null) args = [.. args, "--lang", language];
+                    var psi = GameProcess.StartInfo(dll, args, screen.Display);
                     o = GameProcess.Run(psi, TimeSpan.FromSeconds(60), FirstFrameMark);
                     if (o.MarkSeconds is not double at)
-                        return new("start-up to home", "no frame", "< 1.5 s", false, FirstLine(o.Stderr, "the window showed no frame"));
+                        return new(name, "no frame", goal, false, FirstLine(o.Stderr, "the window showed no frame"));
                     times.Add(at);
+                    var line = o.Stderr.Split('\n').FirstOrDefault(l => l.StartsWith("stats: line-break", StringComparison.Ordinal));
+                    if (line != null) breaks = "; last launch: " + line["stats: ".Length..].Trim();
                 }
                 else
                 {
-                    var psi = GameProcess.StartInfo(dll, ["--headless", "--frames", "1", "--data-dir", data], null);
+                    string[] args = ["--headless", "--frames", "1", "--data-dir", data];
+                    if (language != null) args = [.. args, "--lang", language];
+                    var psi = GameProcess.StartInfo(dll, args, null);
                     o = GameProcess.Run(psi, TimeSpan.FromSeconds(60));
-                    if (o.ExitCode != 0) return new("start-up to home", "failed", "< 1.5 s", false, FirstLine(o.Stderr, "exit " + o.ExitCode));
+                    if (o.ExitCode != 0) return new(name, "failed", goal, false, FirstLine(o.Stderr, "exit " + o.ExitCode));
                     times.Add(o.Seconds);
                 }
             }
@@ -82,8 +106,8 @@ public static class ProcessFigures
         times.Sort();
         double median = times[times.Count / 2];
         where = screen.Display != null ? $"window on {screen.Display}{(screen.Started ? " (an Xvfb the bench started)" : "")}" : "headless host (no display), start to exit after frame 1";
-        note = string.Create(CultureInfo.InvariantCulture, $"median of {times.Count} launches, {where}; fastest {times[0]:0.000} s");
-        return new("start-up to home", string.Create(CultureInfo.InvariantCulture, $"{median:0.000} s"), "< 1.5 s", median < 1.5, note);
+        note = string.Create(CultureInfo.InvariantCulture, $"median of {times.Count} launches, {where}; fastest {times[0]:0.000} s{breaks}");
+        return new(name, string.Create(CultureInfo.InvariantCulture, $"{median:0.000} s"), goal, median < target, note);
     }
 
     private static Figure HeadlessSpeed(string dll)
