@@ -47,11 +47,12 @@ public static class HomePanelTemplate
         panel.TextCoin = UiKit.Counter(top.Transform, "Coin", "coin", Ui.TopLeft, new Vector2(20, -16), 270);
         panel.TextGem = UiKit.Counter(top.Transform, "Gem", "gem", Ui.TopRight, new Vector2(-112, -16), 230);
         panel.ButtonOpenShop = UiKit.IconButton(top.Transform, "Shop", Ui.TopRight, new Vector2(-18, -12), 80, "button_green", "plus");
+        panel.ButtonSettings = UiKit.IconButton(top.Transform, "Settings", Ui.TopRight, new Vector2(-14, -106), 72, "button_blue", "settings");
 
         // The offline badge takes the left of the second row; the title keeps the middle.
         panel.Offline = OfflineTemplates.Badge(top.Transform);
-        panel.Level = UiKit.Line(top.Transform, "Level", Ui.Top, new Vector2(10, -100), new Vector2(290, 84), "", 58, Color.White, bold: true, outline: true);
-        var badge = Ui.Node(top.Transform, "PlayerLevel", Ui.Top, new Vector2(230, -106), new Vector2(150, 70));
+        panel.Level = UiKit.Line(top.Transform, "Level", Ui.Top, new Vector2(-10, -100), new Vector2(240, 84), "", 58, Color.White, bold: true, outline: true);
+        var badge = Ui.Node(top.Transform, "PlayerLevel", Ui.Top, new Vector2(185, -106), new Vector2(150, 70));
         Ui.Image(badge, new Color(0.1f, 0.08f, 0.18f, 0.7f), radius: 35f);
         Ui.Icon(badge.Transform, "Star", "star", Ui.Left, new Vector2(6, 0), 56);
         var lv = Ui.Node(badge.Transform, "Text", Ui.Left, new Vector2(62, 0), new Vector2(80, 56));

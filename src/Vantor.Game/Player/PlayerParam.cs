@@ -41,6 +41,7 @@ public sealed class PlayerParam : GameBehaviour
         if (ButtonGem != null) ButtonGem.OnClick += UpdateByGem;
         Game.Progress.OnCoinChanged += OnCoinChanged;
         Game.Progress.OnGemChanged += OnCoinChanged;
+        Game.Language.OnLanguageConfigFinish += UpdateMsg;
         subscribed = true;
         MinusCount = StepSize(Game.Progress.HeroLevel);
         if (PriceText != null) PriceText.Text = MinusCount.ToString(CultureInfo.InvariantCulture);
@@ -52,6 +53,7 @@ public sealed class PlayerParam : GameBehaviour
         if (!subscribed) return;
         Game.Progress.OnCoinChanged -= OnCoinChanged;
         Game.Progress.OnGemChanged -= OnCoinChanged;
+        Game.Language.OnLanguageConfigFinish -= UpdateMsg;
     }
 
     protected override void OnEnable() => UpdateMsg();

@@ -14,6 +14,8 @@ public sealed class HomePanel : BasePanel
     public UIText? TextGem;
     public UIText? Level;
     public UIButton? ButtonOpenShop;
+    /// <summary>The gear: opens the settings.</summary>
+    public UIButton? ButtonSettings;
     public UIScrollList? Scroll;
     public UIRect? Content;
     public UIText? PlayerLevel;
@@ -44,9 +46,11 @@ public sealed class HomePanel : BasePanel
         Game.Progress.OnPlayerLevelChanged += ChangePlayerLevel;
         if (ButtonStart != null) ButtonStart.OnClick += OnStartClicked;
         if (ButtonOpenShop != null) ButtonOpenShop.OnClick += OpenShop;
+        if (ButtonSettings != null) ButtonSettings.OnClick += OpenSettings;
         ShowTotals();
         Game.Progress.OnCoinChanged += OnCoinChanged;
         Game.Progress.OnGemChanged += OnGemChanged;
+        Game.Language.OnLanguageConfigFinish += RefreshTexts;
         subscribed = true;
         if (ButtonTabBattle != null) ButtonTabBattle.OnClick += () => ShowPage(false);
         if (ButtonTabUpgrade != null) ButtonTabUpgrade.OnClick += () => ShowPage(true);
@@ -93,6 +97,7 @@ public sealed class HomePanel : BasePanel
         Game.Progress.OnPlayerLevelChanged -= ChangePlayerLevel;
         Game.Progress.OnCoinChanged -= OnCoinChanged;
         Game.Progress.OnGemChanged -= OnGemChanged;
+        Game.Language.OnLanguageConfigFinish -= RefreshTexts;
     }
 
     public override void OnEnter()
@@ -100,7 +105,7 @@ public sealed class HomePanel : BasePanel
         base.OnEnter();
         ShowTotals();
         if (!UpgradePageShown) Game.Buffs?.Show();
-        if (Level != null) Level.Text = Game.Language.GetTextByKey(LanguageKey.游戏界面_0).TrimEnd() + " " + (Game.Progress.GameLevel + 1).ToString(CultureInfo.InvariantCulture);
+        ShowLevel();
         UpdateListmPoint();
         ShowUpgradeLevel();
         // The first entry comes before this panel's first frame.
@@ -117,6 +122,18 @@ public sealed class HomePanel : BasePanel
     {
         base.OnExit();
         Game.Buffs?.Hide();
+    }
+
+    private void ShowLevel()
+    {
+        if (Level != null) Level.Text = Game.Language.GetTextByKey(LanguageKey.游戏界面_0).TrimEnd() + " " + (Game.Progress.GameLevel + 1).ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The texts built here, again in the language now chosen.</summary>
+    private void RefreshTexts()
+    {
+        ShowLevel();
+        ShowUpgradeLevel();
     }
 
     private void ShowTotals()
@@ -172,6 +189,8 @@ public sealed class HomePanel : BasePanel
     }
 
     public void OpenShop() => Game.Panels.PushPanel(UIPanelType.ShopPanel);
+
+    public void OpenSettings() => Game.Panels.PushPanel(UIPanelType.SettingsPanel);
 
     /// <summary>The hero walks to the pressed row: a half-second hold, then up to the row, shrinking after a second.</summary>
     public void MovePlayer(UIRect row)
