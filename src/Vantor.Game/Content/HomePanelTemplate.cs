@@ -74,6 +74,24 @@ public static class HomePanelTemplate
         panel.ButtonTabUpgrade = Tab(bottom.Transform, "TabUpgrade", new Vector2(265, 8), "star", LanguageKey.主页_16, out var upgradeOn);
         panel.TabBattleOn = battleOn;
         panel.TabUpgradeOn = upgradeOn;
+
+        // The two tabs are a tab menu; the start button stands between them, so they keep their places.
+        var menu = bottom.GameObject.AddComponent<UIMenu>();
+        menu.Buttons.Add(panel.ButtonTabBattle);
+        menu.Buttons.Add(panel.ButtonTabUpgrade);
+        menu.Items.Add(TabItem(panel.ButtonTabBattle, 0, battleOn));
+        menu.Items.Add(TabItem(panel.ButtonTabUpgrade, 1, upgradeOn));
+        panel.Menu = menu;
+    }
+
+    private static UIMenuItem TabItem(UIButton tab, int id, GameObject selected)
+    {
+        var item = tab.GameObject.AddComponent<UIMenuItem>();
+        item.Id = id;
+        item.Slide = false;
+        item.Selected = selected;
+        item.CenterScale = 0.88f;
+        return item;
     }
 
     private static UIButton Tab(Transform parent, string name, Vector2 pos, string icon, LanguageKey key, out GameObject selected)
@@ -208,7 +226,8 @@ public static class HomePanelTemplate
         (p.PriceOff, p.TextPriceOff) = PriceOff(card.Transform, (Vector2.Zero, new Vector2(176, 14)), new Vector2(230, 86));
         p.ButtonUpdate = CoinButton(card.Transform, "Coin", (Vector2.Zero, new Vector2(176, 14)), new Vector2(230, 86), "button_green", out var price);
         p.PriceText = price;
-        p.PressButton = p.ButtonUpdate;
+        p.PressButton = p.ButtonUpdate.GameObject.AddComponent<PressButton>();
+        p.PressButton.Button = p.ButtonUpdate;
         p.RedPoint = UiKit.Dot(p.ButtonUpdate.Transform, Ui.TopRight, new Vector2(6, 6));
         p.ButtonGem = CoinButton(card.Transform, "Gem", (Vector2.Zero, new Vector2(426, 14)), new Vector2(230, 86), "button_blue", out var gemPrice, "gem");
         gemPrice.Text = PlayerParam.GemPrice.ToString(System.Globalization.CultureInfo.InvariantCulture);

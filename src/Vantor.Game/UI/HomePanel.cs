@@ -30,6 +30,8 @@ public sealed class HomePanel : BasePanel
     public UIButton? ButtonTabUpgrade;
     public GameObject? TabBattleOn;
     public GameObject? TabUpgradeOn;
+    /// <summary>The bottom tab menu over the two tabs (0 the level list, 1 the upgrades).</summary>
+    public UIMenu? Menu;
     /// <summary>The offline-earnings badge; it belongs to the level page.</summary>
     public OfflineBadge? Offline;
     /// <summary>The big skill in showcase mode: a press plays it at home.</summary>
@@ -52,8 +54,12 @@ public sealed class HomePanel : BasePanel
         Game.Progress.OnGemChanged += OnGemChanged;
         Game.Language.OnLanguageConfigFinish += RefreshTexts;
         subscribed = true;
-        if (ButtonTabBattle != null) ButtonTabBattle.OnClick += () => ShowPage(false);
-        if (ButtonTabUpgrade != null) ButtonTabUpgrade.OnClick += () => ShowPage(true);
+        if (Menu != null) Menu.OnSelected += tab => ShowPage(tab == 1);
+        else
+        {
+            if (ButtonTabBattle != null) ButtonTabBattle.OnClick += () => ShowPage(false);
+            if (ButtonTabUpgrade != null) ButtonTabUpgrade.OnClick += () => ShowPage(true);
+        }
         LayoutList();
         if (SkillPreview != null) SkillPreview.Showcase = () => Game.Showcase?.ShowSkill();
         if (SkillTitle != null) SkillTitle.Text = Game.Language.GetTextByKey(LanguageKey.主页_13);
@@ -87,6 +93,11 @@ public sealed class HomePanel : BasePanel
         SkillPreview?.GameObject.SetActive(!upgrades);
         TabUpgradeOn?.SetActive(upgrades);
         TabBattleOn?.SetActive(!upgrades);
+        if (Menu != null)
+        {
+            Menu.Index = upgrades ? 1 : 0;
+            for (int i = 0; i < Menu.Items.Count; i++) Menu.Items[i].SetPosition(Menu.Index, animate: GameObject.ActiveInHierarchy);
+        }
     }
 
     public bool UpgradePageShown => PageUpgrade is { ActiveSelf: true };

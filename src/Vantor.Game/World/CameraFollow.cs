@@ -76,6 +76,9 @@ public sealed class CameraFollow : GameBehaviour
     private Vector3 shakeApplied;
     private float shakeLeft, shakeTotal, shakeStrength;
 
+    /// <summary>A shake is running.</summary>
+    public bool Shaking => shakeLeft > 0f;
+
     /// <summary>A short shake that fades out over <paramref name="seconds"/> (the big skill's landing).</summary>
     public void Shake(float seconds, float strength)
     {
