@@ -361,3 +361,29 @@ public class SettingsTests
         Assert.Equal(1f, items[0].Transform.LocalScale.X, 3);
     }
 }
+
+public class UIFlowTests
+{
+    [Fact]
+    public void A_flow_widget_rises_with_the_flier_and_comes_back_with_it()
+    {
+        using var f = new GameFixture();
+        f.Frames(2);
+        var widget = UIRect.Create(f.Scene.Find("Canvas")!.Transform, "Flow");
+        widget.AnchoredPosition = new Vector2(10, 20);
+        var flow = widget.GameObject.AddComponent<UIFlow>();
+        flow.Add = 50f;
+        f.Frames(2);
+        Assert.Same(f.Hero.Flier!.Transform, flow.PlayerGo);
+        Assert.Equal(new Vector2(10, 20), widget.AnchoredPosition);
+
+        var flier = f.Hero.Flier.Transform;
+        var rest = flier.LocalPosition;
+        flier.LocalPosition = rest + new Vector3(0, 2f, 0);
+        f.Frames(1);
+        Assert.Equal(20f + 2f * 50f, widget.AnchoredPosition.Y, 2);
+        flier.LocalPosition = rest;
+        f.Frames(1);
+        Assert.Equal(20f, widget.AnchoredPosition.Y, 2);
+    }
+}
