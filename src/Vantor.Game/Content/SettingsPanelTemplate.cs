@@ -66,6 +66,7 @@ public static class SettingsPanelTemplate
         panel.ReduceMotion = rows.Switch(LanguageKey.设置页_16);
         panel.EnemyBars = rows.Choice(LanguageKey.设置页_13, LanguageKey.设置页_14, LanguageKey.设置页_15);
         panel.Palette = rows.Choice(LanguageKey.设置页_17, LanguageKey.设置页_18, LanguageKey.设置页_19, LanguageKey.设置页_20, LanguageKey.设置页_21);
+        // Rows for further pages join above this one: the reset stays last, apart from the rest.
         (panel.ButtonReset, panel.ResetRow) = rows.Button(LanguageKey.设置页_22, "button_red");
 
         BuildConfirm(root, panel);
@@ -199,7 +200,7 @@ public sealed class SettingsRows
     public Toggles Choice(LanguageKey key, params LanguageKey[] options)
     {
         var (toggles, cells) = ChoiceRow(key, options.Length);
-        for (int i = 0; i < options.Length; i++) Ui.Label(cells[i], options[i], 26, Ui.Ink, bold: true);
+        for (int i = 0; i < options.Length; i++) Ui.Label(cells[i], options[i], 26, Ui.Ink, bold: true).Wrap = false;
         return toggles;
     }
 
@@ -207,7 +208,7 @@ public sealed class SettingsRows
     public Toggles Choice(LanguageKey key, string[] options)
     {
         var (toggles, cells) = ChoiceRow(key, options.Length);
-        for (int i = 0; i < options.Length; i++) Ui.Text(cells[i], options[i], 26, Ui.Ink, bold: true);
+        for (int i = 0; i < options.Length; i++) Ui.Text(cells[i], options[i], 26, Ui.Ink, bold: true).Wrap = false;
         return toggles;
     }
 

@@ -13,6 +13,11 @@ public static class ProgressReset
     public static void Run(GameContext game)
     {
         var store = game.Progress.Store;
+        var progress = game.Progress;
+        // The balances go to their first-start values through their owners first, so everything that counts them
+        // hears what changed; the store's defaults then agree with them.
+        progress.CoinCount = 0;
+        progress.GemCount = ProgressStore.StartGems;
         var ints = new List<(string, int)>();
         var floats = new List<(string, float)>();
         var strings = new List<(string, string)>();
@@ -29,10 +34,7 @@ public static class ProgressReset
         game.Scene.Log.Info("The player reset their progress; the settings were kept.");
 
         // The fresh values, told to everything that shows them.
-        var progress = game.Progress;
         progress.GameLevel = 0;
-        progress.CoinCount = 0;
-        progress.GemCount = progress.GemCount;
         progress.PlayerAttack = SkillUpdateItem.BaseAttack;
         progress.HeroLevel = 0;
         if (game.Offline is { } offline) offline.StartOffLine = false;

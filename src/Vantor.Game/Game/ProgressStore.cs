@@ -31,10 +31,13 @@ public sealed class ProgressStore
 
     // ---- currencies ----
 
+    /// <summary>The gems of a first start.</summary>
+    public const int StartGems = 50;
+
     public int GemCount
     {
-        get => Store.GetInt("Vantor_Gem_Count", 50);
-        set => SetCurrency("Vantor_Gem_Count", 50, value, "gems", OnGemChanged);
+        get => Store.GetInt("Vantor_Gem_Count", StartGems);
+        set => SetCurrency("Vantor_Gem_Count", StartGems, value, "gems", OnGemChanged);
     }
 
     public int CoinCount

@@ -225,6 +225,11 @@ public class SettingsTests
         progress.CoinCount = 5000;
         progress.GameLevel = 4;
         progress.HeroLevel = 3;
+        progress.GemCount = 120;
+        // What the counters of earnings and spending hear must add up to what the store then holds.
+        int coinsHeard = progress.CoinCount, gemsHeard = progress.GemCount;
+        progress.OnCoinChanged += (_, now) => coinsHeard = now;
+        progress.OnGemChanged += (_, now) => gemsHeard = now;
         f.Context.Settings.Palette = ColourPalette.Protanopia;
         var panel = Open(f);
 
@@ -239,6 +244,7 @@ public class SettingsTests
         f.Frames(2);
         Assert.Equal(0, progress.CoinCount);
         Assert.Equal(50, progress.GemCount);
+        Assert.Equal((0, 50), (coinsHeard, gemsHeard));
         Assert.Equal(0, progress.GameLevel);
         Assert.Equal(0, progress.HeroLevel);
         Assert.Equal(ColourPalette.Protanopia, f.Context.Settings.Palette);
