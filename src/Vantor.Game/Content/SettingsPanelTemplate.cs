@@ -128,18 +128,12 @@ public sealed class SettingsRows
     public SwitchButton Switch(LanguageKey key, out GameObject note)
     {
         var row = Row("Switch", 96);
-        Title(row, key, 420, 8, 50);
-        var n = Ui.Node(row.Transform, "Note", Ui.TopLeft, new Vector2(22, -56), new Vector2(440, 34));
+        Title(row, key, 420);
+        // Under the title, in the row's lower edge, so the title keeps its place whether the note shows or not.
+        var n = Ui.Node(row.Transform, "Note", new Vector2(0, 0), new Vector2(22, 2), new Vector2(440, 28));
         Ui.Label(n, LanguageKey.设置页_9, 22, Color.Hex("#C2410C"), UIAlignment.MiddleLeft);
         note = n.GameObject;
         note.SetActive(false);
-        // Without a note the title takes the row's whole height.
-        var title = row.Transform.Find("Title")!.GameObject.GetComponent<UIRect>()!;
-        title.SetAnchors(Ui.Left, Ui.Left);
-        title.Pivot = Ui.Left;
-        title.AnchoredPosition = new Vector2(22, 0);
-        title.SizeDelta = new Vector2(420, 84);
-        note.GetComponent<UIRect>()!.AnchoredPosition = new Vector2(22, -62);
 
         var sw = Ui.Node(row.Transform, "Switch", Ui.Right, new Vector2(-20, 0), new Vector2(128, 64));
         var hit = Ui.Image(sw, new Color(1, 1, 1, 0.001f), raycast: true);

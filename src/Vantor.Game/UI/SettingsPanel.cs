@@ -147,6 +147,9 @@ public sealed class SettingsPanel : BasePanel
 
     public void AskReset() => Confirm?.SetActive(true);
 
+    /// <summary>The reset's confirmation is up.</summary>
+    public bool ConfirmShown => Confirm is { ActiveSelf: true };
+
     public void CancelReset() => Confirm?.SetActive(false);
 
     /// <summary>The reset confirmed: progress goes, the settings stay, and the home screen starts over.</summary>

@@ -264,6 +264,22 @@ public class SettingsTests
     }
 
     [Fact]
+    public void Escape_answers_the_reset_question_no_then_closes_the_settings()
+    {
+        using var f = new GameFixture();
+        f.Frames(2);
+        f.Context.Progress.CoinCount = 300;
+        var panel = Open(f);
+        Press(f, panel, panel.ButtonReset!);
+        f.HoldKeys(1, Key.Escape);
+        Assert.False(panel.ConfirmShown);
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.SettingsPanel));
+        f.HoldKeys(1, Key.Escape);
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.HomePanel));
+        Assert.Equal(300, f.Context.Progress.CoinCount);
+    }
+
+    [Fact]
     public void In_a_run_the_pause_gear_opens_the_settings_without_the_reset()
     {
         using var f = GameFixture.Playing();
