@@ -103,6 +103,12 @@ public sealed class SettingsPanel : BasePanel
         }
     }
 
+    // The M key mutes while the panel may be open: the switch follows it.
+    protected override void Update()
+    {
+        if (Mute != null && Mute.IsOn != Game.Settings.Muted) Mute.SetValue(Game.Settings.Muted, false);
+    }
+
     /// <summary>Every widget shows the stored value (without acting on it again).</summary>
     public void ShowValues()
     {

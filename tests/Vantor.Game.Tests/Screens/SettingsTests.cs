@@ -280,6 +280,20 @@ public class SettingsTests
     }
 
     [Fact]
+    public void The_mute_switch_follows_the_M_key_while_the_panel_is_open()
+    {
+        using var f = new GameFixture();
+        f.Frames(2);
+        var panel = Open(f);
+        f.HoldKeys(1, Key.M);
+        f.Frames(1);
+        Assert.True(f.Context.Settings.Muted);
+        Assert.True(panel.Mute!.IsOn);
+        Press(f, panel, panel.Mute.Button!);
+        Assert.False(f.Context.Settings.Muted);
+    }
+
+    [Fact]
     public void In_a_run_the_pause_gear_opens_the_settings_without_the_reset()
     {
         using var f = GameFixture.Playing();
