@@ -173,8 +173,9 @@ public sealed class GameSettings
     // ---- reset ----
 
     /// <summary>
-    /// What a progress reset keeps: the settings above, the sound levels, the event-log switch and the answered
-    /// review. Everything else in the store is progress.
+    /// What a progress reset keeps: the settings above, the sound levels, the event-log switch, the answered review,
+    /// the day's counters and free gem videos (a reset must not refill the day) and the video revenue account.
+    /// Everything else in the store is progress.
     /// </summary>
     public static readonly string[] KeptByReset =
     {
@@ -182,6 +183,7 @@ public sealed class GameSettings
         ReduceMotionKey, PaletteKey, PlayerDamage.SettingKey, EnemyBar.SettingKey,
         Audio.SoundManager.MusicVolumeKey, Audio.SoundManager.SoundVolumeKey, Audio.SoundManager.MuteKey,
         Services.Analytics.EventLogOffKey, Services.ReviewPrompt.DoneKey,
+        Services.Analytics.DayKey, Services.Analytics.PlayCountKey, ProgressStore.FreeGemKey, Services.AdManager.RevenueKey,
     };
 
     private void SetFlag(string key, bool value, bool display = false) => SetInt(key, value ? 1 : 0, display);

@@ -231,6 +231,7 @@ public class SettingsTests
         progress.OnCoinChanged += (_, now) => coinsHeard = now;
         progress.OnGemChanged += (_, now) => gemsHeard = now;
         f.Context.Settings.Palette = ColourPalette.Protanopia;
+        progress.FreeGemCount = 2;
         var panel = Open(f);
 
         Press(f, panel, panel.ButtonReset!);
@@ -245,6 +246,7 @@ public class SettingsTests
         Assert.Equal(0, progress.CoinCount);
         Assert.Equal(50, progress.GemCount);
         Assert.Equal((0, 50), (coinsHeard, gemsHeard));
+        Assert.Equal(2, progress.FreeGemCount); // the day's free videos are not refilled by a reset
         Assert.Equal(0, progress.GameLevel);
         Assert.Equal(0, progress.HeroLevel);
         Assert.Equal(ColourPalette.Protanopia, f.Context.Settings.Palette);
