@@ -187,6 +187,7 @@ public static class CommandLineParser
             NoEvents = result.GetValue(noEvents),
             SoundDump = dumpPath,
             Msaa = msaaOn,
+            SizeGiven = windowSize != null,
             ScreenshotWhen = shotPanel,
             ScreenshotOnReview = shotReview,
         };

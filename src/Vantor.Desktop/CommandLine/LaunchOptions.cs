@@ -47,6 +47,8 @@ public sealed record LaunchOptions
     public bool Stats { get; init; }
     /// <summary>4× multisampling: true on, false off, null to decide by the renderer (off on a software one).</summary>
     public bool? Msaa { get; init; }
+    /// <summary>The window size was given with --size (the stored size preset then waits for the player to change it).</summary>
+    public bool SizeGiven { get; init; }
     /// <summary>Take the screenshot once this panel has been on top for a second, then quit; null to shoot the last frame.</summary>
     public UIPanelType? ScreenshotWhen { get; init; }
     /// <summary>Take the screenshot once the review prompt has been on screen for a second, then quit.</summary>

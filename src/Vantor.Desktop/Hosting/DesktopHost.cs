@@ -31,7 +31,7 @@ public sealed class DesktopHost : IDisposable
     private readonly FrameStats? stats;
     private readonly FrameSeries? intervalSeries, updateSeries, workSeries, worldSeries, interfaceSeries;
 
-    private DesktopHost(Func<IAudioBackend?, GameApp> startGame, LaunchOptions options, Log log, TextWriter stderr, InterfaceRenderer interfaceRenderer)
+    private DesktopHost(Func<IAudioBackend?, GameApp> startGame, LaunchOptions options, Log log, TextWriter stderr, InterfaceRenderer interfaceRenderer, bool msaaOpened)
     {
         this.options = options;
         this.log = log;
@@ -48,6 +48,7 @@ public sealed class DesktopHost : IDisposable
         try
         {
             app = startGame(audio);
+            app.Context.Settings.Display = new RaylibDisplay(log, msaaOpened, options.SizeGiven);
             // Layout and drawing measure with the same fonts from the first frame on.
             interfaceRenderer.Attach(app.Scene);
         }
@@ -83,7 +84,7 @@ public sealed class DesktopHost : IDisposable
         interfaceRenderer.Prebuild(options.Width, options.Height);
         try
         {
-            OpenWindow(options, log);
+            bool msaa = OpenWindow(options, log);
             if (!Raylib.IsWindowReady())
             {
                 string display = Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") ?? "";
@@ -94,7 +95,7 @@ public sealed class DesktopHost : IDisposable
             try
             {
                 DesktopHost host;
-                try { host = new DesktopHost(startGame, options, log, stderr, interfaceRenderer); }
+                try { host = new DesktopHost(startGame, options, log, stderr, interfaceRenderer, msaa); }
                 catch (RendererException ex)
                 {
                     log.Error(ex.Message);
@@ -123,12 +124,15 @@ public sealed class DesktopHost : IDisposable
     /// fill. Closing and reopening the window once the renderer is known proved unreliable under Xvfb, so under a
     /// virtual screen pass --msaa off. The renderer in use goes to the log.
     /// </summary>
-    private static void OpenWindow(LaunchOptions options, Log log)
+    /// <returns>Whether the window draws with multisampling (fixed for its life).</returns>
+    private static bool OpenWindow(LaunchOptions options, Log log)
     {
-        bool msaa = options.Msaa ?? !SoftwareRequested();
+        // The command line first, then the player's stored choice, then the renderer's likely cost.
+        int stored = SettingsStore.PeekInt(options.DataDir, GameSettings.MultisamplingKey, -1);
+        bool msaa = options.Msaa ?? (stored >= 0 ? stored != 0 : !SoftwareRequested());
         Raylib.SetConfigFlags(WindowFlags | (msaa ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(options.Width, options.Height, Title);
-        if (!Raylib.IsWindowReady()) return;
+        if (!Raylib.IsWindowReady()) return msaa;
         // The launcher fitted the size to the whole X screen; with several monitors the window must fit on its own.
         int monitor = Raylib.GetCurrentMonitor();
         int monitorWidth = Raylib.GetMonitorWidth(monitor), monitorHeight = Raylib.GetMonitorHeight(monitor);
@@ -145,6 +149,7 @@ public sealed class DesktopHost : IDisposable
         log.Info($"Renderer: {renderer}; multisampling {(msaa ? "4x" : "off")}.");
         if (msaa && options.Msaa == null && GlInfo.IsSoftware(renderer))
             log.Info("A software renderer with 4x multisampling: --msaa off makes each frame several times cheaper to fill.");
+        return msaa;
     }
 
     private static bool SoftwareRequested() =>
@@ -183,7 +188,8 @@ public sealed class DesktopHost : IDisposable
             if (app.AutoPlayer == null) input.Sample(scene.Input, scene.Screen);
             app.BeforeStep();
             interfaceRenderer.SyncLanguage(scene);
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            // Kept like the settings' switch, so the next start opens the same way.
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) app.Context.Settings.Fullscreen = !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
             bool shotKey = Raylib.IsKeyPressed(KeyboardKey.F12);
 
             scene.Step(options.FixedStep ?? frameTime);

@@ -53,6 +53,27 @@ public sealed class SettingsStore
         return store;
     }
 
+    /// <summary>
+    /// One stored int read without opening the store (a host that must know a setting before the game exists, such
+    /// as the window's multisampling). Nothing is moved or written; an unreadable file gives the default.
+    /// </summary>
+    public static int PeekInt(string folder, string key, int defaultValue)
+    {
+        try
+        {
+            var path = Path.Combine(folder, FileName);
+            var info = new FileInfo(path);
+            if (!info.Exists || info.Length > MaxFileBytes) return defaultValue;
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            if (doc.RootElement.ValueKind == JsonValueKind.Object
+                && doc.RootElement.TryGetProperty("ints", out var ints) && ints.ValueKind == JsonValueKind.Object
+                && ints.TryGetProperty(key, out var v) && v.TryGetInt32(out int value))
+                return value;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException) { }
+        return defaultValue;
+    }
+
     // ---- entries ----
 
     public bool HasKey(string key) => ints.ContainsKey(key) || floats.ContainsKey(key) || strings.ContainsKey(key);

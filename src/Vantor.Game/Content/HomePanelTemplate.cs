@@ -47,11 +47,12 @@ public static class HomePanelTemplate
         panel.TextCoin = UiKit.Counter(top.Transform, "Coin", "coin", Ui.TopLeft, new Vector2(20, -16), 270);
         panel.TextGem = UiKit.Counter(top.Transform, "Gem", "gem", Ui.TopRight, new Vector2(-112, -16), 230);
         panel.ButtonOpenShop = UiKit.IconButton(top.Transform, "Shop", Ui.TopRight, new Vector2(-18, -12), 80, "button_green", "plus");
+        panel.ButtonSettings = UiKit.IconButton(top.Transform, "Settings", Ui.TopRight, new Vector2(-14, -106), 72, "button_blue", "settings");
 
         // The offline badge takes the left of the second row; the title keeps the middle.
         panel.Offline = OfflineTemplates.Badge(top.Transform);
-        panel.Level = UiKit.Line(top.Transform, "Level", Ui.Top, new Vector2(10, -100), new Vector2(290, 84), "", 58, Color.White, bold: true, outline: true);
-        var badge = Ui.Node(top.Transform, "PlayerLevel", Ui.Top, new Vector2(230, -106), new Vector2(150, 70));
+        panel.Level = UiKit.Line(top.Transform, "Level", Ui.Top, new Vector2(-10, -100), new Vector2(240, 84), "", 58, Color.White, bold: true, outline: true);
+        var badge = Ui.Node(top.Transform, "PlayerLevel", Ui.Top, new Vector2(185, -106), new Vector2(150, 70));
         Ui.Image(badge, new Color(0.1f, 0.08f, 0.18f, 0.7f), radius: 35f);
         Ui.Icon(badge.Transform, "Star", "star", Ui.Left, new Vector2(6, 0), 56);
         var lv = Ui.Node(badge.Transform, "Text", Ui.Left, new Vector2(62, 0), new Vector2(80, 56));
@@ -73,6 +74,24 @@ public static class HomePanelTemplate
         panel.ButtonTabUpgrade = Tab(bottom.Transform, "TabUpgrade", new Vector2(265, 8), "star", LanguageKey.主页_16, out var upgradeOn);
         panel.TabBattleOn = battleOn;
         panel.TabUpgradeOn = upgradeOn;
+
+        // The two tabs are a tab menu; the start button stands between them, so they keep their places.
+        var menu = bottom.GameObject.AddComponent<UIMenu>();
+        menu.Buttons.Add(panel.ButtonTabBattle);
+        menu.Buttons.Add(panel.ButtonTabUpgrade);
+        menu.Items.Add(TabItem(panel.ButtonTabBattle, 0, battleOn));
+        menu.Items.Add(TabItem(panel.ButtonTabUpgrade, 1, upgradeOn));
+        panel.Menu = menu;
+    }
+
+    private static UIMenuItem TabItem(UIButton tab, int id, GameObject selected)
+    {
+        var item = tab.GameObject.AddComponent<UIMenuItem>();
+        item.Id = id;
+        item.Slide = false;
+        item.Selected = selected;
+        item.CenterScale = 0.88f;
+        return item;
     }
 
     private static UIButton Tab(Transform parent, string name, Vector2 pos, string icon, LanguageKey key, out GameObject selected)
@@ -207,7 +226,8 @@ public static class HomePanelTemplate
         (p.PriceOff, p.TextPriceOff) = PriceOff(card.Transform, (Vector2.Zero, new Vector2(176, 14)), new Vector2(230, 86));
         p.ButtonUpdate = CoinButton(card.Transform, "Coin", (Vector2.Zero, new Vector2(176, 14)), new Vector2(230, 86), "button_green", out var price);
         p.PriceText = price;
-        p.PressButton = p.ButtonUpdate;
+        p.PressButton = p.ButtonUpdate.GameObject.AddComponent<PressButton>();
+        p.PressButton.Button = p.ButtonUpdate;
         p.RedPoint = UiKit.Dot(p.ButtonUpdate.Transform, Ui.TopRight, new Vector2(6, 6));
         p.ButtonGem = CoinButton(card.Transform, "Gem", (Vector2.Zero, new Vector2(426, 14)), new Vector2(230, 86), "button_blue", out var gemPrice, "gem");
         gemPrice.Text = PlayerParam.GemPrice.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -18,5 +18,6 @@ public static class PanelTemplates
         resources.Register("UIPanel/" + UIPanelType.OffLinePanel, OfflineTemplates.Panel);
         BuffTemplates.Register(resources);
         resources.Register("UIPanel/" + UIPanelType.LevelUpPanel, LevelUpPanelTemplate.Build);
+        resources.Register("UIPanel/" + UIPanelType.SettingsPanel, SettingsPanelTemplate.Build);
     }
 }

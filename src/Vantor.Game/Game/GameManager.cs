@@ -110,7 +110,7 @@ public sealed partial class GameManager : GameBehaviour
 
     /// <summary>Panels that Escape may close: overlays whose close button only pops them.</summary>
     private static readonly UIPanelType[] EscapeCloses =
-        [UIPanelType.PausePanel, UIPanelType.ShopPanel, UIPanelType.OffLinePanel, UIPanelType.SkillPanel, UIPanelType.EquPanel, UIPanelType.PetPanel];
+        [UIPanelType.SettingsPanel, UIPanelType.PausePanel, UIPanelType.ShopPanel, UIPanelType.OffLinePanel, UIPanelType.SkillPanel, UIPanelType.EquPanel, UIPanelType.PetPanel];
 
     /// <summary>Escape pauses a run from the HUD, and closes an overlay that is on top; nothing else.</summary>
     public void OnEscape()
@@ -127,6 +127,8 @@ public sealed partial class GameManager : GameBehaviour
             if (Scene.Resources.Contains("UIPanel/" + UIPanelType.PausePanel)) PushIfPossible(UIPanelType.PausePanel);
             return;
         }
+        // The reset's question is answered "no" first; the settings close with the next Escape.
+        if (ui.TopPanel is SettingsPanel { ConfirmShown: true } settings) { settings.CancelReset(); return; }
         foreach (var type in EscapeCloses)
         {
             if (!ui.IsOnTop(type)) continue;

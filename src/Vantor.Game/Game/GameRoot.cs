@@ -30,6 +30,8 @@ public sealed class GameRoot : GameBehaviour
     private void ChooseLanguage()
     {
         if (ForcedLanguage >= 0) { Game.Language.Chosen = ForcedLanguage; return; }
+        // The player's own choice in the settings comes before the system's.
+        if (Game.Settings.StoredLanguage is int stored and >= 0) { Game.Language.Chosen = stored; return; }
         try
         {
             var (language, code) = DetectSystemLanguage?.Invoke() ?? (SystemLanguage.Unknown, "en");

@@ -31,10 +31,13 @@ public sealed class ProgressStore
 
     // ---- currencies ----
 
+    /// <summary>The gems of a first start.</summary>
+    public const int StartGems = 50;
+
     public int GemCount
     {
-        get => Store.GetInt("Vantor_Gem_Count", 50);
-        set => SetCurrency("Vantor_Gem_Count", 50, value, "gems", OnGemChanged);
+        get => Store.GetInt("Vantor_Gem_Count", StartGems);
+        set => SetCurrency("Vantor_Gem_Count", StartGems, value, "gems", OnGemChanged);
     }
 
     public int CoinCount
@@ -158,11 +161,13 @@ public sealed class ProgressStore
     /// <summary>Free gem videos a day.</summary>
     public const int FreeGemsPerDay = 10;
 
+    public const string FreeGemKey = "Vantor_Free_Gem_Count";
+
     /// <summary>The free gem videos left today, always within [0, <see cref="FreeGemsPerDay"/>].</summary>
     public int FreeGemCount
     {
-        get => Math.Clamp(Store.GetInt("Vantor_Free_Gem_Count", 0), 0, FreeGemsPerDay);
-        set => Store.SetInt("Vantor_Free_Gem_Count", Math.Clamp(value, 0, FreeGemsPerDay));
+        get => Math.Clamp(Store.GetInt(FreeGemKey, 0), 0, FreeGemsPerDay);
+        set => Store.SetInt(FreeGemKey, Math.Clamp(value, 0, FreeGemsPerDay));
     }
 
     public int HeroLevel { get => Store.GetInt("Vantor_Hero_Level", 0); set { Store.SetInt("Vantor_Hero_Level", value); OnPlayerLevelChanged?.Invoke(); } }

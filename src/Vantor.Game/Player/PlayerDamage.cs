@@ -40,7 +40,8 @@ public sealed class PlayerDamage : GameBehaviour
     {
         if (Image == null || !FlashOn || Time.TimeScale <= 0f) return;
         if (level > Cap * Refire) return;
-        level = Cap;
+        // Reduced motion draws a softer flash.
+        level = Cap * Game.Settings.FlashStrength;
         Apply();
     }
 

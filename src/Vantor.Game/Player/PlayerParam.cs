@@ -22,8 +22,8 @@ public sealed class PlayerParam : GameBehaviour
     public UIText? TextProgress;
     public UIImage? BarProgress;
     public GameObject? RedPoint;
-    /// <summary>The coin button's hold-to-repeat: the same button, repeating while held.</summary>
-    public UIButton? PressButton;
+    /// <summary>The coin button's press behaviour: a tap buys one step, a hold keeps buying after a second.</summary>
+    public PressButton? PressButton;
     public int MinusCount;
     public UIText? PriceText;
     /// <summary>Shown in the coin button's place while the coins do not cover a step, with the price greyed.</summary>
@@ -35,12 +35,16 @@ public sealed class PlayerParam : GameBehaviour
 
     protected override void Start()
     {
-        if (ButtonUpdate != null) ButtonUpdate.OnClick += ClickUpdateByCoin;
-        if (PressButton != null && PressButton != ButtonUpdate) PressButton.OnClick += PressButtonByCoin;
-        if (PressButton != null) PressButton.RepeatWhileHeld = true;
+        if (PressButton != null)
+        {
+            PressButton.OnClick += ClickUpdateByCoin;
+            PressButton.OnPress += PressButtonByCoin;
+        }
+        else if (ButtonUpdate != null) ButtonUpdate.OnClick += ClickUpdateByCoin;
         if (ButtonGem != null) ButtonGem.OnClick += UpdateByGem;
         Game.Progress.OnCoinChanged += OnCoinChanged;
         Game.Progress.OnGemChanged += OnCoinChanged;
+        Game.Language.OnLanguageConfigFinish += UpdateMsg;
         subscribed = true;
         MinusCount = StepSize(Game.Progress.HeroLevel);
         if (PriceText != null) PriceText.Text = MinusCount.ToString(CultureInfo.InvariantCulture);
@@ -52,6 +56,7 @@ public sealed class PlayerParam : GameBehaviour
         if (!subscribed) return;
         Game.Progress.OnCoinChanged -= OnCoinChanged;
         Game.Progress.OnGemChanged -= OnCoinChanged;
+        Game.Language.OnLanguageConfigFinish -= UpdateMsg;
     }
 
     protected override void OnEnable() => UpdateMsg();

@@ -143,12 +143,14 @@ public sealed class SkillFx : GameBehaviour
     {
         var cam = MainCamera.Of(Scene);
         if (cam != null && baseFov < 0f) baseFov = cam.FieldOfView;
+        // Reduced motion keeps the view still.
+        float pull = Game.Settings.ReduceMotion ? 0f : PullBack;
         for (float t = 0f; t < 1f; t += 1.5f * Time.DeltaTime)
         {
-            if (cam != null) cam.FieldOfView = baseFov + PullBack * MathX.Lerp(from, to, t);
+            if (cam != null) cam.FieldOfView = baseFov + pull * MathX.Lerp(from, to, t);
             yield return null;
         }
-        if (cam != null) cam.FieldOfView = baseFov + PullBack * to;
+        if (cam != null) cam.FieldOfView = baseFov + pull * to;
         camera = null;
         if (release)
         {

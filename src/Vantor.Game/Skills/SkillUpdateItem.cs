@@ -76,6 +76,7 @@ public sealed class SkillUpdateItem : GameBehaviour
         ads = Game.Ads;
         if (ads != null) ads.RewardVideoComplete += RewardVideoComplete;
         Game.Progress.OnCoinChanged += ChangedCoin;
+        Game.Language.OnLanguageConfigFinish += UpdateLevel;
         subscribed = true;
         UpdateLevel();
     }
@@ -85,6 +86,7 @@ public sealed class SkillUpdateItem : GameBehaviour
         if (!subscribed) return;
         if (ads != null) ads.RewardVideoComplete -= RewardVideoComplete;
         Game.Progress.OnCoinChanged -= ChangedCoin;
+        Game.Language.OnLanguageConfigFinish -= UpdateLevel;
     }
 
     // Hiding the row ends its level-up sequence; nothing of it may linger.

@@ -44,6 +44,7 @@ public sealed class BarManager : GameBehaviour
     protected override void Awake()
     {
         Game.Bars = this;
+        Game.Settings.Changed += OnSettingsChanged;
         OldBars = new List<LifeBar>();
         BossBar?.GameObject.SetActive(false);
         PlayerBar?.GameObject.SetActive(false);
@@ -52,11 +53,13 @@ public sealed class BarManager : GameBehaviour
     protected override void OnDestroy()
     {
         if (Game.Bars == this) Game.Bars = null;
+        Game.Settings.Changed -= OnSettingsChanged;
     }
 
     public LifeBar? GetHeroBar()
     {
         PlayerBar?.Init(1);
+        if (PlayerBar is HeroBar hero && hero.NewBar != null) hero.NewBar.Color = Game.Settings.Colours.HeroBar;
         return PlayerBar;
     }
 
@@ -94,6 +97,7 @@ public sealed class BarManager : GameBehaviour
             }
         }
         bar.Init();
+        if (bar is EnemyBar enemy && enemy.Image != null) enemy.Image.Color = Game.Settings.Colours.EnemyBar;
         return bar;
     }
 
@@ -104,26 +108,48 @@ public sealed class BarManager : GameBehaviour
         b.GameObject.SetActive(false);
     }
 
-    public void ShowHurt(Transform point, int hurt, WeaponType type) =>
+    public void ShowHurt(Transform point, int hurt, WeaponType type)
+    {
+        if (!Game.Settings.DamageNumbers) return;
         Show(point, NumberText.Of(hurt), HurtSize, ColourOf(type), false);
+    }
 
     public void ShowHurtCrit(Transform point, int hurt, WeaponType type)
     {
         _ = type;
+        if (!Game.Settings.DamageNumbers) return;
         string word = Game.Language.GetTextByKey(LanguageKey.游戏界面_29);
         if (critTexts == null || !string.Equals(critTexts.Word, word, StringComparison.Ordinal)) critTexts = WordNumberText.For(word);
-        Show(point, critTexts.Of(hurt), CritSize, Crit, true);
+        Show(point, critTexts.Of(hurt), CritSize, CritColour, true);
     }
 
-    /// <summary>The colour of a normal hit of this kind.</summary>
-    public Color ColourOf(WeaponType type) => type switch
+    /// <summary>The colour of a normal hit of this kind: the template's own, or the chosen colour-blind palette's.</summary>
+    public Color ColourOf(WeaponType type)
     {
-        WeaponType.Ice => Ice,
-        WeaponType.Poison => Poison,
-        WeaponType.Fire => Fire,
-        WeaponType.Thunder => Thunder,
-        _ => Def,
-    };
+        var palette = Game.Settings.Palette;
+        if (palette != ColourPalette.Standard) return ColourPalettes.Of(palette).Of(type);
+        return type switch
+        {
+            WeaponType.Ice => Ice,
+            WeaponType.Poison => Poison,
+            WeaponType.Fire => Fire,
+            WeaponType.Thunder => Thunder,
+            _ => Def,
+        };
+    }
+
+    /// <summary>The colour of a critical hit in the palette in use.</summary>
+    public Color CritColour => Game.Settings.Palette == ColourPalette.Standard ? Crit : Game.Settings.Colours.Crit;
+
+    /// <summary>Recolours the bars on screen after the palette changed.</summary>
+    private void OnSettingsChanged()
+    {
+        var colours = Game.Settings.Colours;
+        if (PlayerBar is HeroBar hero && hero.NewBar != null) hero.NewBar.Color = colours.HeroBar;
+        var parent = EnemyBars ?? Transform;
+        for (int i = 0; i < parent.Children.Count; i++)
+            if (parent.Children[i].GameObject.GetComponent<EnemyBar>() is { Image: { } img }) img.Color = colours.EnemyBar;
+    }
 
     private void Show(Transform point, string text, float size, Color colour, bool crit)
     {

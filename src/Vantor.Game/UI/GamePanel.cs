@@ -48,13 +48,18 @@ public sealed class GamePanel : BasePanel
         if (ButtonPush != null) ButtonPush.OnClick += PushPage;
         ShowGems();
         Game.Progress.OnGemChanged += OnGemChanged;
+        Game.Language.OnLanguageConfigFinish += ShowLevel;
         subscribed = true;
     }
 
     protected override void OnDestroy()
     {
         if (hero != null) hero.OnCoinChanged -= UpdateCoinLabel;
-        if (subscribed) Game.Progress.OnGemChanged -= OnGemChanged;
+        if (subscribed)
+        {
+            Game.Progress.OnGemChanged -= OnGemChanged;
+            Game.Language.OnLanguageConfigFinish -= ShowLevel;
+        }
     }
 
     public override void OnEnter()
@@ -66,10 +71,15 @@ public sealed class GamePanel : BasePanel
         Backing = false;
         focused = Scene.Input.Focused;
         base.OnEnter();
-        if (GameLevel != null)
-            GameLevel.Text = Game.Language.GetTextByKey(LanguageKey.游戏界面_0) + ((Game.Run?.LevelIndex ?? 0) + 1).ToString(CultureInfo.InvariantCulture);
+        ShowLevel();
         Game.Buffs?.Show();
         ShowGems();
+    }
+
+    private void ShowLevel()
+    {
+        if (GameLevel != null)
+            GameLevel.Text = Game.Language.GetTextByKey(LanguageKey.游戏界面_0) + ((Game.Run?.LevelIndex ?? 0) + 1).ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Another panel covers the HUD: play stops.</summary>

@@ -14,6 +14,8 @@ public sealed class HomePanel : BasePanel
     public UIText? TextGem;
     public UIText? Level;
     public UIButton? ButtonOpenShop;
+    /// <summary>The gear: opens the settings.</summary>
+    public UIButton? ButtonSettings;
     public UIScrollList? Scroll;
     public UIRect? Content;
     public UIText? PlayerLevel;
@@ -28,6 +30,8 @@ public sealed class HomePanel : BasePanel
     public UIButton? ButtonTabUpgrade;
     public GameObject? TabBattleOn;
     public GameObject? TabUpgradeOn;
+    /// <summary>The bottom tab menu over the two tabs (0 the level list, 1 the upgrades).</summary>
+    public UIMenu? Menu;
     /// <summary>The offline-earnings badge; it belongs to the level page.</summary>
     public OfflineBadge? Offline;
     /// <summary>The big skill in showcase mode: a press plays it at home.</summary>
@@ -44,12 +48,18 @@ public sealed class HomePanel : BasePanel
         Game.Progress.OnPlayerLevelChanged += ChangePlayerLevel;
         if (ButtonStart != null) ButtonStart.OnClick += OnStartClicked;
         if (ButtonOpenShop != null) ButtonOpenShop.OnClick += OpenShop;
+        if (ButtonSettings != null) ButtonSettings.OnClick += OpenSettings;
         ShowTotals();
         Game.Progress.OnCoinChanged += OnCoinChanged;
         Game.Progress.OnGemChanged += OnGemChanged;
+        Game.Language.OnLanguageConfigFinish += RefreshTexts;
         subscribed = true;
-        if (ButtonTabBattle != null) ButtonTabBattle.OnClick += () => ShowPage(false);
-        if (ButtonTabUpgrade != null) ButtonTabUpgrade.OnClick += () => ShowPage(true);
+        if (Menu != null) Menu.OnSelected += tab => ShowPage(tab == 1);
+        else
+        {
+            if (ButtonTabBattle != null) ButtonTabBattle.OnClick += () => ShowPage(false);
+            if (ButtonTabUpgrade != null) ButtonTabUpgrade.OnClick += () => ShowPage(true);
+        }
         LayoutList();
         if (SkillPreview != null) SkillPreview.Showcase = () => Game.Showcase?.ShowSkill();
         if (SkillTitle != null) SkillTitle.Text = Game.Language.GetTextByKey(LanguageKey.主页_13);
@@ -83,6 +93,11 @@ public sealed class HomePanel : BasePanel
         SkillPreview?.GameObject.SetActive(!upgrades);
         TabUpgradeOn?.SetActive(upgrades);
         TabBattleOn?.SetActive(!upgrades);
+        if (Menu != null)
+        {
+            Menu.Index = upgrades ? 1 : 0;
+            for (int i = 0; i < Menu.Items.Count; i++) Menu.Items[i].SetPosition(Menu.Index, animate: GameObject.ActiveInHierarchy);
+        }
     }
 
     public bool UpgradePageShown => PageUpgrade is { ActiveSelf: true };
@@ -93,6 +108,7 @@ public sealed class HomePanel : BasePanel
         Game.Progress.OnPlayerLevelChanged -= ChangePlayerLevel;
         Game.Progress.OnCoinChanged -= OnCoinChanged;
         Game.Progress.OnGemChanged -= OnGemChanged;
+        Game.Language.OnLanguageConfigFinish -= RefreshTexts;
     }
 
     public override void OnEnter()
@@ -100,7 +116,7 @@ public sealed class HomePanel : BasePanel
         base.OnEnter();
         ShowTotals();
         if (!UpgradePageShown) Game.Buffs?.Show();
-        if (Level != null) Level.Text = Game.Language.GetTextByKey(LanguageKey.游戏界面_0).TrimEnd() + " " + (Game.Progress.GameLevel + 1).ToString(CultureInfo.InvariantCulture);
+        ShowLevel();
         UpdateListmPoint();
         ShowUpgradeLevel();
         // The first entry comes before this panel's first frame.
@@ -117,6 +133,18 @@ public sealed class HomePanel : BasePanel
     {
         base.OnExit();
         Game.Buffs?.Hide();
+    }
+
+    private void ShowLevel()
+    {
+        if (Level != null) Level.Text = Game.Language.GetTextByKey(LanguageKey.游戏界面_0).TrimEnd() + " " + (Game.Progress.GameLevel + 1).ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The texts built here, again in the language now chosen.</summary>
+    private void RefreshTexts()
+    {
+        ShowLevel();
+        ShowUpgradeLevel();
     }
 
     private void ShowTotals()
@@ -172,6 +200,8 @@ public sealed class HomePanel : BasePanel
     }
 
     public void OpenShop() => Game.Panels.PushPanel(UIPanelType.ShopPanel);
+
+    public void OpenSettings() => Game.Panels.PushPanel(UIPanelType.SettingsPanel);
 
     /// <summary>The hero walks to the pressed row: a half-second hold, then up to the row, shrinking after a second.</summary>
     public void MovePlayer(UIRect row)

@@ -22,8 +22,16 @@ public sealed class LevelListItem : GameBehaviour
     {
         if (Button != null) Button.OnClick += JoinIn;
         if (ButtonShowSkill != null) ButtonShowSkill.OnClick += ShowSkill;
-        if (Level != null) Level.Text = Game.Language.GetTextByKey(LanguageKey.游戏界面_0) + (Index + 1).ToString(CultureInfo.InvariantCulture);
+        ShowLabel();
+        Game.Language.OnLanguageConfigFinish += ShowLabel;
         Panel ??= GameObject.GetComponentInParent<HomePanel>();
+    }
+
+    protected override void OnDestroy() => Game.Language.OnLanguageConfigFinish -= ShowLabel;
+
+    private void ShowLabel()
+    {
+        if (Level != null) Level.Text = Game.Language.GetTextByKey(LanguageKey.游戏界面_0) + (Index + 1).ToString(CultureInfo.InvariantCulture);
     }
 
     protected override void OnEnable() => Refresh();

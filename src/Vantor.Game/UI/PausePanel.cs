@@ -14,6 +14,8 @@ public sealed class PausePanel : BasePanel, IAutoplayChoice
     public List<SkillItem> SkillItems = new();
     public UIButton? ButtonHome;
     public UIButton? ButtonContinue;
+    /// <summary>The gear: the settings over the pause screen.</summary>
+    public UIButton? ButtonSettings;
     public UIRect? Rect;
     public UIScrollList? Scroll;
     /// <summary>Builds one more skill row under the grid; set by the template. Rows are made as the skills need them.</summary>
@@ -26,6 +28,16 @@ public sealed class PausePanel : BasePanel, IAutoplayChoice
     {
         if (ButtonHome != null) ButtonHome.OnClick += OnHomeClicked;
         if (ButtonContinue != null) ButtonContinue.OnClick += OnContinueClicked;
+        if (ButtonSettings != null) ButtonSettings.OnClick += () => Game.Panels.PushPanel(UIPanelType.SettingsPanel);
+        Game.Language.OnLanguageConfigFinish += Refill;
+    }
+
+    protected override void OnDestroy() => Game.Language.OnLanguageConfigFinish -= Refill;
+
+    // The skill rows again in the language now chosen, while the panel is up.
+    private void Refill()
+    {
+        if (GameObject.ActiveInHierarchy) Fill(Game.Hero?.Skills ?? (IReadOnlyList<SkillData>)Array.Empty<SkillData>());
     }
 
     public override void OnEnter()

@@ -1,7 +1,7 @@
 
 namespace Vantor.Game.UI;
 
-/// <summary>Every screen of the game; the numbers key the panel tables (8 and 14 are unassigned).</summary>
+/// <summary>Every screen of the game; the numbers key the panel tables (14 is unassigned).</summary>
 public enum UIPanelType
 {
     GamePanel = 0,
@@ -12,6 +12,7 @@ public enum UIPanelType
     RevivePanel = 5,
     PausePanel = 6,
     BuffPanel = 7,
+    SettingsPanel = 8,
     SkillPanel = 9,
     EquPanel = 10,
     PetPanel = 11,

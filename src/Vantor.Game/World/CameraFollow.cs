@@ -76,9 +76,14 @@ public sealed class CameraFollow : GameBehaviour
     private Vector3 shakeApplied;
     private float shakeLeft, shakeTotal, shakeStrength;
 
+    /// <summary>A shake is running.</summary>
+    public bool Shaking => shakeLeft > 0f;
+
     /// <summary>A short shake that fades out over <paramref name="seconds"/> (the big skill's landing).</summary>
     public void Shake(float seconds, float strength)
     {
+        // The player can turn shaking off, and reduced motion never shakes.
+        if (!Game.Settings.ShakeAllowed) return;
         shakeLeft = shakeTotal = MathF.Max(seconds, 0.01f);
         shakeStrength = strength;
     }
@@ -238,6 +243,6 @@ public sealed class CameraFollow : GameBehaviour
     private void SetMagnitude(float value)
     {
         Magnitude = value;
-        if (TestImage != null) TestImage.Color = TestImage.Color.WithAlpha(value * 3f);
+        if (TestImage != null) TestImage.Color = TestImage.Color.WithAlpha(value * 3f * Game.Settings.FlashStrength);
     }
 }
