@@ -6,7 +6,7 @@ namespace Vantor.Desktop;
 
 /// <summary>
 /// Copies the window's input into the scene's: the mouse as the primary pointer (turned to the
-/// game's bottom-left origin), the wheel, the keys the game knows, and whether the window has focus.
+/// game's bottom-left origin), the wheel, the keys the game knows, the first gamepad, and whether the window has focus.
 /// </summary>
 public sealed class InputSampler
 {
@@ -22,7 +22,27 @@ public sealed class InputSampler
         (Key.Alpha0, KeyboardKey.Zero), (Key.Alpha1, KeyboardKey.One), (Key.Alpha2, KeyboardKey.Two), (Key.Alpha3, KeyboardKey.Three),
         (Key.Alpha4, KeyboardKey.Four), (Key.Alpha5, KeyboardKey.Five), (Key.Alpha6, KeyboardKey.Six), (Key.Alpha7, KeyboardKey.Seven),
         (Key.Alpha8, KeyboardKey.Eight), (Key.Alpha9, KeyboardKey.Nine),
+        (Key.B, KeyboardKey.B), (Key.C, KeyboardKey.C), (Key.E, KeyboardKey.E), (Key.F, KeyboardKey.F), (Key.G, KeyboardKey.G),
+        (Key.H, KeyboardKey.H), (Key.I, KeyboardKey.I), (Key.J, KeyboardKey.J), (Key.K, KeyboardKey.K), (Key.L, KeyboardKey.L),
+        (Key.N, KeyboardKey.N), (Key.O, KeyboardKey.O), (Key.P, KeyboardKey.P), (Key.R, KeyboardKey.R), (Key.T, KeyboardKey.T),
+        (Key.U, KeyboardKey.U), (Key.V, KeyboardKey.V), (Key.X, KeyboardKey.X), (Key.Y, KeyboardKey.Y), (Key.Z, KeyboardKey.Z),
+        (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
     ];
+
+    private static readonly (PadButton Button, GamepadButton Raylib)[] PadButtons =
+    [
+        (PadButton.FaceDown, GamepadButton.RightFaceDown), (PadButton.FaceRight, GamepadButton.RightFaceRight),
+        (PadButton.FaceLeft, GamepadButton.RightFaceLeft), (PadButton.FaceUp, GamepadButton.RightFaceUp),
+        (PadButton.DPadUp, GamepadButton.LeftFaceUp), (PadButton.DPadDown, GamepadButton.LeftFaceDown),
+        (PadButton.DPadLeft, GamepadButton.LeftFaceLeft), (PadButton.DPadRight, GamepadButton.LeftFaceRight),
+        (PadButton.LeftShoulder, GamepadButton.LeftTrigger1), (PadButton.RightShoulder, GamepadButton.RightTrigger1),
+        (PadButton.LeftTrigger, GamepadButton.LeftTrigger2), (PadButton.RightTrigger, GamepadButton.RightTrigger2),
+        (PadButton.Select, GamepadButton.MiddleLeft), (PadButton.Start, GamepadButton.MiddleRight),
+        (PadButton.LeftStick, GamepadButton.LeftThumb), (PadButton.RightStick, GamepadButton.RightThumb),
+    ];
+
+    /// <summary>Raylib knows up to four pads; the first one plugged in plays.</summary>
+    private const int MaxPads = 4;
 
     public void Sample(InputState input, ScreenInfo screen)
     {
@@ -33,5 +53,18 @@ public sealed class InputSampler
         if (wheel != 0f) input.AddWheel(wheel);
         foreach (var (key, raylibKey) in Keys) input.SetKey(key, Raylib.IsKeyDown(raylibKey));
         input.SetFocused(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
+        SamplePad(input);
+    }
+
+    private static void SamplePad(InputState input)
+    {
+        int pad = -1;
+        for (int i = 0; i < MaxPads && pad < 0; i++)
+            if (Raylib.IsGamepadAvailable(i)) pad = i;
+        input.SetPadConnected(pad >= 0);
+        if (pad < 0) return;
+        foreach (var (button, raylibButton) in PadButtons) input.SetPad(button, Raylib.IsGamepadButtonDown(pad, raylibButton));
+        // Raylib's y axis points down; the game's points up.
+        input.SetLeftStick(new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY)));
     }
 }

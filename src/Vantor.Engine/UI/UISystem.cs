@@ -58,8 +58,12 @@ public sealed class UISystem : IFrameSystem
     {
         Scene = scene;
         pointer = new UIPointerEvent(scene);
+        Focus = new UIFocus(this);
         scene.AddContactSystem(this);
     }
+
+    /// <summary>The keyboard and gamepad focus over this interface's buttons.</summary>
+    public UIFocus Focus { get; }
 
     /// <summary>The scene's interface, created and hooked into its frame on first use.</summary>
     public static UISystem For(Scene scene) => systems.GetValue(scene, static s => new UISystem(s));
@@ -442,6 +446,43 @@ public sealed class UISystem : IFrameSystem
     private static bool Inside(Transform t, in Rect2D local, Vector2 point) =>
         UIRect.TryScreenToLocal(t, point, out var p) && local.Contains(p);
 
+    // ---- focus ----
+
+    /// <summary>Hands the focus every button the last layout recorded as taking input and that nothing covers.</summary>
+    internal void CollectButtons(UIFocus focus)
+    {
+        for (int i = 0; i < hitCount; i++)
+        {
+            if (FindHandler<IPointerClickHandler>(hits[i].Graphic) is not UIButton button || !button.IsInteractable) continue;
+            var rect = RectOf(button.GameObject);
+            if (rect == null) continue;
+            var screen = rect.GetScreenRect();
+            if (!screen.IsEmpty && IsReachable(button, screen)) focus.Offer(button, screen);
+        }
+    }
+
+    /// <summary>
+    /// A click at the button's centre would reach it; or the centre lies outside a clipping viewport (scrolled out of
+    /// a list) and the viewport itself is not covered.
+    /// </summary>
+    internal bool IsReachable(UIButton button, in Rect2D screen)
+    {
+        var centre = screen.Center;
+        var hit = HitInternal(centre);
+        if (hit != null && FindHandler<IPointerClickHandler>(hit) == button) return true;
+        for (int i = 0; i < hitCount; i++)
+        {
+            ref readonly var h = ref hits[i];
+            if (h.Clip < 0 || FindHandler<IPointerClickHandler>(h.Graphic) != button) continue;
+            if (InsideClips(h.Clip, centre)) continue;
+            ref readonly var clip = ref clips[h.Clip];
+            var viewport = UIRect.BoundsOf(clip.Local, clip.Transform.LocalToWorld);
+            var over = HitInternal(viewport.Center);
+            return over != null && over.Transform.IsChildOf(clip.Transform);
+        }
+        return false;
+    }
+
     // ---- pointer ----
 
     private void ProcessPointer()
@@ -476,6 +517,8 @@ public sealed class UISystem : IFrameSystem
 
     private void Press(UIGraphic? hit, Vector2 pos)
     {
+        // The pointer took over: the keyboard's highlight would only mislead now.
+        Focus.Hide();
         if (pressActive) Release(hit);
         PointerDownHit = hit;
         PointerDownOverUI = hit != null;

@@ -29,6 +29,7 @@ public sealed class GameContext
         HeroBase = new PlayerMessage(Progress);
         BuffDrops = new BuffDrops(this);
         Analytics = new Analytics(this);
+        Controls = new GameControls(scene);
     }
 
     /// <summary>The context of a scene, made on first use.</summary>
@@ -46,6 +47,8 @@ public sealed class GameContext
     public BuffDrops BuffDrops { get; }
     /// <summary>Builds and records the events the game reports, and keeps the day's counters.</summary>
     public Analytics Analytics { get; }
+    /// <summary>The key and pad bindings, and what this frame's input asks for through them.</summary>
+    public GameControls Controls { get; }
 
     /// <summary>The panel stack, built on first use (the panel templates must be registered by then).</summary>
     public UIManager Panels => panels ??= new UIManager(Scene);

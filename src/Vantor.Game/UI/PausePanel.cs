@@ -14,6 +14,8 @@ public sealed class PausePanel : BasePanel, IAutoplayChoice
     public List<SkillItem> SkillItems = new();
     public UIButton? ButtonHome;
     public UIButton? ButtonContinue;
+    /// <summary>Opens the controls page over the pause screen.</summary>
+    public UIButton? ButtonControls;
     public UIRect? Rect;
     public UIScrollList? Scroll;
     /// <summary>Builds one more skill row under the grid; set by the template. Rows are made as the skills need them.</summary>
@@ -26,6 +28,7 @@ public sealed class PausePanel : BasePanel, IAutoplayChoice
     {
         if (ButtonHome != null) ButtonHome.OnClick += OnHomeClicked;
         if (ButtonContinue != null) ButtonContinue.OnClick += OnContinueClicked;
+        if (ButtonControls != null) ButtonControls.OnClick += OnControlsClicked;
     }
 
     public override void OnEnter()
@@ -89,6 +92,11 @@ public sealed class PausePanel : BasePanel, IAutoplayChoice
 
     /// <summary>Closes the pause screen; play waits under the resume hint for the next tap.</summary>
     public void OnContinueClicked() => Game.Panels.PopPanelIf(UIPanelType.PausePanel);
+
+    public void OnControlsClicked()
+    {
+        if (Game.Panels.IsOnTop(UIPanelType.PausePanel)) Game.Panels.PushPanel(UIPanelType.ControlsPanel);
+    }
 
     /// <summary>Leaves the run for the home screen.</summary>
     public void OnHomeClicked()

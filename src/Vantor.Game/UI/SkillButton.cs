@@ -112,7 +112,7 @@ public sealed class SkillButton : GameBehaviour
     protected override void Update()
     {
         if (!Test && Game.Run is { DebugKeys: true } && Scene.Input.GetKeyDown(Key.Alpha7)) Charge();
-        // Q works like a press, but only while the HUD is what the player is looking at.
-        if (!Test && Scene.Input.GetKeyDown(Key.Q) && Time.TimeScale > 0f && Game.Panels.IsOnTop(UIPanelType.GamePanel)) ReleaseSkill();
+        // The big skill's key (Q at first) or pad button works like a press, but only while the HUD is what the player is looking at.
+        if (!Test && Game.Controls.Pressed(GameAction.BigSkill) && Time.TimeScale > 0f && Game.Panels.IsOnTop(UIPanelType.GamePanel)) ReleaseSkill();
     }
 }
