@@ -28,6 +28,8 @@ public sealed class UIFocus
     {
         public UIButton Button;
         public Rect2D Rect;
+        /// <summary>The centre with any scrolling taken off, for the reading order.</summary>
+        public Vector2 Key;
         public Vector2 Centre => Rect.Center;
     }
 
@@ -93,6 +95,12 @@ public sealed class UIFocus
         Refresh(layout: true);
         if (count == 0) { Visible = false; return false; }
         int at = IndexOf(current);
+        if (Visible && at < 0 && current != null && step is UINavigation.Next or UINavigation.Previous)
+        {
+            // The focused button went out of reach (a list scrolled): go on from where it stood in the order.
+            SetCurrent(AfterInOrder(lastKey, step == UINavigation.Next));
+            return true;
+        }
         if (!Visible || at < 0)
         {
             Visible = true;
@@ -163,9 +171,31 @@ public sealed class UIFocus
 
     // ---- candidates ----
 
+    private Vector2 lastKey;
+    private float lastHeight;
+
+    private int AfterInOrder(Vector2 key, bool forward)
+    {
+        var probe = new Entry { Key = key, Rect = new Rect2D(0, 0, 1, lastHeight) };
+        if (forward)
+        {
+            for (int i = 0; i < count; i++)
+                if (Before(probe, entries[i])) return i;
+            return 0;
+        }
+        for (int i = count - 1; i >= 0; i--)
+            if (Before(entries[i], probe)) return i;
+        return count - 1;
+    }
+
+    private static bool Before(in Entry a, in Entry b) =>
+        SameRow(a, b) ? a.Key.X < b.Key.X : a.Key.Y > b.Key.Y;
+
     private void SetCurrent(int index)
     {
         var button = entries[index].Button;
+        lastKey = entries[index].Key;
+        lastHeight = entries[index].Rect.Height;
         bool moved = button != current;
         current = button;
         Reveal(button);
@@ -207,7 +237,7 @@ public sealed class UIFocus
         for (int i = 0; i < count; i++)
             if (entries[i].Button == button) return;
         if (count == entries.Length) Array.Resize(ref entries, entries.Length * 2);
-        entries[count++] = new Entry { Button = button, Rect = screenRect };
+        entries[count++] = new Entry { Button = button, Rect = screenRect, Key = UISystem.RestingCentre(button, screenRect) };
     }
 
     // Rows first (centres within half the lower height count as one row), then left to right. Insertion sorts: a
@@ -218,7 +248,7 @@ public sealed class UIFocus
         {
             var e = entries[i];
             int j = i - 1;
-            while (j >= 0 && entries[j].Centre.Y < e.Centre.Y) { entries[j + 1] = entries[j]; j--; }
+            while (j >= 0 && entries[j].Key.Y < e.Key.Y) { entries[j + 1] = entries[j]; j--; }
             entries[j + 1] = e;
         }
         int start = 0;
@@ -230,7 +260,7 @@ public sealed class UIFocus
             {
                 var e = entries[i];
                 int j = i - 1;
-                while (j >= start && entries[j].Centre.X > e.Centre.X) { entries[j + 1] = entries[j]; j--; }
+                while (j >= start && entries[j].Key.X > e.Key.X) { entries[j + 1] = entries[j]; j--; }
                 entries[j + 1] = e;
             }
             start = end;
@@ -238,7 +268,7 @@ public sealed class UIFocus
     }
 
     private static bool SameRow(in Entry a, in Entry b) =>
-        MathF.Abs(a.Centre.Y - b.Centre.Y) <= 0.5f * MathF.Min(a.Rect.Height, b.Rect.Height);
+        MathF.Abs(a.Key.Y - b.Key.Y) <= 0.5f * MathF.Min(a.Rect.Height, b.Rect.Height);
 
     /// <summary>
     /// The button to go to from <paramref name="from"/> in a direction: among those whose centre lies ahead, the one

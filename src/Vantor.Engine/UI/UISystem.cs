@@ -462,25 +462,48 @@ public sealed class UISystem : IFrameSystem
     }
 
     /// <summary>
-    /// A click at the button's centre would reach it; or the centre lies outside a clipping viewport (scrolled out of
-    /// a list) and the viewport itself is not covered.
+    /// A click at the button's centre would reach it. A button inside a clipping list also counts when its list is
+    /// uncovered and, within the list, nothing lies over its centre: scrolling brings it where the pointer can click
+    /// it (it may be scrolled out, or under a bar over the list's edge). One covered by its own list's content (a lock
+    /// over a row) does not count, wherever the list stands.
     /// </summary>
     internal bool IsReachable(UIButton button, in Rect2D screen)
     {
         var centre = screen.Center;
         var hit = HitInternal(centre);
         if (hit != null && FindHandler<IPointerClickHandler>(hit) == button) return true;
-        for (int i = 0; i < hitCount; i++)
+        int clipIndex = -1;
+        for (int i = 0; i < hitCount && clipIndex < 0; i++)
+            if (hits[i].Clip >= 0 && FindHandler<IPointerClickHandler>(hits[i].Graphic) == button) clipIndex = hits[i].Clip;
+        if (clipIndex < 0) return false;
+        ref readonly var clip = ref clips[clipIndex];
+        var list = clip.Transform;
+        for (int i = hitCount - 1; i >= 0; i--)
         {
             ref readonly var h = ref hits[i];
-            if (h.Clip < 0 || FindHandler<IPointerClickHandler>(h.Graphic) != button) continue;
-            if (InsideClips(h.Clip, centre)) continue;
-            ref readonly var clip = ref clips[h.Clip];
-            var viewport = UIRect.BoundsOf(clip.Local, clip.Transform.LocalToWorld);
-            var over = HitInternal(viewport.Center);
-            return over != null && over.Transform.IsChildOf(clip.Transform);
+            if (!h.Transform.IsChildOf(list) || !Inside(h.Transform, h.Local, centre)) continue;
+            if (FindHandler<IPointerClickHandler>(h.Graphic) != button) return false;
+            break;
         }
-        return false;
+        var viewport = UIRect.BoundsOf(clip.Local, clip.Transform.LocalToWorld);
+        var over = HitInternal(viewport.Center);
+        return over != null && over.Transform.IsChildOf(list);
+    }
+
+    /// <summary>Where a button would sit with its list scrolled to the start: reading order must not change as lists scroll.</summary>
+    internal static Vector2 RestingCentre(UIButton button, in Rect2D screen)
+    {
+        var centre = screen.Center;
+        for (var t = button.Transform.Parent; t != null; t = t.Parent)
+        {
+            if (Cached(t.GameObject).Scroll is not { Content: { } content }) continue;
+            var parent = content.Transform.Parent;
+            if (parent == null) break;
+            var m = parent.LocalToWorld;
+            var scale = new Vector2(MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12), MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22));
+            return centre - content.AnchoredPosition * scale;
+        }
+        return centre;
     }
 
     // ---- pointer ----
