@@ -183,8 +183,9 @@ public sealed class DesktopHost : IDisposable
             if (app.AutoPlayer == null) input.Sample(scene.Input, scene.Screen);
             app.BeforeStep();
             interfaceRenderer.SyncLanguage(scene);
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-            bool shotKey = Raylib.IsKeyPressed(KeyboardKey.F12);
+            // The sampled keys also hold taps shorter than a frame, which raylib's own pressed test misses.
+            if (Raylib.IsKeyPressed(KeyboardKey.F11) || scene.Input.GetKeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
+            bool shotKey = Raylib.IsKeyPressed(KeyboardKey.F12) || scene.Input.GetKeyDown(Key.F12);
 
             scene.Step(options.FixedStep ?? frameTime);
             scene.Input.BeginFrame();

@@ -41,6 +41,8 @@ public sealed class InputSampler
         (PadButton.LeftStick, GamepadButton.LeftThumb), (PadButton.RightStick, GamepadButton.RightThumb),
     ];
 
+    private readonly bool[] tapped = new bool[Keys.Length];
+
     /// <summary>Raylib knows up to four pads; the first one plugged in plays.</summary>
     private const int MaxPads = 4;
 
@@ -51,7 +53,18 @@ public sealed class InputSampler
         input.SetPointerButton(Raylib.IsMouseButtonDown(MouseButton.Left));
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) input.AddWheel(wheel);
-        foreach (var (key, raylibKey) in Keys) input.SetKey(key, Raylib.IsKeyDown(raylibKey));
+        // A tap shorter than a frame is down and up again before the frame looks: raylib still queues its press.
+        Array.Clear(tapped);
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+            for (int i = 0; i < Keys.Length; i++)
+                if ((int)Keys[i].Raylib == code) tapped[i] = true;
+        for (int i = 0; i < Keys.Length; i++)
+        {
+            var (key, raylibKey) = Keys[i];
+            bool down = Raylib.IsKeyDown(raylibKey);
+            if (tapped[i] && !down && !input.GetKey(key)) input.SetKey(key, true);
+            input.SetKey(key, down);
+        }
         input.SetFocused(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
         SamplePad(input);
     }
