@@ -142,11 +142,15 @@ public class UIFocusTests
             r.GameObject.AddComponent<UIImage>();
             buttons.Add(r.GameObject.AddComponent<UIButton>());
         }
+        // A lock drawn over one row inside the list keeps that row out, wherever the list is scrolled.
+        var lockOver = UIFixture.Rect(content.Transform, "Lock", new Vector2(0, -10 - 120 * 6), new Vector2(320, 110), new Vector2(0.5f, 1), pivot: new Vector2(0.5f, 1));
+        lockOver.GameObject.AddComponent<UIImage>();
         f.Step();
         var focus = f.UI.Focus;
-        Assert.Equal(8, focus.Candidates.Count);
+        Assert.Equal(7, focus.Candidates.Count);
+        Assert.DoesNotContain(buttons[6], focus.Candidates);
         focus.Focus(buttons[0]);
-        for (int i = 0; i < 7; i++) focus.Navigate(UINavigation.Down);
+        for (int i = 0; i < 6; i++) focus.Navigate(UINavigation.Down);
         Assert.Equal("row7", Name(focus));
         f.Step();
         var viewRect = view.GameObject.GetComponent<UIRect>()!.GetScreenRect();

@@ -60,10 +60,17 @@ public class ControlMapTests
         var map = new ControlMap();
         for (int step = 0; step < 2000; step++)
         {
+            // Back to the first layout now and then: its empty slots are where a careless swap would strip an action.
+            if (step % 40 == 0) map.Reset();
             var action = ControlMap.Actions[random.Next(ControlMap.Actions.Length)];
             int slot = random.Next(3);
             if (slot == 2) map.BindPad(action, pads[random.Next(pads.Length)]);
-            else map.BindKey(action, (ControlSlot)slot, keys[random.Next(keys.Length)]);
+            else
+            {
+                // Half the time a key some action has now, so swaps and refusals come often.
+                var key = random.Next(2) == 0 ? map.KeyOf(ControlMap.Actions[random.Next(ControlMap.Actions.Length)], random.Next(2)) : keys[random.Next(keys.Length)];
+                map.BindKey(action, (ControlSlot)slot, key == Key.None ? Key.Tab : key);
+            }
 
             var usedKeys = new HashSet<Key>();
             var usedPads = new HashSet<PadButton>();
