@@ -91,7 +91,7 @@ public static class RunPanelTemplates
         {
             var key = Ui.Node(r.Transform, "Key", new Vector2(0f, 0f), new Vector2(-6, -6), new Vector2(46, 46));
             Ui.Image(key, new Color(0.1f, 0.08f, 0.18f, 0.9f), radius: 12f);
-            UiKit.Line(key.Transform, "Text", Ui.Center, Vector2.Zero, new Vector2(42, 42), "Q", 28, Color.White, bold: true);
+            skill.KeyHint = UiKit.Line(key.Transform, "Text", Ui.Center, Vector2.Zero, new Vector2(42, 42), "Q", 28, Color.White, bold: true);
         }
         var button = r.GameObject.AddComponent<UIButton>();
         button.Target = hit;

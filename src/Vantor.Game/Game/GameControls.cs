@@ -21,6 +21,9 @@ public sealed class GameControls
 
     public ControlMap Map { get; } = new();
 
+    /// <summary>Goes up whenever the map may have changed (read, rebound, reset), so shown key names can follow.</summary>
+    public int Version { get; private set; }
+
     /// <summary>Why the stored map could not be used, once it was read; empty when it was fine or absent.</summary>
     public string LoadProblem { get; private set; } = "";
 
@@ -47,6 +50,7 @@ public sealed class GameControls
         if (loaded) return;
         loaded = true;
         var store = scene.Settings;
+        Version++;
         if (store == null || !store.HasKey(StoreKey)) return;
         string text = store.GetString(StoreKey, "");
         if (Map.TryLoad(text, out var problem)) return;
@@ -58,6 +62,7 @@ public sealed class GameControls
     /// <summary>Stores the map as it is now (after every change the page makes).</summary>
     public void Save()
     {
+        Version++;
         LoadProblem = "";
         scene.Settings?.SetString(StoreKey, Map.Serialize());
     }

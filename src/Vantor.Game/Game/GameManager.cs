@@ -105,6 +105,8 @@ public sealed partial class GameManager : GameBehaviour
         var input = Scene.Input;
         // On a desktop S steers; with the developer keys on it is the debug hit instead, and only in a run.
         if (DebugKeys && Status == GameStatus.playing && input.GetKeyDown(Key.S)) Game.Hero?.TakeDamage(999);
+        // A video break takes every key while it shows: backing out would close what lies under it.
+        if (Game.Ads is { IsShowing: true }) return;
         if (Game.Controls.Pressed(GameAction.Back)) OnEscape();
         else if (Game.Controls.Pressed(GameAction.Pause)) OnPauseKey();
     }

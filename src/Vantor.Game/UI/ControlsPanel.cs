@@ -177,41 +177,7 @@ public sealed class ControlsPanel : BasePanel, IAutoplayChoice
         _ => LanguageKey.控制_12,
     });
 
-    /// <summary>What a key shows on the page: letters, digits and F-keys as printed, the rest from the language table.</summary>
-    public string KeyName(Key key) => key switch
-    {
-        Key.None => Text(LanguageKey.控制_28),
-        Key.Up => Text(LanguageKey.控制_24),
-        Key.Down => Text(LanguageKey.控制_25),
-        Key.Left => Text(LanguageKey.控制_26),
-        Key.Right => Text(LanguageKey.控制_27),
-        Key.Space => Text(LanguageKey.控制_23),
-        Key.Enter => Text(LanguageKey.控制_31),
-        Key.Backspace => Text(LanguageKey.控制_30),
-        Key.Escape => "Esc",
-        Key.LeftShift or Key.RightShift => "Shift",
-        >= Key.Alpha0 and <= Key.Alpha9 => ((int)(key - Key.Alpha0)).ToString(CultureInfo.InvariantCulture),
-        _ => key.ToString(),
-    };
+    public string KeyName(Key key) => ControlNames.Key(key, Game.Language);
 
-    /// <summary>Pad buttons by the labels most pads print (the bottom face button is A).</summary>
-    public string PadName(PadButton button) => button switch
-    {
-        PadButton.None => Text(LanguageKey.控制_28),
-        PadButton.FaceDown => "A",
-        PadButton.FaceRight => "B",
-        PadButton.FaceLeft => "X",
-        PadButton.FaceUp => "Y",
-        PadButton.DPadUp => "D" + Text(LanguageKey.控制_24),
-        PadButton.DPadDown => "D" + Text(LanguageKey.控制_25),
-        PadButton.DPadLeft => "D" + Text(LanguageKey.控制_26),
-        PadButton.DPadRight => "D" + Text(LanguageKey.控制_27),
-        PadButton.LeftShoulder => "LB",
-        PadButton.RightShoulder => "RB",
-        PadButton.LeftTrigger => "LT",
-        PadButton.RightTrigger => "RT",
-        PadButton.LeftStick => "L3",
-        PadButton.RightStick => "R3",
-        _ => button.ToString(),
-    };
+    public string PadName(PadButton button) => ControlNames.Pad(button, Game.Language);
 }

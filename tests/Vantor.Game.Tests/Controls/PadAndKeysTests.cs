@@ -170,4 +170,38 @@ public class PadAndKeysTests
         Assert.Equal(1, ends);
         Assert.False(f.Hero.Moving);
     }
+
+    [Fact]
+    public void While_a_video_break_shows_the_back_key_leaves_the_shop_under_it_alone_and_the_focus_reaches_its_close_button()
+    {
+        using var f = new GameFixture();
+        f.Frames(2);
+        f.Click(f.Panel<HomePanel>(UIPanelType.HomePanel).ButtonOpenShop!);
+        f.UntilVideoReady();
+        f.Click(f.Panel<ShopPanel>(UIPanelType.ShopPanel).ButtonGem!);
+        Assert.True(f.Videos.IsShowing);
+        Tap(f, Key.Escape);
+        TapPad(f, PadButton.FaceRight);
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.ShopPanel));
+        f.Seconds(f.Videos.VideoLength + 0.1f);
+        Assert.Contains(f.Videos.CloseButton!, Focus(f).Candidates);
+        Assert.DoesNotContain(f.Panel<ShopPanel>(UIPanelType.ShopPanel).ButtonGem!, Focus(f).Candidates);
+    }
+
+    [Fact]
+    public void The_big_skills_key_hint_follows_a_rebinding_and_shows_the_pad_button_with_a_pad()
+    {
+        using var f = new GameFixture();
+        f.Frames(2);
+        f.StartRun();
+        var skill = f.Panel<GamePanel>(UIPanelType.GamePanel).Skill!;
+        Assert.Equal("Q", skill.KeyHint!.Text);
+        f.Context.Controls.Map.BindKey(GameAction.BigSkill, ControlSlot.Key1, Key.Space);
+        f.Context.Controls.Save();
+        f.Frames(1);
+        Assert.Equal("Space", skill.KeyHint.Text);
+        f.Scene.Input.SetPadConnected(true);
+        f.Frames(1);
+        Assert.Equal("X", skill.KeyHint.Text);
+    }
 }
