@@ -219,7 +219,8 @@ public sealed class AutoPlayer
         if (game.Status == GameStatus.playing && hud.Skill is { IsReady: true } && !hero.Skilling)
         {
             // Whatever key the big skill has now (Q unless rebound).
-            skillKey = context.Controls.Map.KeyOf(GameAction.BigSkill, 0);
+            var map = context.Controls.Map;
+            skillKey = map.KeyOf(GameAction.BigSkill, 0) is var first && first != Key.None ? first : map.KeyOf(GameAction.BigSkill, 1);
             scene.Input.SetKey(skillKey, true);
             releaseSkillKey = true;
             LastAction = "skill";

@@ -76,16 +76,6 @@ public sealed class GameControls
         }
     }
 
-    public bool Held(GameAction action)
-    {
-        if (Blocked) return false;
-        var input = Input;
-        var k1 = Map.KeyOf(action, 0);
-        var k2 = Map.KeyOf(action, 1);
-        var pad = Map.PadOf(action);
-        return (k1 != Key.None && input.GetKey(k1)) || (k2 != Key.None && input.GetKey(k2)) || (pad != PadButton.None && input.GetPad(pad));
-    }
-
     public bool Pressed(GameAction action)
     {
         if (Blocked) return false;

@@ -128,7 +128,7 @@ public sealed class Joystick : GameBehaviour
             OnInputIng(p);
         }
 
-        if (!IsInputting) Keyboard(input);
+        if (!IsInputting) Keyboard();
     }
 
     /// <summary>Keys and the pad steer only over the HUD of a run (or where the scene has no panels at all).</summary>
@@ -239,9 +239,8 @@ public sealed class Joystick : GameBehaviour
     // ---- keys ----
 
     /// <summary>The direction the held movement keys ask for, full length, or zero.</summary>
-    public Vector2 KeyDirection(InputState input)
+    public Vector2 KeyDirection()
     {
-        _ = input;
         var controls = Game.Controls;
         float x = 0f, y = 0f;
         if (controls.KeyHeld(GameAction.Left, DebugKeys)) x -= 1f;
@@ -252,7 +251,7 @@ public sealed class Joystick : GameBehaviour
         return d == Vector2.Zero ? d : Vector2.Normalize(d);
     }
 
-    private void Keyboard(InputState input)
+    private void Keyboard()
     {
         var d = Vector2.Zero;
         bool pad = false;
@@ -260,7 +259,7 @@ public sealed class Joystick : GameBehaviour
         {
             d = Game.Controls.Stick();
             pad = d != Vector2.Zero;
-            if (!pad) d = KeyDirection(input);
+            if (!pad) d = KeyDirection();
         }
         if (d == Vector2.Zero)
         {
