@@ -204,4 +204,27 @@ public class PadAndKeysTests
         f.Frames(1);
         Assert.Equal("X", skill.KeyHint.Text);
     }
+
+    [Fact]
+    public void Shift_Tab_and_the_shoulder_buttons_step_back_and_forth_in_reading_order()
+    {
+        using var f = new GameFixture();
+        f.Frames(2);
+        var focus = Focus(f);
+        var order = focus.Candidates.ToList();
+        Tap(f, Key.Tab); // shows the focus on the first button
+        Assert.Same(order[0], focus.Current);
+        Tap(f, Key.Tab);
+        Tap(f, Key.Tab);
+        Assert.Same(order[2], focus.Current);
+        f.Scene.Input.SetKey(Key.LeftShift, true);
+        Tap(f, Key.Tab);
+        f.Scene.Input.SetKey(Key.LeftShift, false);
+        Assert.Same(order[1], focus.Current);
+        TapPad(f, PadButton.RightShoulder);
+        Assert.Same(order[2], focus.Current);
+        TapPad(f, PadButton.LeftShoulder);
+        TapPad(f, PadButton.LeftShoulder);
+        Assert.Same(order[0], focus.Current);
+    }
 }
