@@ -188,9 +188,10 @@ public sealed class DesktopHost : IDisposable
             if (app.AutoPlayer == null) input.Sample(scene.Input, scene.Screen);
             app.BeforeStep();
             interfaceRenderer.SyncLanguage(scene);
-            // Kept like the settings' switch, so the next start opens the same way.
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) app.Context.Settings.Fullscreen = !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-            bool shotKey = Raylib.IsKeyPressed(KeyboardKey.F12);
+            // Kept like the settings' switch, so the next start opens the same way. The sampled keys also hold
+            // taps shorter than a frame, which raylib's own pressed test misses.
+            if (Raylib.IsKeyPressed(KeyboardKey.F11) || scene.Input.GetKeyDown(Key.F11)) app.Context.Settings.Fullscreen = !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+            bool shotKey = Raylib.IsKeyPressed(KeyboardKey.F12) || scene.Input.GetKeyDown(Key.F12);
 
             scene.Step(options.FixedStep ?? frameTime);
             scene.Input.BeginFrame();

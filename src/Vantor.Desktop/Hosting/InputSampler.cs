@@ -6,7 +6,7 @@ namespace Vantor.Desktop;
 
 /// <summary>
 /// Copies the window's input into the scene's: the mouse as the primary pointer (turned to the
-/// game's bottom-left origin), the wheel, the keys the game knows, and whether the window has focus.
+/// game's bottom-left origin), the wheel, the keys the game knows, the first gamepad, and whether the window has focus.
 /// </summary>
 public sealed class InputSampler
 {
@@ -22,7 +22,29 @@ public sealed class InputSampler
         (Key.Alpha0, KeyboardKey.Zero), (Key.Alpha1, KeyboardKey.One), (Key.Alpha2, KeyboardKey.Two), (Key.Alpha3, KeyboardKey.Three),
         (Key.Alpha4, KeyboardKey.Four), (Key.Alpha5, KeyboardKey.Five), (Key.Alpha6, KeyboardKey.Six), (Key.Alpha7, KeyboardKey.Seven),
         (Key.Alpha8, KeyboardKey.Eight), (Key.Alpha9, KeyboardKey.Nine),
+        (Key.B, KeyboardKey.B), (Key.C, KeyboardKey.C), (Key.E, KeyboardKey.E), (Key.F, KeyboardKey.F), (Key.G, KeyboardKey.G),
+        (Key.H, KeyboardKey.H), (Key.I, KeyboardKey.I), (Key.J, KeyboardKey.J), (Key.K, KeyboardKey.K), (Key.L, KeyboardKey.L),
+        (Key.N, KeyboardKey.N), (Key.O, KeyboardKey.O), (Key.P, KeyboardKey.P), (Key.R, KeyboardKey.R), (Key.T, KeyboardKey.T),
+        (Key.U, KeyboardKey.U), (Key.V, KeyboardKey.V), (Key.X, KeyboardKey.X), (Key.Y, KeyboardKey.Y), (Key.Z, KeyboardKey.Z),
+        (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
     ];
+
+    private static readonly (PadButton Button, GamepadButton Raylib)[] PadButtons =
+    [
+        (PadButton.FaceDown, GamepadButton.RightFaceDown), (PadButton.FaceRight, GamepadButton.RightFaceRight),
+        (PadButton.FaceLeft, GamepadButton.RightFaceLeft), (PadButton.FaceUp, GamepadButton.RightFaceUp),
+        (PadButton.DPadUp, GamepadButton.LeftFaceUp), (PadButton.DPadDown, GamepadButton.LeftFaceDown),
+        (PadButton.DPadLeft, GamepadButton.LeftFaceLeft), (PadButton.DPadRight, GamepadButton.LeftFaceRight),
+        (PadButton.LeftShoulder, GamepadButton.LeftTrigger1), (PadButton.RightShoulder, GamepadButton.RightTrigger1),
+        (PadButton.LeftTrigger, GamepadButton.LeftTrigger2), (PadButton.RightTrigger, GamepadButton.RightTrigger2),
+        (PadButton.Select, GamepadButton.MiddleLeft), (PadButton.Start, GamepadButton.MiddleRight),
+        (PadButton.LeftStick, GamepadButton.LeftThumb), (PadButton.RightStick, GamepadButton.RightThumb),
+    ];
+
+    private readonly bool[] tapped = new bool[Keys.Length];
+
+    /// <summary>Raylib knows up to four pads; the first one plugged in plays.</summary>
+    private const int MaxPads = 4;
 
     public void Sample(InputState input, ScreenInfo screen)
     {
@@ -31,7 +53,31 @@ public sealed class InputSampler
         input.SetPointerButton(Raylib.IsMouseButtonDown(MouseButton.Left));
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) input.AddWheel(wheel);
-        foreach (var (key, raylibKey) in Keys) input.SetKey(key, Raylib.IsKeyDown(raylibKey));
+        // A tap shorter than a frame is down and up again before the frame looks: raylib still queues its press.
+        Array.Clear(tapped);
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+            for (int i = 0; i < Keys.Length; i++)
+                if ((int)Keys[i].Raylib == code) tapped[i] = true;
+        for (int i = 0; i < Keys.Length; i++)
+        {
+            var (key, raylibKey) = Keys[i];
+            bool down = Raylib.IsKeyDown(raylibKey);
+            if (tapped[i] && !down && !input.GetKey(key)) input.SetKey(key, true);
+            input.SetKey(key, down);
+        }
         input.SetFocused(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
+        SamplePad(input);
+    }
+
+    private static void SamplePad(InputState input)
+    {
+        int pad = -1;
+        for (int i = 0; i < MaxPads && pad < 0; i++)
+            if (Raylib.IsGamepadAvailable(i)) pad = i;
+        input.SetPadConnected(pad >= 0);
+        if (pad < 0) return;
+        foreach (var (button, raylibButton) in PadButtons) input.SetPad(button, Raylib.IsGamepadButtonDown(pad, raylibButton));
+        // Raylib's y axis points down; the game's points up.
+        input.SetLeftStick(new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY)));
     }
 }

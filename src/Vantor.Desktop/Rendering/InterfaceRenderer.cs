@@ -184,6 +184,26 @@ public sealed class InterfaceRenderer : IDisposable
             Raylib.EndScissorMode();
             scissorOn = false;
         }
+        DrawFocus(ui.Focus, list[0].Canvas.ScaleFactor);
+    }
+
+    private static readonly RColor FocusInner = new(255, 255, 255, 255);
+    private static readonly RColor FocusOuter = new(255, 196, 40, 255);
+
+    /// <summary>The keyboard or pad focus: a gold ring with a white core just outside the focused button.</summary>
+    private void DrawFocus(UIFocus focus, float scale)
+    {
+        if (!focus.TryGetHighlight(out var r)) return;
+        float grow = MathF.Max(4f, 8f * scale);
+        float thick = MathF.Max(3f, 7f * scale);
+        var outer = new Rectangle(r.X - grow, screenHeight - r.YMax - grow, r.Width + 2f * grow, r.Height + 2f * grow);
+        float shortSide = MathF.Max(1f, MathF.Min(outer.Width, outer.Height));
+        float roundness = Math.Clamp(2f * (28f * scale + grow) / shortSide, 0f, 1f);
+        Raylib.DrawRectangleRoundedLinesEx(outer, roundness, 8, thick, FocusOuter);
+        var inner = new Rectangle(outer.X + thick, outer.Y + thick, outer.Width - 2f * thick, outer.Height - 2f * thick);
+        if (inner.Width > 0f && inner.Height > 0f)
+            Raylib.DrawRectangleRoundedLinesEx(inner, roundness, 8, MathF.Max(1.5f, thick * 0.35f), FocusInner);
+        LastPrimitiveCount += 2;
     }
 
     // ---- the sprite atlas ----

@@ -76,6 +76,33 @@ public sealed class UIScrollList : Behaviour, IInitializeDragHandler, IBeginDrag
 
     public void StopMovement() => Velocity = Vector2.Zero;
 
+    /// <summary>Scrolls the least distance that brings <paramref name="target"/> (inside the content) wholly into view.</summary>
+    public void Reveal(UIRect target)
+    {
+        if (Content == null) return;
+        var view = ViewportRect;
+        var screen = target.GetScreenRect();
+        var a = view.ScreenToLocalPoint(screen.Min);
+        var b = view.ScreenToLocalPoint(screen.Max);
+        var min = Vector2.Min(a, b);
+        var max = Vector2.Max(a, b);
+        var box = view.Rect;
+        var shift = Vector2.Zero;
+        if (Vertical)
+        {
+            if (max.Y > box.YMax) shift.Y = box.YMax - max.Y;
+            else if (min.Y < box.YMin) shift.Y = box.YMin - min.Y;
+        }
+        if (Horizontal)
+        {
+            if (min.X < box.XMin) shift.X = box.XMin - min.X;
+            else if (max.X > box.XMax) shift.X = box.XMax - max.X;
+        }
+        if (shift == Vector2.Zero) return;
+        StopMovement();
+        SetContentPosition(ContentPosition + shift);
+    }
+
     // ---- pointer ----
 
     public void OnInitializeDrag(UIPointerEvent e) => Velocity = Vector2.Zero;

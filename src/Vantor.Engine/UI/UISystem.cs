@@ -59,8 +59,12 @@ public sealed class UISystem : IFrameSystem
     {
         Scene = scene;
         pointer = new UIPointerEvent(scene);
+        Focus = new UIFocus(this);
         scene.AddContactSystem(this);
     }
+
+    /// <summary>The keyboard and gamepad focus over this interface's buttons.</summary>
+    public UIFocus Focus { get; }
 
     /// <summary>The scene's interface, created and hooked into its frame on first use.</summary>
     public static UISystem For(Scene scene) => systems.GetValue(scene, static s => new UISystem(s));
@@ -446,6 +450,66 @@ public sealed class UISystem : IFrameSystem
     private static bool Inside(Transform t, in Rect2D local, Vector2 point) =>
         UIRect.TryScreenToLocal(t, point, out var p) && local.Contains(p);
 
+    // ---- focus ----
+
+    /// <summary>Hands the focus every button the last layout recorded as taking input and that nothing covers.</summary>
+    internal void CollectButtons(UIFocus focus)
+    {
+        for (int i = 0; i < hitCount; i++)
+        {
+            if (FindHandler<IPointerClickHandler>(hits[i].Graphic) is not UIButton button || !button.IsInteractable) continue;
+            var rect = RectOf(button.GameObject);
+            if (rect == null) continue;
+            var screen = rect.GetScreenRect();
+            if (!screen.IsEmpty && IsReachable(button, screen)) focus.Offer(button, screen);
+        }
+    }
+
+    /// <summary>
+    /// A click at the button's centre would reach it. A button inside a clipping list also counts when its list is
+    /// uncovered and, within the list, nothing lies over its centre: scrolling brings it where the pointer can click
+    /// it (it may be scrolled out, or under a bar over the list's edge). One covered by its own list's content (a lock
+    /// over a row) does not count, wherever the list stands.
+    /// </summary>
+    internal bool IsReachable(UIButton button, in Rect2D screen)
+    {
+        var centre = screen.Center;
+        var hit = HitInternal(centre);
+        if (hit != null && FindHandler<IPointerClickHandler>(hit) == button) return true;
+        int clipIndex = -1;
+        for (int i = 0; i < hitCount && clipIndex < 0; i++)
+            if (hits[i].Clip >= 0 && FindHandler<IPointerClickHandler>(hits[i].Graphic) == button) clipIndex = hits[i].Clip;
+        if (clipIndex < 0) return false;
+        ref readonly var clip = ref clips[clipIndex];
+        var list = clip.Transform;
+        for (int i = hitCount - 1; i >= 0; i--)
+        {
+            ref readonly var h = ref hits[i];
+            if (!h.Transform.IsChildOf(list) || !Inside(h.Transform, h.Local, centre)) continue;
+            if (FindHandler<IPointerClickHandler>(h.Graphic) != button) return false;
+            break;
+        }
+        var viewport = UIRect.BoundsOf(clip.Local, clip.Transform.LocalToWorld);
+        var over = HitInternal(viewport.Center);
+        return over != null && over.Transform.IsChildOf(list);
+    }
+
+    /// <summary>Where a button would sit with its list scrolled to the start: reading order must not change as lists scroll.</summary>
+    internal static Vector2 RestingCentre(UIButton button, in Rect2D screen)
+    {
+        var centre = screen.Center;
+        for (var t = button.Transform.Parent; t != null; t = t.Parent)
+        {
+            if (Cached(t.GameObject).Scroll is not { Content: { } content }) continue;
+            var parent = content.Transform.Parent;
+            if (parent == null) break;
+            var m = parent.LocalToWorld;
+            var scale = new Vector2(MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12), MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22));
+            return centre - content.AnchoredPosition * scale;
+        }
+        return centre;
+    }
+
     // ---- pointer ----
 
     private void ProcessPointer()
@@ -480,6 +544,8 @@ public sealed class UISystem : IFrameSystem
 
     private void Press(UIGraphic? hit, Vector2 pos)
     {
+        // The pointer took over: the keyboard's highlight would only mislead now.
+        Focus.Hide();
         if (pressActive) Release(hit);
         PointerDownHit = hit;
         PointerDownOverUI = hit != null;

@@ -95,6 +95,8 @@ public static class GameScene
 
             // A save that could not be read is told to the player once, over whatever screen comes first.
             SaveNotice.Create(scene);
+            // Keys and pads play the panels: after the run controller, which owns the back key.
+            scene.CreateObject("FocusNavigator").AddComponent<FocusNavigator>();
 
             bool showcase = options.MagicShowcase || options.Crowd > 0;
             int quickLevel = options.StartLevel > 0 ? options.StartLevel : showcase ? 1 : 0;

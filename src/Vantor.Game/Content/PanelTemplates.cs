@@ -11,6 +11,7 @@ public static class PanelTemplates
         resources.Register("UIPanel/" + UIPanelType.HomePanel, HomePanelTemplate.Build);
         resources.Register("UIPanel/" + UIPanelType.GamePanel, RunPanelTemplates.GamePanel);
         resources.Register("UIPanel/" + UIPanelType.PausePanel, RunPanelTemplates.PausePanel);
+        resources.Register("UIPanel/" + UIPanelType.ControlsPanel, ControlsTemplate.Build);
         resources.Register("UIPanel/" + UIPanelType.RevivePanel, EndPanelTemplates.RevivePanel);
         resources.Register("UIPanel/" + UIPanelType.WinPanel, EndPanelTemplates.WinPanel);
         resources.Register("UIPanel/" + UIPanelType.LostPanel, EndPanelTemplates.LostPanel);

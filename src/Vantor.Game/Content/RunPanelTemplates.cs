@@ -91,7 +91,7 @@ public static class RunPanelTemplates
         {
             var key = Ui.Node(r.Transform, "Key", new Vector2(0f, 0f), new Vector2(-6, -6), new Vector2(46, 46));
             Ui.Image(key, new Color(0.1f, 0.08f, 0.18f, 0.9f), radius: 12f);
-            UiKit.Line(key.Transform, "Text", Ui.Center, Vector2.Zero, new Vector2(42, 42), "Q", 28, Color.White, bold: true);
+            skill.KeyHint = UiKit.Line(key.Transform, "Text", Ui.Center, Vector2.Zero, new Vector2(42, 42), "Q", 28, Color.White, bold: true);
         }
         var button = r.GameObject.AddComponent<UIButton>();
         button.Target = hit;
@@ -143,7 +143,7 @@ public static class RunPanelTemplates
         panel.ButtonSettings = UiKit.IconButton(card.Transform, "Settings", Ui.TopRight, new Vector2(-18, -18), 84, "button_blue", "settings");
         UiKit.KeyLine(card.Transform, "Skills", Ui.Top, new Vector2(0, -118), new Vector2(560, 50), LanguageKey.主页_10, 34, UiKit.Soft, bold: true);
 
-        var view = Ui.Node(card.Transform, "Scroll", Ui.Top, new Vector2(0, -176), new Vector2(600, 560));
+        var view = Ui.Node(card.Transform, "Scroll", Ui.Top, new Vector2(0, -176), new Vector2(600, 480));
         Ui.Image(view, new Color(0.1f, 0.08f, 0.2f, 0.1f), radius: 24f, raycast: true);
         var scroll = view.GameObject.AddComponent<UIScrollList>();
         scroll.Vertical = true;
@@ -167,6 +167,7 @@ public static class RunPanelTemplates
 
         panel.ButtonHome = UiKit.Button(card.Transform, "Home", Ui.Bottom, new Vector2(-150, 40), new Vector2(270, 120), "button_orange", LanguageKey.游戏界面_3, "home", 40);
         panel.ButtonContinue = UiKit.Button(card.Transform, "Continue", Ui.Bottom, new Vector2(150, 40), new Vector2(270, 120), "button_green", LanguageKey.游戏界面_2, null, 40);
+        panel.ButtonControls = UiKit.Button(card.Transform, "Controls", Ui.Bottom, new Vector2(0, 178), new Vector2(360, 92), SpriteNames.ButtonBlue, LanguageKey.控制_0, null, 36);
         return root.GameObject;
     }
 

@@ -66,7 +66,8 @@ public static class SettingsPanelTemplate
         panel.ReduceMotion = rows.Switch(LanguageKey.设置页_16);
         panel.EnemyBars = rows.Choice(LanguageKey.设置页_13, LanguageKey.设置页_14, LanguageKey.设置页_15);
         panel.Palette = rows.Choice(LanguageKey.设置页_17, LanguageKey.设置页_18, LanguageKey.设置页_19, LanguageKey.设置页_20, LanguageKey.设置页_21);
-        // Rows for further pages join above this one: the reset stays last, apart from the rest.
+        (panel.ButtonControls, _) = rows.Button(LanguageKey.控制_0, SpriteNames.ButtonBlue);
+        // The reset stays last, apart from the rest.
         (panel.ButtonReset, panel.ResetRow) = rows.Button(LanguageKey.设置页_22, "button_red");
 
         BuildConfirm(root, panel);

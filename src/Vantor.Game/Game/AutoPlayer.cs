@@ -56,6 +56,7 @@ public sealed class AutoPlayer
     private bool dragging;
     private bool releaseNext;
     private bool releaseSkillKey;
+    private Key skillKey = Key.Q;
     private Vector2 dragOrigin;
     private double nextPress;
 
@@ -106,7 +107,7 @@ public sealed class AutoPlayer
         if (releaseSkillKey)
         {
             releaseSkillKey = false;
-            input.SetKey(Key.Q, false);
+            input.SetKey(skillKey, false);
         }
         if (releaseNext)
         {
@@ -148,7 +149,9 @@ public sealed class AutoPlayer
                 return;
             case PausePanel pause when leaving:
                 EndDrag();
-                if (pause.ButtonHome != null && TryClick(pause.ButtonHome, "home")) leaving = false;
+                // Asked to wait on the controls page: open it from here, as a player would.
+                if (HoldOn == UIPanelType.ControlsPanel) { if (pause.ButtonControls != null && TryClick(pause.ButtonControls, "controls")) leaving = false; }
+                else if (pause.ButtonHome != null && TryClick(pause.ButtonHome, "home")) leaving = false;
                 return;
             case IAutoplayChoice asking:
                 EndDrag();
@@ -176,7 +179,8 @@ public sealed class AutoPlayer
         if (now != GameStatus.playing || old == GameStatus.playing || old == GameStatus.loading) return;
         // A new run: perhaps leave it from the pause screen at a random moment.
         leaving = false;
-        leaveAt = LeaveChance > 0f && random.Value < LeaveChance
+        leaveAt = HoldOn == UIPanelType.ControlsPanel ? scene.Time.GameTime + 2.0
+            : LeaveChance > 0f && random.Value < LeaveChance
             ? scene.Time.GameTime + random.Range(LeaveAfterMin, LeaveAfterMax)
             : double.MaxValue;
     }
@@ -214,7 +218,10 @@ public sealed class AutoPlayer
         // The big skill is released the moment it is full, with its key, as a player at the keyboard would.
         if (game.Status == GameStatus.playing && hud.Skill is { IsReady: true } && !hero.Skilling)
         {
-            scene.Input.SetKey(Key.Q, true);
+            // Whatever key the big skill has now (Q unless rebound).
+            var map = context.Controls.Map;
+            skillKey = map.KeyOf(GameAction.BigSkill, 0) is var first && first != Key.None ? first : map.KeyOf(GameAction.BigSkill, 1);
+            scene.Input.SetKey(skillKey, true);
             releaseSkillKey = true;
             LastAction = "skill";
         }

@@ -30,6 +30,7 @@ public sealed class GameContext
         BuffDrops = new BuffDrops(this);
         Analytics = new Analytics(this);
         Settings = new GameSettings(this);
+        Controls = new GameControls(scene);
     }
 
     /// <summary>The context of a scene, made on first use.</summary>
@@ -49,6 +50,8 @@ public sealed class GameContext
     public Analytics Analytics { get; }
     /// <summary>The player's settings (sound, window, language, comfort, palette).</summary>
     public GameSettings Settings { get; }
+    /// <summary>The key and pad bindings, and what this frame's input asks for through them.</summary>
+    public GameControls Controls { get; }
 
     /// <summary>The panel stack, built on first use (the panel templates must be registered by then).</summary>
     public UIManager Panels => panels ??= new UIManager(Scene);

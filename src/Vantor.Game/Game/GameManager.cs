@@ -105,7 +105,10 @@ public sealed partial class GameManager : GameBehaviour
         var input = Scene.Input;
         // On a desktop S steers; with the developer keys on it is the debug hit instead, and only in a run.
         if (DebugKeys && Status == GameStatus.playing && input.GetKeyDown(Key.S)) Game.Hero?.TakeDamage(999);
-        if (input.GetKeyDown(Key.Escape)) OnEscape();
+        // A video break takes every key while it shows: backing out would close what lies under it.
+        if (Game.Ads is { IsShowing: true }) return;
+        if (Game.Controls.Pressed(GameAction.Back)) OnEscape();
+        else if (Game.Controls.Pressed(GameAction.Pause)) OnPauseKey();
     }
 
     /// <summary>Panels that Escape may close: overlays whose close button only pops them.</summary>
@@ -129,12 +132,24 @@ public sealed partial class GameManager : GameBehaviour
         }
         // The reset's question is answered "no" first; the settings close with the next Escape.
         if (ui.TopPanel is SettingsPanel { ConfirmShown: true } settings) { settings.CancelReset(); return; }
+        // A panel with its own way back (the controls page's back button) takes it.
+        if (ui.TopPanel?.BackButton is { IsInteractable: true } back) { back.Click(); return; }
         foreach (var type in EscapeCloses)
         {
             if (!ui.IsOnTop(type)) continue;
             ui.PopPanel();
             return;
         }
+    }
+
+    /// <summary>The pause key (Start on a pad): opens the pause screen from the HUD and closes it again.</summary>
+    public void OnPauseKey()
+    {
+        var ui = Game.Panels;
+        if (ui.IsOnTop(UIPanelType.PausePanel)) { ui.PopPanel(); return; }
+        if (Status == GameStatus.playing && !GameOver && ui.IsOnTop(UIPanelType.GamePanel)
+            && Scene.Resources.Contains("UIPanel/" + UIPanelType.PausePanel))
+            PushIfPossible(UIPanelType.PausePanel);
     }
 
     private void ApplyStatus()

@@ -6,8 +6,10 @@ namespace Vantor.Game.Player;
 
 /// <summary>
 /// The floating stick of a run: a press anywhere outside the widgets puts the base under the pointer and dragging
-/// steers. Directions have length 0 to 1 and go out through four static events. On a desktop the arrow keys (and
-/// WASD, unless the debug keys own S and W) drive the same events as a fully pushed stick.
+/// steers. Directions have length 0 to 1 and go out through four events. On a desktop the movement keys (arrows and
+/// WASD unless rebound, and never the debug keys' S and W) drive the same events as a fully pushed stick, and a
+/// gamepad's left stick drives them with its own deflection, exactly as a drag of that share of the radius would.
+/// Keys and the pad steer only while the HUD is on top: on the home screen and over any panel they move the focus.
 /// </summary>
 public sealed class Joystick : GameBehaviour
 {
@@ -43,8 +45,10 @@ public sealed class Joystick : GameBehaviour
     public float H2y, W2x;
     public float TempLength;
 
-    /// <summary>The keys are steering (no touch is tracked while they do).</summary>
+    /// <summary>The keys or the pad's stick are steering (no touch is tracked while they do).</summary>
     public bool KeyboardSteering;
+    /// <summary>Of that, the pad's stick (its knob shows the deflection).</summary>
+    public bool PadSteering;
 
     private int screenVersion = -1;
 
@@ -124,7 +128,14 @@ public sealed class Joystick : GameBehaviour
             OnInputIng(p);
         }
 
-        if (!IsInputting) Keyboard(input);
+        if (!IsInputting) Keyboard();
+    }
+
+    /// <summary>Keys and the pad steer only over the HUD of a run (or where the scene has no panels at all).</summary>
+    private bool SteeringAllowed()
+    {
+        var panels = Game.Panels;
+        return panels.StackCount == 0 || panels.IsOnTop(UI.UIPanelType.GamePanel);
     }
 
     // ---- touch ----
@@ -227,21 +238,29 @@ public sealed class Joystick : GameBehaviour
 
     // ---- keys ----
 
-    /// <summary>The direction the held keys ask for, full length, or zero.</summary>
-    public Vector2 KeyDirection(InputState input)
+    /// <summary>The direction the held movement keys ask for, full length, or zero.</summary>
+    public Vector2 KeyDirection()
     {
+        var controls = Game.Controls;
         float x = 0f, y = 0f;
-        if (input.GetKey(Key.Left) || input.GetKey(Key.A)) x -= 1f;
-        if (input.GetKey(Key.Right) || input.GetKey(Key.D)) x += 1f;
-        if (input.GetKey(Key.Up) || (!DebugKeys && input.GetKey(Key.W))) y += 1f;
-        if (input.GetKey(Key.Down) || (!DebugKeys && input.GetKey(Key.S))) y -= 1f;
+        if (controls.KeyHeld(GameAction.Left, DebugKeys)) x -= 1f;
+        if (controls.KeyHeld(GameAction.Right, DebugKeys)) x += 1f;
+        if (controls.KeyHeld(GameAction.Up, DebugKeys)) y += 1f;
+        if (controls.KeyHeld(GameAction.Down, DebugKeys)) y -= 1f;
         var d = new Vector2(x, y);
         return d == Vector2.Zero ? d : Vector2.Normalize(d);
     }
 
-    private void Keyboard(InputState input)
+    private void Keyboard()
     {
-        var d = KeyDirection(input);
+        var d = Vector2.Zero;
+        bool pad = false;
+        if (SteeringAllowed())
+        {
+            d = Game.Controls.Stick();
+            pad = d != Vector2.Zero;
+            if (!pad) d = KeyDirection();
+        }
         if (d == Vector2.Zero)
         {
             if (KeyboardSteering) EndKeyboard();
@@ -252,13 +271,21 @@ public sealed class Joystick : GameBehaviour
             KeyboardSteering = true;
             OnJoystickMoveStart?.Invoke();
         }
+        PadSteering = pad;
         CurJoystickDirection = new Vector3(d, 0f);
+        if (pad && JoystickNode != null)
+        {
+            // The resting stick's knob leans as the pad's stick does.
+            JoystickNode.AnchoredPosition = d * (JoystickRadius * W2x);
+            NeedToRevertNode = true;
+        }
         OnJoystickMoving?.Invoke(d);
     }
 
     private void EndKeyboard()
     {
         KeyboardSteering = false;
+        PadSteering = false;
         CurJoystickDirection = Vector3.Zero;
         OnJoystickMoveEnd?.Invoke();
     }
@@ -270,8 +297,10 @@ public sealed class Joystick : GameBehaviour
     {
         if (IsActive == active) return;
         IsActive = active;
-        if (!active && (IsInputting || KeyboardSteering)) OnJoystickMoveEnd?.Invoke();
+        // One end per movement: a drag ends through OnInputEnd below, keys and the pad here.
+        if (!active && KeyboardSteering && !IsInputting) OnJoystickMoveEnd?.Invoke();
         KeyboardSteering = false;
+        PadSteering = false;
         JoystickRoot?.GameObject.SetActive(active);
         if (JoystickRoot != null) JoystickRoot.AnchoredPosition = new Vector2(JoystickDefaultPos.X, JoystickDefaultPos.Y);
         NeedToRevertRoot = false;

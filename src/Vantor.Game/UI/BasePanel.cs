@@ -18,6 +18,12 @@ public class BasePanel : GameBehaviour
         _ = CanvasGroup;
     }
 
+    /// <summary>The button the back key presses while this panel is on top (none: the back key leaves it alone).</summary>
+    public virtual UIButton? BackButton => null;
+
+    /// <summary>Where the keyboard focus lands when the panel comes on top.</summary>
+    public virtual UIButton? DefaultFocus => (this as IAutoplayChoice)?.AutoplayChoice;
+
     /// <summary>Shows the panel on top of every other and lets it take input.</summary>
     public virtual void OnEnter()
     {

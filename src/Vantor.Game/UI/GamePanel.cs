@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Vantor.Engine;
+using Vantor.Game.Game;
 using Vantor.Game.Localisation;
 using Vantor.Game.Player;
 
@@ -123,7 +124,7 @@ public sealed class GamePanel : BasePanel
         if (Game.Ads is { IsShowing: true }) return;
         // Only input that comes after the hint appeared resumes (not the press that closed the panel above).
         if (Push && Time.FrameCount > armedFrame
-            && (input.PointerDown || input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Enter)))
+            && (input.PointerDown || Game.Controls.Pressed(GameAction.Confirm)))
         {
             Go?.SetActive(false);
             Push = false;

@@ -14,6 +14,8 @@ public sealed class PausePanel : BasePanel, IAutoplayChoice
     public List<SkillItem> SkillItems = new();
     public UIButton? ButtonHome;
     public UIButton? ButtonContinue;
+    /// <summary>Opens the controls page over the pause screen.</summary>
+    public UIButton? ButtonControls;
     /// <summary>The gear: the settings over the pause screen.</summary>
     public UIButton? ButtonSettings;
     public UIRect? Rect;
@@ -28,6 +30,7 @@ public sealed class PausePanel : BasePanel, IAutoplayChoice
     {
         if (ButtonHome != null) ButtonHome.OnClick += OnHomeClicked;
         if (ButtonContinue != null) ButtonContinue.OnClick += OnContinueClicked;
+        if (ButtonControls != null) ButtonControls.OnClick += OnControlsClicked;
         if (ButtonSettings != null) ButtonSettings.OnClick += () => Game.Panels.PushPanel(UIPanelType.SettingsPanel);
         Game.Language.OnLanguageConfigFinish += Refill;
     }
@@ -101,6 +104,11 @@ public sealed class PausePanel : BasePanel, IAutoplayChoice
 
     /// <summary>Closes the pause screen; play waits under the resume hint for the next tap.</summary>
     public void OnContinueClicked() => Game.Panels.PopPanelIf(UIPanelType.PausePanel);
+
+    public void OnControlsClicked()
+    {
+        if (Game.Panels.IsOnTop(UIPanelType.PausePanel)) Game.Panels.PushPanel(UIPanelType.ControlsPanel);
+    }
 
     /// <summary>Leaves the run for the home screen.</summary>
     public void OnHomeClicked()

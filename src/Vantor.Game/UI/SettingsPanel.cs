@@ -35,6 +35,8 @@ public sealed class SettingsPanel : BasePanel
 
     public GameObject? ResetRow;
     public UIButton? ButtonReset;
+    /// <summary>Opens the controls page over the settings.</summary>
+    public UIButton? ButtonControls;
     /// <summary>The confirmation over the panel, with its two answers.</summary>
     public GameObject? Confirm;
     public UIButton? ButtonConfirmReset, ButtonCancelReset;
@@ -61,6 +63,7 @@ public sealed class SettingsPanel : BasePanel
         if (EnemyBars != null) EnemyBars.OnValueChanged += i => Game.Settings.EnemyBarsAlways = i == BarsAlwaysChoice;
         if (Palette != null) Palette.OnValueChanged += i => Game.Settings.Palette = (ColourPalette)i;
         if (ButtonReset != null) ButtonReset.OnClick += AskReset;
+        if (ButtonControls != null) ButtonControls.OnClick += OpenControls;
         if (ButtonConfirmReset != null) ButtonConfirmReset.OnClick += ConfirmReset;
         if (ButtonCancelReset != null) ButtonCancelReset.OnClick += CancelReset;
         Game.Settings.Changed += ShowValues;
@@ -150,6 +153,12 @@ public sealed class SettingsPanel : BasePanel
     }
 
     public void Close() => Game.Panels.PopPanelIf(UIPanelType.SettingsPanel);
+
+    /// <summary>The controls page, over these settings.</summary>
+    public void OpenControls()
+    {
+        if (Game.Panels.IsOnTop(UIPanelType.SettingsPanel)) Game.Panels.PushPanel(UIPanelType.ControlsPanel);
+    }
 
     public void AskReset() => Confirm?.SetActive(true);
 

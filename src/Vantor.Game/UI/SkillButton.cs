@@ -10,6 +10,10 @@ namespace Vantor.Game.UI;
 public sealed class SkillButton : GameBehaviour
 {
     public UIButton? Button;
+    /// <summary>The small label with the key (or, with a pad plugged in, the pad button) that releases the skill.</summary>
+    public UIText? KeyHint;
+    private int hintVersion = -1;
+    private bool hintPad;
     /// <summary>The charge, as a radial fill.</summary>
     public UIImage? Mask;
     /// <summary>The glow shown while the skill is ready.</summary>
@@ -104,6 +108,23 @@ public sealed class SkillButton : GameBehaviour
     }
 
     /// <summary>Fills the charge at once (the developer key 7).</summary>
+    private void ShowKeyHint()
+    {
+        if (KeyHint == null) return;
+        var controls = Game.Controls;
+        bool pad = Scene.Input.PadConnected;
+        if (hintVersion == controls.Version && hintPad == pad && hintLanguage == Game.Language.Chosen) return;
+        hintVersion = controls.Version;
+        hintPad = pad;
+        hintLanguage = Game.Language.Chosen;
+        var map = controls.Map;
+        var key = map.KeyOf(GameAction.BigSkill, 0);
+        if (key == Key.None) key = map.KeyOf(GameAction.BigSkill, 1);
+        KeyHint.Text = pad ? ControlNames.Pad(map.PadOf(GameAction.BigSkill), Game.Language) : ControlNames.Key(key, Game.Language);
+    }
+
+    private int hintLanguage = -1;
+
     public void Charge()
     {
         while (!IsReady) AddEnemyCount();
@@ -111,8 +132,9 @@ public sealed class SkillButton : GameBehaviour
 
     protected override void Update()
     {
+        ShowKeyHint();
         if (!Test && Game.Run is { DebugKeys: true } && Scene.Input.GetKeyDown(Key.Alpha7)) Charge();
-        // Q works like a press, but only while the HUD is what the player is looking at.
-        if (!Test && Scene.Input.GetKeyDown(Key.Q) && Time.TimeScale > 0f && Game.Panels.IsOnTop(UIPanelType.GamePanel)) ReleaseSkill();
+        // The big skill's key (Q at first) or pad button works like a press, but only while the HUD is what the player is looking at.
+        if (!Test && Game.Controls.Pressed(GameAction.BigSkill) && Time.TimeScale > 0f && Game.Panels.IsOnTop(UIPanelType.GamePanel)) ReleaseSkill();
     }
 }

@@ -1,7 +1,7 @@
 
 namespace Vantor.Game.UI;
 
-/// <summary>Every screen of the game; the numbers key the panel tables (14 is unassigned).</summary>
+/// <summary>Every screen of the game; the numbers key the panel tables.</summary>
 public enum UIPanelType
 {
     GamePanel = 0,
@@ -18,5 +18,6 @@ public enum UIPanelType
     PetPanel = 11,
     ShopPanel = 12,
     OffLinePanel = 13,
+    ControlsPanel = 14,
     End = 15,
 }

@@ -76,7 +76,7 @@ public class JoystickTests
     }
 
     [Fact]
-    public void Switching_the_stick_off_mid_drag_ends_the_drag_twice_and_stops_the_hero()
+    public void Switching_the_stick_off_mid_drag_ends_the_drag_once_and_stops_the_hero()
     {
         using var f = GameFixture.Playing();
         var events = new Events(f);
@@ -84,7 +84,7 @@ public class JoystickTests
         f.PointerMove(Middle + new Vector2(150f, 0f), 5);
         Assert.True(f.Hero.Moving);
         f.Context.Joystick!.ActiveJoystick(false);
-        Assert.Equal(2, events.Count("end"));
+        Assert.Equal(1, events.Count("end"));
         Assert.False(f.Hero.Moving);
         var at = f.Hero.Transform.Position;
         f.PointerMove(Middle + new Vector2(300f, 0f), 10);

@@ -282,6 +282,22 @@ public class SettingsTests
     }
 
     [Fact]
+    public void The_controls_row_opens_the_controls_page_and_its_back_button_returns_to_the_settings()
+    {
+        using var f = new GameFixture();
+        f.Frames(2);
+        var panel = Open(f);
+        Press(f, panel, panel.ButtonControls!);
+        f.Frames(1);
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.ControlsPanel));
+        f.Click(f.Panel<ControlsPanel>(UIPanelType.ControlsPanel).ButtonBack!);
+        f.Frames(1);
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.SettingsPanel));
+        f.HoldKeys(1, Key.Escape);
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.HomePanel));
+    }
+
+    [Fact]
     public void The_mute_switch_follows_the_M_key_while_the_panel_is_open()
     {
         using var f = new GameFixture();
