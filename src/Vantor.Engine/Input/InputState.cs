@@ -8,6 +8,8 @@ public enum Key
     None, Up, Down, Left, Right, W, A, S, D, M, Q, Space, Enter, Escape, Backspace, Tab,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
     Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
+    // Text editing: Shift and Control stand for either side's key.
+    Delete, Home, End, Shift, Control, C, V, X,
     Count,
 }
 
@@ -20,6 +22,8 @@ public sealed class InputState
     private readonly bool[] held = new bool[(int)Key.Count];
     private readonly bool[] pressed = new bool[(int)Key.Count];
     private readonly bool[] released = new bool[(int)Key.Count];
+    private char[] typed = new char[16];
+    private int typedCount;
 
     public Vector2 PointerPosition { get; private set; }
     /// <summary>The primary pointer went down this frame.</summary>
@@ -36,6 +40,9 @@ public sealed class InputState
     public bool GetKeyDown(Key key) => pressed[(int)key];
     public bool GetKeyUp(Key key) => released[(int)key];
 
+    /// <summary>The characters typed this frame, in order, as the desktop's text input gave them (layout and dead keys applied).</summary>
+    public ReadOnlySpan<char> TypedChars => typed.AsSpan(0, typedCount);
+
     // ---- written by the host ----
 
     /// <summary>Starts a frame: clears the one-frame edges.</summary>
@@ -45,6 +52,21 @@ public sealed class InputState
         Array.Clear(released);
         PointerDown = PointerUp = false;
         Wheel = 0f;
+        typedCount = 0;
+    }
+
+    /// <summary>Adds one typed character (a Unicode code point; beyond the basic plane it becomes two chars). Control characters are dropped.</summary>
+    public void AddTypedChar(int codePoint)
+    {
+        if (codePoint < 0x20 || codePoint == 0x7F || codePoint > 0x10FFFF || (codePoint >= 0xD800 && codePoint <= 0xDFFF)) return;
+        if (typedCount + 2 > typed.Length) Array.Resize(ref typed, typed.Length * 2);
+        if (codePoint < 0x10000) typed[typedCount++] = (char)codePoint;
+        else
+        {
+            int v = codePoint - 0x10000;
+            typed[typedCount++] = (char)(0xD800 + (v >> 10));
+            typed[typedCount++] = (char)(0xDC00 + (v & 0x3FF));
+        }
     }
 
     public void SetPointer(Vector2 position) => PointerPosition = position;

@@ -81,6 +81,22 @@ public sealed class UISystem : IFrameSystem
         set => textMeasurer = value ?? ApproxTextMeasurer.Instance;
     }
 
+    /// <summary>Where text fields copy to and paste from; the host sets the system's.</summary>
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
+
+    /// <summary>The text field that takes the keyboard's typing now; at most one per interface.</summary>
+    public UITextField? TypingFocus { get; private set; }
+
+    /// <summary>Gives typing to <paramref name="field"/> (null: to none); the field that had it ends its edit.</summary>
+    public void SetTypingFocus(UITextField? field)
+    {
+        if (field == TypingFocus) return;
+        var old = TypingFocus;
+        TypingFocus = field;
+        old?.LostTypingFocus();
+        field?.GainedTypingFocus();
+    }
+
     /// <summary>Pixels a press must travel before it counts as a drag.</summary>
     public float DragThreshold { get; set; } = 8f;
 
