@@ -45,6 +45,9 @@ public sealed class EditLevel : GameBehaviour
 
     public event Action? Closed;
 
+    /// <summary>The page is on screen (not hidden by a test play, not closed).</summary>
+    public bool Shown => Canvas is { Enabled: true } c && c.GameObject.ActiveSelf;
+
     public LevelData Level => Table.Levels[LevelIndex];
     public MonsterGroup Group => Level.Monsters[GroupIndex];
 
@@ -422,14 +425,15 @@ public sealed class EditLevel : GameBehaviour
         Dialog?.Close();
         UISystem.Find(Scene)?.SetTypingFocus(null);
         Test = TestPlay.Begin(Game, tables, LevelIndex, ScatterSeed);
-        if (Canvas != null) Canvas.GameObject.SetActive(false);
+        // Hidden, not switched off: the page keeps running to bring itself back when the run is over.
+        if (Canvas != null) Canvas.Enabled = false;
     }
 
     private void EndTest()
     {
         Test?.End();
         Test = null;
-        if (Canvas != null) Canvas.GameObject.SetActive(true);
+        if (Canvas != null) Canvas.Enabled = true;
         LoadLevel();
         Say(T(LanguageKey.编辑_41));
     }
