@@ -26,17 +26,25 @@ public sealed class InputSampler
         (Key.C, KeyboardKey.C), (Key.V, KeyboardKey.V), (Key.X, KeyboardKey.X),
     ];
 
+    // Keys that went down since the last frame, from raylib's queue: a key pressed and let go between two polls
+    // (a quick Ctrl+A) leaves no trace in its held state.
+    private readonly bool[] pressedSinceLast = new bool[512];
+
+    private bool Down(KeyboardKey key) => Raylib.IsKeyDown(key) || ((int)key is >= 0 and < 512 && pressedSinceLast[(int)key]);
+
     public void Sample(InputState input, ScreenInfo screen)
     {
+        Array.Clear(pressedSinceLast);
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if (k is > 0 and < 512) pressedSinceLast[k] = true;
         var mouse = Raylib.GetMousePosition();
         input.SetPointer(new Vector2(mouse.X, screen.Height - mouse.Y));
         input.SetPointerButton(Raylib.IsMouseButtonDown(MouseButton.Left));
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) input.AddWheel(wheel);
-        foreach (var (key, raylibKey) in Keys) input.SetKey(key, Raylib.IsKeyDown(raylibKey));
-        input.SetKey(Key.Shift, Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift));
-        input.SetKey(Key.Control, Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)
-            || Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper));
+        foreach (var (key, raylibKey) in Keys) input.SetKey(key, Down(raylibKey));
+        input.SetKey(Key.Shift, Down(KeyboardKey.LeftShift) || Down(KeyboardKey.RightShift));
+        input.SetKey(Key.Control, Down(KeyboardKey.LeftControl) || Down(KeyboardKey.RightControl) || Down(KeyboardKey.LeftSuper) || Down(KeyboardKey.RightSuper));
         // The characters the platform typed this frame (keyboard layout, dead keys and input methods applied).
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) input.AddTypedChar(c);
         input.SetFocused(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
