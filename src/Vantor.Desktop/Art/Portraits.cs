@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Vantor.Engine;
 using Vantor.Game.Content;
@@ -16,7 +15,7 @@ public static class Portraits
     private static readonly Vector3 Light = Vector3.Normalize(new Vector3(0.45f, 0.7f, 0.55f));
     private static readonly Lazy<ModelLibrary> Library = new(() => new ModelLibrary(new Log()), LazyThreadSafetyMode.ExecutionAndPublication);
 
-    public static string NameOf(int id) => "portrait." + id.ToString(CultureInfo.InvariantCulture);
+    public static string NameOf(int id) => SpriteNames.Portrait(id);
 
     /// <summary>One sprite per creature kind, in ID order.</summary>
     public static IEnumerable<SpriteDefinition> Sprites()

@@ -19,7 +19,7 @@ public sealed class EditItem : GameBehaviour
     public UIButton? DeleteButton;
 
     /// <summary>The interface picture of a monster kind, drawn from its model by the host.</summary>
-    public static string PortraitOf(int id) => "portrait." + id.ToString(CultureInfo.InvariantCulture);
+    public static string PortraitOf(int id) => Content.SpriteNames.Portrait(id);
 
     /// <summary>The kind (0 to 99) an ID names.</summary>
     public static int KindOf(int id) => ((id % 100) + 100) % 100;
