@@ -280,7 +280,7 @@ public sealed class UITextField : Behaviour, IPointerDownHandler, IBeginDragHand
         }
         if (ctrl)
         {
-            if (input.GetKeyDown(Key.A)) { anchor = 0; caret = text.Length; }
+            if (input.GetKeyDown(Key.A)) { anchor = 0; caret = text.Length; Refresh(); }
             if (input.GetKeyDown(Key.C) && SelectionLength > 0) ui.Clipboard.SetText(SelectedText);
             if (input.GetKeyDown(Key.X) && SelectionLength > 0)
             {
@@ -344,6 +344,7 @@ public sealed class UITextField : Behaviour, IPointerDownHandler, IBeginDragHand
         caret = to;
         if (!select) anchor = caret;
         blink = 0f;
+        Refresh();
     }
 
     private void DeleteBack()

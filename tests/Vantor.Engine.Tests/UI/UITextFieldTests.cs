@@ -86,6 +86,28 @@ public class UITextFieldTests
     }
 
     [Fact]
+    public void The_caret_and_the_selection_are_drawn_where_the_keys_put_them()
+    {
+        var (f, field) = Make("abcdef");
+        field.Focus();
+        f.Step();
+        float end = field.Caret!.Rect.AnchoredPosition.X;
+        Assert.True(end > 0f);
+        Key(f, Engine.Key.Home);
+        Assert.Equal(0f, field.Caret.Rect.AnchoredPosition.X);
+        Assert.False(field.Selection!.Enabled);
+        Key(f, Engine.Key.Right, Engine.Key.Shift);
+        Key(f, Engine.Key.Right, Engine.Key.Shift);
+        Assert.True(field.Selection.Enabled);
+        // Two of the six characters: a third of the way to the end.
+        Assert.Equal(end / 3f, field.Selection.Rect.SizeDelta.X, 2);
+        Assert.Equal(end / 3f, field.Caret.Rect.AnchoredPosition.X, 2);
+        Key(f, Engine.Key.End);
+        Assert.False(field.Selection.Enabled);
+        Assert.Equal(end, field.Caret.Rect.AnchoredPosition.X, 2);
+    }
+
+    [Fact]
     public void A_held_key_repeats_after_a_delay()
     {
         var (f, field) = Make("0123456789");
