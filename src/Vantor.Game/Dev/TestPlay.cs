@@ -17,6 +17,7 @@ public sealed class TestPlay
     private readonly GameTables shippedTables;
     private readonly int? scatterSeed;
     private bool scattered, ended;
+    private bool eventLogWasOn;
 
     private TestPlay(GameContext game, GameTables shipped, SettingsStore? playerStore, int? scatterSeed)
     {
@@ -39,6 +40,12 @@ public sealed class TestPlay
         // What the player had is on disk before the copy takes over.
         player?.TrySave(now: true);
         var test = new TestPlay(game, game.Tables, player, scatterSeed);
+        // The player's event log records the player's levels, not a designer's test runs.
+        if (game.Analytics.Log is { } events)
+        {
+            test.eventLogWasOn = events.Enabled;
+            events.Enabled = false;
+        }
         scene.Settings = (player ?? SettingsStore.InMemory(scene.Log)).CopyInMemory();
         game.Tables = edited;
         // In the copy the level is the newest unlocked, with a ground model for its waves.
@@ -76,6 +83,7 @@ public sealed class TestPlay
         var scene = game.Scene;
         scene.Settings = playerStore;
         game.Tables = shippedTables;
+        if (game.Analytics.Log is { } events) events.Enabled = eventLogWasOn;
         if (game.Run is { } run)
         {
             run.OnRunEnded -= OnRunEnded;

@@ -331,6 +331,9 @@ public class LevelEditorTests
         Assert.Same(shipped.Levels, f.Game.LevelDatas);
         Assert.Equal(0, f.Context.Progress.GameLevel);
         Assert.Equal(before, store.ToString());
+        Assert.True(f.Context.Analytics.Log!.Enabled);
+        string events = Path.Combine(f.DataDir, "events.jsonl");
+        Assert.False(File.Exists(events) && File.ReadAllText(events).Contains("gq_join"), "the test run reached the player's event log");
         Assert.Empty(f.Errors);
     }
 
