@@ -43,27 +43,11 @@ public sealed class EditLevel : GameBehaviour
     public readonly List<EditItem> MonsterRows = new();
     public TestPlay? Test { get; private set; }
 
-    public event Action? Closed;
-
     /// <summary>The page is on screen (not hidden by a test play, not closed).</summary>
     public bool Shown => Canvas is { Enabled: true } c && c.GameObject.ActiveSelf;
 
     public LevelData Level => Table.Levels[LevelIndex];
     public MonsterGroup Group => Level.Monsters[GroupIndex];
-
-    /// <summary>The fields of the wave form with the names the message line gives them.</summary>
-    private IEnumerable<(UITextField? Field, LanguageKey Name)> WaveFields()
-    {
-        yield return (InputBuildCycle, LanguageKey.编辑_5);
-        yield return (InputBuildMin, LanguageKey.编辑_6);
-        yield return (InputBuildMax, LanguageKey.编辑_7);
-        yield return (InputKillCount, LanguageKey.编辑_8);
-        yield return (InputMonsterDropCount, LanguageKey.编辑_9);
-        yield return (InputMonsterCoins, LanguageKey.编辑_10);
-        yield return (InputBossDropCount, LanguageKey.编辑_11);
-        yield return (InputBossCoins, LanguageKey.编辑_12);
-        yield return (InputLevelCoins, LanguageKey.编辑_13);
-    }
 
     protected override void Start()
     {
@@ -452,6 +436,5 @@ public sealed class EditLevel : GameBehaviour
         Dialog?.Close();
         UISystem.Find(Scene)?.SetTypingFocus(null);
         if (Canvas != null) Canvas.GameObject.SetActive(false);
-        Closed?.Invoke();
     }
 }

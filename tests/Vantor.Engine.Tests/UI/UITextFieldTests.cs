@@ -107,6 +107,22 @@ public class UITextFieldTests
         Assert.Equal(end, field.Caret.Rect.AnchoredPosition.X, 2);
     }
 
+    [Theory]
+    [InlineData(0x08)] // backspace comes as a key, not a character
+    [InlineData(0x0D)]
+    [InlineData(0x7F)]
+    [InlineData(0xD800)] // half a surrogate pair
+    [InlineData(0x110000)]
+    public void Control_characters_and_broken_code_points_are_not_typed(int codePoint)
+    {
+        var input = new InputState();
+        input.AddTypedChar('a');
+        input.AddTypedChar(codePoint);
+        Assert.Equal("a", input.TypedChars.ToString());
+        input.BeginFrame();
+        Assert.Equal(0, input.TypedChars.Length);
+    }
+
     [Fact]
     public void A_held_key_repeats_after_a_delay()
     {
