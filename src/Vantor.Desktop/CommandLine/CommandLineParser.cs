@@ -159,7 +159,8 @@ public static class CommandLineParser
             levelsPath = FullPath(result.GetValue(levels), "--levels", errors);
             if (result.GetValue(scatter) != null && !editorOn) errors.Add("--scatter works in the editor's test play: add --editor.");
             if (editorOn && levelsPath != null) errors.Add("--editor and --levels do not go together: the editor test-plays the table it edits.");
-            if (editorOn && (result.GetValue(autoplay) || result.GetValue(gallery))) errors.Add("--editor does not go with --autoplay or --gallery.");
+            if (editorOn && (result.GetValue(autoplay) || result.GetValue(gallery) || result.GetValue(level) != null || result.GetValue(magic) || result.GetValue(crowd) != null))
+                errors.Add("--editor does not go with --autoplay, --gallery, --level, --magic or --crowd: the editor starts its runs from Test play.");
             if (result.GetValue(headless) && result.GetValue(screenshot) != null)
                 errors.Add("--screenshot needs a window: drop --headless, or run under a virtual screen (see README).");
             screenshotPath = FullPath(result.GetValue(screenshot), "--screenshot", errors);

@@ -71,6 +71,8 @@ public class LevelTableFlagTests : IDisposable
     [Theory]
     [InlineData("--scatter", "5")]
     [InlineData("--editor", "--levels", "x.json")]
+    [InlineData("--editor", "--level", "2")]
+    [InlineData("--editor", "--autoplay")]
     public void Flags_that_do_not_go_together_are_refused(params string[] args)
     {
         var r = VantorProcess.Run(["--headless", "--frames", "5", .. args, "--data-dir", Path.Combine(folder, "user")]);
