@@ -96,6 +96,7 @@ public static partial class IconPainters
             IconSprite("glow", Glow),
             IconSprite("vignette", Vignette),
             new("badge", NotificationSize, NotificationSize, NotificationBadge),
+            .. Portraits.Sprites(),
         ];
         return all;
     }

@@ -114,9 +114,28 @@ public static class CommandLineParser
             HelpName = "on|off",
         };
 
+        var editor = new Option<string?>("--editor")
+        {
+            Description = "Open the level editor on the level table at PATH (default: levels.edit.json in the data folder, a copy of the shipped table made on first use).",
+            HelpName = "PATH",
+            Arity = ArgumentArity.ZeroOrOne,
+        };
+        var levels = new Option<string?>("--levels")
+        {
+            Description = "Play the level table at PATH instead of the shipped one (checked as strictly: a bad table exits 3).",
+            HelpName = "PATH",
+        };
+        var scatter = new Option<int?>("--scatter")
+        {
+            Description = "With --editor: the test play scatters trees, grass and rocks over the arena from SEED.",
+            HelpName = "SEED",
+            CustomParser = r => ParseInt(r, min: int.MinValue, max: int.MaxValue),
+        };
+
         var root = new RootCommand("Vantor: a single-player 3D action game.")
         {
             headless, frames, screenshot, size, seed, fixedStep, dataDir, lang, debugKeys, autoplay, runs, level, gallery, magic, crowd, videos, stats, msaa, screenshotWhen, noEvents, soundDump,
+            editor, levels, scatter,
         };
 
         // No @response files: a path such as "@shots/a.png" means just that.
@@ -130,8 +149,18 @@ public static class CommandLineParser
         string? dumpPath = null;
         bool? msaaOn = null;
         string? dataPath = null;
+        bool editorOn = false;
+        string? editorPath = null, levelsPath = null;
         if (errors.Count == 0)
         {
+            editorOn = result.GetResult(editor) != null;
+            string? editorArg = result.GetValue(editor);
+            if (!string.IsNullOrEmpty(editorArg)) editorPath = FullPath(editorArg, "--editor", errors);
+            levelsPath = FullPath(result.GetValue(levels), "--levels", errors);
+            if (result.GetValue(scatter) != null && !editorOn) errors.Add("--scatter works in the editor's test play: add --editor.");
+            if (editorOn && levelsPath != null) errors.Add("--editor and --levels do not go together: the editor test-plays the table it edits.");
+            if (editorOn && (result.GetValue(autoplay) || result.GetValue(gallery) || result.GetValue(level) != null || result.GetValue(magic) || result.GetValue(crowd) != null))
+                errors.Add("--editor does not go with --autoplay, --gallery, --level, --magic or --crowd: the editor starts its runs from Test play.");
             if (result.GetValue(headless) && result.GetValue(screenshot) != null)
                 errors.Add("--screenshot needs a window: drop --headless, or run under a virtual screen (see README).");
             screenshotPath = FullPath(result.GetValue(screenshot), "--screenshot", errors);
@@ -190,6 +219,10 @@ public static class CommandLineParser
             SizeGiven = windowSize != null,
             ScreenshotWhen = shotPanel,
             ScreenshotOnReview = shotReview,
+            Editor = editorOn,
+            EditorPath = editorPath,
+            LevelsPath = levelsPath,
+            ScatterSeed = result.GetValue(scatter),
         };
         return null;
     }

@@ -54,6 +54,15 @@ public sealed record LaunchOptions
     /// <summary>Take the screenshot once the review prompt has been on screen for a second, then quit.</summary>
     public bool ScreenshotOnReview { get; init; }
 
+    /// <summary>Open the level editor.</summary>
+    public bool Editor { get; init; }
+    /// <summary>The editor's table; null for the data folder's copy of the shipped one.</summary>
+    public string? EditorPath { get; init; }
+    /// <summary>A level table to play instead of the shipped one.</summary>
+    public string? LevelsPath { get; init; }
+    /// <summary>Seed of the scenery scatter in the editor's test play.</summary>
+    public int? ScatterSeed { get; init; }
+
     /// <summary>How many frames a headless run plays.</summary>
     public int HeadlessFrameLimit => Frames ?? (Autoplay ? int.MaxValue : DefaultHeadlessFrames);
 
@@ -75,5 +84,9 @@ public sealed record LaunchOptions
         Videos = Videos,
         HoldOnPanel = ScreenshotWhen,
         HoldOnReview = ScreenshotOnReview,
+        Editor = Editor,
+        EditorPath = EditorPath,
+        LevelsPath = LevelsPath,
+        ScatterSeed = ScatterSeed,
     };
 }

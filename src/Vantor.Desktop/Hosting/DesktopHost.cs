@@ -51,6 +51,7 @@ public sealed class DesktopHost : IDisposable
             app.Context.Settings.Display = new RaylibDisplay(log, msaaOpened, options.SizeGiven);
             // Layout and drawing measure with the same fonts from the first frame on.
             interfaceRenderer.Attach(app.Scene);
+            UISystem.For(app.Scene).Clipboard = new RaylibClipboard();
         }
         catch
         {
@@ -220,6 +221,8 @@ public sealed class DesktopHost : IDisposable
                 }
             }
             if (shotKey) SaveScreenshot(NextScreenshotPath());
+            // What the game asked to capture this frame, now that it is drawn.
+            CompleteCaptures();
             EndFrame();
             workSeries?.AddTicks(Stopwatch.GetTimestamp() - start);
             // The bench times start-up to this line.
@@ -302,15 +305,24 @@ public sealed class DesktopHost : IDisposable
         return deadline + period;
     }
 
+    // Called with the frame drawn and not yet shown: the capture of the frame end.
     private bool SaveScreenshot(string path)
     {
-        if (ScreenCapture.Save(path, out string problem))
+        CaptureManager.For(app.Scene).CaptureScreen(path);
+        return CompleteCaptures(path);
+    }
+
+    /// <summary>Fulfils the frame's capture requests; true when <paramref name="watched"/> (if any) was saved.</summary>
+    private bool CompleteCaptures(string? watched = null)
+    {
+        bool ok = watched == null;
+        foreach (var (path, problem) in CaptureManager.For(app.Scene).Complete(ScreenCapture.Read, ScreenCapture.Save))
         {
-            log.Info($"Screenshot saved: {path}");
-            return true;
+            if (problem == null) log.Info($"Screenshot saved: {path}");
+            else log.Error($"Could not save the screenshot {path}: {problem}");
+            if (path == watched) ok = problem == null;
         }
-        log.Error($"Could not save the screenshot {path}: {problem}");
-        return false;
+        return ok;
     }
 
     private string NextScreenshotPath()

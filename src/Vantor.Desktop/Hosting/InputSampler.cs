@@ -27,6 +27,7 @@ public sealed class InputSampler
         (Key.N, KeyboardKey.N), (Key.O, KeyboardKey.O), (Key.P, KeyboardKey.P), (Key.R, KeyboardKey.R), (Key.T, KeyboardKey.T),
         (Key.U, KeyboardKey.U), (Key.V, KeyboardKey.V), (Key.X, KeyboardKey.X), (Key.Y, KeyboardKey.Y), (Key.Z, KeyboardKey.Z),
         (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
+        (Key.Delete, KeyboardKey.Delete), (Key.Home, KeyboardKey.Home), (Key.End, KeyboardKey.End),
     ];
 
     private static readonly (PadButton Button, GamepadButton Raylib)[] PadButtons =
@@ -41,30 +42,30 @@ public sealed class InputSampler
         (PadButton.LeftStick, GamepadButton.LeftThumb), (PadButton.RightStick, GamepadButton.RightThumb),
     ];
 
-    private readonly bool[] tapped = new bool[Keys.Length];
+    // Keys that went down since the last frame, from raylib's queue: a key pressed and let go between two polls
+    // (a quick tap, a quick Ctrl+A) leaves no trace in its held state, so it counts as held for one frame.
+    private readonly bool[] pressedSinceLast = new bool[512];
+
+    private bool Down(KeyboardKey key) => Raylib.IsKeyDown(key) || ((int)key is >= 0 and < 512 && pressedSinceLast[(int)key]);
 
     /// <summary>Raylib knows up to four pads; the first one plugged in plays.</summary>
     private const int MaxPads = 4;
 
     public void Sample(InputState input, ScreenInfo screen)
     {
+        Array.Clear(pressedSinceLast);
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if (k is > 0 and < 512) pressedSinceLast[k] = true;
         var mouse = Raylib.GetMousePosition();
         input.SetPointer(new Vector2(mouse.X, screen.Height - mouse.Y));
         input.SetPointerButton(Raylib.IsMouseButtonDown(MouseButton.Left));
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) input.AddWheel(wheel);
-        // A tap shorter than a frame is down and up again before the frame looks: raylib still queues its press.
-        Array.Clear(tapped);
-        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
-            for (int i = 0; i < Keys.Length; i++)
-                if ((int)Keys[i].Raylib == code) tapped[i] = true;
-        for (int i = 0; i < Keys.Length; i++)
-        {
-            var (key, raylibKey) = Keys[i];
-            bool down = Raylib.IsKeyDown(raylibKey);
-            if (tapped[i] && !down && !input.GetKey(key)) input.SetKey(key, true);
-            input.SetKey(key, down);
-        }
+        foreach (var (key, raylibKey) in Keys) input.SetKey(key, Down(raylibKey));
+        input.SetKey(Key.Shift, Down(KeyboardKey.LeftShift) || Down(KeyboardKey.RightShift));
+        input.SetKey(Key.Control, Down(KeyboardKey.LeftControl) || Down(KeyboardKey.RightControl) || Down(KeyboardKey.LeftSuper) || Down(KeyboardKey.RightSuper));
+        // The characters the platform typed this frame (keyboard layout, dead keys and input methods applied).
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) input.AddTypedChar(c);
         input.SetFocused(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
         SamplePad(input);
     }

@@ -9,6 +9,8 @@ public enum Key
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
     Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
     B, C, E, F, G, H, I, J, K, L, N, O, P, R, T, U, V, X, Y, Z, LeftShift, RightShift,
+    // Text editing: Shift and Control stand for either side's key.
+    Delete, Home, End, Shift, Control,
     Count,
 }
 
@@ -32,6 +34,8 @@ public sealed class InputState
     private readonly bool[] padHeld = new bool[(int)PadButton.Count];
     private readonly bool[] padPressed = new bool[(int)PadButton.Count];
     private readonly bool[] padReleased = new bool[(int)PadButton.Count];
+    private char[] typed = new char[16];
+    private int typedCount;
 
     public Vector2 PointerPosition { get; private set; }
     /// <summary>The primary pointer went down this frame.</summary>
@@ -74,6 +78,8 @@ public sealed class InputState
     }
 
     public bool ShiftHeld => held[(int)Key.LeftShift] || held[(int)Key.RightShift];
+    /// <summary>The characters typed this frame, in order, as the desktop's text input gave them (layout and dead keys applied).</summary>
+    public ReadOnlySpan<char> TypedChars => typed.AsSpan(0, typedCount);
 
     // ---- written by the host ----
 
@@ -86,6 +92,21 @@ public sealed class InputState
         Array.Clear(padReleased);
         PointerDown = PointerUp = false;
         Wheel = 0f;
+        typedCount = 0;
+    }
+
+    /// <summary>Adds one typed character (a Unicode code point; beyond the basic plane it becomes two chars). Control characters are dropped.</summary>
+    public void AddTypedChar(int codePoint)
+    {
+        if (codePoint < 0x20 || codePoint == 0x7F || codePoint > 0x10FFFF || (codePoint >= 0xD800 && codePoint <= 0xDFFF)) return;
+        if (typedCount + 2 > typed.Length) Array.Resize(ref typed, typed.Length * 2);
+        if (codePoint < 0x10000) typed[typedCount++] = (char)codePoint;
+        else
+        {
+            int v = codePoint - 0x10000;
+            typed[typedCount++] = (char)(0xD800 + (v >> 10));
+            typed[typedCount++] = (char)(0xDC00 + (v & 0x3FF));
+        }
     }
 
     public void SetPointer(Vector2 position) => PointerPosition = position;

@@ -45,6 +45,16 @@ public sealed class SettingsStore
     public static SettingsStore InMemory(Log? log = null, IWallClock? clock = null) =>
         new(null, log ?? new Log(), clock ?? new SystemWallClock());
 
+    /// <summary>A store in memory holding the same entries: writes to it never reach this store or its file.</summary>
+    public SettingsStore CopyInMemory()
+    {
+        var copy = new SettingsStore(null, log, clock);
+        foreach (var (k, v) in ints) copy.ints[k] = v;
+        foreach (var (k, v) in floats) copy.floats[k] = v;
+        foreach (var (k, v) in strings) copy.strings[k] = v;
+        return copy;
+    }
+
     /// <summary>Opens the store in <paramref name="folder"/>; the folder is made by the first save.</summary>
     public static SettingsStore Open(string folder, Log log, IWallClock clock)
     {

@@ -89,6 +89,22 @@ public sealed class UISystem : IFrameSystem
     /// <summary>Word breaks of Thai, Lao, Khmer and Burmese for this interface's texts (loaded on first need).</summary>
     public WordBreaks WordBreaks => wordBreaks ??= new WordBreaks(Scene.Log);
 
+    /// <summary>Where text fields copy to and paste from; the host sets the system's.</summary>
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
+
+    /// <summary>The text field that takes the keyboard's typing now; at most one per interface.</summary>
+    public UITextField? TypingFocus { get; private set; }
+
+    /// <summary>Gives typing to <paramref name="field"/> (null: to none); the field that had it ends its edit.</summary>
+    public void SetTypingFocus(UITextField? field)
+    {
+        if (field == TypingFocus) return;
+        var old = TypingFocus;
+        TypingFocus = field;
+        old?.LostTypingFocus();
+        field?.GainedTypingFocus();
+    }
+
     /// <summary>Pixels a press must travel before it counts as a drag.</summary>
     public float DragThreshold { get; set; } = 8f;
 

@@ -76,6 +76,9 @@ public static class SpriteNames
 
     private const float ButtonWidth = 1f, ButtonHeight = 0.6f, BarWidth = 1f, BarHeight = 0.25f, BadgeSize = 0.4f;
 
+    /// <summary>The picture of a monster kind, drawn from its creature model ("portrait.10003").</summary>
+    public static string Portrait(int id) => "portrait." + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     public static bool TryGet(string name, out SpriteInfo info)
     {
         foreach (var s in Sprites)
@@ -112,6 +115,7 @@ public static class SpriteNames
         list.Add(Icon(Glow));
         list.Add(Icon(Vignette));
         list.Add(new SpriteInfo(Badge, BadgeSize, BadgeSize, false));
+        foreach (var kind in CreatureKinds.All.OrderBy(k => k.Id)) list.Add(Icon(Portrait(kind.Id)));
         return list.ToArray();
     }
 

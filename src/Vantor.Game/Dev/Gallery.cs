@@ -114,6 +114,7 @@ public static class Gallery
         Texts(c);
         var (tap, repeat, disabled, counters) = Buttons(c);
         var (ignored, ignoredLabel) = InputGroup(c);
+        Inputs(c);
         Icons(c);
         Languages(c);
         var (nested, strip) = Nested(c);
@@ -573,6 +574,37 @@ public static class Gallery
         card.Row(150);
         card.Finish();
         return (button, label);
+    }
+
+    private static void Inputs(Transform content)
+    {
+        var card = new Card(content, "Text fields and lists", "Click to type; Tab moves on; numbers refuse letters");
+        var group = new UITextFieldGroup();
+        (string Caption, UITextContent Content, string Text)[] fields =
+        [
+            ("Any text", UITextContent.Standard, "Hello"), ("Whole number", UITextContent.Integer, "42"), ("Decimal", UITextContent.Decimal, "2.5"),
+        ];
+        float w = (Inner - 2 * Gap) / 3f;
+        for (int i = 0; i < fields.Length; i++) card.Label(i * (w + Gap), w, 0, fields[i].Caption);
+        card.Row(30);
+        for (int i = 0; i < fields.Length; i++)
+        {
+            var box = card.At(fields[i].Caption, i * (w + Gap), w, 60);
+            var field = UITextField.Create(box.Transform, "Field", new Vector2(w, 60), 28);
+            field.GameObject.GetComponent<UIRect>()!.Stretch();
+            field.ContentType = fields[i].Content;
+            field.Text = fields[i].Text;
+            group.Add(field);
+        }
+        card.Row(60);
+        var list = card.At("Dropdown", 0, Inner / 2f, 64);
+        var dropdown = UIDropdown.Create(list.Transform, "Choice", new Vector2(Inner / 2f, 64), 26);
+        dropdown.GameObject.GetComponent<UIRect>()!.Stretch();
+        var options = new List<UIDropdownOption>();
+        foreach (var skill in SpriteNames.Skills) options.Add(new UIDropdownOption(skill, skill));
+        dropdown.SetOptions(options);
+        card.Row(64);
+        card.Finish();
     }
 
     private static void Icons(Transform content)

@@ -46,7 +46,7 @@ public sealed class ControlMap
         [GameAction.Up, GameAction.Down, GameAction.Left, GameAction.Right, GameAction.Confirm, GameAction.Back, GameAction.Pause, GameAction.BigSkill, GameAction.Mute];
 
     /// <summary>Keys that move between buttons (Tab, Shift) or belong to the window (F11 fullscreen, F12 screenshot).</summary>
-    public static bool IsReservedKey(Key key) => key is Key.None or Key.Tab or Key.LeftShift or Key.RightShift or Key.F11 or Key.F12 or Key.Count;
+    public static bool IsReservedKey(Key key) => key is Key.None or Key.Tab or Key.LeftShift or Key.RightShift or Key.Shift or Key.F11 or Key.F12 or Key.Count;
 
     public ControlMap() => Reset();
 

@@ -25,6 +25,8 @@ public sealed class GameApp
     public RunSummary Summary { get; } = new();
     /// <summary>The developer gallery, when the app was started with it instead of the game.</summary>
     public GalleryPage? GalleryPage { get; private set; }
+    /// <summary>The level editor, when the app was started with it.</summary>
+    public EditLevel? Editor { get; private set; }
     /// <summary>The built-in player of --autoplay, or null.</summary>
     public AutoPlayer? AutoPlayer { get; private set; }
     /// <summary>True once the game asked to quit (the window's close, a finished autoplay).</summary>
@@ -58,7 +60,7 @@ public sealed class GameApp
         };
 
         string tablesDir = options.TablesDir ?? TableTexts.DefaultFolder;
-        app.Context.Tables = TableTexts.Read(tablesDir).Load();
+        app.Context.Tables = TableTexts.Read(tablesDir, options.LevelsPath).Load();
         app.Context.Progress.ClampStored();
 
         // Start-up starts the advertising as the scene is built, so the controller comes first.
@@ -68,6 +70,14 @@ public sealed class GameApp
         if (options.StartLevel > 0) CheckStartLevel(app.Context, options.StartLevel);
         GameScene.Build(app.Context, options, forced, DetectSystemLanguage);
         app.CountRuns();
+        if (options.Editor)
+        {
+            // The editor's table is checked as strictly as a played one: a file it could not save is refused here.
+            string path = LevelTableFile.Resolve(options.EditorPath, options.DataDir, tablesDir);
+            var table = LevelTableFile.Load(path);
+            app.Context.Tables.WithLevels(table.Levels, path);
+            app.Editor = EditorTemplate.Build(app.Context, path, table, options.ScatterSeed);
+        }
         if (options.Autoplay)
         {
             app.AutoPlayer = new AutoPlayer(scene, options.Runs, options.Seed) { HoldOn = options.HoldOnPanel, HoldOnReview = options.HoldOnReview };
@@ -163,6 +173,8 @@ public sealed class GameApp
     /// <summary>Writes what is unsaved; called by the host on every way out.</summary>
     public void Shutdown()
     {
+        // A window closed during a test play: the player's own store is the one written.
+        Editor?.AbortTest();
         Scene.Settings?.TrySave(now: true);
         Summary.Errors = Scene.Log.ErrorCount;
     }

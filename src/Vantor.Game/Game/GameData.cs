@@ -112,6 +112,9 @@ public static class GameData
         return new List<LevelData>(root.Levels);
     }
 
+    /// <summary>Checks a table in memory as a load would (the editor before it saves or plays a table).</summary>
+    public static void Check(LevelTable root, string file) => Validate(root, file);
+
     private static void Validate(LevelTable root, string file)
     {
         if (root.Levels == null || root.Levels.Count == 0) throw new GameDataException(file, "field levels holds no level");

@@ -37,6 +37,14 @@ public sealed class GameOptions
     public UIPanelType? HoldOnPanel { get; init; }
     /// <summary>The autoplay player leaves the review prompt alone, so a screenshot of it can be taken.</summary>
     public bool HoldOnReview { get; init; }
+    /// <summary>A level table to play instead of the shipped one (checked as strictly); null for the shipped one.</summary>
+    public string? LevelsPath { get; init; }
+    /// <summary>Opens the level editor over the game.</summary>
+    public bool Editor { get; init; }
+    /// <summary>The table the editor works on; null for the data folder's copy of the shipped one.</summary>
+    public string? EditorPath { get; init; }
+    /// <summary>The editor's test play scatters scenery over the arena from this seed; null for none.</summary>
+    public int? ScatterSeed { get; init; }
     /// <summary>Where the four tables are read from; null for the copy shipped beside the game.</summary>
     public string? TablesDir { get; init; }
     /// <summary>Asks the window's platform to keep the display awake; start-up calls it first. Null when headless.</summary>

@@ -10,16 +10,19 @@ public sealed class TableTexts
     public required string Monsters { get; init; }
     public required string Skills { get; init; }
     public required string Languages { get; init; }
+    /// <summary>The name the level table's messages give: the shipped file's, or the full path of one given instead.</summary>
+    public string LevelsFile { get; init; } = GameData.FileName;
 
     /// <summary>The folder the tables ship in, next to the game's assemblies.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "data");
 
     /// <summary>Reads the four files; a missing or unreadable one is a <see cref="GameDataException"/> naming it.</summary>
-    public static TableTexts Read(string folder)
+    public static TableTexts Read(string folder, string? levelsPath = null)
     {
         return new TableTexts
         {
-            Levels = ReadFile(folder, GameData.FileName),
+            Levels = levelsPath == null ? ReadFile(folder, GameData.FileName) : ReadPath(levelsPath),
+            LevelsFile = levelsPath ?? GameData.FileName,
             Monsters = ReadFile(folder, MonsterInfo.FileName),
             Skills = ReadFile(folder, SkillMessage.FileName),
             Languages = ReadFile(folder, LanguageManager.FileName),
@@ -33,6 +36,15 @@ public sealed class TableTexts
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             throw new GameDataException(name, $"cannot be read from {folder}: {ex.Message}", ex);
+        }
+    }
+
+    private static string ReadPath(string path)
+    {
+        try { return File.ReadAllText(path); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new GameDataException(path, $"cannot be read: {ex.Message}", ex);
         }
     }
 
@@ -72,15 +84,26 @@ public sealed class GameTables
     public static GameTables Load(TableTexts texts)
     {
         var monsters = MonsterInfo.Parse(texts.Monsters);
-        var levels = GameData.Parse(texts.Levels);
+        var levels = GameData.Parse(texts.Levels, texts.LevelsFile);
         var skills = SkillMessage.Parse(texts.Skills);
         var languages = LanguageManager.Parse(texts.Languages);
         var tables = new GameTables(levels, monsters, skills, languages);
-        tables.CrossCheck();
+        tables.CrossCheck(texts.LevelsFile);
         return tables;
     }
 
-    private void CrossCheck()
+    /// <summary>
+    /// The same tables with another level list (the editor's test play); the list is checked against the monster
+    /// table as a load would check it.
+    /// </summary>
+    public GameTables WithLevels(List<LevelData> levels, string file)
+    {
+        var tables = new GameTables(levels, Monsters, Skills, Texts);
+        tables.CheckLevels(file);
+        return tables;
+    }
+
+    private void CrossCheck(string levelsFile)
     {
         // Every text the game builds in code needs its entry; an English text is the least each one has.
         foreach (var key in Enum.GetValues<LanguageKey>())
@@ -90,6 +113,12 @@ public sealed class GameTables
             if (texts.Length == 0 || string.IsNullOrEmpty(texts[0]))
                 throw new GameDataException(LanguageManager.FileName, $"Speech key {(int)key} ({key}) has no English text (value[0])");
         }
+        CheckLevels(levelsFile);
+    }
+
+    /// <summary>Every monster a wave names is in the monster table.</summary>
+    public void CheckLevels(string file)
+    {
         for (int i = 0; i < Levels.Count; i++)
         {
             var waves = Levels[i].Monsters;
@@ -97,10 +126,10 @@ public sealed class GameTables
             {
                 foreach (var m in waves[w].Monsters)
                     if (MonsterById(m.ID) == null)
-                        throw new GameDataException(GameData.FileName, $"levels[{i}].monsters[{w}] names the monster {m.ID}, which {MonsterInfo.FileName} lacks");
+                        throw new GameDataException(file, $"levels[{i}].monsters[{w}] names the monster {m.ID}, which {MonsterInfo.FileName} lacks");
                 int boss = waves[w].Boss.ID;
                 if (boss != -1 && MonsterById(boss) == null)
-                    throw new GameDataException(GameData.FileName, $"levels[{i}].monsters[{w}].Boss names the monster {boss}, which {MonsterInfo.FileName} lacks");
+                    throw new GameDataException(file, $"levels[{i}].monsters[{w}].Boss names the monster {boss}, which {MonsterInfo.FileName} lacks");
             }
         }
     }

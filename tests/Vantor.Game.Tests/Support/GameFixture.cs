@@ -14,7 +14,8 @@ public sealed class GameFixture : IDisposable
 
     public GameFixture(int seed = 1, string? tablesDir = null, Action<string>? prepareDataDir = null, Action? keepScreenOn = null,
         float fixedStep = 1f / 60f, int startLevel = 0, bool debugKeys = false, VideoMode videos = VideoMode.Ok, string? language = "en",
-        bool reviewAnswered = true, ManualWallClock? clock = null, IAudioBackend? audio = null)
+        bool reviewAnswered = true, ManualWallClock? clock = null, IAudioBackend? audio = null,
+        bool editor = false, string? editorPath = null, int? scatter = null, string? levelsPath = null)
     {
         dataDir = Path.Combine(Path.GetTempPath(), "vantor-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
@@ -25,7 +26,7 @@ public sealed class GameFixture : IDisposable
         App = GameApp.Create(new GameOptions
         {
             DataDir = dataDir, Seed = seed, Language = language, Headless = true, TablesDir = tablesDir, StartLevel = startLevel, DebugKeys = debugKeys,
-            Videos = videos, KeepScreenOn = keepScreenOn,
+            Videos = videos, KeepScreenOn = keepScreenOn, Editor = editor, EditorPath = editorPath, ScatterSeed = scatter, LevelsPath = levelsPath,
         }, Clock, Log, audio);
         // The review prompt comes once per install, after the first win; most tests play as a player who answered it.
         if (reviewAnswered) Context.Progress.Store.SetInt(ReviewPrompt.DoneKey, 1);
