@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Vantor.Game.Tests.CommandLine;
 
@@ -14,35 +15,38 @@ public class WindowClosedTests : IDisposable
 
     public void Dispose()
     {
-        if (xvfb is { HasExited: false }) { xvfb.Kill(); xvfb.WaitForExit(); }
+        if (xvfb is { HasExited: false })
+        {
+            // Asked to stop, Xvfb removes its socket and lock; killed outright it leaves them, and later runs find
+            // the display number taken.
+            kill(xvfb.Id, SigTerm);
+            if (!xvfb.WaitForExit(TimeSpan.FromSeconds(5))) xvfb.Kill();
+            xvfb.WaitForExit();
+        }
         xvfb?.Dispose();
         try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
     }
 
+    private const int SigTerm = 15;
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
+
     private static string? OnPath(string name) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);
 
-    /// <summary>Starts Xvfb on a display number nobody uses and returns it once its socket is there.</summary>
+    /// <summary>Starts Xvfb on a display it finds free itself and returns it once the server is ready.</summary>
     private string StartScreen(string xvfbPath)
     {
-        for (int n = 140; n < 200; n++)
-        {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var psi = new ProcessStartInfo(xvfbPath) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-            foreach (var a in new[] { $":{n}", "-screen", "0", "800x1000x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
-            xvfb = Process.Start(psi)!;
-            xvfb.BeginErrorReadLine();
-            xvfb.BeginOutputReadLine();
-            for (int i = 0; i < 200 && !xvfb.HasExited; i++)
-            {
-                if (File.Exists($"/tmp/.X11-unix/X{n}")) return $":{n}";
-                Thread.Sleep(50);
-            }
-            if (!xvfb.HasExited) xvfb.Kill();
-            xvfb.Dispose();
-            xvfb = null;
-        }
-        throw new InvalidOperationException("no free display for Xvfb");
+        var psi = new ProcessStartInfo(xvfbPath) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        // With -displayfd the server picks an unused display and writes its number once it accepts clients.
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "800x1000x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        xvfb = Process.Start(psi)!;
+        xvfb.BeginErrorReadLine();
+        var line = xvfb.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(20)) || !int.TryParse(line.Result, out int n))
+            throw new InvalidOperationException("Xvfb did not report a display");
+        return $":{n}";
     }
 
     private static (int Code, string Out) Tool(string path, string display, params string[] args)
