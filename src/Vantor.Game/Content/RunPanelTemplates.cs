@@ -20,11 +20,16 @@ public static class RunPanelTemplates
         top.AnchoredPosition = Vector2.Zero;
         Ui.Image(top, new Color(0.1f, 0.08f, 0.2f, 0.35f));
 
-        var coinFrame = Ui.Node(top.Transform, "CoinBar", Ui.TopLeft, new Vector2(18, -18), new Vector2(230, 72));
+        // The coin pill is pinned by its left end: it widens with the number and pulses to the right, never off the screen.
+        var coinFrame = Ui.Node(top.Transform, "CoinBar", Ui.TopLeft, new Vector2(18, -18), new Vector2(UI.GamePanel.CoinBarMinWidth, 72));
         panel.CoinBar = coinFrame;
-        coinFrame.Pivot = Ui.Center;
-        coinFrame.AnchoredPosition = new Vector2(18 + 115, -18 - 36);
-        panel.CoinText = UiKit.Counter(coinFrame.Transform, "Coins", "coin", Ui.Center, Vector2.Zero, 230);
+        coinFrame.Pivot = Ui.Left;
+        coinFrame.AnchoredPosition = new Vector2(18, -18 - 36);
+        var coinPill = Ui.Fill(coinFrame.Transform, "Coins");
+        Ui.Image(coinPill, new Color(0.1f, 0.08f, 0.18f, 0.7f), radius: 36f);
+        Ui.Icon(coinPill.Transform, "Icon", "coin", Ui.Left, new Vector2(4, 0), 64);
+        var coinLabel = Ui.Fill(coinPill.Transform, "Text", UI.GamePanel.CoinTextLeft, 6, UI.GamePanel.CoinTextRight, 6);
+        panel.CoinText = Ui.Text(coinLabel, "0", 38, Color.White, UIAlignment.MiddleLeft, bold: true);
         panel.GemLabel = UiKit.Counter(top.Transform, "Gems", "gem", Ui.TopRight, new Vector2(-118, -18), 200);
         panel.ButtonPush = UiKit.IconButton(top.Transform, "Pause", Ui.TopRight, new Vector2(-16, -14), 86, "button_blue", "pause");
         panel.GameLevel = UiKit.Line(top.Transform, "Level", Ui.Top, new Vector2(0, -96), new Vector2(300, 56), "", 40, Color.White, bold: true, outline: true);

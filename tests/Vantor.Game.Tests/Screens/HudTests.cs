@@ -251,4 +251,39 @@ public class HudTests
         Assert.Equal(at.Length, shown.Length);
         for (int i = 0; i < at.Length; i++) Assert.Equal(at[i], shown[i], 3);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(9)]
+    [InlineData(1_000)]
+    [InlineData(1_000_000)]
+    public void The_coin_counter_grows_to_the_right_from_a_fixed_left_end_and_stays_in_the_screen_s_left_half(int coins)
+    {
+        using var f = Playing();
+        var hud = Hud(f);
+        var bar = hud.CoinBar!;
+        var text = hud.CoinText!;
+        float left = bar.GetScreenRect().XMin;
+        Assert.True(left > 0f);
+
+        f.Context.Hero!.CoinCount = coins;
+        float minX = float.MaxValue, maxX = float.MinValue;
+        // Through the whole pulse.
+        for (int i = 0; i < 60; i++)
+        {
+            f.Host.Step();
+            var r = bar.GetScreenRect();
+            minX = MathF.Min(minX, r.XMin);
+            maxX = MathF.Max(maxX, r.XMax);
+        }
+        Assert.Equal(coins.ToString(System.Globalization.CultureInfo.InvariantCulture), text.Text);
+        Assert.True(minX >= left - 0.5f, $"the left end moved from {left} to {minX}");
+        Assert.True(maxX <= f.Scene.Screen.Width / 2f, $"{coins} coins reach x = {maxX} of {f.Scene.Screen.Width}");
+        // The number is shown whole, at its full size: the pill made room for it.
+        Assert.Equal(text.FontSize, text.ResolvedFontSize);
+        Assert.True(text.GetPreferredSize().X <= text.Rect.Width + 0.5f);
+        float w = bar.SizeDelta.X;
+        if (coins < 10) Assert.Equal(GamePanel.CoinBarMinWidth, w);
+        else if (coins >= 1_000_000) Assert.True(w > GamePanel.CoinBarMinWidth, "seven digits widen the pill");
+    }
 }
