@@ -171,10 +171,28 @@ public static class RunPanelTemplates
 
         panel.ButtonHome = UiKit.Button(card.Transform, "Home", Ui.Bottom, new Vector2(-150, 40), new Vector2(270, 120), "button_orange", LanguageKey.游戏界面_3, "home", 40);
         panel.ButtonContinue = UiKit.Button(card.Transform, "Continue", Ui.Bottom, new Vector2(150, 40), new Vector2(270, 120), "button_green", LanguageKey.游戏界面_2, null, 40);
+        LeaveQuestion(root, panel);
         return root.GameObject;
     }
 
     private const int PausePanelColumns = 4;
+
+    // Over the whole pause screen, so nothing under it takes a press while it asks.
+    private static void LeaveQuestion(UIRect root, PausePanel panel)
+    {
+        var layer = Ui.Fill(root.Transform, "LeaveQuestion");
+        Ui.Image(layer, new Color(0.05f, 0.04f, 0.1f, 0.6f), raycast: true);
+        var card = UiKit.Card(layer.Transform, "Card", Ui.Center, new Vector2(0, 20), new Vector2(620, 470));
+        UiKit.KeyLine(card.Transform, "Title", Ui.Top, new Vector2(0, -30), new Vector2(560, 80), LanguageKey.离开_0, 52, Ui.Ink, bold: true);
+        var icon = Ui.Icon(card.Transform, "Coin", "coin", Ui.Top, new Vector2(0, -122), 76);
+        icon.Color = new Color(1f, 1f, 1f, 0.9f);
+        var text = Ui.Node(card.Transform, "Text", Ui.Top, new Vector2(0, -206), new Vector2(540, 110));
+        panel.ConfirmText = Ui.Text(text, "", 36, UiKit.Soft, bold: true);
+        panel.ButtonLeave = UiKit.Button(card.Transform, "Leave", Ui.Bottom, new Vector2(-140, 34), new Vector2(250, 110), "button_orange", LanguageKey.离开_2, "home", 36);
+        panel.ButtonStay = UiKit.Button(card.Transform, "Stay", Ui.Bottom, new Vector2(140, 34), new Vector2(250, 110), "button_green", LanguageKey.离开_3, null, 36);
+        panel.Confirm = layer.GameObject;
+        layer.GameObject.SetActive(false);
+    }
 
     /// <summary>The skill toast: a layer over the middle of the screen, above the hero, that takes no input.</summary>
     public static SkillToast SkillToast(Transform canvas)

@@ -148,7 +148,9 @@ public sealed class AutoPlayer
                 return;
             case PausePanel pause when leaving:
                 EndDrag();
-                if (pause.ButtonHome != null && TryClick(pause.ButtonHome, "home")) leaving = false;
+                // Home asks once whether to leave; the answer is yes.
+                if (pause.Confirming) { if (pause.ButtonLeave != null && TryClick(pause.ButtonLeave, "leave")) leaving = false; }
+                else if (pause.ButtonHome != null) TryClick(pause.ButtonHome, "home");
                 return;
             case IAutoplayChoice asking:
                 EndDrag();

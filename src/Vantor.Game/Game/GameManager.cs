@@ -104,7 +104,7 @@ public sealed partial class GameManager : GameBehaviour
         if (Status != LastStatus) ApplyStatus();
         var input = Scene.Input;
         // On a desktop S steers; with the developer keys on it is the debug hit instead, and only in a run.
-        if (DebugKeys && Status == GameStatus.playing && input.GetKeyDown(Key.S)) Game.Hero?.TakeDamage(999);
+        if (DebugKeys && Status == GameStatus.playing && input.GetKeyDown(Key.S)) Game.Hero?.DebugHit();
         if (input.GetKeyDown(Key.Escape)) OnEscape();
     }
 
@@ -122,6 +122,8 @@ public sealed partial class GameManager : GameBehaviour
             if (review.Showing) { review.OnCloseClicked(); return; }
         }
         var ui = Game.Panels;
+        // Asked whether to leave the run: Escape answers "stay".
+        if (ui.TopPanel is PausePanel { Confirming: true } pause) { pause.OnStayClicked(); return; }
         if (Status == GameStatus.playing && !GameOver && ui.IsOnTop(UIPanelType.GamePanel))
         {
             if (Scene.Resources.Contains("UIPanel/" + UIPanelType.PausePanel)) PushIfPossible(UIPanelType.PausePanel);

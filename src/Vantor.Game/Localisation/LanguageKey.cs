@@ -122,4 +122,13 @@ public enum LanguageKey
     // what the swarm upgrades give
     升级效果_0 = 1400,
     升级效果_1 = 1401,
+    // leaving a run, the defeat summary
+    离开_0 = 1800,
+    离开_1 = 1801,
+    离开_2 = 1802,
+    离开_3 = 1803,
+    战败_0 = 1804,
+    战败_1 = 1805,
+    战败_2 = 1806,
+    离开_4 = 1807,
 }

@@ -348,6 +348,15 @@ public sealed class PlayerController : GameBehaviour
     /// One hit. Only a run in progress counts it; a second hit within half a second of the first is ignored, and
     /// so is any hit during a big skill or a shield period (the cooldown still starts).
     /// </summary>
+    /// <summary>The developer's S key: 999 damage that lands even inside the half-second cooldown after a hit.</summary>
+    public void DebugHit()
+    {
+        Relife = false;
+        TakeDamage(DebugDamage);
+    }
+
+    public const int DebugDamage = 999;
+
     public void TakeDamage(int damage)
     {
         var gm = Game.Run;

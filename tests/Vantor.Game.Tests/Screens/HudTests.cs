@@ -134,12 +134,55 @@ public class HudTests
     {
         using var f = Playing();
         f.Click(Hud(f).ButtonPush!);
-        f.Click(f.Panel<PausePanel>(UIPanelType.PausePanel).ButtonHome!);
+        var pause = f.Panel<PausePanel>(UIPanelType.PausePanel);
+        f.Click(pause.ButtonHome!);
+        Assert.True(pause.Confirming);
+        f.Click(pause.ButtonLeave!);
         f.Frames(2);
         Assert.True(f.Context.Panels.IsOnTop(UIPanelType.HomePanel));
         Assert.Equal(1, f.Context.Panels.StackCount);
         Assert.Equal(GameStatus.idle, f.Game.Status);
         Assert.Equal(1f, f.Scene.Time.TimeScale);
+        Assert.Empty(f.Errors);
+    }
+
+    [Fact]
+    public void Home_from_the_pause_screen_asks_once_says_the_run_s_coins_are_lost_and_staying_keeps_the_run()
+    {
+        using var f = Playing();
+        f.Hero.CoinCount = 57;
+        f.Click(Hud(f).ButtonPush!);
+        var pause = f.Panel<PausePanel>(UIPanelType.PausePanel);
+        Assert.False(pause.Confirming);
+        f.Click(pause.ButtonHome!);
+        Assert.True(pause.Confirming);
+        Assert.Equal("The 57 coins from this run will be lost.", pause.ConfirmText!.Text);
+        // The question covers the pause screen: its own buttons take no press now.
+        f.Click(pause.ButtonContinue!);
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.PausePanel));
+        Assert.True(pause.Confirming);
+
+        f.Click(pause.ButtonStay!);
+        Assert.False(pause.Confirming);
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.PausePanel));
+        Assert.Equal(GameStatus.playing, f.Game.Status);
+        Assert.Equal(57, f.Hero.CoinCount);
+
+        // Escape answers the question with "stay" too, and a second visit asks again.
+        f.Click(pause.ButtonHome!);
+        Press(f, Key.Escape);
+        Assert.False(pause.Confirming);
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.PausePanel));
+
+        // With no coins yet there is nothing to lose, and it says so plainly.
+        f.Hero.CoinCount = 0;
+        f.Click(pause.ButtonHome!);
+        Assert.Equal("This run will end.", pause.ConfirmText!.Text);
+        int banked = f.Context.Progress.CoinCount;
+        f.Click(pause.ButtonLeave!);
+        f.Frames(2);
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.HomePanel));
+        Assert.Equal(banked, f.Context.Progress.CoinCount);
         Assert.Empty(f.Errors);
     }
 
