@@ -84,8 +84,10 @@ public static class EndPanelTemplates
         var pointer = Ui.Node(card.Transform, "Shine", Ui.Top, new Vector2(0, 40), new Vector2(300, 300));
         Ui.Image(pointer, new Color(1f, 0.85f, 0.3f, 0.75f), "glow");
         panel.Pointer = pointer;
-        Ui.Icon(card.Transform, "Star", "star", Ui.Top, new Vector2(0, 10), 150);
+        var star = Ui.Icon(card.Transform, "Star", "star", Ui.Top, new Vector2(0, 10), 150);
+        panel.WonLook = [pointer.GameObject, star.GameObject];
         panel.TextTitle = UiKit.Line(card.Transform, "Title", Ui.Top, new Vector2(0, -150), new Vector2(580, 150), "", 56, Ui.Ink, bold: true);
+        DefeatLook(card, panel);
 
         var unlock = Ui.Node(card.Transform, "Unlock", Ui.Top, new Vector2(0, -310), new Vector2(500, 170));
         var add = Ui.Node(unlock.Transform, "AddText", Ui.Top, Vector2.Zero, new Vector2(480, 50));
@@ -121,7 +123,8 @@ public static class EndPanelTemplates
         panel.ButtonNothanks = Ui.Button(plain, "button_gray");
         var plainLine = Ui.Node(plain.Transform, "Line", Ui.Center, new Vector2(0, 4), new Vector2(360, 80));
         panel.Center = Row(plainLine);
-        Word(plainLine.Transform, LanguageKey.游戏界面_9);
+        panel.HomeIcon = Ui.Icon(plainLine.Transform, "Home", "home", Ui.Center, Vector2.Zero, 56).GameObject;
+        panel.PlainWord = Word(plainLine.Transform, LanguageKey.游戏界面_9);
         Ui.Icon(plainLine.Transform, "Coin", "coin", Ui.Center, Vector2.Zero, 50);
         panel.TextCoinDef = Amount(plainLine.Transform);
 
@@ -142,6 +145,38 @@ public static class EndPanelTemplates
         return root.GameObject;
     }
 
+    /// <summary>A lost run's own look: a dark emblem in place of the star, and what the run reached in its place.</summary>
+    private static void DefeatLook(UIRect card, WinPanel panel)
+    {
+        var emblem = Ui.Node(card.Transform, "Emblem", Ui.Top, new Vector2(0, 50), new Vector2(150, 150));
+        Ui.Image(emblem, Color.Hex("#5B2A3A"), "circle");
+        var rim = Ui.Fill(emblem.Transform, "Rim", -6, -6, -6, -6);
+        Ui.Image(rim, Color.Hex("#8C8FA3"), "ring");
+        var broken = Ui.Icon(emblem.Transform, "Sword", "sword", Ui.Center, Vector2.Zero, 96);
+        broken.Color = Color.Hex("#C9CBD6");
+        broken.Transform.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f);
+
+        // The figures of the run, in one block under the title; the space under it is kept for more of the run's story.
+        var figures = Ui.Node(card.Transform, "Figures", Ui.Top, new Vector2(0, -232), new Vector2(520, 240));
+        panel.FigureLevel = Figure(figures.Transform, "Level", 0, "lightning", LanguageKey.战败_0);
+        panel.FigureKills = Figure(figures.Transform, "Kills", 1, "sword", LanguageKey.战败_1);
+        panel.FigureCoins = Figure(figures.Transform, "Coins", 2, "coin", LanguageKey.战败_2);
+        panel.LostLook = [emblem.GameObject, figures.GameObject];
+        panel.DefeatTitleColor = Color.Hex("#B8324A");
+        panel.WonTitleColor = Ui.Ink;
+    }
+
+    private static UIText Figure(Transform parent, string name, int row, string icon, LanguageKey key)
+    {
+        var line = Ui.Node(parent, name, Ui.Top, new Vector2(0, -row * 82f), new Vector2(520, 72));
+        Ui.Image(line, new Color(0.1f, 0.08f, 0.2f, 0.1f), radius: 24f);
+        Ui.Icon(line.Transform, "Icon", icon, Ui.Left, new Vector2(12, 0), 54);
+        var label = Ui.Node(line.Transform, "Label", Ui.Left, new Vector2(80, 0), new Vector2(270, 60));
+        Ui.Label(label, key, 34, UiKit.Soft, UIAlignment.MiddleLeft, bold: true);
+        var value = Ui.Node(line.Transform, "Value", Ui.Right, new Vector2(-20, 0), new Vector2(160, 60));
+        return Ui.Text(value, "0", 42, Ui.Ink, UIAlignment.MiddleRight, bold: true);
+    }
+
     private static readonly string WinGemPrice = UI.WinPanel.GemPrice.ToString(CultureInfo.InvariantCulture);
 
     private static UILayoutGroup Row(UIRect line)
@@ -153,11 +188,12 @@ public static class EndPanelTemplates
         return row;
     }
 
-    private static void Word(Transform parent, LanguageKey key)
+    private static SingleLabel? Word(Transform parent, LanguageKey key)
     {
         var r = Ui.Node(parent, "Word", Ui.Center, Vector2.Zero, new Vector2(10, 70));
         var t = Ui.Label(r, key, 40, Color.White, bold: true, outline: true);
         t.AutoSize = UITextAutoSize.Width;
+        return r.GameObject.GetComponent<SingleLabel>();
     }
 
     private static UIText Amount(Transform parent)
