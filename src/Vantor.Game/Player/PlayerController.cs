@@ -53,6 +53,8 @@ public sealed class PlayerController : GameBehaviour
     /// <summary>The hero's health bar while a run shows it.</summary>
     public LifeBar? Bar { get; private set; }
     public int MaxHP, CurrentHp;
+    /// <summary>The ring at the hero's feet, shown during a run.</summary>
+    public GameObject? GroundRing;
     public List<SkillData> Skills = new();
     public CharacterController? Mover;
     public bool Moving;
@@ -543,6 +545,7 @@ public sealed class PlayerController : GameBehaviour
         Stats.AttackSpeed = Game.Progress.AnimSpeed;
         if (Animator != null) Animator.Speed = 1f;
         if (Game.MagnetRing != null) Game.MagnetRing.RingStatus = false;
+        GroundRing?.SetActive(false);
     }
 
     /// <summary>Where collected coins fly to.</summary>
@@ -591,6 +594,7 @@ public sealed class PlayerController : GameBehaviour
         }
         Skilling = false;
         if (Game.MagnetRing != null) Game.MagnetRing.RingStatus = true;
+        GroundRing?.SetActive(true);
         RestartSwarm();
     }
 
