@@ -62,12 +62,19 @@ public static class EndPanelTemplates
 
     private static readonly string RevivePanelGemPrice = UI.RevivePanel.GemPrice.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>The overlay a video button shows while no video is loaded.</summary>
+    /// <summary>
+    /// The overlay a video button shows while no video is loaded. Its clock takes the place of the button's video
+    /// icon (same spot and size, on a dark disc that hides the icon), so it never covers the caption.
+    /// </summary>
     public static GameObject NotReadyMask(Transform button, float radius)
     {
         var mask = Ui.Fill(button, "NotReady");
         Ui.Image(mask, new Color(0.15f, 0.13f, 0.22f, 0.6f), radius: radius);
-        Ui.Icon(mask.Transform, "Clock", "clock", Ui.Right, new Vector2(-16, 0), 56);
+        float h = button.GameObject.GetComponent<UIRect>()?.SizeDelta.Y ?? 110f;
+        float s = MathF.Min(h - 36f, 72f);
+        var disc = Ui.Node(mask.Transform, "Disc", Ui.Left, new Vector2(14, 4), new Vector2(s + 8, s + 8));
+        Ui.Image(disc, new Color(0.12f, 0.1f, 0.2f, 0.95f), "circle");
+        Ui.Icon(disc.Transform, "Clock", "clock", Ui.Center, Vector2.Zero, s);
         return mask.GameObject;
     }
 

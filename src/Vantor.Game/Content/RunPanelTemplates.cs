@@ -40,13 +40,15 @@ public static class RunPanelTemplates
         // The resume hint: it also keeps the tap that resumes from reaching the joystick.
         var hint = Ui.Fill(root.Transform, "Resume");
         Ui.Image(hint, new Color(0.05f, 0.04f, 0.1f, 0.45f), raycast: true);
-        var card = Ui.Node(hint.Transform, "Card", Ui.Center, new Vector2(0, -60), new Vector2(520, 150));
+        // Low on the screen, between the hero (who stands near the middle) and the big-skill button.
+        var card = Ui.Node(hint.Transform, "Card", Ui.Bottom, new Vector2(0, 250), new Vector2(520, 150));
         Ui.Image(card, new Color(0.1f, 0.08f, 0.2f, 0.85f), radius: 40f);
         Ui.Icon(card.Transform, "Hand", "arrow_right", Ui.Left, new Vector2(26, 0), 80);
         var label = Ui.Fill(card.Transform, "Text", 116, 20, 24, 20);
         Ui.Label(label, LanguageKey.游戏界面_6, 44, Color.White, bold: true, outline: true);
         hint.GameObject.SetActive(false);
         panel.Go = hint.GameObject;
+        panel.HintCard = card;
         return root.GameObject;
     }
 

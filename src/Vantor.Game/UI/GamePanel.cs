@@ -19,6 +19,8 @@ public sealed class GamePanel : BasePanel
     public GameObject? Go;
     public UIButton? ButtonPush;
     public UIRect? CoinBar;
+    /// <summary>The card of the resume hint, placed clear of the hero.</summary>
+    public UIRect? HintCard;
     public UIText? GemLabel;
     public LevelPercentBar? PercentBar;
     public SkillButton? Skill;

@@ -146,6 +146,30 @@ public class HudTests
         Assert.Empty(f.Errors);
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    [InlineData(720, 720)]
+    public void The_resume_hint_does_not_hide_the_hero(int width, int height)
+    {
+        using var f = new GameFixture();
+        f.Scene.Screen.Set(width, height);
+        f.Frames(2);
+        f.StartRun();
+        var hud = Hud(f);
+        f.Click(hud.ButtonPush!);
+        f.Click(f.Panel<PausePanel>(UIPanelType.PausePanel).ButtonContinue!);
+        Assert.True(hud.Go!.ActiveSelf);
+        var camera = Vantor.Game.World.MainCamera.Of(f.Scene)!;
+        var card = hud.HintCard!.GetScreenRect();
+        var p = f.Hero.Transform.Position;
+        foreach (float up in new[] { 0f, 1f, 2f })
+        {
+            var s = camera.WorldToScreenPoint(p + new Vector3(0f, up, 0f));
+            Assert.False(card.Contains(new Vector2(s.X, s.Y)), $"the hint covers the hero at {s} ({width}x{height})");
+        }
+    }
+
     [Fact]
     public void Home_from_the_pause_screen_asks_once_says_the_run_s_coins_are_lost_and_staying_keeps_the_run()
     {
