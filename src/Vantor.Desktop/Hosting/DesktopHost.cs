@@ -152,6 +152,40 @@ public sealed class DesktopHost : IDisposable
         string.Equals(Environment.GetEnvironmentVariable("GALLIUM_DRIVER"), "llvmpipe", StringComparison.OrdinalIgnoreCase) ||
         string.Equals(Environment.GetEnvironmentVariable("GALLIUM_DRIVER"), "softpipe", StringComparison.OrdinalIgnoreCase);
 
+    private bool fullscreen;
+    private int windowedX, windowedY, windowedWidth, windowedHeight;
+
+    /// <summary>
+    /// F11: a borderless window over the whole monitor, and back to the window as it was. The state is ours, not
+    /// raylib's: its own borderless toggle enters but does not always come back (without a window manager it never does).
+    /// </summary>
+    private void ToggleFullscreen()
+    {
+        if (!fullscreen)
+        {
+            var at = Raylib.GetWindowPosition();
+            windowedX = (int)at.X;
+            windowedY = (int)at.Y;
+            windowedWidth = Raylib.GetScreenWidth();
+            windowedHeight = Raylib.GetScreenHeight();
+            int monitor = Raylib.GetCurrentMonitor();
+            var origin = Raylib.GetMonitorPosition(monitor);
+            Raylib.SetWindowState(ConfigFlags.UndecoratedWindow);
+            Raylib.SetWindowPosition((int)origin.X, (int)origin.Y);
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            fullscreen = true;
+            log.Info("F11: fullscreen");
+        }
+        else
+        {
+            Raylib.ClearWindowState(ConfigFlags.UndecoratedWindow);
+            Raylib.SetWindowSize(windowedWidth, windowedHeight);
+            Raylib.SetWindowPosition(windowedX, windowedY);
+            fullscreen = false;
+            log.Info("F11: back to the window");
+        }
+    }
+
     private int Loop()
     {
         var scene = app.Scene;
@@ -183,7 +217,7 @@ public sealed class DesktopHost : IDisposable
             if (app.AutoPlayer == null) input.Sample(scene.Input, scene.Screen);
             app.BeforeStep();
             interfaceRenderer.SyncLanguage(scene);
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
             bool shotKey = Raylib.IsKeyPressed(KeyboardKey.F12);
 
             scene.Step(options.FixedStep ?? frameTime);
