@@ -184,14 +184,14 @@ public static class RunPanelTemplates
     {
         var layer = Ui.Fill(root.Transform, "LeaveQuestion");
         Ui.Image(layer, new Color(0.05f, 0.04f, 0.1f, 0.6f), raycast: true);
-        var card = UiKit.Card(layer.Transform, "Card", Ui.Center, new Vector2(0, 20), new Vector2(620, 470));
+        var card = UiKit.Card(layer.Transform, "Card", Ui.Center, new Vector2(0, 20), new Vector2(660, 470));
         UiKit.KeyLine(card.Transform, "Title", Ui.Top, new Vector2(0, -30), new Vector2(560, 80), LanguageKey.离开_0, 52, Ui.Ink, bold: true);
         var icon = Ui.Icon(card.Transform, "Coin", "coin", Ui.Top, new Vector2(0, -122), 76);
         icon.Color = new Color(1f, 1f, 1f, 0.9f);
         var text = Ui.Node(card.Transform, "Text", Ui.Top, new Vector2(0, -206), new Vector2(540, 110));
         panel.ConfirmText = Ui.Text(text, "", 36, UiKit.Soft, bold: true);
-        panel.ButtonLeave = UiKit.Button(card.Transform, "Leave", Ui.Bottom, new Vector2(-140, 34), new Vector2(250, 110), "button_orange", LanguageKey.离开_2, "home", 36);
-        panel.ButtonStay = UiKit.Button(card.Transform, "Stay", Ui.Bottom, new Vector2(140, 34), new Vector2(250, 110), "button_green", LanguageKey.离开_3, null, 36);
+        panel.ButtonLeave = UiKit.Button(card.Transform, "Leave", Ui.Bottom, new Vector2(-150, 34), new Vector2(284, 110), "button_orange", LanguageKey.离开_2, null, 36);
+        panel.ButtonStay = UiKit.Button(card.Transform, "Stay", Ui.Bottom, new Vector2(150, 34), new Vector2(284, 110), "button_green", LanguageKey.离开_3, null, 36);
         panel.Confirm = layer.GameObject;
         layer.GameObject.SetActive(false);
     }
