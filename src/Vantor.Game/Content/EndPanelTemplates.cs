@@ -159,9 +159,7 @@ public static class EndPanelTemplates
         Ui.Image(emblem, Color.Hex("#5B2A3A"), "circle");
         var rim = Ui.Fill(emblem.Transform, "Rim", -6, -6, -6, -6);
         Ui.Image(rim, Color.Hex("#8C8FA3"), "ring");
-        var broken = Ui.Icon(emblem.Transform, "Sword", "sword", Ui.Center, Vector2.Zero, 96);
-        broken.Color = Color.Hex("#C9CBD6");
-        broken.Transform.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f);
+        Ui.Icon(emblem.Transform, "Sword", "sword", Ui.Center, Vector2.Zero, 96).Color = Color.Hex("#C9CBD6");
 
         // The figures of the run, in one block under the title; the space under it is kept for more of the run's story.
         var figures = Ui.Node(card.Transform, "Figures", Ui.Top, new Vector2(0, -232), new Vector2(520, 240));
