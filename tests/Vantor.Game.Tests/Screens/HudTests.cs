@@ -180,7 +180,7 @@ public class HudTests
         Assert.False(pause.Confirming);
         f.Click(pause.ButtonHome!);
         Assert.True(pause.Confirming);
-        Assert.Equal("The 57 coins from this run will be lost.", pause.ConfirmText!.Text);
+        Assert.Equal("This run's coins will be lost: 57", pause.ConfirmText!.Text);
         // The question covers the pause screen: its own buttons take no press now.
         f.Click(pause.ButtonContinue!);
         Assert.True(f.Context.Panels.IsOnTop(UIPanelType.PausePanel));
