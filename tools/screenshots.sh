@@ -7,6 +7,11 @@
 #   docs/magic.png     the five kinds of magic firing at once (the --magic showcase)
 #   docs/levelup.png   the level-up choice: autoplay plays level 1 and the shot is taken once the panel is up
 #   docs/win.png       the win panel at the end of a run that autoplay wins (level 1 of a fresh save)
+#   docs/crowd.png     a crowd of 120 round the standing hero (--crowd 120), 50 s in
+#   docs/defeated.png  the Defeated panel: autoplay loses level 30 of a save with 29 levels won
+#   docs/video-wait.png the level-up choice while no video loads: the clock in place of the video icon
+#   docs/snow-stick.png a run on snow with the stick pulled to its rim
+#   docs/home-list.png the home screen of a save with twelve levels won
 # Every shot uses a fixed frame time, so the same build makes the same pictures; look at each before committing it.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -33,10 +38,11 @@ shot() {
     local name="$1"; shift
     local data; data="$(mktemp -d)"
     # UNLOCKED=N starts from a save with the first N levels won, so the hero can learn magic.
-    if [[ -n "${UNLOCKED:-}" ]]; then
-        printf '{"version":1,"ints":{"Vantor_Game_Level":%d,"Vntor_IsFirstPlay":1},"floats":{},"strings":{}}\n' "$UNLOCKED" >"$data/settings.json"
+    # MODEL picks the arena ("tile,family": family 0 meadow, 1 desert, 2 snow).
+    if [[ -n "${UNLOCKED:-}" || -n "${MODEL:-}" ]]; then
+        printf '{"version":1,"ints":{"Vantor_Game_Level":%d,"Vntor_IsFirstPlay":1},"floats":{},"strings":{"Vantor_LevelModel":"%s"}}\n' "${UNLOCKED:-0}" "${MODEL:-0,0}" >"$data/settings.json"
     fi
-    "$GAME" --size 540x960 --seed 7 --msaa off --data-dir "$data" --screenshot "$OUT/$name.png" "$@" >/dev/null
+    "$GAME" --size 540x960 --seed "${SEED:-7}" --msaa off --data-dir "$data" --screenshot "$OUT/$name.png" "$@" >/dev/null
     rm -rf "$data"
     python3 "$ROOT/tools/png_check.py" "$OUT/$name.png" 540x960
     echo "made docs/$name.png"
@@ -50,4 +56,9 @@ want magic "${ALL[@]}" && shot magic --magic --fixed-step 0.0166667 --frames 156
 want levelup "${ALL[@]}" && shot levelup --level 1 --autoplay --fixed-step 0.0166667 --screenshot-when LevelUpPanel
 # A tenth of a second a frame keeps the whole run (about six minutes of play) short under a software renderer.
 want win "${ALL[@]}" && shot win --autoplay --runs 1 --fixed-step 0.1 --screenshot-when WinPanel
+want crowd "${ALL[@]}" && SEED=3 MODEL=0,0 shot crowd --crowd 120 --autoplay --fixed-step 0.0333 --frames 1500
+want defeated "${ALL[@]}" && UNLOCKED=29 MODEL=0,1,2,0 shot defeated --level 30 --autoplay --fixed-step 0.1 --frames 20000 --screenshot-when WinPanel
+want video-wait "${ALL[@]}" && MODEL=0,2 shot video-wait --level 1 --autoplay --videos fail-load --fixed-step 0.0333 --frames 9000 --screenshot-when LevelUpPanel
+want snow-stick "${ALL[@]}" && MODEL=0,2 shot snow-stick --level 1 --autoplay --fixed-step 0.0333 --frames 900
+want home-list "${ALL[@]}" && UNLOCKED=12 shot home-list --frames 60
 true

@@ -7,10 +7,10 @@ public static partial class IconPainters
     // ---- the five elements: glossy orbs with a white or bright mark -------------------------
 
     private static readonly Rgba IceOrb = Rgba.Hex(0x35A4F4);
-    private static readonly Rgba FireOrb = Rgba.Hex(0xEE4426);
-    private static readonly Rgba PoisonOrb = Rgba.Hex(0x56B52E);
-    private static readonly Rgba ThunderOrb = Rgba.Hex(0x7A4AE6);
-    private static readonly Rgba WindOrb = Rgba.Hex(0x2EC6AE);
+    private static readonly Rgba FireOrb = Rgba.Hex(0xF09A12);
+    private static readonly Rgba PoisonOrb = Rgba.Hex(0xCC2AA6);
+    private static readonly Rgba ThunderOrb = Rgba.Hex(0xD9A800);
+    private static readonly Rgba WindOrb = Rgba.Hex(0x22C98E);
 
     private static void ElementIce(Canvas2D c)
     {
@@ -34,10 +34,10 @@ public static partial class IconPainters
         Orb(c, PoisonOrb);
         BeginSymbol(c);
         DropPath(c, 0.48f, 0.52f, 0.52f);
-        c.Fill(Paint.Vertical(0.26f, 0.78f, Rgba.Hex(0xE2B8FF), Rgba.Hex(0x9A48E6)));
+        c.Fill(Paint.Vertical(0.26f, 0.78f, Rgba.Hex(0xFFD0F2), Rgba.Hex(0xFF5CD6)));
         Shine(c, 0.42f, 0.56f, 0.05f, 0.08f, 0f, 0.7f);
-        c.FillCircle(0.68f, 0.34f, 0.055f, Rgba.Hex(0xE8FFC0));
-        c.FillCircle(0.7f, 0.6f, 0.035f, Rgba.Hex(0xE8FFC0));
+        c.FillCircle(0.68f, 0.34f, 0.055f, Rgba.Hex(0xFFE0F6));
+        c.FillCircle(0.7f, 0.6f, 0.035f, Rgba.Hex(0xFFE0F6));
         EndSymbol(c, PoisonOrb);
     }
 

@@ -19,6 +19,7 @@ public sealed class DesktopHost : IDisposable
     private const int TargetFps = 60;
 
     private readonly GameApp app;
+    private readonly RaylibDisplay display;
     private readonly LaunchOptions options;
     private readonly Log log;
     private readonly TextWriter stderr;
@@ -48,7 +49,8 @@ public sealed class DesktopHost : IDisposable
         try
         {
             app = startGame(audio);
-            app.Context.Settings.Display = new RaylibDisplay(log, msaaOpened, options.SizeGiven);
+            display = new RaylibDisplay(log, msaaOpened, options.SizeGiven);
+            app.Context.Settings.Display = display;
             // Layout and drawing measure with the same fonts from the first frame on.
             interfaceRenderer.Attach(app.Scene);
             UISystem.For(app.Scene).Clipboard = new RaylibClipboard();
@@ -191,7 +193,7 @@ public sealed class DesktopHost : IDisposable
             interfaceRenderer.SyncLanguage(scene);
             // Kept like the settings' switch, so the next start opens the same way. The sampled keys also hold
             // taps shorter than a frame, which raylib's own pressed test misses.
-            if (Raylib.IsKeyPressed(KeyboardKey.F11) || scene.Input.GetKeyDown(Key.F11)) app.Context.Settings.Fullscreen = !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+            if (Raylib.IsKeyPressed(KeyboardKey.F11) || scene.Input.GetKeyDown(Key.F11)) app.Context.Settings.Fullscreen = !display.Fullscreen;
             bool shotKey = Raylib.IsKeyPressed(KeyboardKey.F12) || scene.Input.GetKeyDown(Key.F12);
 
             scene.Step(options.FixedStep ?? frameTime);

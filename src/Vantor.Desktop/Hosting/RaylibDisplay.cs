@@ -23,11 +23,47 @@ public sealed class RaylibDisplay : IDisplayHost
 
     public bool MultisamplingActive { get; }
 
+    private bool fullscreen;
+    private int windowedX, windowedY, windowedWidth, windowedHeight;
+
+    /// <summary>The window covers the monitor (borderless).</summary>
+    public bool Fullscreen => fullscreen;
+
+    /// <summary>
+    /// A borderless window over the whole monitor, and back to the window as it was. The state is ours, not
+    /// raylib's: its own borderless toggle enters but does not always come back (without a window manager it never does).
+    /// </summary>
+    private void SetFullscreen(bool on)
+    {
+        if (on)
+        {
+            var at = Raylib.GetWindowPosition();
+            windowedX = (int)at.X;
+            windowedY = (int)at.Y;
+            windowedWidth = Raylib.GetScreenWidth();
+            windowedHeight = Raylib.GetScreenHeight();
+            int monitor = Raylib.GetCurrentMonitor();
+            var origin = Raylib.GetMonitorPosition(monitor);
+            Raylib.SetWindowState(ConfigFlags.UndecoratedWindow);
+            Raylib.SetWindowPosition((int)origin.X, (int)origin.Y);
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            fullscreen = true;
+            log.Info("Fullscreen");
+        }
+        else
+        {
+            Raylib.ClearWindowState(ConfigFlags.UndecoratedWindow);
+            Raylib.SetWindowSize(windowedWidth, windowedHeight);
+            Raylib.SetWindowPosition(windowedX, windowedY);
+            fullscreen = false;
+            log.Info("Back to the window");
+        }
+    }
+
     public void Apply(in DisplaySettings settings)
     {
         bool first = appliedSize == null;
-        bool fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-        if (settings.Fullscreen != fullscreen) Raylib.ToggleBorderlessWindowed();
+        if (settings.Fullscreen != fullscreen) SetFullscreen(settings.Fullscreen);
 
         bool vsync = Raylib.IsWindowState(ConfigFlags.VSyncHint);
         if (settings.VSync && !vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);

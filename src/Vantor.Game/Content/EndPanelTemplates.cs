@@ -62,12 +62,19 @@ public static class EndPanelTemplates
 
     private static readonly string RevivePanelGemPrice = UI.RevivePanel.GemPrice.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>The overlay a video button shows while no video is loaded.</summary>
+    /// <summary>
+    /// The overlay a video button shows while no video is loaded. Its clock takes the place of the button's video
+    /// icon (same spot and size, on a dark disc that hides the icon), so it never covers the caption.
+    /// </summary>
     public static GameObject NotReadyMask(Transform button, float radius)
     {
         var mask = Ui.Fill(button, "NotReady");
         Ui.Image(mask, new Color(0.15f, 0.13f, 0.22f, 0.6f), radius: radius);
-        Ui.Icon(mask.Transform, "Clock", "clock", Ui.Right, new Vector2(-16, 0), 56);
+        float h = button.GameObject.GetComponent<UIRect>()?.SizeDelta.Y ?? 110f;
+        float s = MathF.Min(h - 36f, 72f);
+        var disc = Ui.Node(mask.Transform, "Disc", Ui.Left, new Vector2(14, 4), new Vector2(s + 8, s + 8));
+        Ui.Image(disc, new Color(0.12f, 0.1f, 0.2f, 0.95f), "circle");
+        Ui.Icon(disc.Transform, "Clock", "clock", Ui.Center, Vector2.Zero, s);
         return mask.GameObject;
     }
 
@@ -84,8 +91,10 @@ public static class EndPanelTemplates
         var pointer = Ui.Node(card.Transform, "Shine", Ui.Top, new Vector2(0, 40), new Vector2(300, 300));
         Ui.Image(pointer, new Color(1f, 0.85f, 0.3f, 0.75f), "glow");
         panel.Pointer = pointer;
-        Ui.Icon(card.Transform, "Star", "star", Ui.Top, new Vector2(0, 10), 150);
+        var star = Ui.Icon(card.Transform, "Star", "star", Ui.Top, new Vector2(0, 10), 150);
+        panel.WonLook = [pointer.GameObject, star.GameObject];
         panel.TextTitle = UiKit.Line(card.Transform, "Title", Ui.Top, new Vector2(0, -150), new Vector2(580, 150), "", 56, Ui.Ink, bold: true);
+        DefeatLook(card, panel);
 
         var unlock = Ui.Node(card.Transform, "Unlock", Ui.Top, new Vector2(0, -310), new Vector2(500, 170));
         var add = Ui.Node(unlock.Transform, "AddText", Ui.Top, Vector2.Zero, new Vector2(480, 50));
@@ -121,7 +130,8 @@ public static class EndPanelTemplates
         panel.ButtonNothanks = Ui.Button(plain, "button_gray");
         var plainLine = Ui.Node(plain.Transform, "Line", Ui.Center, new Vector2(0, 4), new Vector2(360, 80));
         panel.Center = Row(plainLine);
-        Word(plainLine.Transform, LanguageKey.游戏界面_9);
+        panel.HomeIcon = Ui.Icon(plainLine.Transform, "Home", "home", Ui.Center, Vector2.Zero, 56).GameObject;
+        panel.PlainWord = Word(plainLine.Transform, LanguageKey.游戏界面_9);
         Ui.Icon(plainLine.Transform, "Coin", "coin", Ui.Center, Vector2.Zero, 50);
         panel.TextCoinDef = Amount(plainLine.Transform);
 
@@ -142,6 +152,36 @@ public static class EndPanelTemplates
         return root.GameObject;
     }
 
+    /// <summary>A lost run's own look: a dark emblem in place of the star, and what the run reached in its place.</summary>
+    private static void DefeatLook(UIRect card, WinPanel panel)
+    {
+        var emblem = Ui.Node(card.Transform, "Emblem", Ui.Top, new Vector2(0, 50), new Vector2(150, 150));
+        Ui.Image(emblem, Color.Hex("#5B2A3A"), "circle");
+        var rim = Ui.Fill(emblem.Transform, "Rim", -6, -6, -6, -6);
+        Ui.Image(rim, Color.Hex("#8C8FA3"), "ring");
+        Ui.Icon(emblem.Transform, "Sword", "sword", Ui.Center, Vector2.Zero, 96).Color = Color.Hex("#C9CBD6");
+
+        // The figures of the run, in one block under the title; the space under it is kept for more of the run's story.
+        var figures = Ui.Node(card.Transform, "Figures", Ui.Top, new Vector2(0, -232), new Vector2(520, 240));
+        panel.FigureLevel = Figure(figures.Transform, "Level", 0, "lightning", LanguageKey.战败_0);
+        panel.FigureKills = Figure(figures.Transform, "Kills", 1, "sword", LanguageKey.战败_1);
+        panel.FigureCoins = Figure(figures.Transform, "Coins", 2, "coin", LanguageKey.战败_2);
+        panel.LostLook = [emblem.GameObject, figures.GameObject];
+        panel.DefeatTitleColor = Color.Hex("#B8324A");
+        panel.WonTitleColor = Ui.Ink;
+    }
+
+    private static UIText Figure(Transform parent, string name, int row, string icon, LanguageKey key)
+    {
+        var line = Ui.Node(parent, name, Ui.Top, new Vector2(0, -row * 82f), new Vector2(520, 72));
+        Ui.Image(line, new Color(0.1f, 0.08f, 0.2f, 0.1f), radius: 24f);
+        Ui.Icon(line.Transform, "Icon", icon, Ui.Left, new Vector2(12, 0), 54);
+        var label = Ui.Node(line.Transform, "Label", Ui.Left, new Vector2(80, 0), new Vector2(270, 60));
+        Ui.Label(label, key, 34, UiKit.Soft, UIAlignment.MiddleLeft, bold: true);
+        var value = Ui.Node(line.Transform, "Value", Ui.Right, new Vector2(-20, 0), new Vector2(160, 60));
+        return Ui.Text(value, "0", 42, Ui.Ink, UIAlignment.MiddleRight, bold: true);
+    }
+
     private static readonly string WinGemPrice = UI.WinPanel.GemPrice.ToString(CultureInfo.InvariantCulture);
 
     private static UILayoutGroup Row(UIRect line)
@@ -153,11 +193,12 @@ public static class EndPanelTemplates
         return row;
     }
 
-    private static void Word(Transform parent, LanguageKey key)
+    private static SingleLabel? Word(Transform parent, LanguageKey key)
     {
         var r = Ui.Node(parent, "Word", Ui.Center, Vector2.Zero, new Vector2(10, 70));
         var t = Ui.Label(r, key, 40, Color.White, bold: true, outline: true);
         t.AutoSize = UITextAutoSize.Width;
+        return r.GameObject.GetComponent<SingleLabel>();
     }
 
     private static UIText Amount(Transform parent)

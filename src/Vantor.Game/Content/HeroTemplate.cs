@@ -19,6 +19,9 @@ public static class HeroTemplate
     public static readonly Color GoldGlow = new(1f, 0.8f, 0.3f);
     public static readonly Color SkyGlow = new(0.45f, 0.9f, 1f);
     public static readonly Color RageRed = new(1f, 0.25f, 0.12f);
+    /// <summary>The hero's ground ring: a warm white that no enemy, element or ground uses.</summary>
+    public static readonly Color HeroRingColor = new(1f, 0.93f, 0.62f);
+    public static readonly Color MagnetColor = new(0.35f, 1f, 0.6f);
 
     public static void Register(ResourceRegistry resources) => resources.Register(Path, Build);
 
@@ -94,7 +97,15 @@ public static class HeroTemplate
 
         var magnetGo = Props.Node(root.Transform, "MagnetRing", Vector3.Zero);
         var magnet = magnetGo.AddComponent<MagnetRing>();
-        magnet.Particle = Aura(magnetGo.Transform, "Ring", new Color(0.35f, 1f, 0.6f), radius: 3.2f);
+        magnet.Particle = MagnetReach(magnetGo.Transform, Enemies.DropItem.PickupRadius(0, magnet: true));
+
+        // A bright ring at the feet over a dark halo: the hero is found at a glance in any crowd, on any ground.
+        var groundRing = Props.Node(root.Transform, "GroundRing", new Vector3(0f, 0.04f, 0f));
+        Props.Mesh(groundRing.Transform, "Halo", ModelNames.Disc, Vector3.Zero, new Vector3(2.3f, 1f, 2.3f), new Color(0.05f, 0.03f, 0.12f, 0.38f), shadow: false);
+        Props.Mesh(groundRing.Transform, "Rim", "fx.rim", new Vector3(0f, 0.01f, 0f), new Vector3(2f, 1f, 2f), HeroRingColor.WithAlpha(0.95f), HeroRingColor, shadow: false);
+        Props.Mesh(groundRing.Transform, "Band", "fx.ring", new Vector3(0f, 0.005f, 0f), new Vector3(2f, 1f, 2f), HeroRingColor.WithAlpha(0.45f), HeroRingColor * 0.6f, shadow: false);
+        groundRing.SetActive(false);
+        pc.GroundRing = groundRing;
 
         GameLayers.SetLayer(root, GameLayers.Player);
         return root;
@@ -168,16 +179,19 @@ public static class HeroTemplate
     }
 
     // A pulsing aura on the ground (rage, the magnet ring).
-    private static EffectPlayer Aura(Transform parent, string name, Color color, float radius = 1.4f)
+    // The magnet buff at work: a soft glow round the hero and a bright rim exactly where orbs start to fly.
+    private static EffectPlayer MagnetReach(Transform parent, float reach)
     {
-        var fx = Props.Effect(parent, name, new Vector3(0f, 0.05f, 0f), 1.1f, loop: true);
-        fx.StartScale = 0.92f;
-        fx.EndScale = 1.05f;
+        var fx = Props.Effect(parent, "Ring", new Vector3(0f, 0.06f, 0f), 1.4f, loop: true);
+        fx.StartScale = 1f;
+        fx.EndScale = 1f;
         fx.StartAlpha = 1f;
-        fx.EndAlpha = 0.45f;
-        fx.Spin = 90f;
-        Props.Glow(fx, ModelNames.Disc, Vector3.Zero, new Vector3(2f * radius, 1f, 2f * radius), color, 0.3f);
-        Props.Glow(fx, ModelNames.Cylinder, new Vector3(0f, 0.5f, 0f), new Vector3(1.6f * radius, 1f, 1.6f * radius), color, 0.12f);
+        fx.EndAlpha = 0.6f;
+        fx.Spin = 25f;
+        Props.Glow(fx, "fx.rim", Vector3.Zero, new Vector3(2f * reach, 1f, 2f * reach), MagnetColor, 0.9f);
+        Props.Glow(fx, "fx.ring", new Vector3(0f, -0.005f, 0f), new Vector3(2f * reach, 1f, 2f * reach), MagnetColor, 0.18f);
+        Props.Glow(fx, ModelNames.Disc, new Vector3(0f, -0.01f, 0f), new Vector3(2f * reach, 1f, 2f * reach), MagnetColor, 0.05f);
+        Props.Glow(fx, ModelNames.Disc, new Vector3(0f, -0.008f, 0f), new Vector3(2.6f, 1f, 2.6f), MagnetColor, 0.22f);
         return fx;
     }
 }

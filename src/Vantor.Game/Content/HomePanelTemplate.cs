@@ -19,7 +19,7 @@ public static class HomePanelTemplate
     /// <summary>Rows keep to the screen's sides, leaving the middle to the home island and the hero.</summary>
     public const float RowWidth = 260f, RowHeight = 124f, RowX = 215f;
     /// <summary>Room above the newest level and below the first, so both can be scrolled clear of the bars.</summary>
-    public const float TopMargin = 150f, BottomMargin = 600f;
+    public const float TopMargin = 240f, BottomMargin = 510f;
 
     public static GameObject Build(Scene scene)
     {
@@ -42,8 +42,9 @@ public static class HomePanelTemplate
         top.Pivot = Ui.Top;
         top.SizeDelta = new Vector2(0, 200);
         top.AnchoredPosition = Vector2.Zero;
-        // Opaque: the list runs on under the header.
+        // Opaque: the list runs on under the header (its rows fade out before they reach it).
         Ui.Image(top, new Color(0.16f, 0.13f, 0.3f, 1f), raycast: true);
+        panel.Header = top;
         panel.TextCoin = UiKit.Counter(top.Transform, "Coin", "coin", Ui.TopLeft, new Vector2(20, -16), 270);
         panel.TextGem = UiKit.Counter(top.Transform, "Gem", "gem", Ui.TopRight, new Vector2(-112, -16), 230);
         panel.ButtonOpenShop = UiKit.IconButton(top.Transform, "Shop", Ui.TopRight, new Vector2(-18, -12), 80, "button_green", "plus");
@@ -127,7 +128,7 @@ public static class HomePanelTemplate
         var content = UIRect.Create(scrollRect.Transform, "Content");
         content.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
         content.Pivot = new Vector2(0.5f, 1);
-        content.SizeDelta = new Vector2(0, (rows - 1) * step + TopMargin + BottomMargin);
+        content.SizeDelta = new Vector2(0, (rows - 1) * step + TopMargin + HomePanel.ListTopRoom + BottomMargin);
         content.AnchoredPosition = Vector2.Zero;
         scroll.Content = content;
         panel.Scroll = scroll;
@@ -138,7 +139,7 @@ public static class HomePanelTemplate
 
     private static void Row(Transform content, HomePanel panel, int index, int rows, float step)
     {
-        float y = -TopMargin - (rows - 1 - index) * step;
+        float y = -TopMargin - HomePanel.ListTopRoom - (rows - 1 - index) * step;
         float x = index % 2 == 0 ? -RowX : RowX;
         var row = Ui.Node(content, "Level" + (index + 1), Ui.Top, new Vector2(x, y + RowHeight / 2), new Vector2(RowWidth, RowHeight));
         row.Pivot = Ui.Center;

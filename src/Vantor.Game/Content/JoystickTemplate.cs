@@ -17,9 +17,18 @@ public static class JoystickTemplate
 
         var ring = Ui.Node(holder.Transform, "Base", Ui.Bottom, RestPosition, new Vector2(250f, 250f));
         ring.Pivot = Ui.Center;
-        Ui.Image(ring, new Color(1f, 1f, 1f, 0.5f), "ring");
+        // A dark disc and outline under the white ring and knob, so the stick reads on snow as well as on grass.
+        var shade = Ui.Fill(ring.Transform, "Shade", -6, -6, -6, -6);
+        Ui.Image(shade, new Color(0.06f, 0.05f, 0.14f, 0.28f), "circle");
+        var outline = Ui.Fill(ring.Transform, "Outline", -5, -5, -5, -5);
+        Ui.Image(outline, new Color(0.08f, 0.06f, 0.18f, 0.55f), "ring");
+        var rim = Ui.Fill(ring.Transform, "Rim");
+        Ui.Image(rim, new Color(1f, 1f, 1f, 0.75f), "ring");
         var knob = Ui.Node(ring.Transform, "Knob", Ui.Center, Vector2.Zero, new Vector2(112f, 112f));
-        Ui.Image(knob, new Color(1f, 1f, 1f, 0.85f), "circle");
+        var knobEdge = Ui.Fill(knob.Transform, "Edge", -5, -5, -5, -5);
+        Ui.Image(knobEdge, new Color(0.08f, 0.06f, 0.18f, 0.6f), "circle");
+        var knobFace = Ui.Fill(knob.Transform, "Face");
+        Ui.Image(knobFace, new Color(1f, 1f, 1f, 0.92f), "circle");
         var direction = Ui.Node(ring.Transform, "Direction", Ui.Center, Vector2.Zero, new Vector2(10f, 10f));
         var arrow = Ui.Node(direction.Transform, "Arrow", Ui.Center, new Vector2(0f, 150f), new Vector2(60f, 60f));
         Ui.Image(arrow, new Color(0.6f, 0.95f, 1f, 0.9f), "arrow_right");

@@ -14,17 +14,18 @@ public static class MagicTemplates
 {
     public const string SparkPath = "Elemental/ThunderSpark";
 
-    public static readonly Color IceBlue = new(0.72f, 0.9f, 1f);
-    public static readonly Color IceGlow = new(0.2f, 0.42f, 0.6f);
-    public static readonly Color FireOrange = new(1f, 0.55f, 0.15f);
-    public static readonly Color FireGlow = new(1f, 0.38f, 0.05f);
-    public static readonly Color PoisonGreen = new(0.35f, 0.95f, 0.15f);
-    public static readonly Color PoisonGlow = new(0.2f, 0.55f, 0.02f);
-    public static readonly Color BoltWhite = new(0.62f, 0.8f, 1f);
-    public static readonly Color BoltCore = new(0.85f, 0.8f, 1f);
-    public static readonly Color BoltGlow = new(0.45f, 0.3f, 0.9f);
-    public static readonly Color WindWhite = new(0.78f, 0.9f, 1f);
-    public static readonly Color WindTeal = new(0.8f, 1f, 0.98f);
+    // Each element keeps its own colour (see ElementColours): none of them is worn by an enemy.
+    public static readonly Color IceBlue = ElementColours.Ice;
+    public static readonly Color IceGlow = new(0.04f, 0.36f, 0.62f);
+    public static readonly Color FireOrange = ElementColours.Fire;
+    public static readonly Color FireGlow = new(0.95f, 0.5f, 0.02f);
+    public static readonly Color PoisonPink = ElementColours.Poison;
+    public static readonly Color PoisonGlow = new(0.55f, 0.03f, 0.45f);
+    public static readonly Color BoltWhite = new(1f, 0.97f, 0.7f);
+    public static readonly Color BoltCore = new(1f, 1f, 0.85f);
+    public static readonly Color BoltGlow = new(0.95f, 0.8f, 0.1f);
+    public static readonly Color WindWhite = new(0.82f, 1f, 0.93f);
+    public static readonly Color WindTeal = new(0.55f, 1f, 0.83f);
 
     /// <summary>Hit-area radii at scale 1.</summary>
     public const float IceArea = 1.1f, FireArea = 2f, PoisonArea = 1.9f, ThunderArea = 1.8f, WindArea = 1f;
@@ -168,19 +169,19 @@ public static class MagicTemplates
         var root = Root(scene, "Poison_Boom", PoisonArea, Vector3.Zero, true);
         var poison = root.AddComponent<PoisonAttack>();
         var up = Upright(root.Transform);
-        poison.Puddle = Props.Mesh(up, "Pool", ModelNames.PoisonPool, Vector3.Zero, 1f, PoisonGreen.WithAlpha(0.8f), PoisonGlow * 0.5f, shadow: false);
+        poison.Puddle = Props.Mesh(up, "Pool", ModelNames.PoisonPool, Vector3.Zero, 1f, PoisonPink.WithAlpha(0.8f), PoisonGlow * 0.5f, shadow: false);
         poison.PuddleAlpha = 0.8f;
-        // A low cloud of puffs, each bright green inside a darker shell, so it holds its edge on any ground.
-        var mistColour = new Color(0.75f, 1f, 0.6f, 0.85f);
+        // A low cloud of puffs, each bright magenta inside a darker shell, so it holds its edge on any ground.
+        var mistColour = new Color(1f, 0.7f, 0.95f, 0.85f);
         for (int i = 0; i < 7; i++)
         {
             float a = (i - 1) * (360f / 6f) * MathX.Deg2Rad;
             var at = i == 0 ? new Vector3(0f, 0.5f, 0f) : new Vector3(MathF.Sin(a) * 1f, 0.3f, MathF.Cos(a) * 1f);
             float s = i == 0 ? 1.6f : 1.05f + 0.15f * (i % 2);
-            poison.Mist.Add(Props.Mesh(up, "Mist", ModelNames.PoisonMist, at, new Vector3(s, s * 0.7f, s), mistColour, new Color(0.05f, 0.12f, 0f), shadow: false));
+            poison.Mist.Add(Props.Mesh(up, "Mist", ModelNames.PoisonMist, at, new Vector3(s, s * 0.7f, s), mistColour, new Color(0.12f, 0.01f, 0.1f), shadow: false));
         }
         poison.MistAlpha = 0.85f;
-        poison.Burst = Burst(scene, up, "Bubbles", 10, ModelNames.PoisonBubble, 0.55f, 0.9f, 3f, new Color(0.6f, 1f, 0.35f), new Color(0.25f, 0.6f, 0.05f));
+        poison.Burst = Burst(scene, up, "Bubbles", 10, ModelNames.PoisonBubble, 0.55f, 0.9f, 3f, new Color(1f, 0.45f, 0.88f), new Color(0.6f, 0.05f, 0.48f));
         return root;
     }
 
@@ -192,7 +193,7 @@ public static class MagicTemplates
         thunder.SphereCollider = root.GetComponent<SphereCollider>();
         thunder.Fx = scene.Resources.Load(SparkPath);
 
-        // The bolt's colours are in its model (white core, violet body, dark rim): the material only fades it.
+        // The bolt's colours are in its model (white core, yellow body, dark rim): the material only fades it.
         var bolt = Props.Mesh(root.Transform, "Bolt", ModelNames.LightningBolt, Vector3.Zero, 1f, Color.White.WithAlpha(0.97f), Color.Black, shadow: false);
         thunder.Bolt = bolt.Transform;
         thunder.BoltLook = bolt;
@@ -211,14 +212,14 @@ public static class MagicTemplates
         head.SetActive(false);
         thunder.Head = head;
 
-        // The flash on the ground as it lands: a white-violet burst and a ring thrown out past the area's edge.
+        // The flash on the ground as it lands: a white-yellow burst and a ring thrown out past the area's edge.
         var flash = Props.Effect(root.Transform, "Flash", new Vector3(0f, -0.6f, 0f), 0.35f, false);
         flash.StartScale = 0.5f;
         flash.EndScale = 1.3f;
         flash.EndAlpha = 0f;
-        Props.Glow(flash, ModelNames.MistPuff, Vector3.Zero, new Vector3(2.2f, 1.4f, 2.2f), new Color(0.85f, 0.8f, 1f), 0.9f);
+        Props.Glow(flash, ModelNames.MistPuff, Vector3.Zero, new Vector3(2.2f, 1.4f, 2.2f), new Color(1f, 0.97f, 0.75f), 0.9f);
         Props.Mesh(flash.Transform, "Burst", ModelNames.ThunderRing, new Vector3(0f, -0.38f, 0f), new Vector3(ThunderArea * 1.2f, 1f, ThunderArea * 1.2f),
-            Color.White, new Color(0.3f, 0.25f, 0.5f), shadow: false);
+            Color.White, new Color(0.5f, 0.42f, 0.1f), shadow: false);
         thunder.Flash = flash;
 
         var area = Props.Node(root.Transform, "Area", new Vector3(0f, -1f, 0f));

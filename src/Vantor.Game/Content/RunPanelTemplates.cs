@@ -20,11 +20,16 @@ public static class RunPanelTemplates
         top.AnchoredPosition = Vector2.Zero;
         Ui.Image(top, new Color(0.1f, 0.08f, 0.2f, 0.35f));
 
-        var coinFrame = Ui.Node(top.Transform, "CoinBar", Ui.TopLeft, new Vector2(18, -18), new Vector2(230, 72));
+        // The coin pill is pinned by its left end: it widens with the number and pulses to the right, never off the screen.
+        var coinFrame = Ui.Node(top.Transform, "CoinBar", Ui.TopLeft, new Vector2(18, -18), new Vector2(UI.GamePanel.CoinBarMinWidth, 72));
         panel.CoinBar = coinFrame;
-        coinFrame.Pivot = Ui.Center;
-        coinFrame.AnchoredPosition = new Vector2(18 + 115, -18 - 36);
-        panel.CoinText = UiKit.Counter(coinFrame.Transform, "Coins", "coin", Ui.Center, Vector2.Zero, 230);
+        coinFrame.Pivot = Ui.Left;
+        coinFrame.AnchoredPosition = new Vector2(18, -18 - 36);
+        var coinPill = Ui.Fill(coinFrame.Transform, "Coins");
+        Ui.Image(coinPill, new Color(0.1f, 0.08f, 0.18f, 0.7f), radius: 36f);
+        Ui.Icon(coinPill.Transform, "Icon", "coin", Ui.Left, new Vector2(4, 0), 64);
+        var coinLabel = Ui.Fill(coinPill.Transform, "Text", UI.GamePanel.CoinTextLeft, 6, UI.GamePanel.CoinTextRight, 6);
+        panel.CoinText = Ui.Text(coinLabel, "0", 38, Color.White, UIAlignment.MiddleLeft, bold: true);
         panel.GemLabel = UiKit.Counter(top.Transform, "Gems", "gem", Ui.TopRight, new Vector2(-118, -18), 200);
         panel.ButtonPush = UiKit.IconButton(top.Transform, "Pause", Ui.TopRight, new Vector2(-16, -14), 86, "button_blue", "pause");
         panel.GameLevel = UiKit.Line(top.Transform, "Level", Ui.Top, new Vector2(0, -96), new Vector2(300, 56), "", 40, Color.White, bold: true, outline: true);
@@ -35,13 +40,15 @@ public static class RunPanelTemplates
         // The resume hint: it also keeps the tap that resumes from reaching the joystick.
         var hint = Ui.Fill(root.Transform, "Resume");
         Ui.Image(hint, new Color(0.05f, 0.04f, 0.1f, 0.45f), raycast: true);
-        var card = Ui.Node(hint.Transform, "Card", Ui.Center, new Vector2(0, -60), new Vector2(520, 150));
+        // Low on the screen, between the hero (who stands near the middle) and the big-skill button.
+        var card = Ui.Node(hint.Transform, "Card", Ui.Bottom, new Vector2(0, 250), new Vector2(520, 150));
         Ui.Image(card, new Color(0.1f, 0.08f, 0.2f, 0.85f), radius: 40f);
         Ui.Icon(card.Transform, "Hand", "arrow_right", Ui.Left, new Vector2(26, 0), 80);
         var label = Ui.Fill(card.Transform, "Text", 116, 20, 24, 20);
         Ui.Label(label, LanguageKey.游戏界面_6, 44, Color.White, bold: true, outline: true);
         hint.GameObject.SetActive(false);
         panel.Go = hint.GameObject;
+        panel.HintCard = card;
         return root.GameObject;
     }
 
@@ -168,10 +175,28 @@ public static class RunPanelTemplates
         panel.ButtonHome = UiKit.Button(card.Transform, "Home", Ui.Bottom, new Vector2(-150, 40), new Vector2(270, 120), "button_orange", LanguageKey.游戏界面_3, "home", 40);
         panel.ButtonContinue = UiKit.Button(card.Transform, "Continue", Ui.Bottom, new Vector2(150, 40), new Vector2(270, 120), "button_green", LanguageKey.游戏界面_2, null, 40);
         panel.ButtonControls = UiKit.Button(card.Transform, "Controls", Ui.Bottom, new Vector2(0, 178), new Vector2(360, 92), SpriteNames.ButtonBlue, LanguageKey.控制_0, null, 36);
+        LeaveQuestion(root, panel);
         return root.GameObject;
     }
 
     private const int PausePanelColumns = 4;
+
+    // Over the whole pause screen, so nothing under it takes a press while it asks.
+    private static void LeaveQuestion(UIRect root, PausePanel panel)
+    {
+        var layer = Ui.Fill(root.Transform, "LeaveQuestion");
+        Ui.Image(layer, new Color(0.05f, 0.04f, 0.1f, 0.6f), raycast: true);
+        var card = UiKit.Card(layer.Transform, "Card", Ui.Center, new Vector2(0, 20), new Vector2(660, 470));
+        UiKit.KeyLine(card.Transform, "Title", Ui.Top, new Vector2(0, -30), new Vector2(560, 80), LanguageKey.离开_0, 52, Ui.Ink, bold: true);
+        var icon = Ui.Icon(card.Transform, "Coin", "coin", Ui.Top, new Vector2(0, -122), 76);
+        icon.Color = new Color(1f, 1f, 1f, 0.9f);
+        var text = Ui.Node(card.Transform, "Text", Ui.Top, new Vector2(0, -206), new Vector2(540, 110));
+        panel.ConfirmText = Ui.Text(text, "", 36, UiKit.Soft, bold: true);
+        panel.ButtonLeave = UiKit.Button(card.Transform, "Leave", Ui.Bottom, new Vector2(-150, 34), new Vector2(284, 110), "button_orange", LanguageKey.离开_2, null, 36);
+        panel.ButtonStay = UiKit.Button(card.Transform, "Stay", Ui.Bottom, new Vector2(150, 34), new Vector2(284, 110), "button_green", LanguageKey.离开_3, null, 36);
+        panel.Confirm = layer.GameObject;
+        layer.GameObject.SetActive(false);
+    }
 
     /// <summary>The skill toast: a layer over the middle of the screen, above the hero, that takes no input.</summary>
     public static SkillToast SkillToast(Transform canvas)

@@ -84,9 +84,9 @@ public static class ModelShowcase
         [
             (ModelNames.IceSpike, MagicTemplates.IceBlue), (ModelNames.FrostPatch, MagicTemplates.IceBlue.WithAlpha(0.7f)),
             (ModelNames.FireRock, Color.White), (ModelNames.FireTail, MagicTemplates.FireOrange.WithAlpha(0.75f)),
-            (ModelNames.Scorch, MagicTemplates.FireOrange), (ModelNames.MistPuff, MagicTemplates.PoisonGreen.WithAlpha(0.5f)),
-            (ModelNames.PoisonPool, MagicTemplates.PoisonGreen.WithAlpha(0.8f)), (ModelNames.PoisonBubble, MagicTemplates.PoisonGreen),
-            (ModelNames.PoisonMist, MagicTemplates.PoisonGreen.WithAlpha(0.85f)),
+            (ModelNames.Scorch, MagicTemplates.FireOrange), (ModelNames.MistPuff, MagicTemplates.PoisonPink.WithAlpha(0.5f)),
+            (ModelNames.PoisonPool, MagicTemplates.PoisonPink.WithAlpha(0.8f)), (ModelNames.PoisonBubble, MagicTemplates.PoisonPink),
+            (ModelNames.PoisonMist, MagicTemplates.PoisonPink.WithAlpha(0.85f)),
             (ModelNames.LightningBolt, Color.White.WithAlpha(0.97f)), (ModelNames.LightningBoltB, Color.White.WithAlpha(0.97f)),
             (ModelNames.LightningBoltC, Color.White.WithAlpha(0.97f)), (ModelNames.SparkArc, Color.White.WithAlpha(0.95f)),
             (ModelNames.ShockRing, MagicTemplates.BoltWhite.WithAlpha(0.85f)), (ModelNames.ThunderRing, Color.White.WithAlpha(0.95f)),

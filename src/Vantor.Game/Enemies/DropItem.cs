@@ -30,8 +30,22 @@ public sealed class DropItem : GameBehaviour, IResetable, IOnDestroy
     /// <summary>How close to the hero's coin point an orb pays out.</summary>
     public const float PayDistance = 0.35f;
     public const float Lifetime = 300f;
+    /// <summary>A new experience drop this close to a resting orb joins it instead of lying beside it.</summary>
+    public const float MergeRadius = 3f;
+    /// <summary>The largest a merged orb grows, as a factor of a single orb's size.</summary>
+    public const float MaxGrowth = 2.2f;
+
+    /// <summary>How many drops this orb carries (1 for a single one).</summary>
+    public int Merged { get; private set; } = 1;
+    private Vector3 modelScale;
+    private bool resting;
 
     private GameManager? listening;
+
+    protected override void Awake()
+    {
+        if (Model != null) modelScale = Model.Transform.LocalScale;
+    }
 
     protected override void Start()
     {
@@ -43,6 +57,62 @@ public sealed class DropItem : GameBehaviour, IResetable, IOnDestroy
     {
         if (listening != null) listening.OnStatusChanged -= OnGameOver;
         listening = null;
+        Rest(false);
+    }
+
+    /// <summary>
+    /// Drops <paramref name="exp"/> experience at <paramref name="at"/>: into the nearest resting orb within
+    /// <see cref="MergeRadius"/>, which grows, or else as a new orb. A crowd's deaths thus leave a few big orbs, not
+    /// hundreds of small ones, and not a point of experience is lost.
+    /// </summary>
+    public static DropItem? DropExp(GameContext game, Vector3 at, int exp)
+    {
+        var orbs = game.RestingOrbs;
+        DropItem? near = null;
+        float best = MergeRadius * MergeRadius;
+        for (int i = 0; i < orbs.Count; i++)
+        {
+            var o = orbs[i];
+            if (o.Fly || o.End || o.Type != DropType.exp || !o.GameObject.ActiveInHierarchy) continue;
+            float d = Vector3.DistanceSquared(o.Transform.Position, at);
+            if (d > best) continue;
+            best = d;
+            near = o;
+        }
+        if (near != null)
+        {
+            near.Absorb(exp);
+            return near;
+        }
+        var pool = game.Pool;
+        if (pool == null) return null;
+        var orb = pool.CreateObject(Enemy.ExpPath, at, Quaternion.Identity).GetComponent<DropItem>();
+        orb?.Init(exp);
+        return orb;
+    }
+
+    /// <summary>Takes in another drop's <paramref name="count"/>; the orb grows with the number it carries.</summary>
+    public void Absorb(int count)
+    {
+        Size += count;
+        Merged++;
+        ApplyScale();
+    }
+
+    private void ApplyScale()
+    {
+        if (Model == null) return;
+        // Grows with the cube root of its load: ten drops make an orb about twice as wide, and it stops there.
+        float g = MathF.Min(MaxGrowth, MathF.Cbrt(Merged));
+        Model.Transform.LocalScale = modelScale * g;
+    }
+
+    private void Rest(bool on)
+    {
+        if (resting == on) return;
+        resting = on;
+        if (on) Game.RestingOrbs.Add(this);
+        else Game.RestingOrbs.Remove(this);
     }
 
     /// <summary>Prepares an orb just taken from the pool, worth <paramref name="count"/>.</summary>
@@ -50,11 +120,14 @@ public sealed class DropItem : GameBehaviour, IResetable, IOnDestroy
     {
         Trail?.Clear();
         Size = count;
+        Merged = 1;
+        ApplyScale();
         Fly = false;
         Target = Game.Run?.Player ?? Scene.FindWithTag("Player");
         Model?.SetActive(true);
         FlyModel?.SetActive(false);
         End = false;
+        Rest(Type == DropType.exp);
         Game.Pool?.CollectObject(GameObject, Lifetime);
     }
 
@@ -71,6 +144,7 @@ public sealed class DropItem : GameBehaviour, IResetable, IOnDestroy
             if (Vector3.Distance(Transform.Position, Target.Transform.Position) <= radius)
             {
                 Fly = true;
+                Rest(false);
                 Model?.SetActive(false);
                 FlyModel?.SetActive(true);
             }
@@ -115,5 +189,9 @@ public sealed class DropItem : GameBehaviour, IResetable, IOnDestroy
 
     public void OnReset() => GameObject.SetActive(true);
 
-    public void OnDestroys() => GameObject.SetActive(false);
+    public void OnDestroys()
+    {
+        Rest(false);
+        GameObject.SetActive(false);
+    }
 }

@@ -440,11 +440,7 @@ public class Enemy : GameBehaviour, IResetable, IOnDestroy
         Game.Sound?.EnemyDie();
         Status = EnemyStatus.die;
         var pool = Game.Pool;
-        if (pool != null)
-        {
-            var orb = pool.CreateObject(ExpPath, new Vector3(pos.X, 0f, pos.Z), Quaternion.Identity);
-            orb.GetComponent<DropItem>()?.Init(Exp);
-        }
+        DropItem.DropExp(Game, new Vector3(pos.X, 0f, pos.Z), Exp);
         OnLifeChanged?.Invoke(false, IsBoss);
         pool?.CollectObject(GameObject, 0f);
     }

@@ -31,6 +31,8 @@ public sealed class EnemySpawner : GameBehaviour
     public bool EliteComing => EliteExists;
     public int BuildIndex;
     public int KillCount;
+    /// <summary>Every kill of the run being played, bosses included (the wave count above restarts).</summary>
+    public int RunKills;
     private int currentSize;
     public int MaxSize { get; private set; } = 30;
     public int MonsterLevel { get; private set; } = 1;
@@ -129,6 +131,7 @@ public sealed class EnemySpawner : GameBehaviour
         GroupIndex = 0;
         BuildIndex = 0;
         KillCount = 0;
+        RunKills = 0;
         currentSize = 0;
         CurrentGroup = level.Monsters[0];
         GameLevelBar?.Init(1);
@@ -363,10 +366,12 @@ public sealed class EnemySpawner : GameBehaviour
         if (b) return;
         if (!isBoss)
         {
+            RunKills++;
             OnEnemyDied?.Invoke();
             KillCount += 1;
             return;
         }
+        RunKills++;
         BossIsDead = true;
         OnBossDied?.Invoke();
         // The boss phase is over: its explosion, then the level's music again.

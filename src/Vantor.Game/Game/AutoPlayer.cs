@@ -151,7 +151,9 @@ public sealed class AutoPlayer
                 EndDrag();
                 // Asked to wait on the controls page: open it from here, as a player would.
                 if (HoldOn == UIPanelType.ControlsPanel) { if (pause.ButtonControls != null && TryClick(pause.ButtonControls, "controls")) leaving = false; }
-                else if (pause.ButtonHome != null && TryClick(pause.ButtonHome, "home")) leaving = false;
+                // Home asks once whether to leave; the answer is yes.
+                else if (pause.Confirming) { if (pause.ButtonLeave != null && TryClick(pause.ButtonLeave, "leave")) leaving = false; }
+                else if (pause.ButtonHome != null) TryClick(pause.ButtonHome, "home");
                 return;
             case IAutoplayChoice asking:
                 EndDrag();

@@ -76,6 +76,8 @@ public sealed class GameContext
     public Weapon? Weapon { get; set; }
     /// <summary>Buff pickups lying in the world now.</summary>
     public List<Engine.GameObject> BuffPickups { get; } = new();
+    /// <summary>Experience orbs lying on the ground, waiting for the hero; a new drop close to one joins it.</summary>
+    public List<DropItem> RestingOrbs { get; } = new();
     public MagnetRing? MagnetRing { get; set; }
     public PlayerDamage? HurtFlash { get; set; }
     public OfflineEarnings? Offline { get; set; }

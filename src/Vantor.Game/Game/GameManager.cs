@@ -104,7 +104,7 @@ public sealed partial class GameManager : GameBehaviour
         if (Status != LastStatus) ApplyStatus();
         var input = Scene.Input;
         // On a desktop S steers; with the developer keys on it is the debug hit instead, and only in a run.
-        if (DebugKeys && Status == GameStatus.playing && input.GetKeyDown(Key.S)) Game.Hero?.TakeDamage(999);
+        if (DebugKeys && Status == GameStatus.playing && input.GetKeyDown(Key.S)) Game.Hero?.DebugHit();
         // A video break takes every key while it shows: backing out would close what lies under it.
         if (Game.Ads is { IsShowing: true }) return;
         // Keys typed into a text field are its letters and editing keys (Backspace, Escape), not the game's.
@@ -127,6 +127,8 @@ public sealed partial class GameManager : GameBehaviour
             if (review.Showing) { review.OnCloseClicked(); return; }
         }
         var ui = Game.Panels;
+        // Asked whether to leave the run: Escape answers "stay".
+        if (ui.TopPanel is PausePanel { Confirming: true } pause) { pause.OnStayClicked(); return; }
         if (Status == GameStatus.playing && !GameOver && ui.IsOnTop(UIPanelType.GamePanel))
         {
             if (Scene.Resources.Contains("UIPanel/" + UIPanelType.PausePanel)) PushIfPossible(UIPanelType.PausePanel);

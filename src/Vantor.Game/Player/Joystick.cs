@@ -24,6 +24,9 @@ public sealed class Joystick : GameBehaviour
     public UIRect? JoystickDirection;
     /// <summary>Drag in screen pixels that pushes the stick all the way.</summary>
     public int JoystickRadius = 200;
+
+    /// <summary>How far the knob's centre may move from the ring's: the ring's radius, in layout units.</summary>
+    public float KnobReach => JoystickRoot != null ? 0.5f * MathF.Min(JoystickRoot.SizeDelta.X, JoystickRoot.SizeDelta.Y) : float.MaxValue;
     /// <summary>Share of the remaining way the base and knob ease back each sixtieth of a second.</summary>
     public float RevertPositionSpeed = 0.75f;
     public float TapDuration = 0.1f;
@@ -66,10 +69,17 @@ public sealed class Joystick : GameBehaviour
         if (!ShowDirUI) Hide(JoystickDirection);
     }
 
-    private static void Hide(UIRect? rect)
+    // The ring and knob are drawn in layers (shade, outline, face): every layer goes, the direction arrow stays.
+    private void Hide(UIRect? rect)
     {
-        var g = rect?.GameObject.GetComponent<UIGraphic>();
-        if (g != null) g.Color = g.Color.WithAlpha(0f);
+        if (rect == null) return;
+        var graphics = new List<UIGraphic>();
+        rect.GameObject.GetComponentsInChildren(graphics, includeInactive: true);
+        foreach (var g in graphics)
+        {
+            if (JoystickDirection != null && rect != JoystickDirection && g.Transform.IsChildOf(JoystickDirection.Transform)) continue;
+            g.Color = g.Color.WithAlpha(0f);
+        }
     }
 
     protected override void OnDestroy()
@@ -173,8 +183,9 @@ public sealed class Joystick : GameBehaviour
             IsReadyToTap = false;
         }
         CurJoystickDirection = new Vector3(direction, 0f);
-        // The knob stays under the pointer up to the rim (its offset is in layout units).
-        if (JoystickNode != null) JoystickNode.AnchoredPosition = direction * (JoystickRadius * W2x);
+        // The knob follows the pointer but never leaves its ring (offsets in layout units): on a narrow window the
+        // full-deflection distance is longer than the ring's radius.
+        if (JoystickNode != null) JoystickNode.AnchoredPosition = direction * MathF.Min(JoystickRadius * W2x, KnobReach);
         PointArrow(direction);
         if (direction != Vector2.Zero) OnJoystickMoving?.Invoke(direction);
     }

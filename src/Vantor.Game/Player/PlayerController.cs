@@ -53,6 +53,8 @@ public sealed class PlayerController : GameBehaviour
     /// <summary>The hero's health bar while a run shows it.</summary>
     public LifeBar? Bar { get; private set; }
     public int MaxHP, CurrentHp;
+    /// <summary>The ring at the hero's feet, shown during a run.</summary>
+    public GameObject? GroundRing;
     public List<SkillData> Skills = new();
     public CharacterController? Mover;
     public bool Moving;
@@ -348,6 +350,15 @@ public sealed class PlayerController : GameBehaviour
     /// One hit. Only a run in progress counts it; a second hit within half a second of the first is ignored, and
     /// so is any hit during a big skill or a shield period (the cooldown still starts).
     /// </summary>
+    /// <summary>The developer's S key: 999 damage that lands even inside the half-second cooldown after a hit.</summary>
+    public void DebugHit()
+    {
+        Relife = false;
+        TakeDamage(DebugDamage);
+    }
+
+    public const int DebugDamage = 999;
+
     public void TakeDamage(int damage)
     {
         var gm = Game.Run;
@@ -534,6 +545,7 @@ public sealed class PlayerController : GameBehaviour
         Stats.AttackSpeed = Game.Progress.AnimSpeed;
         if (Animator != null) Animator.Speed = 1f;
         if (Game.MagnetRing != null) Game.MagnetRing.RingStatus = false;
+        GroundRing?.SetActive(false);
     }
 
     /// <summary>Where collected coins fly to.</summary>
@@ -582,6 +594,7 @@ public sealed class PlayerController : GameBehaviour
         }
         Skilling = false;
         if (Game.MagnetRing != null) Game.MagnetRing.RingStatus = true;
+        GroundRing?.SetActive(true);
         RestartSwarm();
     }
 

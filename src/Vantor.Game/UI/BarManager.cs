@@ -23,10 +23,10 @@ public sealed class BarManager : GameBehaviour
 
     public Color Def = Color.Hex("#FFFFFF");
     public Color Crit = Color.Hex("#FF3B30");
-    public Color Ice = Color.Hex("#7FE3FF");
-    public Color Poison = Color.Hex("#8CF03C");
-    public Color Fire = Color.Hex("#FF9A2E");
-    public Color Thunder = Color.Hex("#E7B8FF");
+    public Color Ice = Skills.ElementColours.Ice;
+    public Color Poison = Skills.ElementColours.Poison;
+    public Color Fire = Skills.ElementColours.Fire;
+    public Color Thunder = Skills.ElementColours.Thunder;
     /// <summary>Font sizes of a normal and a critical number, in canvas units.</summary>
     public float HurtSize = 30f, CritSize = 40f;
 
@@ -54,6 +54,40 @@ public sealed class BarManager : GameBehaviour
     {
         if (Game.Bars == this) Game.Bars = null;
         Game.Settings.Changed -= OnSettingsChanged;
+    }
+
+    /// <summary>How much of an enemy bar shows while it lies over the hero: the hero stays in front of the crowd's bars.</summary>
+    public const float OverHeroAlpha = 0.15f;
+
+    private int heroBoxFrame = -1;
+    private Rect2D heroBox;
+
+    /// <summary>Whether a bar's screen rectangle overlaps the hero's on-screen figure this frame.</summary>
+    public bool OverHero(Rect2D bar)
+    {
+        if (heroBoxFrame != Time.FrameCount)
+        {
+            heroBoxFrame = Time.FrameCount;
+            heroBox = HeroBox();
+        }
+        return !heroBox.IsEmpty && bar.X < heroBox.XMax && bar.XMax > heroBox.X && bar.Y < heroBox.YMax && bar.YMax > heroBox.Y;
+    }
+
+    // The hero's figure on screen, from its feet to above its head, about half as wide as tall; empty outside a run.
+    private Rect2D HeroBox()
+    {
+        var hero = Game.Hero;
+        if (hero == null || Game.Run is not { Status: GameStatus.playing }) return default;
+        var camera = World.MainCamera.Of(Scene);
+        if (camera == null) return default;
+        var p = hero.Transform.Position;
+        var feet = camera.WorldToScreenPoint(p);
+        var head = camera.WorldToScreenPoint(p + new System.Numerics.Vector3(0f, 2.4f, 0f));
+        if (feet.Z <= 0f || head.Z <= 0f) return default;
+        float h = MathF.Abs(head.Y - feet.Y);
+        float w = MathF.Max(h * 0.55f, 1f);
+        float cx = 0.5f * (feet.X + head.X);
+        return new Rect2D(cx - 0.5f * w, MathF.Min(feet.Y, head.Y), w, h);
     }
 
     public LifeBar? GetHeroBar()

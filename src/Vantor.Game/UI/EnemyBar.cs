@@ -24,6 +24,8 @@ public sealed class EnemyBar : LifeBar
 
     /// <summary>Whether the bar is drawn now.</summary>
     public bool Visible => Group.Alpha > 0f;
+    /// <summary>How much of the bar shows: 1, nothing, or a trace while it lies over the hero.</summary>
+    public float Alpha => Group.Alpha;
 
     private UIGroup Group => group ??= GameObject.GetComponent<UIGroup>() ?? GameObject.AddComponent<UIGroup>();
 
@@ -48,6 +50,8 @@ public sealed class EnemyBar : LifeBar
     {
         bool show = Always || Time.GameTime < visibleUntil || Game.Progress.Store.GetInt(SettingKey, 0) != 0;
         float alpha = show ? 1f : 0f;
+        // Over the hero a bar all but vanishes, so the hero is found at a glance in any crowd.
+        if (show && Game.Bars is { } bars && bars.OverHero(Rect.GetScreenRect())) alpha = BarManager.OverHeroAlpha;
         if (Group.Alpha != alpha) Group.Alpha = alpha;
     }
 

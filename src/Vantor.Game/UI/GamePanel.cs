@@ -20,6 +20,8 @@ public sealed class GamePanel : BasePanel
     public GameObject? Go;
     public UIButton? ButtonPush;
     public UIRect? CoinBar;
+    /// <summary>The card of the resume hint, placed clear of the hero.</summary>
+    public UIRect? HintCard;
     public UIText? GemLabel;
     public LevelPercentBar? PercentBar;
     public SkillButton? Skill;
@@ -66,6 +68,7 @@ public sealed class GamePanel : BasePanel
     public override void OnEnter()
     {
         if (CoinText != null) CoinText.Text = GameResult.RunCoins(Game).ToString(CultureInfo.InvariantCulture);
+        FitCoinBar();
         Go?.SetActive(false);
         Push = false;
         IsBack = false;
@@ -156,7 +159,26 @@ public sealed class GamePanel : BasePanel
     {
         if (!GameObject.ActiveInHierarchy) return;
         if (CoinText != null) CoinText.Text = coins.ToString(CultureInfo.InvariantCulture);
+        FitCoinBar();
         if (CoinBar != null) StartCoroutine(CoinPulse(CoinBar.Transform));
+    }
+
+    /// <summary>The coin pill's narrowest width, in canvas units; it widens to fit longer numbers.</summary>
+    public const float CoinBarMinWidth = 230f;
+    /// <summary>The widest it gets (past it the number shrinks): pulsing at its largest it stays in the left half.</summary>
+    public const float CoinBarMaxWidth = 280f;
+    /// <summary>The pulse's largest scale when coins come in.</summary>
+    public const float CoinPulseScale = 1.2f;
+    public const float CoinTextLeft = 76f;
+    public const float CoinTextRight = 16f;
+
+    /// <summary>Sizes the coin pill to its number, from its fixed left end.</summary>
+    public void FitCoinBar()
+    {
+        if (CoinText == null || CoinBar == null) return;
+        float want = CoinTextLeft + CoinText.GetPreferredSize().X + CoinTextRight;
+        float w = Math.Clamp(want, CoinBarMinWidth, CoinBarMaxWidth);
+        if (CoinBar.SizeDelta.X != w) CoinBar.SizeDelta = new Vector2(w, CoinBar.SizeDelta.Y);
     }
 
     private IEnumerator CoinPulse(Transform frame)
@@ -164,14 +186,14 @@ public sealed class GamePanel : BasePanel
         for (float t = 0f; t < 1f;)
         {
             t += 8f * Time.DeltaTime;
-            float s = 1f + 0.3f * MathF.Min(t, 1f);
+            float s = 1f + (CoinPulseScale - 1f) * MathF.Min(t, 1f);
             frame.LocalScale = new Vector3(s, s, s);
             yield return null;
         }
         for (float t = 0f; t < 1f;)
         {
             t += 3f * Time.DeltaTime;
-            float s = 1.3f - 0.3f * MathF.Min(t, 1f);
+            float s = CoinPulseScale - (CoinPulseScale - 1f) * MathF.Min(t, 1f);
             frame.LocalScale = new Vector3(s, s, s);
             yield return null;
         }

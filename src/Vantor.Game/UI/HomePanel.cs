@@ -39,6 +39,11 @@ public sealed class HomePanel : BasePanel
 
     /// <summary>The list is this long in canvas units; the offset for the current level follows from it.</summary>
     public const int ListLength = 7800;
+    /// <summary>
+    /// Extra room above the newest level, in layout units: the list's offset for the last levels is below zero,
+    /// and without this room the list would stop at its top with their rows up under the header and the buff bar.
+    /// </summary>
+    public const float ListTopRoom = 600f;
 
     private bool subscribed;
 
@@ -76,6 +81,78 @@ public sealed class HomePanel : BasePanel
         list.Pivot = Ui.Top;
         list.SizeDelta = new Vector2(720f, h - (Bottom?.Height ?? 0f));
         list.AnchoredPosition = new Vector2(0f, h / 2f);
+    }
+
+    /// <summary>The header over the list (totals and the level title).</summary>
+    public UIRect? Header;
+    /// <summary>Seconds a level row takes to fade in or out as it enters or leaves the clear part of the screen.</summary>
+    public const float RowFadeSeconds = 0.12f;
+
+    private readonly List<LevelListItem> rows = new();
+    private readonly List<Rect2D> keepOut = new();
+
+    /// <summary>
+    /// A level row shows only where it is whole and clear: inside the list, not under the header, the bottom bar,
+    /// the buff bar or the skill button, and not over a floating level sign. Elsewhere it fades out and takes no
+    /// press, so a scrolled list never shows a half-cut row and never hides what lies under it.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (Content == null || Scroll == null) return;
+        if (rows.Count == 0) Content.GameObject.GetComponentsInChildren(rows, includeInactive: true);
+        var view = Scroll.GameObject.GetComponent<UIRect>()!.GetScreenRect();
+        CollectKeepOut();
+        float step = Time.UnscaledDeltaTime / RowFadeSeconds;
+        for (int i = 0; i < rows.Count; i++)
+        {
+            var row = rows[i];
+            var r = row.Rect.GetScreenRect();
+            bool clear = Inside(r, view) && !Overlaps(r);
+            var group = row.Group;
+            float target = clear ? 1f : 0f;
+            float a = group.Alpha < target ? MathF.Min(target, group.Alpha + step) : MathF.Max(target, group.Alpha - step);
+            if (a != group.Alpha) group.Alpha = a;
+            if (group.Interactable != clear) group.SetInput(clear);
+        }
+    }
+
+    /// <summary>Whether a level row may show at this screen rectangle now.</summary>
+    public bool RowClear(Rect2D r)
+    {
+        if (Scroll == null) return true;
+        CollectKeepOut();
+        return Inside(r, Scroll.GameObject.GetComponent<UIRect>()!.GetScreenRect()) && !Overlaps(r);
+    }
+
+    private void CollectKeepOut()
+    {
+        keepOut.Clear();
+        if (Header != null) keepOut.Add(Header.GetScreenRect());
+        if (Bottom != null) keepOut.Add(Bottom.GetScreenRect());
+        if (SkillPreview != null && SkillPreview.GameObject.ActiveInHierarchy && SkillPreview.GameObject.GetComponent<UIRect>() is { } skill)
+            keepOut.Add(skill.GetScreenRect());
+        if (Game.Buffs is { Shown: true } buffs)
+            for (int i = 0; i < buffs.Buffs.Length; i++)
+                if (buffs.Buffs[i].GameObject.ActiveInHierarchy && buffs.Buffs[i].GameObject.GetComponent<UIRect>() is { } item)
+                    keepOut.Add(item.GetScreenRect());
+        if (Game.LevelSigns is { } signs)
+            for (int i = 0; i < signs.ShownSigns.Count; i++)
+                if (signs.ShownSigns[i].GameObject.ActiveInHierarchy && signs.ShownSigns[i].GameObject.GetComponent<UIRect>() is { } sign)
+                    keepOut.Add(sign.GetScreenRect());
+    }
+
+    private static bool Inside(Rect2D r, Rect2D view) =>
+        r.X >= view.X - 0.5f && r.XMax <= view.XMax + 0.5f && r.Y >= view.Y - 0.5f && r.YMax <= view.YMax + 0.5f;
+
+    private bool Overlaps(Rect2D r)
+    {
+        for (int i = 0; i < keepOut.Count; i++)
+        {
+            var k = keepOut[i];
+            if (k.IsEmpty) continue;
+            if (r.X < k.XMax && r.XMax > k.X && r.Y < k.YMax && r.YMax > k.Y) return true;
+        }
+        return false;
     }
 
     /// <summary>Shows the upgrades page over the list, or the list alone.</summary>
@@ -239,6 +316,6 @@ public sealed class HomePanel : BasePanel
     public void UpdateListmPoint()
     {
         if (Content == null) return;
-        Content.AnchoredPosition = new Vector2(0f, ListOffset(RowCount(), Game.Progress.GameLevel));
+        Content.AnchoredPosition = new Vector2(0f, ListOffset(RowCount(), Game.Progress.GameLevel) + ListTopRoom);
     }
 }

@@ -18,6 +18,12 @@ public sealed class LevelListItem : GameBehaviour
     public int SkillKind;
     public HomePanel? Panel;
 
+    private UIRect? rect;
+    private UIGroup? group;
+    public UIRect Rect => rect ??= GameObject.GetComponent<UIRect>() ?? GameObject.AddComponent<UIRect>();
+    /// <summary>Fades the row and stops its presses where the home screen must keep it out of sight.</summary>
+    public UIGroup Group => group ??= GameObject.GetComponent<UIGroup>() ?? GameObject.AddComponent<UIGroup>();
+
     protected override void Start()
     {
         if (Button != null) Button.OnClick += JoinIn;

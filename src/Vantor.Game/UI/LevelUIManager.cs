@@ -12,6 +12,8 @@ public sealed class LevelUIManager : GameBehaviour
     /// <summary>Where signs are created.</summary>
     public Transform? Canvas;
     public readonly List<LevelUI> LevelUIs = new();
+    /// <summary>The signs handed out and not yet hidden: the ones on the screen now.</summary>
+    public readonly List<LevelUI> ShownSigns = new();
     public Color Def = new(0.2f, 0.62f, 1f, 0.92f);
     public Color Locked = new(0.35f, 0.33f, 0.42f, 0.85f);
 
@@ -46,11 +48,13 @@ public sealed class LevelUIManager : GameBehaviour
             LevelUIs.RemoveAt(0);
         }
         sign.Show(lv, isLocked, color);
+        if (!ShownSigns.Contains(sign)) ShownSigns.Add(sign);
         return sign;
     }
 
     private void ReturnSign(LevelUI sign)
     {
+        ShownSigns.Remove(sign);
         if (!LevelUIs.Contains(sign)) LevelUIs.Add(sign);
     }
 }

@@ -1,15 +1,28 @@
 using System.Globalization;
 using Vantor.Engine;
 using Vantor.Game.Game;
+using Vantor.Game.Localisation;
 using Vantor.Game.Skills;
 
 namespace Vantor.Game.UI;
 
-/// <summary>The pause screen: the skills gained in this run, four to a row, and continue or home.</summary>
+/// <summary>
+/// The pause screen: the skills gained in this run, four to a row, and continue or home. Home asks first, once, and
+/// says what leaving costs: the coins of the run are not paid.
+/// </summary>
 public sealed class PausePanel : BasePanel, IAutoplayChoice
 {
-    /// <summary>Play on.</summary>
-    public UIButton? AutoplayChoice => ButtonContinue;
+    /// <summary>Play on (and, when asked whether to leave, stay).</summary>
+    public UIButton? AutoplayChoice => Confirming ? ButtonStay : ButtonContinue;
+
+    /// <summary>The question over the pause screen: leave the run and lose its coins?</summary>
+    public GameObject? Confirm;
+    public UIText? ConfirmText;
+    public UIButton? ButtonLeave;
+    public UIButton? ButtonStay;
+
+    /// <summary>The leave question is showing.</summary>
+    public bool Confirming => Confirm != null && Confirm.ActiveSelf;
 
     public List<SkillItem> SkillItems = new();
     public UIButton? ButtonHome;
@@ -30,6 +43,8 @@ public sealed class PausePanel : BasePanel, IAutoplayChoice
     {
         if (ButtonHome != null) ButtonHome.OnClick += OnHomeClicked;
         if (ButtonContinue != null) ButtonContinue.OnClick += OnContinueClicked;
+        if (ButtonLeave != null) ButtonLeave.OnClick += OnLeaveClicked;
+        if (ButtonStay != null) ButtonStay.OnClick += OnStayClicked;
         if (ButtonControls != null) ButtonControls.OnClick += OnControlsClicked;
         if (ButtonSettings != null) ButtonSettings.OnClick += () => Game.Panels.PushPanel(UIPanelType.SettingsPanel);
         Game.Language.OnLanguageConfigFinish += Refill;
@@ -46,6 +61,7 @@ public sealed class PausePanel : BasePanel, IAutoplayChoice
     public override void OnEnter()
     {
         base.OnEnter();
+        Confirm?.SetActive(false);
         Fill(Game.Hero?.Skills ?? (IReadOnlyList<SkillData>)Array.Empty<SkillData>());
     }
 
@@ -110,10 +126,31 @@ public sealed class PausePanel : BasePanel, IAutoplayChoice
         if (Game.Panels.IsOnTop(UIPanelType.PausePanel)) Game.Panels.PushPanel(UIPanelType.ControlsPanel);
     }
 
-    /// <summary>Leaves the run for the home screen.</summary>
+    /// <summary>Home: asks whether to leave the run, saying how many coins would be lost.</summary>
     public void OnHomeClicked()
     {
+        if (!Game.Panels.IsOnTop(UIPanelType.PausePanel)) return;
+        if (Confirm == null) { OnLeaveClicked(); return; }
+        if (ConfirmText != null) ConfirmText.Text = LeaveText(Game, GameResult.RunCoins(Game));
+        Confirm.SetActive(true);
+    }
+
+    /// <summary>What the question says: the run's coins that leaving loses, or only that the run ends.</summary>
+    public static string LeaveText(GameContext game, int coins)
+    {
+        var language = game.Language;
+        if (coins <= 0) return language.GetTextByKey(LanguageKey.离开_4);
+        return language.GetTextByKey(LanguageKey.离开_1).Replace("{0}", coins.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+    }
+
+    /// <summary>Leave, confirmed: the run ends without paying its coins and the home screen comes back.</summary>
+    public void OnLeaveClicked()
+    {
         if (!Game.Panels.PopPanelIf(UIPanelType.PausePanel)) return;
+        Confirm?.SetActive(false);
         Game.Run?.ToHome();
     }
+
+    /// <summary>Stay: back to the pause screen as it was.</summary>
+    public void OnStayClicked() => Confirm?.SetActive(false);
 }

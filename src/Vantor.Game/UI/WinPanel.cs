@@ -38,6 +38,25 @@ public sealed class WinPanel : BasePanel, IAutoplayChoice
     public GameObject? PaidLine;
     public UIText? TextPaid;
 
+    /// <summary>Shown for a won level only (the star and its shine).</summary>
+    public GameObject[] WonLook = [];
+    /// <summary>Shown for a lost run only: its emblem and the figures of the run.</summary>
+    public GameObject[] LostLook = [];
+    public UIText? FigureLevel;
+    public UIText? FigureKills;
+    public UIText? FigureCoins;
+    public Color DefeatTitleColor = Color.Red;
+    public Color WonTitleColor = Color.Black;
+    /// <summary>The plain payment's word and the home icon beside it: "Home" after a lost run, "Claim" after a win.</summary>
+    public SingleLabel? PlainWord;
+    public GameObject? HomeIcon;
+
+    public const float WonTitleY = -150f;
+    public const float LostTitleY = -110f;
+
+    /// <summary>The panel shows a lost run (the Defeated look).</summary>
+    public bool Defeated { get; private set; }
+
     public int CurrentMultiple = 3;
     public int MinCoin;
     public int MaxCoin;
@@ -79,6 +98,7 @@ public sealed class WinPanel : BasePanel, IAutoplayChoice
 
         var gm = Game.Run;
         int played = gm?.LevelIndex ?? 0;
+        ShowLook(won: gm != null && gm.IsWin);
         if (gm != null && gm.IsWin)
         {
             if (TextTitle != null)
@@ -99,6 +119,33 @@ public sealed class WinPanel : BasePanel, IAutoplayChoice
         ShowButton(ButtonNothanks, true);
         Coins?.Rebuild();
         Center?.Rebuild();
+    }
+
+    /// <summary>Won: the star and what the level unlocks. Lost: a dark emblem, the level reached, kills and coins, and "Home".</summary>
+    private void ShowLook(bool won)
+    {
+        Defeated = !won;
+        foreach (var go in WonLook) go.SetActive(won);
+        foreach (var go in LostLook) go.SetActive(!won);
+        if (TextTitle != null)
+        {
+            TextTitle.Color = won ? WonTitleColor : DefeatTitleColor;
+            // One line under the smaller emblem: the title moves up and the figures follow it closely.
+            var r = TextTitle.Rect;
+            r.AnchoredPosition = new System.Numerics.Vector2(r.AnchoredPosition.X, won ? WonTitleY : LostTitleY);
+            r.SizeDelta = new System.Numerics.Vector2(r.SizeDelta.X, won ? 150f : 100f);
+        }
+        HomeIcon?.SetActive(!won);
+        if (PlainWord != null)
+        {
+            PlainWord.Key = won ? LanguageKey.游戏界面_9 : LanguageKey.游戏界面_3;
+            PlainWord.Text ??= PlainWord.GameObject.GetComponent<UIText>();
+            PlainWord.ChangeLabel();
+        }
+        if (won) return;
+        if (FigureLevel != null) FigureLevel.Text = "Lv." + ((Game.Run?.Level ?? 0) + 1).ToString(CultureInfo.InvariantCulture);
+        if (FigureKills != null) FigureKills.Text = (Game.Spawner?.RunKills ?? 0).ToString(CultureInfo.InvariantCulture);
+        if (FigureCoins != null) FigureCoins.Text = GameResult.RunCoins(Game).ToString(CultureInfo.InvariantCulture);
     }
 
     private static void ShowButton(UIButton? b, bool shown)

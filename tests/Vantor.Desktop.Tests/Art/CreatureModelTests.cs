@@ -71,6 +71,7 @@ public class CreatureModelTests
     [Theory]
     [InlineData("fx.shard")]
     [InlineData("fx.ring")]
+    [InlineData("fx.rim")]
     [InlineData("fx.ice")]
     [InlineData("fx.bubbles")]
     [InlineData("fx.bolt")]

@@ -39,4 +39,32 @@ public class EnemyBarTests
         a.Frames(1);
         Assert.True(((EnemyBar)plain.Bar!).Visible);
     }
+
+    [Fact]
+    public void A_bar_over_the_hero_all_but_vanishes_so_the_hero_stays_in_front_and_the_hero_has_a_ground_ring_in_a_run()
+    {
+        using var a = EnemyArena.Create();
+        a.Spawner.StopSpawning();
+        a.Pool.CleanEnemy();
+        a.Frames(1);
+        var near = a.Spawn("Enemy/10000", new Vector3(0f, 0f, 0.6f), elite: true);
+        var far = a.Spawn("Enemy/10000", new Vector3(9f, 0f, 9f), elite: true);
+        a.Frames(1);
+        var nearBar = (EnemyBar)near.Bar!;
+        var farBar = (EnemyBar)far.Bar!;
+        Assert.True(a.Bars.OverHero(nearBar.Rect.GetScreenRect()), "the near bar lies over the hero on screen");
+        Assert.Equal(BarManager.OverHeroAlpha, nearBar.Alpha);
+        Assert.Equal(1f, farBar.Alpha);
+        Assert.True(a.Hero.GroundRing!.ActiveSelf);
+
+        // Once the enemy moves off the hero its bar is whole again.
+        near.Transform.Position = a.HeroAt + new Vector3(-9f, 0f, 9f);
+        a.Frames(2);
+        Assert.Equal(1f, nearBar.Alpha);
+
+        a.Game.ToHome();
+        a.Frames(2);
+        Assert.False(a.Hero.GroundRing.ActiveSelf);
+        Assert.Empty(a.Errors);
+    }
 }

@@ -41,4 +41,19 @@ public class DebugKeyTests
             Assert.Equal(flag, Done(f, what));
         }
     }
+
+    [Fact]
+    public void The_S_key_gives_999_damage_even_inside_the_cooldown_of_another_hit()
+    {
+        using var f = GameFixture.Playing(debugKeys: true);
+        f.UntilIntroEnds();
+        var hero = f.Hero;
+        hero.MaxHP = hero.CurrentHp = 5000;
+        hero.TakeDamage(1);
+        Assert.True(hero.Relife, "a hit starts the half-second cooldown");
+        Assert.Equal(4999, hero.CurrentHp);
+        f.HoldKeys(1, Key.S);
+        Assert.Equal(4999 - 999, hero.CurrentHp);
+        Assert.Empty(f.Errors);
+    }
 }

@@ -144,6 +144,12 @@ public class HeroPartsTests
 
         f.Game.ToHome();
         Assert.False(ring.Particle.IsPlaying);
+
+        // Its rim lies exactly where orbs start to fly while the buff runs.
+        var renderers = new List<Vantor.Engine.MeshRenderer>();
+        ring.Particle.GameObject.GetComponentsInChildren(renderers, includeInactive: true);
+        var rim = renderers.Single(r => r.Model == "fx.rim");
+        Assert.Equal(2f * Vantor.Game.Enemies.DropItem.PickupRadius(0, magnet: true), rim.Transform.LocalScale.X, 3);
     }
 
     [Fact]

@@ -45,6 +45,29 @@ public class JoystickTests
         Assert.Equal(["start", "moving", "moving", "moving", "end"], events.All);
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    [InlineData(400, 900)]
+    public void A_far_drag_keeps_the_knob_inside_its_ring_at_any_window_width(int width, int height)
+    {
+        using var f = GameFixture.Playing();
+        f.Scene.Screen.Set(width, height);
+        f.Frames(2);
+        var stick = f.Context.Joystick!;
+        var at = new Vector2(width / 2f, height * 0.4f);
+        f.PointerDown(at);
+        f.PointerMove(at + new Vector2(width, -height), 3);
+        var ring = stick.JoystickRoot!.GetScreenRect();
+        var knob = stick.JoystickNode!.GetScreenRect();
+        float ringRadius = 0.5f * ring.Width;
+        float off = Vector2.Distance(ring.Center, knob.Center);
+        Assert.True(off <= ringRadius + 0.5f, $"the knob is {off} px from the ring's centre, its radius is {ringRadius} ({width}x{height})");
+        Assert.True(off > 0.9f * ringRadius, "a full drag takes the knob to the rim");
+        Assert.Equal(1f, stick.CurJoystickDirection.Length(), 3);
+        f.PointerUp();
+    }
+
     [Fact]
     public void A_quick_still_touch_is_a_tap_and_a_long_one_is_not()
     {

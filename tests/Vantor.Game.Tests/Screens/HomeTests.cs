@@ -339,7 +339,7 @@ public class HomeTests
     {
         using var f = Home(upgrades: false);
         var page = Page(f);
-        Assert.Equal(HomePanel.ListOffset(f.Context.Tables.Levels.Count, 0), page.Content!.AnchoredPosition.Y);
+        Assert.Equal(HomePanel.ListOffset(f.Context.Tables.Levels.Count, 0) + HomePanel.ListTopRoom, page.Content!.AnchoredPosition.Y);
         Assert.Equal("Level 1", page.Level!.Text);
         Assert.Equal("Lv.1", page.PlayerLevel!.Text);
         Assert.Contains(">7<", page.SkillText!.Text);
@@ -364,8 +364,15 @@ public class HomeTests
         var page = Page(f);
         var rows = page.Content!.GameObject.GetComponentsInChildrenList<LevelListItem>();
         var second = rows.Single(r => r.Index == 1);
-        page.Scroll!.ContentPosition = new System.Numerics.Vector2(0, 268f * 26 - 300f);
-        f.Frames(1);
+        // Scroll the row into the clear part of the screen (rows fade out under the bars and over the level signs).
+        for (float at = 0f; at <= 1f; at += 0.01f)
+        {
+            page.Scroll!.StopMovement();
+            page.Scroll.VerticalNormalizedPosition = at;
+            f.Frames(12);
+            if (second.Group.Interactable && second.Group.Alpha >= 1f) break;
+        }
+        Assert.True(second.Group.Interactable, "the row can be scrolled into the clear");
         f.Click(second.Button!);
         Assert.False(page.CanvasGroup.TakesInput);
         Assert.Equal(1, f.Game.LevelIndex);
@@ -420,4 +427,81 @@ public class HomeTests
         Assert.Equal(50, f.Context.Progress.GemCount);
         Assert.Equal(0, f.Context.Progress.FreeGemCount);
     }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    [InlineData(720, 1560)]
+    public void At_every_scroll_position_the_level_rows_shown_are_whole_and_clear_of_the_bars_and_the_level_signs(int width, int height)
+    {
+        using var f = new GameFixture(prepareDataDir: dir => File.WriteAllText(Path.Combine(dir, "settings.json"), "{\"ints\": {\"Vantor_Game_Level\": 12}}"));
+        f.Scene.Screen.Set(width, height);
+        f.Frames(3);
+        var page = Page(f);
+        var rows = new List<LevelListItem>();
+        page.Content!.GameObject.GetComponentsInChildren(rows, includeInactive: true);
+        var view = page.Scroll!.GameObject.GetComponent<Vantor.Engine.UIRect>()!;
+        var signs = f.Context.LevelSigns!;
+        var buffs = f.Context.Buffs!;
+        Assert.True(buffs.Shown, "the buff bar is up on the level page");
+        int positions = 0, rowsSeen = 0;
+        for (float at = 0f; at <= 1.0001f; at += 0.05f)
+        {
+            page.Scroll.StopMovement();
+            page.Scroll.VerticalNormalizedPosition = at;
+            f.Seconds(0.5f);
+            positions++;
+            var header = page.Header!.GetScreenRect();
+            var bottom = page.Bottom!.GetScreenRect();
+            var list = view.GetScreenRect();
+            foreach (var row in rows)
+            {
+                if (row.Group.Alpha <= 0f) { Assert.False(row.Group.Interactable, "a hidden row takes no press"); continue; }
+                rowsSeen++;
+                var r = row.Rect.GetScreenRect();
+                string where = $"{row.GameObject.Name} at {at:0.00} ({width}x{height}): {r}";
+                Assert.True(r.Y >= list.Y - 0.5f && r.YMax <= list.YMax + 0.5f, "clipped by the list's edge: " + where);
+                Assert.False(Overlap(r, header), "under the header: " + where);
+                Assert.False(Overlap(r, bottom), "under the bottom bar: " + where);
+                foreach (var item in buffs.Buffs)
+                    if (item.GameObject.ActiveInHierarchy)
+                        Assert.False(Overlap(r, item.GameObject.GetComponent<Vantor.Engine.UIRect>()!.GetScreenRect()), "under the buff bar: " + where);
+                foreach (var sign in signs.ShownSigns)
+                    if (sign.GameObject.ActiveInHierarchy)
+                        Assert.False(Overlap(r, sign.GameObject.GetComponent<Vantor.Engine.UIRect>()!.GetScreenRect()), "over a level sign: " + where);
+            }
+        }
+        Assert.True(rowsSeen >= positions, $"only {rowsSeen} rows shown over {positions} scroll positions");
+        Assert.Empty(f.Errors);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(12)]
+    [InlineData(25)]
+    [InlineData(26)]
+    [InlineData(27)]
+    [InlineData(28)]
+    [InlineData(29)]
+    public void On_entering_home_the_current_level_s_row_is_in_the_clear_and_can_be_pressed(int level)
+    {
+        foreach (var (w, h) in new[] { (540, 960), (1080, 1920) })
+        {
+            using var f = new GameFixture(prepareDataDir: dir => File.WriteAllText(Path.Combine(dir, "settings.json"),
+                "{\"ints\": {\"Vantor_Game_Level\": " + level.ToString(System.Globalization.CultureInfo.InvariantCulture) + "}}"));
+            f.Scene.Screen.Set(w, h);
+            f.Frames(3);
+            f.Seconds(0.5f);
+            var rows = new List<LevelListItem>();
+            Page(f).Content!.GameObject.GetComponentsInChildren(rows, includeInactive: true);
+            var current = rows.Single(r => r.Index == level);
+            Assert.True(current.Group.Interactable && current.Group.Alpha >= 1f, $"level {level} at {w}x{h}: its row is hidden at {current.Rect.GetScreenRect()}");
+        }
+    }
+
+    private static bool Overlap(Vantor.Engine.Rect2D a, Vantor.Engine.Rect2D b) =>
+        !b.IsEmpty && a.X < b.XMax - 0.5f && a.XMax > b.X + 0.5f && a.Y < b.YMax - 0.5f && a.YMax > b.Y + 0.5f;
 }

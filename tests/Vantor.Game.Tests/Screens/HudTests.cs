@@ -134,12 +134,79 @@ public class HudTests
     {
         using var f = Playing();
         f.Click(Hud(f).ButtonPush!);
-        f.Click(f.Panel<PausePanel>(UIPanelType.PausePanel).ButtonHome!);
+        var pause = f.Panel<PausePanel>(UIPanelType.PausePanel);
+        f.Click(pause.ButtonHome!);
+        Assert.True(pause.Confirming);
+        f.Click(pause.ButtonLeave!);
         f.Frames(2);
         Assert.True(f.Context.Panels.IsOnTop(UIPanelType.HomePanel));
         Assert.Equal(1, f.Context.Panels.StackCount);
         Assert.Equal(GameStatus.idle, f.Game.Status);
         Assert.Equal(1f, f.Scene.Time.TimeScale);
+        Assert.Empty(f.Errors);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    [InlineData(720, 720)]
+    public void The_resume_hint_does_not_hide_the_hero(int width, int height)
+    {
+        using var f = new GameFixture();
+        f.Scene.Screen.Set(width, height);
+        f.Frames(2);
+        f.StartRun();
+        var hud = Hud(f);
+        f.Click(hud.ButtonPush!);
+        f.Click(f.Panel<PausePanel>(UIPanelType.PausePanel).ButtonContinue!);
+        Assert.True(hud.Go!.ActiveSelf);
+        var camera = Vantor.Game.World.MainCamera.Of(f.Scene)!;
+        var card = hud.HintCard!.GetScreenRect();
+        var p = f.Hero.Transform.Position;
+        foreach (float up in new[] { 0f, 1f, 2f })
+        {
+            var s = camera.WorldToScreenPoint(p + new Vector3(0f, up, 0f));
+            Assert.False(card.Contains(new Vector2(s.X, s.Y)), $"the hint covers the hero at {s} ({width}x{height})");
+        }
+    }
+
+    [Fact]
+    public void Home_from_the_pause_screen_asks_once_says_the_run_s_coins_are_lost_and_staying_keeps_the_run()
+    {
+        using var f = Playing();
+        f.Hero.CoinCount = 57;
+        f.Click(Hud(f).ButtonPush!);
+        var pause = f.Panel<PausePanel>(UIPanelType.PausePanel);
+        Assert.False(pause.Confirming);
+        f.Click(pause.ButtonHome!);
+        Assert.True(pause.Confirming);
+        Assert.Equal("This run's coins will be lost: 57", pause.ConfirmText!.Text);
+        // The question covers the pause screen: its own buttons take no press now.
+        f.Click(pause.ButtonContinue!);
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.PausePanel));
+        Assert.True(pause.Confirming);
+
+        f.Click(pause.ButtonStay!);
+        Assert.False(pause.Confirming);
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.PausePanel));
+        Assert.Equal(GameStatus.playing, f.Game.Status);
+        Assert.Equal(57, f.Hero.CoinCount);
+
+        // Escape answers the question with "stay" too, and a second visit asks again.
+        f.Click(pause.ButtonHome!);
+        Press(f, Key.Escape);
+        Assert.False(pause.Confirming);
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.PausePanel));
+
+        // With no coins yet there is nothing to lose, and it says so plainly.
+        f.Hero.CoinCount = 0;
+        f.Click(pause.ButtonHome!);
+        Assert.Equal("This run will end.", pause.ConfirmText!.Text);
+        int banked = f.Context.Progress.CoinCount;
+        f.Click(pause.ButtonLeave!);
+        f.Frames(2);
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.HomePanel));
+        Assert.Equal(banked, f.Context.Progress.CoinCount);
         Assert.Empty(f.Errors);
     }
 
@@ -250,5 +317,40 @@ public class HudTests
         var shown = bar.Icon.Where(i => i.GameObject.ActiveSelf).Select(i => i.AnchoredPosition.X).ToArray();
         Assert.Equal(at.Length, shown.Length);
         for (int i = 0; i < at.Length; i++) Assert.Equal(at[i], shown[i], 3);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(9)]
+    [InlineData(1_000)]
+    [InlineData(1_000_000)]
+    public void The_coin_counter_grows_to_the_right_from_a_fixed_left_end_and_stays_in_the_screen_s_left_half(int coins)
+    {
+        using var f = Playing();
+        var hud = Hud(f);
+        var bar = hud.CoinBar!;
+        var text = hud.CoinText!;
+        float left = bar.GetScreenRect().XMin;
+        Assert.True(left > 0f);
+
+        f.Context.Hero!.CoinCount = coins;
+        float minX = float.MaxValue, maxX = float.MinValue;
+        // Through the whole pulse.
+        for (int i = 0; i < 60; i++)
+        {
+            f.Host.Step();
+            var r = bar.GetScreenRect();
+            minX = MathF.Min(minX, r.XMin);
+            maxX = MathF.Max(maxX, r.XMax);
+        }
+        Assert.Equal(coins.ToString(System.Globalization.CultureInfo.InvariantCulture), text.Text);
+        Assert.True(minX >= left - 0.5f, $"the left end moved from {left} to {minX}");
+        Assert.True(maxX <= f.Scene.Screen.Width / 2f, $"{coins} coins reach x = {maxX} of {f.Scene.Screen.Width}");
+        // The number is shown whole, at its full size: the pill made room for it.
+        Assert.Equal(text.FontSize, text.ResolvedFontSize);
+        Assert.True(text.GetPreferredSize().X <= text.Rect.Width + 0.5f);
+        float w = bar.SizeDelta.X;
+        if (coins < 10) Assert.Equal(GamePanel.CoinBarMinWidth, w);
+        else if (coins >= 1_000_000) Assert.True(w > GamePanel.CoinBarMinWidth, "seven digits widen the pill");
     }
 }

@@ -83,6 +83,55 @@ public class RunEndTests
     }
 
     [Fact]
+    public void A_lost_run_has_its_own_look_the_level_reached_kills_and_coins_and_a_home_button_and_a_win_brings_the_star_back()
+    {
+        var f = new GameFixture();
+        f.Videos.LoadFailChance = 0f;
+        f.Frames(2);
+        f.StartRun();
+        f.Seconds(4f);
+        var enemies = new List<Vantor.Engine.GameObject>();
+        f.Scene.FindObjectsWithTag(GameManager.EnemyTag, enemies);
+        Assert.NotEmpty(enemies);
+        foreach (var e in enemies) e.GetComponent<Vantor.Game.Enemies.Enemy>()!.TakeDamage(1_000_000_000, false, Vantor.Game.Swords.WeaponType.Def);
+        f.Frames(1);
+        f.Game.Level = 4;
+        f.Hero.CoinCount = 23;
+        f.Hero.TakeDamage(999);
+        f.Seconds(2.2f + 5.2f);
+        using (f)
+        {
+            Assert.True(f.Context.Panels.IsOnTop(UIPanelType.WinPanel));
+            var win = Win(f);
+            Assert.True(win.Defeated);
+            Assert.All(win.WonLook, go => Assert.False(go.ActiveSelf));
+            Assert.All(win.LostLook, go => Assert.True(go.ActiveSelf));
+            Assert.False(win.AddText!.ActiveSelf);
+            Assert.Equal("Lv.5", win.FigureLevel!.Text);
+            Assert.Equal(enemies.Count.ToString(System.Globalization.CultureInfo.InvariantCulture), win.FigureKills!.Text);
+            Assert.Equal("23", win.FigureCoins!.Text);
+            Assert.Equal("Home", win.PlainWord!.Text!.Text);
+            Assert.True(win.HomeIcon!.ActiveSelf);
+            // The home button pays what the run collected and goes home.
+            f.Click(win.ButtonNothanks!);
+            Assert.Equal(23, f.Context.Progress.CoinCount);
+            f.Seconds(2.6f);
+            Assert.True(f.Context.Panels.IsOnTop(UIPanelType.HomePanel));
+
+            // The same panel after a won level: the star, the two-line title and "Claim".
+            f.StartRun();
+            f.Game.GameEnd(true);
+            f.Frames(1);
+            Assert.False(win.Defeated);
+            Assert.All(win.WonLook, go => Assert.True(go.ActiveSelf));
+            Assert.All(win.LostLook, go => Assert.False(go.ActiveSelf));
+            Assert.False(win.HomeIcon.ActiveSelf);
+            Assert.Equal("Claim", win.PlainWord.Text.Text);
+            Assert.Empty(f.Errors);
+        }
+    }
+
+    [Fact]
     public void Too_few_gems_open_the_shop_the_offer_waits_under_it_and_starts_again_from_five()
     {
         using var f = Died(runCoins: 10, gems: 29);

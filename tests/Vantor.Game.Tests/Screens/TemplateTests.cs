@@ -22,6 +22,31 @@ public class TemplateTests
     ];
 
     [Theory]
+    [InlineData(UIPanelType.LevelUpPanel)]
+    [InlineData(UIPanelType.RevivePanel)]
+    [InlineData(UIPanelType.ShopPanel)]
+    [InlineData(UIPanelType.BuffPanel)]
+    public void A_video_button_s_waiting_clock_takes_the_icon_s_place_and_never_covers_its_caption(UIPanelType type)
+    {
+        using var f = new GameFixture();
+        f.Frames(2);
+        var root = f.Context.Panels.GetPanel(type).GameObject;
+        var buttons = new List<Vantor.Game.Services.AdButton>();
+        root.GetComponentsInChildren(buttons, includeInactive: true);
+        Assert.NotEmpty(buttons);
+        foreach (var ad in buttons)
+        {
+            var rects = new List<UIRect>();
+            ad.GameObject.GetComponentsInChildren(rects, includeInactive: true);
+            var clock = rects.Single(r => r.GameObject.Name == "Clock").GetCanvasRect();
+            var caption = rects.Single(r => r.GameObject.Name == "Text" && r.Transform.Parent == ad.Transform).GetCanvasRect();
+            var icon = rects.Single(r => r.GameObject.Name == "Icon" && r.Transform.Parent == ad.Transform).GetCanvasRect();
+            Assert.True(clock.XMax <= caption.X + 0.5f, $"{type} {ad.GameObject.Name}: the clock ends at {clock.XMax}, the caption starts at {caption.X}");
+            Assert.True(MathF.Abs(clock.Center.X - icon.Center.X) < 8f, $"{type} {ad.GameObject.Name}: the clock sits where the video icon is");
+        }
+    }
+
+    [Theory]
     [MemberData(nameof(Cases))]
     public void Every_screen_opens_inside_the_window_with_its_texts_readable(string language, int width, int height)
     {

@@ -17,6 +17,8 @@ public abstract class AutoplaySoakTests
     private const float Step = 1f / 30f;
     /// <summary>No run lasts this long in game seconds; more means the autoplay or the game is stuck.</summary>
     private const float LongestRun = 2400f;
+    /// <summary>Drops that land close together merge, so the ground never holds more orbs than this.</summary>
+    private const int MostRestingOrbs = 150;
 
     /// <summary>Seeds <paramref name="first"/> to <paramref name="first"/> + 3, each with the newest level it starts from.</summary>
     protected static TheoryData<int, int> Games(int first)
@@ -58,6 +60,7 @@ public abstract class AutoplaySoakTests
                 if (inUse > peak.GetValueOrDefault(key)) peak[key] = inUse;
                 Assert.True(pool.CountAll(key) <= peak.GetValueOrDefault(key), $"seed {seed}: pool {key} holds {pool.CountAll(key)}, peak use {peak.GetValueOrDefault(key)}");
             }
+            Assert.True(f.Context.RestingOrbs.Count <= MostRestingOrbs, $"seed {seed}: {f.Context.RestingOrbs.Count} orbs lie on the ground");
             // Effects come in crowds; their players stay a bounded pool.
             Assert.True(f.Context.Sound!.PlayerCount <= Vantor.Game.Audio.SoundManager.MaxPlayers, $"seed {seed}: {f.Context.Sound.PlayerCount} effect players");
             if (player.RunsEnded == checkedRuns) return;

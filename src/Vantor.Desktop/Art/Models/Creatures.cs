@@ -915,6 +915,21 @@ public static class Creatures
                 b.Triangle(v0, w1, w0, Vector3.UnitY);
             }
         });
+        // A thin bright band at the model's edge (radius 0.5): the exact reach of an effect, drawn large.
+        l.Register("fx.rim", b =>
+        {
+            const int n = 64;
+            for (int i = 0; i < n; i++)
+            {
+                var a0 = MeshBuilder.Ring(i, n, 1f);
+                var a1 = MeshBuilder.Ring(i + 1, n, 1f);
+                var inner = new Color(1f, 1f, 1f, 0.35f);
+                int v0 = b.Vertex(a0 * 0.5f, Vector3.UnitY, White), v1 = b.Vertex(a1 * 0.5f, Vector3.UnitY, White);
+                int w0 = b.Vertex(a0 * 0.48f, Vector3.UnitY, inner), w1 = b.Vertex(a1 * 0.48f, Vector3.UnitY, inner);
+                b.Triangle(v0, v1, w1, Vector3.UnitY);
+                b.Triangle(v0, w1, w0, Vector3.UnitY);
+            }
+        });
         l.Register("fx.ice", b =>
         {
             for (int i = 0; i < 5; i++)

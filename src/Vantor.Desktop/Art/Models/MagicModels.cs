@@ -34,7 +34,7 @@ public static class MagicModels
         {
             b.Glow = 0.6f;
             // A darker green rim holds the pool's edge on pale ground.
-            b.Patch(Vector2.Zero, 1.15f, 16, 97u, 0.12f, 0.03f, White, new Color(0.25f, 0.45f, 0.12f, 0.75f));
+            b.Patch(Vector2.Zero, 1.15f, 16, 97u, 0.12f, 0.03f, White, new Color(0.45f, 0.1f, 0.38f, 0.75f));
         });
         library.Register(ModelNames.PoisonBubble, ModelBounds.Centred(0.52f, -0.26f, 0.26f, 0.52f), b =>
         {
@@ -51,9 +51,9 @@ public static class MagicModels
         library.Register(ModelNames.PoisonMist, ModelBounds.Centred(1.2f, -0.6f, 0.6f, 1.2f), b =>
         {
             // The shell is drawn first, so the bright core shows through it and only the rim stays dark.
-            b.Blob(Vector3.Zero, new Vector3(0.52f), 1, 419u, 0.1f, new Color(0.1f, 0.3f, 0.04f, 0.75f), new Color(0.2f, 0.45f, 0.08f, 0.6f));
+            b.Blob(Vector3.Zero, new Vector3(0.52f), 1, 419u, 0.1f, new Color(0.3f, 0.03f, 0.25f, 0.75f), new Color(0.48f, 0.08f, 0.4f, 0.6f));
             b.Glow = 0.5f;
-            b.Blob(new Vector3(0f, 0.04f, 0f), new Vector3(0.36f), 1, 421u, 0.14f, new Color(0.55f, 0.95f, 0.3f, 0.8f), new Color(0.8f, 1f, 0.5f, 0.9f));
+            b.Blob(new Vector3(0f, 0.04f, 0f), new Vector3(0.36f), 1, 421u, 0.14f, new Color(1f, 0.3f, 0.82f, 0.8f), new Color(1f, 0.62f, 0.93f, 0.9f));
             b.Glow = 0f;
         });
         library.Register(ModelNames.Whirlwind, ModelBounds.Centred(2.02f, -0.01f, 2.41f, 2.02f), Whirlwind);
@@ -127,8 +127,8 @@ public static class MagicModels
 
     // Rim, body and core drawn in that order (see-through parts are not sorted within a model), so the dark rim only shows
     // at the edges. Flat in x-y, with a narrower copy in z-y for when the bolt is seen edge-on. A short fork leaves the middle.
-    private static readonly Color BoltRim = new(0.12f, 0.03f, 0.32f, 0.6f);
-    private static readonly Color BoltBody = new(0.45f, 0.3f, 1f, 0.95f);
+    private static readonly Color BoltRim = new(0.32f, 0.2f, 0.02f, 0.6f);
+    private static readonly Color BoltBody = new(1f, 0.88f, 0.2f, 0.95f);
 
     private static void LightningBolt(MeshBuilder b, uint seed)
     {
@@ -219,9 +219,9 @@ public static class MagicModels
     {
         const int n = 18;
         var lift = new Vector3(0f, 0.05f, 0f);
-        var dark = new Color(0.1f, 0.02f, 0.3f, 0.85f);
-        var bright = new Color(0.62f, 0.5f, 1f);
-        var inner = new Color(0.45f, 0.22f, 1f, 0.28f);
+        var dark = new Color(0.3f, 0.2f, 0.02f, 0.85f);
+        var bright = new Color(1f, 0.93f, 0.4f);
+        var inner = new Color(1f, 0.82f, 0.15f, 0.28f);
         b.Glow = 1f;
         int c = b.Vertex(lift, Vector3.UnitY, inner);
         for (int i = 0; i < n; i++)
