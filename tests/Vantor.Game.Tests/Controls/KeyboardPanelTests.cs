@@ -48,7 +48,7 @@ public class KeyboardPanelTests
     internal static void EveryButtonReached(GameFixture f, GameObject root)
     {
         var focus = Focus(f);
-        var expected = root.GetComponentsInChildrenList<UIButton>().Where(b => b.GameObject.ActiveInHierarchy && b.IsInteractable && PointerReaches(f, b)).ToList();
+        var expected = root.GetComponentsInChildrenList<UIButton>().Where(b => b.GameObject.ActiveInHierarchy && b.IsInteractable && GroupsTakeInput(b) && PointerReaches(f, b)).ToList();
         Assert.NotEmpty(expected);
         var candidates = focus.Candidates.ToList();
         foreach (var b in expected)
@@ -77,6 +77,14 @@ public class KeyboardPanelTests
             }
         }
         foreach (var b in expected) Assert.True(byArrows.Contains(b), $"the arrows never reach '{b.GameObject.Name}' on {root.Name}; reached {Names(byArrows)}");
+    }
+
+    /// <summary>No group over the button shuts its input off (the home screen's hidden level rows).</summary>
+    private static bool GroupsTakeInput(UIButton button)
+    {
+        for (var t = button.Transform; t != null; t = t.Parent)
+            if (t.GameObject.GetComponent<UIGroup>() is { } g && (!g.Interactable || !g.BlocksRaycasts)) return false;
+        return true;
     }
 
     /// <summary>The pointer could click the button at its centre, once its list (if any) is scrolled to show it.</summary>
