@@ -31,12 +31,20 @@ public sealed class FocusNavigator : GameBehaviour
             int step = controls.TabStep();
             if (step == 0) step = controls.ShoulderStep();
             if (step != 0) f.Navigate(step > 0 ? UINavigation.Next : UINavigation.Previous);
-            else if (controls.Pressed(GameAction.Up)) f.Navigate(UINavigation.Up);
-            else if (controls.Pressed(GameAction.Down)) f.Navigate(UINavigation.Down);
+            else if (controls.Pressed(GameAction.Up)) { if (!StepLevel(f, top, +1)) f.Navigate(UINavigation.Up); }
+            else if (controls.Pressed(GameAction.Down)) { if (!StepLevel(f, top, -1)) f.Navigate(UINavigation.Down); }
             else if (controls.Pressed(GameAction.Left)) f.Navigate(UINavigation.Left);
             else if (controls.Pressed(GameAction.Right)) f.Navigate(UINavigation.Right);
             else if (controls.Pressed(GameAction.Confirm)) f.Submit();
         }
         f.Update();
+    }
+
+    // On the home screen's level list the arrows walk the open levels: one row shows at a time.
+    private static bool StepLevel(UIFocus f, BasePanel? top, int direction)
+    {
+        if (top is not HomePanel home || !f.Visible || f.Current is not { } current) return false;
+        if (home.StepLevel(current, direction) is not { } next) return false;
+        return f.Focus(next);
     }
 }

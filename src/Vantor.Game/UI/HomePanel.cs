@@ -96,13 +96,14 @@ public sealed class HomePanel : BasePanel
     /// the buff bar or the skill button, and not over a floating level sign. Elsewhere it fades out and takes no
     /// press, so a scrolled list never shows a half-cut row and never hides what lies under it.
     /// </summary>
-    protected override void LateUpdate()
+    protected override void LateUpdate() => RefreshRows(Time.UnscaledDeltaTime / RowFadeSeconds);
+
+    private void RefreshRows(float step)
     {
         if (Content == null || Scroll == null) return;
         if (rows.Count == 0) Content.GameObject.GetComponentsInChildren(rows, includeInactive: true);
         var view = Scroll.GameObject.GetComponent<UIRect>()!.GetScreenRect();
         CollectKeepOut();
-        float step = Time.UnscaledDeltaTime / RowFadeSeconds;
         for (int i = 0; i < rows.Count; i++)
         {
             var row = rows[i];
@@ -114,6 +115,29 @@ public sealed class HomePanel : BasePanel
             if (a != group.Alpha) group.Alpha = a;
             if (group.Interactable != clear) group.SetInput(clear);
         }
+    }
+
+    /// <summary>
+    /// Keys on a level row: only the row in the clear takes input, so Up and Down bring the next open level's row
+    /// (above or below) to the clear place and return its button; null when there is none that way.
+    /// </summary>
+    public UIButton? StepLevel(UIButton from, int direction)
+    {
+        if (Content == null || Scroll == null) return null;
+        if (rows.Count == 0) Content.GameObject.GetComponentsInChildren(rows, includeInactive: true);
+        LevelListItem? at = null;
+        for (int i = 0; i < rows.Count && at == null; i++)
+            if (rows[i].Button == from || rows[i].ButtonShowSkill == from) at = rows[i];
+        if (at == null) return null;
+        LevelListItem? next = null;
+        for (int i = 0; i < rows.Count; i++)
+            if (rows[i].Index == at.Index + direction && rows[i].GameObject.ActiveSelf && rows[i].Mask is not { ActiveSelf: true }) next = rows[i];
+        if (next?.Button == null) return null;
+        Scroll.StopMovement();
+        Content.AnchoredPosition = new Vector2(0f, ListOffset(RowCount(), next.Index) + ListTopRoom);
+        UISystem.For(Scene).UpdateLayout();
+        RefreshRows(1f);
+        return next.Group.Interactable ? next.Button : null;
     }
 
     /// <summary>Whether a level row may show at this screen rectangle now.</summary>

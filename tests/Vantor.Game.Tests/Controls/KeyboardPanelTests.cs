@@ -133,6 +133,34 @@ public class KeyboardPanelTests
     }
 
     [Fact]
+    public void On_the_home_screen_the_arrows_walk_the_open_levels_rows_and_Enter_plays_the_one_shown()
+    {
+        using var f = new GameFixture(prepareDataDir: dir => File.WriteAllText(System.IO.Path.Combine(dir, "settings.json"),
+            "{\"ints\": {\"Vantor_Game_Level\": 3}}"));
+        f.Frames(3);
+        f.Seconds(0.5f);
+        var home = f.Panel<HomePanel>(UIPanelType.HomePanel);
+        var rows = home.Content!.GameObject.GetComponentsInChildrenList<LevelListItem>();
+        LevelListItem Row(int index) => rows.Single(r => r.Index == index);
+        for (int i = 0; i < 20 && Focus(f).Current != Row(3).Button; i++) Tap(f, Key.Tab);
+        Assert.Same(Row(3).Button, Focus(f).Current);
+        foreach (int expected in new[] { 2, 1, 0 })
+        {
+            Tap(f, Key.Down);
+            Assert.Same(Row(expected).Button, Focus(f).Current);
+            Assert.True(Row(expected).Group.Interactable, $"row {expected} is focused but takes no input");
+        }
+        Tap(f, Key.Down); // no open level below the first: the focus leaves the list
+        Assert.NotSame(Row(0).Button, Focus(f).Current);
+        Assert.True(Focus(f).Focus(Row(0).Button!));
+        Tap(f, Key.Up);
+        Assert.Same(Row(1).Button, Focus(f).Current);
+        Tap(f, Key.Enter);
+        f.Frames(2);
+        Assert.Equal(1, f.Game.LevelIndex);
+    }
+
+    [Fact]
     public void The_settings_and_the_controls_page_opened_from_them()
     {
         using var f = Home();
