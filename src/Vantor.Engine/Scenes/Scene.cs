@@ -78,6 +78,13 @@ public sealed class Scene
     public SequenceRunner Sequences { get; }
     public Scheduler Scheduler { get; }
     public TweenRunner Tweens { get; }
+    /// <summary>
+    /// Something draws this scene. A host that never draws (the command line's --headless) clears it, and work whose
+    /// only reader is the picture (creature poses, bars and numbers that follow objects, edge markers, trails, layout
+    /// of display-only widgets) is skipped; the simulation runs the same either way. Tests keep it set and see what
+    /// a window would show.
+    /// </summary>
+    public bool Drawn { get; set; } = true;
     public IAudioBackend Audio { get; set; } = NullAudioBackend.Instance;
     /// <summary>The persistent store; written at the end of any frame that changed it.</summary>
     public SettingsStore? Settings { get; set; }
