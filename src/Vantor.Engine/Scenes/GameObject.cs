@@ -1,5 +1,11 @@
 namespace Vantor.Engine;
 
+/// <summary>Hears an object switched on or off by <see cref="GameObject.SetActive"/>.</summary>
+public interface IActiveSelfListener
+{
+    void ActiveSelfChanged(GameObject go, bool active);
+}
+
 /// <summary>An object of the scene: a name, a tag, a layer, an active flag, a transform and components.</summary>
 public sealed class GameObject
 {
@@ -59,7 +65,11 @@ public sealed class GameObject
         RefreshActiveInHierarchy();
         bool nowActive = activeInHierarchy;
         if (wasActive != nowActive) Scene.OnHierarchyActiveChanged(this, nowActive);
+        ActiveSelfListener?.ActiveSelfChanged(this, value);
     }
+
+    /// <summary>Told whenever <see cref="ActiveSelf"/> changes (a pool keeps track of its free objects without searching).</summary>
+    public IActiveSelfListener? ActiveSelfListener { get; set; }
 
     /// <summary>Recomputes the cached active-in-hierarchy flag here and, where it changed, below.</summary>
     internal void RefreshActiveInHierarchy()
