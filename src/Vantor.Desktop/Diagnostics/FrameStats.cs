@@ -37,7 +37,10 @@ public sealed class FrameSeries(string label)
     }
 }
 
-/// <summary>The --stats report: one line per series, the frame rate the interval gives, and what warm frames allocate.</summary>
+/// <summary>
+/// The --stats report: one line per series, the real frame interval's percentiles as frame rates beside the work
+/// time, and what warm frames allocate in the whole process (every thread, not only the game's).
+/// </summary>
 public sealed class FrameStats
 {
     /// <summary>Frames before allocations are counted: start-up, first-frame calls and caches warming.</summary>
@@ -49,17 +52,19 @@ public sealed class FrameStats
     private long allocatedAtEnd;
     private int framesAtEnd;
 
-    /// <summary>Call once per frame with the frames done so far; tracks managed allocation on this thread.</summary>
+    /// <summary>Call once per frame with the frames done so far; tracks the process's managed allocation.</summary>
     public void FrameDone(int frames)
     {
+        if (frames < WarmUpFrames) return;
+        long now = GC.GetTotalAllocatedBytes(precise: true);
         if (frames == WarmUpFrames)
         {
-            allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread();
+            allocatedAtWarm = now;
             framesAtWarm = frames;
         }
-        else if (frames > WarmUpFrames)
+        else
         {
-            allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
+            allocatedAtEnd = now;
             framesAtEnd = frames;
         }
     }
@@ -75,7 +80,9 @@ public sealed class FrameStats
         return s;
     }
 
-    public void Report(TextWriter to, FrameSeries? interval = null)
+    /// <param name="interval">Start to start of frames as the window paced them.</param>
+    /// <param name="work">What the frame itself took (update and draw), which the pacing hides.</param>
+    public void Report(TextWriter to, FrameSeries? interval = null, FrameSeries? work = null)
     {
         var sb = new StringBuilder("stats:");
         int frames = series.Count > 0 ? series[0].Count : 0;
@@ -83,11 +90,14 @@ public sealed class FrameStats
         foreach (var s in series) sb.Append("; ").Append(s.Describe());
         if (interval != null && interval.Count > 0)
         {
-            float p50 = interval.Percentile(50f);
-            if (p50 > 0f) sb.Append(CultureInfo.InvariantCulture, $"; {1000f / p50:0.0} fps at p50");
+            float p50 = interval.Percentile(50f), p95 = interval.Percentile(95f), p99 = interval.Percentile(99f);
+            if (p50 > 0f && p95 > 0f && p99 > 0f)
+                sb.Append(CultureInfo.InvariantCulture, $"; frame interval {1000f / p50:0.0} fps at p50, {1000f / p95:0.0} fps at p95, {1000f / p99:0.0} fps at p99");
+            if (work != null && work.Count > 0)
+                sb.Append(CultureInfo.InvariantCulture, $" (work p50 {work.Percentile(50f):0.000} ms, p95 {work.Percentile(95f):0.000} ms)");
         }
         if (AllocatedPerWarmFrame is double bytes)
-            sb.Append(CultureInfo.InvariantCulture, $"; {bytes:0} bytes allocated per frame after {WarmUpFrames} frames");
+            sb.Append(CultureInfo.InvariantCulture, $"; {bytes:0.#} bytes allocated per frame after {WarmUpFrames} frames (whole process)");
         to.WriteLine(sb.ToString());
     }
 }
