@@ -44,6 +44,8 @@ public sealed class GameObject
         }
     }
     public int Layer { get; set; }
+    /// <summary>Where this sits in the scene's list of its tag (-1: not listed).</summary>
+    internal int tagSlot = -1;
     public Transform Transform { get; }
     /// <summary>Set once per copy by <see cref="Scene.Instantiate(Template, Transform?)"/>: the template it came from.</summary>
     public string? TemplatePath { get; internal set; }
