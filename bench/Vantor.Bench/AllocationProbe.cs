@@ -41,12 +41,22 @@ public sealed class AllocationProbe : EventListener
             app.Scene.Drawn = false;
             var host = new Vantor.Engine.HeadlessHost(app.Scene, 1f / 60f);
             app.Scene.Screen.Set(540, 960);
+            // Which frames allocate, by what the game was doing: a run starting, playing, or ending.
+            var byPhase = new Dictionary<string, (long Bytes, int Frames, int Allocating)>(StringComparer.Ordinal);
             for (int i = 0; !app.QuitRequested && i < 2_000_000; i++)
             {
                 if (i == 3000) probe.Start();
+                long before = GC.GetAllocatedBytesForCurrentThread();
                 app.BeforeStep();
                 host.Step();
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                var run = app.Context.Run;
+                string phase = run == null ? "no run" : run.Status + (run.IntroRunning ? " (intro)" : "") + (app.Scene.Time.TimeScale == 0f ? " (held)" : "");
+                var (b, f, a) = byPhase.GetValueOrDefault(phase);
+                byPhase[phase] = (b + bytes, f + 1, a + (bytes > 0 ? 1 : 0));
             }
+            foreach (var (phase, (b, f, a)) in byPhase)
+                Console.WriteLine($"{phase,-28} {f,8} frames, {a,6} allocating, {b / Math.Max(1, f),8} B/frame, {b / 1024,8} KB in all");
             app.Shutdown();
         }
         finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
