@@ -124,7 +124,7 @@ public static class BenchRun
     }
 
     private static string Line(FrameCostResult r) => string.Create(CultureInfo.InvariantCulture,
-        $"  {r.Enemies,5} enemies{(r.Drawn ? " drawn" : "")}: median {r.MedianMs:0.000} ms (batches {r.LowMs:0.000}–{r.HighMs:0.000}), p95 {r.P95Ms:0.000} ms, {r.BytesPerFrame:0.#} B/frame over {r.Frames} frames, standing {r.MinStanding}–{r.MeanStanding:0} (min–mean), elite {r.EliteShare:P0} of frames, {r.Errors.Count} errors, load {Load()}");
+        $"  {r.Enemies,5} enemies{(r.Drawn ? " drawn" : "")}: median {r.MedianMs:0.000} ms (batches {r.LowMs:0.000}–{r.HighMs:0.000}), p95 {r.P95Ms:0.000} ms, {r.BytesPerFrame:0.#} B/frame over {r.Frames} frames, standing {r.MinStanding}–{r.MeanStanding:0} (min–mean), elite {r.EliteShare:P0} of frames, closed {(r.Closed.Length > 0 ? r.Closed : "none")}, {r.Errors.Count} errors, load {Load()}");
 
     private static string Spread(FrameCostResult r) => string.Create(CultureInfo.InvariantCulture,
         $"batch medians {r.LowMs:0.000}–{r.HighMs:0.000} ms, p95 {r.P95Ms:0.000} ms, at least {r.MinStanding} standing");

@@ -171,7 +171,14 @@ public sealed class FightScenario : IDisposable
         var input = Scene.Input;
         if (resumeKey) { input.SetKey(Key.Space, false); resumeKey = false; }
         var panels = Context.Panels;
-        if (panels.IsOnTop(UIPanelType.LevelUpPanel)) { panels.PopPanel(); return; }
+        if (panels.TopPanel is { } top && top is not GamePanel && Scene.Time.TimeScale == 0f)
+        {
+            // The level-up choice, or an offer a pickup opened (a buff's video): closed as a player declining it.
+            var type = panels.IsOnTop(UIPanelType.LevelUpPanel) ? "level-up" : top.GetType().Name;
+            Closed[type] = Closed.GetValueOrDefault(type) + 1;
+            panels.PopPanel();
+            return;
+        }
         if (panels.FindPanel(UIPanelType.GamePanel) is GamePanel { Push: true } && Scene.Time.TimeScale == 0f)
         {
             input.SetKey(Key.Space, true);
@@ -179,7 +186,10 @@ public sealed class FightScenario : IDisposable
         }
     }
 
-    public string Why => $"status {Game.Status}, over {Game.GameOver}, time scale {Scene.Time.TimeScale}, boss phase {Spawner.Bossing}";
+    /// <summary>Panels closed to keep play going, by kind.</summary>
+    public Dictionary<string, int> Closed { get; } = new(StringComparer.Ordinal);
+
+    public string Why => $"top panel {Context.Panels.TopPanel?.GetType().Name ?? "none"}, status {Game.Status}, over {Game.GameOver}, time scale {Scene.Time.TimeScale}, boss phase {Spawner.Bossing}";
     public bool Live => Game.Status == GameStatus.playing && !Game.GameOver && Scene.Time.TimeScale > 0f && !Spawner.Bossing;
 
     /// <summary>Brings the ordinary enemies back up to the target, between measured frames (swords kill them meanwhile).</summary>

@@ -7,7 +7,8 @@ namespace Vantor.Bench;
 /// medians), how many enemies stood while it was timed, and what those frames allocated in the whole process.
 /// </summary>
 public sealed record FrameCostResult(int Enemies, bool Drawn, double MedianMs, double P95Ms, double[] BatchMediansMs,
-    int MinStanding, double MeanStanding, double EliteShare, double BytesPerFrame, int Frames, string Loadout, IReadOnlyList<string> Errors)
+    int MinStanding, double MeanStanding, double EliteShare, double BytesPerFrame, int Frames, string Loadout, IReadOnlyList<string> Errors,
+    string Closed = "")
 {
     /// <summary>The batches' medians at the quartiles: the spread a repeated measure gives.</summary>
     public double LowMs => FrameCost.Percentile(BatchMediansMs, 25);
@@ -81,7 +82,8 @@ public static class FrameCost
         var errors = s.Errors.ToList();
         if (idleFrames >= 100_000) errors.Add("the run never went on: " + s.Why);
         return new FrameCostResult(enemies, drawn, Percentile(samples, 50), Percentile(samples, 95), batchMedians,
-            minStanding, standing / n, eliteFrames / (double)n, allocated / (double)n, n, s.Loadout, errors);
+            minStanding, standing / n, eliteFrames / (double)n, allocated / (double)n, n, s.Loadout, errors,
+            string.Join(", ", s.Closed.Select(kv => $"{kv.Key} ×{kv.Value}")));
     }
 
     /// <summary>Nearest rank on sorted samples.</summary>
