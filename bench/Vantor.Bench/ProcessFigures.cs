@@ -165,12 +165,13 @@ public static class ProcessFigures
     {
         var w = Window(dll, screen, ["--level", "1", "--autoplay", "--size", "1080x1920", "--frames", frames.ToString(CultureInfo.InvariantCulture)]);
         if (w.Problem != null) return new("window 1080×1920, level 1", "failed", "≥ 60 fps", false, w.Problem);
-        double fps = 1000.0 / w.IntervalP50;
+        // Frames over the time they took: the paced median says 60 even when a third of the frames are late.
+        double fps = 1000.0 / w.IntervalMean;
         return new("window 1080×1920, level 1", string.Create(CultureInfo.InvariantCulture, $"{fps:0.0} fps"), "≥ 60 fps", fps >= 59.5,
-            string.Create(CultureInfo.InvariantCulture, $"frame interval p50 {w.IntervalP50:0.0} / p95 {w.IntervalP95:0.0} ms, work p50 {w.WorkP50:0.0} / p95 {w.WorkP95:0.0} ms, {BenchRun.Bytes(w.Bytes)} a warm frame, --msaa off on {screen.Display}{(w.Size != null ? ", drawn at " + w.Size : "")}; load {BenchRun.Load()}"));
+            string.Create(CultureInfo.InvariantCulture, $"over the whole run; frame interval p50 {w.IntervalP50:0.0} / p95 {w.IntervalP95:0.0} ms, work p50 {w.WorkP50:0.0} / p95 {w.WorkP95:0.0} ms, {BenchRun.Bytes(w.Bytes)} a warm frame, --msaa off on {screen.Display}{(w.Size != null ? ", drawn at " + w.Size : "")}; load {BenchRun.Load()}"));
     }
 
-    private sealed record WindowFigures(double IntervalP50, double IntervalP95, double WorkP50, double WorkP95, double Bytes, string? Size, string? Problem);
+    private sealed record WindowFigures(double IntervalP50, double IntervalP95, double IntervalMean, double WorkP50, double WorkP95, double Bytes, string? Size, string? Problem);
 
     private static WindowFigures Window(string dll, VirtualScreen screen, string[] args)
     {
@@ -179,14 +180,14 @@ public static class ProcessFigures
         {
             var all = new List<string>(args) { "--stats", "--msaa", "off", "--data-dir", data };
             var o = GameProcess.Run(GameProcess.StartInfo(dll, all, screen.Display), TimeSpan.FromMinutes(5));
-            var frame = System.Text.RegularExpressions.Regex.Match(o.Stderr, @"frame ms p50 ([\d.]+) p95 ([\d.]+)");
+            var frame = System.Text.RegularExpressions.Regex.Match(o.Stderr, @"frame ms p50 ([\d.]+) p95 ([\d.]+) p99 [\d.]+ max [\d.]+ mean ([\d.]+)");
             var work = System.Text.RegularExpressions.Regex.Match(o.Stderr, @"update\+draw ms p50 ([\d.]+) p95 ([\d.]+)");
             var size = System.Text.RegularExpressions.Regex.Match(o.Stderr, @"stats: (\d+x\d+),");
             var bytes = AllocatedPerFrame(o.Stderr);
             if (o.ExitCode != 0 || !frame.Success || !work.Success || bytes == null)
-                return new(0, 0, 0, 0, 0, null, FirstLine(o.Stderr, "exit " + o.ExitCode));
+                return new(0, 0, 0, 0, 0, 0, null, FirstLine(o.Stderr, "exit " + o.ExitCode));
             static double D(System.Text.RegularExpressions.Group g) => double.Parse(g.Value, CultureInfo.InvariantCulture);
-            return new(D(frame.Groups[1]), D(frame.Groups[2]), D(work.Groups[1]), D(work.Groups[2]), bytes.Value, size.Success ? size.Groups[1].Value : null, null);
+            return new(D(frame.Groups[1]), D(frame.Groups[2]), D(frame.Groups[3]), D(work.Groups[1]), D(work.Groups[2]), bytes.Value, size.Success ? size.Groups[1].Value : null, null);
         }
         finally { TryDelete(data); }
     }

@@ -30,10 +30,22 @@ public sealed class FrameSeries(string label)
         return sorted[Math.Clamp(rank, 0, Count - 1)];
     }
 
+    /// <summary>The average: for the frame interval, what a frame rate over the whole run is.</summary>
+    public float Mean
+    {
+        get
+        {
+            if (Count == 0) return 0f;
+            double sum = 0;
+            for (int i = 0; i < Count; i++) sum += samples[i];
+            return (float)(sum / Count);
+        }
+    }
+
     public string Describe()
     {
         float p50 = Percentile(50f), p95 = Percentile(95f), p99 = Percentile(99f), max = Percentile(100f);
-        return string.Create(CultureInfo.InvariantCulture, $"{Label} ms p50 {p50:0.000} p95 {p95:0.000} p99 {p99:0.000} max {max:0.000}");
+        return string.Create(CultureInfo.InvariantCulture, $"{Label} ms p50 {p50:0.000} p95 {p95:0.000} p99 {p99:0.000} max {max:0.000} mean {Mean:0.000}");
     }
 }
 
