@@ -39,7 +39,7 @@ public static class BenchRun
 
         var head = new StringBuilder();
         head.AppendLine($"Vantor bench: {Environment.ProcessorCount} logical cores, {System.Runtime.InteropServices.RuntimeInformation.OSDescription}, .NET {Environment.Version}, load {Load()}");
-        head.AppendLine("The simulation runs on one thread; every frame figure is the cost of Scene.Step at a fixed 1/60 s, measured on that thread,");
+        head.AppendLine($"The simulation runs on one thread; every frame figure is the cost of Scene.Step at a fixed 1/60 s in the {ThreadCpu.Kind} (wall time in the lines),");
         head.AppendLine("undrawn as the headless game runs it (\"drawn\": with the work a window's picture needs too). Allocations are the whole process's.");
         Console.Write(head);
         Console.WriteLine();
@@ -124,7 +124,7 @@ public static class BenchRun
     }
 
     private static string Line(FrameCostResult r) => string.Create(CultureInfo.InvariantCulture,
-        $"  {r.Enemies,5} enemies{(r.Drawn ? " drawn" : "")}: median {r.MedianMs:0.000} ms (batches {r.LowMs:0.000}–{r.HighMs:0.000}), p95 {r.P95Ms:0.000} ms, {r.BytesPerFrame:0.#} B/frame over {r.Frames} frames, standing {r.MinStanding}–{r.MeanStanding:0} (min–mean), elite {r.EliteShare:P0} of frames, closed {(r.Closed.Length > 0 ? r.Closed : "none")}, {r.Errors.Count} errors, load {Load()}");
+        $"  {r.Enemies,5} enemies{(r.Drawn ? " drawn" : "")}: median {r.MedianMs:0.000} ms (batches {r.LowMs:0.000}–{r.HighMs:0.000}), p95 {r.P95Ms:0.000} ms, wall median {r.WallMedianMs:0.000} ms, {r.BytesPerFrame:0.#} B/frame over {r.Frames} frames, standing {r.MinStanding}–{r.MeanStanding:0} (min–mean), elite {r.EliteShare:P0} of frames, closed {(r.Closed.Length > 0 ? r.Closed : "none")}, {r.Errors.Count} errors, load {Load()}");
 
     private static string Spread(FrameCostResult r) => string.Create(CultureInfo.InvariantCulture,
         $"batch medians {r.LowMs:0.000}–{r.HighMs:0.000} ms, p95 {r.P95Ms:0.000} ms, at least {r.MinStanding} standing");
