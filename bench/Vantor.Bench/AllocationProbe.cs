@@ -27,14 +27,51 @@ public sealed class AllocationProbe : EventListener
         lock (ByType) ByType[type] = ByType.GetValueOrDefault(type) + 1;
     }
 
+    /// <summary>The same for the real game: the built-in player's runs in the headless host, after the first 3,000 frames.</summary>
+    public static void RunAutoplay(int runs, int seed)
+    {
+        using var probe = new AllocationProbe();
+        string dir = Path.Combine(Path.GetTempPath(), "vantor-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var clock = new Vantor.Engine.ManualWallClock(new DateTime(2026, 6, 1, 10, 0, 0, DateTimeKind.Local));
+            var app = Vantor.Game.Game.GameApp.Create(new Vantor.Game.Game.GameOptions
+            { DataDir = dir, Seed = seed, Language = "en", Headless = true, Autoplay = true, Runs = runs }, clock, new Vantor.Engine.Log());
+            app.Scene.Drawn = false;
+            var host = new Vantor.Engine.HeadlessHost(app.Scene, 1f / 60f);
+            app.Scene.Screen.Set(540, 960);
+            // Which frames allocate, by what the game was doing: a run starting, playing, or ending.
+            var byPhase = new Dictionary<string, (long Bytes, int Frames, int Allocating)>(StringComparer.Ordinal);
+            for (int i = 0; !app.QuitRequested && i < 2_000_000; i++)
+            {
+                if (i == 3000) probe.Start();
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                app.BeforeStep();
+                host.Step();
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                var run = app.Context.Run;
+                string phase = run == null ? "no run" : run.Status + (run.IntroRunning ? " (intro)" : "") + (app.Scene.Time.TimeScale == 0f ? " (held)" : "");
+                var (b, f, a) = byPhase.GetValueOrDefault(phase);
+                byPhase[phase] = (b + bytes, f + 1, a + (bytes > 0 ? 1 : 0));
+            }
+            foreach (var (phase, (b, f, a)) in byPhase)
+                Console.WriteLine($"{phase,-28} {f,8} frames, {a,6} allocating, {b / Math.Max(1, f),8} B/frame, {b / 1024,8} KB in all");
+            app.Shutdown();
+        }
+        finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
+        Thread.Sleep(500);
+        foreach (var kv in probe.ByType.OrderByDescending(kv => kv.Value)) Console.WriteLine($"{kv.Value,6} ticks  {kv.Key}");
+    }
+
     public static void Run(int enemies, float seconds)
     {
         using var probe = new AllocationProbe();
         using var s = FightScenario.Start(enemies);
-        for (int i = 0; i < 600; i++) { if (i % 30 == 0) s.TopUp(); s.Step(); }
+        for (int i = 0; i < 2400; i++) { if (i % 10 == 0) s.TopUp(); s.Step(); s.EliteStanding(); s.KeepPlaying(); }
         probe.Start();
         int frames = (int)(seconds * 60);
-        for (int i = 0; i < frames; i++) { if (i % 30 == 0) s.TopUp(); s.Step(); }
+        for (int i = 0; i < frames; i++) { if (i % 10 == 0) s.TopUp(); s.Step(); s.EliteStanding(); s.KeepPlaying(); }
         Thread.Sleep(500);
         foreach (var kv in probe.ByType.OrderByDescending(kv => kv.Value)) Console.WriteLine($"{kv.Value,6} ticks  {kv.Key}");
     }

@@ -45,7 +45,7 @@ public sealed class FightScenario : IDisposable
     public EnemySpawner Spawner => Context.Spawner ?? throw new InvalidOperationException("No spawner.");
     public PlayerController Hero => Context.Hero ?? throw new InvalidOperationException("No hero.");
 
-    public static FightScenario Start(int enemies, int seed = 1)
+    public static FightScenario Start(int enemies, int seed = 1, bool drawn = false)
     {
         string dir = Path.Combine(Path.GetTempPath(), "vantor-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -62,6 +62,8 @@ public sealed class FightScenario : IDisposable
             go.AddComponent<BasePanel>();
             return go;
         });
+        // Undrawn, as the headless game runs; drawn, the scene also does what a window's picture needs.
+        app.Scene.Drawn = drawn;
         var host = new HeadlessHost(app.Scene, 1f / 60f);
         app.Scene.Screen.Set(540, 960);
         var s = new FightScenario(dir, app, host, errors) { Target = enemies };
@@ -135,14 +137,60 @@ public sealed class FightScenario : IDisposable
         return n;
     }
 
+    /// <summary>
+    /// True while the elite stands. The first time one is seen its health is raised beyond what the swords take in a
+    /// measure, so the elite the cap names stands throughout (called after every frame, untimed).
+    /// </summary>
     public bool EliteStanding()
+    {
+        if (Elite() is not { } elite) return false;
+        if (elite.Hp < EliteHp) elite.Hp = elite.CurrentHp = EliteHp;
+        return true;
+    }
+
+    private Enemy? Elite()
     {
         found.Clear();
         Scene.FindObjectsWithTag(Enemy.EnemyTag, found);
         for (int i = 0; i < found.Count; i++)
-            if (found[i].GetComponent<Enemy>() is { IsDead: false, EnemyType: EnemyRank.Elite }) return true;
-        return false;
+            if (found[i].GetComponent<Enemy>() is { IsDead: false, EnemyType: EnemyRank.Elite } e) return e;
+        return null;
     }
+
+    public const int EliteHp = 1_000_000_000;
+
+    /// <summary>The run is on and time runs: no panel holds it, no boss phase, not over.</summary>
+    private bool resumeKey;
+
+    /// <summary>
+    /// As a player does after each level-up (untimed, after every frame): the choice closes, and a key press on the
+    /// resume hint lets play run on, so the measure never times a stopped game.
+    /// </summary>
+    public void KeepPlaying()
+    {
+        var input = Scene.Input;
+        if (resumeKey) { input.SetKey(Key.Space, false); resumeKey = false; }
+        var panels = Context.Panels;
+        if (panels.TopPanel is { } top && top is not GamePanel && Scene.Time.TimeScale == 0f)
+        {
+            // The level-up choice, or an offer a pickup opened (a buff's video): closed as a player declining it.
+            var type = panels.IsOnTop(UIPanelType.LevelUpPanel) ? "level-up" : top.GetType().Name;
+            Closed[type] = Closed.GetValueOrDefault(type) + 1;
+            panels.PopPanel();
+            return;
+        }
+        if (panels.FindPanel(UIPanelType.GamePanel) is GamePanel { Push: true } && Scene.Time.TimeScale == 0f)
+        {
+            input.SetKey(Key.Space, true);
+            resumeKey = true;
+        }
+    }
+
+    /// <summary>Panels closed to keep play going, by kind.</summary>
+    public Dictionary<string, int> Closed { get; } = new(StringComparer.Ordinal);
+
+    public string Why => $"top panel {Context.Panels.TopPanel?.GetType().Name ?? "none"}, status {Game.Status}, over {Game.GameOver}, time scale {Scene.Time.TimeScale}, boss phase {Spawner.Bossing}";
+    public bool Live => Game.Status == GameStatus.playing && !Game.GameOver && Scene.Time.TimeScale > 0f && !Spawner.Bossing;
 
     /// <summary>Brings the ordinary enemies back up to the target, between measured frames (swords kill them meanwhile).</summary>
     public void TopUp()

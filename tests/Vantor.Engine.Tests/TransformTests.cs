@@ -34,6 +34,43 @@ public class TransformTests
         Approx.Equal(new Vector3(10f, 0f, -2f), child.Position); // moving the parent moves the child
     }
 
+    [Theory]
+    [InlineData("grandchild")]
+    [InlineData("child")]
+    [InlineData("new child")]
+    [InlineData("none")]
+    public void Descendants_left_unread_through_many_moves_follow_the_latest_one(string readBetween)
+    {
+        var scene = new Scene();
+        var root = scene.CreateObject("Root").Transform;
+        var child = scene.CreateObject("Child", root).Transform;
+        child.LocalPosition = new Vector3(0f, 1f, 0f);
+        var grandchild = scene.CreateObject("Grandchild", child).Transform;
+        grandchild.LocalPosition = new Vector3(0f, 0f, 1f);
+        _ = grandchild.Position;
+        for (int i = 1; i <= 5; i++)
+        {
+            root.Position = new Vector3(i, 0f, 0f);
+            // The root is read each move (as physics reads a creature), its limbs only now and then.
+            _ = root.Position;
+            if (readBetween == "grandchild" && i == 2) _ = grandchild.Position;
+            if (readBetween == "child" && i == 3) _ = child.Position;
+            if (readBetween == "new child" && i == 3)
+            {
+                var late = scene.CreateObject("Late", child).Transform;
+                late.LocalPosition = new Vector3(2f, 0f, 0f);
+                Approx.Equal(new Vector3(5f, 1f, 0f), late.Position);
+                root.Position = new Vector3(7f, 0f, 0f);
+                Approx.Equal(new Vector3(9f, 1f, 0f), late.Position);
+                root.Position = new Vector3(i, 0f, 0f);
+            }
+        }
+        Approx.Equal(new Vector3(5f, 1f, 1f), grandchild.Position);
+        Approx.Equal(new Vector3(5f, 1f, 0f), child.Position);
+        child.LocalPosition = new Vector3(0f, 3f, 0f);
+        Approx.Equal(new Vector3(5f, 3f, 1f), grandchild.Position);
+    }
+
     [Fact]
     public void Setting_world_values_on_a_child_sets_matching_local_values()
     {

@@ -30,14 +30,29 @@ public sealed class FrameSeries(string label)
         return sorted[Math.Clamp(rank, 0, Count - 1)];
     }
 
+    /// <summary>The average: for the frame interval, what a frame rate over the whole run is.</summary>
+    public float Mean
+    {
+        get
+        {
+            if (Count == 0) return 0f;
+            double sum = 0;
+            for (int i = 0; i < Count; i++) sum += samples[i];
+            return (float)(sum / Count);
+        }
+    }
+
     public string Describe()
     {
         float p50 = Percentile(50f), p95 = Percentile(95f), p99 = Percentile(99f), max = Percentile(100f);
-        return string.Create(CultureInfo.InvariantCulture, $"{Label} ms p50 {p50:0.000} p95 {p95:0.000} p99 {p99:0.000} max {max:0.000}");
+        return string.Create(CultureInfo.InvariantCulture, $"{Label} ms p50 {p50:0.000} p95 {p95:0.000} p99 {p99:0.000} max {max:0.000} mean {Mean:0.000}");
     }
 }
 
-/// <summary>The --stats report: one line per series, the frame rate the interval gives, and what warm frames allocate.</summary>
+/// <summary>
+/// The --stats report: one line per series, the real frame interval's percentiles as frame rates beside the work
+/// time, and what warm frames allocate in the whole process (every thread, not only the game's).
+/// </summary>
 public sealed class FrameStats
 {
     /// <summary>Frames before allocations are counted: start-up, first-frame calls and caches warming.</summary>
@@ -49,17 +64,19 @@ public sealed class FrameStats
     private long allocatedAtEnd;
     private int framesAtEnd;
 
-    /// <summary>Call once per frame with the frames done so far; tracks managed allocation on this thread.</summary>
+    /// <summary>Call once per frame with the frames done so far; tracks the process's managed allocation.</summary>
     public void FrameDone(int frames)
     {
+        if (frames < WarmUpFrames) return;
+        long now = GC.GetTotalAllocatedBytes(precise: true);
         if (frames == WarmUpFrames)
         {
-            allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread();
+            allocatedAtWarm = now;
             framesAtWarm = frames;
         }
-        else if (frames > WarmUpFrames)
+        else
         {
-            allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
+            allocatedAtEnd = now;
             framesAtEnd = frames;
         }
     }
@@ -75,7 +92,9 @@ public sealed class FrameStats
         return s;
     }
 
-    public void Report(TextWriter to, FrameSeries? interval = null)
+    /// <param name="interval">Start to start of frames as the window paced them.</param>
+    /// <param name="work">What the frame itself took (update and draw), which the pacing hides.</param>
+    public void Report(TextWriter to, FrameSeries? interval = null, FrameSeries? work = null)
     {
         var sb = new StringBuilder("stats:");
         int frames = series.Count > 0 ? series[0].Count : 0;
@@ -83,11 +102,14 @@ public sealed class FrameStats
         foreach (var s in series) sb.Append("; ").Append(s.Describe());
         if (interval != null && interval.Count > 0)
         {
-            float p50 = interval.Percentile(50f);
-            if (p50 > 0f) sb.Append(CultureInfo.InvariantCulture, $"; {1000f / p50:0.0} fps at p50");
+            float p50 = interval.Percentile(50f), p95 = interval.Percentile(95f), p99 = interval.Percentile(99f);
+            if (p50 > 0f && p95 > 0f && p99 > 0f)
+                sb.Append(CultureInfo.InvariantCulture, $"; frame interval {1000f / p50:0.0} fps at p50, {1000f / p95:0.0} fps at p95, {1000f / p99:0.0} fps at p99");
+            if (work != null && work.Count > 0)
+                sb.Append(CultureInfo.InvariantCulture, $" (work p50 {work.Percentile(50f):0.000} ms, p95 {work.Percentile(95f):0.000} ms)");
         }
         if (AllocatedPerWarmFrame is double bytes)
-            sb.Append(CultureInfo.InvariantCulture, $"; {bytes:0} bytes allocated per frame after {WarmUpFrames} frames");
+            sb.Append(CultureInfo.InvariantCulture, $"; {bytes:0.#} bytes allocated per frame after {WarmUpFrames} frames (whole process)");
         to.WriteLine(sb.ToString());
     }
 }

@@ -252,7 +252,7 @@ public sealed class DesktopHost : IDisposable
 
         if (stats != null)
         {
-            stats.Report(stderr, intervalSeries);
+            stats.Report(stderr, intervalSeries, workSeries);
             stderr.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"stats: {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, last frame {sceneRenderer.LastInstanceCount} instances in {sceneRenderer.LastDrawCalls} draw calls"));
             stderr.WriteLine(string.Create(CultureInfo.InvariantCulture,

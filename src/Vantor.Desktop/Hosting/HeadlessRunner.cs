@@ -15,6 +15,8 @@ public static class HeadlessRunner
     {
         var host = new HeadlessHost(app.Scene, options.FixedStep ?? LaunchOptions.DefaultHeadlessStep);
         app.Scene.Screen.Set(options.Width, options.Height);
+        // Nothing is drawn here: poses, bars and the other looks are left undone.
+        app.Scene.Drawn = false;
         int limit = options.HeadlessFrameLimit;
 
         FrameStats? stats = options.Stats ? new FrameStats() : null;

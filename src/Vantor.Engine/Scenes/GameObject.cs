@@ -1,5 +1,11 @@
 namespace Vantor.Engine;
 
+/// <summary>Hears an object switched on or off by <see cref="GameObject.SetActive"/>.</summary>
+public interface IActiveSelfListener
+{
+    void ActiveSelfChanged(GameObject go, bool active);
+}
+
 /// <summary>An object of the scene: a name, a tag, a layer, an active flag, a transform and components.</summary>
 public sealed class GameObject
 {
@@ -38,6 +44,8 @@ public sealed class GameObject
         }
     }
     public int Layer { get; set; }
+    /// <summary>Where this sits in the scene's list of its tag (-1: not listed).</summary>
+    internal int tagSlot = -1;
     public Transform Transform { get; }
     /// <summary>Set once per copy by <see cref="Scene.Instantiate(Template, Transform?)"/>: the template it came from.</summary>
     public string? TemplatePath { get; internal set; }
@@ -59,7 +67,11 @@ public sealed class GameObject
         RefreshActiveInHierarchy();
         bool nowActive = activeInHierarchy;
         if (wasActive != nowActive) Scene.OnHierarchyActiveChanged(this, nowActive);
+        ActiveSelfListener?.ActiveSelfChanged(this, value);
     }
+
+    /// <summary>Told whenever <see cref="ActiveSelf"/> changes (a pool keeps track of its free objects without searching).</summary>
+    public IActiveSelfListener? ActiveSelfListener { get; set; }
 
     /// <summary>Recomputes the cached active-in-hierarchy flag here and, where it changed, below.</summary>
     internal void RefreshActiveInHierarchy()

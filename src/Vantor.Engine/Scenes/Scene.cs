@@ -43,7 +43,40 @@ public sealed class Scene
     private readonly List<Behaviour> pendingAwake = new();
     private readonly List<GameObject> destroyQueue = new();
     private readonly Dictionary<Type, IList> tracked = new();
-    private readonly Dictionary<string, List<GameObject>> byTag = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, TagList> byTag = new(StringComparer.Ordinal);
+
+    // The objects of one tag in the order they took it. Leaving the tag (an enemy falling) leaves a hole instead of
+    // moving every later entry, and the holes are closed up, order kept, once they are as many as the entries.
+    private sealed class TagList
+    {
+        public readonly List<GameObject?> Items = new();
+        public int Holes;
+
+        public void Add(GameObject go)
+        {
+            go.tagSlot = Items.Count;
+            Items.Add(go);
+        }
+
+        public void Remove(GameObject go)
+        {
+            int at = go.tagSlot;
+            if (at < 0 || at >= Items.Count || Items[at] != go) return;
+            Items[at] = null;
+            go.tagSlot = -1;
+            if (++Holes < 32 || Holes * 2 < Items.Count) return;
+            int w = 0;
+            for (int r = 0; r < Items.Count; r++)
+            {
+                var o = Items[r];
+                if (o == null) continue;
+                o.tagSlot = w;
+                Items[w++] = o;
+            }
+            Items.RemoveRange(w, Items.Count - w);
+            Holes = 0;
+        }
+    }
     private readonly List<IFrameSystem> contactSystems = new();
     private readonly List<int> contactOrders = new();
     private PhysicsWorld? physics;
@@ -78,6 +111,13 @@ public sealed class Scene
     public SequenceRunner Sequences { get; }
     public Scheduler Scheduler { get; }
     public TweenRunner Tweens { get; }
+    /// <summary>
+    /// Something draws this scene. A host that never draws (the command line's --headless) clears it, and work whose
+    /// only reader is the picture (creature poses, bars and numbers that follow objects, edge markers, trails, layout
+    /// of display-only widgets) is skipped; the simulation runs the same either way. Tests keep it set and see what
+    /// a window would show.
+    /// </summary>
+    public bool Drawn { get; set; } = true;
     public IAudioBackend Audio { get; set; } = NullAudioBackend.Instance;
     /// <summary>The persistent store; written at the end of any frame that changed it.</summary>
     public SettingsStore? Settings { get; set; }
@@ -181,18 +221,20 @@ public sealed class Scene
 
     public GameObject? FindWithTag(string tag)
     {
-        if (!byTag.TryGetValue(tag, out var list)) return null;
+        if (!byTag.TryGetValue(tag, out var tagged)) return null;
+        var list = tagged.Items;
         for (int i = 0; i < list.Count; i++)
-            if (list[i].ActiveInHierarchy && !list[i].IsDestroyed) return list[i];
+            if (list[i] is { ActiveInHierarchy: true, IsDestroyed: false } go) return go;
         return null;
     }
 
     /// <summary>Adds every active object with the tag to <paramref name="results"/> (no allocation).</summary>
     public void FindObjectsWithTag(string tag, List<GameObject> results)
     {
-        if (!byTag.TryGetValue(tag, out var list)) return;
+        if (!byTag.TryGetValue(tag, out var tagged)) return;
+        var list = tagged.Items;
         for (int i = 0; i < list.Count; i++)
-            if (list[i].ActiveInHierarchy && !list[i].IsDestroyed) results.Add(list[i]);
+            if (list[i] is { ActiveInHierarchy: true, IsDestroyed: false } go) results.Add(go);
     }
 
     public T? FindObjectOfType<T>() where T : Component
@@ -456,7 +498,7 @@ public sealed class Scene
     {
         if (oldTag != null && byTag.TryGetValue(oldTag, out var oldList)) oldList.Remove(go);
         if (newTag == null) return;
-        if (!byTag.TryGetValue(newTag, out var list)) byTag[newTag] = list = new List<GameObject>();
+        if (!byTag.TryGetValue(newTag, out var list)) byTag[newTag] = list = new TagList();
         list.Add(go);
     }
 

@@ -15,6 +15,9 @@ public sealed class Transform : Component
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
     private bool dirty = true;
+    // Every child was dirty when this was last marked and none has been read since: marking again need not visit
+    // them (a crowd's limbs that nothing reads would otherwise be touched every frame their creature moves).
+    private bool childrenDirty;
     // The inverse of localToWorld, made when first asked for after a move: every bar under one interface parent
     // places itself through the same parent's inverse each frame.
     private Matrix4x4 worldToLocal = Matrix4x4.Identity;
@@ -247,7 +250,9 @@ public sealed class Transform : Component
     {
         if (dirty) return;
         dirty = true;
+        if (childrenDirty) return;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
+        childrenDirty = true;
     }
 
     private void Refresh()
@@ -256,6 +261,7 @@ public sealed class Transform : Component
         var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
         if (Parent != null)
         {
+            Parent.childrenDirty = false;
             localToWorld = local * Parent.LocalToWorld;
             worldRotation = Quaternion.Normalize(Parent.Rotation * localRotation);
         }

@@ -26,6 +26,12 @@ public sealed class UIRect : Component
     /// <summary>Set by a scroll list whose viewport this is: descendants are clipped to this rectangle.</summary>
     internal UIScrollList? clipFor;
 
+    /// <summary>
+    /// Nothing under this widget takes the pointer or is read back by the game (bars, damage numbers): when nothing
+    /// draws the scene (<see cref="Scene.Drawn"/> off), layout leaves the subtree alone.
+    /// </summary>
+    public bool DisplayOnly { get; set; }
+
     /// <summary>Creates an object with a rectangle under <paramref name="parent"/> (centred, 100 × 100 by default).</summary>
     public static UIRect Create(Transform parent, string name)
     {

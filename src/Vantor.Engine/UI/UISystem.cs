@@ -308,6 +308,7 @@ public sealed class UISystem : IFrameSystem
         var go = t.GameObject;
         if (!go.ActiveSelf || go.IsDestroyed) return;
         var node = Scan(go);
+        if (!emit && node.Rect is { DisplayOnly: true } && !Scene.Drawn) return;
         if (isRoot) canvas.ApplyTransform();
         else if (node.Rect != null)
         {

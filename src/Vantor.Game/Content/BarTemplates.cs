@@ -62,6 +62,8 @@ public static class BarTemplates
     public static BarManager BuildManager(Transform canvas)
     {
         var root = Ui.Fill(canvas, "BarManager");
+        // Bars and numbers take no pointer and nothing reads their places back.
+        root.DisplayOnly = true;
         var manager = root.GameObject.AddComponent<BarManager>();
         var resources = canvas.Scene.Resources;
         manager.EnemyBar = resources.Load(EnemyBarPath);

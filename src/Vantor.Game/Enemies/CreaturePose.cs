@@ -126,7 +126,8 @@ public sealed class CreaturePose : GameBehaviour
             flash -= dt;
             if (flash <= 0f) EndFlash();
         }
-        if (Animator == null) return;
+        // Nothing but the picture reads the joints.
+        if (Animator == null || !Scene.Drawn) return;
         var info = Animator.GetCurrentStateInfo();
         float speed = Animator.Speed;
         string state = info.Name;

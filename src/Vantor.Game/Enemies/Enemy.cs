@@ -328,7 +328,7 @@ public class Enemy : GameBehaviour, IResetable, IOnDestroy
 
     protected override void LateUpdate()
     {
-        if (Bar != null && !IsBoss) PlaceBar();
+        if (Bar != null && !IsBoss && Scene.Drawn) PlaceBar();
     }
 
     private void PlaceBar()

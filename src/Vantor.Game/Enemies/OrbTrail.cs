@@ -49,6 +49,7 @@ public sealed class OrbTrail : GameBehaviour
 
     protected override void LateUpdate()
     {
+        if (!Scene.Drawn) return;
         var p = Transform.Position;
         head = (head + 1) % history.Length;
         history[head] = p;

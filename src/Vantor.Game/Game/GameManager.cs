@@ -18,7 +18,49 @@ public sealed partial class GameManager : GameBehaviour
 
     public GameStatus Status = GameStatus.idle;
     public GameStatus LastStatus = GameStatus.idle;
-    public event Action<GameStatus, GameStatus>? OnStatusChanged;
+    /// <summary>
+    /// Every enemy and orb listens, so the listeners are kept in a list: a multicast delegate copied its whole
+    /// invocation list for each one joining or leaving, which with a crowd and its orbs was most of what play allocated.
+    /// Called in the order they joined, each as it was when the change began (as a delegate's invocation list).
+    /// </summary>
+    public event Action<GameStatus, GameStatus>? OnStatusChanged
+    {
+        add { if (value != null) statusListeners.Add(value); }
+        remove
+        {
+            if (value == null) return;
+            int at = statusListeners.LastIndexOf(value);
+            if (at >= 0) statusListeners.RemoveAt(at);
+        }
+    }
+
+    private readonly List<Action<GameStatus, GameStatus>> statusListeners = new();
+    private Action<GameStatus, GameStatus>[] statusCalls = [];
+    private bool callingStatus;
+
+    private void RaiseStatusChanged(GameStatus old, GameStatus now)
+    {
+        int n = statusListeners.Count;
+        if (n == 0) return;
+        // A listener that changes the status again gets its own copy; the usual call reuses one.
+        var calls = callingStatus || statusCalls.Length < n ? new Action<GameStatus, GameStatus>[Math.Max(n, statusCalls.Length)] : statusCalls;
+        statusListeners.CopyTo(calls);
+        bool outer = !callingStatus;
+        if (outer) statusCalls = calls;
+        callingStatus = true;
+        try
+        {
+            for (int i = 0; i < n; i++) calls[i](old, now);
+        }
+        finally
+        {
+            if (outer)
+            {
+                callingStatus = false;
+                Array.Clear(calls, 0, n);
+            }
+        }
+    }
     public event Action<int>? OnExpChanged;
     /// <summary>A started run is over and the game is back home: won, lost (no revive taken) or left from the pause screen.</summary>
     public event Action<RunEnd>? OnRunEnded;
@@ -181,7 +223,7 @@ public sealed partial class GameManager : GameBehaviour
         }
         var old = LastStatus;
         LastStatus = Status;
-        OnStatusChanged?.Invoke(old, Status);
+        RaiseStatusChanged(old, Status);
     }
 
     // ---- experience ----

@@ -56,6 +56,7 @@ public sealed class GameObjectPool : GameBehaviour
     private void Init()
     {
         Cache = new Dictionary<string, List<GameObject>>(StringComparer.Ordinal);
+        hints.Clear();
         pending.Clear();
     }
 
@@ -98,16 +99,32 @@ public sealed class GameObjectPool : GameBehaviour
         return go;
     }
 
+    // The first free object of a key, as a search from the start finds it. Thousands of enemies of one key are out
+    // at once in a crowd, so the search starts where no free object can lie before: objects switched off tell it.
     private GameObject? FindUsableObject(string key)
     {
         if (!Cache.TryGetValue(key, out var list)) return null;
-        for (int i = 0; i < list.Count; i++)
+        var hint = HintFor(key);
+        for (int i = Math.Max(0, hint.First); i < list.Count; i++)
         {
             var go = list[i];
-            if (!go.ActiveSelf && !go.IsDestroyed) return go;
+            if (!go.ActiveSelf && !go.IsDestroyed)
+            {
+                hint.First = i + 1;
+                return go;
+            }
         }
+        hint.First = list.Count;
         return null;
     }
+
+    private PoolFreeHint HintFor(string key)
+    {
+        if (!hints.TryGetValue(key, out var hint)) hints[key] = hint = new PoolFreeHint();
+        return hint;
+    }
+
+    private readonly Dictionary<string, PoolFreeHint> hints = new(StringComparer.Ordinal);
 
     private GameObject AddObject(string key, Template template)
     {
@@ -116,6 +133,11 @@ public sealed class GameObjectPool : GameBehaviour
         list.Add(go);
         var item = go.GetComponent<PooledObject>() ?? go.AddComponent<PooledObject>();
         item.Key = key;
+        item.Index = list.Count - 1;
+        item.Hint = HintFor(key);
+        go.ActiveSelfListener = item;
+        // Made switched off, it is free where it lies.
+        if (!go.ActiveSelf) item.Hint.First = Math.Min(item.Hint.First, item.Index);
         item.Gather();
         return go;
     }
@@ -194,6 +216,7 @@ public sealed class GameObjectPool : GameBehaviour
             Scene.Destroy(go);
         }
         Cache.Remove(key);
+        hints.Remove(key);
         DropPendingOf(key);
     }
 
@@ -227,6 +250,7 @@ public sealed class GameObjectPool : GameBehaviour
     public void ClearAll()
     {
         Cache = new Dictionary<string, List<GameObject>>(StringComparer.Ordinal);
+        hints.Clear();
         pending.Clear();
         var children = Transform.Children;
         for (int i = 0; i < children.Count; i++) Scene.Destroy(children[i].GameObject);
@@ -234,8 +258,23 @@ public sealed class GameObjectPool : GameBehaviour
 }
 
 /// <summary>The pool's record on each object it made: its key, the stamp of its current life and its hooks.</summary>
-public sealed class PooledObject : Component
+/// <summary>Where a key's first free object may lie: none lies before <see cref="First"/>.</summary>
+internal sealed class PoolFreeHint
 {
+    public int First;
+}
+
+public sealed class PooledObject : Component, IActiveSelfListener
+{
+    internal PoolFreeHint? Hint;
+    /// <summary>Where the object sits in its key's list.</summary>
+    internal int Index;
+
+    void IActiveSelfListener.ActiveSelfChanged(GameObject go, bool active)
+    {
+        if (!active && Hint != null && Index < Hint.First) Hint.First = Index;
+    }
+
     private readonly List<IResetable> resets = new();
     private readonly List<IOnDestroy> destroys = new();
 

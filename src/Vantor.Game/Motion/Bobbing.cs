@@ -20,6 +20,7 @@ public sealed class Bobbing : GameBehaviour
 
     protected override void LateUpdate()
     {
+        if (!Scene.Drawn) return;
         t += Time.DeltaTime;
         if (t > 1000f) t -= 1000f;
         Transform.LocalPosition = rest + new Vector3(0f, Height * MathF.Sin(t * Rate * MathF.Tau), 0f);

@@ -64,7 +64,7 @@ public sealed class HeroPose : GameBehaviour
     protected override void LateUpdate()
     {
         var a = Animator;
-        if (a == null || a.Controller == null) return;
+        if (a == null || a.Controller == null || !Scene.Drawn) return;
         if (armsLayer < 0) armsLayer = a.GetLayerIndex("Arms");
 
         float lr = a.GetFloat("LR"), ub = a.GetFloat("UB");

@@ -521,7 +521,7 @@ public sealed class PlayerController : GameBehaviour
     // The bar rides over the hero's head, after everything has moved this frame.
     protected override void LateUpdate()
     {
-        if (Bar == null) return;
+        if (Bar == null || !Scene.Drawn) return;
         var cam = MainCamera.Of(Scene);
         if (cam != null) Bar.PlaceAtScreen(cam.WorldToScreenPoint(Transform.Position + new Vector3(0f, barPoint, 0f)));
     }

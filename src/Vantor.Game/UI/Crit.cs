@@ -81,6 +81,7 @@ public sealed class Crit : GameBehaviour
         if (target.GameObject.ActiveInHierarchy) lastPoint = target.Position;
         var camera = MainCamera.Of(Scene);
         if (camera == null) return false;
+        if (!Scene.Drawn) return true;
         var s = camera.WorldToScreenPoint(lastPoint + new Vector3(0f, Lift, 0f));
         float k = MathX.Clamp01(t);
         var from = new Vector3(s.X, s.Y, 0f);

@@ -40,6 +40,7 @@ public sealed class MapArrows : GameBehaviour
     // After everything has moved, so a marker is where its target is this frame.
     protected override void LateUpdate()
     {
+        if (!Scene.Drawn) return;
         if (Targets.Length != Markers.Length) Targets = new GameObject?[Markers.Length];
         int used = 0;
         var gm = Game.Run;

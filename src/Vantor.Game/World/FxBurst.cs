@@ -120,7 +120,7 @@ public sealed class FxBurst : GameBehaviour, IResetable
             Stop();
             return;
         }
-        Apply(t / length, dt);
+        if (Scene.Drawn) Apply(t / length, dt);
     }
 
     private void Apply(float k, float dt)

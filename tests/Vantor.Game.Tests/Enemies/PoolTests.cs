@@ -27,6 +27,36 @@ public class PoolTests
     }
 
     [Fact]
+    public void A_take_gets_the_first_free_object_in_making_order_however_it_was_freed()
+    {
+        using var a = EnemyArena.Create(start: false);
+        var made = new List<GameObject>();
+        for (int i = 0; i < 12; i++) made.Add(Take(a, Enemy.ExpPath));
+        // Freed out of order: by the pool, by a plain switch-off, and one switched off and on again.
+        a.Pool.CollectNow(made[9]);
+        made[4].SetActive(false);
+        a.Pool.CollectNow(made[7]);
+        made[2].SetActive(false);
+        made[2].SetActive(true);
+        made[1].SetActive(false);
+        Assert.Same(made[1], Take(a, Enemy.ExpPath));
+        Assert.Same(made[4], Take(a, Enemy.ExpPath));
+        made[0].SetActive(false);
+        Assert.Same(made[0], Take(a, Enemy.ExpPath));
+        Assert.Same(made[7], Take(a, Enemy.ExpPath));
+        Assert.Same(made[9], Take(a, Enemy.ExpPath));
+        var fresh = Take(a, Enemy.ExpPath);
+        Assert.DoesNotContain(fresh, made);
+        Assert.Equal(13, a.Pool.CountAll("Exp"));
+        // A destroyed object is never handed out again.
+        made[3].SetActive(false);
+        a.Scene.Destroy(made[3]);
+        a.Frames(1);
+        Assert.NotSame(made[3], Take(a, Enemy.ExpPath));
+        Assert.Empty(a.Errors);
+    }
+
+    [Fact]
     public void A_delayed_return_keeps_the_object_out_until_it_is_due()
     {
         using var a = EnemyArena.Create(start: false);
