@@ -36,7 +36,8 @@ public static class ColourPalettes
 
     private static readonly PaletteColours[] All =
     {
-        new(Color.Hex("#FFFFFF"), Color.Hex("#FF3B30"), Color.Hex("#7FE3FF"), Color.Hex("#8CF03C"), Color.Hex("#FF9A2E"), Color.Hex("#E7B8FF"), Color.Hex("#FF4B4B"), Color.Hex("#4CD964")),
+        // The game's own: the elements' signature colours, which no enemy kind wears.
+        new(Color.Hex("#FFFFFF"), Color.Hex("#FF3B30"), Skills.ElementColours.Ice, Skills.ElementColours.Poison, Skills.ElementColours.Fire, Skills.ElementColours.Thunder, Color.Hex("#FF4B4B"), Color.Hex("#4CD964")),
         // Red and green merge: the hits spread along blue against yellow, and over lightness.
         new(Color.Hex("#FFFFFF"), Color.Hex("#FF0066"), Color.Hex("#33CCFF"), Color.Hex("#6666FF"), Color.Hex("#E07000"), Color.Hex("#F5F500"), Color.Hex("#E07000"), Color.Hex("#33CCFF")),
         new(Color.Hex("#FFFFFF"), Color.Hex("#FF2D55"), Color.Hex("#00B4FF"), Color.Hex("#5A5AFF"), Color.Hex("#E07000"), Color.Hex("#FFFF66"), Color.Hex("#E07000"), Color.Hex("#33CCFF")),
