@@ -30,7 +30,7 @@ public static class ControlsTemplate
             var row = Ui.Node(card.Transform, "Row" + actions[i], Ui.TopLeft, new Vector2(20, y), new Vector2(640, RowHeight - 8));
             Ui.Image(row, new Color(0.16f, 0.12f, 0.3f, i % 2 == 0 ? 0.07f : 0.03f), radius: 18f);
             var name = Ui.Node(row.Transform, "Name", Ui.Left, new Vector2(12, 0), new Vector2(232, RowHeight - 12));
-            Ui.Label(name, NameKey(actions[i]), 30, Ui.Ink, UIAlignment.MiddleLeft, bold: true);
+            Ui.Label(name, ControlNames.ActionKey(actions[i]), 30, Ui.Ink, UIAlignment.MiddleLeft, bold: true);
             for (int s = 0; s < 3; s++)
             {
                 var kind = (ControlSlot)s;
@@ -50,17 +50,4 @@ public static class ControlsTemplate
         panel.ButtonBack = UiKit.Button(card.Transform, "Back", Ui.Bottom, new Vector2(160, 34), new Vector2(290, 104), SpriteNames.ButtonGreen, LanguageKey.控制_9, SpriteNames.ArrowLeft, 38);
         return root.GameObject;
     }
-
-    private static LanguageKey NameKey(GameAction action) => action switch
-    {
-        GameAction.Up => LanguageKey.控制_4,
-        GameAction.Down => LanguageKey.控制_5,
-        GameAction.Left => LanguageKey.控制_6,
-        GameAction.Right => LanguageKey.控制_7,
-        GameAction.Confirm => LanguageKey.控制_8,
-        GameAction.Back => LanguageKey.控制_9,
-        GameAction.Pause => LanguageKey.控制_10,
-        GameAction.BigSkill => LanguageKey.控制_11,
-        _ => LanguageKey.控制_12,
-    };
 }

@@ -151,23 +151,11 @@ public static class RunPanelTemplates
         UiKit.KeyLine(card.Transform, "Skills", Ui.Top, new Vector2(0, -118), new Vector2(560, 50), LanguageKey.主页_10, 34, UiKit.Soft, bold: true);
 
         var view = Ui.Node(card.Transform, "Scroll", Ui.Top, new Vector2(0, -176), new Vector2(600, 480));
-        Ui.Image(view, new Color(0.1f, 0.08f, 0.2f, 0.1f), radius: 24f, raycast: true);
-        var scroll = view.GameObject.AddComponent<UIScrollList>();
-        scroll.Vertical = true;
-        scroll.Horizontal = false;
-        scroll.Movement = UIScrollMovement.Clamped;
-        var grid = UIRect.Create(view.Transform, "Grid");
-        grid.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
-        grid.Pivot = Ui.Top;
-        grid.SizeDelta = Vector2.Zero;
-        grid.AnchoredPosition = Vector2.Zero;
-        var layout = grid.GameObject.AddComponent<UILayoutGroup>();
-        layout.Kind = UILayoutKind.Grid;
+        var (scroll, grid, layout) = UiKit.VerticalList(view, new Color(0.1f, 0.08f, 0.2f, 0.1f), "Grid", UILayoutKind.Grid);
         layout.Columns = PausePanelColumns;
         layout.CellSize = new Vector2(140, 190);
         layout.Spacing = new Vector2(8, 10);
         layout.Padding = new UIBorder(6, 0, 6, 6);
-        scroll.Content = grid;
         panel.Rect = grid;
         panel.Scroll = scroll;
         panel.NewRow = SkillCell;

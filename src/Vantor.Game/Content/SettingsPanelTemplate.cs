@@ -24,22 +24,10 @@ public static class SettingsPanelTemplate
         panel.ButtonClose = UiKit.IconButton(card.Transform, "Close", Ui.TopRight, new Vector2(-18, -18), 84, "button_red", "close");
 
         var view = Ui.Fill(card.Transform, "Scroll", 24, 24, 24, 120);
-        Ui.Image(view, new Color(0.1f, 0.08f, 0.2f, 0.06f), radius: 24f, raycast: true);
-        var scroll = view.GameObject.AddComponent<UIScrollList>();
-        scroll.Vertical = true;
-        scroll.Horizontal = false;
-        scroll.Movement = UIScrollMovement.Clamped;
-        var content = UIRect.Create(view.Transform, "Rows");
-        content.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
-        content.Pivot = Ui.Top;
-        content.SizeDelta = Vector2.Zero;
-        content.AnchoredPosition = Vector2.Zero;
-        var layout = content.GameObject.AddComponent<UILayoutGroup>();
-        layout.Kind = UILayoutKind.Vertical;
+        var (scroll, content, layout) = UiKit.VerticalList(view, new Color(0.1f, 0.08f, 0.2f, 0.06f), "Rows", UILayoutKind.Vertical);
         layout.FitContent = true;
         layout.Spacing = new Vector2(0, 8);
         layout.Padding = new UIBorder(6, 16, 6, 10);
-        scroll.Content = content;
         panel.Scroll = scroll;
 
         var rows = new SettingsRows(content.Transform);

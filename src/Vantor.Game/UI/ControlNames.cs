@@ -1,5 +1,6 @@
 using System.Globalization;
 using Vantor.Engine;
+using Vantor.Game.Game;
 using Vantor.Game.Localisation;
 
 namespace Vantor.Game.UI;
@@ -43,5 +44,19 @@ public static class ControlNames
         PadButton.LeftStick => "L3",
         PadButton.RightStick => "R3",
         _ => button.ToString(),
+    };
+
+    /// <summary>The text key of an action's name on the controls page.</summary>
+    public static LanguageKey ActionKey(GameAction action) => action switch
+    {
+        GameAction.Up => LanguageKey.控制_4,
+        GameAction.Down => LanguageKey.控制_5,
+        GameAction.Left => LanguageKey.控制_6,
+        GameAction.Right => LanguageKey.控制_7,
+        GameAction.Confirm => LanguageKey.控制_8,
+        GameAction.Back => LanguageKey.控制_9,
+        GameAction.Pause => LanguageKey.控制_10,
+        GameAction.BigSkill => LanguageKey.控制_11,
+        _ => LanguageKey.控制_12,
     };
 }

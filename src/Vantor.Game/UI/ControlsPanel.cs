@@ -164,18 +164,7 @@ public sealed class ControlsPanel : BasePanel, IAutoplayChoice
         catch (FormatException) { return pattern; }
     }
 
-    public string ActionName(GameAction action) => Text(action switch
-    {
-        GameAction.Up => LanguageKey.控制_4,
-        GameAction.Down => LanguageKey.控制_5,
-        GameAction.Left => LanguageKey.控制_6,
-        GameAction.Right => LanguageKey.控制_7,
-        GameAction.Confirm => LanguageKey.控制_8,
-        GameAction.Back => LanguageKey.控制_9,
-        GameAction.Pause => LanguageKey.控制_10,
-        GameAction.BigSkill => LanguageKey.控制_11,
-        _ => LanguageKey.控制_12,
-    });
+    public string ActionName(GameAction action) => Text(ControlNames.ActionKey(action));
 
     public string KeyName(Key key) => ControlNames.Key(key, Game.Language);
 
