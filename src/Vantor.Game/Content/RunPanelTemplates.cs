@@ -142,7 +142,7 @@ public static class RunPanelTemplates
         UiKit.KeyLine(card.Transform, "Title", Ui.Top, new Vector2(0, -26), new Vector2(560, 90), LanguageKey.游戏界面_1, 64, Ui.Ink, bold: true);
         UiKit.KeyLine(card.Transform, "Skills", Ui.Top, new Vector2(0, -118), new Vector2(560, 50), LanguageKey.主页_10, 34, UiKit.Soft, bold: true);
 
-        var view = Ui.Node(card.Transform, "Scroll", Ui.Top, new Vector2(0, -176), new Vector2(600, 560));
+        var view = Ui.Node(card.Transform, "Scroll", Ui.Top, new Vector2(0, -176), new Vector2(600, 250));
         Ui.Image(view, new Color(0.1f, 0.08f, 0.2f, 0.1f), radius: 24f, raycast: true);
         var scroll = view.GameObject.AddComponent<UIScrollList>();
         scroll.Vertical = true;
@@ -163,6 +163,7 @@ public static class RunPanelTemplates
         panel.Rect = grid;
         panel.Scroll = scroll;
         panel.NewRow = SkillCell;
+        panel.Summary = RunSummaryTemplate.Build(card.Transform, "Summary", Ui.Top, new Vector2(0, -436), 600, 7);
 
         panel.ButtonHome = UiKit.Button(card.Transform, "Home", Ui.Bottom, new Vector2(-150, 40), new Vector2(270, 120), "button_orange", LanguageKey.游戏界面_3, "home", 40);
         panel.ButtonContinue = UiKit.Button(card.Transform, "Continue", Ui.Bottom, new Vector2(150, 40), new Vector2(270, 120), "button_green", LanguageKey.游戏界面_2, null, 40);

@@ -27,6 +27,8 @@ public sealed class GameApp
     public GalleryPage? GalleryPage { get; private set; }
     /// <summary>The built-in player of --autoplay, or null.</summary>
     public AutoPlayer? AutoPlayer { get; private set; }
+    /// <summary>Writes each finished run into the history.</summary>
+    public RunRecorder? Recorder { get; private set; }
     /// <summary>True once the game asked to quit (the window's close, a finished autoplay).</summary>
     public bool QuitRequested { get; private set; }
 
@@ -56,6 +58,8 @@ public sealed class GameApp
         {
             Enabled = !options.NoEvents && scene.Settings.GetInt(Analytics.EventLogOffKey, 0) == 0,
         };
+
+        if (!options.NoHistory) app.Context.History = new RunHistory(options.DataDir, log);
 
         string tablesDir = options.TablesDir ?? TableTexts.DefaultFolder;
         app.Context.Tables = TableTexts.Read(tablesDir).Load();
@@ -110,6 +114,8 @@ public sealed class GameApp
     {
         if (Context.Run is { } game)
         {
+            Recorder = new RunRecorder(Context, Options.Seeded ? Options.Seed : null);
+            Recorder.Attach(game);
             game.OnRunEnded += OnRunEnded;
             // A win moves the controller on to the next level, so remember the one being played.
             game.OnStatusChanged += (_, now) => { if (now == GameStatus.playing) playedLevel = game.LevelIndex; };

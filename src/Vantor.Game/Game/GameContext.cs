@@ -46,6 +46,10 @@ public sealed class GameContext
     public BuffDrops BuffDrops { get; }
     /// <summary>Builds and records the events the game reports, and keeps the day's counters.</summary>
     public Analytics Analytics { get; }
+    /// <summary>The running run's damage by source, kills and clock.</summary>
+    public DamageMeter Damage { get; } = new();
+    /// <summary>The finished runs kept in the data folder; null when the game keeps none (tests, tools).</summary>
+    public RunHistory? History { get; set; }
 
     /// <summary>The panel stack, built on first use (the panel templates must be registered by then).</summary>
     public UIManager Panels => panels ??= new UIManager(Scene);

@@ -221,6 +221,7 @@ public sealed partial class GameManager : GameBehaviour
         runStarted = true;
         runWon = false;
         BigSkillUses = 0;
+        Game.Damage.Begin(Time.GameTime);
         Status = GameStatus.playing;
         Experience = 0;
         Level = 0;
@@ -393,6 +394,7 @@ public sealed partial class GameManager : GameBehaviour
     public void GameEnd(bool win)
     {
         GameOver = true;
+        Game.Damage.End(Time.GameTime, Game.Spawner?.WaveReached ?? 0);
         if (!IsWin) IsWin = win;
         if (win) runWon = true;
         Game.Panels.PopPanel();
@@ -429,6 +431,7 @@ public sealed partial class GameManager : GameBehaviour
         if (Status != GameStatus.end || IsWin || !GameOver) return;
         GameOver = false;
         PlayerDead = false;
+        Game.Damage.Resume();
         Game.Hero?.ReLife();
         Game.Joystick?.ActiveJoystick(true);
         PushIfPossible(UIPanelType.GamePanel);
@@ -448,6 +451,7 @@ public sealed partial class GameManager : GameBehaviour
         NeedToUpdateLevel = 0;
         DoUpdateLevel = false;
         Time.TimeScale = 1f;
+        if (runStarted) Game.Damage.End(Time.GameTime, Game.Spawner?.WaveReached ?? 0);
         Status = GameStatus.idle;
         Game.Spawner?.Clean();
         // Leaving between waves must not leave the blackout and its countdown on screen.

@@ -14,6 +14,10 @@ public sealed class GameOptions
     public string DataDir { get => dataDir ??= DefaultDataDir(); init => dataDir = value; }
     private string? dataDir;
     public int Seed { get; init; } = 1;
+    /// <summary>The seed was asked for (the run history keeps it then).</summary>
+    public bool Seeded { get; init; }
+    /// <summary>Keeps no run history (runs.jsonl), for tools that play many throwaway runs.</summary>
+    public bool NoHistory { get; init; }
     /// <summary>A language code ("en", "zh-Hans", …) that overrides the system language; null to detect.</summary>
     public string? Language { get; init; }
     public bool DebugKeys { get; init; }
