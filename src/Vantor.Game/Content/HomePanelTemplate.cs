@@ -31,6 +31,7 @@ public static class HomePanelTemplate
         BuildTop(root, panel);
         BuildBottom(root, panel);
         panel.SkillPreview = RunPanelTemplates.SkillButton(root.Transform, showcase: true);
+        panel.ButtonHistory = UiKit.Button(root.Transform, "History", new Vector2(1, 0), new Vector2(-14, 214), new Vector2(200, 84), "button_blue", LanguageKey.战绩_0, null, 32);
         panel.ShowPage(false);
         return root.GameObject;
     }
@@ -180,12 +181,12 @@ public static class HomePanelTemplate
         // Clear of the title's box, so a long title and a long power line never touch.
         panel.SkillText = UiKit.Line(header.Transform, "SkillText", Ui.Right, new Vector2(-10, 0), new Vector2(404, 60), "", 26, Color.White, UIAlignment.MiddleRight);
 
-        HeroCard(page.Transform);
+        panel.HeroCard = HeroCard(page.Transform);
         var kinds = new[] { SkillUpdateType.swords_attack, SkillUpdateType.swords_speed, SkillUpdateType.swords_count, SkillUpdateType.life };
-        for (int i = 0; i < kinds.Length; i++) UpgradeRow(page.Transform, kinds[i], -368 - i * 126f);
+        for (int i = 0; i < kinds.Length; i++) panel.UpgradeRows.Add(UpgradeRow(page.Transform, kinds[i], -368 - i * 126f));
     }
 
-    private static void HeroCard(Transform page)
+    private static PlayerParam HeroCard(Transform page)
     {
         var card = UiKit.Card(page, "HeroCard", Ui.Top, new Vector2(0, -84), new Vector2(680, 270));
         var p = card.GameObject.AddComponent<PlayerParam>();
@@ -211,6 +212,7 @@ public static class HomePanelTemplate
         p.RedPoint = UiKit.Dot(p.ButtonUpdate.Transform, Ui.TopRight, new Vector2(6, 6));
         p.ButtonGem = CoinButton(card.Transform, "Gem", (Vector2.Zero, new Vector2(426, 14)), new Vector2(230, 86), "button_blue", out var gemPrice, "gem");
         gemPrice.Text = PlayerParam.GemPrice.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return p;
     }
 
     /// <summary>A button with a currency icon and its price.</summary>
@@ -235,7 +237,7 @@ public static class HomePanelTemplate
         return (r.GameObject, text);
     }
 
-    private static void UpgradeRow(Transform page, SkillUpdateType type, float y)
+    private static SkillUpdateItem UpgradeRow(Transform page, SkillUpdateType type, float y)
     {
         var row = UiKit.Card(page, "Upgrade_" + type, Ui.Top, new Vector2(0, y), new Vector2(680, 116));
         var item = row.GameObject.AddComponent<SkillUpdateItem>();
@@ -279,5 +281,6 @@ public static class HomePanelTemplate
         item.ButtonCoin = CoinButton(row.Transform, "Coin", (Ui.Right, new Vector2(-12, 0)), new Vector2(180, 86), "button_green", out var price);
         item.TextPrice = price;
         item.Point = UiKit.Dot(item.ButtonCoin.Transform, Ui.TopRight, new Vector2(6, 6));
+        return item;
     }
 }

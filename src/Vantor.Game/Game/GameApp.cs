@@ -74,7 +74,10 @@ public sealed class GameApp
         app.CountRuns();
         if (options.Autoplay)
         {
-            app.AutoPlayer = new AutoPlayer(scene, options.Runs, options.Seed) { HoldOn = options.HoldOnPanel, HoldOnReview = options.HoldOnReview };
+            app.AutoPlayer = new AutoPlayer(scene, options.Runs, options.Seed)
+            {
+                HoldOn = options.HoldOnPanel, HoldOnReview = options.HoldOnReview, Spend = options.AutoplaySpend, AcceptVideos = options.AutoplayVideos,
+            };
             app.AutoPlayer.Finished += app.RequestQuit;
         }
         return app;

@@ -110,7 +110,7 @@ public sealed partial class GameManager : GameBehaviour
 
     /// <summary>Panels that Escape may close: overlays whose close button only pops them.</summary>
     private static readonly UIPanelType[] EscapeCloses =
-        [UIPanelType.PausePanel, UIPanelType.ShopPanel, UIPanelType.OffLinePanel, UIPanelType.SkillPanel, UIPanelType.EquPanel, UIPanelType.PetPanel];
+        [UIPanelType.PausePanel, UIPanelType.ShopPanel, UIPanelType.OffLinePanel, UIPanelType.SkillPanel, UIPanelType.EquPanel, UIPanelType.PetPanel, UIPanelType.HistoryPanel];
 
     /// <summary>Escape pauses a run from the HUD, and closes an overlay that is on top; nothing else.</summary>
     public void OnEscape()

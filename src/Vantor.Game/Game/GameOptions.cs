@@ -22,6 +22,10 @@ public sealed class GameOptions
     public string? Language { get; init; }
     public bool DebugKeys { get; init; }
     public bool Autoplay { get; init; }
+    /// <summary>The autoplay buys permanent upgrades with its coins between runs.</summary>
+    public bool AutoplaySpend { get; init; }
+    /// <summary>The autoplay takes the videos panels offer.</summary>
+    public bool AutoplayVideos { get; init; }
     /// <summary>Runs to play with autoplay; 0 means no limit.</summary>
     public int Runs { get; init; }
     /// <summary>Level to start right after start-up, counted from 1; 0 for none.</summary>

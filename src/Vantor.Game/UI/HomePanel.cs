@@ -32,6 +32,11 @@ public sealed class HomePanel : BasePanel
     public OfflineBadge? Offline;
     /// <summary>The big skill in showcase mode: a press plays it at home.</summary>
     public SkillButton? SkillPreview;
+    /// <summary>Opens the run history; it belongs to the level page.</summary>
+    public UIButton? ButtonHistory;
+    /// <summary>The upgrades page's hero card and rows (attack, speed, count, life).</summary>
+    public Player.PlayerParam? HeroCard;
+    public List<Skills.SkillUpdateItem> UpgradeRows = new();
 
     /// <summary>The list is this long in canvas units; the offset for the current level follows from it.</summary>
     public const int ListLength = 7800;
@@ -44,6 +49,7 @@ public sealed class HomePanel : BasePanel
         Game.Progress.OnPlayerLevelChanged += ChangePlayerLevel;
         if (ButtonStart != null) ButtonStart.OnClick += OnStartClicked;
         if (ButtonOpenShop != null) ButtonOpenShop.OnClick += OpenShop;
+        if (ButtonHistory != null) ButtonHistory.OnClick += () => Game.Panels.PushPanel(UIPanelType.HistoryPanel);
         ShowTotals();
         Game.Progress.OnCoinChanged += OnCoinChanged;
         Game.Progress.OnGemChanged += OnGemChanged;
@@ -72,6 +78,7 @@ public sealed class HomePanel : BasePanel
     public void ShowPage(bool upgrades)
     {
         PageUpgrade?.SetActive(upgrades);
+        ButtonHistory?.GameObject.SetActive(!upgrades);
         // The buff bar belongs to the level page; over the upgrade rows it would cover their buttons.
         var buffs = Game.Buffs;
         if (buffs != null && GameObject.ActiveInHierarchy)

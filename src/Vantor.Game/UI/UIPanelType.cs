@@ -1,7 +1,7 @@
 
 namespace Vantor.Game.UI;
 
-/// <summary>Every screen of the game; the numbers key the panel tables (8 and 14 are unassigned).</summary>
+/// <summary>Every screen of the game; the numbers key the panel tables (8 is unassigned).</summary>
 public enum UIPanelType
 {
     GamePanel = 0,
@@ -17,5 +17,6 @@ public enum UIPanelType
     PetPanel = 11,
     ShopPanel = 12,
     OffLinePanel = 13,
+    HistoryPanel = 14,
     End = 15,
 }
