@@ -89,6 +89,12 @@ public static class CommandLineParser
             HelpName = "N",
             CustomParser = r => ParseInt(r, min: 1, max: 10000),
         };
+        var jobs = new Option<int?>("--jobs")
+        {
+            Description = "With --balance: runs played at once, each its own scene (default: one per core).",
+            HelpName = "N",
+            CustomParser = r => ParseInt(r, min: 1, max: 1024),
+        };
         var level = new Option<int?>("--level")
         {
             Description = "Start level N (from 1) right after start-up.",
@@ -124,7 +130,7 @@ public static class CommandLineParser
 
         var root = new RootCommand("Vantor: a single-player 3D action game.")
         {
-            headless, frames, screenshot, size, seed, fixedStep, dataDir, lang, debugKeys, autoplay, autoplaySpend, autoplayVideos, balance, runs, level, gallery, magic, crowd, videos, stats, msaa, screenshotWhen, noEvents, soundDump,
+            headless, frames, screenshot, size, seed, fixedStep, dataDir, lang, debugKeys, autoplay, autoplaySpend, autoplayVideos, balance, jobs, runs, level, gallery, magic, crowd, videos, stats, msaa, screenshotWhen, noEvents, soundDump,
         };
 
         // No @response files: a path such as "@shots/a.png" means just that.
@@ -153,6 +159,7 @@ public static class CommandLineParser
                 if (result.GetValue(autoplaySpend)) errors.Add("--autoplay-spend needs --autoplay.");
                 if (result.GetValue(autoplayVideos)) errors.Add("--autoplay-videos needs --autoplay.");
             }
+            if (result.GetValue(jobs) != null && result.GetValue(balance) == null) errors.Add("--jobs goes with --balance.");
             if (result.GetValue(balance) != null && result.GetValue(screenshot) != null)
                 errors.Add("--balance plays headless and draws nothing, so it takes no --screenshot.");
             string? dir = result.GetValue(dataDir);
@@ -181,7 +188,8 @@ public static class CommandLineParser
         var windowSize = result.GetValue(size);
         options = new LaunchOptions
         {
-            Headless = result.GetValue(headless),
+            // The balance report draws nothing: it needs no window.
+            Headless = result.GetValue(headless) || result.GetValue(balance) != null,
             Frames = result.GetValue(frames),
             Screenshot = screenshotPath,
             Width = windowSize?.Width ?? LaunchOptions.DefaultWidth,
@@ -197,6 +205,7 @@ public static class CommandLineParser
             AutoplaySpend = result.GetValue(autoplaySpend),
             AutoplayVideos = result.GetValue(autoplayVideos),
             Balance = result.GetValue(balance) ?? 0,
+            Jobs = result.GetValue(jobs) ?? Environment.ProcessorCount,
             Level = result.GetValue(level) ?? 0,
             Gallery = result.GetValue(gallery),
             MagicShowcase = result.GetValue(magic),

@@ -37,6 +37,8 @@ public sealed record LaunchOptions
     public bool AutoplayVideos { get; init; }
     /// <summary>Seeded runs per level for the balance report; 0 to play the game.</summary>
     public int Balance { get; init; }
+    /// <summary>Scenes the balance report plays at once (default: one per core).</summary>
+    public int Jobs { get; init; } = Environment.ProcessorCount;
     /// <summary>Level to start right after start-up, from 1; 0 for none.</summary>
     public int Level { get; init; }
     public bool Gallery { get; init; }

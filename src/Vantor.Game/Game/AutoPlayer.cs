@@ -211,13 +211,15 @@ public sealed class AutoPlayer
     {
         leaving = false;
         videoTriedOn = null;
-        if (Spend && !spendDone && Shop(home)) return;
+        bool allPlayed = RunsToPlay > 0 && runsEnded >= RunsToPlay;
+        // Coins are spent between runs: after the last one they are left as banked.
+        if (Spend && !spendDone && !allPlayed && Shop(home)) return;
         if (home.UpgradePageShown)
         {
             if (home.ButtonTabBattle != null) TryClick(home.ButtonTabBattle, "tab");
             return;
         }
-        if (RunsToPlay > 0 && runsEnded >= RunsToPlay)
+        if (allPlayed)
         {
             Done = true;
             LastAction = "done";
@@ -249,9 +251,10 @@ public sealed class AutoPlayer
             var row = rows[i];
             // A level-up still rising shows the old price: wait for the row to settle.
             if (row.Rising) { LastAction = "wait"; return true; }
-            offers[n++] = SpendPolicy.Row(TargetOf(row.Type), row.NeedCoin, row.IsMaxed);
+            var (price, maxed) = row.NextStep();
+            offers[n++] = SpendPolicy.Row(TargetOf(row.Type), price, maxed);
         }
-        if (hero != null) offers[n++] = SpendPolicy.Hero(progress.HeroLevel, hero.MinusCount);
+        if (hero != null) offers[n++] = SpendPolicy.Hero(progress.HeroLevel, Player.PlayerParam.StepSize(progress.HeroLevel));
         int pick = SpendPolicy.Choose(offers[..n], progress.CoinCount);
         if (pick < 0) { spendDone = true; return false; }
         if (!home.UpgradePageShown)
