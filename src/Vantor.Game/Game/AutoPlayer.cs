@@ -33,6 +33,8 @@ public sealed class AutoPlayer
     /// <summary>Where the hero likes to stand from a boss (units south of it), and how strongly.</summary>
     public const float BossStandOff = 8f;
     public const float BossPull = 0.15f;
+    /// <summary>Game seconds of a run before it pauses, when it is to hold on the pause screen.</summary>
+    public const float PauseForHoldAfter = 45f;
     /// <summary>Room kept from the edge of a marked landing ring.</summary>
     public const float ShotMargin = 1.2f;
     /// <summary>Orbs farther than this are left for later.</summary>
@@ -327,6 +329,14 @@ public sealed class AutoPlayer
         {
             EndDrag();
             LastAction = "wait";
+            return;
+        }
+        // Asked to hold on the pause screen (for a screenshot of it), it pauses once the run has gone on a while.
+        bool pauseForHold = HoldOn == UIPanelType.PausePanel && context.Damage.Seconds(scene.Time.GameTime) >= PauseForHoldAfter;
+        if (pauseForHold && game.Status == GameStatus.playing && hud.ButtonPush != null)
+        {
+            EndDrag();
+            TryClick(hud.ButtonPush, "pause");
             return;
         }
         if (game.Status == GameStatus.playing && scene.Time.GameTime >= leaveAt && hud.ButtonPush != null)
