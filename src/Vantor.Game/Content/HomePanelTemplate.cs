@@ -31,7 +31,6 @@ public static class HomePanelTemplate
         BuildTop(root, panel);
         BuildBottom(root, panel);
         panel.SkillPreview = RunPanelTemplates.SkillButton(root.Transform, showcase: true);
-        panel.ButtonHistory = UiKit.Button(root.Transform, "History", new Vector2(1, 0), new Vector2(-14, 214), new Vector2(200, 84), "button_blue", LanguageKey.战绩_0, null, 32);
         panel.ShowPage(false);
         return root.GameObject;
     }
@@ -48,6 +47,8 @@ public static class HomePanelTemplate
         panel.TextCoin = UiKit.Counter(top.Transform, "Coin", "coin", Ui.TopLeft, new Vector2(20, -16), 270);
         panel.TextGem = UiKit.Counter(top.Transform, "Gem", "gem", Ui.TopRight, new Vector2(-112, -16), 230);
         panel.ButtonOpenShop = UiKit.IconButton(top.Transform, "Shop", Ui.TopRight, new Vector2(-18, -12), 80, "button_green", "plus");
+        // The run history sits between the two totals, on the opaque header, clear of the list and its rows.
+        panel.ButtonHistory = UiKit.IconButton(top.Transform, "History", Ui.Top, new Vector2(-26, -14), 76, "button_blue", "clock");
 
         // The offline badge takes the left of the second row; the title keeps the middle.
         panel.Offline = OfflineTemplates.Badge(top.Transform);

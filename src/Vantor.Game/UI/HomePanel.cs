@@ -32,7 +32,7 @@ public sealed class HomePanel : BasePanel
     public OfflineBadge? Offline;
     /// <summary>The big skill in showcase mode: a press plays it at home.</summary>
     public SkillButton? SkillPreview;
-    /// <summary>Opens the run history; it belongs to the level page.</summary>
+    /// <summary>Opens the run history.</summary>
     public UIButton? ButtonHistory;
     /// <summary>The upgrades page's hero card and rows (attack, speed, count, life).</summary>
     public Player.PlayerParam? HeroCard;
@@ -78,7 +78,6 @@ public sealed class HomePanel : BasePanel
     public void ShowPage(bool upgrades)
     {
         PageUpgrade?.SetActive(upgrades);
-        ButtonHistory?.GameObject.SetActive(!upgrades);
         // The buff bar belongs to the level page; over the upgrade rows it would cover their buttons.
         var buffs = Game.Buffs;
         if (buffs != null && GameObject.ActiveInHierarchy)
