@@ -185,6 +185,26 @@ public sealed class Balance
 
     // ---- the report ----
 
+    /// <summary>Results read back from a balance.json, to draw its chart again.</summary>
+    public static Balance FromJson(string json, Log log)
+    {
+        using var doc = JsonDocument.Parse(json);
+        var root = doc.RootElement;
+        var b = new Balance(null, Path.GetTempPath(), root.GetProperty("runsPerLevel").GetInt32(), root.GetProperty("jobs").GetInt32(), log);
+        foreach (var l in root.GetProperty("levels").EnumerateArray())
+            b.Levels.Add(new LevelResult
+            {
+                Level = l.GetProperty("level").GetInt32(),
+                Runs = l.GetProperty("runs").GetInt32(),
+                Wins = l.GetProperty("wins").GetInt32(),
+                MedianRunLevel = l.GetProperty("medianRunLevel").GetDouble(),
+                MeanCoins = l.GetProperty("meanCoins").GetDouble(),
+                MedianCoins = l.GetProperty("medianCoins").GetDouble(),
+                CoinsAtStart = l.GetProperty("coinsAtStart").GetInt64(),
+            });
+        return b;
+    }
+
     public string ToJson(double wallSeconds)
     {
         using var ms = new MemoryStream();
@@ -241,8 +261,10 @@ public sealed class Balance
         var c = CultureInfo.InvariantCulture;
         int n = Math.Max(1, Levels.Count);
         const double left = 60, right = 60, top = 50, bottom = 50, height = 300;
-        double slot = Math.Max(14, Math.Min(40, 900.0 / n));
+        // The plot keeps one width, so the titles fit however few levels there are.
+        double slot = Math.Max(14, 760.0 / n);
         double width = left + right + slot * n;
+        double barWidth = Math.Min(slot * 0.7, 44);
         double maxRunLevel = 10;
         foreach (var l in Levels) maxRunLevel = Math.Max(maxRunLevel, l.MedianRunLevel);
         maxRunLevel = Math.Ceiling(maxRunLevel / 10) * 10;
@@ -265,7 +287,7 @@ public sealed class Balance
             double x = left + slot * i;
             double h = height * l.WinRate;
             string fill = l.Wins == 0 ? "#d9413b" : l.WinRate < 0.5 ? "#f2a541" : "#2e9e4f";
-            s.Append(c, $"<rect x=\"{x + slot * 0.15:0.0}\" y=\"{top + height - h:0.0}\" width=\"{slot * 0.7:0.0}\" height=\"{Math.Max(h, 0):0.0}\" fill=\"{fill}\"><title>level {l.Level}: {l.Wins}/{l.Runs} won</title></rect>");
+            s.Append(c, $"<rect x=\"{x + (slot - barWidth) / 2:0.0}\" y=\"{top + height - h:0.0}\" width=\"{barWidth:0.0}\" height=\"{Math.Max(h, 0):0.0}\" fill=\"{fill}\"><title>level {l.Level}: {l.Wins}/{l.Runs} won</title></rect>");
             if (l.Wins == 0) s.Append(c, $"<text x=\"{x + slot / 2:0.0}\" y=\"{top + height - 4:0.0}\" text-anchor=\"middle\" fill=\"#d9413b\" font-size=\"10\">0</text>");
             if (Levels.Count <= 40 || l.Level % 5 == 0 || l.Level == 1)
                 s.Append(c, $"<text x=\"{x + slot / 2:0.0}\" y=\"{top + height + 16:0.0}\" text-anchor=\"middle\">{l.Level}</text>");

@@ -43,5 +43,7 @@ public class BalanceReportTests
         Assert.Equal(2, bars.Count);
         Assert.Equal("#d9413b", (string?)bars[1].Attribute("fill"));
         Assert.Contains("level 1: 9/10 won", bars[0].Value);
+        // The chart can be drawn again from the file.
+        Assert.Equal(b.ToSvg(), Balance.FromJson(b.ToJson(12.3), new Log()).ToSvg());
     }
 }
