@@ -85,9 +85,6 @@ public sealed class DamageMeter
         return sum / span;
     }
 
-    /// <summary>The share of the total a source dealt, 0 to 1 (0 while nothing was dealt).</summary>
-    public double Share(DamageSource source) => Total <= 0 ? 0.0 : (double)this[source] / Total;
-
     // Moves the ring on to the slot of `now`, emptying the slots it passes.
     private void Advance(double now)
     {

@@ -33,8 +33,6 @@ public sealed class RunHistory
     public string FilePath => Path.Combine(Folder, FileName);
     /// <summary>The file could not be written; runs of this session are kept in memory only.</summary>
     public bool Failed => failed;
-    /// <summary>Raised after a run was added.</summary>
-    public event Action<RunRecord>? Added;
 
     /// <summary>The kept runs, oldest first.</summary>
     public IReadOnlyList<RunRecord> Runs
@@ -52,7 +50,6 @@ public sealed class RunHistory
         runs.Add(run);
         if (runs.Count > MaxRuns) runs.RemoveRange(0, runs.Count - MaxRuns);
         if (!failed) Write(run);
-        Added?.Invoke(run);
     }
 
     private void Write(RunRecord run)

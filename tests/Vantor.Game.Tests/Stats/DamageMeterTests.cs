@@ -39,7 +39,7 @@ public class DamageMeterTests
         m.CountKill();
         m.End(110, 2);
         Assert.Equal((40L, 1, 10.0, 2), (m.Total, m.Kills, m.Seconds(200), m.Wave));
-        Assert.Equal(0.75, m.Share(DamageSource.Fire));
+        Assert.Equal(30L, m[DamageSource.Fire]);
         m.Resume();
         Assert.Equal(20.0, m.Seconds(120));
         m.Begin(300);
