@@ -58,6 +58,7 @@ public static class Launcher
         var log = new Log();
         sinks.Attach(log);
         log.Info($"Vantor starting: {string.Join(' ', args)}");
+        if (o.Balance > 0) return BalanceReport.Run(o, clock, log, wall, stdout, stderr);
         if (sizeNote != null) log.Warn(sizeNote);
 
         // The window opens (with its sound device) before the game is built; headless builds it at once.

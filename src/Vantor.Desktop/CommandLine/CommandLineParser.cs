@@ -81,6 +81,20 @@ public static class CommandLineParser
             HelpName = "N",
             CustomParser = r => ParseInt(r, min: 0, max: int.MaxValue),
         };
+        var autoplaySpend = new Option<bool>("--autoplay-spend") { Description = "The autoplay buys permanent upgrades with its coins between runs (the cheapest level first)." };
+        var autoplayVideos = new Option<bool>("--autoplay-videos") { Description = "The autoplay takes the rewarded videos panels offer (a revive, a buff) from the local provider." };
+        var balance = new Option<int?>("--balance")
+        {
+            Description = "Play N seeded runs of every level headless with the spending autoplay and write balance.json and balance.svg into a new folder under the data folder.",
+            HelpName = "N",
+            CustomParser = r => ParseInt(r, min: 1, max: 10000),
+        };
+        var jobs = new Option<int?>("--jobs")
+        {
+            Description = "With --balance: runs played at once, each its own scene (default: one per core).",
+            HelpName = "N",
+            CustomParser = r => ParseInt(r, min: 1, max: 1024),
+        };
         var level = new Option<int?>("--level")
         {
             Description = "Start level N (from 1) right after start-up.",
@@ -134,7 +148,7 @@ public static class CommandLineParser
 
         var root = new RootCommand("Vantor: a single-player 3D action game.")
         {
-            headless, frames, screenshot, size, seed, fixedStep, dataDir, lang, debugKeys, autoplay, runs, level, gallery, magic, crowd, videos, stats, msaa, screenshotWhen, noEvents, soundDump,
+            headless, frames, screenshot, size, seed, fixedStep, dataDir, lang, debugKeys, autoplay, autoplaySpend, autoplayVideos, balance, jobs, runs, level, gallery, magic, crowd, videos, stats, msaa, screenshotWhen, noEvents, soundDump,
             editor, levels, scatter,
         };
 
@@ -169,6 +183,14 @@ public static class CommandLineParser
                 errors.Add($"--screenshot {screenshotPath}: {problem}");
                 screenshotPath = null;
             }
+            if (!result.GetValue(autoplay))
+            {
+                if (result.GetValue(autoplaySpend)) errors.Add("--autoplay-spend needs --autoplay.");
+                if (result.GetValue(autoplayVideos)) errors.Add("--autoplay-videos needs --autoplay.");
+            }
+            if (result.GetValue(jobs) != null && result.GetValue(balance) == null) errors.Add("--jobs goes with --balance.");
+            if (result.GetValue(balance) != null && result.GetValue(screenshot) != null)
+                errors.Add("--balance plays headless and draws nothing, so it takes no --screenshot.");
             string? dir = result.GetValue(dataDir);
             if (dir != null) dataPath = FullPath(dir, "--data-dir", errors);
             msaaOn = ParseOnOff(result.GetValue(msaa), errors);
@@ -195,7 +217,8 @@ public static class CommandLineParser
         var windowSize = result.GetValue(size);
         options = new LaunchOptions
         {
-            Headless = result.GetValue(headless),
+            // The balance report draws nothing: it needs no window.
+            Headless = result.GetValue(headless) || result.GetValue(balance) != null,
             Frames = result.GetValue(frames),
             Screenshot = screenshotPath,
             Width = windowSize?.Width ?? LaunchOptions.DefaultWidth,
@@ -207,6 +230,11 @@ public static class CommandLineParser
             DebugKeys = result.GetValue(debugKeys),
             Autoplay = result.GetValue(autoplay),
             Runs = result.GetValue(runs) ?? 0,
+            Seeded = result.GetValue(seed) != null,
+            AutoplaySpend = result.GetValue(autoplaySpend),
+            AutoplayVideos = result.GetValue(autoplayVideos),
+            Balance = result.GetValue(balance) ?? 0,
+            Jobs = result.GetValue(jobs) ?? Environment.ProcessorCount,
             Level = result.GetValue(level) ?? 0,
             Gallery = result.GetValue(gallery),
             MagicShowcase = result.GetValue(magic),

@@ -32,6 +32,13 @@ public sealed record LaunchOptions
     public bool DebugKeys { get; init; }
     public bool Autoplay { get; init; }
     public int Runs { get; init; }
+    public bool Seeded { get; init; }
+    public bool AutoplaySpend { get; init; }
+    public bool AutoplayVideos { get; init; }
+    /// <summary>Seeded runs per level for the balance report; 0 to play the game.</summary>
+    public int Balance { get; init; }
+    /// <summary>Scenes the balance report plays at once (default: one per core).</summary>
+    public int Jobs { get; init; } = Environment.ProcessorCount;
     /// <summary>Level to start right after start-up, from 1; 0 for none.</summary>
     public int Level { get; init; }
     public bool Gallery { get; init; }
@@ -75,6 +82,9 @@ public sealed record LaunchOptions
         DebugKeys = DebugKeys,
         Autoplay = Autoplay,
         Runs = Runs,
+        Seeded = Seeded,
+        AutoplaySpend = AutoplaySpend,
+        AutoplayVideos = AutoplayVideos,
         StartLevel = Level,
         Headless = Headless,
         Gallery = Gallery,

@@ -12,7 +12,7 @@ namespace Vantor.Game.Buffs;
 /// The offer of a timed buff in a run, of the kind the spawner chose: three minutes for 30 gems, or, the very first
 /// time, a free minute of double attack. Going on late in a level (past 110 s) still grants 20 s of the offered buff.
 /// </summary>
-public sealed class BuffPanel : BasePanel, IAutoplayChoice
+public sealed class BuffPanel : BasePanel, IAutoplayChoice, IAutoplayVideo
 {
     /// <summary>Icons of the three kinds: attack, magnet, coin.</summary>
     public string[] Icons = [SpriteNames.BuffAttack, SpriteNames.BuffMagnet, SpriteNames.BuffCoin];
@@ -81,6 +81,8 @@ public sealed class BuffPanel : BasePanel, IAutoplayChoice
 
     /// <summary>The free offer when there is one, otherwise going on.</summary>
     public UIButton? AutoplayChoice => ButtonFree is { IsActiveAndEnabled: true } ? ButtonFree : ButtonGoon;
+    /// <summary>The buff for a video (a free buff needs none).</summary>
+    public UIButton? AutoplayVideo => ButtonFree is { IsActiveAndEnabled: true } ? null : ButtonVideo;
 
     public bool Shown => GameObject.ActiveInHierarchy;
 

@@ -146,6 +146,7 @@ public static class EndPanelTemplates
             return c;
         };
         panel.CoinAnim = drop;
+        panel.Summary = RunSummaryTemplate.Build(root.Transform, "Summary", Ui.Bottom, new Vector2(0, 10), 640, 3);
 
         var tables = GameContext.Of(scene).Tables;
         for (int i = 0; i < tables.Levels.Count; i++) panel.Sprites.Add(LevelUnlocks.SpriteAt(tables, i));

@@ -49,6 +49,8 @@ public static class HomePanelTemplate
         panel.TextGem = UiKit.Counter(top.Transform, "Gem", "gem", Ui.TopRight, new Vector2(-112, -16), 230);
         panel.ButtonOpenShop = UiKit.IconButton(top.Transform, "Shop", Ui.TopRight, new Vector2(-18, -12), 80, "button_green", "plus");
         panel.ButtonSettings = UiKit.IconButton(top.Transform, "Settings", Ui.TopRight, new Vector2(-14, -106), 72, "button_blue", "settings");
+        // The run history sits between the two totals, on the opaque header, clear of the list and its rows.
+        panel.ButtonHistory = UiKit.IconButton(top.Transform, "History", Ui.Top, new Vector2(-26, -14), 76, "button_blue", "clock");
 
         // The offline badge takes the left of the second row; the title keeps the middle.
         panel.Offline = OfflineTemplates.Badge(top.Transform);
@@ -200,12 +202,12 @@ public static class HomePanelTemplate
         // Clear of the title's box, so a long title and a long power line never touch.
         panel.SkillText = UiKit.Line(header.Transform, "SkillText", Ui.Right, new Vector2(-10, 0), new Vector2(404, 60), "", 26, Color.White, UIAlignment.MiddleRight);
 
-        HeroCard(page.Transform);
+        panel.HeroCard = HeroCard(page.Transform);
         var kinds = new[] { SkillUpdateType.swords_attack, SkillUpdateType.swords_speed, SkillUpdateType.swords_count, SkillUpdateType.life };
-        for (int i = 0; i < kinds.Length; i++) UpgradeRow(page.Transform, kinds[i], -368 - i * 126f);
+        for (int i = 0; i < kinds.Length; i++) panel.UpgradeRows.Add(UpgradeRow(page.Transform, kinds[i], -368 - i * 126f));
     }
 
-    private static void HeroCard(Transform page)
+    private static PlayerParam HeroCard(Transform page)
     {
         var card = UiKit.Card(page, "HeroCard", Ui.Top, new Vector2(0, -84), new Vector2(680, 270));
         var p = card.GameObject.AddComponent<PlayerParam>();
@@ -232,6 +234,7 @@ public static class HomePanelTemplate
         p.RedPoint = UiKit.Dot(p.ButtonUpdate.Transform, Ui.TopRight, new Vector2(6, 6));
         p.ButtonGem = CoinButton(card.Transform, "Gem", (Vector2.Zero, new Vector2(426, 14)), new Vector2(230, 86), "button_blue", out var gemPrice, "gem");
         gemPrice.Text = PlayerParam.GemPrice.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return p;
     }
 
     /// <summary>A button with a currency icon and its price.</summary>
@@ -256,7 +259,7 @@ public static class HomePanelTemplate
         return (r.GameObject, text);
     }
 
-    private static void UpgradeRow(Transform page, SkillUpdateType type, float y)
+    private static SkillUpdateItem UpgradeRow(Transform page, SkillUpdateType type, float y)
     {
         var row = UiKit.Card(page, "Upgrade_" + type, Ui.Top, new Vector2(0, y), new Vector2(680, 116));
         var item = row.GameObject.AddComponent<SkillUpdateItem>();
@@ -300,5 +303,6 @@ public static class HomePanelTemplate
         item.ButtonCoin = CoinButton(row.Transform, "Coin", (Ui.Right, new Vector2(-12, 0)), new Vector2(180, 86), "button_green", out var price);
         item.TextPrice = price;
         item.Point = UiKit.Dot(item.ButtonCoin.Transform, Ui.TopRight, new Vector2(6, 6));
+        return item;
     }
 }

@@ -17,6 +17,7 @@ public static class PanelTemplates
         resources.Register("UIPanel/" + UIPanelType.LostPanel, EndPanelTemplates.LostPanel);
         resources.Register("UIPanel/" + UIPanelType.ShopPanel, EndPanelTemplates.ShopPanel);
         resources.Register("UIPanel/" + UIPanelType.OffLinePanel, OfflineTemplates.Panel);
+        resources.Register("UIPanel/" + UIPanelType.HistoryPanel, HistoryTemplate.Build);
         BuffTemplates.Register(resources);
         resources.Register("UIPanel/" + UIPanelType.LevelUpPanel, LevelUpPanelTemplate.Build);
         resources.Register("UIPanel/" + UIPanelType.SettingsPanel, SettingsPanelTemplate.Build);

@@ -150,7 +150,7 @@ public static class RunPanelTemplates
         panel.ButtonSettings = UiKit.IconButton(card.Transform, "Settings", Ui.TopRight, new Vector2(-18, -18), 84, "button_blue", "settings");
         UiKit.KeyLine(card.Transform, "Skills", Ui.Top, new Vector2(0, -118), new Vector2(560, 50), LanguageKey.主页_10, 34, UiKit.Soft, bold: true);
 
-        var view = Ui.Node(card.Transform, "Scroll", Ui.Top, new Vector2(0, -176), new Vector2(600, 480));
+        var view = Ui.Node(card.Transform, "Scroll", Ui.Top, new Vector2(0, -176), new Vector2(600, 250));
         var (scroll, grid, layout) = UiKit.VerticalList(view, new Color(0.1f, 0.08f, 0.2f, 0.1f), "Grid", UILayoutKind.Grid);
         layout.Columns = PausePanelColumns;
         layout.CellSize = new Vector2(140, 190);
@@ -159,6 +159,7 @@ public static class RunPanelTemplates
         panel.Rect = grid;
         panel.Scroll = scroll;
         panel.NewRow = SkillCell;
+        panel.Summary = RunSummaryTemplate.Build(card.Transform, "Summary", Ui.Top, new Vector2(0, -436), 600, 7);
 
         panel.ButtonHome = UiKit.Button(card.Transform, "Home", Ui.Bottom, new Vector2(-150, 40), new Vector2(270, 120), "button_orange", LanguageKey.游戏界面_3, "home", 40);
         panel.ButtonContinue = UiKit.Button(card.Transform, "Continue", Ui.Bottom, new Vector2(150, 40), new Vector2(270, 120), "button_green", LanguageKey.游戏界面_2, null, 40);

@@ -109,7 +109,7 @@ public sealed class Debuff : GameBehaviour
             Hide();
             return;
         }
-        enemy.TakeDamage((int)PoisonHurt, false, WeaponType.Poison);
+        enemy.TakeDamage((int)PoisonHurt, false, WeaponType.Poison, DamageSource.Poison);
         PoisonFX?.Play();
     }
 }

@@ -344,7 +344,7 @@ public class Enemy : GameBehaviour, IResetable, IOnDestroy
     // ---- damage ----
 
     /// <summary>Deals <paramref name="hit"/> damage; a critical hit is multiplied by the hero's critical factor.</summary>
-    public virtual void TakeDamage(int hit, bool crit, WeaponType type)
+    public virtual void TakeDamage(int hit, bool crit, WeaponType type, DamageSource source)
     {
         var game = Run;
         if (IsDead || game == null || game.GameOver) return;
@@ -355,6 +355,7 @@ public class Enemy : GameBehaviour, IResetable, IOnDestroy
             bars?.ShowHurtCrit(Transform, hit, type);
         }
         else bars?.ShowHurt(Transform, hit, type);
+        Credit(hit, source);
         CurrentHp -= hit;
         Pose?.Flash();
         if (CurrentHp > 0)
@@ -366,6 +367,13 @@ public class Enemy : GameBehaviour, IResetable, IOnDestroy
         }
         SpawnDieFx(DieFxLife);
         Die();
+    }
+
+    /// <summary>Counts what a hit took off: the overkill of a finishing blow is not damage dealt.</summary>
+    protected void Credit(int hit, DamageSource source)
+    {
+        long taken = Math.Min((long)hit, Math.Max(0, CurrentHp));
+        Game.Damage.Add(source, taken, Time.GameTime);
     }
 
     /// <summary>The hero's critical factor.</summary>

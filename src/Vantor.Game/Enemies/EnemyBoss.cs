@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vantor.Engine;
 using Vantor.Game.Swords;
+using Vantor.Game.Game;
 
 namespace Vantor.Game.Enemies;
 
@@ -106,7 +107,7 @@ public sealed class EnemyBoss : Enemy
     }
 
     /// <summary>Critical hits count double; there is no flinch and no knock-back.</summary>
-    public override void TakeDamage(int hit, bool crit, WeaponType type)
+    public override void TakeDamage(int hit, bool crit, WeaponType type, DamageSource source)
     {
         var game = Run;
         if (IsDead || game == null || game.GameOver) return;
@@ -117,6 +118,7 @@ public sealed class EnemyBoss : Enemy
             bars?.ShowHurtCrit(Transform, hit, type);
         }
         else bars?.ShowHurt(Transform, hit, type);
+        Credit(hit, source);
         CurrentHp -= hit;
         Pose?.Flash();
         if (CurrentHp <= 0)

@@ -50,6 +50,8 @@ public sealed class EnemySpawner : GameBehaviour
     private bool forever;
     /// <summary>The boss of this wave stands in the arena (announced and then created).</summary>
     public bool BossCreated;
+    /// <summary>The wave being played, from 1 (its boss counts to it); 0 before a level started.</summary>
+    public int WaveReached => Data == null || Data.Monsters.Count == 0 ? 0 : Math.Clamp(BossCreated ? GroupIndex : GroupIndex + 1, 1, Data.Monsters.Count);
 
     /// <summary>Every counted death of a non-boss enemy.</summary>
     public event Action? OnEnemyDied;
@@ -298,6 +300,7 @@ public sealed class EnemySpawner : GameBehaviour
     private void CreateBoss()
     {
         BossCreated = true;
+        Game.Damage.BossCame(Time.GameTime);
         var hero = Run?.Player;
         var p = hero != null ? hero.Transform.Position : Transform.Position;
         var at = new Vector3(p.X, Transform.Position.Y, p.Z + 10f);
@@ -367,12 +370,14 @@ public sealed class EnemySpawner : GameBehaviour
         if (!isBoss)
         {
             RunKills++;
+            Game.Damage.CountKill();
             OnEnemyDied?.Invoke();
             KillCount += 1;
             return;
         }
         RunKills++;
         BossIsDead = true;
+        Game.Damage.CountKill();
         OnBossDied?.Invoke();
         // The boss phase is over: its explosion, then the level's music again.
         Game.Sound?.Boom();

@@ -33,6 +33,8 @@ public sealed class AutoPlayer
     /// <summary>Where the hero likes to stand from a boss (units south of it), and how strongly.</summary>
     public const float BossStandOff = 8f;
     public const float BossPull = 0.15f;
+    /// <summary>Game seconds of a run before it pauses, when it is to hold on the pause screen.</summary>
+    public const float PauseForHoldAfter = 45f;
     /// <summary>Room kept from the edge of a marked landing ring.</summary>
     public const float ShotMargin = 1.2f;
     /// <summary>Orbs farther than this are left for later.</summary>
@@ -99,6 +101,25 @@ public sealed class AutoPlayer
     /// <summary>The review prompt is left on screen (for a screenshot of it).</summary>
     public bool HoldOnReview { get; set; }
 
+    /// <summary>Between runs it buys permanent upgrades with its coins, as <see cref="SpendPolicy"/> says.</summary>
+    public bool Spend { get; set; }
+    /// <summary>It takes the rewarded videos panels offer (a revive, a buff) and watches them to the end.</summary>
+    public bool AcceptVideos { get; set; }
+
+    /// <summary>A press on the upgrades page that took its coins: what it bought, at what price, from what total.</summary>
+    public readonly record struct Purchase(UpgradeTarget Target, int Price, int CoinsBefore);
+    /// <summary>Every purchase since the autoplay started, in order.</summary>
+    public List<Purchase> Purchases { get; } = new();
+    /// <summary>Presses on the upgrades page that bought nothing (the page did not take them).</summary>
+    public int MissedPurchases { get; private set; }
+    /// <summary>Videos it asked for from a panel.</summary>
+    public int VideosAsked { get; private set; }
+
+    private Purchase? pendingPurchase;
+    private bool spendDone;
+    private object? videoTriedOn;
+    private object? lastTop;
+
     /// <summary>Writes this frame's pointer and keys. Call before each <see cref="Scene.Step"/>.</summary>
     public void Feed()
     {
@@ -118,11 +139,15 @@ public sealed class AutoPlayer
         }
         if (Done) { LastAction = "wait"; return; }
 
-        // A video break on screen takes every press: close it, it is not watched for a reward.
+        // A video break on screen takes every press: close it, it is not watched for a reward (unless videos are taken).
         if (context.Ads is { IsShowing: true } ads)
         {
             EndDrag();
-            if (ads.Sdk is LocalVideoProvider { CloseButton: { } close }) TryClick(close, "close");
+            if (ads.Sdk is LocalVideoProvider { CloseButton: { } close } provider)
+            {
+                if (AcceptVideos && provider.SecondsLeft > 0f) { LastAction = "watch"; return; }
+                TryClick(close, "close");
+            }
             return;
         }
 
@@ -137,6 +162,8 @@ public sealed class AutoPlayer
 
         var ui = context.Panels;
         var top = ui.TopPanel;
+        // Each time a panel comes on top its video may be tried once more.
+        if (!ReferenceEquals(top, lastTop)) { videoTriedOn = null; lastTop = top; }
         if (HoldOn is { } hold && ui.IsOnTop(hold)) { EndDrag(); LastAction = "wait"; return; }
         switch (top)
         {
@@ -157,6 +184,7 @@ public sealed class AutoPlayer
                 return;
             case IAutoplayChoice asking:
                 EndDrag();
+                if (AcceptVideos && TryVideo(asking)) return;
                 if (asking.AutoplayChoice is { } choice) TryClick(choice, "choice");
                 else LastAction = "wait";
                 return;
@@ -190,14 +218,92 @@ public sealed class AutoPlayer
     private void AtHome(HomePanel home)
     {
         leaving = false;
-        if (RunsToPlay > 0 && runsEnded >= RunsToPlay)
+        videoTriedOn = null;
+        bool allPlayed = RunsToPlay > 0 && runsEnded >= RunsToPlay;
+        // Coins are spent between runs: after the last one they are left as banked.
+        if (Spend && !spendDone && !allPlayed && Shop(home)) return;
+        if (home.UpgradePageShown)
+        {
+            if (home.ButtonTabBattle != null) TryClick(home.ButtonTabBattle, "tab");
+            return;
+        }
+        if (allPlayed)
         {
             Done = true;
             LastAction = "done";
             Finished?.Invoke();
             return;
         }
-        if (home.ButtonStart != null) TryClick(home.ButtonStart, "start");
+        if (home.ButtonStart != null && TryClick(home.ButtonStart, "start")) spendDone = false;
+    }
+
+    // ---- spending and videos ----
+
+    /// <summary>One step of shopping on the upgrades page; false once there is nothing the coins cover.</summary>
+    private bool Shop(HomePanel home)
+    {
+        if (held || scene.Time.RealTime < nextPress) { LastAction = "wait"; return true; }
+        var progress = context.Progress;
+        if (pendingPurchase is { } p)
+        {
+            pendingPurchase = null;
+            if (progress.CoinCount == p.CoinsBefore - p.Price) Purchases.Add(p);
+            else if (++MissedPurchases % 3 == 0) { spendDone = true; return false; }
+        }
+        var rows = home.UpgradeRows;
+        var hero = home.HeroCard;
+        Span<UpgradeOffer> offers = stackalloc UpgradeOffer[5];
+        int n = 0;
+        for (int i = 0; i < rows.Count && n < 4; i++)
+        {
+            var row = rows[i];
+            // A level-up still rising shows the old price: wait for the row to settle.
+            if (row.Rising) { LastAction = "wait"; return true; }
+            var (price, maxed) = row.NextStep();
+            offers[n++] = SpendPolicy.Row(TargetOf(row.Type), price, maxed);
+        }
+        if (hero != null) offers[n++] = SpendPolicy.Hero(progress.HeroLevel, Player.PlayerParam.StepSize(progress.HeroLevel));
+        int pick = SpendPolicy.Choose(offers[..n], progress.CoinCount);
+        if (pick < 0) { spendDone = true; return false; }
+        if (!home.UpgradePageShown)
+        {
+            if (home.ButtonTabUpgrade != null) TryClick(home.ButtonTabUpgrade, "tab");
+            return true;
+        }
+        var offer = offers[pick];
+        UIButton? button = offer.Target == UpgradeTarget.Hero ? hero?.ButtonUpdate : FindRow(rows, offer.Target)?.ButtonCoin;
+        int coins = progress.CoinCount;
+        if (button != null && TryClick(button, "buy")) pendingPurchase = new Purchase(offer.Target, offer.StepPrice, coins);
+        else if (++MissedPurchases % 3 == 0) { spendDone = true; return false; }
+        return true;
+    }
+
+    private static UpgradeTarget TargetOf(Skills.SkillUpdateType type) => type switch
+    {
+        Skills.SkillUpdateType.swords_attack => UpgradeTarget.Attack,
+        Skills.SkillUpdateType.swords_speed => UpgradeTarget.Speed,
+        Skills.SkillUpdateType.swords_count => UpgradeTarget.Count,
+        _ => UpgradeTarget.Life,
+    };
+
+    private static Skills.SkillUpdateItem? FindRow(List<Skills.SkillUpdateItem> rows, UpgradeTarget target)
+    {
+        foreach (var r in rows)
+            if (TargetOf(r.Type) == target) return r;
+        return null;
+    }
+
+    // A panel that offers a video for its reward gets one press on it, once a video is loaded; if the video does not
+    // come, the panel's thrifty choice follows as usual.
+    private bool TryVideo(IAutoplayChoice asking)
+    {
+        if (asking is not IAutoplayVideo offer || ReferenceEquals(videoTriedOn, asking)) return false;
+        if (offer.AutoplayVideo is not { IsInteractable: true } video || !video.GameObject.ActiveInHierarchy) return false;
+        if (context.Ads is not { } ads || !ads.IsRewardedAdReady()) return false;
+        if (!TryClick(video, "video")) return held || scene.Time.RealTime < nextPress;
+        videoTriedOn = asking;
+        VideosAsked++;
+        return true;
     }
 
     private void InRun(GamePanel hud)
@@ -232,6 +338,14 @@ public sealed class AutoPlayer
         {
             EndDrag();
             LastAction = "wait";
+            return;
+        }
+        // Asked to hold on the pause screen (for a screenshot of it), it pauses once the run has gone on a while.
+        bool pauseForHold = HoldOn == UIPanelType.PausePanel && context.Damage.Seconds(scene.Time.GameTime) >= PauseForHoldAfter;
+        if (pauseForHold && game.Status == GameStatus.playing && hud.ButtonPush != null)
+        {
+            EndDrag();
+            TryClick(hud.ButtonPush, "pause");
             return;
         }
         if (game.Status == GameStatus.playing && scene.Time.GameTime >= leaveAt && hud.ButtonPush != null)

@@ -29,6 +29,8 @@ public sealed class GameApp
     public EditLevel? Editor { get; private set; }
     /// <summary>The built-in player of --autoplay, or null.</summary>
     public AutoPlayer? AutoPlayer { get; private set; }
+    /// <summary>Writes each finished run into the history.</summary>
+    public RunRecorder? Recorder { get; private set; }
     /// <summary>True once the game asked to quit (the window's close, a finished autoplay).</summary>
     public bool QuitRequested { get; private set; }
 
@@ -59,6 +61,8 @@ public sealed class GameApp
             Enabled = !options.NoEvents && scene.Settings.GetInt(Analytics.EventLogOffKey, 0) == 0,
         };
 
+        if (!options.NoHistory) app.Context.History = new RunHistory(options.DataDir, log);
+
         string tablesDir = options.TablesDir ?? TableTexts.DefaultFolder;
         app.Context.Tables = TableTexts.Read(tablesDir, options.LevelsPath).Load();
         app.Context.Progress.ClampStored();
@@ -80,7 +84,10 @@ public sealed class GameApp
         }
         if (options.Autoplay)
         {
-            app.AutoPlayer = new AutoPlayer(scene, options.Runs, options.Seed) { HoldOn = options.HoldOnPanel, HoldOnReview = options.HoldOnReview };
+            app.AutoPlayer = new AutoPlayer(scene, options.Runs, options.Seed)
+            {
+                HoldOn = options.HoldOnPanel, HoldOnReview = options.HoldOnReview, Spend = options.AutoplaySpend, AcceptVideos = options.AutoplayVideos,
+            };
             app.AutoPlayer.Finished += app.RequestQuit;
         }
         return app;
@@ -120,6 +127,8 @@ public sealed class GameApp
     {
         if (Context.Run is { } game)
         {
+            Recorder = new RunRecorder(Context, Options.Seeded ? Options.Seed : null);
+            Recorder.Attach(game);
             game.OnRunEnded += OnRunEnded;
             // A win moves the controller on to the next level, so remember the one being played.
             game.OnStatusChanged += (_, now) => { if (now == GameStatus.playing) playedLevel = game.LevelIndex; };

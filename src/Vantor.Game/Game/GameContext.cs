@@ -52,6 +52,10 @@ public sealed class GameContext
     public GameSettings Settings { get; }
     /// <summary>The key and pad bindings, and what this frame's input asks for through them.</summary>
     public GameControls Controls { get; }
+    /// <summary>The running run's damage by source, kills and clock.</summary>
+    public DamageMeter Damage { get; } = new();
+    /// <summary>The finished runs kept in the data folder; null when the game keeps none (tests, tools).</summary>
+    public RunHistory? History { get; set; }
 
     /// <summary>The panel stack, built on first use (the panel templates must be registered by then).</summary>
     public UIManager Panels => panels ??= new UIManager(Scene);

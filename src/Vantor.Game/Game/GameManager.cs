@@ -157,7 +157,7 @@ public sealed partial class GameManager : GameBehaviour
 
     /// <summary>Panels that Escape may close: overlays whose close button only pops them.</summary>
     private static readonly UIPanelType[] EscapeCloses =
-        [UIPanelType.SettingsPanel, UIPanelType.PausePanel, UIPanelType.ShopPanel, UIPanelType.OffLinePanel, UIPanelType.SkillPanel, UIPanelType.EquPanel, UIPanelType.PetPanel];
+        [UIPanelType.SettingsPanel, UIPanelType.PausePanel, UIPanelType.ShopPanel, UIPanelType.OffLinePanel, UIPanelType.SkillPanel, UIPanelType.EquPanel, UIPanelType.PetPanel, UIPanelType.HistoryPanel];
 
     /// <summary>Escape pauses a run from the HUD, and closes an overlay that is on top; nothing else.</summary>
     public void OnEscape()
@@ -284,6 +284,7 @@ public sealed partial class GameManager : GameBehaviour
         runStarted = true;
         runWon = false;
         BigSkillUses = 0;
+        Game.Damage.Begin(Time.GameTime);
         Status = GameStatus.playing;
         Experience = 0;
         Level = 0;
@@ -456,6 +457,7 @@ public sealed partial class GameManager : GameBehaviour
     public void GameEnd(bool win)
     {
         GameOver = true;
+        Game.Damage.End(Time.GameTime, Game.Spawner?.WaveReached ?? 0);
         if (!IsWin) IsWin = win;
         if (win) runWon = true;
         Game.Panels.PopPanel();
@@ -492,6 +494,7 @@ public sealed partial class GameManager : GameBehaviour
         if (Status != GameStatus.end || IsWin || !GameOver) return;
         GameOver = false;
         PlayerDead = false;
+        Game.Damage.Resume();
         Game.Hero?.ReLife();
         Game.Joystick?.ActiveJoystick(true);
         PushIfPossible(UIPanelType.GamePanel);
@@ -511,6 +514,7 @@ public sealed partial class GameManager : GameBehaviour
         NeedToUpdateLevel = 0;
         DoUpdateLevel = false;
         Time.TimeScale = 1f;
+        if (runStarted) Game.Damage.End(Time.GameTime, Game.Spawner?.WaveReached ?? 0);
         Status = GameStatus.idle;
         Game.Spawner?.Clean();
         // Leaving between waves must not leave the blackout and its countdown on screen.

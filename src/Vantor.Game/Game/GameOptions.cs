@@ -14,10 +14,18 @@ public sealed class GameOptions
     public string DataDir { get => dataDir ??= DefaultDataDir(); init => dataDir = value; }
     private string? dataDir;
     public int Seed { get; init; } = 1;
+    /// <summary>The seed was asked for (the run history keeps it then).</summary>
+    public bool Seeded { get; init; }
+    /// <summary>Keeps no run history (runs.jsonl), for tools that play many throwaway runs.</summary>
+    public bool NoHistory { get; init; }
     /// <summary>A language code ("en", "zh-Hans", …) that overrides the system language; null to detect.</summary>
     public string? Language { get; init; }
     public bool DebugKeys { get; init; }
     public bool Autoplay { get; init; }
+    /// <summary>The autoplay buys permanent upgrades with its coins between runs.</summary>
+    public bool AutoplaySpend { get; init; }
+    /// <summary>The autoplay takes the videos panels offer.</summary>
+    public bool AutoplayVideos { get; init; }
     /// <summary>Runs to play with autoplay; 0 means no limit.</summary>
     public int Runs { get; init; }
     /// <summary>Level to start right after start-up, counted from 1; 0 for none.</summary>

@@ -154,7 +154,7 @@ public sealed class FireAttack : AttackBase, IResetable
     {
         if (phase != Phase.Burning) return;
         var enemy = EnemyOf(other);
-        enemy?.TakeDamage(HitOf(Damage), RollCrit(), WeaponType.Def);
+        enemy?.TakeDamage(HitOf(Damage), RollCrit(), WeaponType.Def, DamageSource.Fire);
     }
 
     /// <summary>

@@ -103,6 +103,6 @@ public sealed class IceAttack : AttackBase, IResetable
     {
         if (!running) return;
         var enemy = EnemyOf(other);
-        enemy?.TakeDamage(HitOf(Damage), RollCrit(), WeaponType.Def);
+        enemy?.TakeDamage(HitOf(Damage), RollCrit(), WeaponType.Def, DamageSource.Ice);
     }
 }

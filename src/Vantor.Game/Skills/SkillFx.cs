@@ -129,7 +129,7 @@ public sealed class SkillFx : GameBehaviour
                 for (int k = 0; k < enemies.Count; k++)
                 {
                     if (enemies[k].GetComponent<Enemies.Enemy>() is not { IsDead: false } e) continue;
-                    e.TakeDamage(a, true, WeaponType.Def);
+                    e.TakeDamage(a, true, WeaponType.Def, DamageSource.BigSkill);
                 }
             }
         }

@@ -145,6 +145,13 @@ public sealed class SkillUpdateItem : GameBehaviour
         _ => (Game.Progress.SkillLifeLevel, Game.Progress.SkillLifePlan),
     };
 
+    /// <summary>The price of the next step as the store stands (0 when maxed), whether or not the row was shown yet.</summary>
+    public (int Price, bool Maxed) NextStep()
+    {
+        var (level, plan) = Stored();
+        return level >= Cap ? (0, true) : (GetCoinExpend(level, plan), false);
+    }
+
     /// <summary>Refreshes the row from the store.</summary>
     public void UpdateLevel()
     {

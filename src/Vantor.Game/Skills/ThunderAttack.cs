@@ -229,7 +229,7 @@ public sealed class ThunderAttack : AttackBase, IResetable
         if (phase != Phase.Striking) return;
         var enemy = EnemyOf(other);
         if (enemy == null) return;
-        enemy.TakeDamage(HitOf(Hurt), RollCrit(), WeaponType.Def);
+        enemy.TakeDamage(HitOf(Hurt), RollCrit(), WeaponType.Def, DamageSource.Thunder);
         if (Fx == null) return;
         var pool = Game.Pool;
         if (pool == null) return;

@@ -95,6 +95,6 @@ public sealed class WindAttack : AttackBase, IResetable
     {
         if (!running) return;
         var enemy = EnemyOf(other);
-        enemy?.TakeDamage(HitOf(Hurt), RollCrit(), WeaponType.Def);
+        enemy?.TakeDamage(HitOf(Hurt), RollCrit(), WeaponType.Def, DamageSource.Wind);
     }
 }

@@ -205,18 +205,18 @@ public sealed class FlyingSword : GameBehaviour, IResetable
         {
             case WeaponType.Poison:
                 enemy.PoisonMinus(PoisonHurt, PoisonRate, PoisonTimer);
-                enemy.TakeDamage((int)(Attack * 0.5f), crit, Type);
+                enemy.TakeDamage((int)(Attack * 0.5f), crit, Type, DamageSource.Swarm);
                 Return();
                 return;
             case WeaponType.Ice:
                 enemy.MinusSpeed(IceMinus, IceTimer);
-                enemy.TakeDamage((int)(Attack * 0.5f), crit, Type);
+                enemy.TakeDamage((int)(Attack * 0.5f), crit, Type, DamageSource.Swarm);
                 Return();
                 return;
             case WeaponType.Fire:
             case WeaponType.Thunder:
                 // Each enemy on its way takes the whole hit of its kind.
-                enemy.TakeDamage(Attack, crit, Type);
+                enemy.TakeDamage(Attack, crit, Type, DamageSource.Swarm);
                 AttacksLeft -= 1;
                 if (AttacksLeft <= 0) { Return(); return; }
                 // On to the next enemy of the field of attack; with no other one it is done (no second hit on the same).
@@ -225,7 +225,7 @@ public sealed class FlyingSword : GameBehaviour, IResetable
                 else Return();
                 return;
             default:
-                enemy.TakeDamage(Attack, crit, Type);
+                enemy.TakeDamage(Attack, crit, Type, DamageSource.Swarm);
                 Return();
                 return;
         }

@@ -41,8 +41,12 @@ public sealed class SwordsAttack : GameBehaviour, IResetable
 
     private readonly List<Collider> found = new();
 
+    // The sword has hit once: what it deals from now on is a bounce.
+    private bool landed;
+
     public void OnReset()
     {
+        landed = false;
         Status = LastStatus = WeaponStatus.idle;
         Target = null;
         Distance = 0f;
@@ -51,6 +55,7 @@ public sealed class SwordsAttack : GameBehaviour, IResetable
     /// <summary>Launch from above a ring sword: towards <paramref name="go"/>, else the ring index's enemy, else a random one.</summary>
     public void Init(GameObject? go, int id, Vector3 pos, Quaternion rota)
     {
+        landed = false;
         var hero = Game.Hero;
         if (hero == null || hero.IsDead)
         {
@@ -137,7 +142,8 @@ public sealed class SwordsAttack : GameBehaviour, IResetable
             }
         }
         bool isCrit = Scene.Random.Value < Crit;
-        if (Type == WeaponType.Def) enemy.TakeDamage(Attack, isCrit, Type);
+        if (Type == WeaponType.Def) enemy.TakeDamage(Attack, isCrit, Type, landed ? DamageSource.Bounce : DamageSource.Volley);
+        landed = true;
         Attack = Decay(Attack);
         HitsLeft -= 1;
         if (HitsLeft < 1) { Remove(); return; }

@@ -80,7 +80,7 @@ public sealed class ThunderSwords : GameBehaviour
             hit.GetComponentInChildren<EffectPlayer>(includeInactive: true)?.Play();
             pool.CollectObject(hit, 3f);
         }
-        enemy.TakeDamage(Damage(hero.Stats.AttackPower), false, WeaponType.Def);
+        enemy.TakeDamage(Damage(hero.Stats.AttackPower), false, WeaponType.Def, DamageSource.ThunderSwords);
         Invoke(Cooling, CoolingTimer);
     }
 

@@ -36,6 +36,11 @@ public sealed class HomePanel : BasePanel
     public OfflineBadge? Offline;
     /// <summary>The big skill in showcase mode: a press plays it at home.</summary>
     public SkillButton? SkillPreview;
+    /// <summary>Opens the run history.</summary>
+    public UIButton? ButtonHistory;
+    /// <summary>The upgrades page's hero card and rows (attack, speed, count, life).</summary>
+    public Player.PlayerParam? HeroCard;
+    public List<Skills.SkillUpdateItem> UpgradeRows = new();
 
     /// <summary>The list is this long in canvas units; the offset for the current level follows from it.</summary>
     public const int ListLength = 7800;
@@ -54,6 +59,7 @@ public sealed class HomePanel : BasePanel
         if (ButtonStart != null) ButtonStart.OnClick += OnStartClicked;
         if (ButtonOpenShop != null) ButtonOpenShop.OnClick += OpenShop;
         if (ButtonSettings != null) ButtonSettings.OnClick += OpenSettings;
+        if (ButtonHistory != null) ButtonHistory.OnClick += () => Game.Panels.PushPanel(UIPanelType.HistoryPanel);
         ShowTotals();
         Game.Progress.OnCoinChanged += OnCoinChanged;
         Game.Progress.OnGemChanged += OnGemChanged;

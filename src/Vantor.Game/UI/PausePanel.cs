@@ -33,6 +33,8 @@ public sealed class PausePanel : BasePanel, IAutoplayChoice
     public UIButton? ButtonSettings;
     public UIRect? Rect;
     public UIScrollList? Scroll;
+    /// <summary>The run so far: damage and share by source, kills, recent damage per second.</summary>
+    public RunSummaryView? Summary;
     /// <summary>Builds one more skill row under the grid; set by the template. Rows are made as the skills need them.</summary>
     public Func<Transform, SkillItem>? NewRow;
 
@@ -63,6 +65,7 @@ public sealed class PausePanel : BasePanel, IAutoplayChoice
         base.OnEnter();
         Confirm?.SetActive(false);
         Fill(Game.Hero?.Skills ?? (IReadOnlyList<SkillData>)Array.Empty<SkillData>());
+        Summary?.ShowLive(Game.Damage, Time.GameTime);
     }
 
     /// <summary>Shows one row per skill, creating rows when the run has more skills than rows.</summary>

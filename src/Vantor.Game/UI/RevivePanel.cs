@@ -11,10 +11,12 @@ namespace Vantor.Game.UI;
 /// still while another panel or a video break covers it or the window is in the background, and when it runs out the run's coins are paid through the
 /// win panel (or, with none, the give-up button leads home).
 /// </summary>
-public sealed class RevivePanel : BasePanel, IAutoplayChoice
+public sealed class RevivePanel : BasePanel, IAutoplayChoice, IAutoplayVideo
 {
     /// <summary>Giving up: the home button, once the countdown has shown it (with coins the panel moves on by itself).</summary>
     public UIButton? AutoplayChoice => !decided && ButtonHome is { IsInteractable: true } ? ButtonHome : null;
+    /// <summary>The revive for a video, while it is offered.</summary>
+    public UIButton? AutoplayVideo => !decided ? ButtonVideo : null;
 
     public UIImage? Slider;
     public UIText? TextTimer;

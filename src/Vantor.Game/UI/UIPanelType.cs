@@ -19,5 +19,6 @@ public enum UIPanelType
     ShopPanel = 12,
     OffLinePanel = 13,
     ControlsPanel = 14,
-    End = 15,
+    HistoryPanel = 15,
+    End = 16,
 }

@@ -18,6 +18,8 @@ public sealed class WinPanel : BasePanel, IAutoplayChoice
     public UIButton? AutoplayChoice => !paid && ButtonNothanks is { IsInteractable: true } ? ButtonNothanks : null;
 
     public UIText? TextTitle;
+    /// <summary>The run's damage by source, kills and time.</summary>
+    public RunSummaryView? Summary;
     public UIText? TextCoinDef;
     public UIText? TextCoinMu;
     public UIText? TextCoinBar;
@@ -95,6 +97,7 @@ public sealed class WinPanel : BasePanel, IAutoplayChoice
         if (UnlockIcon != null) UnlockIcon.GameObject.SetActive(false);
         AddText?.SetActive(false);
         if (UnlockText != null) UnlockText.Text = "";
+        Summary?.ShowFinished(Game.Damage, Time.GameTime);
 
         var gm = Game.Run;
         int played = gm?.LevelIndex ?? 0;

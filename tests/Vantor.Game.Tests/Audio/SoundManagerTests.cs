@@ -1,3 +1,4 @@
+using Vantor.Game.Game;
 using Vantor.Engine;
 using Vantor.Game.Audio;
 using Vantor.Game.Enemies;
@@ -250,7 +251,7 @@ public class SoundManagerTests
         f.Context.Spawner!.BossNow();
         Assert.Equal(SoundCatalogue.MusicBoss, g.Sound.MusicClip);
         var boss = FindBoss(f);
-        boss.TakeDamage(1_000_000_000, false, WeaponType.Def);
+        boss.TakeDamage(1_000_000_000, false, WeaponType.Def, DamageSource.Volley);
         Assert.Equal(SoundCatalogue.MusicLevel, g.Sound.MusicClip);
         Assert.Contains(g.Audio.Plays, p => p.Clip == SoundCatalogue.BossBoom);
 

@@ -25,6 +25,11 @@ public class BadCommandLineTests
     [InlineData("--screenshot shot.png --screenshot-when Nowhere", "\"Nowhere\" is not a panel; use one of GamePanel, HomePanel, LevelUpPanel")]
     [InlineData("--screenshot shot.png --screenshot-when 3", "\"3\" is not a panel")]
     [InlineData("--crowd 0", "--crowd must be from 1 to 10000, not 0")]
+    [InlineData("--autoplay-spend", "--autoplay-spend needs --autoplay")]
+    [InlineData("--autoplay-videos --headless", "--autoplay-videos needs --autoplay")]
+    [InlineData("--balance 0", "--balance must be from 1 to 10000, not 0")]
+    [InlineData("--jobs 2", "--jobs goes with --balance")]
+    [InlineData("--balance 2 --jobs 0", "--jobs must be from 1 to 1024, not 0")]
     [InlineData("--msaa maybe", "--msaa")]
     [InlineData("--screenshot /proc/self/x.png", "the folder /proc/self does not take new files")]
     [InlineData("--screenshot shot.jpg", "the name must end in .png")]
@@ -53,7 +58,8 @@ public class BadCommandLineTests
         var r = VantorProcess.Run(["--help"]);
         Assert.Equal(0, r.ExitCode);
         foreach (var flag in new[] { "--headless", "--frames", "--screenshot", "--size", "--seed", "--fixed-step", "--data-dir", "--lang",
-                     "--debug-keys", "--autoplay", "--runs", "--level", "--gallery", "--videos", "--stats", "--magic", "--crowd", "--msaa", "--screenshot-when" })
+                     "--debug-keys", "--autoplay", "--runs", "--level", "--gallery", "--videos", "--stats", "--magic", "--crowd", "--msaa", "--screenshot-when",
+                     "--autoplay-spend", "--autoplay-videos", "--balance", "--jobs" })
             Assert.Contains(flag, r.Stdout);
     }
 

@@ -35,7 +35,7 @@ public class AllocationTests
                 n++;
                 if (n % 5 == 0) e.MinusSpeed(0.4f, 1f);
                 else if (n % 5 == 1) e.PoisonMinus(1f, 0.5f, 2f);
-                e.TakeDamage(kill ? 9_999 : 1, n % 4 == 0, (WeaponType)(n % 5));
+                e.TakeDamage(kill ? 9_999 : 1, n % 4 == 0, (WeaponType)(n % 5), (DamageSource)(n % DamageSources.Count));
                 break;
             }
         }

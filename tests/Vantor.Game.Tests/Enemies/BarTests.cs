@@ -1,3 +1,4 @@
+using Vantor.Game.Game;
 using System.Numerics;
 using Vantor.Engine;
 using Vantor.Game.Swords;
@@ -122,7 +123,7 @@ public class BarTests
         var e = a.Spawn("Enemy/10001", new Vector3(0, 0, 8f), level: 10);
         e.Agent!.Enabled = false;
         e.Enabled = false;
-        e.TakeDamage(12, false, WeaponType.Ice);
+        e.TakeDamage(12, false, WeaponType.Ice, DamageSource.Volley);
         Assert.Equal(1, a.Bars.LiveHurts);
         var number = a.Bars.Hurts!.Children.Select(c => c.GetComponent<Crit>()).Single(c => c != null && c.IsRunning)!;
         Assert.Equal("12", number.Text!.Text);
@@ -132,7 +133,7 @@ public class BarTests
         Assert.True(number.GetComponent<UIRect>()!.ScreenPosition.Y > y0);
         a.Seconds(0.35f);
         Assert.Equal(0, a.Bars.LiveHurts);
-        e.TakeDamage(3, false, WeaponType.Def);
+        e.TakeDamage(3, false, WeaponType.Def, DamageSource.Volley);
         Assert.True(number.IsRunning, "the finished number is reused");
     }
 
@@ -147,9 +148,9 @@ public class BarTests
         var e = a.Spawn("Enemy/10001", new Vector3(0, 0, 8f), level: 40);
         e.Agent!.Enabled = false;
         e.Enabled = false;
-        e.TakeDamage(20, true, WeaponType.Fire);
+        e.TakeDamage(20, true, WeaponType.Fire, DamageSource.Volley);
         // 20 × 1.5 for a new hero, and a number past the first block of kept texts.
-        e.TakeDamage(683, true, WeaponType.Def);
+        e.TakeDamage(683, true, WeaponType.Def, DamageSource.Volley);
         var shown = a.Bars.Hurts!.Children.Select(c => c.GetComponent<Crit>()).Where(c => c != null && c.IsRunning).Select(c => c!.Text!).ToList();
         Assert.Equal(new[] { small, large }.Order(StringComparer.Ordinal), shown.Select(t => t.Text).Order(StringComparer.Ordinal));
         Assert.All(shown, t => Assert.Equal(a.Bars.CritSize, t.FontSize));
@@ -161,7 +162,7 @@ public class BarTests
     {
         using var a = Quiet();
         var e = a.Spawn("Enemy/10001", new Vector3(0, 0, 8f), level: 10);
-        e.TakeDamage(12, false, WeaponType.Def);
+        e.TakeDamage(12, false, WeaponType.Def, DamageSource.Volley);
         a.Frames(2);
         Assert.Equal(1, a.Bars.LiveHurts);
         a.Pool.CleanEnemy();

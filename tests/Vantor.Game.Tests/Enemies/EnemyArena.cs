@@ -174,7 +174,7 @@ public sealed class EnemyArena : IDisposable
 
     public int Damage => Hero.MaxHP - Hero.CurrentHp;
 
-    public void Kill(Enemy e) => e.TakeDamage(1_000_000_000, false, WeaponType.Def);
+    public void Kill(Enemy e) => e.TakeDamage(1_000_000_000, false, WeaponType.Def, DamageSource.Volley);
 
     public void Dispose()
     {

@@ -1,3 +1,4 @@
+using Vantor.Game.Game;
 using System.Numerics;
 using Vantor.Game.Enemies;
 using Vantor.Game.Swords;
@@ -17,7 +18,7 @@ public class EnemyBarTests
         a.Frames(1);
         var bar = (EnemyBar)e.Bar!;
         Assert.False(bar.Visible);
-        e.TakeDamage(10, false, WeaponType.Def);
+        e.TakeDamage(10, false, WeaponType.Def, DamageSource.Volley);
         a.Frames(1);
         Assert.True(bar.Visible);
         a.Seconds(EnemyBar.ShowSeconds - 0.5f);

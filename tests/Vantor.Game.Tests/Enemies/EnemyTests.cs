@@ -1,3 +1,4 @@
+using Vantor.Game.Game;
 using System.Numerics;
 using Vantor.Engine;
 using Vantor.Game.Enemies;
@@ -28,7 +29,7 @@ public class EnemyTests
         Assert.Equal(1.5f, a.Context.HeroBase.DefaultCritHurt);
         var e = boss ? a.Spawn("Boss/20003", new Vector3(0, 0, 6), boss: true, level: 10) : a.Spawn("Enemy/10003", new Vector3(0, 0, 6), level: 10);
         int before = e.CurrentHp;
-        e.TakeDamage(100, true, WeaponType.Def);
+        e.TakeDamage(100, true, WeaponType.Def, DamageSource.Volley);
         Assert.Equal(before - lost, e.CurrentHp);
         a.Frames(1);
         Assert.Contains(a.Bars.Hurts!.Children, c => c.GameObject.ActiveSelf && c.GameObject.GetComponent<UIText>()?.Text == "Crit " + lost);
@@ -94,7 +95,7 @@ public class EnemyTests
     {
         using var a = Quiet();
         var e = a.Spawn("Enemy/10002", new Vector3(0, 0, -30f), level: 5);
-        e.TakeDamage(10, false, WeaponType.Def);
+        e.TakeDamage(10, false, WeaponType.Def, DamageSource.Volley);
         Assert.True(e.CurrentHp < e.Hp);
         a.Frames(1);
         var d = e.Transform.Position - a.Hero.Transform.Position;
@@ -119,7 +120,7 @@ public class EnemyTests
         using var a = Quiet();
         var elite = a.Spawn("Boss/20002", new Vector3(-30f, 0, -30f), elite: true);
         var boss = a.Spawn("Boss/20005", new Vector3(30f, 0, -30f), boss: true);
-        elite.TakeDamage(100, false, WeaponType.Def);
+        elite.TakeDamage(100, false, WeaponType.Def, DamageSource.Volley);
         boss.Agent!.Enabled = false;
         int eliteLife = elite.CurrentHp;
         a.Frames(1);
@@ -164,7 +165,7 @@ public class EnemyTests
         var e = a.Spawn("Enemy/10007", new Vector3(0, 0, 1.2f), level: 10);
         Assert.True(a.RunUntil(() => e.Status == Enemy.EnemyStatus.attack, 1f));
         a.Frames(1);
-        e.TakeDamage(5, false, WeaponType.Def);
+        e.TakeDamage(5, false, WeaponType.Def, DamageSource.Volley);
         Assert.False(e.Animator!.IsTriggerSet("Hit"));
         Assert.True(e.KnockedBack);
         a.Frames(3);
@@ -178,10 +179,10 @@ public class EnemyTests
         using var a = Quiet();
         var e = a.Spawn("Enemy/10005", new Vector3(0, 0, 9f), level: 10);
         a.Frames(2);
-        e.TakeDamage(5, false, WeaponType.Def);
+        e.TakeDamage(5, false, WeaponType.Def, DamageSource.Volley);
         Assert.True(e.Animator!.IsTriggerSet("Hit"));
         Assert.Equal(-e.MaxSpeed, e.MoveSpeed);
-        e.TakeDamage(5, false, WeaponType.Def);
+        e.TakeDamage(5, false, WeaponType.Def, DamageSource.Volley);
         a.Seconds(0.5f);
         Assert.InRange(e.MoveSpeed, -0.2f * e.MaxSpeed, 0.2f * e.MaxSpeed);
         a.Seconds(0.6f);

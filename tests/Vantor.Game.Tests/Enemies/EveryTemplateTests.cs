@@ -1,3 +1,4 @@
+using Vantor.Game.Game;
 using System.Numerics;
 using Vantor.Engine;
 using Vantor.Game.Buffs;
@@ -30,7 +31,7 @@ public class EveryTemplateTests
                 a.Seconds(2.5f);
                 e.MinusSpeed(0.5f, 0.5f);
                 e.PoisonMinus(1f, 0.2f, 0.6f);
-                e.TakeDamage(1, true, WeaponType.Fire);
+                e.TakeDamage(1, true, WeaponType.Fire, DamageSource.Volley);
                 a.Seconds(1f);
                 a.Kill(e);
                 a.Seconds(3.2f);

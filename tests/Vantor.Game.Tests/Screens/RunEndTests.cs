@@ -93,7 +93,7 @@ public class RunEndTests
         var enemies = new List<Vantor.Engine.GameObject>();
         f.Scene.FindObjectsWithTag(GameManager.EnemyTag, enemies);
         Assert.NotEmpty(enemies);
-        foreach (var e in enemies) e.GetComponent<Vantor.Game.Enemies.Enemy>()!.TakeDamage(1_000_000_000, false, Vantor.Game.Swords.WeaponType.Def);
+        foreach (var e in enemies) e.GetComponent<Vantor.Game.Enemies.Enemy>()!.TakeDamage(1_000_000_000, false, Vantor.Game.Swords.WeaponType.Def, Vantor.Game.Game.DamageSource.Volley);
         f.Frames(1);
         f.Game.Level = 4;
         f.Hero.CoinCount = 23;

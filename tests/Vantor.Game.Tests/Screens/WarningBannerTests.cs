@@ -1,3 +1,4 @@
+using Vantor.Game.Game;
 using Vantor.Engine;
 using Vantor.Game.Enemies;
 using Vantor.Game.Swords;
@@ -32,7 +33,7 @@ public class WarningBannerTests
 
         var list = new List<GameObject>();
         f.Scene.FindObjectsWithTag(Enemy.EnemyTag, list);
-        list.Select(o => o.GetComponent<Enemy>()!).Single(e => e.IsBoss).TakeDamage(1_000_000_000, false, WeaponType.Def);
+        list.Select(o => o.GetComponent<Enemy>()!).Single(e => e.IsBoss).TakeDamage(1_000_000_000, false, WeaponType.Def, DamageSource.Volley);
         Assert.Equal("Win", banner.Showing);
         Assert.Equal(fallen, banner.Text!.Text);
     }

@@ -1,3 +1,4 @@
+using Vantor.Game.Game;
 using System.Numerics;
 using Vantor.Engine;
 using Vantor.Game.Enemies;
@@ -31,7 +32,7 @@ public class BossArrowTests
         Assert.Equal(hero.Y + MapArrows.ArrowHeight, arrow.Position.Y, 3);
         var toBoss = Vector3.Normalize(MathX.Flat(boss.Transform.Position - arrow.Position));
         Assert.True(Vector3.Dot(MathX.Flat(arrow.Forward), toBoss) > 0.99f);
-        boss.GetComponent<Enemy>()!.TakeDamage(1_000_000_000, false, WeaponType.Def);
+        boss.GetComponent<Enemy>()!.TakeDamage(1_000_000_000, false, WeaponType.Def, DamageSource.Volley);
         f.Frames(2);
         Assert.False(arrow.GameObject.ActiveSelf);
         Assert.Null(arrows.ArrowTarget);
