@@ -146,7 +146,11 @@ public class RunHistoryTests
         int kills = meter.Kills;
         f.Context.Panels.PushPanel(UIPanelType.PausePanel);
         f.Frames(2);
-        f.Click(f.Panel<PausePanel>(UIPanelType.PausePanel).ButtonHome!);
+        var pause = f.Panel<PausePanel>(UIPanelType.PausePanel);
+        f.Click(pause.ButtonHome!);
+        f.Frames(1);
+        Assert.Empty(f.Context.History!.Runs); // home asks first: nothing has ended yet
+        f.Click(pause.ButtonLeave!);
         f.Frames(2);
         var r = Assert.Single(f.Context.History!.Runs);
         Assert.Equal((1, RunEnd.Left, 1, kills, dealt), (r.Level, r.Result, r.Wave, r.Kills, r.TotalDamage));
