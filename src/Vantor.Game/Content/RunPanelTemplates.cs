@@ -145,7 +145,7 @@ public static class RunPanelTemplates
     {
         var (root, panel) = UiKit.Root<PausePanel>(scene, "PausePanel");
         UiKit.Backdrop(root);
-        var card = UiKit.Card(root.Transform, "Card", Ui.Center, new Vector2(0, 20), new Vector2(660, 940));
+        var card = UiKit.Card(root.Transform, "Card", Ui.Center, new Vector2(0, 20), new Vector2(660, 1050));
         UiKit.KeyLine(card.Transform, "Title", Ui.Top, new Vector2(0, -26), new Vector2(460, 90), LanguageKey.游戏界面_1, 64, Ui.Ink, bold: true);
         panel.ButtonSettings = UiKit.IconButton(card.Transform, "Settings", Ui.TopRight, new Vector2(-18, -18), 84, "button_blue", "settings");
         UiKit.KeyLine(card.Transform, "Skills", Ui.Top, new Vector2(0, -118), new Vector2(560, 50), LanguageKey.主页_10, 34, UiKit.Soft, bold: true);

@@ -37,6 +37,37 @@ public class RunSummaryScreenTests
         Assert.False(pause.Summary.Empty!.GameObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    [InlineData(720, 960)]
+    public void The_pause_cards_parts_lie_inside_it_and_never_over_each_other(int width, int height)
+    {
+        using var f = new GameFixture();
+        f.Scene.Screen.Set(width, height);
+        f.Frames(2);
+        f.StartRun();
+        f.Context.Panels.PushPanel(UIPanelType.PausePanel);
+        f.Frames(2);
+        var pause = f.Panel<PausePanel>(UIPanelType.PausePanel);
+        static Rect2D Of(Component c) => c.GameObject.GetComponent<UIRect>()!.GetScreenRect();
+        var card = Of(pause.ButtonHome!.Transform.Parent!.GetComponent<UIRect>()!);
+        var parts = new (string Name, Rect2D Rect)[]
+        {
+            ("skills", Of(pause.Scroll!)), ("summary", Of(pause.Summary!)), ("controls", Of(pause.ButtonControls!)),
+            ("home", Of(pause.ButtonHome!)), ("continue", Of(pause.ButtonContinue!)), ("settings", Of(pause.ButtonSettings!)),
+        };
+        foreach (var (name, r) in parts)
+            Assert.True(r.X >= card.X && r.XMax <= card.XMax && r.Y >= card.Y && r.YMax <= card.YMax, $"{name} {r} leaves the card {card}");
+        for (int i = 0; i < parts.Length; i++)
+            for (int j = i + 1; j < parts.Length; j++)
+            {
+                var (a, b) = (parts[i].Rect, parts[j].Rect);
+                bool overlap = a.X < b.XMax && a.XMax > b.X && a.Y < b.YMax && a.YMax > b.Y;
+                Assert.False(overlap, $"{parts[i].Name} {a} lies over {parts[j].Name} {b}");
+            }
+    }
+
     [Fact]
     public void The_history_page_lists_the_runs_newest_first_and_shows_the_picked_ones_bars()
     {
