@@ -1,3 +1,4 @@
+using Vantor.Engine;
 using Vantor.Game.Game;
 using Vantor.Game.Tests.Support;
 using Vantor.Game.UI;
@@ -273,5 +274,63 @@ public class RunEndTests
         if (icon != null) Assert.Equal(icon, win.UnlockIcon.Sprite);
         Assert.Equal(newSkillFlag, f.Context.Progress.ShowNewSkill);
         Assert.Equal(under, win.UnlockText!.Text);
+    }
+
+    [Theory]
+    [InlineData(true, 540, 960)]
+    [InlineData(false, 540, 960)]
+    [InlineData(true, 1080, 1920)]
+    [InlineData(false, 1080, 1920)]
+    public void The_end_panels_figures_summary_and_buttons_stay_on_screen_and_apart(bool won, int width, int height)
+    {
+        using var f = new GameFixture();
+        f.Scene.Screen.Set(width, height);
+        f.Videos.LoadFailChance = 0f;
+        f.Frames(2);
+        f.StartRun();
+        f.Seconds(2f);
+        if (won) f.Game.GameEnd(true);
+        else
+        {
+            // With coins collected, the revive offer runs out into the Defeated panel.
+            f.Hero.CoinCount = 1_000_000;
+            for (int i = 0; i < 20 && !f.Hero.IsDead; i++)
+            {
+                f.Hero.ShieldUp = false;
+                f.Hero.DebugHit();
+                f.Frames(1);
+            }
+            f.Seconds(2.2f + 5.2f);
+        }
+        f.Frames(2);
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.WinPanel), $"on top: {f.Context.Panels.TopPanel?.GetType().Name}");
+        var win = Win(f);
+        Assert.Equal(!won, win.Defeated);
+        static Rect2D Of(Component c) => c.GameObject.GetComponent<UIRect>()!.GetScreenRect();
+        var parts = new List<(string Name, Rect2D Rect)>
+        {
+            ("summary", Of(win.Summary!)), ("plain button", Of(win.ButtonNothanks!)), ("title", Of(win.TextTitle!)),
+        };
+        if (win.ButtonGem!.GameObject.ActiveInHierarchy) parts.Add(("gem button", Of(win.ButtonGem)));
+        if (!won)
+        {
+            // The three figure rows sit in one block.
+            var figures = Of(win.FigureLevel!);
+            foreach (var t in new[] { win.FigureKills!, win.FigureCoins! })
+            {
+                var r = Of(t);
+                float x = MathF.Min(figures.X, r.X), y = MathF.Min(figures.Y, r.Y);
+                figures = new Rect2D(x, y, MathF.Max(figures.XMax, r.XMax) - x, MathF.Max(figures.YMax, r.YMax) - y);
+            }
+            parts.Add(("figures", figures));
+        }
+        foreach (var (name, r) in parts)
+            Assert.True(r.X >= 0 && r.XMax <= width && r.Y >= 0 && r.YMax <= height, $"{name} {r} leaves the {width}x{height} screen");
+        for (int i = 0; i < parts.Count; i++)
+            for (int j = i + 1; j < parts.Count; j++)
+            {
+                var (a, b) = (parts[i].Rect, parts[j].Rect);
+                Assert.False(a.X < b.XMax && a.XMax > b.X && a.Y < b.YMax && a.YMax > b.Y, $"{parts[i].Name} {a} lies over {parts[j].Name} {b}");
+            }
     }
 }
