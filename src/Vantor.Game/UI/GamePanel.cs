@@ -117,6 +117,7 @@ public sealed class GamePanel : BasePanel
 
     protected override void Update()
     {
+        StepCoinPulse();
         var input = Scene.Input;
         if (input.Focused != focused)
         {
@@ -160,7 +161,8 @@ public sealed class GamePanel : BasePanel
         if (!GameObject.ActiveInHierarchy) return;
         if (CoinText != null) CoinText.Text = coins.ToString(CultureInfo.InvariantCulture);
         FitCoinBar();
-        if (CoinBar != null) StartCoroutine(CoinPulse(CoinBar.Transform));
+        // One pulse at a time, restarted by each coin: a sequence per coin would allocate and fight the others.
+        if (CoinBar != null) pulseTime = 0f;
     }
 
     /// <summary>The coin pill's narrowest width, in canvas units; it widens to fit longer numbers.</summary>
@@ -181,23 +183,19 @@ public sealed class GamePanel : BasePanel
         if (CoinBar.SizeDelta.X != w) CoinBar.SizeDelta = new Vector2(w, CoinBar.SizeDelta.Y);
     }
 
-    private IEnumerator CoinPulse(Transform frame)
+    private const float PulseRise = 1f / 8f, PulseFall = 1f / 3f;
+    // Seconds into the coin pulse (game time); negative while none runs.
+    private float pulseTime = -1f;
+
+    private void StepCoinPulse()
     {
-        for (float t = 0f; t < 1f;)
-        {
-            t += 8f * Time.DeltaTime;
-            float s = 1f + (CoinPulseScale - 1f) * MathF.Min(t, 1f);
-            frame.LocalScale = new Vector3(s, s, s);
-            yield return null;
-        }
-        for (float t = 0f; t < 1f;)
-        {
-            t += 3f * Time.DeltaTime;
-            float s = CoinPulseScale - (CoinPulseScale - 1f) * MathF.Min(t, 1f);
-            frame.LocalScale = new Vector3(s, s, s);
-            yield return null;
-        }
-        frame.LocalScale = Vector3.One;
+        if (pulseTime < 0f || CoinBar == null) return;
+        pulseTime += Time.DeltaTime;
+        float s = pulseTime < PulseRise
+            ? 1f + (CoinPulseScale - 1f) * (pulseTime / PulseRise)
+            : CoinPulseScale - (CoinPulseScale - 1f) * MathF.Min((pulseTime - PulseRise) / PulseFall, 1f);
+        if (pulseTime >= PulseRise + PulseFall) { s = 1f; pulseTime = -1f; }
+        CoinBar.Transform.LocalScale = new Vector3(s, s, s);
     }
 
     public void OnGemChanged(int old, int current)
