@@ -6,7 +6,7 @@ using Vantor.Game.Game;
 
 namespace Vantor.Desktop;
 
-/// <summary>--balance N: plays the report headless and writes balance.json and balance.svg into a new folder.</summary>
+/// <summary>--balance N (with --levels, on that table): plays the report headless and writes balance.json and balance.svg into a new folder.</summary>
 public static class BalanceReport
 {
     public static int Run(LaunchOptions o, IWallClock clock, Log log, Stopwatch wall, TextWriter stdout, TextWriter stderr)
@@ -14,7 +14,7 @@ public static class BalanceReport
         int levels;
         try
         {
-            levels = TableTexts.Read(TableTexts.DefaultFolder).Load().Levels.Count;
+            levels = TableTexts.Read(TableTexts.DefaultFolder, o.LevelsPath).Load().Levels.Count;
         }
         catch (GameDataException ex)
         {
@@ -39,7 +39,7 @@ public static class BalanceReport
             File.WriteAllText(Path.Combine(folder, "balance.json"), balance!.ToJson(wall.Elapsed.TotalSeconds));
             File.WriteAllText(Path.Combine(folder, "balance.svg"), balance.ToSvg());
         }
-        balance = new Balance(null, Path.Combine(folder, "work"), o.Balance, o.Jobs, log)
+        balance = new Balance(null, Path.Combine(folder, "work"), o.Balance, o.Jobs, log, o.LevelsPath)
         {
             Progress = l =>
             {

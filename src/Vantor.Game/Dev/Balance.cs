@@ -45,14 +45,17 @@ public sealed class Balance
     }
 
     private readonly string tablesDir;
+    private readonly string? levelsPath;
     private readonly string workDir;
     private readonly int runsPerLevel;
     private readonly int jobs;
     private readonly Log log;
 
-    public Balance(string? tablesDir, string workDir, int runsPerLevel, int jobs, Log log)
+    /// <param name="levelsPath">A level table to play instead of the shipped one (as <c>--levels</c> gives).</param>
+    public Balance(string? tablesDir, string workDir, int runsPerLevel, int jobs, Log log, string? levelsPath = null)
     {
         this.tablesDir = tablesDir ?? TableTexts.DefaultFolder;
+        this.levelsPath = levelsPath;
         this.workDir = workDir;
         this.runsPerLevel = Math.Max(1, runsPerLevel);
         this.jobs = Math.Max(1, jobs);
@@ -109,7 +112,7 @@ public sealed class Balance
         var clock = new ManualWallClock(new DateTime(2026, 6, 1, 10, 0, 0, DateTimeKind.Utc));
         var app = GameApp.Create(new GameOptions
         {
-            DataDir = dir, Seed = seed, Seeded = true, Headless = true, NoEvents = true, TablesDir = tablesDir,
+            DataDir = dir, Seed = seed, Seeded = true, Headless = true, NoEvents = true, TablesDir = tablesDir, LevelsPath = levelsPath,
             Autoplay = true, AutoplaySpend = true, Runs = 1, Language = "en",
         }, clock, runLog);
         var progress = app.Context.Progress;

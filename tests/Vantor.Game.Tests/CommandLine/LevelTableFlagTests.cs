@@ -78,4 +78,27 @@ public class LevelTableFlagTests : IDisposable
         var r = VantorProcess.Run(["--headless", "--frames", "5", .. args, "--data-dir", Path.Combine(folder, "user")]);
         Assert.Equal(2, r.ExitCode);
     }
+
+    [Fact]
+    public void The_balance_report_plays_the_table_levels_names()
+    {
+        string one = Table("one.json", t =>
+        {
+            var table = System.Text.Json.Nodes.JsonNode.Parse(t)!;
+            var levels = table["levels"]!.AsArray();
+            while (levels.Count > 1) levels.RemoveAt(levels.Count - 1);
+            return table.ToJsonString();
+        });
+        var r = VantorProcess.Run(["--balance", "1", "--jobs", "1", "--levels", one, "--data-dir", Path.Combine(folder, "user")]);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        Assert.Contains("of each of 1 levels", r.Stderr);
+        string report = Directory.GetDirectories(Path.Combine(folder, "user"), "balance-*").Single();
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(report, "balance.json")));
+        Assert.Equal(1, doc.RootElement.GetProperty("levels").GetArrayLength());
+
+        string broken = Table("broken.json", t => t.Replace("\"Monster_Build_Cycle\": 2.0", "\"Monster_Build_Cycle\": -5", StringComparison.Ordinal));
+        var bad = VantorProcess.Run(["--balance", "1", "--levels", broken, "--data-dir", Path.Combine(folder, "user2")]);
+        Assert.True(bad.ExitCode == 3, $"exit {bad.ExitCode}: {bad.Stderr}");
+        Assert.Contains("error: bad data in " + broken, bad.Stderr);
+    }
 }
