@@ -93,17 +93,18 @@ public static class UiKit
 
     /// <summary>A horizontal bar: a back and a fill image from the left, returned for its fill amount.</summary>
     /// <summary>
-    /// A vertical list clamped at its ends over <paramref name="view"/> (given a faint raycast backing in
+    /// A vertical list (clamped at its ends unless asked otherwise) over <paramref name="view"/> (given a faint raycast backing in
     /// <paramref name="backing"/> so a drag anywhere on it scrolls), with its content pinned to the top and laid out by
     /// <paramref name="kind"/>.
     /// </summary>
-    public static (UIScrollList Scroll, UIRect Content, UILayoutGroup Layout) VerticalList(UIRect view, Color backing, string contentName, UILayoutKind kind)
+    public static (UIScrollList Scroll, UIRect Content, UILayoutGroup Layout) VerticalList(UIRect view, Color backing, string contentName, UILayoutKind kind,
+        float radius = 24f, bool clamped = true)
     {
-        Ui.Image(view, backing, radius: 24f, raycast: true);
+        Ui.Image(view, backing, radius: radius, raycast: true);
         var scroll = view.GameObject.AddComponent<UIScrollList>();
         scroll.Vertical = true;
         scroll.Horizontal = false;
-        scroll.Movement = UIScrollMovement.Clamped;
+        if (clamped) scroll.Movement = UIScrollMovement.Clamped;
         var content = UIRect.Create(view.Transform, contentName);
         content.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
         content.Pivot = Ui.Top;

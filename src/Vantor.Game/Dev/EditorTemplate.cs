@@ -81,21 +81,11 @@ public static class EditorTemplate
         KeyText(t, "MonstersTitle", new Vector2(30, -730), new Vector2(400, 56), LanguageKey.编辑_14, 30, Ui.Gold, UIAlignment.MiddleLeft, bold: true);
         Button(t, "MonsterAdd", new Vector2(530, -730), new Vector2(160, 56), SpriteNames.ButtonGreen, LanguageKey.编辑_15, page.AddMonster);
         var view = Node(t, "List", new Vector2(30, -792), new Vector2(660, 3 * RowHeight + 8));
-        Ui.Image(view, new Color(0.08f, 0.07f, 0.13f), radius: 10f, raycast: true);
-        var scroll = view.GameObject.AddComponent<UIScrollList>();
-        scroll.Vertical = true;
-        scroll.Horizontal = false;
-        var rows = UIRect.Create(view.Transform, "Rows");
-        rows.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
-        rows.Pivot = new Vector2(0.5f, 1);
-        rows.SizeDelta = Vector2.Zero;
-        var column = rows.GameObject.AddComponent<UILayoutGroup>();
-        column.Kind = UILayoutKind.Vertical;
+        var (scroll, rows, column) = UiKit.VerticalList(view, new Color(0.08f, 0.07f, 0.13f), "Rows", UILayoutKind.Vertical, radius: 10f, clamped: false);
         column.Padding = UIBorder.All(4);
         column.Spacing = new Vector2(0, 4);
         column.ControlChildCrossSize = true;
         column.FitContent = true;
-        scroll.Content = rows;
         page.ListRoot = rows;
         page.MakeRow = (p, i) => Row(rows.Transform, "Row", p, boss: false);
 

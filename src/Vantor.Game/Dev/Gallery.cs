@@ -659,22 +659,11 @@ public static class Gallery
         var card = new Card(content, "Nested lists", "Lists inside the page: each one takes the drags made on it");
         card.Caption("A list in the list");
         var box = card.At("Inner", 0, Inner, 300);
-        Ui.Image(box, WellColor, radius: 16f, raycast: true);
-        var nested = box.GameObject.AddComponent<UIScrollList>();
-        nested.Vertical = true;
-        nested.Horizontal = false;
-        var rows = UIRect.Create(box.Transform, "Rows");
-        rows.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
-        rows.Pivot = new Vector2(0.5f, 1);
-        rows.SizeDelta = Vector2.Zero;
-        rows.AnchoredPosition = Vector2.Zero;
-        var column = rows.GameObject.AddComponent<UILayoutGroup>();
-        column.Kind = UILayoutKind.Vertical;
+        var (nested, rows, column) = UiKit.VerticalList(box, WellColor, "Rows", UILayoutKind.Vertical, radius: 16f, clamped: false);
         column.Padding = UIBorder.All(12);
         column.Spacing = new Vector2(0, 8);
         column.ControlChildCrossSize = true;
         column.FitContent = true;
-        nested.Content = rows;
         for (int i = 0; i < 20; i++)
         {
             var row = UIRect.Create(rows.Transform, "Row");
