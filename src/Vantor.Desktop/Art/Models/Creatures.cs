@@ -898,38 +898,27 @@ public static class Creatures
 
     // ---- drops and effects ----
 
+    // A flat band from radius inner to 0.5, white at its outer edge and fading to innerAlpha inside.
+    private static void Band(MeshBuilder b, int segments, float inner, float innerAlpha)
+    {
+        var fade = new Color(1f, 1f, 1f, innerAlpha);
+        for (int i = 0; i < segments; i++)
+        {
+            var a0 = MeshBuilder.Ring(i, segments, 1f);
+            var a1 = MeshBuilder.Ring(i + 1, segments, 1f);
+            int v0 = b.Vertex(a0 * 0.5f, Vector3.UnitY, White), v1 = b.Vertex(a1 * 0.5f, Vector3.UnitY, White);
+            int w0 = b.Vertex(a0 * inner, Vector3.UnitY, fade), w1 = b.Vertex(a1 * inner, Vector3.UnitY, fade);
+            b.Triangle(v0, v1, w1, Vector3.UnitY);
+            b.Triangle(v0, w1, w0, Vector3.UnitY);
+        }
+    }
+
     private static void Effects(Registrar l)
     {
         l.Register("fx.shard", b => Gem(b, Vector3.Zero, 1f, 1.2f, White));
-        l.Register("fx.ring", b =>
-        {
-            const int n = 24;
-            for (int i = 0; i < n; i++)
-            {
-                var a0 = MeshBuilder.Ring(i, n, 1f);
-                var a1 = MeshBuilder.Ring(i + 1, n, 1f);
-                var inner = new Color(1f, 1f, 1f, 0.2f);
-                int v0 = b.Vertex(a0 * 0.5f, Vector3.UnitY, White), v1 = b.Vertex(a1 * 0.5f, Vector3.UnitY, White);
-                int w0 = b.Vertex(a0 * 0.38f, Vector3.UnitY, inner), w1 = b.Vertex(a1 * 0.38f, Vector3.UnitY, inner);
-                b.Triangle(v0, v1, w1, Vector3.UnitY);
-                b.Triangle(v0, w1, w0, Vector3.UnitY);
-            }
-        });
+        l.Register("fx.ring", b => Band(b, 24, 0.38f, 0.2f));
         // A thin bright band at the model's edge (radius 0.5): the exact reach of an effect, drawn large.
-        l.Register("fx.rim", b =>
-        {
-            const int n = 64;
-            for (int i = 0; i < n; i++)
-            {
-                var a0 = MeshBuilder.Ring(i, n, 1f);
-                var a1 = MeshBuilder.Ring(i + 1, n, 1f);
-                var inner = new Color(1f, 1f, 1f, 0.35f);
-                int v0 = b.Vertex(a0 * 0.5f, Vector3.UnitY, White), v1 = b.Vertex(a1 * 0.5f, Vector3.UnitY, White);
-                int w0 = b.Vertex(a0 * 0.48f, Vector3.UnitY, inner), w1 = b.Vertex(a1 * 0.48f, Vector3.UnitY, inner);
-                b.Triangle(v0, v1, w1, Vector3.UnitY);
-                b.Triangle(v0, w1, w0, Vector3.UnitY);
-            }
-        });
+        l.Register("fx.rim", b => Band(b, 64, 0.48f, 0.35f));
         l.Register("fx.ice", b =>
         {
             for (int i = 0; i < 5; i++)
