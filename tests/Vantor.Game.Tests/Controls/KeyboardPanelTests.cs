@@ -161,6 +161,33 @@ public class KeyboardPanelTests
     }
 
     [Fact]
+    public void The_history_page_with_runs_in_it()
+    {
+        using var f = Home();
+        // Two short runs left from the pause screen, so the page has rows to walk.
+        for (int run = 0; run < 2; run++)
+        {
+            StartWithKeys(f);
+            f.Seconds(3f);
+            Tap(f, Key.Escape);
+            var pause = f.Panel<PausePanel>(UIPanelType.PausePanel);
+            PressWithKeys(f, pause.ButtonHome!);
+            Assert.True(pause.Confirming);
+            EveryButtonReached(f, pause.Confirm!);
+            PressWithKeys(f, pause.ButtonLeave!);
+            f.Seconds(3f);
+            Assert.True(f.Context.Panels.IsOnTop(UIPanelType.HomePanel));
+        }
+        PressWithKeys(f, f.Panel<HomePanel>(UIPanelType.HomePanel).ButtonHistory!);
+        f.Seconds(0.5f);
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.HistoryPanel));
+        Assert.Equal(2, f.Context.History!.Runs.Count);
+        EveryButtonReached(f, f.Panel<HistoryPanel>(UIPanelType.HistoryPanel).GameObject);
+        Tap(f, Key.Escape);
+        Assert.True(f.Context.Panels.IsOnTop(UIPanelType.HomePanel));
+    }
+
+    [Fact]
     public void The_settings_and_the_controls_page_opened_from_them()
     {
         using var f = Home();
