@@ -238,8 +238,7 @@ public sealed class SoundManager : GameBehaviour
 
     protected override void Update()
     {
-        // An M typed into a text field is a letter, not the mute key.
-        if (Game.Controls.Pressed(GameAction.Mute) && UISystem.Find(Scene)?.TypingFocus == null) Muted = !Muted;
+        if (Game.Controls.Pressed(GameAction.Mute)) Muted = !Muted;
         if (Silent != appliedMute) ApplyMusicVolume();
         // The host makes its clips while the game starts: music asked for before its clip was ready starts once it is.
         if (MusicClip != null && music != null && !music.IsPlaying && Time.RealTime >= musicRetryAt)

@@ -42,7 +42,11 @@ public sealed class GameControls
     }
     private bool capturing;
 
-    private bool Blocked => capturing || swallowFrame == scene.Time.FrameCount;
+    // While a text field types, its keys are letters and editing keys: no action sees them.
+    private bool Blocked => capturing || swallowFrame == scene.Time.FrameCount || Typing;
+
+    private UISystem? ui;
+    private bool Typing => (ui ??= UISystem.Find(scene))?.TypingFocus != null;
 
     /// <summary>Reads the stored map (once); a malformed one is reported, left as stored, and the defaults play.</summary>
     public void Load()

@@ -149,8 +149,6 @@ public sealed partial class GameManager : GameBehaviour
         if (DebugKeys && Status == GameStatus.playing && input.GetKeyDown(Key.S)) Game.Hero?.DebugHit();
         // A video break takes every key while it shows: backing out would close what lies under it.
         if (Game.Ads is { IsShowing: true }) return;
-        // Keys typed into a text field are its letters and editing keys (Backspace, Escape), not the game's.
-        if (UISystem.Find(Scene)?.TypingFocus != null) return;
         if (Game.Controls.Pressed(GameAction.Back)) OnEscape();
         else if (Game.Controls.Pressed(GameAction.Pause)) OnPauseKey();
     }

@@ -25,8 +25,7 @@ public sealed class FocusNavigator : GameBehaviour
         if (!f.Enabled) return;
         f.Preferred = Game.Review?.AutoplayChoice ?? top?.DefaultFocus;
         var controls = Game.Controls;
-        // While a text field types, the arrows, Tab and Enter are the field's.
-        if (!controls.Capturing && UISystem.For(Scene).TypingFocus == null)
+        if (!controls.Capturing)
         {
             int step = controls.TabStep();
             if (step == 0) step = controls.ShoulderStep();

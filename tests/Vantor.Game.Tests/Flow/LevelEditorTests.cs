@@ -379,4 +379,31 @@ public class LevelEditorTests
         Assert.Same(image, capture.GetCapture());
         Assert.False(capture.Pending);
     }
+
+    [Fact]
+    public void Keys_typed_into_a_field_are_its_own_and_no_game_action_sees_them()
+    {
+        var (f, page) = Open();
+        using var _ = f;
+        var field = page.InputKillCount!;
+        field.Focus();
+        f.Frames(1);
+        bool muted = f.Context.Settings.Muted;
+        // Escape last: it ends the edit.
+        foreach (var key in new[] { Key.M, Key.P, Key.Backspace, Key.Escape })
+        {
+            f.Scene.Input.SetKey(key, true);
+            Assert.False(f.Context.Controls.Pressed(GameAction.Mute) || f.Context.Controls.Pressed(GameAction.Back)
+                || f.Context.Controls.Pressed(GameAction.Pause) || f.Context.Controls.TabStep() != 0, $"{key} reached the game");
+            f.Host.Step();
+            f.Scene.Input.SetKey(key, false);
+            f.Host.Step();
+        }
+        Assert.Equal(muted, f.Context.Settings.Muted);
+        Assert.NotNull(f.App.Editor);
+        // Once the field lets go, the same keys are the game's again.
+        field.Blur();
+        f.Scene.Input.SetKey(Key.M, true);
+        Assert.True(f.Context.Controls.Pressed(GameAction.Mute));
+    }
 }
