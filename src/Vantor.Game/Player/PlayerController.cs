@@ -363,7 +363,8 @@ public sealed class PlayerController : GameBehaviour
     {
         var gm = Game.Run;
         if (gm == null || gm.GameOver || (gm.Status != GameStatus.playing && gm.Status != GameStatus.loading)) return;
-        if (Relife) return;
+        // A hero already down takes no more hits: a hit would cancel the scheduled end of the run and leave it waiting.
+        if (IsDead || Relife) return;
         Relife = true;
         CancelInvoke();
         Invoke(BackCall, 0.5f);
@@ -376,7 +377,6 @@ public sealed class PlayerController : GameBehaviour
             Animator?.SetTrigger("Hit");
             return;
         }
-        if (IsDead) return;
         IsDead = true;
         gm.PlayerDead = true;
         // A won level cannot be lost: the hero is down but the run does not end.

@@ -56,4 +56,24 @@ public class DebugKeyTests
         Assert.Equal(4999 - 999, hero.CurrentHp);
         Assert.Empty(f.Errors);
     }
+
+    [Fact]
+    public void Pressing_S_on_a_hero_already_down_still_brings_the_revive_offer()
+    {
+        // A hit after the fall used to cancel the scheduled end of the run: the hero lay there and nothing came.
+        using var f = GameFixture.Playing(debugKeys: true);
+        f.UntilIntroEnds();
+        int? atFall = null;
+        for (int i = 0; i < 7; i++)
+        {
+            f.HoldKeys(1, Key.S);
+            if (f.Hero.IsDead) atFall ??= f.Hero.CurrentHp;
+            f.Seconds(0.3f);
+        }
+        Assert.NotNull(atFall);
+        Assert.Equal(atFall, f.Hero.CurrentHp);
+        f.Seconds(1.5f);
+        Assert.True(f.Context.Panels.IsOnTop(UI.UIPanelType.RevivePanel), $"on top: {f.Context.Panels.TopPanel?.GetType().Name}");
+        Assert.Empty(f.Errors);
+    }
 }
