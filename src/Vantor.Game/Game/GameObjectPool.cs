@@ -9,6 +9,12 @@ public interface IResetable
     void OnReset();
 }
 
+/// <summary>
+/// A behaviour that only makes a picture (an effect's motion, sparks on the cosmetic random source): nothing in the
+/// game reads it, so where nothing is drawn one copy can stand in for any number of them.
+/// </summary>
+public interface ILookOnly;
+
 /// <summary>Called on a pooled object's components when it goes back to the pool (or its key is cleared).</summary>
 public interface IOnDestroy
 {
@@ -94,7 +100,7 @@ public sealed class GameObjectPool : GameBehaviour
     /// <summary>An inactive object of <paramref name="key"/>, or a new copy of <paramref name="template"/>: placed, shown and reset.</summary>
     public GameObject CreateObject(string key, Template template, Vector3 position, Quaternion rotation)
     {
-        var go = FindUsableObject(key) ?? AddObject(key, template);
+        var go = FindUsableObject(key) ?? SharedLook(key) ?? AddObject(key, template);
         UseObject(go, position, rotation);
         return go;
     }
@@ -118,6 +124,34 @@ public sealed class GameObjectPool : GameBehaviour
         return null;
     }
 
+    // Where nothing is drawn, an effect that only makes a picture is not copied again when every copy is out: the
+    // latest one starts over, so a crowd's sparks and bursts cost no new objects in the headless game.
+    private GameObject? SharedLook(string key)
+    {
+        if (Scene.Drawn || !Cache.TryGetValue(key, out var list) || list.Count == 0) return null;
+        var hint = HintFor(key);
+        if (!hint.LookOnly) return null;
+        for (int i = list.Count - 1; i >= 0; i--)
+            if (!list[i].IsDestroyed) return list[i];
+        return null;
+    }
+
+    private readonly List<Component> lookParts = new();
+
+    private bool IsLookOnly(GameObject go)
+    {
+        lookParts.Clear();
+        go.GetComponentsInChildren(lookParts, includeInactive: true);
+        bool any = false, other = false;
+        foreach (var c in lookParts)
+        {
+            if (c is ILookOnly) any = true;
+            else if (c is Behaviour or Collider or NavAgent) other = true;
+        }
+        lookParts.Clear();
+        return any && !other;
+    }
+
     private PoolFreeHint HintFor(string key)
     {
         if (!hints.TryGetValue(key, out var hint)) hints[key] = hint = new PoolFreeHint();
@@ -135,6 +169,7 @@ public sealed class GameObjectPool : GameBehaviour
         item.Key = key;
         item.Index = list.Count - 1;
         item.Hint = HintFor(key);
+        if (list.Count == 1) item.Hint.LookOnly = IsLookOnly(go);
         go.ActiveSelfListener = item;
         // Made switched off, it is free where it lies.
         if (!go.ActiveSelf) item.Hint.First = Math.Min(item.Hint.First, item.Index);
@@ -262,6 +297,8 @@ public sealed class GameObjectPool : GameBehaviour
 internal sealed class PoolFreeHint
 {
     public int First;
+    /// <summary>The key's objects are effects and nothing more (see <see cref="ILookOnly"/>).</summary>
+    public bool LookOnly;
 }
 
 public sealed class PooledObject : Component, IActiveSelfListener
