@@ -88,6 +88,11 @@ public sealed class FightScenario : IDisposable
         if (Target > 120) spawner.StressCap = Target;
         // The elite's clock: one is due at once.
         spawner.GameTimer -= EnemySpawner.ElitePeriod + 1.0;
+        // Copies made before the clock starts: the swords kill faster than the dead go back, so top-ups find the
+        // crowd's copies all out for a while; the orbs of those deaths likewise.
+        var pool = Context.Pool ?? throw new InvalidOperationException("No pool.");
+        pool.Reserve(spawner.OrdinaryPath, Target + Target / 2 + 32);
+        pool.Reserve(Enemy.ExpPath, Target / 2 + 64);
         TopUp();
     }
 

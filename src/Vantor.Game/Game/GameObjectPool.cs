@@ -105,6 +105,25 @@ public sealed class GameObjectPool : GameBehaviour
         return go;
     }
 
+    /// <summary>
+    /// Makes copies of the template at <paramref name="path"/> until its key holds <paramref name="count"/>, each put
+    /// away switched off at once. For a caller that knows how many it will have out (a stress measure); the game's own
+    /// play makes its copies on demand, whose order its seeded runs rest on.
+    /// </summary>
+    public void Reserve(string path, int count)
+    {
+        var template = Scene.Resources.Load(path);
+        while (CountAll(template.Name) < count)
+        {
+            var item = AddObject(template.Name, template).GetComponent<PooledObject>()!;
+            if (item.GameObject.ActiveSelf)
+            {
+                item.CallDestroys();
+                item.GameObject.SetActive(false);
+            }
+        }
+    }
+
     // The first free object of a key, as a search from the start finds it. Thousands of enemies of one key are out
     // at once in a crowd, so the search starts where no free object can lie before: objects switched off tell it.
     private GameObject? FindUsableObject(string key)
@@ -197,13 +216,23 @@ public sealed class GameObjectPool : GameBehaviour
             go.SetActive(false);
             return;
         }
-        pending.Add(new PendingReturn
+        var entry = new PendingReturn
         {
             Item = item,
             Stamp = item.Stamp,
             Due = Time.GameTime + MathF.Max(0f, delay),
             AskedFrame = Time.FrameCount,
-        });
+        };
+        // A shared effect (see SharedLook) is asked back once per start: its last life's return is dead, so the
+        // new one takes its entry rather than piling up beside it.
+        int at = item.PendingAt;
+        if (item.Hint is { LookOnly: true } && !Scene.Drawn && at >= 0 && at < pending.Count && pending[at].Item == item && pending[at].Stamp != item.Stamp)
+        {
+            pending[at] = entry;
+            return;
+        }
+        item.PendingAt = pending.Count;
+        pending.Add(entry);
     }
 
     /// <summary>Returns the object at once (its components tidy up and it becomes usable).</summary>
@@ -231,8 +260,12 @@ public sealed class GameObjectPool : GameBehaviour
         {
             var p = pending[i];
             if (p.AskedFrame >= frame || now < p.Due - 1e-9) continue;
-            pending[i] = pending[^1];
-            pending.RemoveAt(pending.Count - 1);
+            int last = pending.Count - 1;
+            var moved = pending[last];
+            pending[i] = moved;
+            pending.RemoveAt(last);
+            if (p.Item.PendingAt == i) p.Item.PendingAt = -1;
+            if (last != i && moved.Item.PendingAt == last) moved.Item.PendingAt = i;
             i--;
             var item = p.Item;
             if (item.IsGone || item.Stamp != p.Stamp) continue;
@@ -304,6 +337,8 @@ internal sealed class PoolFreeHint
 public sealed class PooledObject : Component, IActiveSelfListener
 {
     internal PoolFreeHint? Hint;
+    /// <summary>Where the object's latest delayed return lies in the pool's list, or −1.</summary>
+    internal int PendingAt = -1;
     /// <summary>Where the object sits in its key's list.</summary>
     internal int Index;
 
