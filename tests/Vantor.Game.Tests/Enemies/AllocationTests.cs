@@ -41,10 +41,14 @@ public class AllocationTests
         }
     }
 
-    [Fact]
-    public void A_warm_arena_at_the_full_cap_with_an_elite_allocates_nothing_per_frame()
+    /// <summary>Drawn as a window shows it, and undrawn as the headless game runs (effects shared, numbers unmade).</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_warm_arena_at_the_full_cap_with_an_elite_allocates_nothing_per_frame(bool drawn)
     {
         using var a = EnemyArena.Create();
+        a.Scene.Drawn = drawn;
         a.Context.BuffFactors = new BuffSpy { MagnetRunning = true };
         a.Game.Level = 27;
         a.Scene.CreateObject("Striker").AddComponent<Striker>().Centre = a.HeroAt;
