@@ -11,7 +11,7 @@ public sealed record Figure(string Name, string Value, string Target, bool? Pass
 /// start the game's executable), --no-window (skip the windowed ones), --line-breaks (only what breaking Thai and Khmer lines
 /// costs), --check (exit 1 when a target is missed, after
 /// measuring each missed figure once more), --update-docs (the chart goes to docs/frame-cost.svg; otherwise everything
-/// goes to artifacts/bench/), --chart PATH, --where-allocs [autoplay] (names the types a warm frame allocates, instead
+/// goes to artifacts/bench/), --chart PATH, --where-allocs [autoplay | N] (names the types a warm frame allocates, instead
 /// of the table), --only N [--drawn] (one enemy count alone, for a profiler).
 /// </summary>
 public static class BenchRun
@@ -25,7 +25,7 @@ public static class BenchRun
         if (args.Contains("--where-allocs"))
         {
             if (ArgAfter(args, "--where-allocs") == "autoplay") AllocationProbe.RunAutoplay(3, 7);
-            else AllocationProbe.Run(120, 120f);
+            else AllocationProbe.Run(ArgAfter(args, "--where-allocs") is { } n && int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out int count) ? count : 120, 120f);
             return 0;
         }
         if (args.Contains("--line-breaks"))
