@@ -109,6 +109,8 @@ public sealed class BarManager : GameBehaviour
             BossBar.Init();
             return BossBar;
         }
+        // An ordinary enemy's bar is only seen: with nothing drawn it goes without one.
+        if (!Scene.Drawn) return null;
         LifeBar? bar;
         if (OldBars.Count > 2)
         {
