@@ -79,6 +79,7 @@ public sealed class AllocationProbe : EventListener
         using var probe = new AllocationProbe();
         using var s = FightScenario.Start(enemies);
         for (int i = 0; i < 2400; i++) { if (i % 10 == 0) s.TopUp(); s.Step(); s.EliteStanding(); s.KeepPlaying(); }
+        s.SettlePools();
         probe.Start();
         int frames = (int)(seconds * 60);
         for (int i = 0; i < frames; i++) { if (i % 10 == 0) s.TopUp(); s.Step(); s.EliteStanding(); s.KeepPlaying(); }

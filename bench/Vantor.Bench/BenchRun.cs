@@ -129,8 +129,9 @@ public static class BenchRun
 
     private static FrameCostResult Frame(int n, bool quick, bool drawn)
     {
-        // The cap gets the longest warm-up: its figure is the one that must allocate nothing.
-        float warm = n == 120 ? (quick ? 20f : 40f) : (quick ? 5f : 10f);
+        // The cap gets the longest warm-up; a crowd's runs past its first elite throws, buff drops and monster-level
+        // checks, so its frames are measured with every pool and list at its working size.
+        float warm = n == 120 ? (quick ? 20f : 40f) : (quick ? 12f : 20f);
         int batches = n == 120 ? (quick ? 10 : 30) : n <= 1000 ? (quick ? 5 : 15) : (quick ? 5 : 9);
         var r = FrameCost.Measure(n, warm, batches, 60, drawn);
         Console.WriteLine(Line(r));
@@ -175,7 +176,7 @@ public static class BenchRun
     /// <summary>One enemy count alone, for a profiler to watch (--only N); prints its line and nothing else.</summary>
     private static int MeasureOne(int enemies, bool quick, string[] args)
     {
-        var r = FrameCost.Measure(enemies, enemies <= 120 ? (quick ? 20f : 40f) : (quick ? 5f : 10f), quick ? 3 : 15, 60, args.Contains("--drawn"));
+        var r = FrameCost.Measure(enemies, enemies <= 120 ? (quick ? 20f : 40f) : (quick ? 12f : 20f), quick ? 3 : 15, 60, args.Contains("--drawn"));
         Console.WriteLine(Line(r));
         foreach (var e in r.Errors.Take(3)) Console.WriteLine("      error: " + e);
         return 0;

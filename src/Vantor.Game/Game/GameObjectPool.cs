@@ -113,6 +113,9 @@ public sealed class GameObjectPool : GameBehaviour
     public void Reserve(string path, int count)
     {
         var template = Scene.Resources.Load(path);
+        // Room for their delayed returns as well, so a crowd's deaths do not grow the list mid-fight: twice what is
+        // waiting now and what these copies may ask (a copy handed out again may still have its last life's).
+        pending.EnsureCapacity(2 * (pending.Count + count));
         while (CountAll(template.Name) < count)
         {
             var item = AddObject(template.Name, template).GetComponent<PooledObject>()!;
