@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Vantor.Engine;
 
@@ -51,6 +53,10 @@ public sealed class NavigationWorld : IFrameSystem
     // Neighbours: agents sorted by grid cell (a counting sort over hashed cells), so the agents of one cell
     // sit side by side in memory and a cell is one contiguous run.
     private Neighbour[] sorted = new Neighbour[64];
+    // The sorted agents' positions and radii once more, side by side for the vector pass.
+    private float[] sortedX = new float[64];
+    private float[] sortedZ = new float[64];
+    private float[] sortedRadius = new float[64];
     private int[] cellOf = new int[64];
     private int[] bucketStart = new int[129];
     private int bucketMask = 127;
@@ -317,6 +323,9 @@ public sealed class NavigationWorld : IFrameSystem
             Array.Resize(ref ys, size);
             Array.Resize(ref settled, size);
             Array.Resize(ref sorted, size);
+            Array.Resize(ref sortedX, size);
+            Array.Resize(ref sortedZ, size);
+            Array.Resize(ref sortedRadius, size);
             Array.Resize(ref cellOf, size);
         }
         for (int k = 0; k < agents.Count; k++)
@@ -368,6 +377,9 @@ public sealed class NavigationWorld : IFrameSystem
                 Cx = NeighbourCell(pos[i].X), Cz = NeighbourCell(pos[i].Y),
                 Avoids = active[i].AvoidOthers, Settled = settled[i],
             };
+            sortedX[at] = pos[i].X;
+            sortedZ[at] = pos[i].Y;
+            sortedRadius[at] = rad[i];
         }
         for (int b = buckets; b > 0; b--) bucketStart[b] = bucketStart[b - 1];
         bucketStart[0] = 0;
@@ -449,40 +461,44 @@ public sealed class NavigationWorld : IFrameSystem
                 for (int z = z0; z <= z1 && seen < max; z++)
                 {
                     int b = NeighbourBucket(x, z);
+                    int k = bucketStart[b];
                     int end = bucketStart[b + 1];
-                    for (int k = bucketStart[b]; k < end && seen < max; k++)
+                    // Eight, then four at a time, a pass over positions alone rules out the neighbours plainly out of
+                    // reach; those it keeps get the exact test, in the same order as one at a time, so the crowd moves
+                    // the same either way. Its bound is a little wider than the exact one (and keeps what is not a
+                    // number), so rounding never drops a neighbour the exact test would keep.
+                    while (k < end && seen < max)
                     {
-                        ref readonly var nb = ref sorted[k];
-                        // A bucket may also hold other cells; each agent counts only in its own cell.
-                        if (nb.Cx != x || nb.Cz != z || nb.Index == i || !nb.Avoids) continue;
-                        var d = p - nb.Pos;
-                        float sum = r + nb.Radius;
-                        float reach = sum + band;
-                        float dist2 = d.LengthSquared();
-                        if (dist2 >= reach * reach) continue;
-                        float dist = MathF.Sqrt(dist2);
-                        seen++;
-                        int j = nb.Index;
-                        Vector2 n;
-                        if (dist > 1e-5f) n = d / dist;
+                        uint near;
+                        int width;
+                        if (Vector256.IsHardwareAccelerated && end - k >= Vector256<float>.Count)
+                        {
+                            width = Vector256<float>.Count;
+                            var dx = Vector256.Create(p.X) - Vector256.LoadUnsafe(ref sortedX[k]);
+                            var dz = Vector256.Create(p.Y) - Vector256.LoadUnsafe(ref sortedZ[k]);
+                            var reach = Vector256.Create(r + band) + Vector256.LoadUnsafe(ref sortedRadius[k]);
+                            near = ~Vector256.GreaterThanOrEqual(dx * dx + dz * dz, reach * reach * Vector256.Create(ReachSlack) + Vector256.Create(1e-6f)).ExtractMostSignificantBits() & 0xFFu;
+                        }
+                        else if (Vector128.IsHardwareAccelerated && end - k >= Vector128<float>.Count)
+                        {
+                            width = Vector128<float>.Count;
+                            var dx = Vector128.Create(p.X) - Vector128.LoadUnsafe(ref sortedX[k]);
+                            var dz = Vector128.Create(p.Y) - Vector128.LoadUnsafe(ref sortedZ[k]);
+                            var reach = Vector128.Create(r + band) + Vector128.LoadUnsafe(ref sortedRadius[k]);
+                            near = ~Vector128.GreaterThanOrEqual(dx * dx + dz * dz, reach * reach * Vector128.Create(ReachSlack) + Vector128.Create(1e-6f)).ExtractMostSignificantBits() & 0xFu;
+                        }
                         else
                         {
-                            // Same spot: split along a direction both agents agree on.
-                            float angle = Math.Min(i, j) * 2.3999632f;
-                            n = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * (i < j ? 1f : -1f);
+                            width = 1;
+                            near = 1;
                         }
-                        float gap = dist - sum;
-                        if (gap < 0f)
+                        while (near != 0 && seen < max)
                         {
-                            float wi = selfSettled ? 0.25f : 1f, wj = nb.Settled ? 0.25f : 1f;
-                            push += n * (-gap * 0.6f * wi / (wi + wj));
+                            int at = k + BitOperations.TrailingZeroCount(near);
+                            near &= near - 1;
+                            ConsiderNeighbour(i, x, z, at, p, r, band, want, selfSettled, ref desired, ref push, ref seen);
                         }
-                        float into = Vector2.Dot(desired, n);
-                        if (want > 0f && into < 0f)
-                        {
-                            float w = MathX.Clamp01(1f - MathF.Max(gap, 0f) / band);
-                            desired -= n * (into * w);
-                        }
+                        k += width;
                     }
                 }
         }
@@ -493,6 +509,46 @@ public sealed class NavigationWorld : IFrameSystem
         else v = desired;
         newVel[i] = v;
         corr[i] = push;
+    }
+
+    // Wider than the exact reach test by far more than float rounding can move it (a few parts in ten million).
+    private const float ReachSlack = 1.0001f;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void ConsiderNeighbour(int i, int x, int z, int k, Vector2 p, float r, float band, float want, bool selfSettled,
+        ref Vector2 desired, ref Vector2 push, ref int seen)
+    {
+        ref readonly var nb = ref sorted[k];
+        // A bucket may also hold other cells; each agent counts only in its own cell.
+        if (nb.Cx != x || nb.Cz != z || nb.Index == i || !nb.Avoids) return;
+        var d = p - nb.Pos;
+        float sum = r + nb.Radius;
+        float reach = sum + band;
+        float dist2 = d.LengthSquared();
+        if (dist2 >= reach * reach) return;
+        float dist = MathF.Sqrt(dist2);
+        seen++;
+        int j = nb.Index;
+        Vector2 n;
+        if (dist > 1e-5f) n = d / dist;
+        else
+        {
+            // Same spot: split along a direction both agents agree on.
+            float angle = Math.Min(i, j) * 2.3999632f;
+            n = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * (i < j ? 1f : -1f);
+        }
+        float gap = dist - sum;
+        if (gap < 0f)
+        {
+            float wi = selfSettled ? 0.25f : 1f, wj = nb.Settled ? 0.25f : 1f;
+            push += n * (-gap * 0.6f * wi / (wi + wj));
+        }
+        float into = Vector2.Dot(desired, n);
+        if (want > 0f && into < 0f)
+        {
+            float w = MathX.Clamp01(1f - MathF.Max(gap, 0f) / band);
+            desired -= n * (into * w);
+        }
     }
 
     private void Avoid(int o, NavAgent agent, int i, Vector2 p, float r, float y, float look, float want, ref Vector2 desired)
