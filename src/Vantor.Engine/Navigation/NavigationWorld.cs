@@ -47,6 +47,9 @@ public sealed class NavigationWorld : IFrameSystem
     private float[] rad = new float[64];
     private float[] ys = new float[64];
     private bool[] settled = new bool[64];
+    // What steering reads of each agent, copied while gathering: with thousands of agents, reading the agent
+    // objects again in the steering pass costs more in cache misses than the steering itself.
+    private Steering[] steering = new Steering[64];
     private int activeCount;
     private float maxRadius;
 
@@ -61,6 +64,16 @@ public sealed class NavigationWorld : IFrameSystem
     private int[] bucketStart = new int[129];
     private int bucketMask = 127;
     private float inverseNeighbourCell = 1f;
+
+    private struct Steering
+    {
+        public Transform Transform;
+        public Vector2 Goal;
+        public float Speed, Acceleration, StoppingDistance;
+        public float DetourTime, DetourSide, Want;
+        public int Detours;
+        public bool HasGoal, Stopped, AutoBraking, AvoidOthers, Touching;
+    }
 
     private struct Neighbour
     {
@@ -322,6 +335,7 @@ public sealed class NavigationWorld : IFrameSystem
             Array.Resize(ref rad, size);
             Array.Resize(ref ys, size);
             Array.Resize(ref settled, size);
+            Array.Resize(ref steering, size);
             Array.Resize(ref sorted, size);
             Array.Resize(ref sortedX, size);
             Array.Resize(ref sortedZ, size);
@@ -339,11 +353,23 @@ public sealed class NavigationWorld : IFrameSystem
             vel[n] = new Vector2(a.velocity.X, a.velocity.Z);
             rad[n] = float.IsFinite(a.Radius) ? MathF.Max(0.01f, a.Radius) : 0.5f;
             settled[n] = a.IsStopped || !a.hasDestination || MathX.FlatDistance(p, a.Destination) <= MathF.Max(a.StoppingDistance, 1e-3f);
+            var dest = a.Destination;
+            steering[n] = new Steering
+            {
+                Transform = a.Transform, Goal = new Vector2(dest.X, dest.Z),
+                Speed = a.Speed, Acceleration = a.Acceleration, StoppingDistance = a.StoppingDistance,
+                DetourTime = a.detourTime, DetourSide = a.detourSide, Detours = a.detours,
+                HasGoal = a.hasDestination, Stopped = a.IsStopped, AutoBraking = a.AutoBraking, AvoidOthers = a.AvoidOthers,
+            };
             if (rad[n] > maxR) maxR = rad[n];
             n++;
         }
         // Agents no longer moving keep no stale references.
-        for (int k = n; k < activeCount; k++) active[k] = null!;
+        for (int k = n; k < activeCount; k++)
+        {
+            active[k] = null!;
+            steering[k].Transform = null!;
+        }
         activeCount = n;
         maxRadius = maxR;
         BuildNeighbours(n, maxR);
@@ -387,17 +413,16 @@ public sealed class NavigationWorld : IFrameSystem
 
     private void Steer(int i, float dt)
     {
-        var a = active[i];
+        ref var a = ref steering[i];
         var p = pos[i];
         float r = rad[i];
         var desired = Vector2.Zero;
         var goalDir = Vector2.Zero;
         float goalDist = 0f;
         float accel = float.IsFinite(a.Acceleration) ? a.Acceleration : 0f;
-        if (a.hasDestination && !a.IsStopped)
+        if (a.HasGoal && !a.Stopped)
         {
-            var dest = a.Destination;
-            var to = new Vector2(dest.X, dest.Z) - p;
+            var to = a.Goal - p;
             float dist = to.Length();
             goalDist = dist;
             float stop = MathF.Max(0f, a.StoppingDistance);
@@ -416,18 +441,18 @@ public sealed class NavigationWorld : IFrameSystem
         }
         float want = desired.Length();
         float y = ys[i];
-        a.lastWant = want;
-        a.touching = false;
+        a.Want = want;
+        a.Touching = false;
 
         // A detour: the agent heads off to one side of the way it wants, to get round scenery that sliding along
         // edges could not (a gap too narrow between two rocks, a corner), until the way ahead is clear again.
-        if (a.detourTime > 0f)
+        if (a.DetourTime > 0f)
         {
-            a.detourTime -= dt;
-            if (a.detourTime < 2.7f && PathClear(a, p, y, goalDir, r, MathF.Min(2f * r + 5f, goalDist))) a.detourTime = 0f;
+            a.DetourTime -= dt;
+            if (a.DetourTime < 2.7f && PathClear(a.Transform, p, y, goalDir, r, MathF.Min(2f * r + 5f, goalDist))) a.DetourTime = 0f;
             else if (want > 0f)
             {
-                float angle = MathF.Min(75f + 45f * (a.detours - 1), 165f) * MathX.Deg2Rad * a.detourSide;
+                float angle = MathF.Min(75f + 45f * (a.Detours - 1), 165f) * MathX.Deg2Rad * a.DetourSide;
                 float cos = MathF.Cos(angle), sin = MathF.Sin(angle);
                 desired = new Vector2(desired.X * cos - desired.Y * sin, desired.X * sin + desired.Y * cos);
             }
@@ -438,12 +463,12 @@ public sealed class NavigationWorld : IFrameSystem
         {
             float look = r + MathF.Max(want * 0.5f, r);
             NextObstacleStamp();
-            for (int k = 0; k < obstacleGrid.Large.Count; k++) Avoid(obstacleGrid.Large[k], a, i, p, r, y, look, want, ref desired);
+            for (int k = 0; k < obstacleGrid.Large.Count; k++) Avoid(obstacleGrid.Large[k], ref a, i, p, r, y, look, want, ref desired);
             ForObstaclesNear(p, r + look, out int x0, out int x1, out int z0, out int z1);
             for (int x = x0; x <= x1; x++)
                 for (int z = z0; z <= z1; z++)
                     for (int e = obstacleGrid.First(x, z); e >= 0; e = obstacleGrid.Next(e))
-                        Avoid(obstacleGrid.Item(e), a, i, p, r, y, look, want, ref desired);
+                        Avoid(obstacleGrid.Item(e), ref a, i, p, r, y, look, want, ref desired);
         }
 
         // Other agents: slide round the ones pressed against, push apart from the ones overlapped.
@@ -504,7 +529,7 @@ public sealed class NavigationWorld : IFrameSystem
         }
 
         var v = vel[i];
-        if (a.IsStopped) v = Vector2.Zero;
+        if (a.Stopped) v = Vector2.Zero;
         else if (accel > 0f) v = MoveTowards(v, desired, accel * dt);
         else v = desired;
         newVel[i] = v;
@@ -551,7 +576,7 @@ public sealed class NavigationWorld : IFrameSystem
         }
     }
 
-    private void Avoid(int o, NavAgent agent, int i, Vector2 p, float r, float y, float look, float want, ref Vector2 desired)
+    private void Avoid(int o, ref Steering agent, int i, Vector2 p, float r, float y, float look, float want, ref Vector2 desired)
     {
         if (obstacleStamps[o] == obstacleStamp) return;
         obstacleStamps[o] = obstacleStamp;
@@ -564,7 +589,7 @@ public sealed class NavigationWorld : IFrameSystem
         float into = Vector2.Dot(desired, n);
         if (into >= 0f) return;
         float w = MathX.Clamp01(1f - MathF.Max(gap, 0f) / look);
-        if (gap < 0.05f * r + 0.02f) agent.touching = true;
+        if (gap < 0.05f * r + 0.02f) agent.Touching = true;
         var along = desired - n * into;
         float len = along.Length();
         if (len < 0.05f * want)
@@ -582,6 +607,10 @@ public sealed class NavigationWorld : IFrameSystem
     private void Apply(int i, float dt)
     {
         var a = active[i];
+        ref readonly var steered = ref steering[i];
+        a.lastWant = steered.Want;
+        a.touching = steered.Touching;
+        a.detourTime = steered.DetourTime;
         float r = rad[i];
         var v = newVel[i];
         var p = pos[i] + v * dt + corr[i];
@@ -659,7 +688,7 @@ public sealed class NavigationWorld : IFrameSystem
     }
 
     // True when a disc of radius r can go from p along dir for length without touching an obstacle.
-    private bool PathClear(NavAgent agent, Vector2 p, float y, Vector2 dir, float r, float length)
+    private bool PathClear(Transform agent, Vector2 p, float y, Vector2 dir, float r, float length)
     {
         if (obstacleCount == 0 || dir.LengthSquared() < 1e-8f) return true;
         float step = MathF.Max(0.1f, r * 0.75f);
@@ -678,13 +707,13 @@ public sealed class NavigationWorld : IFrameSystem
         return true;
     }
 
-    private bool Blocks(int o, NavAgent agent, Vector2 q, float y, float r)
+    private bool Blocks(int o, Transform agent, Vector2 q, float y, float r)
     {
         if (obstacleStamps[o] == obstacleStamp) return false;
         obstacleStamps[o] = obstacleStamp;
         ref var ob = ref obstacles[o];
         if (ob.MaxY < y || ob.MinY > y + 2f * r + 1f) return false;
-        if (ob.Owner != null && ob.Owner.IsChildOf(agent.Transform)) return false;
+        if (ob.Owner != null && ob.Owner.IsChildOf(agent)) return false;
         return ob.SignedDistance(q, out _) < r;
     }
 
