@@ -549,7 +549,9 @@ public sealed class NavigationWorld : IFrameSystem
         var d = p - nb.Pos;
         float sum = r + nb.Radius;
         float reach = sum + band;
-        float dist2 = d.LengthSquared();
+        // Written out rather than as a dot product: the same sums rounded the same way, without the dot
+        // instruction's long wait on a chain every neighbour adds to.
+        float dist2 = d.X * d.X + d.Y * d.Y;
         if (dist2 >= reach * reach) return;
         float dist = MathF.Sqrt(dist2);
         seen++;
@@ -568,7 +570,7 @@ public sealed class NavigationWorld : IFrameSystem
             float wi = selfSettled ? 0.25f : 1f, wj = nb.Settled ? 0.25f : 1f;
             push += n * (-gap * 0.6f * wi / (wi + wj));
         }
-        float into = Vector2.Dot(desired, n);
+        float into = desired.X * n.X + desired.Y * n.Y;
         if (want > 0f && into < 0f)
         {
             float w = MathX.Clamp01(1f - MathF.Max(gap, 0f) / band);
