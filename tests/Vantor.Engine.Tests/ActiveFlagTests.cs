@@ -160,6 +160,42 @@ public class ActiveFlagTests
         Assert.Equal("A.Update A.LateUpdate", journal.Frame());
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(5)]
+    public void Spares_waiting_inactive_start_on_the_first_frame_after_they_are_shown(int quietFrames)
+    {
+        // A pool's spares wait unstarted for many frames; showing some (or switching one on) between frames
+        // must still start exactly those, in creation order, before their first update.
+        var scene = new Scene();
+        var journal = new Journal(scene);
+        var spares = new List<Recorder>();
+        for (int i = 0; i < 6; i++)
+        {
+            var r = scene.AddRecorder("S" + i);
+            r.GameObject.SetActive(false);
+            spares.Add(r);
+        }
+        scene.Steps(1 + quietFrames);
+        journal.Clear();
+
+        spares[4].GameObject.SetActive(true);
+        spares[1].GameObject.SetActive(true);
+        journal.Clear();
+        Assert.Equal("S1.Start S4.Start S1.Update S4.Update S1.LateUpdate S4.LateUpdate", journal.Frame());
+        scene.Steps(quietFrames);
+        journal.Clear();
+
+        spares[2].Enabled = false;
+        spares[2].GameObject.SetActive(true);
+        scene.Steps(quietFrames);
+        journal.Clear();
+        spares[2].Enabled = true;
+        journal.Clear();
+        Assert.Equal("S2.Start S1.Update S2.Update S4.Update S1.LateUpdate S2.LateUpdate S4.LateUpdate", journal.Frame());
+    }
+
     [Fact]
     public void A_behaviour_disabled_before_its_first_frame_starts_when_first_enabled()
     {

@@ -62,6 +62,11 @@ public sealed class Animator : Behaviour, ITrackedComponent
     /// <summary>Run on real time, so the animator moves while the game is paused.</summary>
     public bool UseUnscaledTime;
     public bool KeepStateOnDisable;
+    /// <summary>
+    /// Only the picture reads this animator's states: in a scene that is not drawn (<see cref="Scene.Drawn"/>) it
+    /// stands still, unless something listens to its events. Parameters are still set and read as usual.
+    /// </summary>
+    public bool Cosmetic;
 
     /// <summary>Clip events, as they are passed. A handler may set parameters or play states.</summary>
     public event Action<AnimationEvent>? OnEvent;
@@ -141,7 +146,11 @@ public sealed class Animator : Behaviour, ITrackedComponent
         if (!KeepStateOnDisable) Rebind();
     }
 
-    protected internal override void LateUpdate() => Advance(UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
+    protected internal override void LateUpdate()
+    {
+        if (Cosmetic && OnEvent == null && !Scene.Drawn) return;
+        Advance(UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
+    }
 
     // ---- parameters ----
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Vantor.Engine;
 
@@ -45,16 +47,33 @@ public sealed class NavigationWorld : IFrameSystem
     private float[] rad = new float[64];
     private float[] ys = new float[64];
     private bool[] settled = new bool[64];
+    // What steering reads of each agent, copied while gathering: with thousands of agents, reading the agent
+    // objects again in the steering pass costs more in cache misses than the steering itself.
+    private Steering[] steering = new Steering[64];
     private int activeCount;
     private float maxRadius;
 
     // Neighbours: agents sorted by grid cell (a counting sort over hashed cells), so the agents of one cell
     // sit side by side in memory and a cell is one contiguous run.
     private Neighbour[] sorted = new Neighbour[64];
+    // The sorted agents' positions and radii once more, side by side for the vector pass.
+    private float[] sortedX = new float[64];
+    private float[] sortedZ = new float[64];
+    private float[] sortedRadius = new float[64];
     private int[] cellOf = new int[64];
     private int[] bucketStart = new int[129];
     private int bucketMask = 127;
     private float inverseNeighbourCell = 1f;
+
+    private struct Steering
+    {
+        public Transform Transform;
+        public Vector2 Goal;
+        public float Speed, Acceleration, StoppingDistance;
+        public float DetourTime, DetourSide, Want;
+        public int Detours;
+        public bool HasGoal, Stopped, AutoBraking, AvoidOthers, Touching;
+    }
 
     private struct Neighbour
     {
@@ -316,7 +335,11 @@ public sealed class NavigationWorld : IFrameSystem
             Array.Resize(ref rad, size);
             Array.Resize(ref ys, size);
             Array.Resize(ref settled, size);
+            Array.Resize(ref steering, size);
             Array.Resize(ref sorted, size);
+            Array.Resize(ref sortedX, size);
+            Array.Resize(ref sortedZ, size);
+            Array.Resize(ref sortedRadius, size);
             Array.Resize(ref cellOf, size);
         }
         for (int k = 0; k < agents.Count; k++)
@@ -330,11 +353,23 @@ public sealed class NavigationWorld : IFrameSystem
             vel[n] = new Vector2(a.velocity.X, a.velocity.Z);
             rad[n] = float.IsFinite(a.Radius) ? MathF.Max(0.01f, a.Radius) : 0.5f;
             settled[n] = a.IsStopped || !a.hasDestination || MathX.FlatDistance(p, a.Destination) <= MathF.Max(a.StoppingDistance, 1e-3f);
+            var dest = a.Destination;
+            steering[n] = new Steering
+            {
+                Transform = a.Transform, Goal = new Vector2(dest.X, dest.Z),
+                Speed = a.Speed, Acceleration = a.Acceleration, StoppingDistance = a.StoppingDistance,
+                DetourTime = a.detourTime, DetourSide = a.detourSide, Detours = a.detours,
+                HasGoal = a.hasDestination, Stopped = a.IsStopped, AutoBraking = a.AutoBraking, AvoidOthers = a.AvoidOthers,
+            };
             if (rad[n] > maxR) maxR = rad[n];
             n++;
         }
         // Agents no longer moving keep no stale references.
-        for (int k = n; k < activeCount; k++) active[k] = null!;
+        for (int k = n; k < activeCount; k++)
+        {
+            active[k] = null!;
+            steering[k].Transform = null!;
+        }
         activeCount = n;
         maxRadius = maxR;
         BuildNeighbours(n, maxR);
@@ -368,6 +403,9 @@ public sealed class NavigationWorld : IFrameSystem
                 Cx = NeighbourCell(pos[i].X), Cz = NeighbourCell(pos[i].Y),
                 Avoids = active[i].AvoidOthers, Settled = settled[i],
             };
+            sortedX[at] = pos[i].X;
+            sortedZ[at] = pos[i].Y;
+            sortedRadius[at] = rad[i];
         }
         for (int b = buckets; b > 0; b--) bucketStart[b] = bucketStart[b - 1];
         bucketStart[0] = 0;
@@ -375,17 +413,16 @@ public sealed class NavigationWorld : IFrameSystem
 
     private void Steer(int i, float dt)
     {
-        var a = active[i];
+        ref var a = ref steering[i];
         var p = pos[i];
         float r = rad[i];
         var desired = Vector2.Zero;
         var goalDir = Vector2.Zero;
         float goalDist = 0f;
         float accel = float.IsFinite(a.Acceleration) ? a.Acceleration : 0f;
-        if (a.hasDestination && !a.IsStopped)
+        if (a.HasGoal && !a.Stopped)
         {
-            var dest = a.Destination;
-            var to = new Vector2(dest.X, dest.Z) - p;
+            var to = a.Goal - p;
             float dist = to.Length();
             goalDist = dist;
             float stop = MathF.Max(0f, a.StoppingDistance);
@@ -404,18 +441,18 @@ public sealed class NavigationWorld : IFrameSystem
         }
         float want = desired.Length();
         float y = ys[i];
-        a.lastWant = want;
-        a.touching = false;
+        a.Want = want;
+        a.Touching = false;
 
         // A detour: the agent heads off to one side of the way it wants, to get round scenery that sliding along
         // edges could not (a gap too narrow between two rocks, a corner), until the way ahead is clear again.
-        if (a.detourTime > 0f)
+        if (a.DetourTime > 0f)
         {
-            a.detourTime -= dt;
-            if (a.detourTime < 2.7f && PathClear(a, p, y, goalDir, r, MathF.Min(2f * r + 5f, goalDist))) a.detourTime = 0f;
+            a.DetourTime -= dt;
+            if (a.DetourTime < 2.7f && PathClear(a.Transform, p, y, goalDir, r, MathF.Min(2f * r + 5f, goalDist))) a.DetourTime = 0f;
             else if (want > 0f)
             {
-                float angle = MathF.Min(75f + 45f * (a.detours - 1), 165f) * MathX.Deg2Rad * a.detourSide;
+                float angle = MathF.Min(75f + 45f * (a.Detours - 1), 165f) * MathX.Deg2Rad * a.DetourSide;
                 float cos = MathF.Cos(angle), sin = MathF.Sin(angle);
                 desired = new Vector2(desired.X * cos - desired.Y * sin, desired.X * sin + desired.Y * cos);
             }
@@ -426,12 +463,12 @@ public sealed class NavigationWorld : IFrameSystem
         {
             float look = r + MathF.Max(want * 0.5f, r);
             NextObstacleStamp();
-            for (int k = 0; k < obstacleGrid.Large.Count; k++) Avoid(obstacleGrid.Large[k], a, i, p, r, y, look, want, ref desired);
+            for (int k = 0; k < obstacleGrid.Large.Count; k++) Avoid(obstacleGrid.Large[k], ref a, i, p, r, y, look, want, ref desired);
             ForObstaclesNear(p, r + look, out int x0, out int x1, out int z0, out int z1);
             for (int x = x0; x <= x1; x++)
                 for (int z = z0; z <= z1; z++)
                     for (int e = obstacleGrid.First(x, z); e >= 0; e = obstacleGrid.Next(e))
-                        Avoid(obstacleGrid.Item(e), a, i, p, r, y, look, want, ref desired);
+                        Avoid(obstacleGrid.Item(e), ref a, i, p, r, y, look, want, ref desired);
         }
 
         // Other agents: slide round the ones pressed against, push apart from the ones overlapped.
@@ -449,53 +486,99 @@ public sealed class NavigationWorld : IFrameSystem
                 for (int z = z0; z <= z1 && seen < max; z++)
                 {
                     int b = NeighbourBucket(x, z);
+                    int k = bucketStart[b];
                     int end = bucketStart[b + 1];
-                    for (int k = bucketStart[b]; k < end && seen < max; k++)
+                    // Eight, then four at a time, a pass over positions alone rules out the neighbours plainly out of
+                    // reach; those it keeps get the exact test, in the same order as one at a time, so the crowd moves
+                    // the same either way. Its bound is a little wider than the exact one (and keeps what is not a
+                    // number), so rounding never drops a neighbour the exact test would keep.
+                    while (k < end && seen < max)
                     {
-                        ref readonly var nb = ref sorted[k];
-                        // A bucket may also hold other cells; each agent counts only in its own cell.
-                        if (nb.Cx != x || nb.Cz != z || nb.Index == i || !nb.Avoids) continue;
-                        var d = p - nb.Pos;
-                        float sum = r + nb.Radius;
-                        float reach = sum + band;
-                        float dist2 = d.LengthSquared();
-                        if (dist2 >= reach * reach) continue;
-                        float dist = MathF.Sqrt(dist2);
-                        seen++;
-                        int j = nb.Index;
-                        Vector2 n;
-                        if (dist > 1e-5f) n = d / dist;
+                        uint near;
+                        int width;
+                        if (Vector256.IsHardwareAccelerated && end - k >= Vector256<float>.Count)
+                        {
+                            width = Vector256<float>.Count;
+                            var dx = Vector256.Create(p.X) - Vector256.LoadUnsafe(ref sortedX[k]);
+                            var dz = Vector256.Create(p.Y) - Vector256.LoadUnsafe(ref sortedZ[k]);
+                            var reach = Vector256.Create(r + band) + Vector256.LoadUnsafe(ref sortedRadius[k]);
+                            near = ~Vector256.GreaterThanOrEqual(dx * dx + dz * dz, reach * reach * Vector256.Create(ReachSlack) + Vector256.Create(1e-6f)).ExtractMostSignificantBits() & 0xFFu;
+                        }
+                        else if (Vector128.IsHardwareAccelerated && end - k >= Vector128<float>.Count)
+                        {
+                            width = Vector128<float>.Count;
+                            var dx = Vector128.Create(p.X) - Vector128.LoadUnsafe(ref sortedX[k]);
+                            var dz = Vector128.Create(p.Y) - Vector128.LoadUnsafe(ref sortedZ[k]);
+                            var reach = Vector128.Create(r + band) + Vector128.LoadUnsafe(ref sortedRadius[k]);
+                            near = ~Vector128.GreaterThanOrEqual(dx * dx + dz * dz, reach * reach * Vector128.Create(ReachSlack) + Vector128.Create(1e-6f)).ExtractMostSignificantBits() & 0xFu;
+                        }
                         else
                         {
-                            // Same spot: split along a direction both agents agree on.
-                            float angle = Math.Min(i, j) * 2.3999632f;
-                            n = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * (i < j ? 1f : -1f);
+                            width = 1;
+                            near = 1;
                         }
-                        float gap = dist - sum;
-                        if (gap < 0f)
+                        while (near != 0 && seen < max)
                         {
-                            float wi = selfSettled ? 0.25f : 1f, wj = nb.Settled ? 0.25f : 1f;
-                            push += n * (-gap * 0.6f * wi / (wi + wj));
+                            int at = k + BitOperations.TrailingZeroCount(near);
+                            near &= near - 1;
+                            ConsiderNeighbour(i, x, z, at, p, r, band, want, selfSettled, ref desired, ref push, ref seen);
                         }
-                        float into = Vector2.Dot(desired, n);
-                        if (want > 0f && into < 0f)
-                        {
-                            float w = MathX.Clamp01(1f - MathF.Max(gap, 0f) / band);
-                            desired -= n * (into * w);
-                        }
+                        k += width;
                     }
                 }
         }
 
         var v = vel[i];
-        if (a.IsStopped) v = Vector2.Zero;
+        if (a.Stopped) v = Vector2.Zero;
         else if (accel > 0f) v = MoveTowards(v, desired, accel * dt);
         else v = desired;
         newVel[i] = v;
         corr[i] = push;
     }
 
-    private void Avoid(int o, NavAgent agent, int i, Vector2 p, float r, float y, float look, float want, ref Vector2 desired)
+    // Wider than the exact reach test by far more than float rounding can move it (a few parts in ten million).
+    private const float ReachSlack = 1.0001f;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void ConsiderNeighbour(int i, int x, int z, int k, Vector2 p, float r, float band, float want, bool selfSettled,
+        ref Vector2 desired, ref Vector2 push, ref int seen)
+    {
+        ref readonly var nb = ref sorted[k];
+        // A bucket may also hold other cells; each agent counts only in its own cell.
+        if (nb.Cx != x || nb.Cz != z || nb.Index == i || !nb.Avoids) return;
+        var d = p - nb.Pos;
+        float sum = r + nb.Radius;
+        float reach = sum + band;
+        // Written out rather than as a dot product: the same sums rounded the same way, without the dot
+        // instruction's long wait on a chain every neighbour adds to.
+        float dist2 = d.X * d.X + d.Y * d.Y;
+        if (dist2 >= reach * reach) return;
+        float dist = MathF.Sqrt(dist2);
+        seen++;
+        int j = nb.Index;
+        Vector2 n;
+        if (dist > 1e-5f) n = d / dist;
+        else
+        {
+            // Same spot: split along a direction both agents agree on.
+            float angle = Math.Min(i, j) * 2.3999632f;
+            n = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * (i < j ? 1f : -1f);
+        }
+        float gap = dist - sum;
+        if (gap < 0f)
+        {
+            float wi = selfSettled ? 0.25f : 1f, wj = nb.Settled ? 0.25f : 1f;
+            push += n * (-gap * 0.6f * wi / (wi + wj));
+        }
+        float into = desired.X * n.X + desired.Y * n.Y;
+        if (want > 0f && into < 0f)
+        {
+            float w = MathX.Clamp01(1f - MathF.Max(gap, 0f) / band);
+            desired -= n * (into * w);
+        }
+    }
+
+    private void Avoid(int o, ref Steering agent, int i, Vector2 p, float r, float y, float look, float want, ref Vector2 desired)
     {
         if (obstacleStamps[o] == obstacleStamp) return;
         obstacleStamps[o] = obstacleStamp;
@@ -508,7 +591,7 @@ public sealed class NavigationWorld : IFrameSystem
         float into = Vector2.Dot(desired, n);
         if (into >= 0f) return;
         float w = MathX.Clamp01(1f - MathF.Max(gap, 0f) / look);
-        if (gap < 0.05f * r + 0.02f) agent.touching = true;
+        if (gap < 0.05f * r + 0.02f) agent.Touching = true;
         var along = desired - n * into;
         float len = along.Length();
         if (len < 0.05f * want)
@@ -526,6 +609,10 @@ public sealed class NavigationWorld : IFrameSystem
     private void Apply(int i, float dt)
     {
         var a = active[i];
+        ref readonly var steered = ref steering[i];
+        a.lastWant = steered.Want;
+        a.touching = steered.Touching;
+        a.detourTime = steered.DetourTime;
         float r = rad[i];
         var v = newVel[i];
         var p = pos[i] + v * dt + corr[i];
@@ -603,7 +690,7 @@ public sealed class NavigationWorld : IFrameSystem
     }
 
     // True when a disc of radius r can go from p along dir for length without touching an obstacle.
-    private bool PathClear(NavAgent agent, Vector2 p, float y, Vector2 dir, float r, float length)
+    private bool PathClear(Transform agent, Vector2 p, float y, Vector2 dir, float r, float length)
     {
         if (obstacleCount == 0 || dir.LengthSquared() < 1e-8f) return true;
         float step = MathF.Max(0.1f, r * 0.75f);
@@ -622,13 +709,13 @@ public sealed class NavigationWorld : IFrameSystem
         return true;
     }
 
-    private bool Blocks(int o, NavAgent agent, Vector2 q, float y, float r)
+    private bool Blocks(int o, Transform agent, Vector2 q, float y, float r)
     {
         if (obstacleStamps[o] == obstacleStamp) return false;
         obstacleStamps[o] = obstacleStamp;
         ref var ob = ref obstacles[o];
         if (ob.MaxY < y || ob.MinY > y + 2f * r + 1f) return false;
-        if (ob.Owner != null && ob.Owner.IsChildOf(agent.Transform)) return false;
+        if (ob.Owner != null && ob.Owner.IsChildOf(agent)) return false;
         return ob.SignedDistance(q, out _) < r;
     }
 

@@ -40,6 +40,9 @@ public sealed class Scene
     private int lateUpdatersVersion;
     private static readonly Dictionary<Type, (bool Update, bool Late)> overrides = new();
     private readonly List<Behaviour> pendingStart = new();
+    // Bumped whenever a behaviour joins pendingStart or is switched on; RunStarts reads the list again only then.
+    private int startsVersion;
+    private int startsCheckedAt = -1;
     private readonly List<Behaviour> pendingAwake = new();
     private readonly List<GameObject> destroyQueue = new();
     private readonly Dictionary<Type, IList> tracked = new();
@@ -322,6 +325,9 @@ public sealed class Scene
 
     private void RunStarts()
     {
+        // Behaviours waiting on inactive objects (a pool's spares) are many: the list is read again only once a
+        // behaviour joined it or one was switched on, since nothing else can make one ready to start.
+        if (startsCheckedAt == startsVersion) return;
         // Starts may create more behaviours; those start in the same pass, before any per-frame call.
         for (int guard = 0; guard < 16 && pendingStart.Count > 0; guard++)
         {
@@ -335,8 +341,13 @@ public sealed class Scene
                 any = true;
                 b.CallStart();
             }
-            if (!any) break;
+            if (!any)
+            {
+                startsCheckedAt = startsVersion;
+                return;
+            }
         }
+        if (pendingStart.Count == 0) startsCheckedAt = startsVersion;
     }
 
     private void FlushDestroy()
@@ -402,6 +413,7 @@ public sealed class Scene
         behaviours.Add(b);
         (b.hasUpdate, b.hasLateUpdate) = Overrides(b.GetType());
         pendingStart.Add(b);
+        startsVersion++;
         if (constructionDepth > 0) { pendingAwake.Add(b); return; }
         if (b.GameObject.ActiveInHierarchy)
         {
@@ -425,6 +437,7 @@ public sealed class Scene
 
     internal void OnBehaviourEnabled(Behaviour b)
     {
+        startsVersion++;
         if (b.hasUpdate) { Insert(updaters, b); updatersVersion++; }
         if (b.hasLateUpdate) { Insert(lateUpdaters, b); lateUpdatersVersion++; }
     }

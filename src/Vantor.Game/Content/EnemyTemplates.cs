@@ -88,6 +88,8 @@ public static class EnemyTemplates
 
         var animator = go.AddComponent<Animator>();
         animator.Controller = Controller;
+        // The creature's pose is the only reader: the game's rules time attacks and deaths themselves.
+        animator.Cosmetic = true;
 
         Enemy enemy = boss ? go.AddComponent<EnemyBoss>() : go.AddComponent<Enemy>();
         enemy.Agent = agent;

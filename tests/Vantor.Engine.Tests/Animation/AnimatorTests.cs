@@ -57,6 +57,26 @@ public class AnimatorTests
         Assert.True(a.GetCurrentStateInfo().IsName("Idle"));
     }
 
+    [Theory]
+    [InlineData(true, false, false, true)]   // drawn: plays
+    [InlineData(false, false, false, false)] // not drawn, nobody listening: stands still
+    [InlineData(false, true, false, true)]   // not drawn but its events are listened to: plays
+    [InlineData(false, false, true, true)]   // not cosmetic: plays whether drawn or not
+    public void A_cosmetic_animator_stands_still_only_where_nothing_would_see_it(bool drawn, bool listened, bool notCosmetic, bool plays)
+    {
+        var s = new Scene { Drawn = drawn };
+        var a = s.CreateObject("creature").AddComponent<Animator>();
+        a.Controller = Hero();
+        a.Cosmetic = !notCosmetic;
+        var events = new List<string>();
+        if (listened) a.OnEvent += e => events.Add(e.Name);
+        a.SetBool("Run", true);
+        for (int i = 0; i < 6; i++) s.Step(Dt);
+        Assert.Equal(plays ? "Run" : "Idle", a.GetCurrentStateInfo().Name);
+        Assert.True(a.GetBool("Run")); // parameters hold either way
+        if (listened) Assert.Contains("Swing", events);
+    }
+
     [Fact]
     public void A_trigger_fires_its_transition_once_and_is_consumed()
     {
