@@ -41,8 +41,10 @@ public sealed class AllocationProbe : EventListener
             app.Scene.Drawn = false;
             var host = new Vantor.Engine.HeadlessHost(app.Scene, 1f / 60f);
             app.Scene.Screen.Set(540, 960);
-            // Which frames allocate, by what the game was doing: a run starting, playing, or ending.
+            // Which frames allocate, by what the game was doing: a run starting, playing, or ending. The labels are made
+            // once each: spelling the status out every frame boxed it, and the probe then sampled its own allocations.
             var byPhase = new Dictionary<string, (long Bytes, int Frames, int Allocating)>(StringComparer.Ordinal);
+            var labels = new Dictionary<(Vantor.Game.Game.GameStatus, bool, bool), string>();
             for (int i = 0; !app.QuitRequested && i < 2_000_000; i++)
             {
                 if (i == 3000) probe.Start();
@@ -51,7 +53,7 @@ public sealed class AllocationProbe : EventListener
                 host.Step();
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
                 var run = app.Context.Run;
-                string phase = run == null ? "no run" : run.Status + (run.IntroRunning ? " (intro)" : "") + (app.Scene.Time.TimeScale == 0f ? " (held)" : "");
+                string phase = run == null ? "no run" : Label(labels, run.Status, run.IntroRunning, app.Scene.Time.TimeScale == 0f);
                 var (b, f, a) = byPhase.GetValueOrDefault(phase);
                 byPhase[phase] = (b + bytes, f + 1, a + (bytes > 0 ? 1 : 0));
             }
@@ -64,11 +66,20 @@ public sealed class AllocationProbe : EventListener
         foreach (var kv in probe.ByType.OrderByDescending(kv => kv.Value)) Console.WriteLine($"{kv.Value,6} ticks  {kv.Key}");
     }
 
+    private static string Label(Dictionary<(Vantor.Game.Game.GameStatus, bool, bool), string> labels, Vantor.Game.Game.GameStatus status, bool intro, bool held)
+    {
+        if (!labels.TryGetValue((status, intro, held), out var label))
+            labels[(status, intro, held)] = label = status + (intro ? " (intro)" : "") + (held ? " (held)" : "");
+        return label;
+    }
+
+    /// <summary>The fight scenario of <paramref name="enemies"/> (--where-allocs N; 120 by default).</summary>
     public static void Run(int enemies, float seconds)
     {
         using var probe = new AllocationProbe();
         using var s = FightScenario.Start(enemies);
         for (int i = 0; i < 2400; i++) { if (i % 10 == 0) s.TopUp(); s.Step(); s.EliteStanding(); s.KeepPlaying(); }
+        s.SettlePools();
         probe.Start();
         int frames = (int)(seconds * 60);
         for (int i = 0; i < frames; i++) { if (i % 10 == 0) s.TopUp(); s.Step(); s.EliteStanding(); s.KeepPlaying(); }

@@ -11,7 +11,7 @@ public sealed record Figure(string Name, string Value, string Target, bool? Pass
 /// start the game's executable), --no-window (skip the windowed ones), --line-breaks (only what breaking Thai and Khmer lines
 /// costs), --check (exit 1 when a target is missed, after
 /// measuring each missed figure once more), --update-docs (the chart goes to docs/frame-cost.svg; otherwise everything
-/// goes to artifacts/bench/), --chart PATH, --where-allocs [autoplay] (names the types a warm frame allocates, instead
+/// goes to artifacts/bench/), --chart PATH, --where-allocs [autoplay | N] (names the types a warm frame allocates, instead
 /// of the table), --only N [--drawn] (one enemy count alone, for a profiler).
 /// </summary>
 public static class BenchRun
@@ -25,7 +25,7 @@ public static class BenchRun
         if (args.Contains("--where-allocs"))
         {
             if (ArgAfter(args, "--where-allocs") == "autoplay") AllocationProbe.RunAutoplay(3, 7);
-            else AllocationProbe.Run(120, 120f);
+            else AllocationProbe.Run(ArgAfter(args, "--where-allocs") is { } n && int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out int count) ? count : 120, 120f);
             return 0;
         }
         if (args.Contains("--line-breaks"))
@@ -129,8 +129,9 @@ public static class BenchRun
 
     private static FrameCostResult Frame(int n, bool quick, bool drawn)
     {
-        // The cap gets the longest warm-up: its figure is the one that must allocate nothing.
-        float warm = n == 120 ? (quick ? 20f : 40f) : (quick ? 5f : 10f);
+        // The cap gets the longest warm-up; a crowd's runs past its first elite throws, buff drops and monster-level
+        // checks, so its frames are measured with every pool and list at its working size.
+        float warm = n == 120 ? (quick ? 20f : 40f) : (quick ? 12f : 20f);
         int batches = n == 120 ? (quick ? 10 : 30) : n <= 1000 ? (quick ? 5 : 15) : (quick ? 5 : 9);
         var r = FrameCost.Measure(n, warm, batches, 60, drawn);
         Console.WriteLine(Line(r));
@@ -175,7 +176,7 @@ public static class BenchRun
     /// <summary>One enemy count alone, for a profiler to watch (--only N); prints its line and nothing else.</summary>
     private static int MeasureOne(int enemies, bool quick, string[] args)
     {
-        var r = FrameCost.Measure(enemies, enemies <= 120 ? (quick ? 20f : 40f) : (quick ? 5f : 10f), quick ? 3 : 15, 60, args.Contains("--drawn"));
+        var r = FrameCost.Measure(enemies, enemies <= 120 ? (quick ? 20f : 40f) : (quick ? 12f : 20f), quick ? 3 : 15, 60, args.Contains("--drawn"));
         Console.WriteLine(Line(r));
         foreach (var e in r.Errors.Take(3)) Console.WriteLine("      error: " + e);
         return 0;

@@ -88,6 +88,16 @@ public sealed class FightScenario : IDisposable
         if (Target > 120) spawner.StressCap = Target;
         // The elite's clock: one is due at once.
         spawner.GameTimer -= EnemySpawner.ElitePeriod + 1.0;
+        // Copies made before the clock starts: the swords kill faster than the dead go back, so top-ups find the
+        // crowd's copies all out for a while; the orbs of those deaths likewise.
+        var pool = Context.Pool ?? throw new InvalidOperationException("No pool.");
+        pool.Reserve(spawner.OrdinaryPath, Target + Target / 2 + 32);
+        pool.Reserve(Enemy.ExpPath, Target / 2 + 64);
+        // What the fight makes now and then: the elite's throws, the buff pickups, the volleys' swords.
+        pool.Reserve(Vantor.Game.Content.EnemyTemplates.FarAttackPath, 16);
+        pool.Reserve(Vantor.Game.Buffs.BuffDrops.BuffPath, 8);
+        foreach (var sword in hero.Swords) pool.Reserve(sword.Path, 64);
+        Context.Panels.GetPanel(UIPanelType.LevelUpPanel);
         TopUp();
     }
 
@@ -191,6 +201,29 @@ public sealed class FightScenario : IDisposable
 
     public string Why => $"top panel {Context.Panels.TopPanel?.GetType().Name ?? "none"}, status {Game.Status}, over {Game.GameOver}, time scale {Scene.Time.TimeScale}, boss phase {Spawner.Bossing}";
     public bool Live => Game.Status == GameStatus.playing && !Game.GameOver && Scene.Time.TimeScale > 0f && !Spawner.Bossing;
+
+    /// <summary>
+    /// After the warm-up: every pool the fight has used gets half as many copies again, so the measure sees the crowd's
+    /// peaks (a sweep of deaths, a burst of orbs) met from copies already made, as a long fight's are.
+    /// </summary>
+    public void SettlePools()
+    {
+        var pool = Context.Pool ?? throw new InvalidOperationException("No pool.");
+        settle.Clear();
+        foreach (var (_, list) in pool.Cache)
+            if (list.Count > 1 && list[0].TemplatePath is { } path) settle.Add((path, list.Count + list.Count / 2 + 2));
+        foreach (var (path, count) in settle) pool.Reserve(path, count);
+        // The physics and navigation take in the new copies' shapes and agents over the next frames (untimed).
+        for (int i = 0; i < 30; i++)
+        {
+            if (i % 10 == 0) TopUp();
+            Step();
+            EliteStanding();
+            KeepPlaying();
+        }
+    }
+
+    private readonly List<(string Path, int Count)> settle = new();
 
     /// <summary>Brings the ordinary enemies back up to the target, between measured frames (swords kill them meanwhile).</summary>
     public void TopUp()

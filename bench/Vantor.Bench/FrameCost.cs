@@ -38,6 +38,7 @@ public static class FrameCost
             s.EliteStanding();
             s.KeepPlaying();
         }
+        s.SettlePools();
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();

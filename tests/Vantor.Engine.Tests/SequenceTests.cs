@@ -270,4 +270,41 @@ public class SequenceTests
         Assert.Contains(journal.Errors, e => e.Contains("condition broke"));
         Assert.Equal(3, journal.Count("Thrower.Update"));
     }
+
+    [Fact]
+    public void A_finished_sequence_handed_back_runs_the_next_routine_at_the_end_of_the_order()
+    {
+        var scene = new Scene();
+        var host = scene.AddHost();
+        var order = new List<string>();
+        IEnumerator Tagged(string tag)
+        {
+            yield return null;
+            order.Add(tag);
+        }
+        var first = host.StartCoroutine(Tagged("a1"));
+        // Still running: a handle that is not free gets a new sequence.
+        var busy = host.StartCoroutine(Tagged("b"), first);
+        Assert.NotSame(first, busy);
+        scene.Steps(1);
+        Assert.Equal(["a1", "b"], order);
+        Assert.False(first.IsRunning);
+
+        // Ended and out of the runner: the same object runs again, now behind the one started before it.
+        var other = host.StartCoroutine(Tagged("c"));
+        var again = host.StartCoroutine(Tagged("a2"), first);
+        Assert.Same(first, again);
+        Assert.True(again.IsRunning);
+        Assert.Equal(2, scene.Sequences.Count);
+        scene.Steps(1);
+        Assert.Equal(["a1", "b", "c", "a2"], order);
+
+        // Stopped this frame it stays in the runner until its stage ends, so it is not taken yet; another owner's never.
+        var stopped = host.StartCoroutine(Tagged("d"));
+        host.StopCoroutine(stopped);
+        Assert.NotSame(stopped, host.StartCoroutine(Tagged("e"), stopped));
+        Assert.NotSame(first, scene.AddHost("Other").StartCoroutine(Tagged("f"), first));
+        scene.Steps(1);
+        Assert.Equal(["a1", "b", "c", "a2", "e", "f"], order);
+    }
 }

@@ -56,6 +56,13 @@ public abstract class Behaviour : Component
     /// <summary>Starts a timed sequence owned by this behaviour; it runs to its first wait at once.</summary>
     public Sequence StartCoroutine(IEnumerator routine) => Scene.Sequences.Start(this, routine);
 
+    /// <summary>
+    /// Starts <paramref name="routine"/> in the finished sequence <paramref name="reuse"/> when it is free (ended,
+    /// out of the runner, started by this behaviour), else in a new one. For a routine started again and again: the
+    /// caller holds the only handle to that sequence, and the handle now stands for the new run.
+    /// </summary>
+    public Sequence StartCoroutine(IEnumerator routine, Sequence? reuse) => Scene.Sequences.Start(this, routine, reuse);
+
     public void StopCoroutine(Sequence? sequence)
     {
         if (sequence != null) Scene.Sequences.Stop(sequence);

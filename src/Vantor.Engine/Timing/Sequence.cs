@@ -11,6 +11,8 @@ public sealed class Sequence
     internal Func<bool>? condition;
     internal Sequence? awaited;
     internal int yieldFrame;
+    /// <summary>In the runner's list (a stopped one stays there until the end of the frame's sequence stage).</summary>
+    internal bool listed;
 
     internal Sequence(Behaviour owner) => Owner = owner;
 
@@ -31,10 +33,24 @@ public sealed class SequenceRunner
 
     public int Count => running.Count - removedCount;
 
-    internal Sequence Start(Behaviour owner, IEnumerator routine)
+    internal Sequence Start(Behaviour owner, IEnumerator routine, Sequence? reuse = null)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        var seq = new Sequence(owner);
+        // A finished sequence the caller hands back is started again in place of a new one; it joins the end of
+        // the list like any new sequence, so the order in which sequences resume is the same.
+        Sequence seq;
+        if (reuse != null && !reuse.IsRunning && !reuse.listed && reuse.Owner == owner)
+        {
+            seq = reuse;
+            seq.stack.Clear();
+            seq.waitKind = Sequence.WaitKind.Frame;
+            seq.waitUntil = 0;
+            seq.condition = null;
+            seq.awaited = null;
+            seq.yieldFrame = 0;
+            seq.IsRunning = true;
+        }
+        else seq = new Sequence(owner);
         if (!owner.GameObject.ActiveInHierarchy || owner.IsRemoved)
         {
             scene.Log.Warn($"Sequence not started: '{owner.GameObject.Name}' is inactive.");
@@ -42,6 +58,7 @@ public sealed class SequenceRunner
             return seq;
         }
         seq.stack.Push(routine);
+        seq.listed = true;
         running.Add(seq);
         Advance(seq);
         return seq;
@@ -163,7 +180,14 @@ public sealed class SequenceRunner
     private void Compact()
     {
         if (removedCount == 0) return;
-        running.RemoveAll(static s => !s.IsRunning);
+        int kept = 0;
+        for (int i = 0; i < running.Count; i++)
+        {
+            var s = running[i];
+            if (s.IsRunning) running[kept++] = s;
+            else s.listed = false;
+        }
+        running.RemoveRange(kept, running.Count - kept);
         removedCount = 0;
     }
 }

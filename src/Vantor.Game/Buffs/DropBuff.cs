@@ -27,15 +27,20 @@ public sealed class DropBuff : GameBehaviour, IResetable, IOnDestroy
     private GameManager? listening;
     private bool away;
 
+    // Made with the object: a pooled copy's first life then costs nothing when it starts listening.
+    private readonly Action<GameStatus, GameStatus> statusListener;
+
+    public DropBuff() => statusListener = OnstatusChanged;
+
     protected override void Start()
     {
         listening = Game.Run;
-        if (listening != null) listening.OnStatusChanged += OnstatusChanged;
+        if (listening != null) listening.OnStatusChanged += statusListener;
     }
 
     protected override void OnDestroy()
     {
-        if (listening != null) listening.OnStatusChanged -= OnstatusChanged;
+        if (listening != null) listening.OnStatusChanged -= statusListener;
         listening = null;
         // Flying, the icon lives under the interface: it goes with its pickup.
         if (Target != null && away) Scene.Destroy(Target.GameObject);

@@ -47,15 +47,20 @@ public sealed class DropItem : GameBehaviour, IResetable, IOnDestroy
         if (Model != null) modelScale = Model.Transform.LocalScale;
     }
 
+    // Made with the object: a pooled copy's first life then costs nothing when it starts listening.
+    private readonly Action<GameStatus, GameStatus> statusListener;
+
+    public DropItem() => statusListener = OnGameOver;
+
     protected override void Start()
     {
         listening = Game.Run;
-        if (listening != null) listening.OnStatusChanged += OnGameOver;
+        if (listening != null) listening.OnStatusChanged += statusListener;
     }
 
     protected override void OnDestroy()
     {
-        if (listening != null) listening.OnStatusChanged -= OnGameOver;
+        if (listening != null) listening.OnStatusChanged -= statusListener;
         listening = null;
         Rest(false);
     }

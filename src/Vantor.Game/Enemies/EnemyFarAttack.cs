@@ -54,15 +54,20 @@ public sealed class EnemyFarAttack : GameBehaviour, IResetable
         Range?.SetActive(false);
     }
 
+    // Made with the object: a pooled copy's first life then costs nothing when it starts listening.
+    private readonly Action<GameStatus, GameStatus> statusListener;
+
+    public EnemyFarAttack() => statusListener = OnStatusChanged;
+
     protected override void Start()
     {
         listening = Game.Run;
-        if (listening != null) listening.OnStatusChanged += OnStatusChanged;
+        if (listening != null) listening.OnStatusChanged += statusListener;
     }
 
     protected override void OnDestroy()
     {
-        if (listening != null) listening.OnStatusChanged -= OnStatusChanged;
+        if (listening != null) listening.OnStatusChanged -= statusListener;
         listening = null;
     }
 

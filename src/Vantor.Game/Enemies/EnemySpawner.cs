@@ -92,6 +92,8 @@ public sealed class EnemySpawner : GameBehaviour
     private Sequence? spawnSeq;
     private double bossDue;
     private string normalPath = "Enemy/10000";
+    /// <summary>The template of the ordinary enemies the current level brings.</summary>
+    public string OrdinaryPath => normalPath;
     private string elitePath = "Boss/20001";
     private string bossPath = "Boss/20002";
     private readonly WaitSeconds tick = Wait.Seconds(0.1f);

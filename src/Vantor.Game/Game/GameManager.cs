@@ -103,7 +103,7 @@ public sealed partial class GameManager : GameBehaviour
     public bool DebugKeys;
 
     private Sequence? intro;
-    private readonly List<Sequence> levelUps = new();
+    private readonly List<LevelUpAnim> levelUps = new();
 
     public const string FirstPlayKey = "Vntor_IsFirstPlay";
 
@@ -242,23 +242,64 @@ public sealed partial class GameManager : GameBehaviour
         {
             DoUpdateLevel = true;
             NeedToUpdateLevel += 1;
-            levelUps.Add(StartCoroutine(LevelUpAnim()));
+            StartLevelUp();
         }
         OnExpChanged?.Invoke(Experience);
     }
 
-    private IEnumerator LevelUpAnim()
+    // Level-ups come by the hundred in a long game: each runs in a routine object kept for the next one, and in
+    // that routine's finished sequence, so a level-up makes nothing new once a few have been.
+    private void StartLevelUp()
     {
-        Game.Hero?.LevelUpEffect?.Play();
-        Experience -= GetMaxExp();
-        Level += 1;
-        yield return Wait.Seconds(0.9f);
-        DoUpdateLevel = false;
-        // An orb or an elite in the last moments of a run must not open the choice over the end screens.
-        if (Status != GameStatus.playing || GameOver) { NeedToUpdateLevel = 0; yield break; }
-        // The open choice offers every pending level-up in turn; opening it again would swallow one.
-        if (NeedToUpdateLevel > 0 && !LevelUpOpen) PushIfPossible(UIPanelType.LevelUpPanel);
+        LevelUpAnim? free = null;
+        for (int i = 0; i < levelUps.Count; i++)
+            if (levelUps[i].Sequence is not { IsRunning: true }) { free = levelUps[i]; break; }
+        if (free == null) levelUps.Add(free = new LevelUpAnim(this));
+        free.Restart();
+        free.Sequence = StartCoroutine(free, free.Sequence);
     }
+
+    /// <summary>A level-up's half second and more of glow before the choice opens, as a routine that can run again.</summary>
+    private sealed class LevelUpAnim(GameManager game) : IEnumerator
+    {
+        private int step;
+        public Sequence? Sequence;
+
+        public object? Current { get; private set; }
+
+        public void Restart()
+        {
+            step = 0;
+            Current = null;
+        }
+
+        public bool MoveNext()
+        {
+            switch (step++)
+            {
+                case 0:
+                    game.Game.Hero?.LevelUpEffect?.Play();
+                    game.Experience -= game.GetMaxExp();
+                    game.Level += 1;
+                    Current = game.levelUpWait;
+                    return true;
+                case 1:
+                    Current = null;
+                    game.DoUpdateLevel = false;
+                    // An orb or an elite in the last moments of a run must not open the choice over the end screens.
+                    if (game.Status != GameStatus.playing || game.GameOver) { game.NeedToUpdateLevel = 0; return false; }
+                    // The open choice offers every pending level-up in turn; opening it again would swallow one.
+                    if (game.NeedToUpdateLevel > 0 && !game.LevelUpOpen) game.PushIfPossible(UIPanelType.LevelUpPanel);
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => Restart();
+    }
+
+    private readonly WaitSeconds levelUpWait = Wait.Seconds(0.9f);
 
     /// <summary>The level-up choice is in the panel stack (on top or under another panel).</summary>
     public bool LevelUpOpen => Game.Panels.InStack(UIPanelType.LevelUpPanel);
@@ -506,7 +547,6 @@ public sealed partial class GameManager : GameBehaviour
     {
         CancelInvoke();
         StopAllCoroutines();
-        levelUps.Clear();
         intro = null;
         BlackoutPending = false;
         NeedToUpdateLevel = 0;

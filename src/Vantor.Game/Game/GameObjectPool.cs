@@ -9,6 +9,12 @@ public interface IResetable
     void OnReset();
 }
 
+/// <summary>
+/// A behaviour that only makes a picture (an effect's motion, sparks on the cosmetic random source): nothing in the
+/// game reads it, so where nothing is drawn one copy can stand in for any number of them.
+/// </summary>
+public interface ILookOnly;
+
 /// <summary>Called on a pooled object's components when it goes back to the pool (or its key is cleared).</summary>
 public interface IOnDestroy
 {
@@ -94,9 +100,31 @@ public sealed class GameObjectPool : GameBehaviour
     /// <summary>An inactive object of <paramref name="key"/>, or a new copy of <paramref name="template"/>: placed, shown and reset.</summary>
     public GameObject CreateObject(string key, Template template, Vector3 position, Quaternion rotation)
     {
-        var go = FindUsableObject(key) ?? AddObject(key, template);
+        var go = FindUsableObject(key) ?? SharedLook(key) ?? AddObject(key, template);
         UseObject(go, position, rotation);
         return go;
+    }
+
+    /// <summary>
+    /// Makes copies of the template at <paramref name="path"/> until its key holds <paramref name="count"/>, each put
+    /// away switched off at once. For a caller that knows how many it will have out (a stress measure); the game's own
+    /// play makes its copies on demand, whose order its seeded runs rest on.
+    /// </summary>
+    public void Reserve(string path, int count)
+    {
+        var template = Scene.Resources.Load(path);
+        // Room for their delayed returns as well, so a crowd's deaths do not grow the list mid-fight: twice what is
+        // waiting now and what these copies may ask (a copy handed out again may still have its last life's).
+        pending.EnsureCapacity(2 * (pending.Count + count));
+        while (CountAll(template.Name) < count)
+        {
+            var item = AddObject(template.Name, template).GetComponent<PooledObject>()!;
+            if (item.GameObject.ActiveSelf)
+            {
+                item.CallDestroys();
+                item.GameObject.SetActive(false);
+            }
+        }
     }
 
     // The first free object of a key, as a search from the start finds it. Thousands of enemies of one key are out
@@ -118,6 +146,34 @@ public sealed class GameObjectPool : GameBehaviour
         return null;
     }
 
+    // Where nothing is drawn, an effect that only makes a picture is not copied again when every copy is out: the
+    // latest one starts over, so a crowd's sparks and bursts cost no new objects in the headless game.
+    private GameObject? SharedLook(string key)
+    {
+        if (Scene.Drawn || !Cache.TryGetValue(key, out var list) || list.Count == 0) return null;
+        var hint = HintFor(key);
+        if (!hint.LookOnly) return null;
+        for (int i = list.Count - 1; i >= 0; i--)
+            if (!list[i].IsDestroyed) return list[i];
+        return null;
+    }
+
+    private readonly List<Component> lookParts = new();
+
+    private bool IsLookOnly(GameObject go)
+    {
+        lookParts.Clear();
+        go.GetComponentsInChildren(lookParts, includeInactive: true);
+        bool any = false, other = false;
+        foreach (var c in lookParts)
+        {
+            if (c is ILookOnly) any = true;
+            else if (c is Behaviour or Collider or NavAgent) other = true;
+        }
+        lookParts.Clear();
+        return any && !other;
+    }
+
     private PoolFreeHint HintFor(string key)
     {
         if (!hints.TryGetValue(key, out var hint)) hints[key] = hint = new PoolFreeHint();
@@ -135,6 +191,7 @@ public sealed class GameObjectPool : GameBehaviour
         item.Key = key;
         item.Index = list.Count - 1;
         item.Hint = HintFor(key);
+        if (list.Count == 1) item.Hint.LookOnly = IsLookOnly(go);
         go.ActiveSelfListener = item;
         // Made switched off, it is free where it lies.
         if (!go.ActiveSelf) item.Hint.First = Math.Min(item.Hint.First, item.Index);
@@ -162,13 +219,23 @@ public sealed class GameObjectPool : GameBehaviour
             go.SetActive(false);
             return;
         }
-        pending.Add(new PendingReturn
+        var entry = new PendingReturn
         {
             Item = item,
             Stamp = item.Stamp,
             Due = Time.GameTime + MathF.Max(0f, delay),
             AskedFrame = Time.FrameCount,
-        });
+        };
+        // A shared effect (see SharedLook) is asked back once per start: its last life's return is dead, so the
+        // new one takes its entry rather than piling up beside it.
+        int at = item.PendingAt;
+        if (item.Hint is { LookOnly: true } && !Scene.Drawn && at >= 0 && at < pending.Count && pending[at].Item == item && pending[at].Stamp != item.Stamp)
+        {
+            pending[at] = entry;
+            return;
+        }
+        item.PendingAt = pending.Count;
+        pending.Add(entry);
     }
 
     /// <summary>Returns the object at once (its components tidy up and it becomes usable).</summary>
@@ -196,8 +263,12 @@ public sealed class GameObjectPool : GameBehaviour
         {
             var p = pending[i];
             if (p.AskedFrame >= frame || now < p.Due - 1e-9) continue;
-            pending[i] = pending[^1];
-            pending.RemoveAt(pending.Count - 1);
+            int last = pending.Count - 1;
+            var moved = pending[last];
+            pending[i] = moved;
+            pending.RemoveAt(last);
+            if (p.Item.PendingAt == i) p.Item.PendingAt = -1;
+            if (last != i && moved.Item.PendingAt == last) moved.Item.PendingAt = i;
             i--;
             var item = p.Item;
             if (item.IsGone || item.Stamp != p.Stamp) continue;
@@ -262,11 +333,15 @@ public sealed class GameObjectPool : GameBehaviour
 internal sealed class PoolFreeHint
 {
     public int First;
+    /// <summary>The key's objects are effects and nothing more (see <see cref="ILookOnly"/>).</summary>
+    public bool LookOnly;
 }
 
 public sealed class PooledObject : Component, IActiveSelfListener
 {
     internal PoolFreeHint? Hint;
+    /// <summary>Where the object's latest delayed return lies in the pool's list, or −1.</summary>
+    internal int PendingAt = -1;
     /// <summary>Where the object sits in its key's list.</summary>
     internal int Index;
 

@@ -95,10 +95,23 @@ public sealed class Analytics
     }
 
     /// <summary>A level event: <paramref name="level"/> and <paramref name="wave"/> count from 0.</summary>
-    public void UploadLevel(UploadType type, int level, int wave) =>
-        Send("Vantor_" + type + "_" + Number(level + 1) + "_" + Number(wave + BossCorrection()));
+    public void UploadLevel(UploadType type, int level, int wave)
+    {
+        var key = (type, level + 1, wave + BossCorrection());
+        if (!levelNames.TryGetValue(key, out var name))
+            levelNames[key] = name = "Vantor_" + type + "_" + Number(key.Item2) + "_" + Number(key.Item3);
+        Send(name);
+    }
 
-    public void UploadSkill(UploadType type, string skillName) => Send("Vantor_" + type + "_" + skillName);
+    public void UploadSkill(UploadType type, string skillName)
+    {
+        if (!skillNames.TryGetValue((type, skillName), out var name)) skillNames[(type, skillName)] = name = "Vantor_" + type + "_" + skillName;
+        Send(name);
+    }
+
+    // The names a run reports over and over (every level-up shows three skills), each spelt once.
+    private readonly Dictionary<(UploadType, string), string> skillNames = new();
+    private readonly Dictionary<(UploadType, int, int), string> levelNames = new();
 
     public void UploadSkillGroup(UploadType type, int a, int b, int c) =>
         Send("Vantor_" + type + "_" + Number(a) + "_" + Number(b) + "_" + Number(c));

@@ -1,6 +1,8 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Microsoft.Win32.SafeHandles;
 using Vantor.Engine;
 
 namespace Vantor.Game.Services;
@@ -18,7 +20,13 @@ public sealed class EventLog
 
     private readonly Log log;
     private readonly IWallClock clock;
-    private readonly MemoryStream buffer = new();
+    // One line at a time, written in place: an event costs no buffers, streams or texts of its own.
+    private readonly ArrayBufferWriter<byte> buffer = new(256);
+    private Utf8JsonWriter? json;
+    private static readonly JsonEncodedText TimeField = JsonEncodedText.Encode("time");
+    private static readonly JsonEncodedText NameField = JsonEncodedText.Encode("name");
+    private static readonly JsonEncodedText ValueField = JsonEncodedText.Encode("value");
+    private static readonly JsonEncodedText CurrencyField = JsonEncodedText.Encode("currency");
     private bool failed;
 
     public EventLog(string folder, Log log, IWallClock clock)
@@ -26,11 +34,13 @@ public sealed class EventLog
         Folder = folder;
         this.log = log;
         this.clock = clock;
+        FilePath = Path.Combine(Folder, FileName);
+        OlderFilePath = Path.Combine(Folder, OlderFileName);
     }
 
     public string Folder { get; }
-    public string FilePath => Path.Combine(Folder, FileName);
-    public string OlderFilePath => Path.Combine(Folder, OlderFileName);
+    public string FilePath { get; }
+    public string OlderFilePath { get; }
     /// <summary>Off when the player turned it off (the command line or the stored setting): nothing is written.</summary>
     public bool Enabled { get; set; } = true;
     /// <summary>The file could not be written; the game goes on without it.</summary>
@@ -39,13 +49,23 @@ public sealed class EventLog
     public void Write(string name, double? value = null)
     {
         if (!Enabled || failed) return;
-        byte[] line = Line(clock.UtcNow, name, value);
+        var line = Line(clock.UtcNow, name, value);
         try
         {
-            Directory.CreateDirectory(Folder);
-            Rotate(line.Length);
-            using var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
-            file.Write(line);
+            var file = Open();
+            try
+            {
+                long length = RandomAccess.GetLength(file);
+                if (length > 0 && length + line.Length > MaxBytes)
+                {
+                    file.Dispose();
+                    File.Move(FilePath, OlderFilePath, overwrite: true);
+                    file = Open();
+                    length = RandomAccess.GetLength(file);
+                }
+                RandomAccess.Write(file, line, length);
+            }
+            finally { file.Dispose(); }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -55,30 +75,37 @@ public sealed class EventLog
         }
     }
 
-    private void Rotate(int adding)
+    // The folder is made when it is missing (at the first event, or after something removed it).
+    private SafeFileHandle Open()
     {
-        var info = new FileInfo(FilePath);
-        if (!info.Exists || info.Length + adding <= MaxBytes) return;
-        File.Move(FilePath, OlderFilePath, overwrite: true);
+        try { return File.OpenHandle(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read); }
+        catch (DirectoryNotFoundException)
+        {
+            Directory.CreateDirectory(Folder);
+            return File.OpenHandle(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
+        }
     }
 
-    private byte[] Line(DateTime utc, string name, double? value)
+    private ReadOnlySpan<byte> Line(DateTime utc, string name, double? value)
     {
-        buffer.SetLength(0);
-        using (var json = new Utf8JsonWriter(buffer))
+        buffer.ResetWrittenCount();
+        if (json == null) json = new Utf8JsonWriter(buffer);
+        else json.Reset(buffer);
+        Span<byte> time = stackalloc byte[32];
+        utc.TryFormat(time, out int timeLength, "yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture);
+        json.WriteStartObject();
+        json.WriteString(TimeField, time[..timeLength]);
+        json.WriteString(NameField, name);
+        if (value is { } v)
         {
-            json.WriteStartObject();
-            json.WriteString("time", utc.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture));
-            json.WriteString("name", name);
-            if (value is { } v)
-            {
-                json.WriteNumber("value", v);
-                json.WriteString("currency", "USD");
-            }
-            json.WriteEndObject();
+            json.WriteNumber(ValueField, v);
+            json.WriteString(CurrencyField, "USD");
         }
-        buffer.WriteByte((byte)'\n');
-        return buffer.ToArray();
+        json.WriteEndObject();
+        json.Flush();
+        buffer.GetSpan(1)[0] = (byte)'\n';
+        buffer.Advance(1);
+        return buffer.WrittenSpan;
     }
 
     /// <summary>The names recorded in a log file, oldest first; lines that are not events are skipped.</summary>

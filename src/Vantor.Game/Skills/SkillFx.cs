@@ -76,6 +76,15 @@ public sealed class SkillFx : GameBehaviour
         sequence = StartCoroutine(SkillAnim());
     }
 
+    // The damage ticks wait again and again: one wait per length, made once.
+    private readonly Dictionary<float, WaitSeconds> waits = new();
+
+    private WaitSeconds WaitFor(float seconds)
+    {
+        if (!waits.TryGetValue(seconds, out var w)) waits[seconds] = w = Wait.Seconds(seconds);
+        return w;
+    }
+
     private IEnumerator SkillAnim()
     {
         var hero = Game.Hero;
@@ -84,7 +93,7 @@ public sealed class SkillFx : GameBehaviour
         buildT = 0f;
         Build?.Play();
         Game.Sound?.RingStart();
-        yield return Wait.Seconds(BuildSeconds);
+        yield return WaitFor(BuildSeconds);
 
         buildT = -1f;
         ShowSwords(false);
@@ -99,7 +108,7 @@ public sealed class SkillFx : GameBehaviour
         }
         damage = StartCoroutine(Damage());
         Game.Sound?.RingDown();
-        yield return Wait.Seconds(FallSeconds);
+        yield return WaitFor(FallSeconds);
 
         camera = StartCoroutine(Fov(1f, 0f, release: true));
         var done = finishAction;
@@ -114,7 +123,7 @@ public sealed class SkillFx : GameBehaviour
         int a = hero != null ? (int)hero.Stats.AttackPower : 0;
         for (int i = 0; i < Ticks; i++)
         {
-            yield return Wait.Seconds(TickSeconds);
+            yield return WaitFor(TickSeconds);
             var at = Drop != null ? Drop.Transform.Position : Transform.Position;
             Pulse?.Transform.SetPositionAndRotation(at, Quaternion.Identity);
             if (Pulse != null)

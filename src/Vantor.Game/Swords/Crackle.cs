@@ -8,7 +8,7 @@ namespace Vantor.Game.Swords;
 /// Flickering electric arcs: every few hundredths of a second each arc jumps to a new angle and length, and some
 /// go dark, so a thunder sword seems to crackle. Only looks: it draws on the cosmetic random source.
 /// </summary>
-public sealed class Crackle : GameBehaviour
+public sealed class Crackle : GameBehaviour, ILookOnly
 {
     public Transform[] Arcs = [];
     /// <summary>Seconds between two jumps.</summary>

@@ -81,8 +81,11 @@ public sealed class ThunderSwords : GameBehaviour
             pool.CollectObject(hit, 3f);
         }
         enemy.TakeDamage(Damage(hero.Stats.AttackPower), false, WeaponType.Def, DamageSource.ThunderSwords);
-        Invoke(Cooling, CoolingTimer);
+        Invoke(cooling ??= Cooling, CoolingTimer);
     }
+
+    // Made once: a method group makes a new delegate for every strike.
+    private Action? cooling;
 
     /// <summary>A thunder sword's hit: the whole part of twice the attack (57.8 gives 115).</summary>
     public static int Damage(float tempattack) => (int)(tempattack * 2f);

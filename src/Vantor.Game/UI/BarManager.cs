@@ -109,6 +109,8 @@ public sealed class BarManager : GameBehaviour
             BossBar.Init();
             return BossBar;
         }
+        // An ordinary enemy's bar is only seen: with nothing drawn it goes without one.
+        if (!Scene.Drawn) return null;
         LifeBar? bar;
         if (OldBars.Count > 2)
         {
@@ -144,14 +146,15 @@ public sealed class BarManager : GameBehaviour
 
     public void ShowHurt(Transform point, int hurt, WeaponType type)
     {
-        if (!Game.Settings.DamageNumbers) return;
+        // Numbers are only seen: with nothing drawn they are neither made nor spelt out.
+        if (!Game.Settings.DamageNumbers || !Scene.Drawn) return;
         Show(point, NumberText.Of(hurt), HurtSize, ColourOf(type), false);
     }
 
     public void ShowHurtCrit(Transform point, int hurt, WeaponType type)
     {
         _ = type;
-        if (!Game.Settings.DamageNumbers) return;
+        if (!Game.Settings.DamageNumbers || !Scene.Drawn) return;
         string word = Game.Language.GetTextByKey(LanguageKey.游戏界面_29);
         if (critTexts == null || !string.Equals(critTexts.Word, word, StringComparison.Ordinal)) critTexts = WordNumberText.For(word);
         Show(point, critTexts.Of(hurt), CritSize, CritColour, true);

@@ -158,7 +158,8 @@ public sealed class GamePanel : BasePanel
     /// <summary>The run's coins changed (the hero's notification): only a shown HUD updates and pulses.</summary>
     public void UpdateCoinLabel(int coins)
     {
-        if (!GameObject.ActiveInHierarchy) return;
+        // Only seen: with nothing drawn the number is not spelt out for every coin (entering the panel sets it).
+        if (!GameObject.ActiveInHierarchy || !Scene.Drawn) return;
         if (CoinText != null) CoinText.Text = coins.ToString(CultureInfo.InvariantCulture);
         FitCoinBar();
         // One pulse at a time, restarted by each coin: a sequence per coin would allocate and fight the others.

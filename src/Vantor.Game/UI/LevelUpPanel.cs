@@ -190,7 +190,7 @@ public sealed class LevelUpPanel : BasePanel, IAutoplayChoice
     {
         var hero = Game.Hero;
         int l = Game.Progress.GameLevel;
-        Ids = new List<int>(FirstKinds);
+        Ids = Fresh(FirstKinds);
         if (hero != null && hero.HasThunder) Ids.Add((int)SkillType.ThunderRange);
         AddUnlocked(Ids, l);
         if (l >= 7) Ids.Add((int)SkillType.Invincible);
@@ -205,7 +205,7 @@ public sealed class LevelUpPanel : BasePanel, IAutoplayChoice
     {
         var hero = Game.Hero;
         int l = Game.Progress.GameLevel;
-        Ids = new List<int>(LaterKinds);
+        Ids = Fresh(LaterKinds);
         if (hero != null && hero.HasThunder) Ids.Add((int)SkillType.ThunderRange);
         AddUnlocked(Ids, l);
         if (l >= 7 && (hero?.Stats.InvincibleTimer ?? 0f) > 5f) Ids.Add((int)SkillType.Invincible);
@@ -213,6 +213,16 @@ public sealed class LevelUpPanel : BasePanel, IAutoplayChoice
         if ((hero?.Stats.SavedAttackSpeed ?? 0f) < 2.0f) Ids.Add((int)SkillType.Attack_Speed);
         Shuffle(Ids);
         Ids.Insert(Scene.Random.Range(0, Ids.Count), (int)SkillType.Attack);
+    }
+
+    // The panel's own pool list, refilled: a starting list handed in is never written to.
+    private readonly List<int> ownIds = new();
+
+    private List<int> Fresh(int[] kinds)
+    {
+        ownIds.Clear();
+        ownIds.AddRange(kinds);
+        return ownIds;
     }
 
     // Level 2 unlocks no skill of its own.
@@ -242,9 +252,9 @@ public sealed class LevelUpPanel : BasePanel, IAutoplayChoice
     /// <summary>Draws the next three offers from the pool and fills the cards.</summary>
     public void RandomSkill()
     {
-        SkillList = new List<SkillData>(3);
+        SkillList.Clear();
         if (Ids == null || Ids.Count <= 8) MakeFirstPool();
-        Range = new List<int>(3);
+        Range.Clear();
         int n = Ids!.Count;
         for (int k = 0; k < 3; k++) Range.Add((3 * SkillIndex + k) % n);
 
@@ -280,7 +290,8 @@ public sealed class LevelUpPanel : BasePanel, IAutoplayChoice
                     level = owned.Level + 1;
                 }
             }
-            if (k < Items.Length)
+            // The cards are only read by eye: with nothing drawn their texts are not made.
+            if (k < Items.Length && Scene.Drawn)
             {
                 SetItem(record, Items[k], isNew, level, k < Names.Length ? Names[k] : null, language);
                 PaintBadge(k < Badges.Length ? Badges[k] : null, Items[k]);
@@ -384,7 +395,7 @@ public sealed class LevelUpPanel : BasePanel, IAutoplayChoice
     {
         CurrentPhase = Phase.Growing;
         var record = SkillList[index];
-        if (ItemDouble != null)
+        if (ItemDouble != null && Scene.Drawn)
         {
             SetItem(record, ItemDouble, false, 1, NameDouble);
             PaintBadge(BadgeDouble, ItemDouble);
@@ -404,9 +415,11 @@ public sealed class LevelUpPanel : BasePanel, IAutoplayChoice
             return;
         }
         Scene.Tweens.Kill(row);
-        row.TweenScale(GrowScale, GrowSeconds).SetRealTime().OnComplete(OpenDouble);
+        row.TweenScale(GrowScale, GrowSeconds).SetRealTime().OnComplete(openDouble ??= OpenDouble);
         row.TweenAnchoredPosition(new Vector2(0f, row.AnchoredPosition.Y), GrowSeconds).SetRealTime();
     }
+
+    private Action? openDouble;
 
     private void OpenDouble()
     {

@@ -9,7 +9,7 @@ namespace Vantor.Game.World;
 /// a looping effect starts over, a single one stops and hides itself at the end. Play, Stop and IsPlaying are all
 /// its users need; the look is set where the effect is built.
 /// </summary>
-public sealed class EffectPlayer : GameBehaviour
+public sealed class EffectPlayer : GameBehaviour, ILookOnly
 {
     public float Duration = 1f;
     public bool Loop;

@@ -10,7 +10,7 @@ namespace Vantor.Game.World;
 /// the pool (or on <see cref="Play"/>) and hides its parts when done; the directions come from the cosmetic
 /// random source, so effects never change the game.
 /// </summary>
-public sealed class FxBurst : GameBehaviour, IResetable
+public sealed class FxBurst : GameBehaviour, IResetable, ILookOnly
 {
     public List<MeshRenderer> Shards = new();
     public MeshRenderer? Ring;

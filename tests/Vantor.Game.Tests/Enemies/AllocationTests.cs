@@ -3,6 +3,8 @@ using Vantor.Engine;
 using Vantor.Game.Enemies;
 using Vantor.Game.Game;
 using Vantor.Game.Swords;
+using Vantor.Game.Tests.Support;
+using Vantor.Game.UI;
 
 namespace Vantor.Game.Tests.Enemies;
 
@@ -41,10 +43,14 @@ public class AllocationTests
         }
     }
 
-    [Fact]
-    public void A_warm_arena_at_the_full_cap_with_an_elite_allocates_nothing_per_frame()
+    /// <summary>Drawn as a window shows it, and undrawn as the headless game runs (effects shared, numbers unmade).</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_warm_arena_at_the_full_cap_with_an_elite_allocates_nothing_per_frame(bool drawn)
     {
         using var a = EnemyArena.Create();
+        a.Scene.Drawn = drawn;
         a.Context.BuffFactors = new BuffSpy { MagnetRunning = true };
         a.Game.Level = 27;
         a.Scene.CreateObject("Striker").AddComponent<Striker>().Centre = a.HeroAt;
@@ -58,11 +64,30 @@ public class AllocationTests
         Assert.NotEmpty(a.OfType(EnemyRank.Elite));
         Assert.InRange(a.Living().Count, 110, 130);
 
+        // Level-ups come through the fight as well: a few before the measure, so theirs are warm too.
+        for (int i = 0; i < 3; i++) LevelUp(a);
+        // The stand-in screens keep a list of what they were told: emptied, it has room for as many calls again.
+        foreach (var type in (UIPanelType[])[UIPanelType.LevelUpPanel, UIPanelType.GamePanel])
+            if (a.Context.Panels.GetPanel(type) is RecordingPanel standIn) standIn.Calls.Clear();
+
+        int level = a.Game.Level;
         long before = GC.GetAllocatedBytesForCurrentThread();
         a.Frames(300);
+        for (int i = 0; i < 3; i++) LevelUp(a);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(level + 3, a.Game.Level);
         Assert.InRange(a.Living().Count, 110, 130);
-        Assert.True(allocated == 0, $"{allocated} bytes over 300 frames");
+        Assert.True(allocated == 0, $"{allocated} bytes over 300 frames and three level-ups");
         Assert.Empty(a.Errors);
+    }
+
+    /// <summary>The experience of a run level at once, as a big orb gives it; the choice opens and is closed as a player closes it.</summary>
+    private static void LevelUp(EnemyArena a)
+    {
+        a.Game.AddExp(a.Game.GetMaxExp());
+        a.Frames(60);
+        Assert.True(a.Context.Panels.IsOnTop(UIPanelType.LevelUpPanel), "the level-up choice did not open");
+        a.Context.Panels.PopPanel();
+        a.Frames(30);
     }
 }

@@ -70,6 +70,56 @@ public class PoolTests
         Assert.Same(fx, Take(a, EnemyTemplates.EnemyDiePath));
     }
 
+    [Theory]
+    [InlineData(true, 3)]
+    [InlineData(false, 1)]
+    public void With_nothing_drawn_a_look_only_effect_all_out_starts_over_instead_of_being_copied(bool drawn, int copies)
+    {
+        using var a = EnemyArena.Create(start: false);
+        a.Scene.Drawn = drawn;
+        var taken = new List<GameObject>();
+        for (int i = 0; i < 3; i++)
+        {
+            var fx = Take(a, EnemyTemplates.EnemyDiePath);
+            a.Pool.CollectObject(fx, 2f);
+            taken.Add(fx);
+            a.Frames(5);
+        }
+        Assert.Equal(copies, a.Pool.CountAll("EnemyDie"));
+        // Each start asks for one return; a shared copy's dead returns give way to its latest one.
+        Assert.Equal(copies, a.Pool.PendingReturns);
+        // The latest start's return is the one that counts: the copy stays out until it is due.
+        a.Seconds(1.8f);
+        Assert.True(taken[^1].ActiveSelf);
+        a.Seconds(0.3f);
+        Assert.False(taken[^1].ActiveSelf);
+        Assert.Equal(0, a.Pool.PendingReturns);
+        // Anything the game reads (orbs, enemies) is copied as ever.
+        a.Scene.Drawn = false;
+        var orb = Take(a, Enemy.ExpPath);
+        Assert.NotSame(orb, Take(a, Enemy.ExpPath));
+        Assert.Equal(2, a.Pool.CountAll("Exp"));
+        Assert.Empty(a.Errors);
+    }
+
+    [Fact]
+    public void Reserve_makes_switched_off_copies_that_takes_then_hand_out_in_making_order()
+    {
+        using var a = EnemyArena.Create(start: false);
+        a.Pool.Reserve(Enemy.ExpPath, 5);
+        Assert.Equal(5, a.Pool.CountAll("Exp"));
+        Assert.Equal(0, a.Pool.CountInUse("Exp"));
+        a.Pool.Reserve(Enemy.ExpPath, 3);
+        Assert.Equal(5, a.Pool.CountAll("Exp"));
+        var first = Take(a, Enemy.ExpPath);
+        Assert.Same(a.Pool.Cache["Exp"][0], first);
+        for (int i = 1; i < 5; i++) Take(a, Enemy.ExpPath);
+        Assert.Equal(5, a.Pool.CountAll("Exp"));
+        Take(a, Enemy.ExpPath);
+        Assert.Equal(6, a.Pool.CountAll("Exp"));
+        Assert.Empty(a.Errors);
+    }
+
     [Fact]
     public void A_return_asked_in_an_earlier_life_does_not_end_the_next_one()
     {
