@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Vantor.Game.Game;
 
@@ -28,7 +29,11 @@ public static class TableReader
         if (string.IsNullOrWhiteSpace(text)) throw new GameDataException(file, "the file is empty");
         try
         {
-            return JsonSerializer.Deserialize<T>(text, Options) ?? throw new GameDataException(file, "the top level is null");
+            // The shipped tables' own readers when there is one; any other type is read by reflection, by the same rules.
+            var value = TableJson.Default.GetTypeInfo(typeof(T)) is JsonTypeInfo<T> info
+                ? JsonSerializer.Deserialize(text, info)
+                : JsonSerializer.Deserialize<T>(text, Options);
+            return value ?? throw new GameDataException(file, "the top level is null");
         }
         catch (JsonException ex)
         {
