@@ -171,6 +171,8 @@ public sealed class DesktopHost : IDisposable
         bool screenshotSaved = false, screenshotFailed = false;
         long panelSince = 0;
 
+        WarmUp();
+
         while (!app.QuitRequested && frames < limit)
         {
             if (Raylib.WindowShouldClose()) { app.RequestQuit(); break; }
@@ -261,6 +263,22 @@ public sealed class DesktopHost : IDisposable
                 $"stats: line-break dictionaries {(DictionaryBreaks.IsLoaded ? "loaded" : DictionaryBreaks.Failure != null ? "failed" : "not loaded yet")} in {DictionaryBreaks.LoadTime.TotalMilliseconds:0} ms on a worker; layouts waited {DictionaryBreaks.WaitTime.TotalMilliseconds:0} ms for them"));
         }
         return screenshotFailed ? Launcher.ExitFailure : Launcher.ExitOk;
+    }
+
+    /// <summary>
+    /// Draws the scene once as it stands, into the back buffer, and throws the picture away: the first use of the
+    /// shader (which the GL driver compiles at its first draw), the interface texture, the sprite atlas and the
+    /// texts already on screen happen while loading instead of in the first frame. Only the picture is touched.
+    /// </summary>
+    private void WarmUp()
+    {
+        app.Scene.Screen.Set(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Raylib.BeginDrawing();
+        sceneRenderer.Draw(app.Scene);
+        interfaceRenderer.Draw(app.Scene);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Rlgl.DrawRenderBatchActive();
     }
 
     private void DrawFrame()

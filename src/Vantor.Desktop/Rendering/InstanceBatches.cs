@@ -9,8 +9,11 @@ public sealed class InstanceBatch
     public int Model;
     public Color Color;
     public Color Emission;
-    /// <summary>Column-vector instance matrices, ready for raylib; reused from frame to frame.</summary>
-    public Matrix4x4[] Transforms = new Matrix4x4[16];
+    /// <summary>
+    /// Column-vector instance matrices, ready for raylib; reused from frame to frame. Batches are handed from one
+    /// surface to another, so they start roomy: a crowd of one kind should not regrow an array in play.
+    /// </summary>
+    public Matrix4x4[] Transforms = new Matrix4x4[128];
     public int Count;
 
     public bool Transparent => Color.A < 0.999f;

@@ -250,7 +250,7 @@ public sealed class InterfaceRenderer : IDisposable
     {
         atlas = built;
         int width = InterfaceTexture.PageWidth(built);
-        if (glyphs == null || glyphs.Width != width) glyphs = new GlyphAtlas(width, GlyphPageStart, GlyphPageMax);
+        if (glyphs == null || glyphs.Width != width) glyphs = new GlyphAtlas(width, GlyphPageStart, GlyphPageMax, reserveAll: true);
         texture.MarkStale();
         log.Info($"Sprite atlas built at {built.IconPixels} px per icon ({built.Width}x{built.Height})");
     }
