@@ -80,6 +80,7 @@ public sealed class DesktopHost : IDisposable
     public static int Run(Func<IAudioBackend?, GameApp> startGame, LaunchOptions options, Log log, TextWriter stderr, Action displayGone)
     {
         RaylibLogBridge.Install(log);
+        CodeWarmer.Start(typeof(GameApp).Assembly, typeof(Scene).Assembly, typeof(DesktopHost).Assembly);
         // Fonts first: a broken font file stops start-up (as bad data) before the window opens. Neither they nor
         // the first sprite atlas need the window, so the atlas is painted while the window and the game get ready.
         using var fonts = FontStartup.Load();
