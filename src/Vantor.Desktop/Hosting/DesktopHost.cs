@@ -257,7 +257,7 @@ public sealed class DesktopHost : IDisposable
         {
             stats.Report(stderr, intervalSeries, workSeries);
             stderr.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"stats: {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, last frame {sceneRenderer.LastInstanceCount} instances in {sceneRenderer.LastDrawCalls} draw calls"));
+                $"stats: {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, last frame {sceneRenderer.LastInstanceCount} instances in {sceneRenderer.LastDrawCalls} draw calls, {sceneRenderer.Culled} out of view"));
             stderr.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"stats: interface {interfaceRenderer.LastItemCount} items, {interfaceRenderer.LastPrimitiveCount} quads, {interfaceRenderer.LastClipChanges} clip changes, {interfaceRenderer.GlyphCount} glyphs cached, atlas {interfaceRenderer.AtlasIconPixels} px icons"));
             stderr.WriteLine(string.Create(CultureInfo.InvariantCulture,
