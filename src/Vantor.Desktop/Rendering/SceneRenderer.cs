@@ -151,9 +151,11 @@ public sealed class SceneRenderer
             var world = t.LocalToWorld;
             // A shadow can reach the screen when its caster does not (a body just past the top edge).
             if (r.CastShadow) AddShadow(world, shadowSlide, models.Footprint(model), view);
+            // Out of view, the batch is still asked for, so the batches keep the order they had.
+            var batch = batches.Get(model, color, emission);
             var box = models.MeshBounds(model);
             if (!view.MayBeSeen(world, box.Min, box.Max)) { Culled++; continue; }
-            batches.Get(model, color, emission).Add(WorldSpace.ModelForRaylib(world));
+            batch.Add(WorldSpace.ModelForRaylib(world));
         }
     }
 
