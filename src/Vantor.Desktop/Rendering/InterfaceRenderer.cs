@@ -300,7 +300,7 @@ public sealed class InterfaceRenderer : IDisposable
                     var key = new GlyphKey(gs[g].FontIndex, gs[g].GlyphId, size, gs[g].Embolden);
                     if (!glyphs!.TryGet(key, out var slot))
                     {
-                        var bitmap = rasterizer.Rasterize(key.Font, key.Glyph, size, key.Embolden);
+                        var bitmap = rasterizer.RasterizeShared(key.Font, key.Glyph, size, key.Embolden);
                         if (!glyphs.TryAdd(key, bitmap, out slot))
                         {
                             fits = false;
