@@ -91,6 +91,32 @@ public class GlyphAtlasTests
     }
 
     [Fact]
+    public void A_reserved_page_grows_in_place_so_a_glyph_first_met_in_play_allocates_no_larger_page()
+    {
+        const int width = 1024, largest = 256;
+        var atlas = new GlyphAtlas(width, 32, largest, reserveAll: true);
+        var coverage = atlas.Coverage;
+        Assert.Equal(width * largest, coverage.Length);
+        var first = Bitmap(60, 60, 9);
+        Assert.True(atlas.TryAdd(Key(0), first, out var slot0));
+        var bitmaps = Enumerable.Range(0, 200).Select(_ => Bitmap(60, 60)).ToArray();
+        atlas.TakeDirtyRows(out _, out _);
+
+        uint g = 1;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        while (atlas.Height < largest) Assert.True(atlas.TryAdd(Key(g), bitmaps[g++], out _));
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Same(coverage, atlas.Coverage);
+        Assert.True(atlas.Resized);
+        Assert.True(atlas.TakeDirtyRows(out int top, out int bottom));
+        Assert.Equal((0, largest), (top, bottom));
+        Assert.Equal(first.Alpha[0], atlas.Coverage[slot0.Y * atlas.Width + slot0.X]);
+        // The slot table grows as glyphs arrive (a few entries), but no page is allocated on the way (64 KB or more).
+        Assert.True(allocated < width * 32, $"{allocated} bytes while growing the page");
+    }
+
+    [Fact]
     public void Clearing_forgets_every_glyph_keeps_the_opaque_block_and_counts_a_generation()
     {
         var atlas = new GlyphAtlas(64, 32, 64);

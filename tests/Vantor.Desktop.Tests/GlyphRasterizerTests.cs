@@ -21,6 +21,33 @@ public class GlyphRasterizerTests : IDisposable
 
     private static int Covered(GlyphBitmap b) => b.Alpha.Count(a => a >= 128);
 
+    [Theory]
+    [InlineData("A", "en", 40f, false)]
+    [InlineData("8", "en", 23f, true)]
+    [InlineData("字", "zh-Hans", 31f, false)]
+    public void The_shared_bitmap_holds_the_same_glyph_and_a_warm_one_allocates_nothing(string ch, string language, float size, bool embolden)
+    {
+        var g = shaper.Shape(ch, size, language).Glyphs[0];
+        var own = rasterizer.Rasterize(g.FontIndex, g.GlyphId, size, embolden);
+        // A bigger glyph first, so the shared pixels hold more than this one needs.
+        var big = shaper.Shape("W", 120f, "en").Glyphs[0];
+        rasterizer.RasterizeShared(big.FontIndex, big.GlyphId, 120f, embolden);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var shared = rasterizer.RasterizeShared(g.FontIndex, g.GlyphId, size, embolden);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal((own.Width, own.Height, own.Left, own.Top), (shared.Width, shared.Height, shared.Left, shared.Top));
+        Assert.Equal(own.Alpha, shared.Alpha.AsSpan(0, own.Width * own.Height).ToArray());
+        Assert.Equal(0, allocated);
+        // What the glyph atlas stores from the shared bitmap is the glyph itself.
+        var atlas = new GlyphAtlas(256, 64, 256);
+        Assert.True(atlas.TryAdd(new GlyphKey(g.FontIndex, g.GlyphId, (int)size, embolden), shared, out var slot));
+        for (int y = 0; y < own.Height; y++)
+            for (int x = 0; x < own.Width; x++)
+                Assert.Equal(own.Alpha[y * own.Width + x], atlas.Coverage[(slot.Y + y) * atlas.Width + slot.X + x]);
+    }
+
     [Fact]
     public void Latin_capital_a_is_drawn_at_cap_height_on_the_baseline()
     {

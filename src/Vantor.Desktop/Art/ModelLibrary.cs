@@ -25,6 +25,7 @@ public sealed class ModelLibrary : IDisposable
     private readonly List<string> names = new();
     private readonly List<Mesh> meshes = new();
     private readonly List<float> footprints = new();
+    private readonly List<ModelBounds> meshBounds = new();
     private readonly HashSet<string> warnedMissing = new(StringComparer.Ordinal);
     private readonly Log log;
 
@@ -89,6 +90,7 @@ public sealed class ModelLibrary : IDisposable
             ids[name] = meshes.Count;
             names.Add(name);
             footprints.Add(Footprint(name));
+            meshBounds.Add(BoundsOf(b));
             meshes.Add(Upload(b));
         }
         IsBuilt = true;
@@ -116,6 +118,22 @@ public sealed class ModelLibrary : IDisposable
 
     /// <summary>The blob shadow's width at scale 1 for a built model.</summary>
     public float Footprint(int id) => footprints[id];
+
+    /// <summary>The box around every vertex of a built model (model space): what the view test checks.</summary>
+    public ModelBounds MeshBounds(int id) => meshBounds[id];
+
+    private static ModelBounds BoundsOf(MeshBuilder b)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        var positions = b.Positions;
+        for (int i = 0; i < positions.Count; i++)
+        {
+            min = Vector3.Min(min, positions[i]);
+            max = Vector3.Max(max, positions[i]);
+        }
+        return new ModelBounds(min, max);
+    }
 
     // The blob is drawn a quarter wider than the footprint and is soft at its rim.
     private const float ShadowShare = 0.8f;
@@ -168,6 +186,7 @@ public sealed class ModelLibrary : IDisposable
         foreach (var m in meshes) Raylib.UnloadMesh(m);
         meshes.Clear();
         footprints.Clear();
+        meshBounds.Clear();
         ids.Clear();
         names.Clear();
     }

@@ -80,6 +80,7 @@ public sealed class DesktopHost : IDisposable
     public static int Run(Func<IAudioBackend?, GameApp> startGame, LaunchOptions options, Log log, TextWriter stderr, Action displayGone)
     {
         RaylibLogBridge.Install(log);
+        CodeWarmer.Start(typeof(GameApp).Assembly, typeof(Scene).Assembly, typeof(DesktopHost).Assembly);
         // Fonts first: a broken font file stops start-up (as bad data) before the window opens. Neither they nor
         // the first sprite atlas need the window, so the atlas is painted while the window and the game get ready.
         using var fonts = FontStartup.Load();
@@ -171,6 +172,8 @@ public sealed class DesktopHost : IDisposable
         bool screenshotSaved = false, screenshotFailed = false;
         long panelSince = 0;
 
+        WarmUp();
+
         while (!app.QuitRequested && frames < limit)
         {
             if (Raylib.WindowShouldClose()) { app.RequestQuit(); break; }
@@ -254,13 +257,29 @@ public sealed class DesktopHost : IDisposable
         {
             stats.Report(stderr, intervalSeries, workSeries);
             stderr.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"stats: {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, last frame {sceneRenderer.LastInstanceCount} instances in {sceneRenderer.LastDrawCalls} draw calls"));
+                $"stats: {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, last frame {sceneRenderer.LastInstanceCount} instances in {sceneRenderer.LastDrawCalls} draw calls, {sceneRenderer.Culled} out of view"));
             stderr.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"stats: interface {interfaceRenderer.LastItemCount} items, {interfaceRenderer.LastPrimitiveCount} quads, {interfaceRenderer.LastClipChanges} clip changes, {interfaceRenderer.GlyphCount} glyphs cached, atlas {interfaceRenderer.AtlasIconPixels} px icons"));
             stderr.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"stats: line-break dictionaries {(DictionaryBreaks.IsLoaded ? "loaded" : DictionaryBreaks.Failure != null ? "failed" : "not loaded yet")} in {DictionaryBreaks.LoadTime.TotalMilliseconds:0} ms on a worker; layouts waited {DictionaryBreaks.WaitTime.TotalMilliseconds:0} ms for them"));
         }
         return screenshotFailed ? Launcher.ExitFailure : Launcher.ExitOk;
+    }
+
+    /// <summary>
+    /// Draws the scene once as it stands, into the back buffer, and throws the picture away: the first use of the
+    /// shader (which the GL driver compiles at its first draw), the interface texture, the sprite atlas and the
+    /// texts already on screen happen while loading instead of in the first frame. Only the picture is touched.
+    /// </summary>
+    private void WarmUp()
+    {
+        app.Scene.Screen.Set(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Raylib.BeginDrawing();
+        sceneRenderer.Draw(app.Scene);
+        interfaceRenderer.Draw(app.Scene);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Rlgl.DrawRenderBatchActive();
     }
 
     private void DrawFrame()

@@ -9,9 +9,14 @@ public sealed class InstanceBatch
     public int Model;
     public Color Color;
     public Color Emission;
-    /// <summary>Column-vector instance matrices, ready for raylib; reused from frame to frame.</summary>
-    public Matrix4x4[] Transforms = new Matrix4x4[16];
+    /// <summary>
+    /// Column-vector instance matrices, ready for raylib; reused from frame to frame. Batches are handed from one
+    /// surface to another, so they start roomy: a crowd of one kind should not regrow an array in play.
+    /// </summary>
+    public Matrix4x4[] Transforms = new Matrix4x4[128];
     public int Count;
+    /// <summary>Asked for this frame, whether or not any of its meshes were in view.</summary>
+    public bool Used;
 
     public bool Transparent => Color.A < 0.999f;
 
@@ -38,31 +43,44 @@ public sealed class InstanceBatches
     /// <summary>This frame's batches, in the order they were first seen.</summary>
     public IReadOnlyList<InstanceBatch> Active => active;
 
-    /// <summary>Starts a frame: drops the batches nobody used last frame, empties the rest.</summary>
+    /// <summary>
+    /// Starts a frame: drops the batches nobody asked for last frame, empties the rest. A batch whose meshes were
+    /// all out of view stays: see-through batches draw in the order first seen, and that order must not change
+    /// with what the camera happens to see.
+    /// </summary>
     public void BeginFrame()
     {
         for (int i = active.Count - 1; i >= 0; i--)
         {
             var b = active[i];
-            if (b.Count == 0)
+            if (!b.Used)
             {
                 byKey.Remove(new Key(b.Model, b.Color, b.Emission));
                 active.RemoveAt(i);
                 pool.Push(b);
             }
-            else b.Count = 0;
+            else
+            {
+                b.Count = 0;
+                b.Used = false;
+            }
         }
     }
 
     public InstanceBatch Get(int model, Color color, Color emission)
     {
         var key = new Key(model, color, emission);
-        if (byKey.TryGetValue(key, out var batch)) return batch;
+        if (byKey.TryGetValue(key, out var batch))
+        {
+            batch.Used = true;
+            return batch;
+        }
         batch = pool.Count > 0 ? pool.Pop() : new InstanceBatch();
         batch.Model = model;
         batch.Color = color;
         batch.Emission = emission;
         batch.Count = 0;
+        batch.Used = true;
         byKey.Add(key, batch);
         active.Add(batch);
         return batch;

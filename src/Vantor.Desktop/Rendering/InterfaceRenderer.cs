@@ -30,7 +30,8 @@ public sealed class InterfaceRenderer : IDisposable
     /// <summary>Glyphs are drawn at most this many pixels per em; bigger text is rare enough to stay at this size.</summary>
     public const int MaxGlyphPixels = 400;
     private const int GlyphPageStart = 512;
-    private const int GlyphPageMax = 4096;
+    /// <summary>The most glyph pixels a page holds (4096 rows at the narrowest width): its memory is held from the start.</summary>
+    private const int GlyphPageArea = 4096 * InterfaceTexture.MinimumWidth;
 
     private static readonly Vector2[] OutlineDirections =
     [
@@ -250,7 +251,9 @@ public sealed class InterfaceRenderer : IDisposable
     {
         atlas = built;
         int width = InterfaceTexture.PageWidth(built);
-        if (glyphs == null || glyphs.Width != width) glyphs = new GlyphAtlas(width, GlyphPageStart, GlyphPageMax);
+        // A wider page (under a sharper atlas) is as much shorter, so it holds as many glyphs in the same memory.
+        if (glyphs == null || glyphs.Width != width)
+            glyphs = new GlyphAtlas(width, GlyphPageStart, Math.Max(GlyphPageStart, GlyphPageArea / width), reserveAll: true);
         texture.MarkStale();
         log.Info($"Sprite atlas built at {built.IconPixels} px per icon ({built.Width}x{built.Height})");
     }
@@ -300,7 +303,7 @@ public sealed class InterfaceRenderer : IDisposable
                     var key = new GlyphKey(gs[g].FontIndex, gs[g].GlyphId, size, gs[g].Embolden);
                     if (!glyphs!.TryGet(key, out var slot))
                     {
-                        var bitmap = rasterizer.Rasterize(key.Font, key.Glyph, size, key.Embolden);
+                        var bitmap = rasterizer.RasterizeShared(key.Font, key.Glyph, size, key.Embolden);
                         if (!glyphs.TryAdd(key, bitmap, out slot))
                         {
                             fits = false;

@@ -7,11 +7,16 @@ namespace Vantor.Desktop;
 /// <summary>
 /// The one texture the interface pass draws from: the sprite atlas in the top rows, the glyph page (with its
 /// opaque block for solid shapes) below. Sprites, text and plain shapes then share a texture, so consecutive
-/// widgets batch into one draw call whatever their kind. Glyph rows that changed are uploaded as one band;
-/// a new atlas or a taller glyph page makes a new texture. Window thread only, with a live GL context.
+/// widgets batch into one draw call whatever their kind. The texture is made once per sprite atlas with room for
+/// the glyph page at its largest, so a page that grows only uploads its rows: nothing is allocated and no texture
+/// is remade in the middle of play. Rows go up through one small reused band. Window thread only, with a live GL
+/// context.
 /// </summary>
 public sealed class InterfaceTexture : IDisposable
 {
+    /// <summary>Rows sent to the texture in one upload.</summary>
+    public const int BandRows = 64;
+
     private Texture2D texture;
     private bool live, stale;
     private byte[] band = Array.Empty<byte>();
@@ -22,7 +27,7 @@ public sealed class InterfaceTexture : IDisposable
     public int Height { get; private set; }
     /// <summary>The texture row where the glyph page starts.</summary>
     public int GlyphTop { get; private set; }
-    /// <summary>Textures made so far (start-up, new atlases, taller glyph pages); for the stats line.</summary>
+    /// <summary>Textures made so far (start-up, new atlases, a wider glyph page); for the stats line.</summary>
     public int Rebuilds { get; private set; }
 
     /// <summary>The width a glyph page needs to sit under <paramref name="atlas"/>.</summary>
@@ -38,27 +43,26 @@ public sealed class InterfaceTexture : IDisposable
     {
         bool resized = glyphs.Resized;
         bool dirty = glyphs.TakeDirtyRows(out int top, out int bottom);
-        if (!live || stale || resized || glyphs.Width != Width || atlas.Height != GlyphTop || GlyphTop + glyphs.Height != Height)
+        if (!live || stale || glyphs.Width != Width || atlas.Height != GlyphTop || GlyphTop + glyphs.MaxHeight != Height)
+        {
             Rebuild(atlas, glyphs);
-        else if (dirty)
-            UploadRows(glyphs, top, bottom);
+            return;
+        }
+        // A taller page: its new rows are zero and must be sent too, so bilinear sampling at a glyph's edge reads
+        // the page's gap and not whatever the texture held.
+        if (resized) UploadRows(glyphs, 0, glyphs.Height);
+        else if (dirty) UploadRows(glyphs, top, bottom);
     }
 
     private unsafe void Rebuild(SpriteAtlas atlas, GlyphAtlas glyphs)
     {
         if (glyphs.Width < atlas.Width) throw new InvalidOperationException("the glyph page is narrower than the sprite atlas");
-        int w = glyphs.Width, h = atlas.Height + glyphs.Height;
-        var pixels = new byte[w * h * 4];
-        for (int y = 0; y < atlas.Height; y++)
-            Array.Copy(atlas.Pixels, y * atlas.Width * 4, pixels, y * w * 4, atlas.Width * 4);
-        Expand(glyphs.Coverage, 0, glyphs.Width * glyphs.Height, pixels, atlas.Height * w * 4);
-
+        int w = glyphs.Width, h = atlas.Height + glyphs.MaxHeight;
         Release();
-        fixed (byte* data = pixels)
-        {
-            var image = new Image { Data = data, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            texture = Raylib.LoadTextureFromImage(image);
-        }
+        // An empty texture: the atlas and the glyph page's rows go up below, the rows past the page as it grows.
+        uint id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (id == 0) throw new RendererException($"Could not make the interface texture ({w}x{h}).");
+        texture = new Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         live = true;
@@ -67,18 +71,40 @@ public sealed class InterfaceTexture : IDisposable
         Height = h;
         GlyphTop = atlas.Height;
         Rebuilds++;
+        EnsureBand(w);
+
+        for (int y = 0; y < atlas.Height; y += BandRows)
+        {
+            int rows = Math.Min(BandRows, atlas.Height - y);
+            Array.Clear(band, 0, w * rows * 4);
+            for (int r = 0; r < rows; r++)
+                Array.Copy(atlas.Pixels, (y + r) * atlas.Width * 4, band, r * w * 4, atlas.Width * 4);
+            Send(0, y, w, rows);
+        }
+        UploadRows(glyphs, 0, glyphs.Height);
+    }
+
+    private void EnsureBand(int width)
+    {
+        if (band.Length < width * BandRows * 4) band = new byte[width * BandRows * 4];
     }
 
     private void UploadRows(GlyphAtlas glyphs, int top, int bottom)
     {
-        int rows = bottom - top;
-        int count = glyphs.Width * rows;
-        if (band.Length < count * 4) band = new byte[Math.Max(count * 4, band.Length * 2)];
-        Expand(glyphs.Coverage, top * glyphs.Width, count, band, 0);
+        int w = glyphs.Width;
+        EnsureBand(w);
         // Anything queued may still sample the old rows; draw it first.
         Rlgl.DrawRenderBatchActive();
-        Raylib.UpdateTextureRec(texture, new Rectangle(0, GlyphTop + top, glyphs.Width, rows), new ReadOnlySpan<byte>(band, 0, count * 4));
+        for (int y = top; y < bottom; y += BandRows)
+        {
+            int rows = Math.Min(BandRows, bottom - y);
+            Expand(glyphs.Coverage, y * w, w * rows, band, 0);
+            Send(0, GlyphTop + y, w, rows);
+        }
     }
+
+    private void Send(int x, int y, int w, int rows) =>
+        Raylib.UpdateTextureRec(texture, new Rectangle(x, y, w, rows), new ReadOnlySpan<byte>(band, 0, w * rows * 4));
 
     // Coverage becomes white with that alpha (straight alpha, as raylib blends).
     private static void Expand(byte[] coverage, int from, int count, byte[] into, int at)

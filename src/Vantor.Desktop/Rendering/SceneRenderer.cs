@@ -44,6 +44,8 @@ public sealed class SceneRenderer
     /// <summary>Instances drawn last frame (meshes plus shadows), for the stats line and tests by eye.</summary>
     public int LastInstanceCount { get; private set; }
     public int LastDrawCalls { get; private set; }
+    /// <summary>Meshes and shadows left out last frame because they lay outside the view.</summary>
+    public int Culled { get; private set; }
 
     /// <summary>The camera the scene is seen through: the first active main camera, or null.</summary>
     public static Camera? MainCamera(Scene scene)
@@ -70,10 +72,11 @@ public sealed class SceneRenderer
         Raylib.ClearBackground(ToRaylib(camera?.BackgroundColor ?? Color.Black));
         LastInstanceCount = 0;
         LastDrawCalls = 0;
+        Culled = 0;
         if (camera == null) return;
 
         FindLight(scene, out var lightDirection, out var lightColor);
-        Collect(scene, lightDirection);
+        Collect(scene, lightDirection, Culling(camera));
         BeginCamera(camera);
         SetFrameUniforms(scene, camera, lightDirection, lightColor);
 
@@ -104,7 +107,16 @@ public sealed class SceneRenderer
         }
     }
 
-    private void Collect(Scene scene, Vector3 lightDirection)
+    // The same volume BeginCamera hands to the GL.
+    private static ViewCulling Culling(Camera camera)
+    {
+        float near = MathF.Max(0.01f, camera.NearClip);
+        float far = MathF.Max(near + 1f, camera.FarClip);
+        float tan = MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f);
+        return ViewCulling.For(camera.WorldToCamera, tan, camera.Aspect, near, far);
+    }
+
+    private void Collect(Scene scene, Vector3 lightDirection, in ViewCulling view)
     {
         // Shadows fall away from the light: how far across the ground per unit of height.
         float down = MathF.Max(-lightDirection.Y, 0.35f);
@@ -137,14 +149,19 @@ public sealed class SceneRenderer
 
             var t = r.Transform;
             var world = t.LocalToWorld;
-            batches.Get(model, color, emission).Add(WorldSpace.ModelForRaylib(world));
-            if (r.CastShadow) AddShadow(world, shadowSlide, models.Footprint(model));
+            // A shadow can reach the screen when its caster does not (a body just past the top edge).
+            if (r.CastShadow) AddShadow(world, shadowSlide, models.Footprint(model), view);
+            // Out of view, the batch is still asked for, so the batches keep the order they had.
+            var batch = batches.Get(model, color, emission);
+            var box = models.MeshBounds(model);
+            if (!view.MayBeSeen(world, box.Min, box.Max)) { Culled++; continue; }
+            batch.Add(WorldSpace.ModelForRaylib(world));
         }
     }
 
     // A disc on the ground where the light would cast the object's centre: smaller and fainter the higher
     // it is, as wide as the model (its footprint at scale 1) times the object's scale.
-    private void AddShadow(in Matrix4x4 world, Vector2 slide, float modelFootprint)
+    private void AddShadow(in Matrix4x4 world, Vector2 slide, float modelFootprint, in ViewCulling view)
     {
         var p = world.Translation;
         float height = p.Y - GroundHeight;
@@ -161,6 +178,8 @@ public sealed class SceneRenderer
         float maxOffset = footprint * 1.5f;
         if (offset.Length() > maxOffset) offset = Vector2.Normalize(offset) * maxOffset;
         var m = Matrix4x4.CreateScale(size, 1f, size) * Matrix4x4.CreateTranslation(p.X + offset.X, GroundHeight + ShadowLift, p.Z + offset.Y);
+        var box = models.MeshBounds(shadowModel);
+        if (!view.MayBeSeen(m, box.Min, box.Max)) { Culled++; return; }
         shadows[level].Add(WorldSpace.ModelForRaylib(m));
     }
 

@@ -36,7 +36,9 @@ public sealed class GlyphAtlas
     private int nextShelfY;
     private int dirtyTop = int.MaxValue, dirtyBottom;
 
-    public GlyphAtlas(int width, int initialHeight, int maxHeight)
+    /// <param name="reserveAll">Hold the memory of the largest page from the start, so growing allocates nothing
+    /// (the window's page: a glyph first seen in play must not allocate a larger page mid-frame).</param>
+    public GlyphAtlas(int width, int initialHeight, int maxHeight, bool reserveAll = false)
     {
         if (width < 16) throw new ArgumentOutOfRangeException(nameof(width), width, "the atlas needs at least 16 columns");
         if (initialHeight < 16 || initialHeight > maxHeight)
@@ -44,7 +46,7 @@ public sealed class GlyphAtlas
         Width = width;
         Height = initialHeight;
         MaxHeight = maxHeight;
-        coverage = new byte[width * initialHeight];
+        coverage = new byte[width * (reserveAll ? maxHeight : initialHeight)];
         Reset();
     }
 
@@ -52,7 +54,7 @@ public sealed class GlyphAtlas
     public int Height { get; private set; }
     public int MaxHeight { get; }
 
-    /// <summary>Coverage, Width × Height bytes, rows top to bottom.</summary>
+    /// <summary>Coverage, rows top to bottom: Width × Height bytes (more when the largest page was reserved).</summary>
     public byte[] Coverage => coverage;
 
     /// <summary>Glyphs held (empty ones, such as spaces, included).</summary>
@@ -159,7 +161,7 @@ public sealed class GlyphAtlas
 
     private void Grow(int height)
     {
-        Array.Resize(ref coverage, Width * height);
+        if (coverage.Length < Width * height) Array.Resize(ref coverage, Width * height);
         Height = height;
         Resized = true;
         MarkDirty(0, height);

@@ -20,14 +20,24 @@ public sealed class GlyphBitmap
         Alpha = alpha;
     }
 
-    public int Width { get; }
-    public int Height { get; }
+    public int Width { get; private set; }
+    public int Height { get; private set; }
     /// <summary>Pixels from the glyph origin to the bitmap's left column.</summary>
-    public int Left { get; }
+    public int Left { get; private set; }
     /// <summary>Pixels from the baseline up to the bitmap's top row.</summary>
-    public int Top { get; }
-    /// <summary>Width × Height coverage values, 0 = empty, 255 = covered.</summary>
-    public byte[] Alpha { get; }
+    public int Top { get; private set; }
+    /// <summary>Coverage values, row by row Width apart, 0 = empty, 255 = covered (the rasterizer's shared bitmap may hold more).</summary>
+    public byte[] Alpha { get; private set; }
+
+    // The rasterizer's shared bitmap takes each new glyph in place.
+    internal void Set(int width, int height, int left, int top, byte[] alpha)
+    {
+        Width = width;
+        Height = height;
+        Left = left;
+        Top = top;
+        Alpha = alpha;
+    }
     public bool IsEmpty => Width == 0 || Height == 0;
 }
 
@@ -50,6 +60,10 @@ public sealed unsafe class GlyphRasterizer : IDisposable
     private float curX, curY, startX, startY, scale;
     private float minX, minY, maxX, maxY;
     private float[] accumulation = Array.Empty<float>();
+    // The shared bitmaps RasterizeShared hands out, plain and emboldened, and their pixels.
+    private readonly GlyphBitmap plain = new(0, 0, 0, 0, Array.Empty<byte>());
+    private readonly GlyphBitmap bold = new(0, 0, 0, 0, Array.Empty<byte>());
+    private byte[] plainAlpha = new byte[64 * 64], boldAlpha = new byte[64 * 64];
 
     public GlyphRasterizer(FontLibrary fonts)
     {
@@ -73,6 +87,19 @@ public sealed unsafe class GlyphRasterizer : IDisposable
     /// A glyph with no outline (space) gives <see cref="GlyphBitmap.Empty"/>.
     /// </summary>
     public GlyphBitmap Rasterize(int fontIndex, uint glyphId, float pixelSize, bool embolden = false)
+    {
+        var shared = RasterizeShared(fontIndex, glyphId, pixelSize, embolden);
+        if (shared.IsEmpty) return GlyphBitmap.Empty;
+        var alpha = new byte[shared.Width * shared.Height];
+        Array.Copy(shared.Alpha, alpha, alpha.Length);
+        return new GlyphBitmap(shared.Width, shared.Height, shared.Left, shared.Top, alpha);
+    }
+
+    /// <summary>
+    /// <see cref="Rasterize"/> into the rasterizer's own bitmap, which the next call overwrites: for a caller that
+    /// copies the pixels at once (the glyph atlas does), so a glyph first met in play allocates nothing.
+    /// </summary>
+    public GlyphBitmap RasterizeShared(int fontIndex, uint glyphId, float pixelSize, bool embolden = false)
     {
         if ((uint)fontIndex >= (uint)fonts.Faces.Count)
             throw new ArgumentOutOfRangeException(nameof(fontIndex), fontIndex, $"there are {fonts.Faces.Count} fonts");
@@ -105,7 +132,7 @@ public sealed unsafe class GlyphRasterizer : IDisposable
                 width, height, stride);
         }
 
-        var alpha = new byte[width * height];
+        var alpha = Room(ref plainAlpha, width * height);
         for (int y = 0; y < height; y++)
         {
             float sum = 0;
@@ -118,8 +145,16 @@ public sealed unsafe class GlyphRasterizer : IDisposable
                 alpha[outRow + x] = (byte)(c * 255f + 0.5f);
             }
         }
-        var bitmap = new GlyphBitmap(width, height, left, -topDown, alpha);
-        return embolden ? Embolden(bitmap, EmboldenWidth(pixelSize)) : bitmap;
+        plain.Set(width, height, left, -topDown, alpha);
+        if (!embolden) return plain;
+        Embolden(plain, EmboldenWidth(pixelSize), bold, ref boldAlpha);
+        return bold;
+    }
+
+    private static byte[] Room(ref byte[] buffer, int size)
+    {
+        if (buffer.Length < size) buffer = new byte[Math.Max(size, buffer.Length * 2)];
+        return buffer;
     }
 
     public void Dispose()
@@ -131,14 +166,14 @@ public sealed unsafe class GlyphRasterizer : IDisposable
         }
     }
 
-    // Synthetic bold: smear coverage to the right by the bold width (fractional part blended).
-    private static GlyphBitmap Embolden(GlyphBitmap src, float strength)
+    // Synthetic bold: smear coverage to the right by the bold width (fractional part blended), into `into`.
+    private static void Embolden(GlyphBitmap src, float strength, GlyphBitmap into, ref byte[] buffer)
     {
         int whole = (int)strength;
         float frac = strength - whole;
         int grow = (int)MathF.Ceiling(strength);
         int w = src.Width + grow;
-        var dst = new byte[w * src.Height];
+        var dst = Room(ref buffer, w * src.Height);
         for (int y = 0; y < src.Height; y++)
         {
             int srow = y * src.Width;
@@ -155,7 +190,7 @@ public sealed unsafe class GlyphRasterizer : IDisposable
                 dst[y * w + x] = (byte)best;
             }
         }
-        return new GlyphBitmap(w, src.Height, src.Left, src.Top, dst);
+        into.Set(w, src.Height, src.Left, src.Top, dst);
     }
 
     // Exact signed-area coverage of one line segment, spread over the cells it crosses;
