@@ -19,8 +19,20 @@ public static class NumberText
     public static string Of(int value)
     {
         if ((uint)value >= Cached) return value.ToString(CultureInfo.InvariantCulture);
-        var block = plain[value / Block] ??= new string?[Block];
+        var block = BlockOf(plain, value / Block);
         return block[value % Block] ??= value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>
+    /// The block at <paramref name="index"/>, made if missing. Two games making the same block at once keep the
+    /// first one made: a block put over another would drop the texts already kept in it, to be made again.
+    /// </summary>
+    internal static string?[] BlockOf(string?[]?[] blocks, int index)
+    {
+        var block = Volatile.Read(ref blocks[index]);
+        if (block != null) return block;
+        var made = new string?[Block];
+        return Interlocked.CompareExchange(ref blocks[index], made, null) ?? made;
     }
 
     /// <summary>A fill of 0 to 1 as a whole percentage followed by "%" (0.456 gives "46%").</summary>
@@ -55,7 +67,7 @@ public sealed class WordNumberText
     public string Of(int value)
     {
         if ((uint)value >= Cached) return Make(value);
-        var block = blocks[value / Block] ??= new string?[Block];
+        var block = NumberText.BlockOf(blocks, value / Block);
         return block[value % Block] ??= Make(value);
     }
 
