@@ -24,6 +24,8 @@ public static class Launcher
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
     {
         var wall = Stopwatch.StartNew();
+        // The shipped tables take a tenth of a second to read and check; that starts now, beside everything else.
+        var tables = TableReading.Start(TableTexts.DefaultFolder);
         int? early = CommandLineParser.TryParse(args, stdout, stderr, out var options);
         if (early is int code) return code;
         var o = options!;
@@ -63,7 +65,7 @@ public static class Launcher
 
         // The window opens (with its sound device) before the game is built; headless builds it at once.
         GameApp? app = null;
-        GameApp StartGame(IAudioBackend? audio) => app = GameApp.Create(o.ToGameOptions(o.Headless ? null : () => ScreenAwake.Request(log)), clock, log, audio);
+        GameApp StartGame(IAudioBackend? audio) => app = GameApp.Create(o.ToGameOptions(o.Headless ? null : () => ScreenAwake.Request(log), tables), clock, log, audio);
         try
         {
             int result;

@@ -73,9 +73,10 @@ public sealed record LaunchOptions
     /// <summary>How many frames a headless run plays.</summary>
     public int HeadlessFrameLimit => Frames ?? (Autoplay ? int.MaxValue : DefaultHeadlessFrames);
 
-    public GameOptions ToGameOptions(Action? keepScreenOn = null) => new()
+    public GameOptions ToGameOptions(Action? keepScreenOn = null, TableReading? tables = null) => new()
     {
         KeepScreenOn = keepScreenOn,
+        TablesReading = tables,
         DataDir = DataDir,
         Seed = Seed,
         Language = Language,

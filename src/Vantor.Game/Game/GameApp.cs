@@ -64,7 +64,9 @@ public sealed class GameApp
         if (!options.NoHistory) app.Context.History = new RunHistory(options.DataDir, log);
 
         string tablesDir = options.TablesDir ?? TableTexts.DefaultFolder;
-        app.Context.Tables = TableTexts.Read(tablesDir, options.LevelsPath).Load();
+        app.Context.Tables = options.TablesReading is { } reading && reading.Serves(tablesDir, options.LevelsPath)
+            ? reading.Result()
+            : TableTexts.Read(tablesDir, options.LevelsPath).Load();
         app.Context.Progress.ClampStored();
 
         // Start-up starts the advertising as the scene is built, so the controller comes first.

@@ -55,6 +55,8 @@ public sealed class GameOptions
     public int? ScatterSeed { get; init; }
     /// <summary>Where the four tables are read from; null for the copy shipped beside the game.</summary>
     public string? TablesDir { get; init; }
+    /// <summary>The shipped tables already being read since the process started; used when they are the ones asked for.</summary>
+    public TableReading? TablesReading { get; init; }
     /// <summary>Asks the window's platform to keep the display awake; start-up calls it first. Null when headless.</summary>
     public Action? KeepScreenOn { get; init; }
 

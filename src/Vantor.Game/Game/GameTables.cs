@@ -53,6 +53,32 @@ public sealed class TableTexts
 }
 
 /// <summary>
+/// The tables read and checked on a worker from the moment the process starts, while the command line is read and
+/// the window or the store opens: start-up then waits only for what is left of it. A table that fails says so when
+/// the game asks for the tables, as a read at that moment would.
+/// </summary>
+public sealed class TableReading
+{
+    private readonly Task<GameTables> task;
+
+    private TableReading(string folder, Task<GameTables> task)
+    {
+        Folder = folder;
+        this.task = task;
+    }
+
+    public string Folder { get; }
+
+    public static TableReading Start(string folder) => new(folder, Task.Run(() => TableTexts.Read(folder).Load()));
+
+    /// <summary>True when this reading is of the tables asked for: the same folder and the shipped level table.</summary>
+    public bool Serves(string folder, string? levelsPath) => levelsPath == null && string.Equals(folder, Folder, StringComparison.Ordinal);
+
+    /// <summary>The tables, once read; a table that failed throws its own <see cref="GameDataException"/> here.</summary>
+    public GameTables Result() => task.GetAwaiter().GetResult();
+}
+
+/// <summary>
 /// The four tables as the game reads them: levels, monster kinds, skills and interface texts. One set per scene;
 /// the records are the table's and shared by everything that reads them.
 /// </summary>

@@ -182,3 +182,45 @@ public class BadTablesTests
               .Replace("\"type\": 1,", "\"type\": 0,", StringComparison.Ordinal)
               .Replace("\"type\": 9999,", "\"type\": 1,", StringComparison.Ordinal);
 }
+
+/// <summary>The tables read ahead on a worker while the process starts.</summary>
+public class TableReadingTests
+{
+    [Fact]
+    public void A_reading_ahead_gives_the_tables_a_read_at_that_moment_would()
+    {
+        var reading = TableReading.Start(TableTexts.DefaultFolder);
+        var ahead = reading.Result();
+        var now = TableTexts.Read(TableTexts.DefaultFolder).Load();
+        Assert.Equal(now.Levels.Count, ahead.Levels.Count);
+        Assert.Equal(now.Monsters.Keys.Order(), ahead.Monsters.Keys.Order());
+        Assert.Equal(now.Skills.Count, ahead.Skills.Count);
+        Assert.Equal(now.Texts.Count, ahead.Texts.Count);
+    }
+
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData("other.json", false)]
+    public void It_serves_only_the_shipped_level_table_from_its_own_folder(string? levelsPath, bool serves)
+    {
+        var reading = TableReading.Start(TableTexts.DefaultFolder);
+        Assert.Equal(serves, reading.Serves(TableTexts.DefaultFolder, levelsPath));
+        Assert.False(reading.Serves(Path.Combine(TableTexts.DefaultFolder, "elsewhere"), null));
+    }
+
+    [Fact]
+    public void A_table_that_cannot_be_read_ahead_says_so_when_asked_for_naming_the_file()
+    {
+        var dir = Directory.CreateTempSubdirectory("vantor-tables-").FullName;
+        try
+        {
+            foreach (var f in Directory.GetFiles(TableTexts.DefaultFolder, "*.json")) File.Copy(f, Path.Combine(dir, Path.GetFileName(f)));
+            File.WriteAllText(Path.Combine(dir, "monsters.json"), "{\"monsters\": [{\"ID\": 10000}, {\"ID\": 10000}]}");
+            var reading = TableReading.Start(dir);
+            var ex = Assert.Throws<GameDataException>(() => reading.Result());
+            Assert.Contains("monsters.json", ex.Message);
+            Assert.Contains("occurs twice", ex.Message);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+}
