@@ -184,8 +184,11 @@ public sealed class FightScenario : IDisposable
         if (panels.TopPanel is { } top && top is not GamePanel && Scene.Time.TimeScale == 0f)
         {
             // The level-up choice, or an offer a pickup opened (a buff's video): closed as a player declining it.
-            var type = panels.IsOnTop(UIPanelType.LevelUpPanel) ? "level-up" : top.GetType().Name;
-            Closed[type] = Closed.GetValueOrDefault(type) + 1;
+            // Counted by kind and named only for the report, so the count itself allocates nothing while timed.
+            var type = UIPanelType.End;
+            for (var t = (UIPanelType)0; t < UIPanelType.End; t++)
+                if (panels.IsOnTop(t)) { type = t; break; }
+            closed[type] = closed.GetValueOrDefault(type) + 1;
             panels.PopPanel();
             return;
         }
@@ -196,8 +199,11 @@ public sealed class FightScenario : IDisposable
         }
     }
 
+    private readonly Dictionary<UIPanelType, int> closed = new((int)UIPanelType.End + 1);
+
     /// <summary>Panels closed to keep play going, by kind.</summary>
-    public Dictionary<string, int> Closed { get; } = new(StringComparer.Ordinal);
+    public IEnumerable<KeyValuePair<string, int>> Closed =>
+        closed.Select(kv => new KeyValuePair<string, int>(kv.Key == UIPanelType.LevelUpPanel ? "level-up" : kv.Key.ToString(), kv.Value));
 
     public string Why => $"top panel {Context.Panels.TopPanel?.GetType().Name ?? "none"}, status {Game.Status}, over {Game.GameOver}, time scale {Scene.Time.TimeScale}, boss phase {Spawner.Bossing}";
     public bool Live => Game.Status == GameStatus.playing && !Game.GameOver && Scene.Time.TimeScale > 0f && !Spawner.Bossing;
