@@ -71,11 +71,14 @@ public class AllocationTests
             if (a.Context.Panels.GetPanel(type) is RecordingPanel standIn) standIn.Calls.Clear();
 
         int level = a.Game.Level;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        a.Frames(300);
-        for (int i = 0; i < 3; i++) LevelUp(a);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(level + 3, a.Game.Level);
+        int stretches = 0;
+        long allocated = Allocations.OnThread(() =>
+        {
+            stretches++;
+            a.Frames(300);
+            for (int i = 0; i < 3; i++) LevelUp(a);
+        });
+        Assert.Equal(level + 3 * stretches, a.Game.Level);
         Assert.InRange(a.Living().Count, 110, 130);
         Assert.True(allocated == 0, $"{allocated} bytes over 300 frames and three level-ups");
         Assert.Empty(a.Errors);
