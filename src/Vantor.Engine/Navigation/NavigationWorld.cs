@@ -352,8 +352,8 @@ public sealed class NavigationWorld : IFrameSystem
             ys[n] = p.Y;
             vel[n] = new Vector2(a.velocity.X, a.velocity.Z);
             rad[n] = float.IsFinite(a.Radius) ? MathF.Max(0.01f, a.Radius) : 0.5f;
-            settled[n] = a.IsStopped || !a.hasDestination || MathX.FlatDistance(p, a.Destination) <= MathF.Max(a.StoppingDistance, 1e-3f);
             var dest = a.Destination;
+            settled[n] = a.IsStopped || !a.hasDestination || MathX.FlatDistance(p, dest) <= MathF.Max(a.StoppingDistance, 1e-3f);
             steering[n] = new Steering
             {
                 Transform = a.Transform, Goal = new Vector2(dest.X, dest.Z),

@@ -9,8 +9,8 @@ namespace Vantor.Game.UI;
 /// </summary>
 public static class NumberText
 {
-    private const int Block = 1024;
-    private const int Cached = 1 << 20;
+    internal const int Block = 1024;
+    internal const int Cached = 1 << 20;
     // Shared by every game in the process: a slot only ever holds the one text of its value, so games on other
     // threads that fill the same slot at once write equal strings and none can see a wrong one.
     private static readonly string?[]?[] plain = new string?[Cached / Block][];
@@ -49,8 +49,8 @@ public static class NumberText
 /// <summary>A word, a space and a number ("Crit 120"), each text made once per value and kept like <see cref="NumberText"/>'s.</summary>
 public sealed class WordNumberText
 {
-    private const int Block = 1024;
-    private const int Cached = 1 << 20;
+    private const int Block = NumberText.Block;
+    private const int Cached = NumberText.Cached;
     private readonly string?[]?[] blocks = new string?[Cached / Block][];
 
     // One per word, shared by every game in the process like NumberText's: a text only ever holds the one text of

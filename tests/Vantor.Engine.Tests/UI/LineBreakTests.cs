@@ -126,7 +126,7 @@ public class LineBreakTests
         int stretches = f.UI.WordBreaks.Count;
         Assert.Equal(4, stretches); // the stretches between the numbers, not one entry per number
 
-        Assert.Equal(0, Support.Allocations.OnThread(() => { for (int i = 0; i < 200; i++) Frame(i); }));
+        Assert.Equal(0, Vantor.Tests.Allocations.OnThread(() => { for (int i = 0; i < 200; i++) Frame(i); }));
         Assert.Equal(stretches, f.UI.WordBreaks.Count);
     }
 

@@ -72,7 +72,7 @@ public class AllocationTests
 
         int level = a.Game.Level;
         int stretches = 0;
-        long allocated = Allocations.OnThread(() =>
+        long allocated = Vantor.Tests.Allocations.OnThread(() =>
         {
             stretches++;
             a.Frames(300);

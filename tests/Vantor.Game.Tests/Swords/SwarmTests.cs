@@ -222,7 +222,7 @@ public class SwarmTests
         a.Hero.Relife = true;
         Assert.Equal(8, r.Swords.Count);
         int hitsBefore = r.Swords.Sum(s => s.Hits);
-        long allocated = Support.Allocations.OnThread(() => a.Frames(300));
+        long allocated = Vantor.Tests.Allocations.OnThread(() => a.Frames(300));
         Assert.True(r.Swords.Sum(s => s.Hits) > hitsBefore, "the swarm struck nothing while measured");
         Assert.True(allocated == 0, $"{allocated} bytes over 300 frames");
     }

@@ -1,4 +1,5 @@
-namespace Vantor.Game.Tests.Support;
+// Shared by the engine and game tests (linked into both projects).
+namespace Vantor.Tests;
 
 public static class Allocations
 {
