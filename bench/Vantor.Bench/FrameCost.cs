@@ -52,8 +52,18 @@ public static class FrameCost
         int minStanding = int.MaxValue;
         int eliteFrames = 0, idleFrames = 0;
         int n = 0;
-        for (int b = 0; b < batches; b++)
+        // Batch −1 is a rehearsal, kept out of every figure: the measuring loop's own first pass binds the thread
+        // clock's native call and moves the loop to optimised code mid-run, and either may allocate.
+        for (int b = -1; b < batches; b++)
         {
+            if (b == 0)
+            {
+                n = 0;
+                allocated = 0;
+                standing = 0;
+                minStanding = int.MaxValue;
+                eliteFrames = 0;
+            }
             s.TopUp();
             long before = GC.GetTotalAllocatedBytes(true);
             for (int f = 0; f < framesPerBatch; f++)
@@ -82,7 +92,7 @@ public static class FrameCost
             }
             allocated += GC.GetTotalAllocatedBytes(true) - before;
             Array.Sort(batch);
-            batchMedians[b] = Percentile(batch, 50);
+            if (b >= 0) batchMedians[b] = Percentile(batch, 50);
         }
         Array.Sort(samples);
         Array.Sort(wall);
