@@ -1,4 +1,5 @@
 using Vantor.Engine;
+using Vantor.Game.Enemies;
 using Vantor.Game.Game;
 
 namespace Vantor.Game.Dev;
@@ -19,12 +20,14 @@ public sealed class MagicShowcase : GameBehaviour
     public bool Magic = true;
 
     private bool granted;
+    private bool reserved;
     private float topUp;
 
     protected override void Update()
     {
         var gm = Game.Run;
         if (gm == null) return;
+        if (!reserved) Reserve(gm);
         if (granted) { KeepCrowd(gm); return; }
         var hero = Game.Hero;
         if (hero == null || gm.IntroRunning || gm.Status != GameStatus.playing) return;
@@ -48,6 +51,21 @@ public sealed class MagicShowcase : GameBehaviour
         magic.StartAll();
         if (Crowd <= 0) Enabled = false;
     }
+
+    // The crowd is part of loading the level: its enemies, their bars and their damage numbers are made now, before
+    // the intro, so the field fills during play without new copies. Room for half as many again, for the fallen
+    // that are still on their way back to the pool while the top-up brings their places back.
+    private void Reserve(GameManager gm)
+    {
+        reserved = true;
+        if (Crowd <= 0) return;
+        int count = Crowd + Crowd / 2;
+        Game.Pool?.Reserve(EnemySpawner.OrdinaryPathFor(gm.LevelIndex), count);
+        Game.Bars?.Reserve(count, CrowdNumbers);
+    }
+
+    /// <summary>Damage numbers made with a crowd: more than a full field's volley shows at once.</summary>
+    public const int CrowdNumbers = 96;
 
     // Tops the field up twice a second; kills thin it out between.
     private void KeepCrowd(GameManager gm)

@@ -120,6 +120,9 @@ public sealed class EnemySpawner : GameBehaviour
     /// <summary>The monster number of a template: (level − 1) mod 10, plus 20000 for elites and bosses or 10000.</summary>
     public static int GetEnemyName(int level, bool b) => (level - 1) % 10 + (b ? 20000 : 10000);
 
+    /// <summary>The template of the ordinary enemies of the level at <paramref name="levelIndex"/> (from 0).</summary>
+    public static string OrdinaryPathFor(int levelIndex) => PathOf(GetEnemyName(levelIndex + 1, false));
+
     private static string PathOf(int id) =>
         (id >= 20000 ? "Boss/" : "Enemy/") + id.ToString(CultureInfo.InvariantCulture);
 
@@ -149,7 +152,7 @@ public sealed class EnemySpawner : GameBehaviour
         GameTimer = Game.BuffDrops.LastDecision = Time.GameTime;
 
         int levelIndex = Run?.LevelIndex ?? 0;
-        normalPath = PathOf(GetEnemyName(levelIndex + 1, false));
+        normalPath = OrdinaryPathFor(levelIndex);
         elitePath = PathOf(GetEnemyName(levelIndex + 2, true));
         bossPath = PathOf(GetEnemyName(levelIndex + 3, true));
         InitMonster();

@@ -137,6 +137,39 @@ public sealed class BarManager : GameBehaviour
         return bar;
     }
 
+    /// <summary>
+    /// Makes enemy bars and damage numbers up front, put away hidden, until the free lists hold this many: for a field
+    /// whose size is known when it loads (the crowd), so filling it makes no copies mid-fight. Only where it is drawn.
+    /// </summary>
+    public void Reserve(int enemyBars, int numbers)
+    {
+        if (!Scene.Drawn) return;
+        // A bar is taken from the free list only while more than two wait there.
+        int bars = enemyBars + 3;
+        OldBars.EnsureCapacity(bars);
+        while (EnemyBar != null && OldBars.Count < bars)
+        {
+            var go = Scene.Instantiate(EnemyBar, EnemyBars ?? Transform);
+            go.Name = "Enemy_" + NumberText.Of(Index);
+            Index += 1;
+            var bar = go.GetComponent<LifeBar>();
+            if (bar == null) { Scene.Destroy(go); break; }
+            go.SetActive(false);
+            OldBars.Add(bar);
+        }
+        freeHurts.EnsureCapacity(numbers);
+        while (HurtUIPrefab != null && freeHurts.Count < numbers)
+        {
+            var go = Scene.Instantiate(HurtUIPrefab, Hurts ?? Transform);
+            go.Name = "Hurt_" + NumberText.Of(Index);
+            Index += 1;
+            var number = go.GetComponent<Crit>();
+            if (number == null) { Scene.Destroy(go); break; }
+            go.SetActive(false);
+            freeHurts.Add(number);
+        }
+    }
+
     /// <summary>Takes a bar back: enemy bars join the free list, every bar is hidden.</summary>
     public void ReturnBar(LifeBar b)
     {
