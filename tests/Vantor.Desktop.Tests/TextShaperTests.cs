@@ -1,4 +1,5 @@
 using Vantor.Desktop.Text;
+using Vantor.Tests;
 
 namespace Vantor.Desktop.Tests;
 
@@ -84,6 +85,58 @@ public class TextShaperTests
         Assert.Same(one, shaper.Shape("one", 24, "en"));
         Assert.NotSame(two, shaper.Shape("two", 24, "en"));
         Assert.Equal(2, shaper.CacheCount);
+    }
+
+    [Fact]
+    public void New_texts_drawn_once_the_cache_is_warm_allocate_nothing()
+    {
+        // Damage numbers: values not seen before, each swelling through a few sizes over its rise, far more of them
+        // than the cache holds, one frame after another.
+        using var shaper = new TextShaper(TestFonts.Library, cacheCapacity: 64);
+        var texts = new string[4000];
+        for (int i = 0; i < texts.Length; i++) texts[i] = (1000 + i).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        int next = 0;
+        void Frames(int count)
+        {
+            for (int f = 0; f < count; f++)
+            {
+                shaper.BeginFrame();
+                for (int n = 0; n < 6; n++) shaper.Shape(texts[next++ % texts.Length], 20 + (f + n) % 9, "en");
+                shaper.Shape("Crit 1234 ≥ ឈ្នះ", 30, "km", bold: true);
+            }
+        }
+        Frames(200);
+        Assert.Equal(0, Allocations.OnThread(() => Frames(200)));
+        Assert.Equal(64, shaper.CacheCount);
+    }
+
+    [Fact]
+    public void A_result_dropped_by_the_cache_stays_as_shaped_in_its_frame_and_is_refilled_in_a_later_one()
+    {
+        using var shaper = new TextShaper(TestFonts.Library, cacheCapacity: 2);
+        shaper.BeginFrame();
+        var one = shaper.Shape("one", 24, "en");
+        float width = one.Width;
+        shaper.Shape("two", 24, "en");
+        var three = shaper.Shape("three", 24, "en"); // drops "one" in the frame that still draws it
+        shaper.Shape("four", 24, "en");
+        Assert.Equal("one", one.Text);
+        Assert.Equal(width, one.Width);
+        Assert.Equal(3, one.GlyphCount);
+        Assert.NotSame(one, three);
+
+        // The next frame refills what the cache let go in the last one, with the new text alone.
+        shaper.BeginFrame();
+        var longer = shaper.Shape("a longer text than any before", 24, "en");
+        var five = shaper.Shape("five", 24, "en");
+        Assert.Same(three, longer);
+        Assert.Equal("a longer text than any before", longer.Text);
+        Assert.Equal(29, longer.GlyphCount);
+        Assert.Equal(1, longer.Runs.Length);
+        using var fresh = new TextShaper(TestFonts.Library);
+        Assert.Equal(fresh.Measure("five", 24, "en"), five.Size);
+        Assert.Equal(fresh.Shape("five", 24, "en").GlyphCount, five.GlyphCount);
+        Assert.Equal(1, five.LineCount);
     }
 
     [Fact]

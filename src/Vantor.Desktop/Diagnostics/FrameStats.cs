@@ -63,27 +63,34 @@ public sealed class FrameStats
     private int framesAtWarm;
     private long allocatedAtEnd;
     private int framesAtEnd;
+    private bool ended;
 
-    /// <summary>Call once per frame with the frames done so far; tracks the process's managed allocation.</summary>
+    /// <summary>
+    /// Call once per frame with the frames done so far. The process's allocated bytes are read (a precise read stops
+    /// every thread) only at the warm mark here and once more by <see cref="End"/>, which counts the same.
+    /// </summary>
     public void FrameDone(int frames)
     {
-        if (frames < WarmUpFrames) return;
-        long now = GC.GetTotalAllocatedBytes(precise: true);
+        if (frames < WarmUpFrames || ended) return;
         if (frames == WarmUpFrames)
         {
-            allocatedAtWarm = now;
+            allocatedAtWarm = GC.GetTotalAllocatedBytes(precise: true);
             framesAtWarm = frames;
         }
-        else
-        {
-            allocatedAtEnd = now;
-            framesAtEnd = frames;
-        }
+        else framesAtEnd = frames;
     }
 
-    /// <summary>Bytes allocated per frame after warm-up, or null when the run was too short to tell.</summary>
+    /// <summary>Call when the last frame is done, before anything else runs: the end of the counted stretch.</summary>
+    public void End()
+    {
+        if (ended) return;
+        ended = true;
+        if (allocatedAtWarm >= 0 && framesAtEnd > framesAtWarm) allocatedAtEnd = GC.GetTotalAllocatedBytes(precise: true);
+    }
+
+    /// <summary>Bytes allocated per frame after warm-up, or null when the run was too short to tell (or has not ended).</summary>
     public double? AllocatedPerWarmFrame =>
-        allocatedAtWarm >= 0 && framesAtEnd > framesAtWarm ? (allocatedAtEnd - allocatedAtWarm) / (double)(framesAtEnd - framesAtWarm) : null;
+        ended && allocatedAtWarm >= 0 && framesAtEnd > framesAtWarm ? (allocatedAtEnd - allocatedAtWarm) / (double)(framesAtEnd - framesAtWarm) : null;
 
     public FrameSeries Add(string label)
     {
@@ -96,6 +103,7 @@ public sealed class FrameStats
     /// <param name="work">What the frame itself took (update and draw), which the pacing hides.</param>
     public void Report(TextWriter to, FrameSeries? interval = null, FrameSeries? work = null)
     {
+        End();
         var sb = new StringBuilder("stats:");
         int frames = series.Count > 0 ? series[0].Count : 0;
         sb.Append(CultureInfo.InvariantCulture, $" {frames} frames");

@@ -13,7 +13,7 @@ public sealed class InstanceBatch
     /// Column-vector instance matrices, ready for raylib; reused from frame to frame. Batches are handed from one
     /// surface to another, so they start roomy: a crowd of one kind should not regrow an array in play.
     /// </summary>
-    public Matrix4x4[] Transforms = new Matrix4x4[128];
+    public Matrix4x4[] Transforms = new Matrix4x4[256];
     public int Count;
     /// <summary>Asked for this frame, whether or not any of its meshes were in view.</summary>
     public bool Used;
@@ -36,9 +36,25 @@ public sealed class InstanceBatches
 {
     private readonly record struct Key(int Model, Color Color, Color Emission);
 
-    private readonly Dictionary<Key, InstanceBatch> byKey = new();
-    private readonly List<InstanceBatch> active = new();
-    private readonly Stack<InstanceBatch> pool = new();
+    /// <summary>Batches made up front: more surfaces than a crowded arena with its effects shows at once.</summary>
+    public const int DefaultReserve = 96;
+
+    private readonly Dictionary<Key, InstanceBatch> byKey;
+    private readonly List<InstanceBatch> active;
+    private readonly Stack<InstanceBatch> pool;
+
+    /// <param name="reserve">Batches made now, so the first frames that show many surfaces (a field of effects, a
+    /// colour tween) take them from the pool instead of making them mid-play.</param>
+    public InstanceBatches(int reserve = DefaultReserve)
+    {
+        byKey = new Dictionary<Key, InstanceBatch>(reserve);
+        active = new List<InstanceBatch>(reserve);
+        pool = new Stack<InstanceBatch>(reserve);
+        for (int i = 0; i < reserve; i++) pool.Push(new InstanceBatch());
+    }
+
+    /// <summary>Batches waiting in the pool.</summary>
+    public int Spare => pool.Count;
 
     /// <summary>This frame's batches, in the order they were first seen.</summary>
     public IReadOnlyList<InstanceBatch> Active => active;

@@ -162,6 +162,8 @@ public sealed class InterfaceRenderer : IDisposable
         EnsureAtlas(list[0].Canvas.ScaleFactor * pixelRatio);
         if (atlas == null || glyphs == null) return;
 
+        // The frame's shaped texts stay as they are until it is drawn.
+        shaper.BeginFrame();
         Prepare(list);
         texture.Sync(atlas, glyphs);
         var white = glyphs.White;

@@ -30,8 +30,11 @@ public sealed class GlyphAtlas
         public int Y, Height, X;
     }
 
-    private readonly Dictionary<GlyphKey, GlyphSlot> slots = new();
-    private readonly List<Shelf> shelves = new();
+    /// <summary>Glyphs a reserved page has room for in its index from the start.</summary>
+    public const int ReservedGlyphs = 4096;
+
+    private readonly Dictionary<GlyphKey, GlyphSlot> slots;
+    private readonly List<Shelf> shelves;
     private byte[] coverage;
     private int nextShelfY;
     private int dirtyTop = int.MaxValue, dirtyBottom;
@@ -47,6 +50,9 @@ public sealed class GlyphAtlas
         Height = initialHeight;
         MaxHeight = maxHeight;
         coverage = new byte[width * (reserveAll ? maxHeight : initialHeight)];
+        slots = new Dictionary<GlyphKey, GlyphSlot>(reserveAll ? ReservedGlyphs : 0);
+        // A shelf is at least a few rows high.
+        shelves = new List<Shelf>(reserveAll ? maxHeight / 4 : 0);
         Reset();
     }
 

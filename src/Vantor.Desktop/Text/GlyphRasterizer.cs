@@ -54,16 +54,20 @@ public sealed unsafe class GlyphRasterizer : IDisposable
     private readonly IntPtr drawFuncs;
     private GCHandle self;
 
+    // The scratch below starts with room for glyphs of this many pixels, so the sizes the interface draws (a damage
+    // number swelling through its sizes, a panel's title) never grow it in play.
+    private const int ScratchPixels = 128;
+
     // Flattened outline of the glyph being drawn: x0, y0, x1, y1 per segment, pixels, y down.
-    private float[] segments = new float[1024];
+    private float[] segments = new float[8192];
     private int segmentFloats;
     private float curX, curY, startX, startY, scale;
     private float minX, minY, maxX, maxY;
-    private float[] accumulation = Array.Empty<float>();
+    private float[] accumulation = new float[(ScratchPixels + 2) * ScratchPixels];
     // The shared bitmaps RasterizeShared hands out, plain and emboldened, and their pixels.
     private readonly GlyphBitmap plain = new(0, 0, 0, 0, Array.Empty<byte>());
     private readonly GlyphBitmap bold = new(0, 0, 0, 0, Array.Empty<byte>());
-    private byte[] plainAlpha = new byte[64 * 64], boldAlpha = new byte[64 * 64];
+    private byte[] plainAlpha = new byte[ScratchPixels * ScratchPixels], boldAlpha = new byte[(ScratchPixels + 8) * ScratchPixels];
 
     public GlyphRasterizer(FontLibrary fonts)
     {

@@ -20,25 +20,41 @@ public readonly record struct TextSize(float Width, float Height);
 
 /// <summary>
 /// A shaped string at one pixel size and language: positioned glyphs ready to draw
-/// glyph by glyph. Shared from the shaper's cache, so never changed after it is built.
+/// glyph by glyph. Shared from the shaper's cache and never changed while it is cached;
+/// once the cache has let it go the shaper may fill it again with another text (see
+/// <see cref="TextShaper.BeginFrame"/>), so a new text costs no new arrays once warm.
 /// A line's baseline is at Ascent + Line × LineHeight below the text's top.
 /// </summary>
 public sealed class ShapedText
 {
-    private readonly PositionedGlyph[] glyphs;
-    private readonly TextRun[] runs;
-    private readonly float[] lineWidths;
+    private PositionedGlyph[] glyphs;
+    private TextRun[] runs;
+    private float[] lineWidths;
+    private int glyphCount, runCount, lineCount;
 
-    internal ShapedText(string text, float pixelSize, string language, bool bold,
-        PositionedGlyph[] glyphs, TextRun[] runs, float[] lineWidths, float ascent, float descent, float lineHeight)
+    internal ShapedText(int glyphRoom = 16)
+    {
+        Text = Language = "";
+        glyphs = new PositionedGlyph[glyphRoom];
+        runs = new TextRun[2];
+        lineWidths = new float[2];
+    }
+
+    /// <summary>Takes the shape of a text, growing its arrays only when the text has more glyphs, runs or lines than any before.</summary>
+    internal void Set(string text, float pixelSize, string language, bool bold,
+        ReadOnlySpan<PositionedGlyph> glyphs, ReadOnlySpan<TextRun> runs, ReadOnlySpan<float> lineWidths,
+        float ascent, float descent, float lineHeight)
     {
         Text = text;
         PixelSize = pixelSize;
         Language = language;
         Bold = bold;
-        this.glyphs = glyphs;
-        this.runs = runs;
-        this.lineWidths = lineWidths;
+        Fill(ref this.glyphs, glyphs);
+        Fill(ref this.runs, runs);
+        Fill(ref this.lineWidths, lineWidths);
+        glyphCount = glyphs.Length;
+        runCount = runs.Length;
+        lineCount = lineWidths.Length;
         Ascent = ascent;
         Descent = descent;
         LineHeight = lineHeight;
@@ -48,28 +64,34 @@ public sealed class ShapedText
         Height = ascent + descent + (lineWidths.Length - 1) * lineHeight;
     }
 
-    /// <summary>The text as shaped: NFC-normalised. Clusters and runs index into it.</summary>
-    public string Text { get; }
-    public float PixelSize { get; }
-    public string Language { get; }
-    public bool Bold { get; }
+    private static void Fill<T>(ref T[] into, ReadOnlySpan<T> from)
+    {
+        if (into.Length < from.Length) into = new T[Math.Max(from.Length, into.Length * 2)];
+        from.CopyTo(into);
+    }
 
-    public ReadOnlySpan<PositionedGlyph> Glyphs => glyphs;
-    public int GlyphCount => glyphs.Length;
-    public ReadOnlySpan<TextRun> Runs => runs;
+    /// <summary>The text as shaped: NFC-normalised. Clusters and runs index into it.</summary>
+    public string Text { get; private set; }
+    public float PixelSize { get; private set; }
+    public string Language { get; private set; }
+    public bool Bold { get; private set; }
+
+    public ReadOnlySpan<PositionedGlyph> Glyphs => glyphs.AsSpan(0, glyphCount);
+    public int GlyphCount => glyphCount;
+    public ReadOnlySpan<TextRun> Runs => runs.AsSpan(0, runCount);
 
     /// <summary>Widest line, pixels.</summary>
-    public float Width { get; }
+    public float Width { get; private set; }
     /// <summary>From the top of the first line's ascent to the bottom of the last line's descent.</summary>
-    public float Height { get; }
+    public float Height { get; private set; }
     /// <summary>Largest ascent (above the baseline) among the fonts the text uses, the base Latin font included.</summary>
-    public float Ascent { get; }
+    public float Ascent { get; private set; }
     /// <summary>Largest descent (below the baseline, positive).</summary>
-    public float Descent { get; }
+    public float Descent { get; private set; }
     /// <summary>Baseline to baseline.</summary>
-    public float LineHeight { get; }
-    public int LineCount => lineWidths.Length;
-    public float LineWidth(int line) => lineWidths[line];
+    public float LineHeight { get; private set; }
+    public int LineCount => lineCount;
+    public float LineWidth(int line) => (uint)line < (uint)lineCount ? lineWidths[line] : throw new ArgumentOutOfRangeException(nameof(line));
 
     public TextSize Size => new(Width, Height);
 }

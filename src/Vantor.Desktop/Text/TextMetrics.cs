@@ -63,6 +63,8 @@ public sealed class TextMetrics : IDisposable
         if (lookup.TryGetValue(text, out float w)) return w;
         if (cache.Count >= MaxCachedWidths) cache.Clear();
         string s = text.ToString();
+        // Only the width is kept, so the shaper may refill the result at the next text.
+        shaper.BeginFrame();
         w = shaper.Shape(s, ReferenceSize, language, bold).Width / ReferenceSize;
         cache[s] = w;
         return w;

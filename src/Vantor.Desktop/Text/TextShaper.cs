@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Text;
 using HarfBuzzSharp;
 using HbBuffer = HarfBuzzSharp.Buffer;
@@ -11,18 +12,24 @@ namespace Vantor.Desktop.Text;
 /// every run shaped by HarfBuzz (Thai marks and Khmer reordering need it; Latin gets
 /// kerning the same way). Results are cached by (text, size, language, bold) in a
 /// bounded least-recently-used cache, so drawing the same label every frame allocates
-/// nothing. Pixel size means pixels per em. Not thread-safe: use it from the drawing thread.
+/// nothing. The cache's entries are made with the shaper and refilled when a text leaves
+/// the cache, so a new text (a damage number that has not been seen, or one swelling
+/// through its sizes) allocates nothing either. Pixel size means pixels per em.
+/// Not thread-safe: use it from the drawing thread.
 /// </summary>
 public sealed class TextShaper : IDisposable
 {
     public const int DefaultCacheCapacity = 1024;
 
     private readonly FontLibrary fonts;
-    private readonly Dictionary<CacheKey, LinkedListNode<CacheEntry>> cache = new();
+    private readonly Dictionary<CacheKey, CacheEntry> cache;
     private readonly LinkedList<CacheEntry> recency = new();
+    // Entries not in the cache, ready to take a new text.
+    private readonly Stack<CacheEntry> spare;
     private readonly Dictionary<(string Language, bool Bold), FacePlan> plans = new();
     private readonly Dictionary<string, HbLanguage> hbLanguages = new(StringComparer.Ordinal);
     private readonly HbBuffer buffer = new();
+    private int frame;
 
     // Scratch for one cache miss.
     private readonly List<int> runeStarts = new();
@@ -40,7 +47,18 @@ public sealed class TextShaper : IDisposable
         ArgumentOutOfRangeException.ThrowIfLessThan(cacheCapacity, 1);
         this.fonts = fonts;
         CacheCapacity = cacheCapacity;
+        cache = new Dictionary<CacheKey, CacheEntry>(cacheCapacity);
+        spare = new Stack<CacheEntry>(cacheCapacity);
+        for (int i = 0; i < cacheCapacity; i++) spare.Push(new CacheEntry());
     }
+
+    /// <summary>
+    /// Starts a new stretch of use (a drawn frame): the results handed out before it may now be refilled once the
+    /// cache lets them go. Results handed out since the last call stay as they are even if the cache drops them, so a
+    /// frame that shapes more texts than the cache holds still draws each one as it was shaped. Without calls to this,
+    /// a dropped result is never refilled.
+    /// </summary>
+    public void BeginFrame() => frame++;
 
     public FontLibrary Fonts => fonts;
     public int CacheCapacity { get; }
@@ -60,25 +78,39 @@ public sealed class TextShaper : IDisposable
             throw new ArgumentOutOfRangeException(nameof(pixelSize), pixelSize, "pixel size must be a positive number");
 
         var key = new CacheKey(text, pixelSize, language, bold);
-        if (cache.TryGetValue(key, out var node))
+        if (cache.TryGetValue(key, out var hit))
         {
-            if (node != recency.First)
+            if (hit.Node != recency.First)
             {
-                recency.Remove(node);
-                recency.AddFirst(node);
+                recency.Remove(hit.Node);
+                recency.AddFirst(hit.Node);
             }
-            return node.Value.Shaped;
+            hit.UsedIn = frame;
+            return hit.Shaped;
         }
 
-        var shaped = Build(text, pixelSize, language, bold);
         if (cache.Count >= CacheCapacity)
         {
-            var last = recency.Last!;
+            var last = recency.Last!.Value;
             recency.RemoveLast();
-            cache.Remove(last.Value.Key);
+            cache.Remove(last.Key);
+            Release(last);
         }
-        cache[key] = recency.AddFirst(new CacheEntry(key, shaped));
-        return shaped;
+        // An entry in use this frame was not put back; when that left no spare, the cache is smaller than one frame.
+        var entry = spare.Count > 0 ? spare.Pop() : new CacheEntry();
+        entry.Key = key;
+        entry.UsedIn = frame;
+        Build(entry.Shaped, text, pixelSize, language, bold);
+        cache.Add(key, entry);
+        recency.AddFirst(entry.Node);
+        return entry.Shaped;
+    }
+
+    // A dropped entry becomes a spare unless its result may still be held this frame.
+    private void Release(CacheEntry entry)
+    {
+        entry.Key = default;
+        if (entry.UsedIn != frame) spare.Push(entry);
     }
 
     /// <summary>Width of the widest line and height of all lines, pixels.</summary>
@@ -97,6 +129,7 @@ public sealed class TextShaper : IDisposable
 
     public void ClearCache()
     {
+        foreach (var entry in cache.Values) Release(entry);
         cache.Clear();
         recency.Clear();
     }
@@ -122,7 +155,7 @@ public sealed class TextShaper : IDisposable
         }
     }
 
-    private ShapedText Build(string text, float pixelSize, string language, bool bold)
+    private void Build(ShapedText into, string text, float pixelSize, string language, bool bold)
     {
         string nfc = Normalize(text);
         var plan = Plan(language, bold);
@@ -187,8 +220,8 @@ public sealed class TextShaper : IDisposable
         }
         lineScratch[line] = penX;
 
-        return new ShapedText(nfc, pixelSize, language, bold,
-            glyphScratch.ToArray(), runScratch.ToArray(), lineScratch.ToArray(), ascent, descent, lineHeight);
+        into.Set(nfc, pixelSize, language, bold, CollectionsMarshal.AsSpan(glyphScratch), CollectionsMarshal.AsSpan(runScratch),
+            CollectionsMarshal.AsSpan(lineScratch), ascent, descent, lineHeight);
     }
 
     private static int LastLine(string s)
@@ -326,7 +359,16 @@ public sealed class TextShaper : IDisposable
 
     private readonly record struct CacheKey(string Text, float Size, string Language, bool Bold);
 
-    private sealed record CacheEntry(CacheKey Key, ShapedText Shaped);
+    private sealed class CacheEntry
+    {
+        public CacheKey Key;
+        public readonly ShapedText Shaped = new();
+        public readonly LinkedListNode<CacheEntry> Node;
+        /// <summary>The stretch of use (see <see cref="BeginFrame"/>) in which it was last handed out.</summary>
+        public int UsedIn = -1;
+
+        public CacheEntry() => Node = new LinkedListNode<CacheEntry>(this);
+    }
 
     /// <summary>For one language and weight: the faces to try, in order, for each run script.</summary>
     private sealed class FacePlan
