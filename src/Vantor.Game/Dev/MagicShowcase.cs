@@ -1,4 +1,5 @@
 using Vantor.Engine;
+using Vantor.Game.Content;
 using Vantor.Game.Enemies;
 using Vantor.Game.Game;
 
@@ -60,9 +61,26 @@ public sealed class MagicShowcase : GameBehaviour
         reserved = true;
         if (Crowd <= 0) return;
         int count = Crowd + Crowd / 2;
-        Game.Pool?.Reserve(EnemySpawner.OrdinaryPathFor(gm.LevelIndex), count);
+        var pool = Game.Pool;
+        if (pool != null)
+        {
+            pool.Reserve(EnemySpawner.OrdinaryPathFor(gm.LevelIndex), count);
+            foreach (var (path, n) in CrowdEffects)
+                if (Scene.Resources.Contains(path)) pool.Reserve(path, n);
+        }
         Game.Bars?.Reserve(count, CrowdNumbers);
     }
+
+    // What a crowd's fight with the starting swords has out at once, with room to spare: volleys and their flashes,
+    // the hits, the deaths and the orbs the fallen leave.
+    private static readonly (string Path, int Count)[] CrowdEffects =
+    [
+        (SwordTemplates.VolleyPath, 8),
+        (SwordTemplates.MuzzlePath, 32),
+        (SwordTemplates.HitPath, 24),
+        (EnemyTemplates.EnemyDiePath, 32),
+        (Enemy.ExpPath, 48),
+    ];
 
     /// <summary>Damage numbers made with a crowd: more than a full field's volley shows at once.</summary>
     public const int CrowdNumbers = 96;

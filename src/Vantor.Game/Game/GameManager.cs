@@ -332,7 +332,25 @@ public sealed partial class GameManager : GameBehaviour
         AddExp(0);
         Game.Spawner?.Clean();
         IsNew = true;
+        PrepareRunPanels();
         intro = StartCoroutine(StartAnim());
+    }
+
+    // The panels every run opens are made with its load, hidden until pushed: made the first time they open (the
+    // HUD as the intro ends, the choice at the first level-up) they were a hitch in play.
+    private static readonly UIPanelType[] RunPanels = [UIPanelType.GamePanel, UIPanelType.BuffPanel, UIPanelType.LevelUpPanel];
+
+    private void PrepareRunPanels()
+    {
+        var ui = Game.Panels;
+        foreach (var type in RunPanels)
+        {
+            if (ui.FindPanel(type) is { GameObject.IsDestroyed: false }) continue;
+            BasePanel panel;
+            try { panel = ui.GetPanel(type); }
+            catch (ResourceNotFoundException) { continue; } // reported when the run opens it
+            if (!ui.StackFromBottom.Contains(panel)) panel.GameObject.SetActive(false);
+        }
     }
 
     private IEnumerator StartAnim()

@@ -75,6 +75,9 @@ public sealed class MapManager : GameBehaviour
     private IEnumerator LoadScreen(int wave)
     {
         float t = 0f;
+        // The new arena is made as the load begins, shrunk to nothing where it will rise from, and shown later when
+        // the old ground has gone: making it mid-way through the flight was a hitch in the intro.
+        var arena = Forever ? null : MakeArena(wave);
         if (Idle != null && Idle.ActiveSelf) Current = Idle;
         Idle?.SetActive(false);
 
@@ -125,18 +128,9 @@ public sealed class MapManager : GameBehaviour
         }
         else
         {
-            string path = ArenaPath(Game.Progress.LevelModel, wave);
-            var template = Scene.Resources.TryLoad(path);
-            if (template == null)
-            {
-                Scene.Log.Error($"No arena is registered at \"{path}\"; the run goes on without ground.");
-                Current = null;
-            }
-            else
-            {
-                Current = Scene.Instantiate(template, Transform);
-                Current.Transform.LocalPosition = Vector3.Zero;
-            }
+            pendingArena = null;
+            Current = arena;
+            if (Current != null) Current.Transform.LocalPosition = Vector3.Zero;
             start = (Current?.Transform.Position ?? Transform.Position) + new Vector3(0f, 0f, 350f);
             if (Current != null) Current.Transform.LocalScale = Vector3.Zero;
         }
@@ -172,6 +166,31 @@ public sealed class MapManager : GameBehaviour
         if (body != null) body.Enabled = true;
     }
 
+    // An arena made for a load that has not shown it yet; a load stopped midway takes it away.
+    private GameObject? pendingArena;
+
+    private GameObject? MakeArena(int wave)
+    {
+        string path = ArenaPath(Game.Progress.LevelModel, wave);
+        var template = Scene.Resources.TryLoad(path);
+        if (template == null)
+        {
+            Scene.Log.Error($"No arena is registered at \"{path}\"; the run goes on without ground.");
+            return null;
+        }
+        var arena = Scene.Instantiate(template, Transform);
+        arena.Transform.LocalPosition = Vector3.Zero;
+        arena.Transform.LocalScale = Vector3.Zero;
+        pendingArena = arena;
+        return arena;
+    }
+
+    private void DropPendingArena()
+    {
+        if (pendingArena != null && pendingArena != Current && !pendingArena.IsDestroyed) Scene.Destroy(pendingArena);
+        pendingArena = null;
+    }
+
     // The endless setting's clouds close over the view at the lift and part again when the new ground is there.
     private void PartClouds(Color tint, float tintTime, float x, float moveTime, bool hide)
     {
@@ -197,7 +216,8 @@ public sealed class MapManager : GameBehaviour
     public void ResetMap()
     {
         StopAllCoroutines();
-        // A load stopped midway must not leave the intro waiting or the hero without its body.
+        // A load stopped midway must not leave the intro waiting, the hero without its body or its arena behind.
+        DropPendingArena();
         Loading = false;
         var body = HeroBody;
         if (body != null) body.Enabled = true;
