@@ -412,6 +412,10 @@ public sealed class Scene
         b.creationOrder = nextCreationOrder++;
         behaviours.Add(b);
         (b.hasUpdate, b.hasLateUpdate) = Overrides(b.GetType());
+        // Room in the per-frame lists for every behaviour there is, made as it is created: a pool's copies made at a
+        // load and switched on together in play (a crowd's top-up) then grow nothing.
+        if (b.hasUpdate && updaters.Capacity < behaviours.Count) updaters.EnsureCapacity(behaviours.Count);
+        if (b.hasLateUpdate && lateUpdaters.Capacity < behaviours.Count) lateUpdaters.EnsureCapacity(behaviours.Count);
         pendingStart.Add(b);
         startsVersion++;
         if (constructionDepth > 0) { pendingAwake.Add(b); return; }

@@ -14,14 +14,20 @@ public sealed partial class GameManager
 {
     public const string EnemyTag = "Enemy";
 
+    /// <summary>
+    /// Room the target lists start with: more than a full field (the cap, an elite, a boss and what a wave left), so
+    /// a field filling during play never grows them.
+    /// </summary>
+    public const int FieldRoom = 256;
+
     /// <summary>Enemies near the hero and on screen, nearest first as of the last sort; may hold enemies that died since.</summary>
-    public List<GameObject> Enemies = new();
+    public List<GameObject> Enemies = new(FieldRoom);
     /// <summary>How far ahead (+z) of the hero the search centre lies, and the search radius.</summary>
     public float Offset = 3f;
     public float OffDistance = 15f;
 
-    private readonly List<GameObject> attackCandidates = new();
-    private readonly List<GameObject> rangeList = new();
+    private readonly List<GameObject> attackCandidates = new(FieldRoom);
+    private readonly List<GameObject> rangeList = new(FieldRoom);
     private Vector3 sortPoint;
     private Comparison<GameObject>? byDistance;
 
