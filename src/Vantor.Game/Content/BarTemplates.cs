@@ -27,6 +27,8 @@ public static class BarTemplates
         var root = scene.CreateObject("EnemyBar").AddComponent<UIRect>();
         root.SizeDelta = new Vector2(76, 12);
         var bar = root.GameObject.AddComponent<EnemyBar>();
+        // The group that shows and hides the bar, made with it rather than when a bar is first shown in play.
+        root.GameObject.AddComponent<UIGroup>();
         var back = Ui.Fill(root.Transform, "Back", -2, -2, -2, -2);
         Ui.Sliced(back, "bar_back", 7f);
         var fill = Ui.Fill(root.Transform, "Fill");

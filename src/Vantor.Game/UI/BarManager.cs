@@ -50,6 +50,25 @@ public sealed class BarManager : GameBehaviour
         PlayerBar?.GameObject.SetActive(false);
     }
 
+    /// <summary>Damage values whose texts a window makes as it loads: an early fight's hits stay below it.</summary>
+    public const int PreparedNumbers = 4096;
+
+    protected override void Start()
+    {
+        // Numbers are only drawn: where they are, their usual texts are made at the load, not by the first hits.
+        if (!Scene.Drawn || !Game.Settings.DamageNumbers) return;
+        NumberText.Prepare(PreparedNumbers);
+        CritTexts().Prepare(PreparedNumbers);
+    }
+
+    // The critical numbers' texts in the language in use.
+    private WordNumberText CritTexts()
+    {
+        string word = Game.Language.GetTextByKey(LanguageKey.游戏界面_29);
+        if (critTexts == null || !string.Equals(critTexts.Word, word, StringComparison.Ordinal)) critTexts = WordNumberText.For(word);
+        return critTexts;
+    }
+
     protected override void OnDestroy()
     {
         if (Game.Bars == this) Game.Bars = null;
@@ -188,9 +207,7 @@ public sealed class BarManager : GameBehaviour
     {
         _ = type;
         if (!Game.Settings.DamageNumbers || !Scene.Drawn) return;
-        string word = Game.Language.GetTextByKey(LanguageKey.游戏界面_29);
-        if (critTexts == null || !string.Equals(critTexts.Word, word, StringComparison.Ordinal)) critTexts = WordNumberText.For(word);
-        Show(point, critTexts.Of(hurt), CritSize, CritColour, true);
+        Show(point, CritTexts().Of(hurt), CritSize, CritColour, true);
     }
 
     /// <summary>The colour of a normal hit of this kind: the template's own, or the chosen colour-blind palette's.</summary>

@@ -16,6 +16,16 @@ public static class NumberText
     private static readonly string?[]?[] plain = new string?[Cached / Block][];
     private static readonly string?[] percent = new string?[101];
 
+    /// <summary>
+    /// Makes the texts of 0 to <paramref name="count"/> − 1 now (a window's load), so the first hits of a fight
+    /// spell out none of them in play.
+    /// </summary>
+    public static void Prepare(int count)
+    {
+        count = Math.Min(count, Cached);
+        for (int v = 0; v < count; v++) Of(v);
+    }
+
     public static string Of(int value)
     {
         if ((uint)value >= Cached) return value.ToString(CultureInfo.InvariantCulture);
@@ -63,6 +73,13 @@ public sealed class WordNumberText
     public static WordNumberText For(string word) => byWord.GetOrAdd(word, static w => new WordNumberText(w));
 
     public string Word { get; }
+
+    /// <summary>Makes the texts of 0 to <paramref name="count"/> − 1 now, like <see cref="NumberText.Prepare"/>.</summary>
+    public void Prepare(int count)
+    {
+        count = Math.Min(count, Cached);
+        for (int v = 0; v < count; v++) Of(v);
+    }
 
     public string Of(int value)
     {
