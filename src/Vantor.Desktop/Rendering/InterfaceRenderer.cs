@@ -56,11 +56,11 @@ public sealed class InterfaceRenderer : IDisposable
     private bool disposed;
 
     // Scratch, reused every frame.
-    private PiecePlan[] plans = new PiecePlan[256];
+    private PiecePlan[] plans = new PiecePlan[1024];
     private int planCount;
     private GlyphSlot[] slots = new GlyphSlot[4096];
     private int slotCount;
-    private bool[] visible = new bool[256];
+    private bool[] visible = new bool[1024];
     private float[] baselines = new float[64];
     private readonly Vector2[] points = new Vector2[128];
     private readonly TexturedQuad[] patches = new TexturedQuad[9];

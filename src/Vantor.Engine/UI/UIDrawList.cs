@@ -107,7 +107,9 @@ public struct UIDrawItem
 /// <summary>The interface's draw items in draw order (first drawn first), refilled by <see cref="UISystem.BuildDrawList"/>.</summary>
 public sealed class UIDrawList
 {
-    private UIDrawItem[] items = new UIDrawItem[64];
+    // Room for a busy screen (a full arena's bars and numbers over the HUD, a panel opening over it) from the start,
+    // so a panel first shown in play does not grow it.
+    private UIDrawItem[] items = new UIDrawItem[1024];
     private int count;
 
     public int Count => count;

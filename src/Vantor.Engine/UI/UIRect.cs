@@ -206,6 +206,9 @@ public sealed class UIRect : Component
     }
 
     /// <summary>Brings the transform and the anchored position into agreement under <paramref name="parentRect"/>.</summary>
+    // A pool's copies made at a load and first shown in play must not make their walk records then.
+    internal override void AddedToScene() => UISystem.PrepareNode(GameObject);
+
     internal void Sync(in Rect2D parentRect)
     {
         var lp = Transform.LocalPosition;

@@ -32,9 +32,9 @@ public sealed class UISystem : IFrameSystem
 
     // The widgets that can take the pointer, in draw order, recorded by every layout pass: the hit test walks these
     // backwards instead of the whole tree (bars and numbers by the hundred never take the pointer).
-    private HitEntry[] hits = new HitEntry[32];
+    private HitEntry[] hits = new HitEntry[256];
     private int hitCount;
-    private ClipEntry[] clips = new ClipEntry[8];
+    private ClipEntry[] clips = new ClipEntry[32];
     private int clipCount;
     private int hitStamp;
 
@@ -209,6 +209,9 @@ public sealed class UISystem : IFrameSystem
         // Two groups, layouts or masks on one object: which one counts depends on their switches, so scan in full.
         public bool Several;
     }
+
+    /// <summary>Makes the walk's record of an interface object as the object is made, not when it is first shown.</summary>
+    internal static void PrepareNode(GameObject go) => Cached(go);
 
     private static NodeCache Cached(GameObject go)
     {
