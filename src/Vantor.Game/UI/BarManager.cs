@@ -52,13 +52,15 @@ public sealed class BarManager : GameBehaviour
 
     /// <summary>Damage values whose texts a window makes as it loads: an early fight's hits stay below it.</summary>
     public const int PreparedNumbers = 4096;
+    /// <summary>Plain numbers made as well: a run's coins, counted up on the HUD one kill at a time, stay below it.</summary>
+    public const int PreparedCounts = 16384;
 
     protected override void Start()
     {
         // Numbers are only drawn: where they are, their usual texts are made at the load, not by the first hits.
-        if (!Scene.Drawn || !Game.Settings.DamageNumbers) return;
-        NumberText.Prepare(PreparedNumbers);
-        CritTexts().Prepare(PreparedNumbers);
+        if (!Scene.Drawn) return;
+        NumberText.Prepare(PreparedCounts);
+        if (Game.Settings.DamageNumbers) CritTexts().Prepare(PreparedNumbers);
     }
 
     // The critical numbers' texts in the language in use.

@@ -67,7 +67,7 @@ public sealed class GamePanel : BasePanel
 
     public override void OnEnter()
     {
-        if (CoinText != null) CoinText.Text = GameResult.RunCoins(Game).ToString(CultureInfo.InvariantCulture);
+        if (CoinText != null) CoinText.Text = NumberText.Of(GameResult.RunCoins(Game));
         FitCoinBar();
         Go?.SetActive(false);
         Push = false;
@@ -160,7 +160,7 @@ public sealed class GamePanel : BasePanel
     {
         // Only seen: with nothing drawn the number is not spelt out for every coin (entering the panel sets it).
         if (!GameObject.ActiveInHierarchy || !Scene.Drawn) return;
-        if (CoinText != null) CoinText.Text = coins.ToString(CultureInfo.InvariantCulture);
+        if (CoinText != null) CoinText.Text = NumberText.Of(coins);
         FitCoinBar();
         // One pulse at a time, restarted by each coin: a sequence per coin would allocate and fight the others.
         if (CoinBar != null) pulseTime = 0f;
@@ -206,6 +206,6 @@ public sealed class GamePanel : BasePanel
 
     private void ShowGems()
     {
-        if (GemLabel != null) GemLabel.Text = Game.Progress.GemCount.ToString(CultureInfo.InvariantCulture);
+        if (GemLabel != null) GemLabel.Text = NumberText.Of(Game.Progress.GemCount);
     }
 }
