@@ -57,6 +57,9 @@ public sealed class Scene
 
         public void Add(GameObject go)
         {
+            // A full list with holes closes them up rather than growing: a pool's objects taking the tag again and
+            // again (an enemy reused after it fell) then keep to the room they had.
+            if (Holes > 0 && Items.Count == Items.Capacity) Compact();
             go.tagSlot = Items.Count;
             Items.Add(go);
         }
@@ -68,6 +71,11 @@ public sealed class Scene
             Items[at] = null;
             go.tagSlot = -1;
             if (++Holes < 32 || Holes * 2 < Items.Count) return;
+            Compact();
+        }
+
+        private void Compact()
+        {
             int w = 0;
             for (int r = 0; r < Items.Count; r++)
             {
