@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Vantor.Engine;
 using Vantor.Game.Buffs;
 using Vantor.Game.Player;
@@ -300,6 +299,9 @@ public sealed partial class GameManager : GameBehaviour
     }
 
     private readonly WaitSeconds levelUpWait = Wait.Seconds(0.9f);
+    // The intro's, the blackout's and the reload's pauses, made once: the sequence runner only reads a wait.
+    private readonly WaitSeconds introPause = Wait.Seconds(0.3f), cameraSettle = Wait.Seconds(0.61f), jumpPause = Wait.Seconds(0.8f),
+        hudPause = Wait.Seconds(0.2f), blackoutDelay = Wait.Seconds(2f), oneSecond = Wait.Seconds(1f), reloadPause = Wait.Seconds(7f);
 
     /// <summary>The level-up choice is in the panel stack (on top or under another panel).</summary>
     public bool LevelUpOpen => Game.Panels.InStack(UIPanelType.LevelUpPanel);
@@ -357,7 +359,7 @@ public sealed partial class GameManager : GameBehaviour
     {
         while (PanelShown("LevelUpPanel(Clone)")) yield return null;
         while (PanelShown("BuffPanel(Clone)")) yield return null;
-        yield return Wait.Seconds(0.3f);
+        yield return introPause;
 
         var hero = Game.Hero;
         var cam = Game.CameraFollow;
@@ -387,14 +389,14 @@ public sealed partial class GameManager : GameBehaviour
             yield return null;
         }
         cam?.ToPlay();
-        yield return Wait.Seconds(0.61f);
+        yield return cameraSettle;
 
         if (hero != null && hero.SwordFly <= 2) hero.Animator?.SetTrigger("Jump");
         FlyFX?.SetActive(false);
-        yield return Wait.Seconds(0.8f);
+        yield return jumpPause;
         Status = GameStatus.playing;
         hero?.ResetSwords();
-        yield return Wait.Seconds(0.2f);
+        yield return hudPause;
 
         if (IsNew)
         {
@@ -478,11 +480,11 @@ public sealed partial class GameManager : GameBehaviour
         BlackoutPending = true;
         // The big skill plays to its end before the countdown begins.
         while (Game.Hero is { Skilling: true }) yield return null;
-        yield return Wait.Seconds(2f);
+        yield return blackoutDelay;
         for (int n = 5; n >= 1; n--)
         {
-            if (TimeLabel != null) TimeLabel.Text = n.ToString(CultureInfo.InvariantCulture);
-            yield return Wait.Seconds(1f);
+            if (TimeLabel != null) TimeLabel.Text = NumberText.Of(n);
+            yield return oneSecond;
         }
         if (TimeLabel != null) TimeLabel.Text = "";
         // Under the white the hero is moved: no steering until the next wave is in place.
@@ -498,7 +500,7 @@ public sealed partial class GameManager : GameBehaviour
         Game.Pool?.Clear("Coin");
         // Under the white the hero is put back on the middle of the ground for the next wave.
         if (Player != null && Game.Map?.Current is { } ground) Player.Transform.Position = ground.Transform.Position;
-        yield return Wait.Seconds(1f);
+        yield return oneSecond;
         for (float t = 0f; t < 1f; t += Time.DeltaTime)
         {
             if (Mask != null) Mask.Color = Color.Lerp(b, a, t);
@@ -625,7 +627,7 @@ public sealed partial class GameManager : GameBehaviour
 
     private IEnumerator Loading()
     {
-        yield return Wait.Seconds(7f);
+        yield return reloadPause;
         intro = StartCoroutine(StartAnim());
     }
 
