@@ -30,6 +30,7 @@ public static class HeadlessRunner
             step?.AddTicks(Stopwatch.GetTimestamp() - start);
             stats?.FrameDone(frame + 1);
         }
+        stats?.Finish();
         stats?.Report(statsOut);
     }
 }
