@@ -85,6 +85,9 @@ public sealed class FrameStats
     private long allocatedAtEnd = -1;
     private int framesAtEnd;
     private int frames;
+    private long loadStartedAt;
+    private long loadBytes;
+    private int loadFrames;
 
     /// <summary>
     /// Call once per frame with the frames done so far. The process's allocation is read at the warm mark only (and
@@ -106,9 +109,28 @@ public sealed class FrameStats
         framesAtEnd = frames;
     }
 
-    /// <summary>Bytes allocated per frame after warm-up, or null when the run was too short to tell.</summary>
+    /// <summary>
+    /// Call before a frame in which the game said it builds a run (a load), and <see cref="LoadFrameDone"/> after it:
+    /// after the warm mark, such a frame and what it allocated are left out of the warm figure, and the report says so.
+    /// </summary>
+    public void LoadFrameStarting() => loadStartedAt = frames >= WarmUpFrames ? GC.GetTotalAllocatedBytes(precise: true) : -1;
+
+    public void LoadFrameDone()
+    {
+        if (loadStartedAt < 0) return;
+        loadBytes += GC.GetTotalAllocatedBytes(precise: true) - loadStartedAt;
+        loadFrames++;
+        loadStartedAt = -1;
+    }
+
+    /// <summary>Frames after the warm mark that built a run and were left out, and what they allocated.</summary>
+    public (int Frames, long Bytes) LoadsLeftOut => (loadFrames, loadBytes);
+
+    /// <summary>Bytes allocated per frame after warm-up, loads left out, or null when the run was too short to tell.</summary>
     public double? AllocatedPerWarmFrame =>
-        allocatedAtWarm >= 0 && allocatedAtEnd >= 0 && framesAtEnd > framesAtWarm ? (allocatedAtEnd - allocatedAtWarm) / (double)(framesAtEnd - framesAtWarm) : null;
+        allocatedAtWarm >= 0 && allocatedAtEnd >= 0 && framesAtEnd - framesAtWarm - loadFrames > 0
+            ? (allocatedAtEnd - allocatedAtWarm - loadBytes) / (double)(framesAtEnd - framesAtWarm - loadFrames)
+            : null;
 
     public FrameSeries Add(string label)
     {
@@ -135,7 +157,11 @@ public sealed class FrameStats
                 sb.Append(CultureInfo.InvariantCulture, $" (work p50 {work.Percentile(50f):0.000} ms, p95 {work.Percentile(95f):0.000} ms)");
         }
         if (AllocatedPerWarmFrame is double bytes)
+        {
             sb.Append(CultureInfo.InvariantCulture, $"; {bytes:0.#} bytes allocated per frame after {WarmUpFrames} frames (whole process)");
+            if (loadFrames > 0)
+                sb.Append(CultureInfo.InvariantCulture, $", leaving out {loadFrames} frames that built a run's copies ahead ({loadBytes / 1024.0:0} KB)");
+        }
         to.WriteLine(sb.ToString());
     }
 }

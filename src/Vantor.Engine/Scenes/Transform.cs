@@ -165,6 +165,15 @@ public sealed class Transform : Component
         for (var p = parent; p != null; p = p.Parent)
             if (p == this) throw new InvalidOperationException($"'{GameObject.Name}' cannot become a child of its own descendant.");
 
+        // A copy built ahead lives apart from the scene until adopted: joining the two is a change the scene cannot replay.
+        var mine = GameObject.held;
+        var theirs = parent?.GameObject.held;
+        if (mine != theirs)
+        {
+            if (mine != null && parent != null) mine.Touched = true;
+            if (theirs != null) theirs.Touched = true;
+        }
+
         bool wasActive = GameObject.ActiveInHierarchy;
         Vector3 worldPos = default;
         Quaternion worldRot = default;
@@ -202,6 +211,11 @@ public sealed class Transform : Component
 
     public void SetSiblingIndex(int index)
     {
+        if (Parent == null && GameObject.held is { } copy)
+        {
+            copy.Touched = true;
+            return;
+        }
         var list = Parent != null ? Parent.children : Scene.RootList;
         int current = list.IndexOf(this);
         if (current < 0) return;
