@@ -165,13 +165,14 @@ public sealed class Transform : Component
         for (var p = parent; p != null; p = p.Parent)
             if (p == this) throw new InvalidOperationException($"'{GameObject.Name}' cannot become a child of its own descendant.");
 
-        // A copy built ahead lives apart from the scene until adopted: joining the two is a change the scene cannot replay.
+        // A copy built ahead lives apart from the scene until adopted: joining it to the scene's objects (or to another
+        // such copy) is refused, which ends that build ahead and leaves the scene as it was.
         var mine = GameObject.held;
         var theirs = parent?.GameObject.held;
-        if (mine != theirs)
+        if (mine != theirs && (theirs != null || parent != null))
         {
-            if (mine != null && parent != null) mine.Touched = true;
-            if (theirs != null) theirs.Touched = true;
+            (mine ?? theirs)!.Touched = true;
+            throw new InvalidOperationException($"'{GameObject.Name}' cannot join '{parent!.GameObject.Name}' while one of them is a copy built ahead.");
         }
 
         bool wasActive = GameObject.ActiveInHierarchy;
