@@ -81,6 +81,15 @@ public sealed class GameObjectPool : GameBehaviour
 
     private int sparesAskedFrame;
 
+    /// <summary>Whether asked-for copies are built ahead at all (off, every copy is built when first taken, as before).</summary>
+    public bool BuildsAhead { get; set; } = true;
+
+    /// <summary>Copies built when taken (none was waiting built ahead): each is a build inside play.</summary>
+    public int BuiltWhenTaken { get; private set; }
+
+    /// <summary>Copies taken that were built ahead.</summary>
+    public int TakenBuiltAhead { get; private set; }
+
     /// <summary>Copies are asked to be built ahead; the pool builds them at the start of its next frame.</summary>
     public bool SparesDue => sparesWanted.Count > 0;
 
@@ -95,7 +104,7 @@ public sealed class GameObjectPool : GameBehaviour
     public void WantSpares(string path, int least)
     {
         int want = Math.Max(least, mostMade.GetValueOrDefault(path));
-        if (want <= 0 || builtInPlayOnly.Contains(path)) return;
+        if (!BuildsAhead || want <= 0 || builtInPlayOnly.Contains(path)) return;
         if (want <= sparesWanted.GetValueOrDefault(path)) return;
         if (sparesWanted.Count == 0) sparesAskedFrame = Time.FrameCount;
         sparesWanted[path] = want;
@@ -127,7 +136,12 @@ public sealed class GameObjectPool : GameBehaviour
     private GameObject Build(Template template)
     {
         madeSinceEmptied[template.Path] = madeSinceEmptied.GetValueOrDefault(template.Path) + 1;
-        if (spares.TryGetValue(template.Path, out var queue) && queue.Count > 0) return Scene.Adopt(queue.Dequeue(), Transform);
+        if (spares.TryGetValue(template.Path, out var queue) && queue.Count > 0)
+        {
+            TakenBuiltAhead++;
+            return Scene.Adopt(queue.Dequeue(), Transform);
+        }
+        BuiltWhenTaken++;
         return Scene.Instantiate(template, Transform);
     }
 
