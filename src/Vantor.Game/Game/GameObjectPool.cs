@@ -112,6 +112,9 @@ public sealed class GameObjectPool : GameBehaviour
 
     private void BuildSpares()
     {
+        // What this load did not ask for (the last level's enemies) is let go: never adopted, nothing else holds it.
+        foreach (var (path, queue) in spares)
+            if (!sparesWanted.ContainsKey(path)) queue.Clear();
         foreach (var (path, want) in sparesWanted)
         {
             var template = Scene.Resources.TryLoad(path);
