@@ -176,3 +176,66 @@ public class BuildAheadTests
         Assert.Contains(w.Scene.Roots, r => r == copy.Transform);
     }
 }
+
+/// <summary>A behaviour whose calls allocate nothing, to measure what adoption itself costs.</summary>
+public sealed class Quiet : Behaviour
+{
+    public int Woken;
+    protected override void Awake() => Woken++;
+    protected internal override void Update() { }
+}
+
+public class BuildAheadRoomTests
+{
+    private static GameObject BuildQuiet(Scene scene)
+    {
+        var root = scene.CreateObject("Quiet");
+        root.AddComponent<Quiet>();
+        root.AddComponent<MeshRenderer>();
+        scene.CreateObject("Part", root.Transform).AddComponent<Quiet>();
+        return root;
+    }
+
+    /// <summary>The scene's lists (behaviours, updates, starts, tracked renderers) and the parent's children have room made as copies are built ahead, so adopting them in play allocates nothing.</summary>
+    [Fact]
+    public void Adopting_copies_built_ahead_grows_no_list()
+    {
+        var scene = new Scene();
+        scene.Resources.Register("Quiet", BuildQuiet);
+        var template = scene.Resources.Load("Quiet");
+        var shelf = scene.CreateObject("Shelf").Transform;
+        // A first round warms the calls.
+        foreach (int count in (int[])[4, 300])
+        {
+            var waiting = new Queue<GameObject>();
+            for (int i = 0; i < count; i++) waiting.Enqueue(scene.BuildAhead(template)!);
+            shelf.EnsureChildCapacity(shelf.ChildCount + count);
+            scene.Step(1f / 60f);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            while (waiting.Count > 0)
+            {
+                scene.Adopt(waiting.Dequeue(), shelf);
+                if (waiting.Count % 50 == 0) scene.Step(1f / 60f);
+            }
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (count == 300) Assert.Equal(0, allocated);
+        }
+        Assert.Equal(304, shelf.ChildCount);
+        Assert.Equal(304, scene.Tracked<MeshRenderer>().Count);
+        Assert.Equal(608, scene.BehaviourCount);
+    }
+
+    [Fact]
+    public void A_copy_let_go_is_never_adopted_and_gives_up_its_room()
+    {
+        var scene = new Scene();
+        scene.Resources.Register("Quiet", BuildQuiet);
+        var copy = scene.BuildAhead(scene.Resources.Load("Quiet"))!;
+        scene.LetGo(copy);
+        Assert.False(Scene.IsBuiltAhead(copy));
+        Assert.Throws<InvalidOperationException>(() => scene.Adopt(copy));
+        scene.Step(1f / 60f);
+        Assert.Equal(0, copy.GetComponent<Quiet>()!.Woken);
+        Assert.Empty(scene.Tracked<MeshRenderer>());
+    }
+}

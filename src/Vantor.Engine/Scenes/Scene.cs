@@ -223,7 +223,73 @@ public sealed class Scene
             return null;
         }
         copy.Root = go;
+        Wait(copy, +1);
         return go;
+    }
+
+    // Components of the copies waiting to be adopted, by kind: the lists they will join are made room for as copies
+    // are built ahead (a load), so adopting them in play grows no list.
+    private int waitingBehaviours, waitingUpdaters, waitingLateUpdaters;
+    private readonly Dictionary<Type, int> waitingTracked = new();
+
+    private void Wait(HeldCopy copy, int sign)
+    {
+        var steps = copy.Steps;
+        for (int i = 0; i < steps.Count; i++)
+        {
+            if (steps[i].Kind != HeldStepKind.Component) continue;
+            var c = (Component)steps[i].Target;
+            if (c is ITrackedComponent) waitingTracked[c.GetType()] = waitingTracked.GetValueOrDefault(c.GetType()) + sign;
+            if (c is not Behaviour b) continue;
+            waitingBehaviours += sign;
+            var (update, late) = Overrides(b.GetType());
+            if (update) waitingUpdaters += sign;
+            if (late) waitingLateUpdaters += sign;
+        }
+        if (sign < 0) return;
+        behaviours.EnsureCapacity(behaviours.Count + waitingBehaviours);
+        pendingStart.EnsureCapacity(pendingStart.Count + waitingBehaviours);
+        updaters.EnsureCapacity(updaters.Count + waitingUpdaters);
+        lateUpdaters.EnsureCapacity(lateUpdaters.Count + waitingLateUpdaters);
+        foreach (var (type, n) in waitingTracked)
+        {
+            if (n <= 0) continue;
+            if (!tracked.TryGetValue(type, out var list))
+            {
+                tracked[type] = list = (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(type))!;
+            }
+            EnsureRoom(list, list.Count + n);
+        }
+    }
+
+    private static void EnsureRoom(IList list, int count)
+    {
+        // Every tracked list is a List<T>; its capacity is reached through the non-generic view.
+        var property = list.GetType().GetProperty(nameof(List<object>.Capacity))!;
+        if ((int)property.GetValue(list)! < count) property.SetValue(list, count);
+    }
+
+    /// <summary>Lets a copy built ahead go unadopted (it is simply dropped); the room kept for it is given up.</summary>
+    public void LetGo(GameObject copy)
+    {
+        ArgumentNullException.ThrowIfNull(copy);
+        if (!IsBuiltAhead(copy)) return;
+        var held = copy.held!;
+        Wait(held, -1);
+        for (int i = 0; i < held.Objects.Count; i++) held.Objects[i].held = null;
+        held.Steps.Clear();
+        held.Objects.Clear();
+        held.Root = null;
+        // Never in the scene: marked gone so nothing can take it in later.
+        MarkGone(copy);
+    }
+
+    private static void MarkGone(GameObject go)
+    {
+        go.destroyed = true;
+        go.RefreshActiveInHierarchy();
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++) MarkGone(children[i].GameObject);
     }
 
     /// <summary>True for a copy made by <see cref="BuildAhead"/> that is not adopted yet.</summary>
@@ -241,6 +307,7 @@ public sealed class Scene
         if (!IsBuiltAhead(copy)) throw new InvalidOperationException($"'{copy.Name}' is not a copy built ahead and waiting.");
         if (copy.Scene != this) throw new InvalidOperationException($"'{copy.Name}' was built ahead for another scene.");
         var held = copy.held!;
+        Wait(held, -1);
         constructionDepth++;
         try
         {

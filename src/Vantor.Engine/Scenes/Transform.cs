@@ -30,6 +30,9 @@ public sealed class Transform : Component
     public int ChildCount => children.Count;
     public Transform GetChild(int index) => children[index];
 
+    /// <summary>Makes room for <paramref name="count"/> children, so that many can join without the list growing.</summary>
+    public void EnsureChildCapacity(int count) => children.EnsureCapacity(count);
+
     public Transform Root
     {
         get

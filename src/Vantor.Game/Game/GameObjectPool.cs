@@ -114,7 +114,8 @@ public sealed class GameObjectPool : GameBehaviour
     {
         // What this load did not ask for (the last level's enemies) is let go: never adopted, nothing else holds it.
         foreach (var (path, queue) in spares)
-            if (!sparesWanted.ContainsKey(path)) queue.Clear();
+            if (!sparesWanted.ContainsKey(path))
+                while (queue.Count > 0) Scene.LetGo(queue.Dequeue());
         foreach (var (path, want) in sparesWanted)
         {
             var template = Scene.Resources.TryLoad(path);
@@ -134,6 +135,10 @@ public sealed class GameObjectPool : GameBehaviour
             }
         }
         sparesWanted.Clear();
+        // Adopted, each joins the pool's children: room for all of them now rather than growth in the fight.
+        int waiting = 0;
+        foreach (var queue in spares.Values) waiting += queue.Count;
+        Transform.EnsureChildCapacity(Transform.ChildCount + waiting);
     }
 
     private GameObject Build(Template template)
