@@ -85,6 +85,8 @@ public sealed class Scene
     private PhysicsWorld? physics;
     private NavigationWorld? navigation;
     private int constructionDepth;
+    // The copy being built ahead (see BuildAhead), or null.
+    private HeldCopy? holding;
     private int nextCreationOrder;
     private bool behavioursRemoved;
 
@@ -144,7 +146,12 @@ public sealed class Scene
     public GameObject CreateObject(string name, Transform? parent = null)
     {
         var go = new GameObject(this, name);
-        roots.Add(go.Transform);
+        if (holding != null)
+        {
+            go.held = holding;
+            holding.Objects.Add(go);
+        }
+        AddRoot(go.Transform);
         if (parent != null) go.Transform.SetParent(parent, keepWorld: false);
         return go;
     }
@@ -171,6 +178,167 @@ public sealed class Scene
 
     public GameObject Instantiate(string path, Transform? parent = null) => Instantiate(Resources.Load(path), parent);
 
+    /// <summary>
+    /// Builds a copy of a template ahead of its use, held apart from the scene: nothing of it is registered, woken,
+    /// ordered, tagged or listed until <see cref="Adopt"/> takes it in, and then the scene sees what
+    /// <see cref="Instantiate(Template, Transform?)"/> would have built at that moment. A builder that reaches beyond
+    /// its own copy cannot be built ahead: one that draws from the random sources (those draws are put back) or
+    /// changes the scene in any other way the checks see gives null, and the template is to be instantiated as usual.
+    /// </summary>
+    public GameObject? BuildAhead(Template template)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        if (holding != null || constructionDepth > 0) throw new InvalidOperationException("A copy is built ahead only between builds.");
+        var random = Random.State;
+        var cosmetic = CosmeticRandom.State;
+        int order = nextCreationOrder, rootCount = roots.Count, behaviourCount = behaviours.Count, destroyCount = destroyQueue.Count, awakeCount = pendingAwake.Count;
+        var copy = new HeldCopy();
+        holding = copy;
+        constructionDepth++;
+        GameObject? go = null;
+        try
+        {
+            go = template.Build(this);
+            go.Name = template.Name + "(Clone)";
+            go.TemplatePath = template.Path;
+        }
+        catch (Exception ex)
+        {
+            // Built in play, the same builder fails there and says so; ahead it is only not kept.
+            copy.Touched = true;
+            Log.Warn($"Building \"{template.Path}\" ahead failed: {ex.Message}");
+        }
+        finally
+        {
+            constructionDepth--;
+            holding = null;
+        }
+        bool apart = !copy.Touched && go != null && go.held == copy && go.Transform.Parent == null
+            && Random.State == random && CosmeticRandom.State == cosmetic && nextCreationOrder == order && roots.Count == rootCount
+            && behaviours.Count == behaviourCount && destroyQueue.Count == destroyCount && pendingAwake.Count == awakeCount;
+        if (!apart)
+        {
+            Random.State = random;
+            CosmeticRandom.State = cosmetic;
+            return null;
+        }
+        copy.Root = go;
+        Wait(copy, +1);
+        return go;
+    }
+
+    // Components of the copies waiting to be adopted, by kind: the lists they will join are made room for as copies
+    // are built ahead (a load), so adopting them in play grows no list.
+    private int waitingBehaviours, waitingUpdaters, waitingLateUpdaters;
+    private readonly Dictionary<Type, int> waitingTracked = new();
+
+    private void Wait(HeldCopy copy, int sign)
+    {
+        var steps = copy.Steps;
+        for (int i = 0; i < steps.Count; i++)
+        {
+            if (steps[i].Kind != HeldStepKind.Component) continue;
+            var c = (Component)steps[i].Target;
+            if (c is ITrackedComponent) waitingTracked[c.GetType()] = waitingTracked.GetValueOrDefault(c.GetType()) + sign;
+            if (c is not Behaviour b) continue;
+            waitingBehaviours += sign;
+            var (update, late) = Overrides(b.GetType());
+            if (update) waitingUpdaters += sign;
+            if (late) waitingLateUpdaters += sign;
+        }
+        if (sign < 0) return;
+        behaviours.EnsureCapacity(behaviours.Count + waitingBehaviours);
+        pendingStart.EnsureCapacity(pendingStart.Count + waitingBehaviours);
+        updaters.EnsureCapacity(updaters.Count + waitingUpdaters);
+        lateUpdaters.EnsureCapacity(lateUpdaters.Count + waitingLateUpdaters);
+        foreach (var (type, n) in waitingTracked)
+        {
+            if (n <= 0) continue;
+            if (!tracked.TryGetValue(type, out var list))
+            {
+                tracked[type] = list = (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(type))!;
+            }
+            EnsureRoom(list, list.Count + n);
+        }
+    }
+
+    private static void EnsureRoom(IList list, int count)
+    {
+        // Every tracked list is a List<T>; its capacity is reached through the non-generic view.
+        var property = list.GetType().GetProperty(nameof(List<object>.Capacity))!;
+        if ((int)property.GetValue(list)! < count) property.SetValue(list, count);
+    }
+
+    /// <summary>Lets a copy built ahead go unadopted (it is simply dropped); the room kept for it is given up.</summary>
+    public void LetGo(GameObject copy)
+    {
+        ArgumentNullException.ThrowIfNull(copy);
+        if (!IsBuiltAhead(copy)) return;
+        var held = copy.held!;
+        Wait(held, -1);
+        for (int i = 0; i < held.Objects.Count; i++) held.Objects[i].held = null;
+        held.Steps.Clear();
+        held.Objects.Clear();
+        held.Root = null;
+        // Never in the scene: marked gone so nothing can take it in later.
+        MarkGone(copy);
+    }
+
+    private static void MarkGone(GameObject go)
+    {
+        go.destroyed = true;
+        go.RefreshActiveInHierarchy();
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++) MarkGone(children[i].GameObject);
+    }
+
+    /// <summary>True for a copy made by <see cref="BuildAhead"/> that is not adopted yet.</summary>
+    public static bool IsBuiltAhead(GameObject go) => go.held is { } copy && copy.Root == go;
+
+    /// <summary>
+    /// Takes a copy built ahead into the scene as a fresh copy made now: its objects and components join in the
+    /// order its builder made them (creation order, tracked lists, tags, worlds), it is placed under
+    /// <paramref name="parent"/>, and Awake and OnEnable run once it is complete, as after
+    /// <see cref="Instantiate(Template, Transform?)"/>.
+    /// </summary>
+    public GameObject Adopt(GameObject copy, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(copy);
+        if (!IsBuiltAhead(copy)) throw new InvalidOperationException($"'{copy.Name}' is not a copy built ahead and waiting.");
+        if (copy.Scene != this) throw new InvalidOperationException($"'{copy.Name}' was built ahead for another scene.");
+        var held = copy.held!;
+        Wait(held, -1);
+        constructionDepth++;
+        try
+        {
+            for (int i = 0; i < held.Objects.Count; i++) held.Objects[i].held = null;
+            var steps = held.Steps;
+            for (int i = 0; i < steps.Count; i++)
+            {
+                var step = steps[i];
+                switch (step.Kind)
+                {
+                    case HeldStepKind.AddRoot: roots.Add((Transform)step.Target); break;
+                    case HeldStepKind.RemoveRoot: roots.Remove((Transform)step.Target); break;
+                    case HeldStepKind.Component:
+                        var c = (Component)step.Target;
+                        if (!c.IsRemoved) OnComponentAdded(c);
+                        break;
+                    case HeldStepKind.Tag: SetTagIndex((GameObject)step.Target, step.From, step.To); break;
+                }
+            }
+            held.Steps.Clear();
+            held.Objects.Clear();
+            held.Root = null;
+            if (parent != null) copy.Transform.SetParent(parent, keepWorld: false);
+        }
+        finally
+        {
+            if (--constructionDepth == 0) FlushAwake();
+        }
+        return copy;
+    }
+
     /// <summary>Builds several objects and wakes them together, so Awake sees fields set after AddComponent.</summary>
     public void Construct(Action build)
     {
@@ -186,6 +354,9 @@ public sealed class Scene
     public void Destroy(GameObject? go)
     {
         if (go == null || go.destroyed || go.destroyRequested) return;
+        // A copy built ahead is not in the scene: its builder destroying it is not a copy to keep, and one never
+        // adopted is simply let go.
+        if (go.held is { } copy) { copy.Touched = true; return; }
         MarkDestroy(go);
         destroyQueue.Add(go);
     }
@@ -398,6 +569,11 @@ public sealed class Scene
 
     internal void OnComponentAdded(Component c)
     {
+        if (c.GameObject.held is { } copy)
+        {
+            copy.Steps.Add(new HeldStep(HeldStepKind.Component, c, null, null));
+            return;
+        }
         c.AddedToScene();
         if (c is ITrackedComponent)
         {
@@ -489,7 +665,13 @@ public sealed class Scene
         pendingAwake.Clear();
     }
 
-    internal void OnHierarchyActiveChanged(GameObject go, bool active) => NotifyActive(go, active);
+    internal void OnHierarchyActiveChanged(GameObject go, bool active)
+    {
+        // Nothing of a copy built ahead is awake or enabled: switching its parts on or off while building only asks
+        // for the Awake that its adoption runs anyway.
+        if (go.held != null) return;
+        NotifyActive(go, active);
+    }
 
     /// <summary>A behaviour shown during construction wakes with the rest when construction ends.</summary>
     internal void DeferAwake(Behaviour b) => pendingAwake.Add(b);
@@ -509,15 +691,34 @@ public sealed class Scene
 
     internal void SetTagIndex(GameObject go, string? oldTag, string? newTag)
     {
+        if (go.held is { } copy)
+        {
+            copy.Steps.Add(new HeldStep(HeldStepKind.Tag, go, oldTag, newTag));
+            return;
+        }
         if (oldTag != null && byTag.TryGetValue(oldTag, out var oldList)) oldList.Remove(go);
         if (newTag == null) return;
         if (!byTag.TryGetValue(newTag, out var list)) byTag[newTag] = list = new TagList();
         list.Add(go);
     }
 
-    internal void AddRoot(Transform t) => roots.Add(t);
-    internal void RemoveRoot(Transform t) => roots.Remove(t);
-    internal int RootIndexOf(Transform t) => roots.IndexOf(t);
+    internal void AddRoot(Transform t)
+    {
+        if (t.GameObject.held is { } copy) copy.Steps.Add(new HeldStep(HeldStepKind.AddRoot, t, null, null));
+        else roots.Add(t);
+    }
+
+    internal void RemoveRoot(Transform t)
+    {
+        if (t.GameObject.held is { } copy) copy.Steps.Add(new HeldStep(HeldStepKind.RemoveRoot, t, null, null));
+        else roots.Remove(t);
+    }
+
+    internal int RootIndexOf(Transform t)
+    {
+        if (t.GameObject.held is { } copy) copy.Touched = true;
+        return roots.IndexOf(t);
+    }
 
     internal void Guard(Behaviour b, string phase, Action<Behaviour> call)
     {
@@ -527,4 +728,17 @@ public sealed class Scene
 
     private void Report(Behaviour b, string phase, Exception ex) =>
         Log.Error($"{b.GetType().Name}.{phase} on '{b.GameObject.Name}' failed: {ex}");
+}
+
+internal enum HeldStepKind : byte { AddRoot, RemoveRoot, Component, Tag }
+
+internal readonly record struct HeldStep(HeldStepKind Kind, object Target, string? From, string? To);
+
+/// <summary>A copy built ahead: what its building would have told the scene, in order, to be told on adoption.</summary>
+internal sealed class HeldCopy
+{
+    public readonly List<HeldStep> Steps = new();
+    public readonly List<GameObject> Objects = new();
+    public GameObject? Root;
+    public bool Touched;
 }
