@@ -27,7 +27,7 @@ public enum CreatureJoint
 /// pivots; this only turns and shifts the pivots, after the animator has advanced (both run after the per-frame
 /// calls, the animator first).
 /// </summary>
-public sealed class CreaturePose : GameBehaviour
+public sealed class CreaturePose : GameBehaviour, IPrepareAhead
 {
     public Animator? Animator;
     public readonly List<Transform> Joints = new();
@@ -75,18 +75,25 @@ public sealed class CreaturePose : GameBehaviour
         Roles.Add(role);
     }
 
+    void IPrepareAhead.PrepareAhead() => MakeRoom();
+
+    private void MakeRoom()
+    {
+        if (restRotation.Length != Joints.Count) restRotation = new Quaternion[Joints.Count];
+        if (restPosition.Length != Joints.Count) restPosition = new Vector3[Joints.Count];
+        if (skinBase.Length != Skins.Count) skinBase = new Color[Skins.Count];
+        if (glowBase.Length != Renderers.Count) glowBase = new Color[Renderers.Count];
+    }
+
     protected override void Awake()
     {
-        restRotation = new Quaternion[Joints.Count];
-        restPosition = new Vector3[Joints.Count];
+        MakeRoom();
         for (int i = 0; i < Joints.Count; i++)
         {
             restRotation[i] = Joints[i].LocalRotation;
             restPosition[i] = Joints[i].LocalPosition;
         }
-        skinBase = new Color[Skins.Count];
         for (int i = 0; i < Skins.Count; i++) skinBase[i] = Skins[i].Material.Color;
-        glowBase = new Color[Renderers.Count];
         for (int i = 0; i < Renderers.Count; i++) glowBase[i] = Renderers[i].Material.Emission;
     }
 

@@ -15,6 +15,16 @@ public interface IResetable
 /// </summary>
 public interface ILookOnly;
 
+/// <summary>
+/// Called on a copy's components while it waits built ahead (a run's load): storage their Awake would make for the
+/// copy is made here instead, so waking it in play makes nothing. The copy is not in the scene yet: nothing of the
+/// scene is read or changed.
+/// </summary>
+public interface IPrepareAhead
+{
+    void PrepareAhead();
+}
+
 /// <summary>Called on a pooled object's components when it goes back to the pool (or its key is cleared).</summary>
 public interface IOnDestroy
 {
@@ -131,6 +141,9 @@ public sealed class GameObjectPool : GameBehaviour
                 }
                 // The pool's own record joins the copy now, as it would right after a fresh build.
                 (go.GetComponent<PooledObject>() ?? go.AddComponent<PooledObject>()).Gather();
+                go.GetComponentsInChildren(preparing, includeInactive: true);
+                for (int i = 0; i < preparing.Count; i++) preparing[i].PrepareAhead();
+                preparing.Clear();
                 queue.Enqueue(go);
             }
         }
@@ -140,6 +153,8 @@ public sealed class GameObjectPool : GameBehaviour
         foreach (var queue in spares.Values) waiting += queue.Count;
         Transform.EnsureChildCapacity(Transform.ChildCount + waiting);
     }
+
+    private readonly List<IPrepareAhead> preparing = new();
 
     private GameObject Build(Template template)
     {

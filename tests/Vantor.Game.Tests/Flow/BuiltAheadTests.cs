@@ -80,4 +80,31 @@ public class BuiltAheadTests
         Assert.True(inPlay.Pool.BuiltWhenTaken > 100);
         if (!drawn) Assert.Equal(0, ahead.Pool.BuiltWhenTaken);
     }
+
+    /// <summary>
+    /// A copy waiting built ahead has the room its parts' waking makes (here an orb's trail; a creature's pose and an
+    /// effect's parts the same way): taking it in play makes none of it again.
+    /// </summary>
+    [Fact]
+    public void Waking_an_orb_built_ahead_makes_none_of_its_trail()
+    {
+        const string path = Enemy.ExpPath;
+        using var f = new GameFixture(seed: 3, fixedStep: 1f / 30f);
+        f.Frames(2);
+        var pool = f.Context.Pool!;
+        pool.WantSpares(path, 8);
+        f.Frames(2);
+        Assert.Equal(8, pool.SpareCount(path));
+        // The first copy of a key starts its list; the ones after are what a fight takes.
+        pool.CreateObject(path, Vector3.Zero, Quaternion.Identity);
+        var prepared = new List<IPrepareAhead>();
+        long bytes = Vantor.Tests.Allocations.OnThread(() =>
+        {
+            var go = pool.CreateObject(path, new Vector3(2f, 0f, 2f), Quaternion.Identity);
+            go.GetComponentsInChildren(prepared, includeInactive: true);
+        });
+        Assert.NotEmpty(prepared);
+        Assert.Equal(0, pool.BuiltWhenTaken);
+        Assert.Equal(0, bytes);
+    }
 }
