@@ -27,6 +27,9 @@ public sealed class NavigationWorld : IFrameSystem
     private readonly Scene scene;
     private readonly List<NavAgent?> agents = new();
     private int removedCount;
+    // The switched-on agents in slot order: the pools' sleeping enemies keep their agents, and reading each of
+    // those every step only to find it off cost more than gathering the live ones.
+    private readonly List<NavAgent> switchedOn = new();
 
     private readonly List<(int Id, Vector2 Center, float Radius)> explicitObstacles = new();
     private int nextObstacleId = 1;
@@ -125,6 +128,32 @@ public sealed class NavigationWorld : IFrameSystem
         agents[a.slot] = null;
         a.slot = -1;
         removedCount++;
+    }
+
+    internal void SwitchedOn(NavAgent a)
+    {
+        int at = FirstFrom(a.slot);
+        if (at < switchedOn.Count && switchedOn[at] == a) return;
+        switchedOn.Insert(at, a);
+    }
+
+    internal void SwitchedOff(NavAgent a)
+    {
+        int at = FirstFrom(a.slot);
+        if (at < switchedOn.Count && switchedOn[at] == a) switchedOn.RemoveAt(at);
+    }
+
+    /// <summary>Index of the first switched-on agent whose slot is at least <paramref name="slot"/>.</summary>
+    private int FirstFrom(int slot)
+    {
+        int lo = 0, hi = switchedOn.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (switchedOn[mid].slot < slot) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
     }
 
     // ---- the area ----
@@ -342,10 +371,10 @@ public sealed class NavigationWorld : IFrameSystem
             Array.Resize(ref sortedRadius, size);
             Array.Resize(ref cellOf, size);
         }
-        for (int k = 0; k < agents.Count; k++)
+        for (int k = 0; k < switchedOn.Count; k++)
         {
-            var a = agents[k];
-            if (a == null || !a.Moves) continue;
+            var a = switchedOn[k];
+            if (!a.Moves) continue;
             var p = a.Transform.Position;
             active[n] = a;
             pos[n] = new Vector2(p.X, p.Z);

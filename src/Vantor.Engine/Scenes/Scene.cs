@@ -39,10 +39,9 @@ public sealed class Scene
     private int updatersVersion;
     private int lateUpdatersVersion;
     private static readonly Dictionary<Type, (bool Update, bool Late)> overrides = new();
-    private readonly List<Behaviour> pendingStart = new();
-    // Bumped whenever a behaviour joins pendingStart or is switched on; RunStarts reads the list again only then.
-    private int startsVersion;
-    private int startsCheckedAt = -1;
+    // Behaviours not yet started that were switched on since the starts last ran, in creation order. Only a switch-on
+    // can make a behaviour ready to start, so the pools' sleeping spares (never started, many) are never read.
+    private readonly List<Behaviour> startCandidates = new();
     private readonly List<Behaviour> pendingAwake = new();
     private readonly List<GameObject> destroyQueue = new();
     private readonly Dictionary<Type, IList> tracked = new();
@@ -325,29 +324,31 @@ public sealed class Scene
 
     private void RunStarts()
     {
-        // Behaviours waiting on inactive objects (a pool's spares) are many: the list is read again only once a
-        // behaviour joined it or one was switched on, since nothing else can make one ready to start.
-        if (startsCheckedAt == startsVersion) return;
-        // Starts may create more behaviours; those start in the same pass, before any per-frame call.
-        for (int guard = 0; guard < 16 && pendingStart.Count > 0; guard++)
+        // Starts may create or switch on more behaviours: those after the one starting start in the same pass, those
+        // before it in the next, all before any per-frame call (as a pass over every waiting behaviour would).
+        for (int guard = 0; guard < 16 && startCandidates.Count > 0; guard++)
         {
             bool any = false;
-            for (int i = 0; i < pendingStart.Count; i++)
+            for (int i = 0; i < startCandidates.Count;)
             {
-                var b = pendingStart[i];
-                if (b.IsRemoved) { pendingStart.RemoveAt(i--); continue; }
-                if (!b.IsActiveAndEnabled) continue;
-                pendingStart.RemoveAt(i--);
+                var b = startCandidates[i];
+                if (b.started || !b.IsActiveAndEnabled) { i++; continue; }
                 any = true;
+                int order = b.creationOrder;
                 b.CallStart();
+                i = FirstAfter(startCandidates, order);
             }
-            if (!any)
+            // What is still waiting and switched on was switched on behind the pass; the rest is switched on again
+            // (and listed again) before it can start.
+            int w = 0;
+            for (int r = 0; r < startCandidates.Count; r++)
             {
-                startsCheckedAt = startsVersion;
-                return;
+                var b = startCandidates[r];
+                if (!b.started && b.IsActiveAndEnabled) startCandidates[w++] = b;
             }
+            startCandidates.RemoveRange(w, startCandidates.Count - w);
+            if (!any) return;
         }
-        if (pendingStart.Count == 0) startsCheckedAt = startsVersion;
     }
 
     private void FlushDestroy()
@@ -412,8 +413,6 @@ public sealed class Scene
         b.creationOrder = nextCreationOrder++;
         behaviours.Add(b);
         (b.hasUpdate, b.hasLateUpdate) = Overrides(b.GetType());
-        pendingStart.Add(b);
-        startsVersion++;
         if (constructionDepth > 0) { pendingAwake.Add(b); return; }
         if (b.GameObject.ActiveInHierarchy)
         {
@@ -437,7 +436,7 @@ public sealed class Scene
 
     internal void OnBehaviourEnabled(Behaviour b)
     {
-        startsVersion++;
+        if (!b.started) Insert(startCandidates, b);
         if (b.hasUpdate) { Insert(updaters, b); updatersVersion++; }
         if (b.hasLateUpdate) { Insert(lateUpdaters, b); lateUpdatersVersion++; }
     }
