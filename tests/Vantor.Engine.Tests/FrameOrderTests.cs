@@ -124,6 +124,38 @@ public class FrameOrderTests
         Assert.Equal("R.Update R.LateUpdate", journal.Frame());
     }
 
+    private sealed class PictureOnly : Behaviour
+    {
+        public bool OnlyWhenDrawn { set => LateUpdateOnlyWhenDrawn = value; }
+        protected internal override void LateUpdate() => Journal.Note(Scene, GameObject.Name + ".LateUpdate");
+    }
+
+    [Fact]
+    public void A_scene_nothing_draws_leaves_out_late_calls_marked_for_the_picture_and_keeps_the_rest_in_order()
+    {
+        var scene = new Scene { Drawn = false };
+        var journal = new Journal(scene);
+        var a = scene.CreateObject("A").AddComponent<PictureOnly>();
+        var b = scene.CreateObject("B").AddComponent<PictureOnly>();
+        var c = scene.CreateObject("C").AddComponent<PictureOnly>();
+        b.OnlyWhenDrawn = true;
+        Assert.Equal("A.LateUpdate C.LateUpdate", journal.Frame());
+
+        // Cleared while switched on: called again, in its place.
+        b.OnlyWhenDrawn = false;
+        a.OnlyWhenDrawn = true;
+        Assert.Equal("B.LateUpdate C.LateUpdate", journal.Frame());
+
+        // Marked while switched off: the mark holds when it comes back.
+        c.Enabled = false;
+        c.OnlyWhenDrawn = true;
+        c.Enabled = true;
+        Assert.Equal("B.LateUpdate", journal.Frame());
+
+        scene.Drawn = true;
+        Assert.Equal("A.LateUpdate B.LateUpdate C.LateUpdate", journal.Frame());
+    }
+
     [Fact]
     public void Instantiate_wakes_the_copy_only_after_its_template_is_built()
     {

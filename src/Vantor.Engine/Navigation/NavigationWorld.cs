@@ -613,12 +613,13 @@ public sealed class NavigationWorld : IFrameSystem
         obstacleStamps[o] = obstacleStamp;
         ref var ob = ref obstacles[o];
         if (ob.MaxY < y || ob.MinY > y + 2f * r + 1f) return;
-        if (ob.Owner != null && ob.Owner.IsChildOf(agent.Transform)) return;
         float sd = ob.SignedDistance(p, out var n);
         float gap = sd - r;
         if (gap >= look) return;
         float into = Vector2.Dot(desired, n);
         if (into >= 0f) return;
+        // The agent's own parts are no obstacle to it; asked last, as the walk up the owner's parents is the dearest test.
+        if (ob.Owner != null && ob.Owner.IsChildOf(agent.Transform)) return;
         float w = MathX.Clamp01(1f - MathF.Max(gap, 0f) / look);
         if (gap < 0.05f * r + 0.02f) agent.Touching = true;
         var along = desired - n * into;
@@ -744,16 +745,22 @@ public sealed class NavigationWorld : IFrameSystem
         obstacleStamps[o] = obstacleStamp;
         ref var ob = ref obstacles[o];
         if (ob.MaxY < y || ob.MinY > y + 2f * r + 1f) return false;
-        if (ob.Owner != null && ob.Owner.IsChildOf(agent)) return false;
-        return ob.SignedDistance(q, out _) < r;
+        if (!(ob.SignedDistance(q, out _) < r)) return false;
+        return ob.Owner == null || !ob.Owner.IsChildOf(agent);
     }
 
     private bool PushOutOf(int o, NavAgent agent, ref Vector2 p, float r, float y)
     {
         if (obstacleStamps[o] == obstacleStamp) return false;
+        obstacleStamps[o] = obstacleStamp;
         ref var ob = ref obstacles[o];
-        if (ob.Owner != null && ob.Owner.IsChildOf(agent.Transform)) { obstacleStamps[o] = obstacleStamp; return false; }
-        return PushOut(o, ref p, r, y, y + 2f * r + 1f);
+        if (ob.MaxY < y || ob.MinY > y + 2f * r + 1f) return false;
+        float sd = ob.SignedDistance(p, out var n);
+        if (sd >= r) return false;
+        // Only an obstacle the agent overlaps asks whether it is the agent's own (see Avoid).
+        if (ob.Owner != null && ob.Owner.IsChildOf(agent.Transform)) return false;
+        p += n * (r - sd + 1e-4f);
+        return true;
     }
 
     private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;

@@ -36,6 +36,8 @@ public sealed class Scene
     // spent the frame on cache misses. Behaviours join on OnEnable and leave on OnDisable.
     private readonly List<Behaviour> updaters = new();
     private readonly List<Behaviour> lateUpdaters = new();
+    // The late updaters a scene nothing draws still calls (those not marked LateUpdateOnlyWhenDrawn), same order.
+    private readonly List<Behaviour> undrawnLateUpdaters = new();
     private int updatersVersion;
     private int lateUpdatersVersion;
     private static readonly Dictionary<Type, (bool Update, bool Late)> overrides = new();
@@ -304,9 +306,10 @@ public sealed class Scene
         Tweens.Step();
 
         limit = nextCreationOrder;
-        for (int i = 0; i < lateUpdaters.Count;)
+        var late = Drawn ? lateUpdaters : undrawnLateUpdaters;
+        for (int i = 0; i < late.Count;)
         {
-            var b = lateUpdaters[i];
+            var b = late[i];
             if (b.creationOrder >= limit) break;
             int version = lateUpdatersVersion;
             if (b.started && b.IsActiveAndEnabled)
@@ -314,7 +317,7 @@ public sealed class Scene
                 try { b.LateUpdate(); }
                 catch (Exception ex) { Report(b, "LateUpdate", ex); }
             }
-            i = version == lateUpdatersVersion ? i + 1 : FirstAfter(lateUpdaters, b.creationOrder);
+            i = version == lateUpdatersVersion ? i + 1 : FirstAfter(late, b.creationOrder);
         }
 
         FlushDestroy();
@@ -366,6 +369,7 @@ public sealed class Scene
             behaviours.RemoveAll(static b => b.IsRemoved);
             updaters.RemoveAll(static b => b.IsRemoved);
             lateUpdaters.RemoveAll(static b => b.IsRemoved);
+            undrawnLateUpdaters.RemoveAll(static b => b.IsRemoved);
             behavioursRemoved = false;
         }
     }
@@ -438,13 +442,29 @@ public sealed class Scene
     {
         if (!b.started) Insert(startCandidates, b);
         if (b.hasUpdate) { Insert(updaters, b); updatersVersion++; }
-        if (b.hasLateUpdate) { Insert(lateUpdaters, b); lateUpdatersVersion++; }
+        if (b.hasLateUpdate)
+        {
+            Insert(lateUpdaters, b);
+            if (!b.LateOnlyWhenDrawn) Insert(undrawnLateUpdaters, b);
+            lateUpdatersVersion++;
+        }
     }
 
     internal void OnBehaviourDisabled(Behaviour b)
     {
         if (b.hasUpdate && Remove(updaters, b)) updatersVersion++;
-        if (b.hasLateUpdate && Remove(lateUpdaters, b)) lateUpdatersVersion++;
+        if (b.hasLateUpdate && Remove(lateUpdaters, b))
+        {
+            Remove(undrawnLateUpdaters, b);
+            lateUpdatersVersion++;
+        }
+    }
+
+    internal void OnLateDrawnOnlyChanged(Behaviour b)
+    {
+        if (b.LateOnlyWhenDrawn) Remove(undrawnLateUpdaters, b);
+        else Insert(undrawnLateUpdaters, b);
+        lateUpdatersVersion++;
     }
 
     private static void Insert(List<Behaviour> list, Behaviour b)

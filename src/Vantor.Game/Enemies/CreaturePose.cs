@@ -60,6 +60,9 @@ public sealed class CreaturePose : GameBehaviour
     private float phase;
     private bool flashing;
 
+    // Undrawn, the late call only ends a flash.
+    public CreaturePose() => LateUpdateOnlyWhenDrawn = true;
+
     /// <summary>Nine looks per kind: the level picks one, so stronger waves read differently.</summary>
     private static readonly Color[] Variants =
     {
@@ -103,6 +106,7 @@ public sealed class CreaturePose : GameBehaviour
     {
         flash = 0.12f;
         flashing = true;
+        LateUpdateOnlyWhenDrawn = false;
         for (int i = 0; i < Renderers.Count; i++) Renderers[i].Material.Emission = FlashColour;
     }
 
@@ -110,6 +114,7 @@ public sealed class CreaturePose : GameBehaviour
     private void EndFlash()
     {
         flashing = false;
+        LateUpdateOnlyWhenDrawn = true;
         for (int i = 0; i < Renderers.Count && i < glowBase.Length; i++) Renderers[i].Material.Emission = glowBase[i];
     }
 

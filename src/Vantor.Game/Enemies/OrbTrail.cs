@@ -26,6 +26,8 @@ public sealed class OrbTrail : GameBehaviour
     private Vector3 last;
     private int stillFrames;
 
+    public OrbTrail() => LateUpdateOnlyWhenDrawn = true;
+
     protected override void Awake()
     {
         history = new Vector3[Math.Max(1, Beads.Count * Math.Max(1, Spacing) + 1)];
