@@ -241,6 +241,40 @@ public sealed class Scene
             if (list[i] is { ActiveInHierarchy: true, IsDestroyed: false } go) results.Add(go);
     }
 
+    /// <summary>
+    /// The active objects with the tag in the order <see cref="FindObjectsWithTag"/> gives them, walked in place
+    /// (no allocation, no copy of a crowd into a list only to filter it). Tags must not change during the walk.
+    /// </summary>
+    public TaggedObjects ObjectsWithTag(string tag) => new(byTag.TryGetValue(tag, out var tagged) ? tagged.Items : null);
+
+    public struct TaggedObjects
+    {
+        private readonly List<GameObject?>? items;
+        private int at;
+
+        internal TaggedObjects(List<GameObject?>? items)
+        {
+            this.items = items;
+            at = -1;
+            Current = null!;
+        }
+
+        public readonly TaggedObjects GetEnumerator() => this;
+        public GameObject Current { get; private set; }
+
+        public bool MoveNext()
+        {
+            if (items == null) return false;
+            while (++at < items.Count)
+                if (items[at] is { ActiveInHierarchy: true, IsDestroyed: false } go)
+                {
+                    Current = go;
+                    return true;
+                }
+            return false;
+        }
+    }
+
     public T? FindObjectOfType<T>() where T : Component
     {
         foreach (var b in behaviours)
