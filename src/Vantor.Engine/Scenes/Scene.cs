@@ -260,6 +260,8 @@ public sealed class Scene
         }
 
         public readonly TaggedObjects GetEnumerator() => this;
+        /// <summary>At least as many as the walk can give: a list sized to it never grows during the walk.</summary>
+        public readonly int Bound => items?.Count ?? 0;
         public GameObject Current { get; private set; }
 
         public bool MoveNext()

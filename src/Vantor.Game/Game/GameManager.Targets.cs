@@ -46,7 +46,10 @@ public sealed partial class GameManager
         bool any = false;
         var centre = Vector3.Zero;
         Camera? cam = null;
-        foreach (var e in Scene.ObjectsWithTag(EnemyTag))
+        var crowd = Scene.ObjectsWithTag(EnemyTag);
+        // Room for the whole crowd, as the copy had: a new largest crowd in view must not grow the list mid-run.
+        Enemies.EnsureCapacity(crowd.Bound);
+        foreach (var e in crowd)
         {
             if (!any)
             {
