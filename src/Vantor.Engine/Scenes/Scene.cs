@@ -36,13 +36,14 @@ public sealed class Scene
     // spent the frame on cache misses. Behaviours join on OnEnable and leave on OnDisable.
     private readonly List<Behaviour> updaters = new();
     private readonly List<Behaviour> lateUpdaters = new();
+    // The late updaters a scene nothing draws still calls (those not marked LateUpdateOnlyWhenDrawn), same order.
+    private readonly List<Behaviour> undrawnLateUpdaters = new();
     private int updatersVersion;
     private int lateUpdatersVersion;
     private static readonly Dictionary<Type, (bool Update, bool Late)> overrides = new();
-    private readonly List<Behaviour> pendingStart = new();
-    // Bumped whenever a behaviour joins pendingStart or is switched on; RunStarts reads the list again only then.
-    private int startsVersion;
-    private int startsCheckedAt = -1;
+    // Behaviours not yet started that were switched on since the starts last ran, in creation order. Only a switch-on
+    // can make a behaviour ready to start, so the pools' sleeping spares (never started, many) are never read.
+    private readonly List<Behaviour> startCandidates = new();
     private readonly List<Behaviour> pendingAwake = new();
     private readonly List<GameObject> destroyQueue = new();
     private readonly Dictionary<Type, IList> tracked = new();
@@ -248,9 +249,10 @@ public sealed class Scene
         }
         if (sign < 0) return;
         behaviours.EnsureCapacity(behaviours.Count + waitingBehaviours);
-        pendingStart.EnsureCapacity(pendingStart.Count + waitingBehaviours);
+        startCandidates.EnsureCapacity(startCandidates.Count + waitingBehaviours);
         updaters.EnsureCapacity(updaters.Count + waitingUpdaters);
         lateUpdaters.EnsureCapacity(lateUpdaters.Count + waitingLateUpdaters);
+        undrawnLateUpdaters.EnsureCapacity(undrawnLateUpdaters.Count + waitingLateUpdaters);
         foreach (var (type, n) in waitingTracked)
         {
             if (n <= 0) continue;
@@ -411,6 +413,42 @@ public sealed class Scene
             if (list[i] is { ActiveInHierarchy: true, IsDestroyed: false } go) results.Add(go);
     }
 
+    /// <summary>
+    /// The active objects with the tag in the order <see cref="FindObjectsWithTag"/> gives them, walked in place
+    /// (no allocation, no copy of a crowd into a list only to filter it). Tags must not change during the walk.
+    /// </summary>
+    public TaggedObjects ObjectsWithTag(string tag) => new(byTag.TryGetValue(tag, out var tagged) ? tagged.Items : null);
+
+    public struct TaggedObjects
+    {
+        private readonly List<GameObject?>? items;
+        private int at;
+
+        internal TaggedObjects(List<GameObject?>? items)
+        {
+            this.items = items;
+            at = -1;
+            Current = null!;
+        }
+
+        public readonly TaggedObjects GetEnumerator() => this;
+        /// <summary>At least as many as the walk can give: a list sized to it never grows during the walk.</summary>
+        public readonly int Bound => items?.Count ?? 0;
+        public GameObject Current { get; private set; }
+
+        public bool MoveNext()
+        {
+            if (items == null) return false;
+            while (++at < items.Count)
+                if (items[at] is { ActiveInHierarchy: true, IsDestroyed: false } go)
+                {
+                    Current = go;
+                    return true;
+                }
+            return false;
+        }
+    }
+
     public T? FindObjectOfType<T>() where T : Component
     {
         foreach (var b in behaviours)
@@ -476,9 +514,10 @@ public sealed class Scene
         Tweens.Step();
 
         limit = nextCreationOrder;
-        for (int i = 0; i < lateUpdaters.Count;)
+        var late = Drawn ? lateUpdaters : undrawnLateUpdaters;
+        for (int i = 0; i < late.Count;)
         {
-            var b = lateUpdaters[i];
+            var b = late[i];
             if (b.creationOrder >= limit) break;
             int version = lateUpdatersVersion;
             if (b.started && b.IsActiveAndEnabled)
@@ -486,7 +525,7 @@ public sealed class Scene
                 try { b.LateUpdate(); }
                 catch (Exception ex) { Report(b, "LateUpdate", ex); }
             }
-            i = version == lateUpdatersVersion ? i + 1 : FirstAfter(lateUpdaters, b.creationOrder);
+            i = version == lateUpdatersVersion ? i + 1 : FirstAfter(late, b.creationOrder);
         }
 
         FlushDestroy();
@@ -496,29 +535,31 @@ public sealed class Scene
 
     private void RunStarts()
     {
-        // Behaviours waiting on inactive objects (a pool's spares) are many: the list is read again only once a
-        // behaviour joined it or one was switched on, since nothing else can make one ready to start.
-        if (startsCheckedAt == startsVersion) return;
-        // Starts may create more behaviours; those start in the same pass, before any per-frame call.
-        for (int guard = 0; guard < 16 && pendingStart.Count > 0; guard++)
+        // Starts may create or switch on more behaviours: those after the one starting start in the same pass, those
+        // before it in the next, all before any per-frame call (as a pass over every waiting behaviour would).
+        for (int guard = 0; guard < 16 && startCandidates.Count > 0; guard++)
         {
             bool any = false;
-            for (int i = 0; i < pendingStart.Count; i++)
+            for (int i = 0; i < startCandidates.Count;)
             {
-                var b = pendingStart[i];
-                if (b.IsRemoved) { pendingStart.RemoveAt(i--); continue; }
-                if (!b.IsActiveAndEnabled) continue;
-                pendingStart.RemoveAt(i--);
+                var b = startCandidates[i];
+                if (b.started || !b.IsActiveAndEnabled) { i++; continue; }
                 any = true;
+                int order = b.creationOrder;
                 b.CallStart();
+                i = FirstAfter(startCandidates, order);
             }
-            if (!any)
+            // What is still waiting and switched on was switched on behind the pass; the rest is switched on again
+            // (and listed again) before it can start.
+            int w = 0;
+            for (int r = 0; r < startCandidates.Count; r++)
             {
-                startsCheckedAt = startsVersion;
-                return;
+                var b = startCandidates[r];
+                if (!b.started && b.IsActiveAndEnabled) startCandidates[w++] = b;
             }
+            startCandidates.RemoveRange(w, startCandidates.Count - w);
+            if (!any) return;
         }
-        if (pendingStart.Count == 0) startsCheckedAt = startsVersion;
     }
 
     private void FlushDestroy()
@@ -536,6 +577,7 @@ public sealed class Scene
             behaviours.RemoveAll(static b => b.IsRemoved);
             updaters.RemoveAll(static b => b.IsRemoved);
             lateUpdaters.RemoveAll(static b => b.IsRemoved);
+            undrawnLateUpdaters.RemoveAll(static b => b.IsRemoved);
             behavioursRemoved = false;
         }
     }
@@ -588,8 +630,6 @@ public sealed class Scene
         b.creationOrder = nextCreationOrder++;
         behaviours.Add(b);
         (b.hasUpdate, b.hasLateUpdate) = Overrides(b.GetType());
-        pendingStart.Add(b);
-        startsVersion++;
         if (constructionDepth > 0) { pendingAwake.Add(b); return; }
         if (b.GameObject.ActiveInHierarchy)
         {
@@ -613,15 +653,31 @@ public sealed class Scene
 
     internal void OnBehaviourEnabled(Behaviour b)
     {
-        startsVersion++;
+        if (!b.started) Insert(startCandidates, b);
         if (b.hasUpdate) { Insert(updaters, b); updatersVersion++; }
-        if (b.hasLateUpdate) { Insert(lateUpdaters, b); lateUpdatersVersion++; }
+        if (b.hasLateUpdate)
+        {
+            Insert(lateUpdaters, b);
+            if (!b.LateOnlyWhenDrawn) Insert(undrawnLateUpdaters, b);
+            lateUpdatersVersion++;
+        }
     }
 
     internal void OnBehaviourDisabled(Behaviour b)
     {
         if (b.hasUpdate && Remove(updaters, b)) updatersVersion++;
-        if (b.hasLateUpdate && Remove(lateUpdaters, b)) lateUpdatersVersion++;
+        if (b.hasLateUpdate && Remove(lateUpdaters, b))
+        {
+            Remove(undrawnLateUpdaters, b);
+            lateUpdatersVersion++;
+        }
+    }
+
+    internal void OnLateDrawnOnlyChanged(Behaviour b)
+    {
+        if (b.LateOnlyWhenDrawn) Remove(undrawnLateUpdaters, b);
+        else Insert(undrawnLateUpdaters, b);
+        lateUpdatersVersion++;
     }
 
     private static void Insert(List<Behaviour> list, Behaviour b)

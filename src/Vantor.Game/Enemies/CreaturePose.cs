@@ -60,6 +60,9 @@ public sealed class CreaturePose : GameBehaviour, IPrepareAhead
     private float phase;
     private bool flashing;
 
+    // Undrawn, the late call only ends a flash.
+    public CreaturePose() => LateUpdateOnlyWhenDrawn = true;
+
     /// <summary>Nine looks per kind: the level picks one, so stronger waves read differently.</summary>
     private static readonly Color[] Variants =
     {
@@ -110,6 +113,7 @@ public sealed class CreaturePose : GameBehaviour, IPrepareAhead
     {
         flash = 0.12f;
         flashing = true;
+        LateUpdateOnlyWhenDrawn = false;
         for (int i = 0; i < Renderers.Count; i++) Renderers[i].Material.Emission = FlashColour;
     }
 
@@ -117,6 +121,7 @@ public sealed class CreaturePose : GameBehaviour, IPrepareAhead
     private void EndFlash()
     {
         flashing = false;
+        LateUpdateOnlyWhenDrawn = true;
         for (int i = 0; i < Renderers.Count && i < glowBase.Length; i++) Renderers[i].Material.Emission = glowBase[i];
     }
 

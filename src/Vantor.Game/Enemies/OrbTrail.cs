@@ -26,6 +26,8 @@ public sealed class OrbTrail : GameBehaviour, IPrepareAhead
     private Vector3 last;
     private int stillFrames;
 
+    public OrbTrail() => LateUpdateOnlyWhenDrawn = true;
+
     void IPrepareAhead.PrepareAhead() => MakeRoom();
 
     private void MakeRoom()
