@@ -11,7 +11,7 @@ public sealed record Figure(string Name, string Value, string Target, bool? Pass
 /// start the game's executable), --no-window (skip the windowed ones), --line-breaks (only what breaking Thai and Khmer lines
 /// costs), --check (exit 1 when a target is missed, after
 /// measuring each missed figure once more), --update-docs (the chart goes to docs/frame-cost.svg; otherwise everything
-/// goes to artifacts/bench/), --chart PATH, --where-allocs [autoplay | N] (names the types a warm frame allocates, instead
+/// goes to artifacts/bench/), --no-publish (the process figures run the build output instead of a published build), --chart PATH, --where-allocs [autoplay | N] (names the types a warm frame allocates, instead
 /// of the table), --only N [--drawn] (one enemy count alone, for a profiler).
 /// </summary>
 public static class BenchRun
@@ -31,7 +31,7 @@ public static class BenchRun
         if (args.Contains("--line-breaks"))
         {
             var breaks = LineBreakFigures.Measure();
-            if (!args.Contains("--no-processes")) breaks.AddRange(ProcessFigures.StartUpByLanguage(3));
+            if (!args.Contains("--no-processes")) breaks.AddRange(ProcessFigures.StartUpByLanguage(3, !args.Contains("--no-publish")));
             Console.Write(Table(breaks));
             return 0;
         }
@@ -92,7 +92,7 @@ public static class BenchRun
         foreach (var f in lineBreaks) Add(f);
         if (processes)
         {
-            foreach (var (figure, again) in ProcessFigures.Measure(quick, window)) Add(figure, again);
+            foreach (var (figure, again) in ProcessFigures.Measure(quick, window, !args.Contains("--no-publish"))) Add(figure, again);
         }
         else Add(new Figure("start-up, headless speed, window", "skipped", "", null, "--no-processes"));
 

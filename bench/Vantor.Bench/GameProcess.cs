@@ -28,6 +28,41 @@ public static class GameProcess
         return dll;
     }
 
+    /// <summary>
+    /// The game as a player gets it: published for this machine's runtime, which compiles it ahead (ReadyToRun), into
+    /// artifacts/bench/game. Null, with the reason, when publishing failed (the build output is then measured instead).
+    /// </summary>
+    public static string? Publish(out string problem)
+    {
+        string? root = RepositoryRoot();
+        if (root == null)
+        {
+            problem = "the repository root (Vantor.slnx) was not found above " + AppContext.BaseDirectory;
+            return null;
+        }
+        string outDir = Path.Combine(root, "artifacts", "bench", "game");
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = root,
+        };
+        foreach (var a in new[] { "publish", Path.Combine(root, "src", "Vantor.Desktop", "Vantor.Desktop.csproj"), "-c", "Release",
+                     "-r", System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier, "--self-contained", "false", "-o", outDir, "--nologo" })
+            psi.ArgumentList.Add(a);
+        var o = Run(psi, TimeSpan.FromMinutes(10));
+        string dll = Path.Combine(outDir, "Vantor.dll");
+        if (o.ExitCode != 0 || !File.Exists(dll))
+        {
+            var lines = (o.Stdout + "\n" + o.Stderr).Split('\n').Where(l => l.Contains("error", StringComparison.OrdinalIgnoreCase)).Take(1).ToList();
+            problem = "dotnet publish failed (exit " + o.ExitCode + ")" + (lines.Count > 0 ? ": " + lines[0].Trim() : "");
+            return null;
+        }
+        problem = "";
+        return dll;
+    }
+
     public static string? RepositoryRoot()
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory);

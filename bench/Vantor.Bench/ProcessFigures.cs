@@ -17,16 +17,21 @@ public static class ProcessFigures
     public const double FrameP95Target = 16.7;
     public static readonly int[] SpeedSeeds = [7, 11, 13];
 
-    public static List<(Figure, Func<Figure>?)> Measure(bool quick, bool window)
+    /// <summary>Which build the process figures ran, for their notes.</summary>
+    private static string build = "";
+
+    /// <param name="publish">Measure the published build (compiled ahead), as a player runs it; otherwise the build output.</param>
+    public static List<(Figure, Func<Figure>?)> Measure(bool quick, bool window, bool publish = true)
     {
         var figures = new List<(Figure, Func<Figure>?)>();
-        string? dll = GameProcess.FindExecutable(out string problem);
+        string? dll = Executable(publish, out string problem);
         if (dll == null)
         {
             figures.Add((new("start-up to home", "not run", "≤ 1.0 s", false, problem), null));
             figures.Add((new("headless speed", "not run", "≥ 200× real time", false, problem), null));
             return figures;
         }
+        figures.Add((new("game measured", build, "", null, dll), null));
         using var screen = window ? VirtualScreen.Find() : new VirtualScreen();
         figures.Add((StartUp(dll, quick ? 3 : 5, screen), () => StartUp(dll, quick ? 3 : 5, screen)));
         foreach (var language in new[] { "th", "km" })
@@ -70,10 +75,27 @@ public static class ProcessFigures
     /// Start-up in Thai and Khmer, whose home screen is laid out with the line-break dictionaries: the window loads
     /// them on a worker, and the note says how long that took and how long the layout waited for it.
     /// </summary>
-    public static List<Figure> StartUpByLanguage(int launches, string? dll = null)
+    private static string? Executable(bool publish, out string problem)
+    {
+        if (publish)
+        {
+            Console.WriteLine("  publishing the game (dotnet publish -c Release -r " + System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier + ", compiled ahead)");
+            if (GameProcess.Publish(out string failed) is { } published)
+            {
+                build = "published, ReadyToRun";
+                problem = "";
+                return published;
+            }
+            build = "build output (" + failed + ")";
+        }
+        else build = "build output (--no-publish)";
+        return GameProcess.FindExecutable(out problem);
+    }
+
+    public static List<Figure> StartUpByLanguage(int launches, bool publish = true)
     {
         var figures = new List<Figure>();
-        dll ??= GameProcess.FindExecutable(out _);
+        string? dll = Executable(publish, out _);
         if (dll == null) return figures;
         using var screen = VirtualScreen.Find();
         foreach (var language in new[] { "th", "km" })

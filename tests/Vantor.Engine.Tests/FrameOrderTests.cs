@@ -80,6 +80,82 @@ public class FrameOrderTests
         Assert.Equal("A.Start Made.Awake Made.OnEnable Made.Start A.Update Made.Update A.LateUpdate Made.LateUpdate", journal.Frame());
     }
 
+    [Theory]
+    // Switched on by a later behaviour's start: it starts in the next pass, still before any update.
+    [InlineData("C", "Early", "C.Start Early.OnEnable Early.Start Early.Update C.Update Early.LateUpdate C.LateUpdate")]
+    // Switched on by an earlier behaviour's start: it starts in the same pass.
+    [InlineData("A", "Late", "A.Start Late.OnEnable Late.Start A.Update Late.Update A.LateUpdate Late.LateUpdate")]
+    public void Sleeping_behaviours_switched_on_by_a_start_start_before_any_update(string starter, string woken, string expected)
+    {
+        var scene = new Scene();
+        var journal = new Journal(scene);
+        var early = scene.AddRecorder("Early");
+        var a = scene.AddRecorder("A");
+        var late = scene.AddRecorder("Late");
+        var c = scene.AddRecorder("C");
+        early.GameObject.SetActive(false);
+        late.GameObject.SetActive(false);
+        a.GameObject.SetActive(false);
+        c.GameObject.SetActive(false);
+        scene.Step(1f / 60f);
+        var target = woken == "Early" ? early : late;
+        (starter == "A" ? a : c).OnStartHook = _ => target.GameObject.SetActive(true);
+        (starter == "A" ? a : c).GameObject.SetActive(true);
+        journal.Clear();
+
+        Assert.Equal(expected, journal.Frame());
+        Assert.Empty(journal.Errors);
+    }
+
+    [Fact]
+    public void A_behaviour_switched_off_before_its_first_frame_starts_when_it_is_switched_on_again()
+    {
+        var scene = new Scene();
+        var journal = new Journal(scene);
+        var r = scene.AddRecorder("R");
+        r.Enabled = false;
+        r.Enabled = true;
+        r.Enabled = false;
+        Assert.Equal("R.Awake R.OnEnable R.OnDisable R.OnEnable R.OnDisable", journal.Text);
+        Assert.Equal("", journal.Frame());
+        Assert.Equal("", journal.Frame());
+        r.Enabled = true;
+        Assert.Equal("R.Start R.Update R.LateUpdate", journal.Frame().Replace("R.OnEnable ", ""));
+        Assert.Equal("R.Update R.LateUpdate", journal.Frame());
+    }
+
+    private sealed class PictureOnly : Behaviour
+    {
+        public bool OnlyWhenDrawn { set => LateUpdateOnlyWhenDrawn = value; }
+        protected internal override void LateUpdate() => Journal.Note(Scene, GameObject.Name + ".LateUpdate");
+    }
+
+    [Fact]
+    public void A_scene_nothing_draws_leaves_out_late_calls_marked_for_the_picture_and_keeps_the_rest_in_order()
+    {
+        var scene = new Scene { Drawn = false };
+        var journal = new Journal(scene);
+        var a = scene.CreateObject("A").AddComponent<PictureOnly>();
+        var b = scene.CreateObject("B").AddComponent<PictureOnly>();
+        var c = scene.CreateObject("C").AddComponent<PictureOnly>();
+        b.OnlyWhenDrawn = true;
+        Assert.Equal("A.LateUpdate C.LateUpdate", journal.Frame());
+
+        // Cleared while switched on: called again, in its place.
+        b.OnlyWhenDrawn = false;
+        a.OnlyWhenDrawn = true;
+        Assert.Equal("B.LateUpdate C.LateUpdate", journal.Frame());
+
+        // Marked while switched off: the mark holds when it comes back.
+        c.Enabled = false;
+        c.OnlyWhenDrawn = true;
+        c.Enabled = true;
+        Assert.Equal("B.LateUpdate", journal.Frame());
+
+        scene.Drawn = true;
+        Assert.Equal("A.LateUpdate B.LateUpdate C.LateUpdate", journal.Frame());
+    }
+
     [Fact]
     public void Instantiate_wakes_the_copy_only_after_its_template_is_built()
     {

@@ -41,6 +41,7 @@ public class TagIndexTests
             found.Clear();
             scene.FindObjectsWithTag("Enemy", found);
             Assert.Equal(expected, found);
+            Assert.Equal(expected, Walk(scene, "Enemy"));
             Assert.Equal(expected.FirstOrDefault(), scene.FindWithTag("Enemy"));
         }
         if (expected.Count > 0)
@@ -49,6 +50,15 @@ public class TagIndexTests
             found.Clear();
             scene.FindObjectsWithTag("Enemy", found);
             Assert.Equal(expected.Skip(1), found);
+            Assert.Equal(expected.Skip(1), Walk(scene, "Enemy"));
         }
+        Assert.Empty(Walk(scene, "Nobody"));
+    }
+
+    private static List<GameObject> Walk(Scene scene, string tag)
+    {
+        var walked = new List<GameObject>();
+        foreach (var go in scene.ObjectsWithTag(tag)) walked.Add(go);
+        return walked;
     }
 }

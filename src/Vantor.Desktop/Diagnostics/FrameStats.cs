@@ -4,43 +4,64 @@ using System.Text;
 
 namespace Vantor.Desktop;
 
-/// <summary>Collects per-frame durations in milliseconds and reports their percentiles (--stats).</summary>
+/// <summary>
+/// Collects per-frame durations in milliseconds and reports their percentiles (--stats). The samples are counted
+/// into fixed buckets a thousandth of a value wide (made once), not kept one by one: a list that grows with the
+/// frames allocates in the very frames the report measures.
+/// </summary>
 public sealed class FrameSeries(string label)
 {
-    private float[] samples = new float[4096];
+    // A bucket is a float's exponent and its top mantissa bits: each is 1/1024 of its value wide, from 2^-20 ms to
+    // 2^20 ms; a sample outside that range goes into the end bucket.
+    private const int MantissaBits = 10;
+    private const int Shift = 23 - MantissaBits;
+    private static readonly int Lowest = BitConverter.SingleToInt32Bits(MathF.ScaleB(1f, -20)) >> Shift;
+    private static readonly int Highest = BitConverter.SingleToInt32Bits(MathF.ScaleB(1f, 20)) >> Shift;
+    private readonly int[] buckets = new int[Highest - Lowest + 1];
+    private double sum;
+    private float max;
 
     public string Label { get; } = label;
     public int Count { get; private set; }
 
     public void Add(float milliseconds)
     {
-        if (Count == samples.Length) Array.Resize(ref samples, samples.Length * 2);
-        samples[Count++] = milliseconds;
+        if (!(milliseconds > 0f)) milliseconds = 0f;
+        buckets[BucketOf(milliseconds)]++;
+        if (Count == 0 || milliseconds > max) max = milliseconds;
+        sum += milliseconds;
+        Count++;
     }
 
     public void AddTicks(long stopwatchTicks) => Add((float)(stopwatchTicks * 1000.0 / Stopwatch.Frequency));
 
-    /// <summary>The value below which <paramref name="percent"/> % of the samples lie (nearest rank).</summary>
+    private static int BucketOf(float value) =>
+        Math.Clamp(BitConverter.SingleToInt32Bits(value) >> Shift, Lowest, Highest) - Lowest;
+
+    // The middle of a bucket: within half a thousandth of every sample in it.
+    private static float ValueOf(int bucket) =>
+        BitConverter.Int32BitsToSingle(((bucket + Lowest) << Shift) | (1 << (Shift - 1)));
+
+    /// <summary>
+    /// The value below which <paramref name="percent"/> % of the samples lie (nearest rank), to a thousandth of
+    /// itself; the largest sample exactly.
+    /// </summary>
     public float Percentile(float percent)
     {
         if (Count == 0) return 0f;
-        var sorted = samples.AsSpan(0, Count).ToArray();
-        Array.Sort(sorted);
-        int rank = (int)MathF.Ceiling(percent / 100f * Count) - 1;
-        return sorted[Math.Clamp(rank, 0, Count - 1)];
+        int rank = Math.Clamp((int)MathF.Ceiling(percent / 100f * Count) - 1, 0, Count - 1);
+        if (rank == Count - 1) return max;
+        int seen = 0;
+        for (int b = 0; b < buckets.Length; b++)
+        {
+            seen += buckets[b];
+            if (seen > rank) return MathF.Min(ValueOf(b), max);
+        }
+        return max;
     }
 
     /// <summary>The average: for the frame interval, what a frame rate over the whole run is.</summary>
-    public float Mean
-    {
-        get
-        {
-            if (Count == 0) return 0f;
-            double sum = 0;
-            for (int i = 0; i < Count; i++) sum += samples[i];
-            return (float)(sum / Count);
-        }
-    }
+    public float Mean => Count == 0 ? 0f : (float)(sum / Count);
 
     public string Describe()
     {
@@ -61,36 +82,55 @@ public sealed class FrameStats
     private readonly List<FrameSeries> series = new();
     private long allocatedAtWarm = -1;
     private int framesAtWarm;
-    private long allocatedAtEnd;
+    private long allocatedAtEnd = -1;
     private int framesAtEnd;
-    private bool ended;
+    private int frames;
+    private long loadStartedAt;
+    private long loadBytes;
+    private int loadFrames;
 
     /// <summary>
-    /// Call once per frame with the frames done so far. The process's allocated bytes are read (a precise read stops
-    /// every thread) only at the warm mark here and once more by <see cref="End"/>, which counts the same.
+    /// Call once per frame with the frames done so far. The process's allocation is read at the warm mark only (and
+    /// at <see cref="Finish"/>): the precise read suspends the runtime, too dear for every frame.
     /// </summary>
     public void FrameDone(int frames)
     {
-        if (frames < WarmUpFrames || ended) return;
-        if (frames == WarmUpFrames)
-        {
-            allocatedAtWarm = GC.GetTotalAllocatedBytes(precise: true);
-            framesAtWarm = frames;
-        }
-        else framesAtEnd = frames;
+        this.frames = frames;
+        if (frames != WarmUpFrames) return;
+        allocatedAtWarm = GC.GetTotalAllocatedBytes(precise: true);
+        framesAtWarm = frames;
     }
 
-    /// <summary>Call when the last frame is done, before anything else runs: the end of the counted stretch.</summary>
-    public void End()
+    /// <summary>Reads the allocation at the end of the last frame; call as soon as the frames stop, before anything else runs.</summary>
+    public void Finish()
     {
-        if (ended) return;
-        ended = true;
-        if (allocatedAtWarm >= 0 && framesAtEnd > framesAtWarm) allocatedAtEnd = GC.GetTotalAllocatedBytes(precise: true);
+        if (allocatedAtEnd >= 0 || frames <= WarmUpFrames) return;
+        allocatedAtEnd = GC.GetTotalAllocatedBytes(precise: true);
+        framesAtEnd = frames;
     }
 
-    /// <summary>Bytes allocated per frame after warm-up, or null when the run was too short to tell (or has not ended).</summary>
+    /// <summary>
+    /// Call before a frame in which the game said it builds a run (a load), and <see cref="LoadFrameDone"/> after it:
+    /// after the warm mark, such a frame and what it allocated are left out of the warm figure, and the report says so.
+    /// </summary>
+    public void LoadFrameStarting() => loadStartedAt = frames >= WarmUpFrames ? GC.GetTotalAllocatedBytes(precise: true) : -1;
+
+    public void LoadFrameDone()
+    {
+        if (loadStartedAt < 0) return;
+        loadBytes += GC.GetTotalAllocatedBytes(precise: true) - loadStartedAt;
+        loadFrames++;
+        loadStartedAt = -1;
+    }
+
+    /// <summary>Frames after the warm mark that built a run and were left out, and what they allocated.</summary>
+    public (int Frames, long Bytes) LoadsLeftOut => (loadFrames, loadBytes);
+
+    /// <summary>Bytes allocated per frame after warm-up, loads left out, or null when the run was too short to tell.</summary>
     public double? AllocatedPerWarmFrame =>
-        ended && allocatedAtWarm >= 0 && framesAtEnd > framesAtWarm ? (allocatedAtEnd - allocatedAtWarm) / (double)(framesAtEnd - framesAtWarm) : null;
+        allocatedAtWarm >= 0 && allocatedAtEnd >= 0 && framesAtEnd - framesAtWarm - loadFrames > 0
+            ? (allocatedAtEnd - allocatedAtWarm - loadBytes) / (double)(framesAtEnd - framesAtWarm - loadFrames)
+            : null;
 
     public FrameSeries Add(string label)
     {
@@ -103,7 +143,7 @@ public sealed class FrameStats
     /// <param name="work">What the frame itself took (update and draw), which the pacing hides.</param>
     public void Report(TextWriter to, FrameSeries? interval = null, FrameSeries? work = null)
     {
-        End();
+        Finish();
         var sb = new StringBuilder("stats:");
         int frames = series.Count > 0 ? series[0].Count : 0;
         sb.Append(CultureInfo.InvariantCulture, $" {frames} frames");
@@ -117,7 +157,11 @@ public sealed class FrameStats
                 sb.Append(CultureInfo.InvariantCulture, $" (work p50 {work.Percentile(50f):0.000} ms, p95 {work.Percentile(95f):0.000} ms)");
         }
         if (AllocatedPerWarmFrame is double bytes)
+        {
             sb.Append(CultureInfo.InvariantCulture, $"; {bytes:0.#} bytes allocated per frame after {WarmUpFrames} frames (whole process)");
+            if (loadFrames > 0)
+                sb.Append(CultureInfo.InvariantCulture, $", leaving out {loadFrames} frames that built a run's copies ahead ({loadBytes / 1024.0:0} KB)");
+        }
         to.WriteLine(sb.ToString());
     }
 }

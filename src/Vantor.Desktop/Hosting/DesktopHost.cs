@@ -236,7 +236,7 @@ public sealed class DesktopHost : IDisposable
 
             deadline = Pace(deadline, period);
         }
-        stats?.End();
+        stats?.Finish();
 
         // The loop ended before the last requested frame (the window closed, the game quit): show the
         // final state once more and keep that.

@@ -26,11 +26,15 @@ public static class HeadlessRunner
         {
             long start = Stopwatch.GetTimestamp();
             app.BeforeStep();
+            // A frame that builds a run's copies ahead is a load, like the first run's start: measured on its own.
+            bool load = stats != null && app.BuildsRunNextFrame;
+            if (load) stats!.LoadFrameStarting();
             host.Step();
+            if (load) stats!.LoadFrameDone();
             step?.AddTicks(Stopwatch.GetTimestamp() - start);
             stats?.FrameDone(frame + 1);
         }
-        stats?.End();
+        stats?.Finish();
         stats?.Report(statsOut);
     }
 }

@@ -66,10 +66,32 @@ public sealed class Animator : Behaviour, ITrackedComponent
     /// Only the picture reads this animator's states: in a scene that is not drawn (<see cref="Scene.Drawn"/>) it
     /// stands still, unless something listens to its events. Parameters are still set and read as usual.
     /// </summary>
-    public bool Cosmetic;
+    public bool Cosmetic
+    {
+        get => cosmetic;
+        set
+        {
+            cosmetic = value;
+            LateUpdateOnlyWhenDrawn = cosmetic && onEvent == null;
+        }
+    }
+    private bool cosmetic;
+    private Action<AnimationEvent>? onEvent;
 
     /// <summary>Clip events, as they are passed. A handler may set parameters or play states.</summary>
-    public event Action<AnimationEvent>? OnEvent;
+    public event Action<AnimationEvent>? OnEvent
+    {
+        add
+        {
+            onEvent += value;
+            LateUpdateOnlyWhenDrawn = cosmetic && onEvent == null;
+        }
+        remove
+        {
+            onEvent -= value;
+            LateUpdateOnlyWhenDrawn = cosmetic && onEvent == null;
+        }
+    }
     /// <summary>Raised after the states moved, once per layer that asks for an inverse-kinematics pass, with the layer index.</summary>
     public event Action<int>? IKPass;
 
@@ -148,7 +170,7 @@ public sealed class Animator : Behaviour, ITrackedComponent
 
     protected internal override void LateUpdate()
     {
-        if (Cosmetic && OnEvent == null && !Scene.Drawn) return;
+        if (cosmetic && onEvent == null && !Scene.Drawn) return;
         Advance(UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
     }
 
@@ -426,7 +448,7 @@ public sealed class Animator : Behaviour, ITrackedComponent
     private void FireEvents(LayerState l, AnimatorState state, double prev, double next, bool fresh)
     {
         var events = state.Clip.EventArray;
-        if (events.Length == 0 || OnEvent == null) return;
+        if (events.Length == 0 || onEvent == null) return;
         int version = l.Version;
         if (!state.Clip.Loop)
         {
@@ -458,7 +480,7 @@ public sealed class Animator : Behaviour, ITrackedComponent
 
     private void Raise(in AnimationEvent e)
     {
-        try { OnEvent?.Invoke(e); }
+        try { onEvent?.Invoke(e); }
         catch (Exception ex) { Scene.Log.Error($"Animation event '{e.Name}' on '{GameObject.Name}' failed: {ex}"); }
     }
 

@@ -29,6 +29,13 @@ public sealed class Rng
         }
     }
 
+    /// <summary>The whole state, to put back numbers drawn by work that must not have drawn them.</summary>
+    internal (uint, uint, uint, uint) State
+    {
+        get => (s0, s1, s2, s3);
+        set => (s0, s1, s2, s3) = value;
+    }
+
     public uint NextUInt()
     {
         unchecked

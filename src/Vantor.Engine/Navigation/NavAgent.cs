@@ -105,5 +105,11 @@ public sealed class NavAgent : Behaviour
         Scene.Navigation.Unregister(this);
     }
 
-    protected override void OnDisable() => velocity = Vector3.Zero;
+    protected override void OnEnable() => Scene.Navigation.SwitchedOn(this);
+
+    protected override void OnDisable()
+    {
+        velocity = Vector3.Zero;
+        Scene.Navigation.SwitchedOff(this);
+    }
 }

@@ -27,6 +27,9 @@ public sealed class NavigationWorld : IFrameSystem
     private readonly Scene scene;
     private readonly List<NavAgent?> agents = new();
     private int removedCount;
+    // The switched-on agents in slot order: the pools' sleeping enemies keep their agents, and reading each of
+    // those every step only to find it off cost more than gathering the live ones.
+    private readonly List<NavAgent> switchedOn = new();
 
     private readonly List<(int Id, Vector2 Center, float Radius)> explicitObstacles = new();
     private int nextObstacleId = 1;
@@ -125,6 +128,32 @@ public sealed class NavigationWorld : IFrameSystem
         agents[a.slot] = null;
         a.slot = -1;
         removedCount++;
+    }
+
+    internal void SwitchedOn(NavAgent a)
+    {
+        int at = FirstFrom(a.slot);
+        if (at < switchedOn.Count && switchedOn[at] == a) return;
+        switchedOn.Insert(at, a);
+    }
+
+    internal void SwitchedOff(NavAgent a)
+    {
+        int at = FirstFrom(a.slot);
+        if (at < switchedOn.Count && switchedOn[at] == a) switchedOn.RemoveAt(at);
+    }
+
+    /// <summary>Index of the first switched-on agent whose slot is at least <paramref name="slot"/>.</summary>
+    private int FirstFrom(int slot)
+    {
+        int lo = 0, hi = switchedOn.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (switchedOn[mid].slot < slot) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
     }
 
     // ---- the area ----
@@ -342,10 +371,10 @@ public sealed class NavigationWorld : IFrameSystem
             Array.Resize(ref sortedRadius, size);
             Array.Resize(ref cellOf, size);
         }
-        for (int k = 0; k < agents.Count; k++)
+        for (int k = 0; k < switchedOn.Count; k++)
         {
-            var a = agents[k];
-            if (a == null || !a.Moves) continue;
+            var a = switchedOn[k];
+            if (!a.Moves) continue;
             var p = a.Transform.Position;
             active[n] = a;
             pos[n] = new Vector2(p.X, p.Z);
@@ -584,12 +613,13 @@ public sealed class NavigationWorld : IFrameSystem
         obstacleStamps[o] = obstacleStamp;
         ref var ob = ref obstacles[o];
         if (ob.MaxY < y || ob.MinY > y + 2f * r + 1f) return;
-        if (ob.Owner != null && ob.Owner.IsChildOf(agent.Transform)) return;
         float sd = ob.SignedDistance(p, out var n);
         float gap = sd - r;
         if (gap >= look) return;
         float into = Vector2.Dot(desired, n);
         if (into >= 0f) return;
+        // The agent's own parts are no obstacle to it; asked last, as the walk up the owner's parents is the dearest test.
+        if (ob.Owner != null && ob.Owner.IsChildOf(agent.Transform)) return;
         float w = MathX.Clamp01(1f - MathF.Max(gap, 0f) / look);
         if (gap < 0.05f * r + 0.02f) agent.Touching = true;
         var along = desired - n * into;
@@ -715,16 +745,22 @@ public sealed class NavigationWorld : IFrameSystem
         obstacleStamps[o] = obstacleStamp;
         ref var ob = ref obstacles[o];
         if (ob.MaxY < y || ob.MinY > y + 2f * r + 1f) return false;
-        if (ob.Owner != null && ob.Owner.IsChildOf(agent)) return false;
-        return ob.SignedDistance(q, out _) < r;
+        if (!(ob.SignedDistance(q, out _) < r)) return false;
+        return ob.Owner == null || !ob.Owner.IsChildOf(agent);
     }
 
     private bool PushOutOf(int o, NavAgent agent, ref Vector2 p, float r, float y)
     {
         if (obstacleStamps[o] == obstacleStamp) return false;
+        obstacleStamps[o] = obstacleStamp;
         ref var ob = ref obstacles[o];
-        if (ob.Owner != null && ob.Owner.IsChildOf(agent.Transform)) { obstacleStamps[o] = obstacleStamp; return false; }
-        return PushOut(o, ref p, r, y, y + 2f * r + 1f);
+        if (ob.MaxY < y || ob.MinY > y + 2f * r + 1f) return false;
+        float sd = ob.SignedDistance(p, out var n);
+        if (sd >= r) return false;
+        // Only an obstacle the agent overlaps asks whether it is the agent's own (see Avoid).
+        if (ob.Owner != null && ob.Owner.IsChildOf(agent.Transform)) return false;
+        p += n * (r - sd + 1e-4f);
+        return true;
     }
 
     private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;

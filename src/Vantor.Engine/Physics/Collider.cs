@@ -71,8 +71,24 @@ public abstract class Collider : Component
 
     internal abstract void ComputeShape(out WorldShape shape);
 
-    internal override void AddedToScene() => Scene.Physics.Register(this);
-    internal override void DestroyedInternal() => Scene.Physics.Unregister(this);
+    internal override void AddedToScene()
+    {
+        Scene.Physics.Register(this);
+        if (GameObject.ActiveInHierarchy) Scene.Physics.Woke(this);
+    }
+
+    internal override void HierarchyActiveChanged(bool active)
+    {
+        if (slot < 0) return;
+        if (active) Scene.Physics.Woke(this);
+        else Scene.Physics.Slept(this);
+    }
+
+    internal override void DestroyedInternal()
+    {
+        Scene.Physics.Slept(this);
+        Scene.Physics.Unregister(this);
+    }
 
     internal static Component? FindBody(Collider c)
     {

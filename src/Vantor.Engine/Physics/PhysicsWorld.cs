@@ -28,6 +28,9 @@ public sealed class PhysicsWorld : IFrameSystem
     public const int FrameOrder = 0;
 
     private readonly List<Collider?> colliders = new();
+    // The colliders whose objects are active, in slot order: only these can be live, and the pools' sleeping
+    // copies (most of the colliders in a crowded run) need not be read every frame to find them asleep.
+    private readonly List<Collider> awake = new();
     // One grid per layer: a query on a mask visits only its layers, so a crowd on one layer costs nothing to a
     // query or a contact search that cannot see it.
     private readonly SpatialGrid?[] grids = new SpatialGrid?[Layers.Count];
@@ -119,6 +122,31 @@ public sealed class PhysicsWorld : IFrameSystem
         colliders.Add(c);
     }
 
+    internal void Woke(Collider c)
+    {
+        int at = FirstAwakeFrom(c.slot);
+        if (at < awake.Count && awake[at] == c) return;
+        awake.Insert(at, c);
+    }
+
+    internal void Slept(Collider c)
+    {
+        int at = FirstAwakeFrom(c.slot);
+        if (at < awake.Count && awake[at] == c) awake.RemoveAt(at);
+    }
+
+    private int FirstAwakeFrom(int slot)
+    {
+        int lo = 0, hi = awake.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (awake[mid].slot < slot) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
+    }
+
     internal void Unregister(Collider c)
     {
         if (c.slot < 0 || c.slot >= colliders.Count || colliders[c.slot] != c) return;
@@ -149,10 +177,11 @@ public sealed class PhysicsWorld : IFrameSystem
         EnsureCapacity(n);
         syncVersion++;
         Array.Clear(layerCounts);
-        for (int i = 0; i < n; i++)
+        Array.Clear(synced, 0, n);
+        for (int k = 0; k < awake.Count; k++)
         {
-            var c = colliders[i]!;
-            synced[i] = false;
+            var c = awake[k];
+            int i = c.slot;
             if (!c.IsLive) continue;
             c.ComputeShape(out shapes[i]);
             bounds[i] = shapes[i].GetBounds();

@@ -18,6 +18,7 @@ public abstract class Behaviour : Component
     // Set once the scene knows whether this type has its own Update / LateUpdate.
     internal bool hasUpdate;
     internal bool hasLateUpdate;
+    private bool lateOnlyWhenDrawn;
 
     public bool Enabled
     {
@@ -31,6 +32,24 @@ public abstract class Behaviour : Component
             else CallDisable();
         }
     }
+
+    /// <summary>
+    /// Set while <see cref="LateUpdate"/> does nothing in a scene nothing draws (<see cref="Scene.Drawn"/> clear, read
+    /// once a frame before the late calls): such a scene then leaves the call out. A crowd's bars, poses and
+    /// trails are thousands of calls a frame that the headless game would make only to return.
+    /// </summary>
+    protected bool LateUpdateOnlyWhenDrawn
+    {
+        get => lateOnlyWhenDrawn;
+        set
+        {
+            if (lateOnlyWhenDrawn == value) return;
+            lateOnlyWhenDrawn = value;
+            if (enabledCalled && hasLateUpdate) Scene.OnLateDrawnOnlyChanged(this);
+        }
+    }
+
+    internal bool LateOnlyWhenDrawn => lateOnlyWhenDrawn;
 
     public bool IsActiveAndEnabled => enabled && awoken && !IsRemoved && GameObject.ActiveInHierarchy;
 

@@ -21,6 +21,8 @@ public sealed class GameObject
     /// <summary>What the interface found on this object, valid while <see cref="componentVersion"/> is unchanged.</summary>
     internal object? uiCache;
     internal bool destroyed;
+    /// <summary>Set while the object belongs to a copy built ahead and not yet adopted: the scene does not know it.</summary>
+    internal HeldCopy? held;
 
     internal GameObject(Scene scene, string name)
     {

@@ -36,13 +36,14 @@ public sealed class Scene
     // spent the frame on cache misses. Behaviours join on OnEnable and leave on OnDisable.
     private readonly List<Behaviour> updaters = new();
     private readonly List<Behaviour> lateUpdaters = new();
+    // The late updaters a scene nothing draws still calls (those not marked LateUpdateOnlyWhenDrawn), same order.
+    private readonly List<Behaviour> undrawnLateUpdaters = new();
     private int updatersVersion;
     private int lateUpdatersVersion;
     private static readonly Dictionary<Type, (bool Update, bool Late)> overrides = new();
-    private readonly List<Behaviour> pendingStart = new();
-    // Bumped whenever a behaviour joins pendingStart or is switched on; RunStarts reads the list again only then.
-    private int startsVersion;
-    private int startsCheckedAt = -1;
+    // Behaviours not yet started that were switched on since the starts last ran, in creation order. Only a switch-on
+    // can make a behaviour ready to start, so the pools' sleeping spares (never started, many) are never read.
+    private readonly List<Behaviour> startCandidates = new();
     private readonly List<Behaviour> pendingAwake = new();
     private readonly List<GameObject> destroyQueue = new();
     private readonly Dictionary<Type, IList> tracked = new();
@@ -93,6 +94,8 @@ public sealed class Scene
     private PhysicsWorld? physics;
     private NavigationWorld? navigation;
     private int constructionDepth;
+    // The copy being built ahead (see BuildAhead), or null.
+    private HeldCopy? holding;
     private int nextCreationOrder;
     private bool behavioursRemoved;
 
@@ -152,7 +155,12 @@ public sealed class Scene
     public GameObject CreateObject(string name, Transform? parent = null)
     {
         var go = new GameObject(this, name);
-        roots.Add(go.Transform);
+        if (holding != null)
+        {
+            go.held = holding;
+            holding.Objects.Add(go);
+        }
+        AddRoot(go.Transform);
         if (parent != null) go.Transform.SetParent(parent, keepWorld: false);
         return go;
     }
@@ -179,6 +187,168 @@ public sealed class Scene
 
     public GameObject Instantiate(string path, Transform? parent = null) => Instantiate(Resources.Load(path), parent);
 
+    /// <summary>
+    /// Builds a copy of a template ahead of its use, held apart from the scene: nothing of it is registered, woken,
+    /// ordered, tagged or listed until <see cref="Adopt"/> takes it in, and then the scene sees what
+    /// <see cref="Instantiate(Template, Transform?)"/> would have built at that moment. A builder that reaches beyond
+    /// its own copy cannot be built ahead: one that draws from the random sources (those draws are put back) or
+    /// changes the scene in any other way the checks see gives null, and the template is to be instantiated as usual.
+    /// </summary>
+    public GameObject? BuildAhead(Template template)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        if (holding != null || constructionDepth > 0) throw new InvalidOperationException("A copy is built ahead only between builds.");
+        var random = Random.State;
+        var cosmetic = CosmeticRandom.State;
+        int order = nextCreationOrder, rootCount = roots.Count, behaviourCount = behaviours.Count, destroyCount = destroyQueue.Count, awakeCount = pendingAwake.Count;
+        var copy = new HeldCopy();
+        holding = copy;
+        constructionDepth++;
+        GameObject? go = null;
+        try
+        {
+            go = template.Build(this);
+            go.Name = template.Name + "(Clone)";
+            go.TemplatePath = template.Path;
+        }
+        catch (Exception ex)
+        {
+            // Built in play, the same builder fails there and says so; ahead it is only not kept.
+            copy.Touched = true;
+            Log.Warn($"Building \"{template.Path}\" ahead failed: {ex.Message}");
+        }
+        finally
+        {
+            constructionDepth--;
+            holding = null;
+        }
+        bool apart = !copy.Touched && go != null && go.held == copy && go.Transform.Parent == null
+            && Random.State == random && CosmeticRandom.State == cosmetic && nextCreationOrder == order && roots.Count == rootCount
+            && behaviours.Count == behaviourCount && destroyQueue.Count == destroyCount && pendingAwake.Count == awakeCount;
+        if (!apart)
+        {
+            Random.State = random;
+            CosmeticRandom.State = cosmetic;
+            return null;
+        }
+        copy.Root = go;
+        Wait(copy, +1);
+        return go;
+    }
+
+    // Components of the copies waiting to be adopted, by kind: the lists they will join are made room for as copies
+    // are built ahead (a load), so adopting them in play grows no list.
+    private int waitingBehaviours, waitingUpdaters, waitingLateUpdaters;
+    private readonly Dictionary<Type, int> waitingTracked = new();
+
+    private void Wait(HeldCopy copy, int sign)
+    {
+        var steps = copy.Steps;
+        for (int i = 0; i < steps.Count; i++)
+        {
+            if (steps[i].Kind != HeldStepKind.Component) continue;
+            var c = (Component)steps[i].Target;
+            if (c is ITrackedComponent) waitingTracked[c.GetType()] = waitingTracked.GetValueOrDefault(c.GetType()) + sign;
+            if (c is not Behaviour b) continue;
+            waitingBehaviours += sign;
+            var (update, late) = Overrides(b.GetType());
+            if (update) waitingUpdaters += sign;
+            if (late) waitingLateUpdaters += sign;
+        }
+        if (sign < 0) return;
+        behaviours.EnsureCapacity(behaviours.Count + waitingBehaviours);
+        startCandidates.EnsureCapacity(startCandidates.Count + waitingBehaviours);
+        updaters.EnsureCapacity(updaters.Count + waitingUpdaters);
+        lateUpdaters.EnsureCapacity(lateUpdaters.Count + waitingLateUpdaters);
+        undrawnLateUpdaters.EnsureCapacity(undrawnLateUpdaters.Count + waitingLateUpdaters);
+        foreach (var (type, n) in waitingTracked)
+        {
+            if (n <= 0) continue;
+            if (!tracked.TryGetValue(type, out var list))
+            {
+                tracked[type] = list = (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(type))!;
+            }
+            EnsureRoom(list, list.Count + n);
+        }
+    }
+
+    private static void EnsureRoom(IList list, int count)
+    {
+        // Every tracked list is a List<T>; its capacity is reached through the non-generic view.
+        var property = list.GetType().GetProperty(nameof(List<object>.Capacity))!;
+        if ((int)property.GetValue(list)! < count) property.SetValue(list, count);
+    }
+
+    /// <summary>Lets a copy built ahead go unadopted (it is simply dropped); the room kept for it is given up.</summary>
+    public void LetGo(GameObject copy)
+    {
+        ArgumentNullException.ThrowIfNull(copy);
+        if (!IsBuiltAhead(copy)) return;
+        var held = copy.held!;
+        Wait(held, -1);
+        for (int i = 0; i < held.Objects.Count; i++) held.Objects[i].held = null;
+        held.Steps.Clear();
+        held.Objects.Clear();
+        held.Root = null;
+        // Never in the scene: marked gone so nothing can take it in later.
+        MarkGone(copy);
+    }
+
+    private static void MarkGone(GameObject go)
+    {
+        go.destroyed = true;
+        go.RefreshActiveInHierarchy();
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++) MarkGone(children[i].GameObject);
+    }
+
+    /// <summary>True for a copy made by <see cref="BuildAhead"/> that is not adopted yet.</summary>
+    public static bool IsBuiltAhead(GameObject go) => go.held is { } copy && copy.Root == go;
+
+    /// <summary>
+    /// Takes a copy built ahead into the scene as a fresh copy made now: its objects and components join in the
+    /// order its builder made them (creation order, tracked lists, tags, worlds), it is placed under
+    /// <paramref name="parent"/>, and Awake and OnEnable run once it is complete, as after
+    /// <see cref="Instantiate(Template, Transform?)"/>.
+    /// </summary>
+    public GameObject Adopt(GameObject copy, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(copy);
+        if (!IsBuiltAhead(copy)) throw new InvalidOperationException($"'{copy.Name}' is not a copy built ahead and waiting.");
+        if (copy.Scene != this) throw new InvalidOperationException($"'{copy.Name}' was built ahead for another scene.");
+        var held = copy.held!;
+        Wait(held, -1);
+        constructionDepth++;
+        try
+        {
+            for (int i = 0; i < held.Objects.Count; i++) held.Objects[i].held = null;
+            var steps = held.Steps;
+            for (int i = 0; i < steps.Count; i++)
+            {
+                var step = steps[i];
+                switch (step.Kind)
+                {
+                    case HeldStepKind.AddRoot: roots.Add((Transform)step.Target); break;
+                    case HeldStepKind.RemoveRoot: roots.Remove((Transform)step.Target); break;
+                    case HeldStepKind.Component:
+                        var c = (Component)step.Target;
+                        if (!c.IsRemoved) OnComponentAdded(c);
+                        break;
+                    case HeldStepKind.Tag: SetTagIndex((GameObject)step.Target, step.From, step.To); break;
+                }
+            }
+            held.Steps.Clear();
+            held.Objects.Clear();
+            held.Root = null;
+            if (parent != null) copy.Transform.SetParent(parent, keepWorld: false);
+        }
+        finally
+        {
+            if (--constructionDepth == 0) FlushAwake();
+        }
+        return copy;
+    }
+
     /// <summary>Builds several objects and wakes them together, so Awake sees fields set after AddComponent.</summary>
     public void Construct(Action build)
     {
@@ -194,6 +364,9 @@ public sealed class Scene
     public void Destroy(GameObject? go)
     {
         if (go == null || go.destroyed || go.destroyRequested) return;
+        // A copy built ahead is not in the scene: its builder destroying it is not a copy to keep, and one never
+        // adopted is simply let go.
+        if (go.held is { } copy) { copy.Touched = true; return; }
         MarkDestroy(go);
         destroyQueue.Add(go);
     }
@@ -246,6 +419,42 @@ public sealed class Scene
         var list = tagged.Items;
         for (int i = 0; i < list.Count; i++)
             if (list[i] is { ActiveInHierarchy: true, IsDestroyed: false } go) results.Add(go);
+    }
+
+    /// <summary>
+    /// The active objects with the tag in the order <see cref="FindObjectsWithTag"/> gives them, walked in place
+    /// (no allocation, no copy of a crowd into a list only to filter it). Tags must not change during the walk.
+    /// </summary>
+    public TaggedObjects ObjectsWithTag(string tag) => new(byTag.TryGetValue(tag, out var tagged) ? tagged.Items : null);
+
+    public struct TaggedObjects
+    {
+        private readonly List<GameObject?>? items;
+        private int at;
+
+        internal TaggedObjects(List<GameObject?>? items)
+        {
+            this.items = items;
+            at = -1;
+            Current = null!;
+        }
+
+        public readonly TaggedObjects GetEnumerator() => this;
+        /// <summary>At least as many as the walk can give: a list sized to it never grows during the walk.</summary>
+        public readonly int Bound => items?.Count ?? 0;
+        public GameObject Current { get; private set; }
+
+        public bool MoveNext()
+        {
+            if (items == null) return false;
+            while (++at < items.Count)
+                if (items[at] is { ActiveInHierarchy: true, IsDestroyed: false } go)
+                {
+                    Current = go;
+                    return true;
+                }
+            return false;
+        }
     }
 
     public T? FindObjectOfType<T>() where T : Component
@@ -313,9 +522,10 @@ public sealed class Scene
         Tweens.Step();
 
         limit = nextCreationOrder;
-        for (int i = 0; i < lateUpdaters.Count;)
+        var late = Drawn ? lateUpdaters : undrawnLateUpdaters;
+        for (int i = 0; i < late.Count;)
         {
-            var b = lateUpdaters[i];
+            var b = late[i];
             if (b.creationOrder >= limit) break;
             int version = lateUpdatersVersion;
             if (b.started && b.IsActiveAndEnabled)
@@ -323,7 +533,7 @@ public sealed class Scene
                 try { b.LateUpdate(); }
                 catch (Exception ex) { Report(b, "LateUpdate", ex); }
             }
-            i = version == lateUpdatersVersion ? i + 1 : FirstAfter(lateUpdaters, b.creationOrder);
+            i = version == lateUpdatersVersion ? i + 1 : FirstAfter(late, b.creationOrder);
         }
 
         FlushDestroy();
@@ -333,29 +543,31 @@ public sealed class Scene
 
     private void RunStarts()
     {
-        // Behaviours waiting on inactive objects (a pool's spares) are many: the list is read again only once a
-        // behaviour joined it or one was switched on, since nothing else can make one ready to start.
-        if (startsCheckedAt == startsVersion) return;
-        // Starts may create more behaviours; those start in the same pass, before any per-frame call.
-        for (int guard = 0; guard < 16 && pendingStart.Count > 0; guard++)
+        // Starts may create or switch on more behaviours: those after the one starting start in the same pass, those
+        // before it in the next, all before any per-frame call (as a pass over every waiting behaviour would).
+        for (int guard = 0; guard < 16 && startCandidates.Count > 0; guard++)
         {
             bool any = false;
-            for (int i = 0; i < pendingStart.Count; i++)
+            for (int i = 0; i < startCandidates.Count;)
             {
-                var b = pendingStart[i];
-                if (b.IsRemoved) { pendingStart.RemoveAt(i--); continue; }
-                if (!b.IsActiveAndEnabled) continue;
-                pendingStart.RemoveAt(i--);
+                var b = startCandidates[i];
+                if (b.started || !b.IsActiveAndEnabled) { i++; continue; }
                 any = true;
+                int order = b.creationOrder;
                 b.CallStart();
+                i = FirstAfter(startCandidates, order);
             }
-            if (!any)
+            // What is still waiting and switched on was switched on behind the pass; the rest is switched on again
+            // (and listed again) before it can start.
+            int w = 0;
+            for (int r = 0; r < startCandidates.Count; r++)
             {
-                startsCheckedAt = startsVersion;
-                return;
+                var b = startCandidates[r];
+                if (!b.started && b.IsActiveAndEnabled) startCandidates[w++] = b;
             }
+            startCandidates.RemoveRange(w, startCandidates.Count - w);
+            if (!any) return;
         }
-        if (pendingStart.Count == 0) startsCheckedAt = startsVersion;
     }
 
     private void FlushDestroy()
@@ -373,6 +585,7 @@ public sealed class Scene
             behaviours.RemoveAll(static b => b.IsRemoved);
             updaters.RemoveAll(static b => b.IsRemoved);
             lateUpdaters.RemoveAll(static b => b.IsRemoved);
+            undrawnLateUpdaters.RemoveAll(static b => b.IsRemoved);
             behavioursRemoved = false;
         }
     }
@@ -406,6 +619,11 @@ public sealed class Scene
 
     internal void OnComponentAdded(Component c)
     {
+        if (c.GameObject.held is { } copy)
+        {
+            copy.Steps.Add(new HeldStep(HeldStepKind.Component, c, null, null));
+            return;
+        }
         c.AddedToScene();
         if (c is ITrackedComponent)
         {
@@ -422,10 +640,13 @@ public sealed class Scene
         (b.hasUpdate, b.hasLateUpdate) = Overrides(b.GetType());
         // Room in the per-frame lists for every behaviour there is, made as it is created: a pool's copies made at a
         // load and switched on together in play (a crowd's top-up) then grow nothing.
+        if (startCandidates.Capacity < behaviours.Count) startCandidates.EnsureCapacity(behaviours.Count);
         if (b.hasUpdate && updaters.Capacity < behaviours.Count) updaters.EnsureCapacity(behaviours.Count);
-        if (b.hasLateUpdate && lateUpdaters.Capacity < behaviours.Count) lateUpdaters.EnsureCapacity(behaviours.Count);
-        pendingStart.Add(b);
-        startsVersion++;
+        if (b.hasLateUpdate && lateUpdaters.Capacity < behaviours.Count)
+        {
+            lateUpdaters.EnsureCapacity(behaviours.Count);
+            undrawnLateUpdaters.EnsureCapacity(behaviours.Count);
+        }
         if (constructionDepth > 0) { pendingAwake.Add(b); return; }
         if (b.GameObject.ActiveInHierarchy)
         {
@@ -449,15 +670,31 @@ public sealed class Scene
 
     internal void OnBehaviourEnabled(Behaviour b)
     {
-        startsVersion++;
+        if (!b.started) Insert(startCandidates, b);
         if (b.hasUpdate) { Insert(updaters, b); updatersVersion++; }
-        if (b.hasLateUpdate) { Insert(lateUpdaters, b); lateUpdatersVersion++; }
+        if (b.hasLateUpdate)
+        {
+            Insert(lateUpdaters, b);
+            if (!b.LateOnlyWhenDrawn) Insert(undrawnLateUpdaters, b);
+            lateUpdatersVersion++;
+        }
     }
 
     internal void OnBehaviourDisabled(Behaviour b)
     {
         if (b.hasUpdate && Remove(updaters, b)) updatersVersion++;
-        if (b.hasLateUpdate && Remove(lateUpdaters, b)) lateUpdatersVersion++;
+        if (b.hasLateUpdate && Remove(lateUpdaters, b))
+        {
+            Remove(undrawnLateUpdaters, b);
+            lateUpdatersVersion++;
+        }
+    }
+
+    internal void OnLateDrawnOnlyChanged(Behaviour b)
+    {
+        if (b.LateOnlyWhenDrawn) Remove(undrawnLateUpdaters, b);
+        else Insert(undrawnLateUpdaters, b);
+        lateUpdatersVersion++;
     }
 
     private static void Insert(List<Behaviour> list, Behaviour b)
@@ -501,7 +738,13 @@ public sealed class Scene
         pendingAwake.Clear();
     }
 
-    internal void OnHierarchyActiveChanged(GameObject go, bool active) => NotifyActive(go, active);
+    internal void OnHierarchyActiveChanged(GameObject go, bool active)
+    {
+        // Nothing of a copy built ahead is awake or enabled: switching its parts on or off while building only asks
+        // for the Awake that its adoption runs anyway.
+        if (go.held != null) return;
+        NotifyActive(go, active);
+    }
 
     /// <summary>A behaviour shown during construction wakes with the rest when construction ends.</summary>
     internal void DeferAwake(Behaviour b) => pendingAwake.Add(b);
@@ -521,15 +764,34 @@ public sealed class Scene
 
     internal void SetTagIndex(GameObject go, string? oldTag, string? newTag)
     {
+        if (go.held is { } copy)
+        {
+            copy.Steps.Add(new HeldStep(HeldStepKind.Tag, go, oldTag, newTag));
+            return;
+        }
         if (oldTag != null && byTag.TryGetValue(oldTag, out var oldList)) oldList.Remove(go);
         if (newTag == null) return;
         if (!byTag.TryGetValue(newTag, out var list)) byTag[newTag] = list = new TagList();
         list.Add(go);
     }
 
-    internal void AddRoot(Transform t) => roots.Add(t);
-    internal void RemoveRoot(Transform t) => roots.Remove(t);
-    internal int RootIndexOf(Transform t) => roots.IndexOf(t);
+    internal void AddRoot(Transform t)
+    {
+        if (t.GameObject.held is { } copy) copy.Steps.Add(new HeldStep(HeldStepKind.AddRoot, t, null, null));
+        else roots.Add(t);
+    }
+
+    internal void RemoveRoot(Transform t)
+    {
+        if (t.GameObject.held is { } copy) copy.Steps.Add(new HeldStep(HeldStepKind.RemoveRoot, t, null, null));
+        else roots.Remove(t);
+    }
+
+    internal int RootIndexOf(Transform t)
+    {
+        if (t.GameObject.held is { } copy) copy.Touched = true;
+        return roots.IndexOf(t);
+    }
 
     internal void Guard(Behaviour b, string phase, Action<Behaviour> call)
     {
@@ -539,4 +801,17 @@ public sealed class Scene
 
     private void Report(Behaviour b, string phase, Exception ex) =>
         Log.Error($"{b.GetType().Name}.{phase} on '{b.GameObject.Name}' failed: {ex}");
+}
+
+internal enum HeldStepKind : byte { AddRoot, RemoveRoot, Component, Tag }
+
+internal readonly record struct HeldStep(HeldStepKind Kind, object Target, string? From, string? To);
+
+/// <summary>A copy built ahead: what its building would have told the scene, in order, to be told on adoption.</summary>
+internal sealed class HeldCopy
+{
+    public readonly List<HeldStep> Steps = new();
+    public readonly List<GameObject> Objects = new();
+    public GameObject? Root;
+    public bool Touched;
 }

@@ -30,6 +30,9 @@ public sealed class Transform : Component
     public int ChildCount => children.Count;
     public Transform GetChild(int index) => children[index];
 
+    /// <summary>Makes room for <paramref name="count"/> children, so that many can join without the list growing.</summary>
+    public void EnsureChildCapacity(int count) => children.EnsureCapacity(count);
+
     public Transform Root
     {
         get
@@ -165,6 +168,16 @@ public sealed class Transform : Component
         for (var p = parent; p != null; p = p.Parent)
             if (p == this) throw new InvalidOperationException($"'{GameObject.Name}' cannot become a child of its own descendant.");
 
+        // A copy built ahead lives apart from the scene until adopted: joining it to the scene's objects (or to another
+        // such copy) is refused, which ends that build ahead and leaves the scene as it was.
+        var mine = GameObject.held;
+        var theirs = parent?.GameObject.held;
+        if (mine != theirs && (theirs != null || parent != null))
+        {
+            (mine ?? theirs)!.Touched = true;
+            throw new InvalidOperationException($"'{GameObject.Name}' cannot join '{parent!.GameObject.Name}' while one of them is a copy built ahead.");
+        }
+
         bool wasActive = GameObject.ActiveInHierarchy;
         Vector3 worldPos = default;
         Quaternion worldRot = default;
@@ -202,6 +215,11 @@ public sealed class Transform : Component
 
     public void SetSiblingIndex(int index)
     {
+        if (Parent == null && GameObject.held is { } copy)
+        {
+            copy.Touched = true;
+            return;
+        }
         var list = Parent != null ? Parent.children : Scene.RootList;
         int current = list.IndexOf(this);
         if (current < 0) return;

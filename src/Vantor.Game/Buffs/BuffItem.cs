@@ -50,6 +50,8 @@ public sealed class BuffItem : GameBehaviour
 
     protected override void Start()
     {
+        // The countdown's texts are made as the HUD starts, not by the first buff in play.
+        _ = Formatted.Value;
         Timer = 0f;
         DoubleBuff = 1;
         if (TextTimer != null)

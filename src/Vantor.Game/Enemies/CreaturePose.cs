@@ -27,7 +27,7 @@ public enum CreatureJoint
 /// pivots; this only turns and shifts the pivots, after the animator has advanced (both run after the per-frame
 /// calls, the animator first).
 /// </summary>
-public sealed class CreaturePose : GameBehaviour
+public sealed class CreaturePose : GameBehaviour, IPrepareAhead
 {
     public Animator? Animator;
     public readonly List<Transform> Joints = new();
@@ -60,6 +60,9 @@ public sealed class CreaturePose : GameBehaviour
     private float phase;
     private bool flashing;
 
+    // Undrawn, the late call only ends a flash.
+    public CreaturePose() => LateUpdateOnlyWhenDrawn = true;
+
     /// <summary>Nine looks per kind: the level picks one, so stronger waves read differently.</summary>
     private static readonly Color[] Variants =
     {
@@ -75,18 +78,25 @@ public sealed class CreaturePose : GameBehaviour
         Roles.Add(role);
     }
 
+    void IPrepareAhead.PrepareAhead() => MakeRoom();
+
+    private void MakeRoom()
+    {
+        if (restRotation.Length != Joints.Count) restRotation = new Quaternion[Joints.Count];
+        if (restPosition.Length != Joints.Count) restPosition = new Vector3[Joints.Count];
+        if (skinBase.Length != Skins.Count) skinBase = new Color[Skins.Count];
+        if (glowBase.Length != Renderers.Count) glowBase = new Color[Renderers.Count];
+    }
+
     protected override void Awake()
     {
-        restRotation = new Quaternion[Joints.Count];
-        restPosition = new Vector3[Joints.Count];
+        MakeRoom();
         for (int i = 0; i < Joints.Count; i++)
         {
             restRotation[i] = Joints[i].LocalRotation;
             restPosition[i] = Joints[i].LocalPosition;
         }
-        skinBase = new Color[Skins.Count];
         for (int i = 0; i < Skins.Count; i++) skinBase[i] = Skins[i].Material.Color;
-        glowBase = new Color[Renderers.Count];
         for (int i = 0; i < Renderers.Count; i++) glowBase[i] = Renderers[i].Material.Emission;
     }
 
@@ -103,6 +113,7 @@ public sealed class CreaturePose : GameBehaviour
     {
         flash = 0.12f;
         flashing = true;
+        LateUpdateOnlyWhenDrawn = false;
         for (int i = 0; i < Renderers.Count; i++) Renderers[i].Material.Emission = FlashColour;
     }
 
@@ -110,6 +121,7 @@ public sealed class CreaturePose : GameBehaviour
     private void EndFlash()
     {
         flashing = false;
+        LateUpdateOnlyWhenDrawn = true;
         for (int i = 0; i < Renderers.Count && i < glowBase.Length; i++) Renderers[i].Material.Emission = glowBase[i];
     }
 

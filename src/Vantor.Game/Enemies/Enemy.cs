@@ -79,6 +79,9 @@ public class Enemy : GameBehaviour, IResetable, IOnDestroy
     private GameManager? listening;
     private static readonly Vector3 Forward = Vector3.UnitZ;
 
+    // The late call only places the bar (a kind that places more would clear this).
+    public Enemy() => LateUpdateOnlyWhenDrawn = true;
+
     protected override void Awake()
     {
         var spawner = Game.Spawner;

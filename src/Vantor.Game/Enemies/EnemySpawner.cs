@@ -126,6 +126,49 @@ public sealed class EnemySpawner : GameBehaviour
     private static string PathOf(int id) =>
         (id >= 20000 ? "Boss/" : "Enemy/") + id.ToString(CultureInfo.InvariantCulture);
 
+    // ---- copies a run takes ----
+
+    /// <summary>
+    /// The most copies one run's play made of each template in the built-in player's seeded runs, rounded up; the
+    /// ordinary enemy of a level (its cap of 120 standing and those still falling) and its elite and boss come
+    /// from the level. The pool builds these ahead at a run's load and learns larger needs from the runs it sees.
+    /// </summary>
+    private static readonly (string Path, int Count)[] RunSpares =
+    [
+        (Enemy.ExpPath, 104),
+        (BuffDrops.BuffPath, 1),
+        (Content.EnemyTemplates.EnemyDiePath, 1),
+        (Content.EnemyTemplates.BossDiePath, 1),
+        (Content.EnemyTemplates.FarAttackPath, 3),
+        (Content.SwordTemplates.VolleyPath, 40),
+        (Content.SwordTemplates.VolleyRagePath, 40),
+        (Content.SwordTemplates.HitPath, 1),
+        (Content.SwordTemplates.MuzzlePath, 1),
+        (Content.SwordTemplates.ThunderHitPath, 1),
+        (Content.WeaponTemplates.ReadyPath, 1),
+        (Content.WeaponTemplates.FlyingPrefix + "Def", 2),
+        (Skills.MagicAttack.ThunderPath, 14),
+        (Skills.MagicAttack.IcePath, 10),
+        (Skills.MagicAttack.FirePath, 9),
+        (Skills.MagicAttack.WindPath, 7),
+        (Skills.MagicAttack.PoisonPath, 4),
+        (Content.MagicTemplates.SparkPath, 1),
+    ];
+
+    public const int OrdinarySpares = 128;
+    public const int EliteSpares = 2;
+
+    /// <summary>Asks the pool to build ahead what a run on <paramref name="levelIndex"/> will take (at the run's load).</summary>
+    public void WantSpares(int levelIndex)
+    {
+        var pool = Game.Pool;
+        if (pool == null) return;
+        pool.WantSpares(PathOf(GetEnemyName(levelIndex + 1, false)), OrdinarySpares);
+        pool.WantSpares(PathOf(GetEnemyName(levelIndex + 2, true)), EliteSpares);
+        pool.WantSpares(PathOf(GetEnemyName(levelIndex + 3, true)), EliteSpares);
+        foreach (var (path, count) in RunSpares) pool.WantSpares(path, count);
+    }
+
     // ---- a level ----
 
     /// <summary>Starts a level on its first wave.</summary>

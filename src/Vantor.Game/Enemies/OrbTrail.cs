@@ -8,7 +8,7 @@ namespace Vantor.Game.Enemies;
 /// The streak behind a flying orb: a few glowing beads laid along where the orb was over the last frames, each
 /// smaller than the one before. Beads that would sit on the orb itself are hidden, so an orb at rest shows none.
 /// </summary>
-public sealed class OrbTrail : GameBehaviour
+public sealed class OrbTrail : GameBehaviour, IPrepareAhead
 {
     public List<MeshRenderer> Beads = new();
     /// <summary>Frames between two beads.</summary>
@@ -26,10 +26,20 @@ public sealed class OrbTrail : GameBehaviour
     private Vector3 last;
     private int stillFrames;
 
+    public OrbTrail() => LateUpdateOnlyWhenDrawn = true;
+
+    void IPrepareAhead.PrepareAhead() => MakeRoom();
+
+    private void MakeRoom()
+    {
+        int length = Math.Max(1, Beads.Count * Math.Max(1, Spacing) + 1);
+        if (history.Length != length) history = new Vector3[length];
+        if (beadScale.Length != Beads.Count) beadScale = new Vector3[Beads.Count];
+    }
+
     protected override void Awake()
     {
-        history = new Vector3[Math.Max(1, Beads.Count * Math.Max(1, Spacing) + 1)];
-        beadScale = new Vector3[Beads.Count];
+        MakeRoom();
         for (int i = 0; i < Beads.Count; i++) beadScale[i] = Beads[i].Transform.LocalScale;
         Clear();
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 using Vantor.Engine;
 using Vantor.Game.Content;
 using Vantor.Game.Enemies;
@@ -422,18 +423,13 @@ public sealed class AutoPlayer
 
         var best = lastDir;
         float bestScore = float.MinValue;
+        Span<float> crowd = stackalloc float[Headings];
+        WeighThreats(me, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(threats), crowd, Vector256.IsHardwareAccelerated);
         for (int k = 0; k < Headings; k++)
         {
-            float angle = k * MathF.Tau / Headings;
-            var d = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+            var d = headings[k];
             var q = me + d * Lookahead;
-            float score = 0f;
-            for (int i = 0; i < threats.Count; i++)
-            {
-                var t = threats[i];
-                float dd = Vector2.DistanceSquared(q, new Vector2(t.X, t.Y));
-                score -= t.Z * 10f / (dd + 1f);
-            }
+            float score = crowd[k];
             for (int i = 0; i < shots.Count; i++)
             {
                 var m = shots[i];
@@ -453,6 +449,70 @@ public sealed class AutoPlayer
         }
         lastDir = best;
         return best;
+    }
+
+    internal const int HeadingCount = Headings;
+    private static readonly Vector2[] headings = MakeHeadings();
+
+    private static Vector2[] MakeHeadings()
+    {
+        var h = new Vector2[Headings];
+        for (int k = 0; k < Headings; k++)
+        {
+            float angle = k * MathF.Tau / Headings;
+            h[k] = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+        }
+        return h;
+    }
+
+    /// <summary>
+    /// What the enemies in reach cost each heading: the sum over them, in their order, of weight × 10 / (d² + 1) at
+    /// the point a short walk along it reaches. Eight headings are weighed at once where the machine can, with the
+    /// same operations in the same order for each, so the sums are the ones a heading-by-heading loop gives.
+    /// </summary>
+    /// <param name="threats">Ground position (x, z) and weight of each enemy in reach.</param>
+    /// <param name="vectors">Eight at a time; off, one heading at a time (machines without 256-bit vectors).</param>
+    internal static void WeighThreats(Vector2 me, ReadOnlySpan<Vector3> threats, Span<float> into, bool vectors)
+    {
+        Span<float> qx = stackalloc float[Headings];
+        Span<float> qy = stackalloc float[Headings];
+        for (int k = 0; k < Headings; k++)
+        {
+            var q = me + headings[k] * Lookahead;
+            qx[k] = q.X;
+            qy[k] = q.Y;
+        }
+        int done = 0;
+        if (vectors)
+        {
+            var one = Vector256.Create(1f);
+            for (; done + 8 <= Headings; done += 8)
+            {
+                var x = Vector256.Create<float>(qx[done..]);
+                var y = Vector256.Create<float>(qy[done..]);
+                var sum = Vector256<float>.Zero;
+                for (int i = 0; i < threats.Length; i++)
+                {
+                    var t = threats[i];
+                    var dx = x - Vector256.Create(t.X);
+                    var dy = y - Vector256.Create(t.Y);
+                    sum -= Vector256.Create(t.Z * 10f) / (dx * dx + dy * dy + one);
+                }
+                sum.CopyTo(into[done..]);
+            }
+        }
+        for (int k = done; k < Headings; k++)
+        {
+            var q = new Vector2(qx[k], qy[k]);
+            float score = 0f;
+            for (int i = 0; i < threats.Length; i++)
+            {
+                var t = threats[i];
+                float dd = Vector2.DistanceSquared(q, new Vector2(t.X, t.Y));
+                score -= t.Z * 10f / (dd + 1f);
+            }
+            into[k] = score;
+        }
     }
 
     // The marked rings where thrown shots will land: ground position and radius.

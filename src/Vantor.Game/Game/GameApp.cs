@@ -118,6 +118,9 @@ public sealed class GameApp
     /// </summary>
     public void BeforeStep() => AutoPlayer?.Feed();
 
+    /// <summary>The next frame builds a run's copies ahead (a load); frame statistics may leave it out of the warm figure.</summary>
+    public bool BuildsRunNextFrame => Context.Pool is { SparesDue: true };
+
     /// <summary>Whether this panel is the one on top of the stack (what the player is looking at).</summary>
     public bool PanelOnTop(UIPanelType type) => Context.Panels.IsOnTop(type);
 

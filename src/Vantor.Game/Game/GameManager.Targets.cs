@@ -48,21 +48,28 @@ public sealed partial class GameManager
     {
         if (!TargetsLive()) return null;
         Enemies.Clear();
-        Scene.FindObjectsWithTag(EnemyTag, Enemies);
-        if (Enemies.Count == 0) return null;
-        Offset = 3f;
-        OffDistance = 15f;
-        var centre = point + Offset * Vector3.UnitZ;
-        var cam = MainCamera.Of(Scene);
-        // Kept in place in one pass: removing one by one moved the rest of a big crowd each time.
-        int kept = 0;
-        for (int i = 0; i < Enemies.Count; i++)
+        // Filtered as the crowd is walked: a big crowd is not copied into the list only to be mostly dropped again.
+        bool any = false;
+        var centre = Vector3.Zero;
+        Camera? cam = null;
+        var crowd = Scene.ObjectsWithTag(EnemyTag);
+        // Room for the whole crowd, as the copy had: a new largest crowd in view must not grow the list mid-run.
+        Enemies.EnsureCapacity(crowd.Bound);
+        foreach (var e in crowd)
         {
-            var e = Enemies[i];
+            if (!any)
+            {
+                any = true;
+                Offset = 3f;
+                OffDistance = 15f;
+                centre = point + Offset * Vector3.UnitZ;
+                cam = MainCamera.Of(Scene);
+            }
+            if (!isPlayer) break;
             var p = e.Transform.Position;
-            if (isPlayer && !(Vector3.Distance(centre, p) >= OffDistance) && cam != null && IsInView(cam, p)) Enemies[kept++] = e;
+            if (!(Vector3.Distance(centre, p) >= OffDistance) && cam != null && IsInView(cam, p)) Enemies.Add(e);
         }
-        Enemies.RemoveRange(kept, Enemies.Count - kept);
+        if (!any) return null;
         Pax(point);
         return Enemies.Count > 0 ? Enemies[0] : null;
     }
@@ -99,7 +106,22 @@ public sealed partial class GameManager
         if (Enemies.Count < 2) return;
         sortPoint = point;
         byDistance ??= (a, b) => Vector3.DistanceSquared(a.Transform.Position, sortPoint).CompareTo(Vector3.DistanceSquared(b.Transform.Position, sortPoint));
+        // Strictly nearest first already (the hero sorts, then the weapons ask again from the same spot): with no two
+        // distances equal there is only one sorted order, so sorting again would change nothing.
+        if (StrictlyNearestFirst(point)) return;
         Enemies.Sort(byDistance);
+    }
+
+    private bool StrictlyNearestFirst(Vector3 point)
+    {
+        float last = Vector3.DistanceSquared(Enemies[0].Transform.Position, point);
+        for (int i = 1; i < Enemies.Count; i++)
+        {
+            float d = Vector3.DistanceSquared(Enemies[i].Transform.Position, point);
+            if (!(last.CompareTo(d) < 0)) return false;
+            last = d;
+        }
+        return true;
     }
 
     public GameObject? EnemyTrans(int index)

@@ -333,6 +333,8 @@ public sealed partial class GameManager : GameBehaviour
         if (LevelIndex < 0) LevelIndex = 0;
         AddExp(0);
         Game.Spawner?.Clean();
+        // The run's load: what its play will take is built now, not in the fight.
+        Game.Spawner?.WantSpares(LevelIndex);
         IsNew = true;
         PrepareRunPanels();
         intro = StartCoroutine(StartAnim());

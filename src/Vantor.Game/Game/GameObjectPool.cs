@@ -15,6 +15,16 @@ public interface IResetable
 /// </summary>
 public interface ILookOnly;
 
+/// <summary>
+/// Called on a copy's components while it waits built ahead (a run's load): storage their Awake would make for the
+/// copy is made here instead, so waking it in play makes nothing. The copy is not in the scene yet: nothing of the
+/// scene is read or changed.
+/// </summary>
+public interface IPrepareAhead
+{
+    void PrepareAhead();
+}
+
 /// <summary>Called on a pooled object's components when it goes back to the pool (or its key is cleared).</summary>
 public interface IOnDestroy
 {
@@ -64,6 +74,105 @@ public sealed class GameObjectPool : GameBehaviour
         Cache = new Dictionary<string, List<GameObject>>(StringComparer.Ordinal);
         hints.Clear();
         pending.Clear();
+    }
+
+    // ---- copies built ahead ----
+
+    // Copies of a template built ahead (by path), taken before a new copy is built: a run's load builds what its
+    // play will take, so play itself builds nothing. Each was never in the scene, so it is adopted as the fresh copy
+    // the template would give at that moment, and the game plays exactly as if it had been built then.
+    private readonly Dictionary<string, Queue<GameObject>> spares = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> sparesWanted = new(StringComparer.Ordinal);
+    // Templates whose builder reaches beyond its copy (draws random numbers, touches the scene): built in play only.
+    private readonly HashSet<string> builtInPlayOnly = new(StringComparer.Ordinal);
+    // Copies made of each template since the pool was last emptied, and the most any such stretch made.
+    private readonly Dictionary<string, int> madeSinceEmptied = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> mostMade = new(StringComparer.Ordinal);
+
+    private int sparesAskedFrame;
+
+    /// <summary>Whether asked-for copies are built ahead at all (off, every copy is built when first taken, as before).</summary>
+    public bool BuildsAhead { get; set; } = true;
+
+    /// <summary>Copies built when taken (none was waiting built ahead): each is a build inside play.</summary>
+    public int BuiltWhenTaken { get; private set; }
+
+    /// <summary>Copies taken that were built ahead.</summary>
+    public int TakenBuiltAhead { get; private set; }
+
+    /// <summary>Copies are asked to be built ahead; the pool builds them at the start of its next frame.</summary>
+    public bool SparesDue => sparesWanted.Count > 0;
+
+    /// <summary>Copies of the template at a path waiting to be taken.</summary>
+    public int SpareCount(string path) => spares.TryGetValue(path, out var q) ? q.Count : 0;
+
+    /// <summary>
+    /// Asks for copies of the template at <paramref name="path"/> to wait built ahead: at least
+    /// <paramref name="least"/>, or as many as the busiest run so far made of it. Built at the start of the pool's
+    /// next frame (a load: the game says so beforehand through <see cref="SparesDue"/>).
+    /// </summary>
+    public void WantSpares(string path, int least)
+    {
+        int want = Math.Max(least, mostMade.GetValueOrDefault(path));
+        if (!BuildsAhead || want <= 0 || builtInPlayOnly.Contains(path)) return;
+        if (want <= sparesWanted.GetValueOrDefault(path)) return;
+        if (sparesWanted.Count == 0) sparesAskedFrame = Time.FrameCount;
+        sparesWanted[path] = want;
+    }
+
+    private void BuildSpares()
+    {
+        // What this load did not ask for (the last level's enemies) is let go: never adopted, nothing else holds it.
+        foreach (var (path, queue) in spares)
+            if (!sparesWanted.ContainsKey(path))
+                while (queue.Count > 0) Scene.LetGo(queue.Dequeue());
+        foreach (var (path, want) in sparesWanted)
+        {
+            var template = Scene.Resources.TryLoad(path);
+            if (template == null) continue;
+            if (!spares.TryGetValue(path, out var queue)) spares[path] = queue = new Queue<GameObject>(want);
+            while (queue.Count < want)
+            {
+                var go = Scene.BuildAhead(template);
+                if (go == null)
+                {
+                    builtInPlayOnly.Add(path);
+                    break;
+                }
+                // The pool's own record joins the copy now, as it would right after a fresh build.
+                (go.GetComponent<PooledObject>() ?? go.AddComponent<PooledObject>()).Gather();
+                go.GetComponentsInChildren(preparing, includeInactive: true);
+                for (int i = 0; i < preparing.Count; i++) preparing[i].PrepareAhead();
+                preparing.Clear();
+                queue.Enqueue(go);
+            }
+        }
+        sparesWanted.Clear();
+        // Adopted, each joins the pool's children: room for all of them now rather than growth in the fight.
+        int waiting = 0;
+        foreach (var queue in spares.Values) waiting += queue.Count;
+        Transform.EnsureChildCapacity(Transform.ChildCount + waiting);
+    }
+
+    private readonly List<IPrepareAhead> preparing = new();
+
+    private GameObject Build(Template template)
+    {
+        madeSinceEmptied[template.Path] = madeSinceEmptied.GetValueOrDefault(template.Path) + 1;
+        if (spares.TryGetValue(template.Path, out var queue) && queue.Count > 0)
+        {
+            TakenBuiltAhead++;
+            return Scene.Adopt(queue.Dequeue(), Transform);
+        }
+        BuiltWhenTaken++;
+        return Scene.Instantiate(template, Transform);
+    }
+
+    private void NoteMade()
+    {
+        foreach (var (path, n) in madeSinceEmptied)
+            if (n > mostMade.GetValueOrDefault(path)) mostMade[path] = n;
+        madeSinceEmptied.Clear();
     }
 
     /// <summary>Objects of a key that are out (active), for checks and tests.</summary>
@@ -176,16 +285,33 @@ public sealed class GameObjectPool : GameBehaviour
 
     private PoolFreeHint HintFor(string key)
     {
-        if (!hints.TryGetValue(key, out var hint)) hints[key] = hint = new PoolFreeHint();
+        if (!hints.TryGetValue(key, out var hint))
+        {
+            hint = freeHints.Count > 0 ? freeHints.Pop() : new PoolFreeHint();
+            hint.First = 0;
+            hint.LookOnly = false;
+            hints[key] = hint;
+        }
         return hint;
+    }
+
+    private readonly Stack<PoolFreeHint> freeHints = new();
+    private readonly Stack<List<GameObject>> freeLists = new();
+
+    private List<GameObject> TakeList() => freeLists.Count > 0 ? freeLists.Pop() : new List<GameObject>();
+
+    private void GiveBack(List<GameObject> list)
+    {
+        list.Clear();
+        freeLists.Push(list);
     }
 
     private readonly Dictionary<string, PoolFreeHint> hints = new(StringComparer.Ordinal);
 
     private GameObject AddObject(string key, Template template)
     {
-        var go = Scene.Instantiate(template, Transform);
-        if (!Cache.TryGetValue(key, out var list)) Cache[key] = list = new List<GameObject>();
+        var go = Build(template);
+        if (!Cache.TryGetValue(key, out var list)) Cache[key] = list = TakeList();
         list.Add(go);
         var item = go.GetComponent<PooledObject>() ?? go.AddComponent<PooledObject>();
         item.Key = key;
@@ -257,6 +383,8 @@ public sealed class GameObjectPool : GameBehaviour
 
     protected override void Update()
     {
+        // Built the frame after they were asked for, so the host knows beforehand which frame is a load.
+        if (sparesWanted.Count > 0 && Time.FrameCount > sparesAskedFrame) BuildSpares();
         double now = Time.GameTime;
         int frame = Time.FrameCount;
         for (int i = 0; i < pending.Count; i++)
@@ -287,7 +415,8 @@ public sealed class GameObjectPool : GameBehaviour
             Scene.Destroy(go);
         }
         Cache.Remove(key);
-        hints.Remove(key);
+        GiveBack(list);
+        if (hints.Remove(key, out var hint)) freeHints.Push(hint);
         DropPendingOf(key);
     }
 
@@ -320,7 +449,12 @@ public sealed class GameObjectPool : GameBehaviour
     /// <summary>Forgets every key and destroys every object under the pool, in use or not, without tidy-up calls.</summary>
     public void ClearAll()
     {
-        Cache = new Dictionary<string, List<GameObject>>(StringComparer.Ordinal);
+        NoteMade();
+        // Emptied, not made anew: a cleared dictionary lists keys added later in the order they are added, as a new one
+        // does, and the lists and hints are kept for the keys of the next run.
+        foreach (var list in Cache.Values) GiveBack(list);
+        Cache.Clear();
+        foreach (var hint in hints.Values) freeHints.Push(hint);
         hints.Clear();
         pending.Clear();
         var children = Transform.Children;

@@ -16,6 +16,8 @@ public sealed class Bobbing : GameBehaviour
     private Vector3 rest;
     private float t;
 
+    public Bobbing() => LateUpdateOnlyWhenDrawn = true;
+
     protected override void Awake() => rest = Transform.LocalPosition;
 
     protected override void LateUpdate()

@@ -9,7 +9,7 @@ namespace Vantor.Game.World;
 /// a looping effect starts over, a single one stops and hides itself at the end. Play, Stop and IsPlaying are all
 /// its users need; the look is set where the effect is built.
 /// </summary>
-public sealed class EffectPlayer : GameBehaviour, ILookOnly
+public sealed class EffectPlayer : GameBehaviour, ILookOnly, IPrepareAhead
 {
     public float Duration = 1f;
     public bool Loop;
@@ -32,12 +32,21 @@ public sealed class EffectPlayer : GameBehaviour, ILookOnly
 
     public bool IsPlaying { get; private set; }
 
+    void IPrepareAhead.PrepareAhead() => MakeRoom();
+
+    // The parts are found again on waking (as a fresh copy finds them); made ahead, the list and arrays have room.
+    private void MakeRoom()
+    {
+        parts.Clear();
+        GameObject.GetComponentsInChildren(parts, includeInactive: true);
+        if (baseScale.Length != parts.Count) baseScale = new Vector3[parts.Count];
+        if (basePosition.Length != parts.Count) basePosition = new Vector3[parts.Count];
+        if (baseAlpha.Length != parts.Count) baseAlpha = new float[parts.Count];
+    }
+
     protected override void Awake()
     {
-        GameObject.GetComponentsInChildren(parts, includeInactive: true);
-        baseScale = new Vector3[parts.Count];
-        basePosition = new Vector3[parts.Count];
-        baseAlpha = new float[parts.Count];
+        MakeRoom();
         for (int i = 0; i < parts.Count; i++)
         {
             baseScale[i] = parts[i].Transform.LocalScale;

@@ -107,6 +107,43 @@ public class NavAgentTests
     }
 
     [Fact]
+    public void Agents_switched_off_and_on_again_in_any_order_step_as_if_never_switched()
+    {
+        // Agents on one spot are split by their order in the step, so the order must come back as it was.
+        Vector3[] Crowd(bool toggle)
+        {
+            var s = new Scene();
+            var agents = new NavAgent[6];
+            for (int i = 0; i < agents.Length; i++)
+            {
+                agents[i] = Agent(s, new Vector3(i % 2, 0f, 0f), radius: 0.4f + 0.05f * i);
+                agents[i].SetDestination(new Vector3(0f, 0f, 8f));
+            }
+            // Switched while standing: switching off also drops the velocity, which would change the walk by itself.
+            if (toggle)
+            {
+                for (int i = 0; i < agents.Length; i++)
+                {
+                    if (i % 2 == 0) agents[i].GameObject.SetActive(false);
+                    else agents[i].Enabled = false;
+                }
+                for (int i = agents.Length - 1; i >= 0; i--)
+                {
+                    if (i % 2 == 0) agents[i].GameObject.SetActive(true);
+                    else agents[i].Enabled = true;
+                }
+            }
+            Run(s, 1f);
+            return agents.Select(a => a.Transform.Position).ToArray();
+        }
+
+        var plain = Crowd(false);
+        var toggled = Crowd(true);
+        Assert.True(plain[0].Z > 1f);
+        Assert.Equal(plain, toggled);
+    }
+
+    [Fact]
     public void A_negative_speed_backs_away_without_turning_round()
     {
         var s = new Scene();

@@ -222,6 +222,57 @@ public class PhysicsQueryTests
         Assert.True(s.Physics.CheckSphere(late.Transform.Position, 0.1f, LayerMask.Everything));
     }
 
+    public enum Switch { ObjectOff, ParentOff, UnderSleepingParent, MadeAsleep, Destroyed }
+
+    [Theory]
+    [InlineData(Switch.ObjectOff)]
+    [InlineData(Switch.ParentOff)]
+    [InlineData(Switch.UnderSleepingParent)]
+    [InlineData(Switch.MadeAsleep)]
+    [InlineData(Switch.Destroyed)]
+    public void A_collider_put_to_sleep_any_way_leaves_the_read_and_comes_back_when_woken(Switch how)
+    {
+        var s = new Scene();
+        var before = Shapes.Sphere(s, new Vector3(-3f, 0f, 0f), 0.5f);
+        var parent = s.CreateObject("parent");
+        var sleeping = s.CreateObject("sleeping");
+        sleeping.SetActive(false);
+        var c = Shapes.Sphere(s, Vector3.Zero, 0.5f);
+        var after = Shapes.Sphere(s, new Vector3(3f, 0f, 0f), 0.5f);
+        c.Transform.SetParent(parent.Transform);
+        var found = new List<Collider>();
+        int Seen()
+        {
+            s.Physics.SyncTransforms();
+            return s.Physics.OverlapSphere(Vector3.Zero, 5f, LayerMask.Everything, found);
+        }
+        Assert.Equal(3, Seen());
+
+        Action wake;
+        switch (how)
+        {
+            case Switch.ObjectOff: c.GameObject.SetActive(false); wake = () => c.GameObject.SetActive(true); break;
+            case Switch.ParentOff: parent.SetActive(false); wake = () => parent.SetActive(true); break;
+            case Switch.UnderSleepingParent: c.Transform.SetParent(sleeping.Transform); wake = () => sleeping.SetActive(true); break;
+            case Switch.MadeAsleep:
+            {
+                var late = s.CreateObject("late", sleeping.Transform).AddComponent<SphereCollider>();
+                Assert.Equal(3, Seen());
+                sleeping.SetActive(true);
+                Assert.Equal(4, Seen());
+                Assert.Contains(late, found);
+                return;
+            }
+            default: s.Destroy(c.GameObject); s.Step(1f / 60f); wake = () => { }; break;
+        }
+        Assert.Equal(2, Seen());
+        Assert.DoesNotContain(c, found);
+        if (how == Switch.Destroyed) return;
+        wake();
+        Assert.Equal(3, Seen());
+        Assert.Contains(c, found);
+    }
+
     [Fact]
     public void Bad_arguments_find_nothing()
     {

@@ -42,6 +42,28 @@ public class TargetTests
         Assert.True(a.Game.IsInView(ahead.Transform.Position));
     }
 
+    [Theory]
+    // Already nearest first, nearest last, and with ties (two at one distance, either side of the hero).
+    [InlineData(new[] { 1f, 2f, 3f, 4f, 5f })]
+    [InlineData(new[] { 5f, 4f, 3f, 2f, 1f })]
+    [InlineData(new[] { 2f, -2f, 3f, 1f, -3f, 3f })]
+    [InlineData(new[] { -2f, 2f, -2f, 2f, 1f, 1f })]
+    public void Sorting_by_distance_gives_the_order_a_plain_sort_gives(float[] xs)
+    {
+        using var a = Quiet();
+        var list = a.Game.Enemies;
+        list.Clear();
+        foreach (var x in xs) list.Add(Still(a, x, 0f));
+        var plain = new List<GameObject>(list);
+        var at = a.HeroAt;
+        plain.Sort((p, q) => Vector3.DistanceSquared(p.Transform.Position, at).CompareTo(Vector3.DistanceSquared(q.Transform.Position, at)));
+        a.Game.Pax(at);
+        Assert.Equal(plain, list);
+        // Asked again from the same spot, nothing moves.
+        a.Game.Pax(at);
+        Assert.Equal(plain, list);
+    }
+
     [Fact]
     public void A_point_behind_the_camera_is_never_in_view()
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vantor.Engine;
 using Vantor.Game.Game;
 using Vantor.Game.Services;
@@ -120,4 +121,32 @@ public class AutoplayTests
     }
 
     private static Scene Scene(GameFixture f) => f.Scene;
+}
+
+/// <summary>The built-in player weighs its headings eight at a time: the sums must be the one-at-a-time loop's, bit for bit.</summary>
+public class AutoplayHeadingTests
+{
+    public static TheoryData<int, int> Crowds => new() { { 1, 0 }, { 2, 1 }, { 3, 7 }, { 4, 40 }, { 5, 130 } };
+
+    [Theory]
+    [MemberData(nameof(Crowds))]
+    public void Weighing_eight_headings_at_once_gives_the_same_sums_as_one_at_a_time(int seed, int enemies)
+    {
+        var random = new Random(seed);
+        float R(float span) => (float)(random.NextDouble() * 2 - 1) * span;
+        var threats = new Vector3[enemies];
+        for (int i = 0; i < enemies; i++)
+            // Far and near, bosses weighing thrice, one right on the point a heading reaches.
+            threats[i] = new Vector3(R(14f), R(14f), i % 9 == 0 ? 3f : 1f);
+        if (enemies > 1) threats[1] = new Vector3(AutoPlayer.Lookahead, 0f, 1f);
+        var me = new Vector2(R(3f), R(3f));
+        if (enemies > 1) me = Vector2.Zero;
+        var vectors = new float[AutoPlayer.HeadingCount];
+        var single = new float[AutoPlayer.HeadingCount];
+        AutoPlayer.WeighThreats(me, threats, vectors, vectors: true);
+        AutoPlayer.WeighThreats(me, threats, single, vectors: false);
+        for (int k = 0; k < single.Length; k++)
+            Assert.Equal(BitConverter.SingleToInt32Bits(single[k]), BitConverter.SingleToInt32Bits(vectors[k]));
+        if (enemies > 0) Assert.Contains(single, s => s < 0f);
+    }
 }
