@@ -107,14 +107,14 @@ public sealed class BuffPanel : BasePanel, IAutoplayChoice, IAutoplayVideo
             ButtonGoon?.GameObject.SetActive(false);
             ButtonGem?.GameObject.SetActive(false);
             ButtonFree?.GameObject.SetActive(true);
-            if (TimeLabel != null) TimeLabel.Text = FreeDuration(duration);
+            if (TimeLabel != null) TimeLabel.Text = Composed(ref freeDuration, duration, static d => FreeDuration(d));
         }
 
         double since = Time.GameTime - (Game.Spawner?.GameTimer ?? Time.GameTime);
         Free = since > LateAfter;
         if (ButtonFreeLabel != null)
             ButtonFreeLabel.Text = Free
-                ? ((int)LateSeconds).ToString(CultureInfo.InvariantCulture) + Game.Language.GetTextByKey(LanguageKey.游戏界面_27)
+                ? Composed(ref lateLabel, Game.Language.GetTextByKey(LanguageKey.游戏界面_27), static unit => ((int)LateSeconds).ToString(CultureInfo.InvariantCulture) + unit)
                 : Game.Language.GetTextByKey(LanguageKey.游戏界面_24);
         base.OnEnter();
         ShowGems();
@@ -219,6 +219,16 @@ public sealed class BuffPanel : BasePanel, IAutoplayChoice, IAutoplayVideo
 
     private void ShowGems()
     {
-        if (GemLabel != null) GemLabel.Text = Game.Progress.GemCount.ToString(CultureInfo.InvariantCulture);
+        if (GemLabel != null) GemLabel.Text = NumberText.Of(Game.Progress.GemCount);
+    }
+
+    // Texts made from the language's lines, kept while the line stays the same (a new language gives a new line):
+    // the panel opens many times a run and would make the same text each time.
+    private (string From, string Text) freeDuration, lateLabel;
+
+    private static string Composed(ref (string From, string Text) kept, string from, Func<string, string> make)
+    {
+        if (!ReferenceEquals(kept.From, from)) kept = (from, make(from));
+        return kept.Text;
     }
 }
