@@ -225,6 +225,48 @@ public class BuildAheadRoomTests
         Assert.Equal(608, scene.BehaviourCount);
     }
 
+    private static GameObject BuildWalker(Scene scene)
+    {
+        var root = scene.CreateObject("Walker");
+        root.AddComponent<SphereCollider>();
+        root.AddComponent<NavAgent>();
+        return root;
+    }
+
+    /// <summary>The physics and the navigation have room made as well for the colliders and agents of waiting copies (their slots, grids, agent arrays).</summary>
+    [Fact]
+    public void Adopting_walkers_built_ahead_grows_no_physics_or_navigation_list()
+    {
+        var scene = new Scene();
+        scene.Resources.Register("Walker", BuildWalker);
+        var template = scene.Resources.Load("Walker");
+        var shelf = scene.CreateObject("Shelf").Transform;
+        // One walker in play first: the physics and the navigation exist before copies are built ahead.
+        scene.Instantiate(template, shelf);
+        foreach (int count in (int[])[4, 300])
+        {
+            var waiting = new Queue<GameObject>();
+            for (int i = 0; i < count; i++) waiting.Enqueue(scene.BuildAhead(template)!);
+            shelf.EnsureChildCapacity(shelf.ChildCount + count);
+            scene.Step(1f / 60f);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            int placed = 0;
+            while (waiting.Count > 0)
+            {
+                var go = scene.Adopt(waiting.Dequeue(), shelf);
+                // Spread out, so the crowd does not stand in one cell.
+                go.Transform.Position = new System.Numerics.Vector3(placed % 20 * 1.5f, 0f, placed / 20 * 1.5f);
+                placed++;
+                if (waiting.Count % 50 == 0) scene.Step(1f / 60f);
+            }
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            // Without the room made ahead, taking in these 300 grew the worlds' lists by about 300 KB; what is left is
+            // a few KB of the step's own scratch lists doubling to the crowd's size.
+            if (count == 300) Assert.InRange(allocated, 0, 16 * 1024);
+        }
+        Assert.Equal(305, shelf.ChildCount);
+    }
+
     [Fact]
     public void A_copy_let_go_is_never_adopted_and_gives_up_its_room()
     {

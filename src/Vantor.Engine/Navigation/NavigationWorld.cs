@@ -349,28 +349,58 @@ public sealed class NavigationWorld : IFrameSystem
         z1 = Math.Min(obstacleGrid.Cell(p.Y + range), obstacleGrid.MaxZ);
     }
 
+    /// <summary>
+    /// Room for <paramref name="more"/> agents beyond those registered (copies built ahead, waiting to be taken):
+    /// registering and stepping them later grows no list.
+    /// </summary>
+    internal void MakeRoom(int more)
+    {
+        int n = agents.Count + more;
+        agents.EnsureCapacity(n);
+        switchedOn.EnsureCapacity(n);
+        if (active.Length < n) Grow(Math.Max(n, active.Length * 2));
+        int buckets = 128;
+        while (buckets < n * 2) buckets <<= 1;
+        if (bucketStart.Length < buckets + 1) bucketStart = new int[buckets + 1];
+    }
+
+    /// <summary>Room for <paramref name="more"/> colliders beyond those in the physics now that may stand in the agents' way.</summary>
+    internal void MakeObstacleRoom(int more)
+    {
+        int n = obstacleCount + explicitObstacles.Count + more;
+        physicsSlots.EnsureCapacity(physicsSlots.Count + more);
+        if (obstacles.Length < n)
+        {
+            int size = Math.Max(n, obstacles.Length * 2);
+            Array.Resize(ref obstacles, size);
+            Array.Resize(ref obstacleStamps, size);
+        }
+        obstacleGrid.MakeRoom(n);
+    }
+
+    private void Grow(int size)
+    {
+        Array.Resize(ref active, size);
+        Array.Resize(ref pos, size);
+        Array.Resize(ref vel, size);
+        Array.Resize(ref newVel, size);
+        Array.Resize(ref corr, size);
+        Array.Resize(ref rad, size);
+        Array.Resize(ref ys, size);
+        Array.Resize(ref settled, size);
+        Array.Resize(ref steering, size);
+        Array.Resize(ref sorted, size);
+        Array.Resize(ref sortedX, size);
+        Array.Resize(ref sortedZ, size);
+        Array.Resize(ref sortedRadius, size);
+        Array.Resize(ref cellOf, size);
+    }
+
     private void GatherAgents()
     {
         int n = 0;
         float maxR = 0.01f;
-        if (active.Length < agents.Count)
-        {
-            int size = Math.Max(agents.Count, active.Length * 2);
-            Array.Resize(ref active, size);
-            Array.Resize(ref pos, size);
-            Array.Resize(ref vel, size);
-            Array.Resize(ref newVel, size);
-            Array.Resize(ref corr, size);
-            Array.Resize(ref rad, size);
-            Array.Resize(ref ys, size);
-            Array.Resize(ref settled, size);
-            Array.Resize(ref steering, size);
-            Array.Resize(ref sorted, size);
-            Array.Resize(ref sortedX, size);
-            Array.Resize(ref sortedZ, size);
-            Array.Resize(ref sortedRadius, size);
-            Array.Resize(ref cellOf, size);
-        }
+        if (active.Length < agents.Count) Grow(Math.Max(agents.Count, active.Length * 2));
         for (int k = 0; k < switchedOn.Count; k++)
         {
             var a = switchedOn[k];

@@ -211,6 +211,21 @@ public sealed class PhysicsWorld : IFrameSystem
         syncedCount = n;
     }
 
+    /// <summary>
+    /// Room for <paramref name="more"/> colliders beyond those registered (copies built ahead, waiting to be taken):
+    /// registering and syncing them later grows no list.
+    /// </summary>
+    internal void MakeRoom(int more)
+    {
+        int n = colliders.Count + more;
+        colliders.EnsureCapacity(n);
+        awake.EnsureCapacity(n);
+        EnsureCapacity(n);
+        for (int l = 0; l < layerSlots.Length; l++)
+            if (layerSlots[l] is { } slots && slots.Length < n) layerSlots[l] = new int[Math.Max(n, slots.Length * 2)];
+        for (int l = 0; l < grids.Length; l++) grids[l]?.MakeRoom(n);
+    }
+
     private void EnsureCapacity(int n)
     {
         if (shapes.Length >= n) return;

@@ -37,6 +37,15 @@ internal sealed class SpatialGrid
         InverseCellSize = 1f / cellSize;
     }
 
+    /// <summary>Room for the entries of <paramref name="items"/> items, each in one cell, made now rather than as they are inserted.</summary>
+    public void MakeRoom(int items)
+    {
+        if (entryItem.Length >= items) return;
+        int n = Math.Max(items, entryItem.Length * 2);
+        Array.Resize(ref entryItem, n);
+        Array.Resize(ref entryNext, n);
+    }
+
     /// <summary>Empties the grid, sizing the table for about <paramref name="expectedItems"/> items.</summary>
     public void Clear(int expectedItems)
     {

@@ -238,7 +238,7 @@ public sealed class Scene
 
     // Components of the copies waiting to be adopted, by kind: the lists they will join are made room for as copies
     // are built ahead (a load), so adopting them in play grows no list.
-    private int waitingBehaviours, waitingUpdaters, waitingLateUpdaters;
+    private int waitingBehaviours, waitingUpdaters, waitingLateUpdaters, waitingColliders, waitingAgents;
     private readonly Dictionary<Type, int> waitingTracked = new();
 
     private void Wait(HeldCopy copy, int sign)
@@ -249,6 +249,8 @@ public sealed class Scene
             if (steps[i].Kind != HeldStepKind.Component) continue;
             var c = (Component)steps[i].Target;
             if (c is ITrackedComponent) waitingTracked[c.GetType()] = waitingTracked.GetValueOrDefault(c.GetType()) + sign;
+            if (c is Collider) waitingColliders += sign;
+            if (c is NavAgent) waitingAgents += sign;
             if (c is not Behaviour b) continue;
             waitingBehaviours += sign;
             var (update, late) = Overrides(b.GetType());
@@ -256,6 +258,10 @@ public sealed class Scene
             if (late) waitingLateUpdaters += sign;
         }
         if (sign < 0) return;
+        // Only worlds already made: making one here would change when it joins the frame's stages.
+        physics?.MakeRoom(waitingColliders);
+        navigation?.MakeRoom(waitingAgents);
+        navigation?.MakeObstacleRoom(waitingColliders);
         behaviours.EnsureCapacity(behaviours.Count + waitingBehaviours);
         startCandidates.EnsureCapacity(startCandidates.Count + waitingBehaviours);
         updaters.EnsureCapacity(updaters.Count + waitingUpdaters);
