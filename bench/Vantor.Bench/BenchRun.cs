@@ -19,6 +19,8 @@ public static class BenchRun
     public static readonly int[] ChartCounts = [120, 250, 500, 1000, 2000, 3500, 5000];
     public const double CapTargetMs = 1.0;
     public const double HugeTargetMs = 8.0;
+    /// <summary>Past the free buff offered a minute into a new player's first run (Vantor.Game's GameManager.FirstBuffDelay).</summary>
+    public const float CapWarmSeconds = Vantor.Game.Game.GameManager.FirstBuffDelay + 10f;
 
     public static int Execute(string[] args)
     {
@@ -130,8 +132,10 @@ public static class BenchRun
     private static FrameCostResult Frame(int n, bool quick, bool drawn)
     {
         // The cap gets the longest warm-up; a crowd's runs past its first elite throws, buff drops and monster-level
-        // checks, so its frames are measured with every pool and list at its working size.
-        float warm = n == 120 ? (quick ? 20f : 40f) : (quick ? 12f : 20f);
+        // checks, so its frames are measured with every pool and list at its working size. The cap's runs past the
+        // minute at which a new player's first run is offered the free buff (the bench's data folder is new): that
+        // offer comes once, and its panel's first showing is not the fight's steady state.
+        float warm = n == 120 ? (quick ? 20f : CapWarmSeconds) : (quick ? 12f : 20f);
         int batches = n == 120 ? (quick ? 10 : 30) : n <= 1000 ? (quick ? 5 : 15) : (quick ? 5 : 9);
         var r = FrameCost.Measure(n, warm, batches, 60, drawn);
         Console.WriteLine(Line(r));
@@ -176,7 +180,7 @@ public static class BenchRun
     /// <summary>One enemy count alone, for a profiler to watch (--only N); prints its line and nothing else.</summary>
     private static int MeasureOne(int enemies, bool quick, string[] args)
     {
-        var r = FrameCost.Measure(enemies, enemies <= 120 ? (quick ? 20f : 40f) : (quick ? 12f : 20f), quick ? 3 : 15, 60, args.Contains("--drawn"));
+        var r = FrameCost.Measure(enemies, enemies <= 120 ? (quick ? 20f : CapWarmSeconds) : (quick ? 12f : 20f), quick ? 3 : 15, 60, args.Contains("--drawn"));
         Console.WriteLine(Line(r));
         foreach (var e in r.Errors.Take(3)) Console.WriteLine("      error: " + e);
         return 0;
