@@ -196,15 +196,13 @@ public class BuildAheadRoomTests
         return root;
     }
 
-    /// <summary>The scene's lists (behaviours, updates, starts, tracked renderers) and the parent's children have room made as copies are built ahead, so adopting them in play allocates nothing.</summary>
-    [Fact]
-    public void Adopting_copies_built_ahead_grows_no_list()
+    /// <summary>
+    /// Builds ahead a first round of 4 copies (which warms the calls) and then 300, adopts each round under
+    /// <paramref name="shelf"/> with a step every 50, and gives what adopting the 300 allocated.
+    /// </summary>
+    private static long AdoptRounds(Scene scene, Template template, Transform shelf, Action<GameObject, int>? place = null)
     {
-        var scene = new Scene();
-        scene.Resources.Register("Quiet", BuildQuiet);
-        var template = scene.Resources.Load("Quiet");
-        var shelf = scene.CreateObject("Shelf").Transform;
-        // A first round warms the calls.
+        long last = 0;
         foreach (int count in (int[])[4, 300])
         {
             var waiting = new Queue<GameObject>();
@@ -212,14 +210,26 @@ public class BuildAheadRoomTests
             shelf.EnsureChildCapacity(shelf.ChildCount + count);
             scene.Step(1f / 60f);
             long before = GC.GetAllocatedBytesForCurrentThread();
+            int placed = 0;
             while (waiting.Count > 0)
             {
-                scene.Adopt(waiting.Dequeue(), shelf);
+                var go = scene.Adopt(waiting.Dequeue(), shelf);
+                place?.Invoke(go, placed++);
                 if (waiting.Count % 50 == 0) scene.Step(1f / 60f);
             }
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (count == 300) Assert.Equal(0, allocated);
+            last = GC.GetAllocatedBytesForCurrentThread() - before;
         }
+        return last;
+    }
+
+    /// <summary>The scene's lists (behaviours, updates, starts, tracked renderers) and the parent's children have room made as copies are built ahead, so adopting them in play allocates nothing.</summary>
+    [Fact]
+    public void Adopting_copies_built_ahead_grows_no_list()
+    {
+        var scene = new Scene();
+        scene.Resources.Register("Quiet", BuildQuiet);
+        var shelf = scene.CreateObject("Shelf").Transform;
+        Assert.Equal(0, AdoptRounds(scene, scene.Resources.Load("Quiet"), shelf));
         Assert.Equal(304, shelf.ChildCount);
         Assert.Equal(304, scene.Tracked<MeshRenderer>().Count);
         Assert.Equal(608, scene.BehaviourCount);
@@ -243,27 +253,12 @@ public class BuildAheadRoomTests
         var shelf = scene.CreateObject("Shelf").Transform;
         // One walker in play first: the physics and the navigation exist before copies are built ahead.
         scene.Instantiate(template, shelf);
-        foreach (int count in (int[])[4, 300])
-        {
-            var waiting = new Queue<GameObject>();
-            for (int i = 0; i < count; i++) waiting.Enqueue(scene.BuildAhead(template)!);
-            shelf.EnsureChildCapacity(shelf.ChildCount + count);
-            scene.Step(1f / 60f);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            int placed = 0;
-            while (waiting.Count > 0)
-            {
-                var go = scene.Adopt(waiting.Dequeue(), shelf);
-                // Spread out, so the crowd does not stand in one cell.
-                go.Transform.Position = new System.Numerics.Vector3(placed % 20 * 1.5f, 0f, placed / 20 * 1.5f);
-                placed++;
-                if (waiting.Count % 50 == 0) scene.Step(1f / 60f);
-            }
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            // Without the room made ahead, taking in these 300 grew the worlds' lists by about 300 KB; what is left is
-            // a few KB of the step's own scratch lists doubling to the crowd's size.
-            if (count == 300) Assert.InRange(allocated, 0, 16 * 1024);
-        }
+        // Spread out, so the crowd does not stand in one cell.
+        long allocated = AdoptRounds(scene, template, shelf,
+            static (go, i) => go.Transform.Position = new System.Numerics.Vector3(i % 20 * 1.5f, 0f, i / 20 * 1.5f));
+        // Without the room made ahead, taking in these 300 grew the worlds' lists by about 300 KB; what is left is
+        // a few KB of the step's own scratch lists doubling to the crowd's size.
+        Assert.InRange(allocated, 0, 16 * 1024);
         Assert.Equal(305, shelf.ChildCount);
     }
 

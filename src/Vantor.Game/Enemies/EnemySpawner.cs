@@ -163,7 +163,7 @@ public sealed class EnemySpawner : GameBehaviour
     {
         var pool = Game.Pool;
         if (pool == null) return;
-        pool.WantSpares(PathOf(GetEnemyName(levelIndex + 1, false)), OrdinarySpares);
+        pool.WantSpares(OrdinaryPathFor(levelIndex), OrdinarySpares);
         pool.WantSpares(PathOf(GetEnemyName(levelIndex + 2, true)), EliteSpares);
         pool.WantSpares(PathOf(GetEnemyName(levelIndex + 3, true)), EliteSpares);
         foreach (var (path, count) in RunSpares) pool.WantSpares(path, count);

@@ -141,17 +141,8 @@ public sealed class BarManager : GameBehaviour
         }
         else
         {
-            if (EnemyBar == null) return null;
-            var go = Scene.Instantiate(EnemyBar, EnemyBars ?? Transform);
-            go.Name = "Enemy_" + NumberText.Of(Index);
-            Index += 1;
-            bar = go.GetComponent<LifeBar>();
-            if (bar == null)
-            {
-                Scene.Log.Error($"The enemy bar template \"{EnemyBar.Path}\" has no bar behaviour.");
-                Scene.Destroy(go);
-                return null;
-            }
+            bar = Make<LifeBar>(EnemyBar, EnemyBars, "Enemy_", "enemy bar");
+            if (bar == null) return null;
         }
         bar.Init();
         if (bar is EnemyBar enemy && enemy.Image != null) enemy.Image.Color = Game.Settings.Colours.EnemyBar;
@@ -166,29 +157,32 @@ public sealed class BarManager : GameBehaviour
     {
         if (!Scene.Drawn) return;
         // A bar is taken from the free list only while more than two wait there.
-        int bars = enemyBars + 3;
-        OldBars.EnsureCapacity(bars);
-        while (EnemyBar != null && OldBars.Count < bars)
+        Stock(OldBars, enemyBars + 3, EnemyBar, EnemyBars, "Enemy_", "enemy bar");
+        Stock(freeHurts, numbers, HurtUIPrefab, Hurts, "Hurt_", "damage number");
+    }
+
+    private void Stock<T>(List<T> free, int count, Template? template, Transform? parent, string name, string what) where T : Component
+    {
+        free.EnsureCapacity(count);
+        while (free.Count < count && Make<T>(template, parent, name, what) is { } item)
         {
-            var go = Scene.Instantiate(EnemyBar, EnemyBars ?? Transform);
-            go.Name = "Enemy_" + NumberText.Of(Index);
-            Index += 1;
-            var bar = go.GetComponent<LifeBar>();
-            if (bar == null) { Scene.Destroy(go); break; }
-            go.SetActive(false);
-            OldBars.Add(bar);
+            item.GameObject.SetActive(false);
+            free.Add(item);
         }
-        freeHurts.EnsureCapacity(numbers);
-        while (HurtUIPrefab != null && freeHurts.Count < numbers)
-        {
-            var go = Scene.Instantiate(HurtUIPrefab, Hurts ?? Transform);
-            go.Name = "Hurt_" + NumberText.Of(Index);
-            Index += 1;
-            var number = go.GetComponent<Crit>();
-            if (number == null) { Scene.Destroy(go); break; }
-            go.SetActive(false);
-            freeHurts.Add(number);
-        }
+    }
+
+    /// <summary>A new copy of a bar or number template, named after its place in the making order; null (said once in the log) when the template has no such behaviour.</summary>
+    private T? Make<T>(Template? template, Transform? parent, string name, string what) where T : Component
+    {
+        if (template == null) return null;
+        var go = Scene.Instantiate(template, parent ?? Transform);
+        go.Name = name + NumberText.Of(Index);
+        Index += 1;
+        var item = go.GetComponent<T>();
+        if (item != null) return item;
+        Scene.Log.Error($"The {what} template \"{template.Path}\" has no {typeof(T).Name} behaviour.");
+        Scene.Destroy(go);
+        return null;
     }
 
     /// <summary>Takes a bar back: enemy bars join the free list, every bar is hidden.</summary>
@@ -266,17 +260,8 @@ public sealed class BarManager : GameBehaviour
         }
         else
         {
-            if (HurtUIPrefab == null) return null;
-            var go = Scene.Instantiate(HurtUIPrefab, Hurts ?? Transform);
-            go.Name = "Hurt_" + NumberText.Of(Index);
-            Index += 1;
-            number = go.GetComponent<Crit>();
-            if (number == null)
-            {
-                Scene.Log.Error($"The damage number template \"{HurtUIPrefab.Path}\" has no number behaviour.");
-                Scene.Destroy(go);
-                return null;
-            }
+            number = Make<Crit>(HurtUIPrefab, Hurts, "Hurt_", "damage number");
+            if (number == null) return null;
         }
         liveHurts++;
         return number;

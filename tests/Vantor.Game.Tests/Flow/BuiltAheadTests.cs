@@ -9,49 +9,6 @@ namespace Vantor.Game.Tests.Flow;
 /// <summary>A run's load builds ahead what its play takes: the play builds no copy, and plays exactly as before.</summary>
 public class BuiltAheadTests
 {
-    private sealed class Play : IDisposable
-    {
-        public readonly GameFixture F;
-        public readonly AutoPlayer Player;
-        private readonly List<GameObject> found = new();
-
-        public Play(bool buildAhead, bool drawn)
-        {
-            F = new GameFixture(seed: 9, fixedStep: 1f / 30f);
-            F.Scene.Drawn = drawn;
-            Pool.BuildsAhead = buildAhead;
-            F.Frames(2);
-            Player = new AutoPlayer(F.Scene, 1, 9);
-        }
-
-        public GameObjectPool Pool => F.Context.Pool!;
-
-        public void Frames(int n)
-        {
-            for (int i = 0; i < n; i++)
-            {
-                Player.Feed();
-                F.Host.Step();
-            }
-        }
-
-        /// <summary>The counters, the random source, the hero and every enemy standing, in the scene's order.</summary>
-        public string State()
-        {
-            var s = F.App.Summary;
-            var parts = new List<string> { $"{s.Runs} {s.Wins} {s.Losses} {s.Kills} {s.MaxRunLevel} {s.CoinsBanked} {F.Scene.Random.NextUInt()} {F.Scene.BehaviourCount}" };
-            if (F.Context.Hero is { } hero) parts.Add(Text(hero.Transform.Position) + " " + hero.CoinCount + " " + hero.Skills.Count);
-            found.Clear();
-            F.Scene.FindObjectsWithTag(Enemy.EnemyTag, found);
-            foreach (var e in found) parts.Add(Text(e.Transform.Position) + " " + e.GetComponent<Enemy>()?.CurrentHp);
-            return string.Join("|", parts);
-        }
-
-        private static string Text(Vector3 p) => $"{p.X:R},{p.Y:R},{p.Z:R}";
-
-        public void Dispose() => F.Dispose();
-    }
-
     /// <summary>
     /// Two and a half minutes of a run with copies built ahead and with every copy built when first taken, compared
     /// every two seconds: the same counters, random source, hero and enemies in the same order. Drawn, effects are
@@ -62,13 +19,13 @@ public class BuiltAheadTests
     [InlineData(true)]
     public void A_run_plays_the_same_with_its_copies_built_ahead_and_its_play_builds_none(bool drawn)
     {
-        using var ahead = new Play(buildAhead: true, drawn);
-        using var inPlay = new Play(buildAhead: false, drawn);
+        using var ahead = new SeededPlay(9, drawn, buildAhead: true);
+        using var inPlay = new SeededPlay(9, drawn, buildAhead: false);
         for (int check = 0; check < 75; check++)
         {
             ahead.Frames(60);
             inPlay.Frames(60);
-            Assert.Equal(inPlay.State(), ahead.State());
+            Assert.Equal(inPlay.State(behaviours: true), ahead.State(behaviours: true));
         }
         Assert.True(ahead.F.App.Summary.Kills > 50, "the run got as far as a fight");
         Assert.Empty(ahead.F.Errors);
