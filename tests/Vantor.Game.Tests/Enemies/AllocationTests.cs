@@ -8,7 +8,13 @@ using Vantor.Game.UI;
 
 namespace Vantor.Game.Tests.Enemies;
 
+// Run alone, after the tests that run side by side: in full parallel runs the warm arena now and then read a few
+// hundred bytes in every stretch (never when run alone), from something the other games in the process share.
+[CollectionDefinition("Alone: warm arena allocations", DisableParallelization = true)]
+public sealed class WarmArenaCollection { }
+
 /// <summary>A full arena, warm, allocates nothing per frame while it fights: spawns, hits, numbers, debuffs, deaths, orbs.</summary>
+[Collection("Alone: warm arena allocations")]
 public class AllocationTests
 {
     /// <summary>
